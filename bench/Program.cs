@@ -1,0 +1,21 @@
+using System.Diagnostics;
+using Engine.Backends;
+using Engine.Core;
+
+namespace Bench;
+
+/// <summary>Benchmarks printed as plain figures. Run with: dotnet run -c Release --project bench -- [engine]</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var which = args.Length > 0 ? args[0] : "engine";
+        switch (which)
+        {
+            case "engine": EngineBench.Run(); return 0;
+            default:
+                Console.Error.WriteLine($"unknown benchmark '{which}'; known: engine");
+                return 2;
+        }
+    }
+}

@@ -1,0 +1,112 @@
+using Engine.Core;
+using Engine.Input;
+using Raylib_cs;
+
+namespace Engine.Backends;
+
+/// <summary>A real window through raylib: frame time, keyboard and pointer, drawing passes, screenshots.</summary>
+public sealed class RaylibBackend : IBackend
+{
+    static readonly Key[] allKeys = (Key[])Enum.GetValues(typeof(Key));
+
+    readonly WindowOptions options;
+    readonly List<IDrawPass> passes = new();
+    int framesDrawn;
+    bool screenshotDone;
+    bool closing;
+
+    public RaylibBackend(WindowOptions options)
+    {
+        this.options = options;
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.vsync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.width, options.height, options.title);
+        // Esc belongs to the game (back / pause), never to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (!options.vsync) Raylib.SetTargetFPS(0);
+        if (options.fullscreen) Raylib.ToggleBorderlessWindowed();
+    }
+
+    public bool isHeadless => false;
+    public bool closeRequested => closing || Raylib.WindowShouldClose();
+    public int windowWidth => Raylib.GetScreenWidth();
+    public int windowHeight => Raylib.GetScreenHeight();
+    public bool screenshotTaken => screenshotDone;
+
+    public void AddPass(IDrawPass pass)
+    {
+        passes.Add(pass);
+        passes.Sort((a, b) => a.order.CompareTo(b.order));
+    }
+
+    public float NextFrameDelta()
+    {
+        float dt = Raylib.GetFrameTime();
+        if (!float.IsFinite(dt) || dt < 0) dt = 0;
+        return dt > 0.1f ? 0.1f : dt;
+    }
+
+    public void ReadInput(InputFrame frame)
+    {
+        for (int i = 0; i < allKeys.Length; i++)
+        {
+            var k = allKeys[i];
+            if (k != Key.None && Raylib.IsKeyDown((KeyboardKey)(int)k)) frame.keys[(int)k] = true;
+        }
+        var p = Raylib.GetMousePosition();
+        frame.pointer = new System.Numerics.Vector2(p.X, p.Y);
+        frame.pointerButtons[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
+        frame.pointerButtons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
+        frame.pointerButtons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        var w = Raylib.GetMouseWheelMoveV();
+        frame.wheel = new System.Numerics.Vector2(w.X, w.Y);
+        for (int ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed()) frame.typed.Add(ch);
+    }
+
+    public void Draw(EngineHost host)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Color(135, 190, 235, 255));
+        for (int i = 0; i < passes.Count; i++) passes[i].Draw(host, w, h);
+        if (passes.Count == 0) DrawSceneTitle(host, w, h);
+        framesDrawn++;
+        if (options.screenshotPath != null && !screenshotDone && framesDrawn >= options.screenshotAfterFrames)
+        {
+            SaveScreenshot(options.screenshotPath);
+            screenshotDone = true;
+            closing = true;
+        }
+        Raylib.EndDrawing();
+    }
+
+    // Until a scene brings its own drawing, the window still says where the game is.
+    static void DrawSceneTitle(EngineHost host, int w, int h)
+    {
+        var title = host.Scenes.activeScene.name;
+        int size = Math.Max(20, h / 12);
+        int tw = Raylib.MeasureText(title, size);
+        Raylib.DrawText(title, (w - tw) / 2, (h - size) / 2, size, new Color(30, 40, 60, 255));
+    }
+
+    static void SaveScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        // Draws are batched until the end of the frame; flush them so the picture is complete.
+        Rlgl.DrawRenderBatchActive();
+        var img = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(img, full);
+        Raylib.UnloadImage(img);
+        if (ok) Log.Info("screenshot saved to " + full);
+        else Log.Error("could not save the screenshot to " + full);
+    }
+
+    public void Dispose()
+    {
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,105 @@
+using System.Text;
+
+namespace Engine.Core;
+
+/// <summary>
+/// The engine's log: every line goes to the console, to the log file when one is open,
+/// and to every capture registered on the calling thread (so hosts in parallel tests
+/// each see their own lines).
+/// </summary>
+public static class Log
+{
+    static readonly object fileLock = new();
+    static StreamWriter file;
+    [ThreadStatic] static List<LogCapture> captures;
+
+    public static bool EchoToConsole = true;
+
+    public static void Info(string message) => Write(false, message);
+    public static void Error(string message) => Write(true, message);
+    public static void Error(string message, Exception e) => Write(true, message + ": " + e);
+
+    static void Write(bool error, string message)
+    {
+        message ??= "";
+        if (EchoToConsole)
+        {
+            if (error) Console.Error.WriteLine("[error] " + message);
+            else Console.WriteLine(message);
+        }
+        lock (fileLock)
+        {
+            if (file != null)
+            {
+                file.Write(DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff"));
+                file.Write(error ? " ERROR " : " INFO  ");
+                file.WriteLine(message);
+            }
+        }
+        var list = captures;
+        if (list != null)
+            for (int i = 0; i < list.Count; i++) list[i].Add(error, message);
+    }
+
+    /// <summary>Opens (appending) the log file; keeps going without one when it cannot be opened.</summary>
+    public static void OpenFile(string path)
+    {
+        lock (fileLock)
+        {
+            CloseFileLocked();
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false)) { AutoFlush = true };
+            }
+            catch (Exception e)
+            {
+                file = null;
+                Console.Error.WriteLine("[error] cannot open log file " + path + ": " + e.Message);
+            }
+        }
+    }
+
+    public static void CloseFile()
+    {
+        lock (fileLock) CloseFileLocked();
+    }
+
+    static void CloseFileLocked()
+    {
+        file?.Dispose();
+        file = null;
+    }
+
+    internal static void Attach(LogCapture c) => (captures ??= new List<LogCapture>()).Add(c);
+    internal static void Detach(LogCapture c) => captures?.Remove(c);
+}
+
+/// <summary>Collects the log lines written on the thread that created it, until disposed.</summary>
+public sealed class LogCapture : IDisposable
+{
+    public readonly struct Line
+    {
+        public readonly bool IsError;
+        public readonly string Text;
+        public Line(bool isError, string text) { IsError = isError; Text = text; }
+        public override string ToString() => (IsError ? "ERROR " : "") + Text;
+    }
+
+    readonly List<Line> lines = new();
+    public IReadOnlyList<Line> Lines => lines;
+
+    public LogCapture() => Log.Attach(this);
+
+    internal void Add(bool error, string text) => lines.Add(new Line(error, text));
+
+    public bool Contains(string fragment, bool errorsOnly = false)
+    {
+        foreach (var l in lines)
+            if ((!errorsOnly || l.IsError) && l.Text.Contains(fragment, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    public void Clear() => lines.Clear();
+    public void Dispose() => Log.Detach(this);
+}

@@ -1,0 +1,40 @@
+using BusGame.Platform;
+using BusGame.Scenes;
+using BusGame.State;
+using Engine.Backends;
+using Engine.Core;
+using Engine.Storage;
+
+namespace BusGame;
+
+/// <summary>Puts the game together on an engine host: build list, store, log, start-up values.</summary>
+public static class GameApp
+{
+    public const string Title = "Stop & Go";
+    public const string AppFolder = "StopAndGo";
+    public const string DataDirVariable = "STOPANDGO_DATA_DIR";
+    public const string StoreFileName = "save.db";
+    public const string LogFileName = "game.log";
+
+    public static EngineHost CreateHost(GameOptions options, IBackend backend)
+    {
+        var dataDir = KeyValueStore.ResolveDataDirectory(options.dataDir, DataDirVariable, AppFolder);
+        options.dataDir = dataDir;
+        if (options.logToFile) Log.OpenFile(Path.Combine(dataDir, LogFileName));
+        GameStatics.ResetForNewRun();
+        var host = new EngineHost(backend);
+        SceneBuilders.RegisterAll(host.Scenes);
+        host.Store = KeyValueStore.Open(Path.Combine(dataDir, StoreFileName));
+        SaveStore.current = host.Store;
+        return host;
+    }
+
+    /// <summary>Resolves a --scene value: a build index or a scene name.</summary>
+    public static int ResolveScene(SceneManager scenes, string value)
+    {
+        if (string.IsNullOrWhiteSpace(value)) return SceneCatalog.Start;
+        if (int.TryParse(value, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int index))
+            return index >= 0 && index < scenes.sceneCount ? index : -1;
+        return scenes.IndexOf(value.Trim());
+    }
+}

@@ -1,0 +1,18 @@
+namespace BusGame;
+
+/// <summary>How one run of the game was asked to start.</summary>
+public sealed class GameOptions
+{
+    public bool headless;
+    public long? frames;
+    public double? seconds;
+    public string dataDir;
+    public string scene;
+    public string screenshot;
+    public bool noAds;
+    public bool noAudio;
+    public bool fullscreen;
+    public string level;
+    /// <summary>Write the log file beside the store (off for in-process test hosts).</summary>
+    public bool logToFile = true;
+}

@@ -1,0 +1,36 @@
+using Engine.Storage;
+
+namespace BusGame.Platform;
+
+/// <summary>
+/// The game's saved progress: typed entries under text keys, read with the caller's default when
+/// absent. Writes are visible at once and committed by the engine at the end of the frame;
+/// <see cref="Flush"/> commits now. The key list lives in <see cref="BusGame.State.SaveKeys"/>.
+/// </summary>
+public static class SaveStore
+{
+    static KeyValueStore store = KeyValueStore.InMemory();
+
+    /// <summary>The store the running game uses (set at boot; tests get a fresh one per host).</summary>
+    public static KeyValueStore current
+    {
+        get => store;
+        set => store = value ?? KeyValueStore.InMemory();
+    }
+
+    public static int GetInt(string key, int defaultValue = 0) => store.GetInt(key, defaultValue);
+    public static void SetInt(string key, int value) => store.SetInt(key, value);
+    public static float GetFloat(string key, float defaultValue = 0f) => store.GetFloat(key, defaultValue);
+    public static void SetFloat(string key, float value) => store.SetFloat(key, value);
+    public static string GetString(string key, string defaultValue = "") => store.GetString(key, defaultValue);
+    public static void SetString(string key, string value) => store.SetString(key, value);
+    public static void Flush() => store.Flush();
+
+    /// <summary>Reads, adds and writes back an integer key (absent reads as 0).</summary>
+    public static int AddInt(string key, int delta)
+    {
+        int v = store.GetInt(key) + delta;
+        store.SetInt(key, v);
+        return v;
+    }
+}

@@ -1,0 +1,19 @@
+using BusGame.State;
+using Engine.Core;
+
+namespace BusGame.Scenes;
+
+/// <summary>The build list, in order: index 0 start, 1 "main", 2 city, 3 off-road, 4 "levels", 5 "garage", then the sandbox.</summary>
+public static class SceneBuilders
+{
+    public static void RegisterAll(SceneManager scenes)
+    {
+        scenes.Register(new SceneDefinition(SceneCatalog.StartName, StartScene.Build));
+        scenes.Register(new SceneDefinition(SceneCatalog.MainName, s => PlaceholderScene.Build(s, "Main menu")));
+        scenes.Register(new SceneDefinition(SceneCatalog.CityName, s => PlaceholderScene.Build(s, "City")));
+        scenes.Register(new SceneDefinition(SceneCatalog.OffroadName, s => PlaceholderScene.Build(s, "Jungle")));
+        scenes.Register(new SceneDefinition(SceneCatalog.LevelsName, s => PlaceholderScene.Build(s, "Levels")));
+        scenes.Register(new SceneDefinition(SceneCatalog.GarageName, s => PlaceholderScene.Build(s, "Garage")));
+        scenes.Register(new SceneDefinition(SceneCatalog.SandboxName, SandboxScene.Build));
+    }
+}

@@ -1,0 +1,20 @@
+using BusGame.Events;
+using BusGame.Frontend;
+
+namespace BusGame.State;
+
+/// <summary>The cross-scene selections at their start-up values: what a fresh run of the application sees.</summary>
+public static class GameStatics
+{
+    public static void ResetForNewRun()
+    {
+        levelSelection.levelNo = 0;
+        levelselectionoffroad.levelNooff = 0;
+        BusGame.Garage.garage.vehicleNo = 0;
+        BusGame.Garage.garage.driverno = 0;
+        BusGame.Garage.garage.intence = null;
+        CheckpointsNC.count = 0;
+        CheckpointsNC.instance = null;
+        AudioSystem.carsound = true;
+    }
+}

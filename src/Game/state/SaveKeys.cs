@@ -1,0 +1,36 @@
+namespace BusGame.State;
+
+/// <summary>Every key of the saved store, spelled as stored (keys are case-sensitive).</summary>
+public static class SaveKeys
+{
+    // currency and progress
+    public const string coins = "coins";
+    public const string coinsoff = "coinsoff";
+    public const string total = "total";
+    public const string reward = "reward";
+    public const string rewardoff = "rewardoff";
+    public const string Level = "Level";
+    public const string Lvl = "Lvl";
+    // garage and buses
+    public const string currentVehicle = "currentVehicle";
+    public const string busIndex = "busIndex";
+    public const string VehicleLockSuffix = "_vehicleLock";
+    // profile
+    public const string Name = "Name";
+    public const string Age = "Age";
+    public const string gender = "gender";
+    public const string company = "company";
+    public const string avatar = "avatar";
+    public const string badge = "badge";
+    // menu flags
+    public const string first = "first";
+    public const string Activate = "Activate";
+    // sound settings
+    public const string Music = "Music";
+    public const string Music00 = "Music00";
+    public const string Sound = "Sound";
+    public const string Sound00 = "Sound00";
+
+    /// <summary>Ownership key of bus <paramref name="n"/>: its decimal digits followed by "_vehicleLock".</summary>
+    public static string VehicleLock(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture) + VehicleLockSuffix;
+}

@@ -1,0 +1,36 @@
+using System.Numerics;
+using Engine.Core;
+
+namespace Engine.Tests.Core;
+
+public class TransformTests
+{
+    [Theory]
+    [InlineData(0, 90, 0)]
+    [InlineData(30, 45, 0)]
+    [InlineData(0, 270, 10)]
+    [InlineData(350, 120, 5)]
+    public void Euler_angles_round_trip(float x, float y, float z)
+    {
+        var back = MathUtil.ToEuler(MathUtil.FromEuler(x, y, z));
+        Assert.Equal(x, back.X, 2);
+        Assert.Equal(y, back.Y, 2);
+        Assert.Equal(z, back.Z, 2);
+    }
+
+    [Fact]
+    public void Children_follow_their_parent_and_yaw_turns_left()
+    {
+        using var w = new TestWorld();
+        var p = w.Make("p");
+        var c = w.Make("c", p);
+        c.transform.localPosition = new Vector3(0, 0, -2);
+        p.transform.position = new Vector3(10, 0, 0);
+        p.transform.localEulerAngles = new Vector3(0, 90, 0);
+        // forward is −Z; a +90° yaw faces −X
+        Assert.True(Vector3.Distance(new Vector3(-1, 0, 0), p.transform.forward) < 1e-4);
+        Assert.True(Vector3.Distance(new Vector3(8, 0, 0), c.transform.position) < 1e-4);
+        c.transform.position = new Vector3(10, 1, 0);
+        Assert.True(Vector3.Distance(new Vector3(0, 1, 0), c.transform.localPosition) < 1e-4);
+    }
+}

@@ -1,0 +1,72 @@
+using Engine.Storage;
+
+namespace Engine.Tests.Storage;
+
+/// <summary>Where the save folder is: command line, then environment variable, then the platform default.</summary>
+public class DataDirectoryTests
+{
+    [Theory]
+    [InlineData("cli", "env", "cli")]
+    [InlineData("cli", null, "cli")]
+    [InlineData(null, "env", "env")]
+    [InlineData("", "env", "env")]
+    [InlineData("  ", "env", "env")]
+    [InlineData(null, "", "default")]
+    [InlineData(null, null, "default")]
+    public void CommandLineWinsOverEnvironmentWhichWinsOverDefault(string cli, string env, string expected)
+    {
+        using var dir = new TempFolder();
+        var variable = "BUSGAME_STORE_TEST_" + Guid.NewGuid().ToString("N");
+        string cliValue = cli == "cli" ? dir.File("from-cli") : cli;
+        string envValue = env == "env" ? dir.File("from-env") : env;
+        Environment.SetEnvironmentVariable(variable, envValue);
+        try
+        {
+            var resolved = KeyValueStore.ResolveDataDirectory(cliValue, variable, "BusGameTest");
+            var want = expected switch
+            {
+                "cli" => dir.File("from-cli"),
+                "env" => dir.File("from-env"),
+                _ => KeyValueStore.DefaultDataDirectory("BusGameTest"),
+            };
+            Assert.Equal(want, resolved);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(variable, null);
+        }
+    }
+
+    [Fact]
+    public void RelativeCommandLineValueIsMadeAbsolute()
+    {
+        var resolved = KeyValueStore.ResolveDataDirectory("some/saves", null, "BusGameTest");
+        Assert.Equal(Path.GetFullPath("some/saves"), resolved);
+    }
+
+    [Theory]
+    [InlineData("absolute")]
+    [InlineData("relative")]
+    [InlineData("unset")]
+    public void DefaultFollowsThePlatformRules(string xdg)
+    {
+        using var dir = new TempFolder();
+        var home = dir.File("home");
+        var env = new Dictionary<string, string>
+        {
+            ["HOME"] = home,
+            ["XDG_DATA_HOME"] = xdg switch { "absolute" => dir.File("xdg"), "relative" => "rel/xdg", _ => null },
+        };
+        var (exit, stdout, stderr) = StoreStressProcess.Run(env, "datadir", "BusGameTest");
+        Assert.True(exit == 0, stderr);
+
+        string expected;
+        if (OperatingSystem.IsWindows())
+            expected = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify), "BusGameTest");
+        else if (OperatingSystem.IsMacOS())
+            expected = Path.Combine(home, "Library", "Application Support", "BusGameTest");
+        else
+            expected = xdg == "absolute" ? Path.Combine(dir.File("xdg"), "BusGameTest") : Path.Combine(home, ".local", "share", "BusGameTest");
+        Assert.Equal(expected, stdout.Trim());
+    }
+}

@@ -1,0 +1,232 @@
+using System.Text;
+using System.Text.RegularExpressions;
+using Engine.Core;
+using Engine.Storage;
+using Microsoft.Data.Sqlite;
+
+namespace Engine.Tests.Storage;
+
+/// <summary>Unreadable files, folders that cannot hold a file, and commits that fail.</summary>
+public class KeyValueStoreRecoveryTests
+{
+    static readonly byte[] garbage = Encoding.ASCII.GetBytes(string.Concat(Enumerable.Repeat("this is not a database at all. ", 200)));
+
+    /// <summary>Runs SQL on the file through a connection of the test's own.</summary>
+    static void Sql(string path, string sql)
+    {
+        using var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    static void MakeBadFile(string path, string kind)
+    {
+        switch (kind)
+        {
+            case "garbage":
+                File.WriteAllBytes(path, garbage);
+                break;
+            case "foreign table":
+                Sql(path, "CREATE TABLE scores(player TEXT, points INTEGER); INSERT INTO scores VALUES ('a', 1);");
+                break;
+            case "newer format":
+                Sql(path, "CREATE TABLE entries(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value); PRAGMA user_version = 7;");
+                break;
+            case "wrong columns":
+                Sql(path, "CREATE TABLE entries(key TEXT PRIMARY KEY NOT NULL, value); PRAGMA user_version = 1;");
+                break;
+            case "unknown kind":
+                Sql(path, "CREATE TABLE entries(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value); PRAGMA user_version = 1;" +
+                          "INSERT INTO entries VALUES ('a', 9, 1);");
+                break;
+            case "value of the wrong type":
+                Sql(path, "CREATE TABLE entries(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value); PRAGMA user_version = 1;" +
+                          "INSERT INTO entries VALUES ('a', 0, 'text where an int belongs');");
+                break;
+            case "damaged pages":
+                Sql(path, "CREATE TABLE entries(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value); PRAGMA user_version = 1;" +
+                          "INSERT INTO entries VALUES ('a', 2, '" + new string('x', 9000) + "');");
+                using (var f = new FileStream(path, FileMode.Open))
+                {
+                    // Overwrite everything after the first page (the schema stays, its tree does not).
+                    f.Position = 4096;
+                    f.Write(garbage, 0, (int)Math.Min(garbage.Length, f.Length - 4096));
+                }
+                break;
+        }
+    }
+
+    [Theory]
+    [InlineData("garbage")]
+    [InlineData("foreign table")]
+    [InlineData("newer format")]
+    [InlineData("wrong columns")]
+    [InlineData("unknown kind")]
+    [InlineData("value of the wrong type")]
+    [InlineData("damaged pages")]
+    public void UnreadableFileIsMovedAsideAndReplacedByAFreshStore(string kind)
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("save.db");
+        MakeBadFile(path, kind);
+        var original = File.ReadAllBytes(path);
+
+        using var cap = new LogCapture();
+        using (var store = KeyValueStore.Open(path))
+        {
+            Assert.Equal(Path.GetFullPath(path), store.FilePath);
+            Assert.Equal(0, store.Count);
+            store.SetInt("fresh", 1);
+        }
+
+        var aside = Directory.GetFiles(dir.Path, "save.db.corrupt-*");
+        var moved = Assert.Single(aside);
+        Assert.Matches(@"save\.db\.corrupt-\d{8}-\d{6}$", moved);
+        Assert.Equal(original, File.ReadAllBytes(moved));
+        Assert.True(cap.Contains(path, errorsOnly: true) && cap.Contains(moved, errorsOnly: true), string.Join('\n', cap.Lines));
+
+        cap.Clear();
+        using (var reopened = KeyValueStore.Open(path))
+            Assert.Equal(1, reopened.GetInt("fresh"));
+        Assert.False(cap.Contains("save store", errorsOnly: true));
+    }
+
+    [Fact]
+    public void FilesBesideAnUnreadableFileMoveWithItAndTakenNamesGetACounter()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("save.db");
+        File.WriteAllBytes(path, garbage);
+        File.WriteAllText(path + "-wal", "stale log");
+        // Take the dated name for this second and the next ones, so the store must count past it.
+        var now = DateTime.Now;
+        for (int s = 0; s < 3; s++)
+            File.WriteAllText(path + ".corrupt-" + now.AddSeconds(s).ToString("yyyyMMdd-HHmmss"), "an older one");
+
+        using var cap = new LogCapture();
+        using (KeyValueStore.Open(path)) { }
+
+        var moved = Directory.GetFiles(dir.Path, "save.db.corrupt-*-2");
+        var aside = Assert.Single(moved);
+        Assert.Equal(garbage, File.ReadAllBytes(aside));
+        Assert.Equal("stale log", File.ReadAllText(aside + "-wal"));
+        Assert.True(cap.Contains(aside, errorsOnly: true));
+    }
+
+    [Fact]
+    public void EmptyFileIsTakenAsANewStore()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("save.db");
+        File.WriteAllBytes(path, Array.Empty<byte>());
+        using var cap = new LogCapture();
+        using (var store = KeyValueStore.Open(path))
+        {
+            Assert.NotNull(store.FilePath);
+            store.SetString("a", "b");
+        }
+        Assert.Empty(Directory.GetFiles(dir.Path, "*corrupt*"));
+        Assert.False(cap.Contains("save store", errorsOnly: true));
+        using var reopened = KeyValueStore.Open(path);
+        Assert.Equal("b", reopened.GetString("a"));
+    }
+
+    [Theory]
+    [InlineData("folder is a file")]
+    [InlineData("file is a folder")]
+    public void PlaceThatCannotHoldAFileFallsBackToMemory(string kind)
+    {
+        using var dir = new TempFolder();
+        string path;
+        if (kind == "folder is a file")
+        {
+            File.WriteAllText(dir.File("blocker"), "not a folder");
+            path = Path.Combine(dir.File("blocker"), "save.db");
+        }
+        else
+        {
+            path = dir.File("save.db");
+            Directory.CreateDirectory(path);
+        }
+
+        using var cap = new LogCapture();
+        using var store = KeyValueStore.Open(path);
+        Assert.Null(store.FilePath);
+        Assert.True(cap.Contains("memory only", errorsOnly: true), string.Join('\n', cap.Lines));
+        store.SetInt("a", 5);
+        store.CommitIfDirty();
+        store.Flush();
+        Assert.False(store.HasPendingWrites);
+        Assert.Equal(5, store.GetInt("a"));
+        Assert.Empty(Directory.GetFiles(dir.Path, "*corrupt*"));
+    }
+
+    [Fact]
+    public void FailedCommitKeepsEveryWriteAndRetriesUntilItWorks()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("save.db");
+        using var cap = new LogCapture();
+        var store = KeyValueStore.Open(path);
+        store.SetInt("a", 1);
+        store.CommitIfDirty();
+
+        // A trigger that rejects every write makes the file refuse commits, even for root.
+        Sql(path, "CREATE TRIGGER no_insert BEFORE INSERT ON entries BEGIN SELECT RAISE(ABORT, 'disk says no'); END;" +
+                  "CREATE TRIGGER no_update BEFORE UPDATE ON entries BEGIN SELECT RAISE(ABORT, 'disk says no'); END;");
+        store.SetInt("a", 2);
+        store.SetString("b", "new");
+        store.CommitIfDirty();
+        Assert.True(cap.Contains("disk says no", errorsOnly: true), string.Join('\n', cap.Lines));
+        Assert.True(store.HasPendingWrites);
+        Assert.Equal(2, store.GetInt("a"));
+        Assert.Equal("new", store.GetString("b"));
+
+        // Nothing of the failed commit reached the file: it is one transaction.
+        using (var peek = KeyValueStore.Open(path))
+        {
+            Assert.Equal(1, peek.GetInt("a"));
+            Assert.False(peek.TryGetKind("b", out _));
+        }
+
+        cap.Clear();
+        store.CommitIfDirty();
+        Assert.False(cap.Contains("save store", errorsOnly: true));
+
+        Sql(path, "DROP TRIGGER no_insert; DROP TRIGGER no_update;");
+        store.Flush();
+        Assert.False(store.HasPendingWrites);
+        Assert.True(cap.Contains("works again"));
+        store.Dispose();
+
+        using var reopened = KeyValueStore.Open(path);
+        Assert.Equal(2, reopened.GetInt("a"));
+        Assert.Equal("new", reopened.GetString("b"));
+    }
+
+    [Fact]
+    public void DeletedFolderIsRecreatedWithEveryEntry()
+    {
+        // Windows does not let an open file's folder be deleted.
+        if (OperatingSystem.IsWindows()) return;
+        using var dir = new TempFolder();
+        var path = dir.File("saves/save.db");
+        using var cap = new LogCapture();
+        var store = KeyValueStore.Open(path);
+        store.SetInt("before", 1);
+        store.CommitIfDirty();
+
+        Directory.Delete(dir.File("saves"), true);
+        store.SetInt("after", 2);
+        store.CommitIfDirty();
+        Assert.False(store.HasPendingWrites);
+        Assert.True(cap.Contains("disappeared", errorsOnly: true), string.Join('\n', cap.Lines));
+        store.Dispose();
+
+        using var reopened = KeyValueStore.Open(path);
+        Assert.Equal(1, reopened.GetInt("before"));
+        Assert.Equal(2, reopened.GetInt("after"));
+    }
+}

@@ -69,6 +69,9 @@ public static class Program
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; host.Quit(); });
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; host.Quit(); };
 
+        // Commit at once when the window goes to the background, not only at the end of the frame.
+        if (backend is RaylibBackend window) window.focusChanged += focused => { if (!focused) host.Store?.Flush(); };
+
         Log.Info($"{GameApp.Title} {typeof(Program).Assembly.GetName().Version} starting; data in {options.dataDir}");
         host.Scenes.LoadNow(start);
         host.RunUntilQuit(options.frames ?? long.MaxValue, options.seconds ?? double.PositiveInfinity);

@@ -41,11 +41,30 @@ public sealed class RaylibBackend : IBackend
         passes.Sort((a, b) => a.order.CompareTo(b.order));
     }
 
+    /// <summary>Raised when the window gains (true) or loses (false) the input focus.</summary>
+    public event Action<bool> focusChanged;
+    public bool isFocused { get; private set; } = true;
+
     public float NextFrameDelta()
     {
+        WindowKeys();
+        bool focused = Raylib.IsWindowFocused();
+        if (focused != isFocused)
+        {
+            isFocused = focused;
+            focusChanged?.Invoke(focused);
+        }
         float dt = Raylib.GetFrameTime();
         if (!float.IsFinite(dt) || dt < 0) dt = 0;
         return dt > 0.1f ? 0.1f : dt;
+    }
+
+    // Alt+Enter and F11 switch between the window and borderless full screen at desktop size.
+    static void WindowKeys()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+            Raylib.ToggleBorderlessWindowed();
     }
 
     public void ReadInput(InputFrame frame)

@@ -303,6 +303,12 @@ public sealed class EngineHost : IDisposable
         disposed = true;
         try { Store?.Dispose(); }
         catch (Exception e) { Log.Error("closing the store failed", e); }
+        foreach (var service in services.Values)
+            if (service is IDisposable d && !ReferenceEquals(d, Store))
+            {
+                try { d.Dispose(); }
+                catch (Exception e) { Log.Error($"closing {service.GetType().Name} failed", e); }
+            }
         Backend.Dispose();
     }
 }

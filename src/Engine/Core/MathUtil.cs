@@ -54,6 +54,11 @@ public static class MathUtil
     /// <summary>A rotation whose forward (−Z) points along <paramref name="forward"/>.</summary>
     public static Quaternion LookRotation(Vector3 forward, Vector3 up)
     {
+        if (forward.LengthSquared() < 1e-12f) return Quaternion.Identity;
+        forward = Vector3.Normalize(forward);
+        // Looking along the up axis leaves the roll undefined; any other up will do.
+        if (MathF.Abs(Vector3.Dot(forward, Vector3.Normalize(up))) > 0.9999f)
+            up = MathF.Abs(forward.Z) < 0.9f ? Vector3.UnitZ : Vector3.UnitX;
         var m = Matrix4x4.CreateLookAt(Vector3.Zero, forward, up);
         Matrix4x4.Invert(m, out var world);
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(world));

@@ -34,3 +34,22 @@ public class TransformTests
         Assert.True(Vector3.Distance(new Vector3(0, 1, 0), c.transform.localPosition) < 1e-4);
     }
 }
+
+public class LookRotationTests
+{
+    [Theory]
+    [InlineData(0, 1, 0)]
+    [InlineData(0, -1, 0)]
+    [InlineData(1, 0, 0)]
+    [InlineData(0, 0, 0)]
+    public void Looking_along_any_axis_gives_a_finite_rotation(float x, float y, float z)
+    {
+        var q = MathUtil.LookRotation(new System.Numerics.Vector3(x, y, z), System.Numerics.Vector3.UnitY);
+        Assert.True(float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W));
+        if (x != 0 || y != 0 || z != 0)
+        {
+            var fwd = System.Numerics.Vector3.Transform(-System.Numerics.Vector3.UnitZ, q);
+            Assert.True(System.Numerics.Vector3.Distance(fwd, new System.Numerics.Vector3(x, y, z)) < 1e-3f);
+        }
+    }
+}

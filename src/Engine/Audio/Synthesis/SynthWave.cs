@@ -1,0 +1,3 @@
+namespace Engine.Audio;
+
+internal enum SynthWave { Sine, Triangle, Saw, Square, Pulse }

@@ -23,10 +23,22 @@ public static class GameApp
         if (options.logToFile) Log.OpenFile(Path.Combine(dataDir, LogFileName));
         GameStatics.ResetForNewRun();
         var host = new EngineHost(backend);
+        Raylib3DPass.Install(host);
+        if (backend is RaylibBackend uiWindow) uiWindow.AddPass(new RaylibUiPass(host)); else Engine.Ui.UiSystem.Install(host);
+        RaylibAudioDevice.Install(host, options.noAudio);
         SceneBuilders.RegisterAll(host.Scenes);
         host.Store = KeyValueStore.Open(Path.Combine(dataDir, StoreFileName));
         SaveStore.current = host.Store;
+        CreateAdvertHolder(host, options);
         return host;
+    }
+
+    // The advert facade must exist before the first menu or gameplay scene starts, however the game starts.
+    static void CreateAdvertHolder(EngineHost host, GameOptions options)
+    {
+        var holder = host.Scenes.persistentScene.Create("AdService");
+        var ads = holder.AddComponent<AdService>();
+        ads.drawAds = !options.noAds;
     }
 
     /// <summary>Resolves a --scene value: a build index or a scene name.</summary>

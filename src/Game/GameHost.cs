@@ -1,8 +1,10 @@
+using System.Numerics;
 using BusGame.State;
 using Engine.Backends;
 using Engine.Core;
 using Engine.Input;
 using Engine.Storage;
+using Engine.Ui;
 
 namespace BusGame;
 
@@ -66,21 +68,102 @@ public sealed class GameHost : IDisposable
         return condition();
     }
 
-    /// <summary>The key is down for exactly the next frame.</summary>
+    /// <summary>The key is down for exactly the next frame, then up for one frame.</summary>
     public void Press(Key key)
     {
         engine.Input.script.Tap(key);
+        Step();
+        // one frame up afterwards, so a second press right after counts as a fresh one
         Step();
     }
 
     public void Hold(Key key) => engine.Input.script.Hold(key);
     public void Release(Key key) => engine.Input.script.Release(key);
 
-    /// <summary>Clicks the widget on the named object through scripted pointer input.</summary>
-    public void Click(string objectName)
+    /// <summary>The interface of this run (widgets, focus, hit testing).</summary>
+    public UiSystem ui => UiSystem.Install(engine);
+
+    GameObject FindForPointer(string objectName)
     {
-        throw new NotSupportedException("clicking widgets arrives with the interface widgets; '" + objectName + "' not clicked");
+        var obj = Find(objectName) ?? engine.Scenes.persistentScene.Find(objectName);
+        if (obj == null) throw new InvalidOperationException($"no object named '{objectName}' in the scene '{activeScene.name}'");
+        return obj;
     }
+
+    /// <summary>
+    /// Clicks the widget on the named object the way a player would: the pointer moves to the centre of
+    /// its rectangle, is pressed for one frame and released in the next, so the real hit testing decides.
+    /// Throws when the object is missing, inactive, has no widget or is covered by another widget.
+    /// </summary>
+    public void Click(string objectName) => ClickAt(ui.GetClickPoint(FindForPointer(objectName)));
+
+    /// <summary>Presses and releases the primary pointer button at a canvas point (two frames).</summary>
+    public void ClickAt(Vector2 canvasPoint)
+    {
+        var script = engine.Input.script;
+        script.SetPointer(canvasPoint);
+        script.PressPointer();
+        Step();
+        script.ReleasePointer();
+        Step();
+    }
+
+    /// <summary>
+    /// Drags on the named object's widget: the press lands at its centre plus <paramref name="fromOffset"/>,
+    /// the pointer travels to the centre plus <paramref name="toOffset"/> over <paramref name="frames"/>
+    /// frames and is released in the frame after.
+    /// </summary>
+    public void Drag(string objectName, Vector2 fromOffset, Vector2 toOffset, int frames = 10)
+    {
+        var obj = FindForPointer(objectName);
+        var centre = ui.GetClickPoint(obj);
+        var from = centre + fromOffset;
+        var target = ui.TargetAt(from);
+        if (target == null || (target != obj && !IsAncestor(target, obj)))
+            throw new InvalidOperationException($"a press at {from} would reach {(target == null ? "nothing" : "'" + target.name + "'")}, not '{objectName}'");
+        frames = Math.Max(1, frames);
+        var script = engine.Input.script;
+        script.SetPointer(from);
+        script.PressPointer();
+        Step();
+        for (int i = 1; i <= frames; i++)
+        {
+            script.SetPointer(Vector2.Lerp(from, centre + toOffset, i / (float)frames));
+            Step();
+        }
+        script.ReleasePointer();
+        Step();
+    }
+
+    static bool IsAncestor(GameObject ancestor, GameObject of)
+    {
+        for (var o = of; o != null; o = o.parent) if (o == ancestor) return true;
+        return false;
+    }
+
+    /// <summary>Holds the primary pointer button down at a canvas point (touch and hold) from the next frame.</summary>
+    public void HoldPointer(Vector2 canvasPoint)
+    {
+        engine.Input.script.SetPointer(canvasPoint);
+        engine.Input.script.PressPointer();
+    }
+
+    /// <summary>Lets go of the pointer from the next frame.</summary>
+    public void ReleasePointer() => engine.Input.script.ReleasePointer();
+
+    /// <summary>Types the text in the next frame (into the focused input field).</summary>
+    public void Type(string text)
+    {
+        engine.Input.script.Type(text);
+        Step();
+    }
+
+    /// <summary>Puts a scripted gamepad's stick at a raw position (X right, Y up; the dead zone still applies).</summary>
+    public void SetStick(Vector2 value, int pad = 0, GamepadStick stick = GamepadStick.Left) =>
+        engine.Input.script.SetStick(pad, stick, value);
+
+    public void SetTrigger(GamepadTrigger trigger, float value, int pad = 0) => engine.Input.script.SetTrigger(pad, trigger, value);
+    public void SetButton(GamepadButton button, bool down, int pad = 0) => engine.Input.script.SetButton(pad, button, down);
 
     public void Dispose()
     {

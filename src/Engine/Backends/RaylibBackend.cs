@@ -7,8 +7,6 @@ namespace Engine.Backends;
 /// <summary>A real window through raylib: frame time, keyboard and pointer, drawing passes, screenshots.</summary>
 public sealed class RaylibBackend : IBackend
 {
-    static readonly Key[] allKeys = (Key[])Enum.GetValues(typeof(Key));
-
     readonly WindowOptions options;
     readonly List<IDrawPass> passes = new();
     int framesDrawn;
@@ -67,22 +65,8 @@ public sealed class RaylibBackend : IBackend
             Raylib.ToggleBorderlessWindowed();
     }
 
-    public void ReadInput(InputFrame frame)
-    {
-        for (int i = 0; i < allKeys.Length; i++)
-        {
-            var k = allKeys[i];
-            if (k != Key.None && Raylib.IsKeyDown((KeyboardKey)(int)k)) frame.keys[(int)k] = true;
-        }
-        var p = Raylib.GetMousePosition();
-        frame.pointer = new System.Numerics.Vector2(p.X, p.Y);
-        frame.pointerButtons[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
-        frame.pointerButtons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
-        frame.pointerButtons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
-        var w = Raylib.GetMouseWheelMoveV();
-        frame.wheel = new System.Numerics.Vector2(w.X, w.Y);
-        for (int ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed()) frame.typed.Add(ch);
-    }
+    /// <summary>Device input, with the pointer in canvas coordinates (see <see cref="RaylibInput"/>).</summary>
+    public void ReadInput(InputFrame frame) => RaylibInput.Read(frame);
 
     public void Draw(EngineHost host)
     {

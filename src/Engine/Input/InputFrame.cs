@@ -2,16 +2,28 @@ using System.Numerics;
 
 namespace Engine.Input;
 
-/// <summary>The raw input of one frame as a backend reads it; reused from frame to frame.</summary>
+/// <summary>
+/// The raw input of one frame as a backend reads it; reused from frame to frame. The pointer is in
+/// canvas coordinates (the 1280 × 720 interface space, origin top-left, Y down).
+/// </summary>
 public sealed class InputFrame
 {
     public const int KeyCount = 512;
+    public const int PointerButtonCount = 3;
+    public const int MaxGamepads = 4;
+
     public readonly bool[] keys = new bool[KeyCount];
     public Vector2 pointer;
-    public readonly bool[] pointerButtons = new bool[3];
+    public readonly bool[] pointerButtons = new bool[PointerButtonCount];
     public Vector2 wheel;
-    /// <summary>Characters typed this frame, in order.</summary>
+    /// <summary>Characters typed this frame, in order, as Unicode code points.</summary>
     public readonly List<int> typed = new();
+    public readonly GamepadFrame[] pads = new GamepadFrame[MaxGamepads];
+
+    public InputFrame()
+    {
+        for (int i = 0; i < pads.Length; i++) pads[i] = new GamepadFrame();
+    }
 
     public void Clear()
     {
@@ -19,5 +31,6 @@ public sealed class InputFrame
         Array.Clear(pointerButtons);
         wheel = Vector2.Zero;
         typed.Clear();
+        for (int i = 0; i < pads.Length; i++) pads[i].Clear();
     }
 }

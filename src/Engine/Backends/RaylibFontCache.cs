@@ -1,0 +1,197 @@
+using System.Diagnostics;
+using Engine.Core;
+using Raylib_cs;
+
+namespace Engine.Backends;
+
+/// <summary>
+/// TrueType fonts for the interface, loaded at the exact pixel sizes they are drawn at (so text stays
+/// sharp at any window size) with the characters a player may type: Latin-1, Latin Extended-A, the
+/// common punctuation, arrows and €. The font file is found on the system (DejaVu Sans and friends by
+/// known paths, then fc-match); without one, raylib's own font is used. Least-recently used sizes are
+/// unloaded past <see cref="MaxSizes"/>.
+/// </summary>
+public sealed unsafe class RaylibFontCache : IDisposable
+{
+    public const int MaxSizes = 24;
+    /// <summary>Bigger text is drawn scaled up from a font of this size.</summary>
+    public const int MaxLoadSize = 160;
+    internal const int AdvanceTable = 0x250;
+
+    static readonly int[] codepoints = BuildCodepoints();
+    readonly string[] paths = new string[2];
+    readonly Dictionary<int, RaylibFontEntry>[] loaded = { new(), new() };
+    RaylibFontEntry fallback;
+    long uses;
+
+    public RaylibFontCache()
+    {
+        paths[0] = FindFontFile(false);
+        paths[1] = FindFontFile(true) ?? paths[0];
+        if (paths[0] == null) Log.Error("no TrueType font found on this system; the interface uses raylib's built-in font (ASCII only)");
+        else Log.Info($"interface font: {paths[0]}" + (paths[1] != paths[0] ? $" (bold: {paths[1]})" : ""));
+    }
+
+    public bool hasTrueType => paths[0] != null;
+
+    static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        // Ĵ and ĵ are left out: their tall accents overflow the atlas cells and make raylib warn at every size.
+        for (int c = 0xA0; c < 0x180; c++) if (c != 0x134 && c != 0x135) list.Add(c);
+        for (int c = 0x218; c <= 0x21B; c++) list.Add(c);
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201A, 0x201C, 0x201D, 0x201E, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0xFFFD });
+        return list.ToArray();
+    }
+
+    /// <summary>The font for text drawn <paramref name="pixelSize"/> pixels tall.</summary>
+    public RaylibFontEntry Get(int pixelSize, bool bold, float dpiScale)
+    {
+        int load = Math.Clamp((int)MathF.Round(pixelSize * dpiScale), 8, MaxLoadSize);
+        int style = bold ? 1 : 0;
+        var map = loaded[style];
+        if (paths[style] == null) return Fallback();
+        if (!map.TryGetValue(load, out var e))
+        {
+            e = Load(paths[style], load);
+            if (e == null) { paths[0] = paths[1] = null; return Fallback(); }
+            map[load] = e;
+            if (map.Count > MaxSizes) Evict(map);
+        }
+        e.lastUse = ++uses;
+        return e;
+    }
+
+    RaylibFontEntry Fallback()
+    {
+        if (fallback != null) return fallback;
+        fallback = new RaylibFontEntry { font = Raylib.GetFontDefault(), owned = false, spacing = 1f };
+        FillAdvances(fallback);
+        return fallback;
+    }
+
+    static RaylibFontEntry Load(string path, int size)
+    {
+        try
+        {
+            var f = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
+            if (f.GlyphCount <= 0 || f.Texture.Id == 0)
+            {
+                Log.Error($"could not load the font {path} at {size} px; using raylib's built-in font");
+                return null;
+            }
+            Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+            var e = new RaylibFontEntry { font = f, owned = true, spacing = 0f };
+            FillAdvances(e);
+            return e;
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"loading the font {path} failed; using raylib's built-in font", ex);
+            return null;
+        }
+    }
+
+    static void FillAdvances(RaylibFontEntry e)
+    {
+        for (int c = 0; c < AdvanceTable; c++) e.advances[c] = -1f;
+    }
+
+    /// <summary>Pixels the pen moves for <paramref name="cp"/> at the font's own size.</summary>
+    public static float Advance(RaylibFontEntry e, int cp)
+    {
+        if ((uint)cp < AdvanceTable)
+        {
+            float a = e.advances[cp];
+            if (a >= 0f) return a;
+            a = Measure(e.font, cp);
+            e.advances[cp] = a;
+            return a;
+        }
+        return Measure(e.font, cp);
+    }
+
+    static float Measure(Font f, int cp)
+    {
+        int i = Raylib.GetGlyphIndex(f, cp);
+        if (i < 0 || i >= f.GlyphCount) return f.BaseSize * 0.5f;
+        var g = f.Glyphs[i];
+        return g.AdvanceX != 0 ? g.AdvanceX : f.Recs[i].Width;
+    }
+
+    void Evict(Dictionary<int, RaylibFontEntry> map)
+    {
+        int oldestKey = -1;
+        long oldest = long.MaxValue;
+        foreach (var kv in map)
+            if (kv.Value.lastUse < oldest) { oldest = kv.Value.lastUse; oldestKey = kv.Key; }
+        if (oldestKey < 0) return;
+        var e = map[oldestKey];
+        map.Remove(oldestKey);
+        if (e.owned) Raylib.UnloadFont(e.font);
+    }
+
+    /// <summary>
+    /// A sans-serif TrueType file on this system (regular or bold): known paths first, then fc-match;
+    /// null when there is none.
+    /// </summary>
+    public static string FindFontFile(bool bold)
+    {
+        var fonts = Environment.GetFolderPath(Environment.SpecialFolder.Fonts);
+        string[] known = bold
+            ? new[]
+            {
+                "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf", "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+                "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf", "/usr/share/fonts/dejavu-sans-fonts/DejaVuSans-Bold.ttf",
+                "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf", "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
+                "/usr/share/fonts/truetype/freefont/FreeSansBold.ttf", "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
+                "/Library/Fonts/Arial Bold.ttf",
+                Path.Combine(fonts, "segoeuib.ttf"), Path.Combine(fonts, "arialbd.ttf"),
+            }
+            : new[]
+            {
+                "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", "/usr/share/fonts/TTF/DejaVuSans.ttf",
+                "/usr/share/fonts/dejavu/DejaVuSans.ttf", "/usr/share/fonts/dejavu-sans-fonts/DejaVuSans.ttf",
+                "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf", "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
+                "/usr/share/fonts/truetype/freefont/FreeSans.ttf", "/System/Library/Fonts/Supplemental/Arial.ttf",
+                "/Library/Fonts/Arial.ttf",
+                Path.Combine(fonts, "segoeui.ttf"), Path.Combine(fonts, "arial.ttf"),
+            };
+        foreach (var p in known)
+            if (!string.IsNullOrEmpty(p) && Path.IsPathRooted(p) && File.Exists(p)) return p;
+        return FontConfigMatch(bold ? "sans-serif:bold" : "sans-serif");
+    }
+
+    static string FontConfigMatch(string pattern)
+    {
+        try
+        {
+            var psi = new ProcessStartInfo("fc-match", new[] { "-f", "%{file}", pattern })
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            using var p = Process.Start(psi);
+            if (p == null) return null;
+            var output = p.StandardOutput.ReadToEnd().Trim();
+            if (!p.WaitForExit(2000)) { try { p.Kill(); } catch (InvalidOperationException) { } return null; }
+            bool usable = output.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || output.EndsWith(".otf", StringComparison.OrdinalIgnoreCase);
+            return usable && File.Exists(output) ? output : null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or IOException or InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var map in loaded)
+        {
+            foreach (var e in map.Values) if (e.owned) Raylib.UnloadFont(e.font);
+            map.Clear();
+        }
+    }
+}

@@ -1,0 +1,14 @@
+using Raylib_cs;
+
+namespace Engine.Backends;
+
+/// <summary>One loaded font size: the raylib font and its glyph advances, filled as they are first asked for.</summary>
+public sealed class RaylibFontEntry
+{
+    public Font font;
+    public bool owned;
+    /// <summary>Extra pixels between glyphs at the font's own size.</summary>
+    public float spacing;
+    public long lastUse;
+    public readonly float[] advances = new float[RaylibFontCache.AdvanceTable];
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Input;
+using Engine.Ui;
+using Raylib_cs;
+using PadButton = Raylib_cs.GamepadButton;
+
+namespace Engine.Backends;
+
+/// <summary>
+/// Reads the window's devices into an input frame: keyboard, typed characters, the mouse (or first
+/// touch) turned into canvas coordinates, the wheel, and up to four gamepads. Its little state (pad
+/// names, whether a trigger has reported yet) is static because raylib's window is one per process.
+/// </summary>
+public static class RaylibInput
+{
+    static readonly Key[] allKeys = (Key[])Enum.GetValues(typeof(Key));
+    static readonly string[] padNames = new string[InputFrame.MaxGamepads];
+    static readonly bool[] triggerSeen = new bool[InputFrame.MaxGamepads * 2];
+
+    // Indexed by Engine.Input.GamepadButton.
+    static readonly PadButton[] buttonMap =
+    {
+        PadButton.RightFaceDown, PadButton.RightFaceRight, PadButton.RightFaceLeft, PadButton.RightFaceUp,
+        PadButton.LeftTrigger1, PadButton.RightTrigger1,
+        PadButton.MiddleLeft, PadButton.MiddleRight, PadButton.Middle,
+        PadButton.LeftThumb, PadButton.RightThumb,
+        PadButton.LeftFaceUp, PadButton.LeftFaceDown, PadButton.LeftFaceLeft, PadButton.LeftFaceRight,
+    };
+
+    public static void Read(InputFrame frame)
+    {
+        for (int i = 0; i < allKeys.Length; i++)
+        {
+            var k = allKeys[i];
+            if (k != Key.None && Raylib.IsKeyDown((KeyboardKey)(int)k)) frame.keys[(int)k] = true;
+        }
+        for (int ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed()) frame.typed.Add(ch);
+
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        var m = Raylib.GetMousePosition();
+        bool touching = Raylib.GetTouchPointCount() > 0;
+        if (touching) m = Raylib.GetTouchPosition(0);
+        frame.pointer = CanvasSpace.WindowToCanvas(new Vector2(m.X, m.Y), w, h);
+        frame.pointerButtons[0] = Raylib.IsMouseButtonDown(MouseButton.Left) || touching;
+        frame.pointerButtons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
+        frame.pointerButtons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        var wheel = Raylib.GetMouseWheelMoveV();
+        frame.wheel = new Vector2(wheel.X, wheel.Y);
+
+        for (int i = 0; i < InputFrame.MaxGamepads; i++) ReadPad(i, frame.pads[i]);
+    }
+
+    static void ReadPad(int i, GamepadFrame pad)
+    {
+        if (!Raylib.IsGamepadAvailable(i))
+        {
+            padNames[i] = null;
+            triggerSeen[i * 2] = triggerSeen[i * 2 + 1] = false;
+            return;
+        }
+        pad.connected = true;
+        if (padNames[i] == null)
+        {
+            try { padNames[i] = Raylib.GetGamepadName_(i) ?? "gamepad"; }
+            catch (Exception e) { padNames[i] = "gamepad"; Log.Error("reading a gamepad name failed", e); }
+        }
+        pad.name = padNames[i];
+        pad.leftStick = new Vector2(Raylib.GetGamepadAxisMovement(i, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(i, GamepadAxis.LeftY));
+        pad.rightStick = new Vector2(Raylib.GetGamepadAxisMovement(i, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(i, GamepadAxis.RightY));
+        pad.leftTrigger = Trigger(i * 2, Raylib.GetGamepadAxisMovement(i, GamepadAxis.LeftTrigger));
+        pad.rightTrigger = Trigger(i * 2 + 1, Raylib.GetGamepadAxisMovement(i, GamepadAxis.RightTrigger));
+        for (int b = 0; b < buttonMap.Length; b++) pad.buttons[b] = Raylib.IsGamepadButtonDown(i, buttonMap[b]);
+    }
+
+    // Triggers report −1..1 with −1 at rest, but many pads report 0 until first pressed: read that as released.
+    static float Trigger(int slot, float raw)
+    {
+        if (!float.IsFinite(raw)) return 0f;
+        if (raw != 0f) triggerSeen[slot] = true;
+        if (!triggerSeen[slot]) return 0f;
+        return Math.Clamp((raw + 1f) * 0.5f, 0f, 1f);
+    }
+}

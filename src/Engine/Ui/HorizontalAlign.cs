@@ -1,0 +1,3 @@
+namespace Engine.Ui;
+
+public enum HorizontalAlign { Left, Center, Right }

@@ -1,0 +1,55 @@
+using Engine.Core;
+
+namespace Engine.Ui;
+
+/// <summary>
+/// A coloured (rounded) rectangle, a procedurally drawn <see cref="Picture"/>, or any drawing of your own
+/// through <see cref="customPicture"/>. <see cref="fillAmount"/> fills a plain rectangle from the left
+/// (a progress bar); <see cref="angle"/> turns the steering wheel, arrows and icons.
+/// </summary>
+public sealed class Image : Widget
+{
+    public UiColor color = UiColor.White;
+    public Picture picture = Picture.None;
+    /// <summary>Which face or emblem (any number; they repeat with new mixes beyond the base set).</summary>
+    public int variant;
+    public float cornerRadius;
+    /// <summary>Degrees clockwise.</summary>
+    public float angle;
+    float fill = 1f;
+    /// <summary>Drawn instead of the picture, in canvas coordinates inside the given rectangle.</summary>
+    public Action<IPainter, Rect> customPicture;
+    bool customFailed;
+
+    /// <summary>How much of a plain image is filled, 0..1 from the left.</summary>
+    public float fillAmount
+    {
+        get => fill;
+        set => fill = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : fill;
+    }
+
+    protected internal override void Draw(IPainter p)
+    {
+        var r = canvasRect;
+        if (r.isEmpty) return;
+        if (customPicture != null && !customFailed)
+        {
+            try { customPicture(p, r); }
+            catch (Exception e)
+            {
+                customFailed = true;
+                Log.Error($"the picture of image '{name}' failed to draw; it stays blank", e);
+            }
+            return;
+        }
+        if (picture == Picture.None)
+        {
+            if (!color.isVisible || fill <= 0f) return;
+            var part = fill >= 1f ? r : new Rect(r.x, r.y, r.width * fill, r.height);
+            if (cornerRadius > 0f) p.FillRoundedRect(part, MathF.Min(cornerRadius, part.width * 0.5f), color);
+            else p.FillRect(part, color);
+            return;
+        }
+        PictureArt.Draw(p, picture, variant, r, color, angle);
+    }
+}

@@ -1,0 +1,3 @@
+namespace Engine.Ui;
+
+public enum NavigationDirection { Up, Down, Left, Right }

@@ -1,0 +1,3 @@
+namespace Engine.Ui;
+
+public enum SelectionState { Normal, Highlighted, Pressed, Disabled }

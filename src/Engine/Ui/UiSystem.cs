@@ -1,0 +1,452 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Input;
+
+namespace Engine.Ui;
+
+/// <summary>
+/// The interface of one host: lays out the enabled canvases, routes the pointer and the keyboard to
+/// widgets during input delivery (frame step 1) and draws them through a painter.
+/// <list type="bullet">
+/// <item>Hit test: the top-most widget under the pointer (reverse draw order) that is a raycast target
+/// (buttons, sliders, fields, panels with <see cref="Panel.blocksPointer"/>, or any widget whose object
+/// has a behaviour overriding a pointer hook). Its events go to the nearest object at or above it that
+/// has such a behaviour; when none has, the pointer is simply blocked.</item>
+/// <item>Events to every active behaviour on that object, in component order: pointer down when the
+/// primary button goes down; begin drag (then drag) once the pointer travels past the drag threshold;
+/// drag on every later frame it moves; on release pointer up, then click when released over the same
+/// object, then end drag.</item>
+/// <item>Keyboard: Tab / Shift+Tab move focus in draw order, arrows (and d-pads) to the nearest widget
+/// in that direction unless the focused widget uses them, Enter (or pad A) submits; Esc is left to the
+/// scene's behaviours. Only canvases with <see cref="Canvas.navigation"/> take keyboard focus.</item>
+/// </list>
+/// </summary>
+public sealed class UiSystem : IFrameSystem
+{
+    enum Hook { Down, Up, Click, BeginDrag, Drag, EndDrag }
+
+    readonly EngineHost host;
+    readonly List<Canvas> canvases = new();
+    readonly List<Widget> widgets = new();
+    readonly List<Selectable> candidates = new();
+    readonly PointerEventData eventData = new();
+    readonly KeyRepeat repeat = new();
+    long enableCounter;
+    GameObject pressTarget;
+    GameObject hoverTarget;
+    bool pressDragging;
+    Selectable focusedWidget;
+    bool focusShown;
+
+    UiSystem(EngineHost host) => this.host = host;
+
+    /// <summary>The host's interface system, created, added as a frame system and a service on first use.</summary>
+    public static UiSystem Install(EngineHost host)
+    {
+        var ui = host.GetService<UiSystem>();
+        if (ui != null) return ui;
+        ui = new UiSystem(host);
+        host.AddSystem(ui);
+        host.SetService(ui);
+        return ui;
+    }
+
+    /// <summary>The object that would take a click under the pointer now.</summary>
+    public GameObject hovered => Alive(hoverTarget) ? hoverTarget : null;
+    /// <summary>The object holding the primary pointer press.</summary>
+    public GameObject pressed => Alive(pressTarget) ? pressTarget : null;
+    public Selectable focused => focusedWidget;
+    /// <summary>Whether the focus came from the keyboard (then a ring shows it).</summary>
+    public bool focusVisible => focusShown && focusedWidget != null;
+    /// <summary>An input field is being edited: game keys should stay quiet.</summary>
+    public bool keyboardCaptured => focusedWidget is InputField f && f.isEditing;
+    /// <summary>The widgets of the last layout pass, in draw order.</summary>
+    public IReadOnlyList<Widget> drawOrder => widgets;
+
+    internal void Register(Canvas c)
+    {
+        if (canvases.Contains(c)) return;
+        c.enableOrder = ++enableCounter;
+        canvases.Add(c);
+    }
+
+    internal void Unregister(Canvas c) => canvases.Remove(c);
+
+    static bool Alive(GameObject o) => o != null && !o.isDestroyed && o.activeInHierarchy;
+
+    // ---- layout ----
+
+    /// <summary>Computes every rectangle and the draw order of the enabled canvases.</summary>
+    public void Layout()
+    {
+        widgets.Clear();
+        for (int i = 1; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            int j = i - 1;
+            while (j >= 0 && Before(c, canvases[j])) { canvases[j + 1] = canvases[j]; j--; }
+            canvases[j + 1] = c;
+        }
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (!c.isActiveAndEnabled || Nested(c)) continue;
+            Walk(c.gameObject, CanvasSpace.bounds, true);
+        }
+    }
+
+    static bool Before(Canvas a, Canvas b) => a.sortOrder != b.sortOrder ? a.sortOrder < b.sortOrder : a.enableOrder < b.enableOrder;
+
+    static bool Nested(Canvas c)
+    {
+        for (var p = c.gameObject.parent; p != null; p = p.parent)
+        {
+            var pc = p.GetComponent<Canvas>();
+            if (pc != null && pc.isActiveAndEnabled) return true;
+        }
+        return false;
+    }
+
+    void Walk(GameObject o, Rect parentRect, bool root)
+    {
+        var comps = o.components;
+        UiLayout l = null;
+        for (int i = 0; i < comps.Count; i++) if (comps[i] is UiLayout ul) { l = ul; break; }
+        var r = root || l == null ? parentRect : l.Compute(parentRect);
+        if (l != null) l.canvasRect = r;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Widget w || !w.isActiveAndEnabled) continue;
+            if (l == null) { l = w.layout; l.canvasRect = r; }
+            widgets.Add(w);
+        }
+        var kids = o.childList;
+        for (int i = 0; i < kids.Count; i++)
+            if (kids[i].activeInHierarchy) Walk(kids[i], r, false);
+    }
+
+    // ---- hit testing ----
+
+    /// <summary>The top-most widget at <paramref name="point"/> that the pointer can hit (of the last layout).</summary>
+    public Widget WidgetAt(Vector2 point)
+    {
+        for (int i = widgets.Count - 1; i >= 0; i--)
+        {
+            var w = widgets[i];
+            if (!w.isActiveAndEnabled || !w.canvasRect.Contains(point)) continue;
+            if (w.raycastTarget || PointerHooks.ObjectHandles(w.gameObject)) return w;
+        }
+        return null;
+    }
+
+    /// <summary>The object that pointer events at <paramref name="point"/> go to, or null (nothing, or blocked).</summary>
+    public GameObject TargetAt(Vector2 point)
+    {
+        var w = WidgetAt(point);
+        return w == null ? null : HandlerOf(w.gameObject);
+    }
+
+    static GameObject HandlerOf(GameObject o)
+    {
+        for (var x = o; x != null; x = x.parent)
+        {
+            if (PointerHooks.ObjectHandles(x)) return x;
+            if (x.GetComponent<Canvas>() != null) break;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// The canvas point where a click on <paramref name="obj"/> would land: the centre of its widget. Throws
+    /// with the reason when the object is missing, inactive, has no widget, is off the canvas, takes no
+    /// pointer input, or is covered by another widget so that a click there would not reach it.
+    /// </summary>
+    public Vector2 GetClickPoint(GameObject obj)
+    {
+        if (obj == null) throw new ArgumentNullException(nameof(obj), "no object to click");
+        if (obj.isDestroyed) throw new InvalidOperationException($"'{obj.name}' has been removed");
+        if (!obj.activeInHierarchy)
+        {
+            var off = obj;
+            while (off.activeSelf && off.parent != null) off = off.parent;
+            throw new InvalidOperationException(off == obj
+                ? $"'{obj.name}' is inactive"
+                : $"'{obj.name}' is inside the inactive '{off.name}'");
+        }
+        Widget w = null;
+        var comps = obj.components;
+        for (int i = 0; i < comps.Count && w == null; i++)
+            if (comps[i] is Widget cand && cand.isActiveAndEnabled) w = cand;
+        if (w == null) throw new InvalidOperationException($"'{obj.name}' has no enabled widget");
+        Layout();
+        if (!widgets.Contains(w)) throw new InvalidOperationException($"'{obj.name}' is not under an enabled canvas");
+        var rect = w.canvasRect;
+        if (rect.isEmpty) throw new InvalidOperationException($"'{obj.name}' has no area ({rect})");
+        var point = rect.center;
+        if (!CanvasSpace.bounds.Contains(point)) throw new InvalidOperationException($"'{obj.name}' is off the canvas (centre {point})");
+        var own = HandlerOf(obj);
+        if (own == null) throw new InvalidOperationException($"'{obj.name}' takes no clicks: neither it nor a parent has a button or pointer behaviour");
+        var hit = WidgetAt(point);
+        var target = hit == null ? null : HandlerOf(hit.gameObject);
+        if (target != own)
+            throw new InvalidOperationException($"'{obj.name}' is covered by '{hit?.name}' at {point}: a click there would reach {(target == null ? "nothing" : "'" + target.name + "'")}");
+        return point;
+    }
+
+    // ---- the frame ----
+
+    public void AfterInput(EngineHost h)
+    {
+        Layout();
+        if (focusedWidget != null && (!focusedWidget.isActiveAndEnabled || !focusedWidget.interactable)) SetFocus(null, false);
+        Pointer(h.Input);
+        Keys(h.Input);
+    }
+
+    public void EndOfFrame(EngineHost h)
+    {
+        if (pressTarget != null && pressTarget.isDestroyed) { pressTarget = null; pressDragging = false; }
+        if (hoverTarget != null && hoverTarget.isDestroyed) hoverTarget = null;
+        if (focusedWidget != null && focusedWidget.gameObject.isDestroyed) { focusedWidget = null; focusShown = false; }
+    }
+
+    void Pointer(InputState input)
+    {
+        var target = TargetAt(input.pointerPosition);
+        hoverTarget = target;
+        if (input.GetPointerButtonDown(0))
+        {
+            pressTarget = target;
+            pressDragging = false;
+            var sel = target?.GetComponent<Selectable>();
+            SetFocus(sel != null && sel.isActiveAndEnabled && sel.interactable ? sel : null, false);
+            if (target != null) Send(target, Hook.Down, input);
+            return;
+        }
+        if (pressTarget != null && !Alive(pressTarget)) { pressTarget = null; pressDragging = false; }
+        if (pressTarget != null && input.GetPointerButton(0))
+        {
+            if (!pressDragging && input.pointerDragging)
+            {
+                pressDragging = true;
+                Send(pressTarget, Hook.BeginDrag, input);
+                if (Alive(pressTarget)) Send(pressTarget, Hook.Drag, input);
+            }
+            else if (pressDragging && input.pointerDelta != Vector2.Zero) Send(pressTarget, Hook.Drag, input);
+        }
+        if (input.GetPointerButtonUp(0))
+        {
+            var t = pressTarget;
+            bool wasDragging = pressDragging;
+            pressTarget = null;
+            pressDragging = false;
+            if (!Alive(t)) return;
+            if (wasDragging && input.pointerDelta != Vector2.Zero) Send(t, Hook.Drag, input, true);
+            if (Alive(t)) Send(t, Hook.Up, input, wasDragging);
+            if (Alive(t) && target == t) Send(t, Hook.Click, input, wasDragging);
+            if (Alive(t) && wasDragging) Send(t, Hook.EndDrag, input, true);
+        }
+    }
+
+    void Send(GameObject target, Hook hook, InputState input) => Send(target, hook, input, pressDragging);
+
+    void Send(GameObject target, Hook hook, InputState input, bool dragging)
+    {
+        var e = eventData;
+        e.position = input.pointerPosition;
+        e.delta = input.pointerDelta;
+        e.pressPosition = input.pointerPressPosition;
+        e.button = 0;
+        e.dragging = dragging;
+        e.pressTarget = target;
+        var comps = target.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b || !b.isActiveAndEnabled) continue;
+            try
+            {
+                switch (hook)
+                {
+                    case Hook.Down: b.OnPointerDown(e); break;
+                    case Hook.Up: b.OnPointerUp(e); break;
+                    case Hook.Click: b.OnPointerClick(e); break;
+                    case Hook.BeginDrag: b.OnBeginDrag(e); break;
+                    case Hook.Drag: b.OnDrag(e); break;
+                    default: b.OnEndDrag(e); break;
+                }
+            }
+            catch (Exception ex)
+            {
+                host.ReportException($"{b.GetType().Name}.On{HookName(hook)} on '{target.name}'", ex);
+            }
+        }
+    }
+
+    static string HookName(Hook h) => h switch
+    {
+        Hook.Down => "PointerDown",
+        Hook.Up => "PointerUp",
+        Hook.Click => "PointerClick",
+        Hook.BeginDrag => "BeginDrag",
+        Hook.Drag => "Drag",
+        _ => "EndDrag",
+    };
+
+    // ---- keyboard ----
+
+    /// <summary>True when <paramref name="k"/> went down this frame or repeats while held (typing-style).</summary>
+    public bool KeyFired(Key k) => repeat.Fired(host.Input, k, host.Time.unscaledTime);
+
+    void Keys(InputState input)
+    {
+        if (input.GetKeyDown(Key.Tab)) MoveInOrder(input.shift ? -1 : 1);
+        if (KeyFired(Key.Up) || PadPressed(input, GamepadButton.DpadUp)) Navigate(NavigationDirection.Up);
+        if (KeyFired(Key.Down) || PadPressed(input, GamepadButton.DpadDown)) Navigate(NavigationDirection.Down);
+        if (KeyFired(Key.Left) || PadPressed(input, GamepadButton.DpadLeft)) Navigate(NavigationDirection.Left);
+        if (KeyFired(Key.Right) || PadPressed(input, GamepadButton.DpadRight)) Navigate(NavigationDirection.Right);
+        if (focusedWidget != null && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KpEnter) || PadPressed(input, GamepadButton.A)))
+        {
+            var f = focusedWidget;
+            try { f.Submit(); }
+            catch (Exception e) { host.ReportException($"{f.GetType().Name}.Submit on '{f.name}'", e); }
+        }
+        if (focusedWidget != null && focusedWidget.isActiveAndEnabled)
+        {
+            var f = focusedWidget;
+            try { f.FocusedKeys(this, input); }
+            catch (Exception e) { host.ReportException($"{f.GetType().Name} keyboard on '{f.name}'", e); }
+        }
+    }
+
+    static bool PadPressed(InputState input, GamepadButton b)
+    {
+        for (int i = 0; i < InputFrame.MaxGamepads; i++) if (input.GetButtonDown(i, b)) return true;
+        return false;
+    }
+
+    void Navigate(NavigationDirection d)
+    {
+        if (focusedWidget != null && focusedWidget.Navigate(d)) return;
+        CollectNavigable();
+        if (candidates.Count == 0) return;
+        int at = focusedWidget == null ? -1 : candidates.IndexOf(focusedWidget);
+        if (at < 0)
+        {
+            SetFocus(d is NavigationDirection.Up or NavigationDirection.Left ? candidates[^1] : candidates[0], true);
+            return;
+        }
+        var from = focusedWidget.canvasRect.center;
+        var dir = d switch
+        {
+            NavigationDirection.Up => new Vector2(0f, -1f),
+            NavigationDirection.Down => new Vector2(0f, 1f),
+            NavigationDirection.Left => new Vector2(-1f, 0f),
+            _ => new Vector2(1f, 0f),
+        };
+        Selectable best = null;
+        float bestScore = float.MaxValue;
+        for (int i = 0; i < candidates.Count; i++)
+        {
+            var c = candidates[i];
+            if (c == focusedWidget) continue;
+            var v = c.canvasRect.center - from;
+            float along = Vector2.Dot(v, dir);
+            if (along <= 1f) continue;
+            float across = MathF.Abs(v.X * dir.Y - v.Y * dir.X);
+            float score = along + 2f * across;
+            if (score < bestScore) { bestScore = score; best = c; }
+        }
+        if (best != null) SetFocus(best, true);
+        else if (!focusShown) focusShown = true;
+    }
+
+    void MoveInOrder(int step)
+    {
+        CollectNavigable();
+        if (candidates.Count == 0) return;
+        int at = focusedWidget == null ? -1 : candidates.IndexOf(focusedWidget);
+        int next = at < 0 ? (step > 0 ? 0 : candidates.Count - 1) : ((at + step) % candidates.Count + candidates.Count) % candidates.Count;
+        SetFocus(candidates[next], true);
+    }
+
+    void CollectNavigable()
+    {
+        candidates.Clear();
+        for (int i = 0; i < widgets.Count; i++)
+            if (widgets[i] is Selectable s && s.isActiveAndEnabled && s.interactable && s.navigable && CanvasAllowsNavigation(s))
+                candidates.Add(s);
+    }
+
+    static bool CanvasAllowsNavigation(Selectable s)
+    {
+        for (var o = s.gameObject; o != null; o = o.parent)
+        {
+            var c = o.GetComponent<Canvas>();
+            if (c != null) return c.navigation;
+        }
+        return false;
+    }
+
+    /// <summary>Moves the focus (null clears it); <paramref name="showRing"/> marks it as keyboard focus.</summary>
+    public void SetFocus(Selectable s, bool showRing = false)
+    {
+        if (s != null && (!s.isActiveAndEnabled || !s.interactable)) s = null;
+        if (s == focusedWidget)
+        {
+            focusShown = s != null && showRing;
+            return;
+        }
+        var old = focusedWidget;
+        focusedWidget = s;
+        focusShown = s != null && showRing;
+        if (old != null)
+        {
+            try { old.FocusLost(); }
+            catch (Exception e) { host.ReportException($"{old.GetType().Name}.FocusLost on '{old.name}'", e); }
+        }
+        if (s != null && focusedWidget == s)
+        {
+            try { s.FocusGained(); }
+            catch (Exception e) { host.ReportException($"{s.GetType().Name}.FocusGained on '{s.name}'", e); }
+        }
+    }
+
+    internal void DropFocusIf(Selectable s)
+    {
+        if (focusedWidget == s) SetFocus(null, false);
+    }
+
+    // ---- drawing ----
+
+    /// <summary>Lays out and draws every enabled canvas, in order, through <paramref name="p"/>.</summary>
+    public void Draw(IPainter p)
+    {
+        Layout();
+        for (int i = 0; i < widgets.Count; i++)
+        {
+            var w = widgets[i];
+            if (w.drawFailed) continue;
+            try { w.Draw(p); }
+            catch (Exception e)
+            {
+                w.drawFailed = true;
+                host.ReportException($"{w.GetType().Name}.Draw on '{w.name}' (it is skipped from now on)", e);
+            }
+            if (w == focusedWidget && focusShown)
+            {
+                var r = w.canvasRect.Inset(-6f);
+                float radius = (w is Button b ? b.cornerRadius : 16f) + 6f;
+                p.StrokeRoundedRect(r, radius, 4f, UiTheme.Focus);
+            }
+        }
+    }
+
+    /// <summary>The letterbox colour of the top-most enabled canvas that has one (clear when none does).</summary>
+    public UiColor LetterboxColor()
+    {
+        var c = UiColor.Clear;
+        for (int i = 0; i < canvases.Count; i++)
+            if (canvases[i].isActiveAndEnabled && canvases[i].letterboxColor.isVisible) c = canvases[i].letterboxColor;
+        return c;
+    }
+}

@@ -1,0 +1,69 @@
+using Engine.Core;
+using Engine.Ui;
+
+namespace BusGame.Platform;
+
+/// <summary>
+/// The default advert provider's looks: a small strip for banner slot 0 at the top left, one for
+/// slot 1 at the bottom left, and a full-screen card that closes on a click or after a few seconds.
+/// </summary>
+public class AdBanners : Behaviour
+{
+    public AdService ads;
+    public GameObject top;
+    public GameObject bottom;
+    public GameObject interstitial;
+
+    public static AdBanners Build(Scene scene, AdService ads)
+    {
+        var canvas = UiFactory.Canvas(scene, "AdCanvas", sortOrder: 1000);
+        canvas.navigation = false;
+        var root = canvas.gameObject;
+        var banners = root.AddComponent<AdBanners>();
+        banners.ads = ads;
+        banners.top = Strip(root, "AdTopBanner", Anchor.TopLeft, 8, 8);
+        banners.bottom = Strip(root, "AdBottomBanner", Anchor.BottomLeft, 8, -8);
+
+        var card = UiFactory.Panel(root, "AdInterstitial", Anchor.Stretch, 0, 0, 0, 0);
+        card.color = new UiColor(10, 16, 30, 200);
+        card.cornerRadius = 0;
+        card.blocksPointer = true;
+        var box = UiFactory.Panel(card.gameObject, "AdCard", Anchor.Center, 0, 0, 620, 360);
+        box.color = UiTheme.Paper;
+        UiFactory.Label(box.gameObject, "AdCardTag", "Advertisement", Anchor.Top, 0, 24, 560, 30, 20, HorizontalAlign.Center).color = UiTheme.MutedInk;
+        UiFactory.Label(box.gameObject, "AdCardTitle", "Stop & Go — drive the whole city!", Anchor.Center, 0, -30, 560, 60, 32, HorizontalAlign.Center).bold = true;
+        UiFactory.Image(box.gameObject, "AdCardCoin", Picture.Coin, Anchor.Center, 0, 50, 70, 70);
+        var close = UiFactory.Button(box.gameObject, "AdCardClose", "Close", Anchor.Bottom, 0, -20, 200, 56);
+        close.OnClick(ads.closeInterstitial);
+        var dismiss = card.gameObject.AddComponent<AdClickToClose>();
+        dismiss.ads = ads;
+        banners.interstitial = card.gameObject;
+
+        banners.top.SetActive(false);
+        banners.bottom.SetActive(false);
+        banners.interstitial.SetActive(false);
+        return banners;
+    }
+
+    static GameObject Strip(GameObject parent, string name, Anchor anchor, float x, float y)
+    {
+        var p = UiFactory.Panel(parent, name, anchor, x, y, 300, 46);
+        p.color = new UiColor(255, 255, 255, 210);
+        p.cornerRadius = 10;
+        UiFactory.Label(p.gameObject, name + "Text", "Ad · Stop & Go Pro", Anchor.Center, 0, 0, 280, 40, 19, HorizontalAlign.Center).color = UiTheme.MutedInk;
+        return p.gameObject;
+    }
+
+    protected override void LateUpdate()
+    {
+        bool draw = ads != null && ads.drawAds;
+        Sync(top, draw && ads.topBannerVisible);
+        Sync(bottom, draw && ads.bottomBannerVisible);
+        Sync(interstitial, draw && ads.interstitialVisible);
+    }
+
+    static void Sync(GameObject o, bool on)
+    {
+        if (o.activeSelf != on) o.SetActive(on);
+    }
+}

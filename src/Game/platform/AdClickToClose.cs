@@ -1,0 +1,11 @@
+using Engine.Core;
+using Engine.Input;
+
+namespace BusGame.Platform;
+
+/// <summary>A click anywhere on the full-screen advert closes it.</summary>
+public class AdClickToClose : Behaviour
+{
+    public AdService ads;
+    protected override void OnPointerClick(PointerEventData e) => ads.closeInterstitial();
+}

@@ -1,0 +1,38 @@
+using Engine.Core;
+
+namespace BusGame.Platform;
+
+public enum ControlSchemeKind { Buttons, SteeringWheel }
+
+/// <summary>
+/// The on-screen driving controls in use: the arrow buttons or the steering wheel. Kept in memory for the
+/// run of the application (never saved): a new run starts with the buttons. The driving controls
+/// (<see cref="BusGame.Platform.Vehicle.DrivingControls"/>) show the set of <see cref="current"/> and follow it
+/// as it changes.
+/// </summary>
+public static class ControlScheme
+{
+    public static ControlSchemeKind current { get; private set; } = ControlSchemeKind.Buttons;
+
+    /// <summary>Raised with the new scheme when <see cref="Select"/> changes it.</summary>
+    public static event Action<ControlSchemeKind> changed;
+
+    public static void Select(ControlSchemeKind scheme)
+    {
+        if (scheme != ControlSchemeKind.Buttons && scheme != ControlSchemeKind.SteeringWheel)
+        {
+            Log.Error($"there is no control scheme {(int)scheme}; keeping {current}");
+            return;
+        }
+        if (scheme == current) return;
+        current = scheme;
+        changed?.Invoke(scheme);
+    }
+
+    /// <summary>Back to the start-up scheme, as a fresh run of the application: no listeners either.</summary>
+    public static void Reset()
+    {
+        current = ControlSchemeKind.Buttons;
+        changed = null;
+    }
+}

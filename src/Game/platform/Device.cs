@@ -1,0 +1,22 @@
+using Engine.Core;
+
+namespace BusGame.Platform;
+
+/// <summary>What the game asks of the device: screen sleep, vibration, links.</summary>
+public static class Device
+{
+    /// <summary>True once a scene asked the screen never to sleep (a desktop window never dims anyway).</summary>
+    public static bool screenNeverSleeps { get; private set; }
+    public static int vibrations { get; private set; }
+
+    public static void KeepScreenAwake() => screenNeverSleeps = true;
+
+    /// <summary>A desktop has nothing to shake; the request is counted so scripted events stay observable.</summary>
+    public static void Vibrate() => vibrations++;
+
+    public static void Reset()
+    {
+        screenNeverSleeps = false;
+        vibrations = 0;
+    }
+}

@@ -1,0 +1,234 @@
+using System.Numerics;
+using BusGame.Platform.Vehicle;
+using BusGame.State;
+using Engine.Core;
+using Engine.Rendering;
+
+namespace BusGame.Platform;
+
+public enum DrivingCameraMode { ThirdPerson, FirstPerson }
+
+/// <summary>
+/// The driving camera: moves the engine <see cref="Camera"/> on its own object (added when missing) after
+/// everything else has moved (late update).
+/// <list type="bullet">
+/// <item><see cref="DrivingCameraMode.ThirdPerson"/>: a chase view <see cref="thirdPersonDistance"/> behind and
+/// <see cref="thirdPersonHeight"/> above the bus, looking at a point <see cref="lookHeight"/> above it and a
+/// little ahead. The view's heading trails the bus's with <see cref="followDamping"/>, and orbit, distance and
+/// height changes glide in with <see cref="orbitDamping"/>, both on scaled time: at a time scale of 0 the view
+/// holds still.</item>
+/// <item><see cref="DrivingCameraMode.FirstPerson"/>: the bus's "CabEye" (the driver's eye), rigidly.</item>
+/// </list>
+/// Orbit angles, in degrees: horizontal turns the view around the bus the way a positive yaw turns, i.e.
+/// counter-clockwise seen from above — 0 behind the bus, 90 level with its right (kerb, door) side, 145 off
+/// its front right quarter looking back along the kerb side and its doors, 180 in front, −90 its left.
+/// Vertical raises (positive) or lowers (negative) the view about the bus from the chase angle, so −15 is a
+/// little lower. In the cab the angles turn the driver's head: horizontal towards the kerb side (90 looks
+/// out of the right, door, side; 145 back along it towards the rear door), vertical up (positive) or down.
+/// Holding the right mouse button and dragging turns the view further; let go, it swings back.
+/// A bus with a <see cref="BusVehicle"/> is followed at its smoothed (between-steps) pose, so the view does
+/// not judder when frames and physics steps do not line up.
+/// </summary>
+public class DrivingCamera : Behaviour
+{
+    [Optional] public Transform target;
+    public float thirdPersonDistance = 12f;
+    public float thirdPersonHeight = 4f;
+    /// <summary>Height above the bus's origin the chase view looks at and orbits around.</summary>
+    public float lookHeight = 1.8f;
+    /// <summary>How far ahead of the bus the chase view looks (scaled down as the view orbits away from behind).</summary>
+    public float lookAhead = 4f;
+    /// <summary>Per second: how quickly the chase view's heading catches up with the bus's.</summary>
+    public float followDamping = 4f;
+    /// <summary>Per second: how quickly orbit, distance and height changes take effect.</summary>
+    public float orbitDamping = 3f;
+    public float thirdPersonFieldOfView = 60f;
+    public float firstPersonFieldOfView = 72f;
+    /// <summary>Degrees of orbit per canvas pixel of right-button drag (0 turns the mouse orbit off).</summary>
+    public float mouseOrbitSpeed = 0.3f;
+
+    DrivingCameraMode modeValue = DrivingCameraMode.ThirdPerson;
+    Camera view;
+    Transform seenTarget;
+    BusVehicle bus;
+    Transform cabEye;
+    bool snap = true;
+    float yaw, orbitH, orbitV, distance, height;
+    float dragH, dragV;
+    bool warnedOrbit, warnedDistance, warnedHeight, warnedMode;
+
+    public DrivingCameraMode mode
+    {
+        get => modeValue;
+        set
+        {
+            if (value != DrivingCameraMode.ThirdPerson && value != DrivingCameraMode.FirstPerson)
+            {
+                if (!warnedMode) Log.Error($"driving camera: there is no mode {(int)value}; keeping {modeValue}");
+                warnedMode = true;
+                return;
+            }
+            if (value == modeValue) return;
+            modeValue = value;
+            snap = true;
+        }
+    }
+
+    public float horizontalOrbit { get; private set; }
+    public float verticalOrbit { get; private set; }
+
+    /// <summary>The camera this behaviour moves (null before it starts).</summary>
+    public Camera viewCamera => view;
+
+    /// <summary>Sets the orbit angles (degrees; see the class notes). Horizontal is wrapped to −180..180, vertical kept within ±60.</summary>
+    public void SetOrbit(float horizontalDegrees, float verticalDegrees)
+    {
+        if (!float.IsFinite(horizontalDegrees) || !float.IsFinite(verticalDegrees))
+        {
+            if (!warnedOrbit) Log.Error($"driving camera: orbit ({horizontalDegrees}, {verticalDegrees}) is not a pair of angles; kept ({horizontalOrbit}, {verticalOrbit})");
+            warnedOrbit = true;
+            return;
+        }
+        horizontalOrbit = MathUtil.Wrap180(horizontalDegrees);
+        verticalOrbit = Math.Clamp(verticalDegrees, -60f, 60f);
+    }
+
+    /// <summary>Metres behind the bus, 2..60.</summary>
+    public void SetThirdPersonDistance(float distance)
+    {
+        if (!float.IsFinite(distance))
+        {
+            if (!warnedDistance) Log.Error($"driving camera: distance {distance} is not a number; kept {thirdPersonDistance}");
+            warnedDistance = true;
+            return;
+        }
+        thirdPersonDistance = Math.Clamp(distance, 2f, 60f);
+    }
+
+    /// <summary>Metres above the ground, 0.5..30.</summary>
+    public void SetThirdPersonHeight(float height)
+    {
+        if (!float.IsFinite(height))
+        {
+            if (!warnedHeight) Log.Error($"driving camera: height {height} is not a number; kept {thirdPersonHeight}");
+            warnedHeight = true;
+            return;
+        }
+        thirdPersonHeight = Math.Clamp(height, 0.5f, 30f);
+    }
+
+    /// <summary>Follows <paramref name="vehicle"/> at its bus's own chase distance and height.</summary>
+    public void Follow(BusVehicle vehicle)
+    {
+        if (vehicle == null) { target = null; return; }
+        target = vehicle.transform;
+        var model = vehicle.model ?? BusSpec.Metro12;
+        SetThirdPersonDistance(model.cameraDistance);
+        SetThirdPersonHeight(model.cameraHeight);
+        snap = true;
+    }
+
+    /// <summary>Switches between the chase and the cab view (the camera button).</summary>
+    public void Toggle() => mode = modeValue == DrivingCameraMode.ThirdPerson ? DrivingCameraMode.FirstPerson : DrivingCameraMode.ThirdPerson;
+
+    /// <summary>Jumps to the settled view now instead of gliding there.</summary>
+    public void Snap()
+    {
+        snap = true;
+        if (view != null) Place();
+    }
+
+    protected override void Start()
+    {
+        view = GetComponent<Camera>() ?? gameObject.AddComponent<Camera>();
+        Place();
+    }
+
+    protected override void LateUpdate() => Place();
+
+    void Place()
+    {
+        if (view == null || target == null || target.gameObject.isDestroyed) return;
+        if (target != seenTarget)
+        {
+            seenTarget = target;
+            bus = target.gameObject.GetComponent<BusVehicle>();
+            cabEye = target.gameObject.FindChild("CabEye")?.transform;
+            snap = true;
+        }
+        bus?.RefreshVisualPose();
+        var pos = bus != null ? bus.visualPosition : target.position;
+        var rot = bus != null ? bus.visualRotation : target.rotation;
+        float dt = Time.deltaTime;
+        MouseOrbit(dt);
+
+        var camTransform = view.transform;
+        if (modeValue == DrivingCameraMode.FirstPerson)
+        {
+            var eyePos = cabEye != null ? cabEye.position : pos + Vector3.Transform(new Vector3(0f, lookHeight, 0f), rot);
+            var eyeRot = cabEye != null ? cabEye.rotation : rot;
+            var look = MathUtil.FromEuler(Math.Clamp(verticalOrbit + dragV, -80f, 80f), -(horizontalOrbit + dragH), 0f);
+            camTransform.SetPositionAndRotation(eyePos, Quaternion.Normalize(eyeRot * look));
+            view.fieldOfView = firstPersonFieldOfView;
+            snap = false;
+            return;
+        }
+
+        var forward = Vector3.Transform(-Vector3.UnitZ, rot);
+        float busYaw = MathUtil.YawOf(forward);
+        if (snap)
+        {
+            yaw = busYaw;
+            orbitH = horizontalOrbit;
+            orbitV = verticalOrbit;
+            distance = thirdPersonDistance;
+            height = thirdPersonHeight;
+            snap = false;
+        }
+        else
+        {
+            float follow = Blend(followDamping, dt), glide = Blend(orbitDamping, dt);
+            yaw += MathUtil.Wrap180(busYaw - yaw) * follow;
+            orbitH += MathUtil.Wrap180(horizontalOrbit - orbitH) * glide;
+            orbitV += (verticalOrbit - orbitV) * glide;
+            distance += (thirdPersonDistance - distance) * glide;
+            height += (thirdPersonHeight - height) * glide;
+        }
+
+        var pivot = pos + new Vector3(0f, lookHeight, 0f);
+        float rise = height - lookHeight;
+        float radius = MathF.Sqrt(distance * distance + rise * rise);
+        float elevation = MathF.Atan2(rise, distance) + (orbitV + dragV) * MathUtil.Deg2Rad;
+        elevation = Math.Clamp(elevation, -10f * MathUtil.Deg2Rad, 85f * MathUtil.Deg2Rad);
+        float around = (yaw + orbitH + dragH) * MathUtil.Deg2Rad;
+        var offset = Vector3.Transform(new Vector3(0f, radius * MathF.Sin(elevation), radius * MathF.Cos(elevation)), Quaternion.CreateFromAxisAngle(Vector3.UnitY, around));
+        var camPos = pivot + offset;
+        float ground = host.Physics.GroundHeight(camPos.X, camPos.Z);
+        if (float.IsFinite(ground) && camPos.Y < ground + 0.4f) camPos.Y = ground + 0.4f;
+
+        float ahead = lookAhead * MathF.Max(0f, MathF.Cos((orbitH + dragH) * MathUtil.Deg2Rad));
+        var lookAt = pivot + new Vector3(forward.X, 0f, forward.Z) * ahead;
+        camTransform.position = camPos;
+        camTransform.LookAt(lookAt);
+        view.fieldOfView = thirdPersonFieldOfView;
+    }
+
+    void MouseOrbit(float dt)
+    {
+        var input = host.Input;
+        if (mouseOrbitSpeed > 0f && float.IsFinite(mouseOrbitSpeed) && input.GetPointerButton(1))
+        {
+            // The movement that came with the press is not part of the drag.
+            if (input.GetPointerButtonDown(1)) return;
+            var d = input.pointerDelta;
+            dragH = MathUtil.Wrap180(dragH - d.X * mouseOrbitSpeed);
+            dragV = Math.Clamp(dragV + d.Y * mouseOrbitSpeed * 0.6f, -40f, 40f);
+            return;
+        }
+        float back = Blend(2f, dt);
+        dragH -= dragH * back;
+        dragV -= dragV * back;
+    }
+
+    static float Blend(float rate, float dt) => rate > 0f && float.IsFinite(rate) && dt > 0f ? 1f - MathF.Exp(-rate * dt) : dt > 0f ? 1f : 0f;
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Engine.Animation;
+using Engine.Core;
+
+namespace BusGame.Platform;
+
+/// <summary>
+/// The pedestrian package's walker: follows authored waypoints along pavements and crossings, back and
+/// forth or round in a loop, facing where it goes. Switching it off stops the figure where it is.
+/// </summary>
+public class Walker : Behaviour
+{
+    public Vector3[] path;
+    public float speed = 1.3f;
+    public bool loop;
+    public Animator animator;
+    int next = 1;
+    int direction = 1;
+
+    protected override void OnEnable()
+    {
+        animator?.SetBool("walk", true);
+    }
+
+    protected override void OnDisable()
+    {
+        animator?.SetBool("walk", false);
+    }
+
+    protected override void Update()
+    {
+        if (path == null || path.Length < 2) return;
+        var pos = transform.position;
+        var goal = path[next];
+        goal.Y = pos.Y;
+        var to = goal - pos;
+        float dist = to.Length();
+        float step = speed * Time.deltaTime;
+        if (dist <= step)
+        {
+            transform.position = goal;
+            Advance();
+            return;
+        }
+        var dir = to / dist;
+        transform.position = pos + dir * step;
+        transform.rotation = MathUtil.FromEuler(0, MathUtil.YawOf(dir), 0);
+    }
+
+    void Advance()
+    {
+        if (loop)
+        {
+            next = (next + 1) % path.Length;
+            return;
+        }
+        if (next + direction < 0 || next + direction >= path.Length) direction = -direction;
+        next += direction;
+    }
+}

@@ -39,6 +39,7 @@ public static class GameApp
         var holder = host.Scenes.persistentScene.Create("AdService");
         var ads = holder.AddComponent<AdService>();
         ads.drawAds = !options.noAds;
+        AdBanners.Build(host.Scenes.persistentScene, ads);
     }
 
     /// <summary>Resolves a --scene value: a build index or a scene name.</summary>

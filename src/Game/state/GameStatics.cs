@@ -16,5 +16,7 @@ public static class GameStatics
         CheckpointsNC.count = 0;
         CheckpointsNC.instance = null;
         AudioSystem.carsound = true;
+        BusGame.Platform.ControlScheme.Reset();
+        BusGame.Platform.Device.Reset();
     }
 }

@@ -1,0 +1,176 @@
+using BusGame.Frontend;
+using BusGame.Gameplay;
+using BusGame.Platform;
+using BusGame.State;
+using Engine.Animation;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Physics;
+
+namespace BusGame.Events;
+
+/// <summary>
+/// The bus's contact dispatcher: the tag of a zone the bus drives into decides what happens —
+/// parking at a stop, a scripted event, a checkpoint payment, a barrier, a warning, a knocked-over
+/// pedestrian, a failure. The sequences it starts are built by the mode's controller and run here,
+/// so they end with the bus.
+/// </summary>
+public class Player : Behaviour
+{
+    public GameObject traficlight;
+    public GameObject end;
+    public static Player instance;
+    public float height;
+    public float distance;
+    public AudioSource warning;
+
+    const int CityScene = SceneCatalog.City;
+
+    int sceneIndex => Scenes.activeScene.buildIndex;
+    static GameManager city => GameManager.instance;
+
+    protected override void Start()
+    {
+        instance = this;
+        if (sceneIndex == CityScene)
+        {
+            city.drivingCam.SetThirdPersonDistance(distance);
+            city.drivingCam.SetThirdPersonHeight(height);
+        }
+    }
+
+    void ParkOn(GameObject zone, DrivingCamera cam, GameObject bus)
+    {
+        cam.mode = DrivingCameraMode.ThirdPerson;
+        var target = zone.transform;
+        MotionTween.MoveX(bus, target.position.X, 1f);
+        MotionTween.MoveZ(bus, target.position.Z, 1f);
+        MotionTween.Rotate(bus, target.rotation, 1f);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var zone = other.gameObject;
+        string t = zone.tag;
+        bool inCity = sceneIndex == CityScene;
+        switch (t)
+        {
+            case "pickpasnger":
+                if (!inCity) return;
+                ParkOn(zone, city.drivingCam, city.activeBus);
+                StartSequence(city.pickPassengers());
+                city.droppoint[levelSelection.levelNo].SetActive(true);
+                Destroy(zone);
+                return;
+            case "dropPassenger":
+                if (!inCity) return;
+                ParkOn(zone, city.drivingCam, city.activeBus);
+                StartSequence(city.dropPassengers());
+                Destroy(zone);
+                StartSequence(city.delay());
+                return;
+            case "petrolpump":
+                city.drivingCam.mode = DrivingCameraMode.ThirdPerson;
+                MotionTween.Move(city.activeBus, zone.transform.position, 3f);
+                MotionTween.RotateLocal(city.activeBus, zone.transform.localRotation, 3f);
+                StartSequence(city.L_3());
+                Destroy(zone);
+                return;
+            case "police": CityEvent(zone, city.L_2()); return;
+            case "ship": CityEvent(zone, city.L_5()); return;
+            case "accident": CityEvent(zone, city.L_4()); return;
+            case "school": CityEvent(zone, city.L_6()); return;
+            case "protocol": CityEvent(zone, city.L_7()); return;
+            case "protesst": CityEvent(zone, city.L_8()); return;
+            case "trafic":
+                city.drivingCam.mode = DrivingCameraMode.ThirdPerson;
+                traficlight.SetActive(true);
+                warning.Play();
+                return;
+            case "cp":
+                if (!inCity) return;
+                zone.GetChild(0).SetActive(true);
+                zone.GetChild(1).SetActive(false);
+                zone.GetChild(2).SetActive(false);
+                Log.Info("coins " + SaveStore.AddInt(SaveKeys.coins, 150));
+                Destroy(zone, 2f);
+                return;
+            case "sea":
+                StartSequence(city.seapic());
+                Destroy(zone);
+                return;
+            case "barr": if (inCity) Open(city.checkpost); return;
+            case "barr1": Open(city.checkpost1); return;
+            case "barr2": Open(city.checkpost2); return;
+            case "barr3": Open(city.checkpost3); return;
+            case "people":
+                if (!inCity) return;
+                KnockOver(zone);
+                StartSequence(city.diefalse(zone));
+                return;
+            case "hit": city.traffichit.Play(); return;
+            case "horn": city.taffichorn.Play(); return;
+            case "Failed":
+                if (inCity) StartSequence(city.fail());
+                return;
+        }
+    }
+
+    void CityEvent(GameObject zone, IEnumerator<Wait> sequence)
+    {
+        city.drivingCam.mode = DrivingCameraMode.ThirdPerson;
+        StartSequence(sequence);
+        Destroy(zone);
+    }
+
+    static void Open(Animator barrier)
+    {
+        barrier.SetBool("openbar", true);
+        barrier.SetBool("closebar", false);
+    }
+
+    static void Close(Animator barrier)
+    {
+        barrier.SetBool("openbar", false);
+        barrier.SetBool("closebar", true);
+    }
+
+    static void KnockOver(GameObject pedestrian)
+    {
+        var walker = pedestrian.GetComponent<Walker>();
+        if (walker != null) walker.enabled = false;
+        var anim = pedestrian.GetComponentInChildren<Animator>(true);
+        anim.SetBool("walk", false);
+        anim.SetBool("die", true);
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        string t = other.gameObject.tag;
+        bool inCity = sceneIndex == CityScene;
+        switch (t)
+        {
+            case "trafic":
+                traficlight.SetActive(false);
+                warning.Stop();
+                return;
+            case "barr": if (inCity) Close(city.checkpost); return;
+            case "barr1": Close(city.checkpost1); return;
+            case "barr2": Close(city.checkpost2); return;
+            case "barr3": Close(city.checkpost3); return;
+        }
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        var hit = collision.gameObject;
+        if (hit.CompareTag(GameObject.Untagged))
+        {
+            if (sceneIndex == CityScene) StartSequence(city.emoj());
+        }
+        else if (hit.CompareTag("lght"))
+        {
+            if (sceneIndex == CityScene) StartSequence(city.citylight(hit));
+        }
+    }
+}

@@ -1,0 +1,17 @@
+using BusGame.State;
+using Engine.Animation;
+using Engine.Core;
+
+namespace BusGame.Gameplay;
+
+/// <summary>The passengers, seated figures and door that belong to one bus; per-level groups by the mode's level index.</summary>
+public class playerObjects : Behaviour
+{
+    [PerLevel] public GameObject[] pickPassengers;
+    [PerLevel] public GameObject[] dropPassengers;
+    [PerLevel] public GameObject[] pickpassgnegerfalse;
+    public Animator BusDoor;
+    public GameObject sittingPassengers;
+    public GameObject smoke;
+    public GameObject mechanic;
+}

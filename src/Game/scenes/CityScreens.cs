@@ -1,0 +1,177 @@
+using BusGame.Gameplay;
+using BusGame.Presentation;
+using BusGame.Scenes.Layout;
+using Engine.Core;
+using Engine.Ui;
+
+namespace BusGame.Scenes;
+
+/// <summary>
+/// The city scene's screens around the driving view: pause, level-complete, level-failed and protest
+/// panels with their per-level texts, the fade, the victory display, the loading overlay, the engine
+/// start and skip buttons, and the hint pictures. Buttons are bound to the controller's handlers here.
+/// </summary>
+public static class CityScreens
+{
+    static readonly UiColor Accent = UiTheme.Orange;
+
+    public static void Build(GameManager gm, GameObject canvas, IReadOnlyList<LevelLayout> levels)
+    {
+        int n = levels.Count;
+        gm.pausetext = new GameObject[n];
+        gm.completetext = new GameObject[n];
+        gm.failtext = new GameObject[n];
+
+        // [0] pause
+        var pause = Dialog(canvas, "PausePanel", "Paused", out var pauseBody);
+        for (int i = 0; i < n; i++)
+            gm.pausetext[i] = Message(pauseBody, "PauseText" + (i + 1), $"Level {i + 1}: {levels[i].title}\n{levels[i].briefing}");
+        Row(pause, ("ResumeButton", "Resume", (Action)gm.resumeButton, UiTheme.Green),
+                   ("RestartButton", "Restart", gm.restartButton, Accent),
+                   ("HomeButton", "Home", gm.homeButton, UiTheme.Blue),
+                   ("QuitButton", "Quit", gm.quitButton, UiTheme.Red));
+
+        // [1] level complete
+        var complete = Dialog(canvas, "CompletePanel", "Level complete!", out var completeBody);
+        for (int i = 0; i < n; i++)
+            gm.completetext[i] = Message(completeBody, "CompleteText" + (i + 1), levels[i].success);
+        var coins = UiFactory.Group(completeBody, "Coins", Anchor.Bottom, 0, -4, 560, 60);
+        UiFactory.Image(coins, "CoinIcon", Picture.Coin, Anchor.Left, 10, 0, 48, 48);
+        UiFactory.Label(coins, "EarnedCaption", "Coins", Anchor.Left, 66, 0, 90, 48, 24);
+        gm.earncoin = UiFactory.Label(coins, "EarnCoin", "0", Anchor.Left, 150, 0, 110, 48, 32);
+        gm.earncoin.bold = true;
+        UiFactory.Label(coins, "TotalCaption", "With reward", Anchor.Left, 280, 0, 150, 48, 24);
+        gm.totaltext = UiFactory.Label(coins, "TotalText", "0", Anchor.Left, 430, 0, 120, 48, 32);
+        gm.totaltext.bold = true;
+        gm.totaltext.color = UiTheme.Green;
+        var completeButtons = Row(complete, ("NextButton", "Next", null, UiTheme.Green),
+                   ("CompleteRestartButton", "Restart", gm.restartButton, Accent),
+                   ("CompleteHomeButton", "Home", gm.homeButton, UiTheme.Blue));
+        completeButtons[0].gameObject.name = "NextButton";
+
+        // [2] level failed
+        var failed = Dialog(canvas, "FailedPanel", "Level failed", out var failedBody);
+        for (int i = 0; i < n; i++)
+            gm.failtext[i] = Message(failedBody, "FailText" + (i + 1), levels[i].failure);
+        Row(failed, ("FailedRestartButton", "Try again", (Action)gm.restartButton, Accent),
+                    ("FailedHomeButton", "Home", gm.homeButton, UiTheme.Blue));
+
+        // [3] protest: the passengers' worry while the march blocks the road
+        var protest = UiFactory.Panel(canvas, "ProtestPanel", Anchor.Top, 0, 90, 640, 110);
+        protest.color = new UiColor(255, 250, 235, 240);
+        UiFactory.Label(protest.gameObject, "ProtestText", "Passengers: \"The march is blocking the square — follow the arrow around it!\"",
+            Anchor.Center, 0, 0, 600, 96, 24, HorizontalAlign.Center).wrap = true;
+
+        gm.panels = new[] { pause.gameObject, complete.gameObject, failed.gameObject, protest.gameObject };
+        foreach (var p in gm.panels) p.SetActive(false);
+
+        // fade
+        var fadePanel = UiFactory.Panel(canvas, "Fade", Anchor.Stretch, 0, 0, 0, 0);
+        fadePanel.cornerRadius = 0;
+        fadePanel.shadowOffset = 0;
+        fadePanel.blocksPointer = true;
+        var fade = fadePanel.gameObject.AddComponent<FadeOverlay>();
+        fade.panel = fadePanel;
+        gm.fade = fadePanel.gameObject;
+        gm.fade.SetActive(false);
+
+        // victory
+        var victory = UiFactory.Panel(canvas, "Victory", Anchor.Center, 0, -140, 560, 150);
+        victory.color = new UiColor(255, 196, 40, 240);
+        UiFactory.Image(victory.gameObject, "StarLeft", Picture.Star, Anchor.Left, 24, 0, 80, 80);
+        UiFactory.Image(victory.gameObject, "StarRight", Picture.Star, Anchor.Right, -24, 0, 80, 80);
+        var well = UiFactory.Label(victory.gameObject, "VictoryText", "Well done!", Anchor.Center, 0, 0, 360, 90, 56, HorizontalAlign.Center);
+        well.bold = true;
+        well.color = UiColor.White;
+        gm.victory = victory.gameObject;
+        gm.victory.SetActive(false);
+
+        // loading overlay for the next level
+        var load = UiFactory.Panel(canvas, "LoadingOverlay", Anchor.Stretch, 0, 0, 0, 0);
+        load.color = new UiColor(25, 35, 55, 255);
+        load.cornerRadius = 0;
+        load.blocksPointer = true;
+        UiFactory.Label(load.gameObject, "LoadingText", "Next stop…", Anchor.Center, 0, -60, 600, 70, 48, HorizontalAlign.Center).color = UiColor.White;
+        var track = UiFactory.Image(load.gameObject, "LoadingTrack", Picture.None, Anchor.Center, 0, 40, 640, 28);
+        track.color = UiTheme.Track;
+        track.cornerRadius = 14;
+        var fill = UiFactory.Image(load.gameObject, "LoadingFill", Picture.None, Anchor.Center, 0, 40, 640, 28);
+        fill.color = Accent;
+        fill.cornerRadius = 14;
+        var bar = load.gameObject.AddComponent<LoadingBar>();
+        bar.fill = fill;
+        bar.enabled = false;
+        gm.load = load.gameObject;
+        gm.loadslider = bar;
+        gm.load.SetActive(false);
+
+        // engine start and skip
+        var start = UiFactory.Button(canvas, "StartEngineButton", "START ENGINE", Anchor.Bottom, 0, -110, 340, 96);
+        start.color = UiTheme.Green;
+        start.fontSize = 34;
+        start.OnClick(gm.killbutton);
+        gm.startkillbtn = start.gameObject;
+        var skip = UiFactory.Button(canvas, "SkipButton", "Skip ▶", Anchor.TopRight, -24, 24, 180, 64);
+        skip.color = new UiColor(30, 40, 56, 200);
+        skip.OnClick(gm.skip);
+        gm.skipBtn = skip.gameObject;
+        gm.skipBtn.SetActive(false);
+
+        // hint pictures
+        gm.reverseimg = Hint(canvas, "ReverseHint", Picture.ArrowDown, "To back out of a bay: hold S or ↓ (the brake pedal) at a standstill.");
+        gm.seaimg = Hint(canvas, "SeaView", Picture.Star, "What a view! The ferry leaves from the terminal by the pier.");
+        gm.instruction = Hint(canvas, "AccidentInstruction", Picture.ArrowRight, "The road is narrowed by the crash. Pass slowly on the left lane and carry on to the hospital.");
+        var emojis = UiFactory.Group(canvas, "Emojis", Anchor.Top, 0, 120, 420, 110);
+        for (int i = 0; i < 3; i++) UiFactory.Image(emojis, "Emoji" + i, Picture.Face, Anchor.Left, 20 + i * 135, 0, 100, 100, 10 + i);
+        gm.emojis = emojis;
+        gm.emojis.SetActive(false);
+    }
+
+    static Panel Dialog(GameObject canvas, string name, string title, out GameObject body)
+    {
+        var shade = UiFactory.Panel(canvas, name, Anchor.Stretch, 0, 0, 0, 0);
+        shade.color = new UiColor(10, 16, 30, 150);
+        shade.cornerRadius = 0;
+        shade.shadowOffset = 0;
+        shade.blocksPointer = true;
+        var card = UiFactory.Panel(shade.gameObject, name + "Card", Anchor.Center, 0, 0, 720, 460);
+        card.borderColor = UiTheme.PanelBorder;
+        var t = UiFactory.Label(card.gameObject, name + "Title", title, Anchor.Top, 0, 26, 640, 60, UiTheme.TitleSize, HorizontalAlign.Center);
+        t.bold = true;
+        body = UiFactory.Group(card.gameObject, name + "Body", Anchor.Center, 0, -6, 640, 230);
+        return card;
+    }
+
+    static GameObject Message(GameObject body, string name, string text)
+    {
+        var l = UiFactory.Label(body, name, text, Anchor.Top, 0, 0, 620, 150, 26, HorizontalAlign.Center);
+        l.wrap = true;
+        l.gameObject.SetActive(false);
+        return l.gameObject;
+    }
+
+    static List<Button> Row(Panel card, params (string name, string text, Action handler, UiColor color)[] buttons)
+    {
+        var list = new List<Button>();
+        float width = 150, gap = 18, total = buttons.Length * width + (buttons.Length - 1) * gap;
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            var (name, text, handler, color) = buttons[i];
+            var b = UiFactory.Button(card.gameObject, name, text, Anchor.Bottom, -total / 2 + width / 2 + i * (width + gap), -28, width, 64);
+            b.color = color;
+            if (handler != null) b.OnClick(handler);
+            list.Add(b);
+        }
+        return list;
+    }
+
+    static GameObject Hint(GameObject canvas, string name, Picture picture, string text)
+    {
+        var p = UiFactory.Panel(canvas, name, Anchor.Top, 0, 100, 700, 120);
+        UiFactory.Image(p.gameObject, name + "Picture", picture, Anchor.Left, 20, 0, 80, 80);
+        var l = UiFactory.Label(p.gameObject, name + "Text", text, Anchor.Left, 120, 0, 560, 104, 24);
+        l.wrap = true;
+        p.gameObject.SetActive(false);
+        return p.gameObject;
+    }
+}

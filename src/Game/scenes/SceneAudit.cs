@@ -1,0 +1,50 @@
+using System.Collections;
+using System.Reflection;
+using BusGame.State;
+using Engine.Core;
+
+namespace BusGame.Scenes;
+
+/// <summary>
+/// Walks a built scene and reports every reference field of the game's behaviours left empty, and
+/// every per-level or per-bus list shorter than the level or bus count (or holding empty entries),
+/// so a missing wire shows up as a failed audit instead of a silent gap in play.
+/// </summary>
+public static class SceneAudit
+{
+    public static List<string> Run(Scene scene, int levelCount, int busCount)
+    {
+        var problems = new List<string>();
+        scene.ForEachObject(o =>
+        {
+            foreach (var c in o.Components)
+                if (c is Behaviour b && b.GetType().Assembly == typeof(SceneAudit).Assembly)
+                    Check(b, levelCount, busCount, problems);
+        });
+        return problems;
+    }
+
+    static void Check(Behaviour b, int levelCount, int busCount, List<string> problems)
+    {
+        var type = b.GetType();
+        foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public))
+        {
+            if (f.GetCustomAttribute<OptionalAttribute>() != null) continue;
+            var ft = f.FieldType;
+            if (ft.IsValueType || ft == typeof(string) || typeof(Delegate).IsAssignableFrom(ft)) continue;
+            var where = $"{PathOf(b.gameObject)} {type.Name}.{f.Name}";
+            var value = f.GetValue(b);
+            if (value == null) { problems.Add(where + " is empty"); continue; }
+            if (value is IList list)
+            {
+                int need = f.GetCustomAttribute<PerLevelAttribute>() != null ? levelCount
+                    : f.GetCustomAttribute<PerBusAttribute>() != null ? busCount : 0;
+                if (list.Count < need) problems.Add($"{where} has {list.Count} entries, needs {need}");
+                for (int i = 0; i < list.Count; i++)
+                    if (list[i] == null) problems.Add($"{where}[{i}] is empty");
+            }
+        }
+    }
+
+    static string PathOf(GameObject o) => o.parent == null ? o.name : PathOf(o.parent) + "/" + o.name;
+}

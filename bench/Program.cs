@@ -13,8 +13,10 @@ public static class Program
         switch (which)
         {
             case "engine": EngineBench.Run(); return 0;
+            case "render": RenderBench.Run(); return 0;
+            case "physics": PhysicsBench.Run(); return 0;
             default:
-                Console.Error.WriteLine($"unknown benchmark '{which}'; known: engine");
+                Console.Error.WriteLine($"unknown benchmark '{which}'; known: engine, physics, render");
                 return 2;
         }
     }

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+using Raylib_cs;
+using RlMesh = Raylib_cs.Mesh;
+using Mesh = Engine.Rendering.Mesh;
+
+namespace Engine.Backends;
+
+/// <summary>GPU copies of meshes and procedural textures, uploaded the first time each one is drawn, for one window.</summary>
+internal sealed unsafe class Raylib3DResources
+{
+    readonly Dictionary<Mesh, RlMesh> meshes = new();
+    readonly Dictionary<Mesh, RlMesh> shadowMeshes = new();
+    readonly Dictionary<ProceduralTexture, Texture2D> textures = new();
+    Texture2D white;
+
+    public int meshCount => meshes.Count;
+    public int textureCount => textures.Count;
+
+    public Texture2D whiteTexture
+    {
+        get
+        {
+            if (white.Id == 0) white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            return white;
+        }
+    }
+
+    public RlMesh Get(Mesh mesh)
+    {
+        if (meshes.TryGetValue(mesh, out var m)) return m;
+        m = Upload(mesh.BuildData());
+        meshes[mesh] = m;
+        return m;
+    }
+
+    /// <summary>The depth-only version of a mesh for the shadow pass (the mesh itself where it has no leaner form).</summary>
+    public RlMesh GetShadow(Mesh mesh)
+    {
+        if (shadowMeshes.TryGetValue(mesh, out var m)) return m;
+        m = mesh.kind == MeshKind.Box ? Upload(mesh.BuildShadowData()) : Get(mesh);
+        shadowMeshes[mesh] = m;
+        return m;
+    }
+
+    public Texture2D Get(ProceduralTexture t)
+    {
+        if (t == null) return whiteTexture;
+        if (textures.TryGetValue(t, out var tex)) return tex;
+        var px = t.Generate();
+        fixed (byte* p = px)
+        {
+            var img = new Image { Data = p, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            tex = Raylib.LoadTextureFromImage(img);
+        }
+        if (tex.Id == 0)
+        {
+            Log.Error($"could not upload the {t} texture; drawing it plain");
+            tex = whiteTexture;
+        }
+        else
+        {
+            Raylib.GenTextureMipmaps(&tex);
+            // bilinear within the nearest mipmap: half the texture reads of trilinear on a software rasteriser
+            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
+        }
+        textures[t] = tex;
+        return tex;
+    }
+
+    static RlMesh Upload(MeshData d)
+    {
+        // Raylib indexes with 16 bits; bigger meshes (large height fields) go up as plain triangle lists.
+        bool indexed = d.vertexCount <= ushort.MaxValue;
+        int n = indexed ? d.vertexCount : d.indices.Length;
+        var m = new RlMesh
+        {
+            VertexCount = n,
+            TriangleCount = d.triangleCount,
+            Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float))),
+            Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float))),
+            TexCoords = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float))),
+        };
+        for (int i = 0; i < n; i++)
+        {
+            int src = indexed ? i : d.indices[i];
+            Vector3 p = d.positions[src], nn = d.normals[src];
+            Vector2 uv = d.uvs[src];
+            m.Vertices[i * 3] = p.X; m.Vertices[i * 3 + 1] = p.Y; m.Vertices[i * 3 + 2] = p.Z;
+            m.Normals[i * 3] = nn.X; m.Normals[i * 3 + 1] = nn.Y; m.Normals[i * 3 + 2] = nn.Z;
+            m.TexCoords[i * 2] = uv.X; m.TexCoords[i * 2 + 1] = uv.Y;
+        }
+        if (indexed)
+        {
+            m.Indices = (ushort*)Raylib.MemAlloc((uint)(d.indices.Length * sizeof(ushort)));
+            for (int i = 0; i < d.indices.Length; i++) m.Indices[i] = (ushort)d.indices[i];
+        }
+        Raylib.UploadMesh(&m, false);
+        return m;
+    }
+}

@@ -1,0 +1,73 @@
+using BusGame;
+using Engine.Backends;
+using Engine.Core;
+using Engine.Rendering;
+
+namespace Game.Tests.Screenshots;
+
+/// <summary>
+/// The real game in a real window (one per process, so its tests share the game collection and run one
+/// after another), started in the sandbox scene; reads back the drawn 3D view.
+/// </summary>
+public sealed class SandboxWindow : IDisposable
+{
+    public readonly EngineHost host;
+    public readonly Raylib3DPass pass;
+    readonly string dataDir = Path.Combine(Path.GetTempPath(), "stopandgo-shot-" + Guid.NewGuid().ToString("N"));
+
+    /// <summary>Null, or why no window can be opened here.</summary>
+    public static string NoDisplayReason =>
+        string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            ? "no DISPLAY: screenshot test skipped (run under xvfb-run -a -s \"-screen 0 1280x720x24\")"
+            : null;
+
+    public SandboxWindow(int width = 1280, int height = 720)
+    {
+        var backend = new RaylibBackend(new WindowOptions { title = "screenshot test", width = width, height = height, vsync = false });
+        host = GameApp.CreateHost(new GameOptions { dataDir = dataDir, logToFile = false, noAudio = true, noAds = true }, backend);
+        host.rethrowExceptions = true;
+        pass = host.GetService<Raylib3DPass>();
+        host.Scenes.LoadNow(host.Scenes.IndexOf("sandbox"));
+    }
+
+    public RenderSettings settings => RenderSettings.For(host);
+
+    public void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) host.RunFrame();
+    }
+
+    /// <summary>
+    /// Lets the scene run for <paramref name="seconds"/> of game time (rain falling, the buggy driving), then
+    /// stops game time so only what a test changes differs between pictures.
+    /// </summary>
+    public void SettleAndFreeze(double seconds = 1.5)
+    {
+        for (int i = 0; i < 1000 && host.Time.time < seconds; i++) host.RunFrame();
+        host.Time.timeScale = 0f;
+        Frames(1);
+    }
+
+    /// <summary>Draws one more frame and reads the 3D view.</summary>
+    public RenderCapture Shoot()
+    {
+        Frames(1);
+        var shot = pass.CaptureView();
+        Assert.NotNull(shot);
+        return shot;
+    }
+
+    /// <summary>Saves pictures for a failed check and names where they went.</summary>
+    public static string Keep(string name, params RenderCapture[] shots)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "stopandgo-screenshots");
+        for (int i = 0; i < shots.Length; i++) shots[i].SavePng(Path.Combine(dir, $"{name}-{i}.png"));
+        return $" (pictures in {dir}/{name}-*.png)";
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}

@@ -16,6 +16,14 @@ public static class SandboxWidgets
         panel.color = UiTheme.Paper;
         panel.borderColor = UiTheme.PanelBorder;
         var root = panel.gameObject;
+        // The widget card covers most of the 3D view; this button folds it away and back.
+        var toggle = UiFactory.Button(canvas.gameObject, "WidgetsToggle", "Hide widgets", Anchor.TopRight, -8, 4, 190, 40);
+        toggle.fontSize = 20;
+        toggle.OnClick(() =>
+        {
+            root.SetActive(!root.activeSelf);
+            toggle.text = root.activeSelf ? "Hide widgets" : "Show widgets";
+        });
 
         var title = UiFactory.Label(root, "Title", "Stop & Go \u2014 widgets", Anchor.StretchTop, 0, 24, -80, 56, UiTheme.TitleSize, HorizontalAlign.Center);
         title.bold = true;

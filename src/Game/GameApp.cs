@@ -42,6 +42,33 @@ public static class GameApp
         AdBanners.Build(host.Scenes.persistentScene, ads);
     }
 
+    public const int OffroadLevelCount = 5;
+
+    /// <summary>
+    /// Applies a --level value ("city:N" or "offroad:N", N from 1): sets the mode's level selection and
+    /// gives the gameplay scene to start in, or an error message.
+    /// </summary>
+    public static bool TryApplyLevel(string value, out int sceneIndex, out string error)
+    {
+        sceneIndex = -1;
+        error = null;
+        var parts = (value ?? "").Trim().Split(':');
+        int count = 0;
+        if (parts.Length == 2 && parts[0].Equals("city", StringComparison.OrdinalIgnoreCase)) { sceneIndex = SceneCatalog.City; count = BusGame.Scenes.City.CityLevels.All.Count; }
+        else if (parts.Length == 2 && parts[0].Equals("offroad", StringComparison.OrdinalIgnoreCase)) { sceneIndex = SceneCatalog.Offroad; count = OffroadLevelCount; }
+        if (sceneIndex < 0 || !int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) || n < 1 || n > count)
+        {
+            error = sceneIndex < 0
+                ? $"--level needs city:N or offroad:N, not '{value}'."
+                : $"--level {value}: there are {count} {parts[0].ToLowerInvariant()} levels (1 to {count}).";
+            sceneIndex = -1;
+            return false;
+        }
+        if (sceneIndex == SceneCatalog.City) BusGame.Frontend.levelSelection.levelNo = n - 1;
+        else BusGame.Frontend.levelselectionoffroad.levelNooff = n - 1;
+        return true;
+    }
+
     /// <summary>Resolves a --scene value: a build index or a scene name.</summary>
     public static int ResolveScene(SceneManager scenes, string value)
     {

@@ -20,7 +20,7 @@ public sealed class GameHost : IDisposable
     public readonly string dataDir;
     readonly bool ownsDataDir;
 
-    public GameHost(string startScene = null, string dataDir = null, bool rethrow = true)
+    public GameHost(string startScene = null, string dataDir = null, bool rethrow = true, string level = null)
     {
         ownsDataDir = dataDir == null;
         this.dataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "stopandgo-test-" + Guid.NewGuid().ToString("N"));
@@ -29,6 +29,7 @@ public sealed class GameHost : IDisposable
         engine = GameApp.CreateHost(options, new HeadlessBackend());
         engine.rethrowExceptions = rethrow;
         int start = GameApp.ResolveScene(engine.Scenes, startScene);
+        if (level != null && !GameApp.TryApplyLevel(level, out start, out var error)) throw new ArgumentException(error);
         if (start < 0) throw new ArgumentException($"no scene '{startScene}'");
         engine.Scenes.LoadNow(start);
     }

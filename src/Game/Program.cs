@@ -60,6 +60,14 @@ public static class Program
             : new RaylibBackend(new WindowOptions { title = GameApp.Title, fullscreen = options.fullscreen, screenshotPath = options.screenshot });
         using var host = GameApp.CreateHost(options, backend);
         int start = GameApp.ResolveScene(host.Scenes, options.scene);
+        if (options.level != null)
+        {
+            if (!GameApp.TryApplyLevel(options.level, out start, out var error))
+            {
+                Console.Error.WriteLine(error);
+                return 2;
+            }
+        }
         if (start < 0)
         {
             Console.Error.WriteLine($"Unknown scene '{options.scene}'. Scenes: " + string.Join(", ", Enumerable.Range(0, host.Scenes.sceneCount).Select(i => $"{i} {host.Scenes.NameOf(i)}")));

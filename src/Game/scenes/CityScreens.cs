@@ -23,16 +23,16 @@ public static class CityScreens
         gm.failtext = new GameObject[n];
 
         // [0] pause
-        var pause = Dialog(canvas, "PausePanel", "Paused", out var pauseBody);
+        var pause = Dialog(canvas, "PausePanel", "Paused", out var pauseBody, out var pauseCard);
         for (int i = 0; i < n; i++)
             gm.pausetext[i] = Message(pauseBody, "PauseText" + (i + 1), $"Level {i + 1}: {levels[i].title}\n{levels[i].briefing}");
-        Row(pause, ("ResumeButton", "Resume", (Action)gm.resumeButton, UiTheme.Green),
+        Row(pauseCard, ("ResumeButton", "Resume", (Action)gm.resumeButton, UiTheme.Green),
                    ("RestartButton", "Restart", gm.restartButton, Accent),
                    ("HomeButton", "Home", gm.homeButton, UiTheme.Blue),
                    ("QuitButton", "Quit", gm.quitButton, UiTheme.Red));
 
         // [1] level complete
-        var complete = Dialog(canvas, "CompletePanel", "Level complete!", out var completeBody);
+        var complete = Dialog(canvas, "CompletePanel", "Level complete!", out var completeBody, out var completeCard);
         for (int i = 0; i < n; i++)
             gm.completetext[i] = Message(completeBody, "CompleteText" + (i + 1), levels[i].success);
         var coins = UiFactory.Group(completeBody, "Coins", Anchor.Bottom, 0, -4, 560, 60);
@@ -44,16 +44,15 @@ public static class CityScreens
         gm.totaltext = UiFactory.Label(coins, "TotalText", "0", Anchor.Left, 430, 0, 120, 48, 32);
         gm.totaltext.bold = true;
         gm.totaltext.color = UiTheme.Green;
-        var completeButtons = Row(complete, ("NextButton", "Next", null, UiTheme.Green),
+        Row(completeCard, ("NextButton", "Next", (Action)gm.nextLevel, UiTheme.Green),
                    ("CompleteRestartButton", "Restart", gm.restartButton, Accent),
                    ("CompleteHomeButton", "Home", gm.homeButton, UiTheme.Blue));
-        completeButtons[0].gameObject.name = "NextButton";
 
         // [2] level failed
-        var failed = Dialog(canvas, "FailedPanel", "Level failed", out var failedBody);
+        var failed = Dialog(canvas, "FailedPanel", "Level failed", out var failedBody, out var failedCard);
         for (int i = 0; i < n; i++)
             gm.failtext[i] = Message(failedBody, "FailText" + (i + 1), levels[i].failure);
-        Row(failed, ("FailedRestartButton", "Try again", (Action)gm.restartButton, Accent),
+        Row(failedCard, ("FailedRestartButton", "Try again", (Action)gm.restartButton, Accent),
                     ("FailedHomeButton", "Home", gm.homeButton, UiTheme.Blue));
 
         // [3] protest: the passengers' worry while the march blocks the road
@@ -127,19 +126,22 @@ public static class CityScreens
         gm.emojis.SetActive(false);
     }
 
-    static Panel Dialog(GameObject canvas, string name, string title, out GameObject body)
+    /// <summary>A full-screen shade holding a centred card; returns the shade, which shows and hides the whole dialog.</summary>
+    static Panel Dialog(GameObject canvas, string name, string title, out GameObject body) => Dialog(canvas, name, title, out body, out _);
+
+    static Panel Dialog(GameObject canvas, string name, string title, out GameObject body, out Panel card)
     {
         var shade = UiFactory.Panel(canvas, name, Anchor.Stretch, 0, 0, 0, 0);
         shade.color = new UiColor(10, 16, 30, 150);
         shade.cornerRadius = 0;
         shade.shadowOffset = 0;
         shade.blocksPointer = true;
-        var card = UiFactory.Panel(shade.gameObject, name + "Card", Anchor.Center, 0, 0, 720, 460);
+        card = UiFactory.Panel(shade.gameObject, name + "Card", Anchor.Center, 0, 0, 720, 460);
         card.borderColor = UiTheme.PanelBorder;
         var t = UiFactory.Label(card.gameObject, name + "Title", title, Anchor.Top, 0, 26, 640, 60, UiTheme.TitleSize, HorizontalAlign.Center);
         t.bold = true;
         body = UiFactory.Group(card.gameObject, name + "Body", Anchor.Center, 0, -6, 640, 230);
-        return card;
+        return shade;
     }
 
     static GameObject Message(GameObject body, string name, string text)

@@ -10,7 +10,7 @@ public static class SceneBuilders
     {
         scenes.Register(new SceneDefinition(SceneCatalog.StartName, StartScene.Build));
         scenes.Register(new SceneDefinition(SceneCatalog.MainName, s => PlaceholderScene.Build(s, "Main menu")));
-        scenes.Register(new SceneDefinition(SceneCatalog.CityName, s => PlaceholderScene.Build(s, "City")));
+        scenes.Register(new SceneDefinition(SceneCatalog.CityName, CityScene.Build));
         scenes.Register(new SceneDefinition(SceneCatalog.OffroadName, s => PlaceholderScene.Build(s, "Jungle")));
         scenes.Register(new SceneDefinition(SceneCatalog.LevelsName, s => PlaceholderScene.Build(s, "Levels")));
         scenes.Register(new SceneDefinition(SceneCatalog.GarageName, s => PlaceholderScene.Build(s, "Garage")));

@@ -1,0 +1,283 @@
+using System.Numerics;
+using BusGame.Events;
+using BusGame.Gameplay;
+using BusGame.Platform;
+using BusGame.Platform.Vehicle;
+using BusGame.Presentation;
+using BusGame.Scenes.City;
+using BusGame.Scenes.Layout;
+using Engine.Animation;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Ui;
+
+namespace BusGame.Scenes;
+
+/// <summary>
+/// Build index 2: the city, its ten levels, the four buses, the driving screen and the controller
+/// with every reference it needs. Levels and buses are built inactive; the controller activates the
+/// chosen ones when it starts.
+/// </summary>
+public static class CityScene
+{
+    public static IEnumerable<float> Build(Scene scene)
+    {
+        var levels = CityLevels.All;
+        var gm = scene.Create("GameManager").AddComponent<GameManager>();
+        yield return 0.02f;
+
+        var world = new CityWorld();
+        foreach (var p in CityWorldBuilder.Build(scene, scene.Create("World"), world)) yield return 0.02f + 0.45f * p;
+        gm.skybox1 = world.clearSky;
+        gm.skybox2 = world.rainSky;
+        gm.sunlight = world.sun;
+        gm.rainlight = world.rainLight;
+        gm.rain = world.rain;
+        gm.trafic = world.trafficHolder;
+        gm.Rainn = false;
+
+        BuildSounds(scene, gm);
+
+        var camObj = scene.Create("DrivingCamera");
+        var cam = camObj.AddComponent<Camera>();
+        cam.farClipPlane = 650f;
+        gm.drivingCam = camObj.AddComponent<DrivingCamera>();
+
+        var canvas = UiFactory.Canvas(scene, "GameCanvas");
+        canvas.navigation = false;
+        var screens = canvas.gameObject;
+        var ui = UiFactory.Group(screens, "DrivingUI", Anchor.Stretch, 0, 0, 0, 0);
+        gm.ui = ui;
+        var controls = DrivingControlsBuilder.Build(ui, UiTheme.Orange);
+        var hud = DrivingHudBuilder.Build(ui, null, UiTheme.Orange);
+        var pause = UiFactory.Button(ui, "PauseButton", "", Anchor.TopRight, -24, 24, 76, 76);
+        UiFactory.Image(pause.gameObject, "PauseIcon", Picture.Pause, Anchor.Center, 0, 0, 40, 40).color = UiColor.White;
+        pause.OnClick(gm.pausedButton);
+        var camera = UiFactory.Button(ui, "CameraButton", "CAM", Anchor.TopRight, -112, 24, 100, 76);
+        camera.color = UiTheme.Blue;
+        camera.OnClick(gm.drivingCam.Toggle);
+        var scheme = UiFactory.Button(ui, "ControlChangeButton", "CONTROLS", Anchor.TopRight, -224, 24, 150, 76);
+        scheme.color = UiTheme.Blue;
+        scheme.fontSize = 22;
+        scheme.OnClick(gm.Controlchange);
+        var eco = UiFactory.Button(ui, "EcoButton", "ECO", Anchor.TopRight, -24, 112, 100, 56);
+        eco.color = UiTheme.Green;
+        eco.fontSize = 22;
+        eco.OnClick(gm.up);
+        var sport = UiFactory.Button(ui, "SportButton", "SPORT", Anchor.TopRight, -136, 112, 112, 56);
+        sport.color = UiTheme.Red;
+        sport.fontSize = 22;
+        sport.OnClick(gm.down);
+        var startAnim = BuildEngineStartDisplay(ui.parent ?? screens);
+        gm.startanim = startAnim;
+        ui.SetActive(false);
+
+        var captions = CityOpenings.BuildCaptionBox(screens);
+        CityScreens.Build(gm, screens, levels);
+        yield return 0.55f;
+
+        int n = levels.Count;
+        var levelsRoot = scene.Create("Levels");
+        gm.level = new GameObject[n];
+        gm.startingPositions = new Transform[n];
+        gm.droppoint = new GameObject[n];
+        gm.startlvl = new GameObject[n];
+        gm.cutsczRain = new GameObject[n];
+        var built = new CityLevelObjects[n];
+        var openings = scene.Create("Openings");
+        for (int i = 0; i < n; i++)
+        {
+            var root = scene.Create($"Level{i + 1}", levelsRoot);
+            built[i] = CityLevelBuilder.Build(scene, root, levels[i], world.materials);
+            gm.level[i] = root;
+            gm.startingPositions[i] = built[i].startPoint.transform;
+            gm.droppoint[i] = built[i].dropPoint;
+            var rainObj = scene.Create("LevelRain", root);
+            rainObj.SetActive(levels[i].startsInRain);
+            gm.cutsczRain[i] = rainObj;
+            gm.startlvl[i] = i switch
+            {
+                0 => CityOpenings.Build(scene, openings, levels[i], 25f, captions),
+                1 or 2 => CityOpenings.Build(scene, openings, levels[i], 15f, captions),
+                _ => Inactive(scene, openings, $"Opening{i + 1} (none)"),
+            };
+            root.SetActive(false);
+            yield return 0.55f + 0.2f * (i + 1) / n;
+        }
+        // Levels without an opening start with the engine start button showing.
+        gm.startkillbtn.SetActive(true);
+
+        BuildEventObjects(scene, gm);
+
+        var busesRoot = scene.Create("Buses");
+        var lineup = BusSpec.lineup;
+        gm.player = new GameObject[lineup.Count];
+        gm.seclvlvehicle = new GameObject[lineup.Count];
+        var policeSet = gm.policescene;
+        for (int b = 0; b < lineup.Count; b++)
+        {
+            var bus = BusFactory.Build(scene, lineup[b], busesRoot);
+            var vehicle = bus.GetComponent<BusVehicle>();
+            bus.GetComponent<DrivingInput>().Connect(ui, controls, pause, camera);
+            AddDispatcher(scene, bus, lineup[b], n);
+            gm.player[b] = bus;
+            var copy = scene.Create(lineup[b].name + " (police scene)", policeSet);
+            copy.SetActive(false);
+            gm.seclvlvehicle[b] = copy;
+            bus.SetActive(false);
+            yield return 0.78f + 0.18f * (b + 1) / lineup.Count;
+        }
+
+        var guide = gm.gameObject.AddComponent<RouteGuide>();
+        guide.hud = hud;
+        var setup = gm.gameObject.AddComponent<CityRunSetup>();
+        setup.gm = gm;
+        setup.hud = hud;
+        setup.guide = guide;
+        setup.pickupZones = new GameObject[n];
+        setup.dropoffZones = new GameObject[n];
+        for (int i = 0; i < n; i++)
+        {
+            setup.pickupZones[i] = built[i].pickupZone;
+            setup.dropoffZones[i] = built[i].dropoffZone;
+        }
+        yield return 1f;
+    }
+
+    static GameObject Inactive(Scene scene, GameObject parent, string name)
+    {
+        var o = scene.Create(name, parent);
+        o.SetActive(false);
+        return o;
+    }
+
+    static EngineStartDisplay BuildEngineStartDisplay(GameObject screens)
+    {
+        var display = UiFactory.Panel(screens, "EngineStartDisplay", Anchor.Bottom, 0, -230, 220, 130);
+        display.color = new UiColor(20, 28, 44, 220);
+        UiFactory.Label(display.gameObject, "EngineStartText", "ENGINE", Anchor.Top, 0, 6, 200, 30, 20, HorizontalAlign.Center).color = UiColor.White;
+        var needle = UiFactory.Image(display.gameObject, "RevNeedle", Picture.ArrowUp, Anchor.Center, 0, 16, 70, 70);
+        needle.color = UiTheme.Orange;
+        var anim = screens.AddComponent<EngineStartDisplay>();
+        anim.display = display.gameObject;
+        anim.needle = needle;
+        anim.enabled = false;
+        display.gameObject.SetActive(false);
+        return anim;
+    }
+
+    static void BuildSounds(Scene scene, GameManager gm)
+    {
+        var audio = scene.Create("Audio");
+        var clips = SoundSystem.Of(scene.host).clips;
+        AudioSource Source(string name, string clip, float volume = 1f, bool loop = false, bool playOnAwake = false)
+        {
+            var s = scene.Create(name, audio).AddComponent(new AudioSource { volume = volume, loop = loop, playOnAwake = playOnAwake });
+            s.clip = clips.Get(clip);
+            return s;
+        }
+        gm.door = Source("Door", "door");
+        gm.dropsound = Source("DropSound", "purchase", 0.8f);
+        gm.bacgroundmusic = Source("BackgroundMusic", "music_city", 0.15f, loop: true, playOnAwake: true);
+        gm.picksound = Source("PickSound", "purchase", 0.8f);
+        gm.victorysound = Source("VictorySound", "victory");
+        gm.coinssound = Source("CoinsSound", "coins");
+        gm.fuelsound = Source("FuelSound", "pump", 0.7f);
+        gm.fuelfilling = Source("FuelFilling", "pump", 0.5f, loop: true);
+        gm.reverse = Source("ReverseBeep", "warning", 0.5f, loop: true);
+        gm.man = Source("PedestrianCry", "cry");
+        gm.light = Source("StreetLightCrash", "crash");
+        gm.traffichit = Source("TrafficHit", "crash", 0.8f);
+        gm.taffichorn = Source("TrafficHorn", "horn2");
+        gm.wallsound = Source("WallSound", "crash", 0.6f);
+        gm.bruh = Source("Reaction", "cry", 0.7f);
+        gm.passenger = Source("Passengers", "cry", 0.6f, loop: true);
+        gm.rainsound = Source("Rain", "rain", 0.6f, loop: true);
+        gm.audioSource = Source("Reactions", "horn1");
+        gm.randomSounds = new[] { clips.Get("horn1"), clips.Get("horn3"), clips.Get("cry") };
+    }
+
+    // The event cut-scenes and props are authored per event; until then each is a named, hidden object.
+    static void BuildEventObjects(Scene scene, GameManager gm)
+    {
+        var events = scene.Create("Events");
+        GameObject Hidden(string name)
+        {
+            var o = scene.Create(name, events);
+            o.SetActive(false);
+            return o;
+        }
+        gm.timelinelvl2 = Hidden("PoliceCutScene");
+        gm.policescene = Hidden("PoliceSceneSet");
+        gm.police = scene.Create("PoliceCar", events);
+        gm.timelinelvl3 = Hidden("FuelCutScene");
+        gm.petrol1 = scene.Create("FuelStationBefore", events);
+        gm.petrol2 = Hidden("FuelStationAfter");
+        gm.fuel = Hidden("FuelFilling");
+        gm.fuelani = events.AddComponent<ClipPlayer>();
+        gm.fuelani.enabled = false;
+        gm.timelinelvl4 = Hidden("AccidentCutScene");
+        gm.timelinelvl5 = Hidden("ShipCutScene");
+        gm.timelinelvl6 = Hidden("SchoolCutScene");
+        gm.childwalk = Hidden("ChildrenCrossing");
+        gm.timelinelvl7 = Hidden("ConvoyCutScene");
+        gm.arrow7 = Hidden("DetourArrow7");
+        gm.timelinelvl8 = Hidden("ProtestCutScene");
+        gm.arrow8 = Hidden("DetourArrow8");
+        gm.protest = scene.Create("ProtestCrowd", events);
+
+        var barriers = scene.Create("Barriers", events);
+        gm.checkpost = Barrier(scene, barriers, "Checkpost");
+        gm.checkpost1 = Barrier(scene, barriers, "Checkpost1");
+        gm.checkpost2 = Barrier(scene, barriers, "Checkpost2");
+        gm.checkpost3 = Barrier(scene, barriers, "Checkpost3");
+    }
+
+    static Animator Barrier(Scene scene, GameObject parent, string name)
+    {
+        var o = scene.Create(name, parent);
+        var arm = scene.Create("Arm", o);
+        var anim = o.AddComponent<Animator>();
+        anim.AddFlagPose("openbar", arm.transform, localEuler: new Vector3(0, 0, 80));
+        anim.AddFlagPose("closebar", arm.transform, localEuler: Vector3.Zero);
+        return anim;
+    }
+
+    static void AddDispatcher(Scene scene, GameObject bus, BusSpec model, int levelCount)
+    {
+        var player = bus.AddComponent<Player>();
+        player.distance = model.cameraDistance;
+        player.height = model.cameraHeight;
+        var warning = scene.Create("WarningSound", bus).AddComponent(new AudioSource { loop = true, volume = 0.6f });
+        warning.clip = SoundSystem.Of(scene.host).clips.Get("warning");
+        player.warning = warning;
+        player.traficlight = scene.Create("TrafficWarningLight", bus);
+        player.traficlight.SetActive(false);
+        player.end = scene.Create("EndOfLevel", bus);
+        player.end.SetActive(false);
+
+        var fixtures = bus.AddComponent<playerObjects>();
+        fixtures.BusDoor = bus.FindChild("Door").GetComponent<Animator>();
+        fixtures.pickPassengers = new GameObject[levelCount];
+        fixtures.dropPassengers = new GameObject[levelCount];
+        fixtures.pickpassgnegerfalse = new GameObject[levelCount];
+        var groups = scene.Create("Passengers", bus);
+        for (int i = 0; i < levelCount; i++)
+        {
+            fixtures.pickPassengers[i] = Group(scene, groups, $"Boarding{i + 1}", false);
+            fixtures.dropPassengers[i] = Group(scene, groups, $"Alighting{i + 1}", false);
+            fixtures.pickpassgnegerfalse[i] = Group(scene, groups, $"Waiting{i + 1}", true);
+        }
+        fixtures.sittingPassengers = Group(scene, bus, "SeatedPassengers", false);
+        fixtures.smoke = Group(scene, bus, "Smoke", false);
+        fixtures.mechanic = Group(scene, bus, "Mechanic", false);
+    }
+
+    static GameObject Group(Scene scene, GameObject parent, string name, bool active)
+    {
+        var o = scene.Create(name, parent);
+        o.SetActive(active);
+        return o;
+    }
+}

@@ -1,0 +1,29 @@
+namespace BusGame.Scenes.City;
+
+/// <summary>An axis-aligned rectangle on the ground (x east, z south), in metres.</summary>
+public readonly record struct CityRect(float minX, float minZ, float maxX, float maxZ)
+{
+    public float width => maxX - minX;
+    public float depth => maxZ - minZ;
+    public float centerX => (minX + maxX) * 0.5f;
+    public float centerZ => (minZ + maxZ) * 0.5f;
+
+    public static CityRect Around(float x, float z, float width, float depth) =>
+        new(x - width * 0.5f, z - depth * 0.5f, x + width * 0.5f, z + depth * 0.5f);
+
+    /// <summary>True when (x, z) lies inside, at least <paramref name="margin"/> from every edge.</summary>
+    public bool Contains(float x, float z, float margin = 0f) =>
+        x >= minX + margin && x <= maxX - margin && z >= minZ + margin && z <= maxZ - margin;
+
+    public bool Overlaps(CityRect o) => minX < o.maxX && o.minX < maxX && minZ < o.maxZ && o.minZ < maxZ;
+
+    public CityRect Shrink(float d) => new(minX + d, minZ + d, maxX - d, maxZ - d);
+
+    /// <summary>Distance from (x, z) to the rectangle; 0 inside.</summary>
+    public float DistanceTo(float x, float z)
+    {
+        float dx = MathF.Max(0f, MathF.Max(minX - x, x - maxX));
+        float dz = MathF.Max(0f, MathF.Max(minZ - z, z - maxZ));
+        return MathF.Sqrt(dx * dx + dz * dz);
+    }
+}

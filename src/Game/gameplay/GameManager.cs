@@ -171,6 +171,8 @@ public partial class GameManager : Behaviour
         startkillbtn.SetActive(true);
         StopAllSequences();
         fade.SetActive(false);
+        // the opening that would have hidden it is stopped, so hide it here
+        skipBtn.SetActive(false);
     }
 
     public void killbutton() => StartSequence(startbutton());

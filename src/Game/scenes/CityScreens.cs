@@ -22,6 +22,39 @@ public static class CityScreens
         gm.completetext = new GameObject[n];
         gm.failtext = new GameObject[n];
 
+        // victory
+        var victory = UiFactory.Panel(canvas, "Victory", Anchor.Center, 0, -140, 560, 150);
+        victory.color = new UiColor(255, 196, 40, 240);
+        UiFactory.Image(victory.gameObject, "StarLeft", Picture.Star, Anchor.Left, 24, 0, 80, 80);
+        UiFactory.Image(victory.gameObject, "StarRight", Picture.Star, Anchor.Right, -24, 0, 80, 80);
+        var well = UiFactory.Label(victory.gameObject, "VictoryText", "Well done!", Anchor.Center, 0, 0, 360, 90, 56, HorizontalAlign.Center);
+        well.bold = true;
+        well.color = UiColor.White;
+        gm.victory = victory.gameObject;
+        gm.victory.SetActive(false);
+
+        // engine start and skip
+        var start = UiFactory.Button(canvas, "StartEngineButton", "START ENGINE", Anchor.Bottom, 0, -110, 340, 96);
+        start.color = UiTheme.Green;
+        start.fontSize = 34;
+        start.OnClick(gm.killbutton);
+        gm.startkillbtn = start.gameObject;
+        var skip = UiFactory.Button(canvas, "SkipButton", "Skip ▶", Anchor.TopRight, -24, 24, 180, 64);
+        skip.color = new UiColor(30, 40, 56, 200);
+        skip.OnClick(gm.skip);
+        gm.skipBtn = skip.gameObject;
+        gm.skipBtn.SetActive(false);
+
+        // hint pictures
+        gm.reverseimg = Hint(canvas, "ReverseHint", Picture.ArrowDown, "To back out of a bay: hold S or ↓ (the brake pedal) at a standstill.");
+        gm.seaimg = Hint(canvas, "SeaView", Picture.Star, "What a view! The ferry leaves from the terminal by the pier.");
+        gm.instruction = Hint(canvas, "AccidentInstruction", Picture.ArrowRight, "The road is narrowed by the crash. Pass slowly on the left lane and carry on to the hospital.");
+        var emojis = UiFactory.Group(canvas, "Emojis", Anchor.Top, 0, 120, 420, 110);
+        for (int i = 0; i < 3; i++) UiFactory.Image(emojis, "Emoji" + i, Picture.Face, Anchor.Left, 20 + i * 135, 0, 100, 100, 10 + i);
+        gm.emojis = emojis;
+        gm.emojis.SetActive(false);
+
+        // drawn in this order: hints and buttons, then the dialogs, the fade and the loading overlay on top
         // [0] pause
         var pause = Dialog(canvas, "PausePanel", "Paused", out var pauseBody, out var pauseCard);
         for (int i = 0; i < n; i++)
@@ -74,17 +107,6 @@ public static class CityScreens
         gm.fade = fadePanel.gameObject;
         gm.fade.SetActive(false);
 
-        // victory
-        var victory = UiFactory.Panel(canvas, "Victory", Anchor.Center, 0, -140, 560, 150);
-        victory.color = new UiColor(255, 196, 40, 240);
-        UiFactory.Image(victory.gameObject, "StarLeft", Picture.Star, Anchor.Left, 24, 0, 80, 80);
-        UiFactory.Image(victory.gameObject, "StarRight", Picture.Star, Anchor.Right, -24, 0, 80, 80);
-        var well = UiFactory.Label(victory.gameObject, "VictoryText", "Well done!", Anchor.Center, 0, 0, 360, 90, 56, HorizontalAlign.Center);
-        well.bold = true;
-        well.color = UiColor.White;
-        gm.victory = victory.gameObject;
-        gm.victory.SetActive(false);
-
         // loading overlay for the next level
         var load = UiFactory.Panel(canvas, "LoadingOverlay", Anchor.Stretch, 0, 0, 0, 0);
         load.color = new UiColor(25, 35, 55, 255);
@@ -104,26 +126,6 @@ public static class CityScreens
         gm.loadslider = bar;
         gm.load.SetActive(false);
 
-        // engine start and skip
-        var start = UiFactory.Button(canvas, "StartEngineButton", "START ENGINE", Anchor.Bottom, 0, -110, 340, 96);
-        start.color = UiTheme.Green;
-        start.fontSize = 34;
-        start.OnClick(gm.killbutton);
-        gm.startkillbtn = start.gameObject;
-        var skip = UiFactory.Button(canvas, "SkipButton", "Skip ▶", Anchor.TopRight, -24, 24, 180, 64);
-        skip.color = new UiColor(30, 40, 56, 200);
-        skip.OnClick(gm.skip);
-        gm.skipBtn = skip.gameObject;
-        gm.skipBtn.SetActive(false);
-
-        // hint pictures
-        gm.reverseimg = Hint(canvas, "ReverseHint", Picture.ArrowDown, "To back out of a bay: hold S or ↓ (the brake pedal) at a standstill.");
-        gm.seaimg = Hint(canvas, "SeaView", Picture.Star, "What a view! The ferry leaves from the terminal by the pier.");
-        gm.instruction = Hint(canvas, "AccidentInstruction", Picture.ArrowRight, "The road is narrowed by the crash. Pass slowly on the left lane and carry on to the hospital.");
-        var emojis = UiFactory.Group(canvas, "Emojis", Anchor.Top, 0, 120, 420, 110);
-        for (int i = 0; i < 3; i++) UiFactory.Image(emojis, "Emoji" + i, Picture.Face, Anchor.Left, 20 + i * 135, 0, 100, 100, 10 + i);
-        gm.emojis = emojis;
-        gm.emojis.SetActive(false);
     }
 
     /// <summary>A full-screen shade holding a centred card; returns the shade, which shows and hides the whole dialog.</summary>

@@ -198,7 +198,7 @@ public static class CityWorldBuilder
             bool alongX = f.width >= f.depth;
             float span = alongX ? f.depth : f.width, side = span / MathF.Sqrt(2f);
             var roof = CityKit.Box(g, "Roof", m.roofTiles, new Vector3(f.centerX, h, f.centerZ),
-                alongX ? new Vector3(f.width, side, side) : new Vector3(side, side, f.depth));
+                alongX ? new Vector3(f.width - 0.1f, side, side) : new Vector3(side, side, f.depth - 0.1f));
             roof.transform.localRotation = alongX ? Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 4f) : Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
         }
         else CityKit.Box(g, "Roof", m.roof, new Vector3(f.centerX, h + 0.15f, f.centerZ), new Vector3(f.width + 0.3f, 0.3f, f.depth + 0.3f));

@@ -39,7 +39,7 @@ public static class CityScreens
         start.fontSize = 34;
         start.OnClick(gm.killbutton);
         gm.startkillbtn = start.gameObject;
-        var skip = UiFactory.Button(canvas, "SkipButton", "Skip ▶", Anchor.TopRight, -24, 24, 180, 64);
+        var skip = UiFactory.Button(canvas, "SkipButton", "Skip »", Anchor.TopRight, -24, 24, 180, 64);
         skip.color = new UiColor(30, 40, 56, 200);
         skip.OnClick(gm.skip);
         gm.skipBtn = skip.gameObject;

@@ -14,7 +14,7 @@ namespace BusGame.Platform.Vehicle;
 internal sealed class BusBodyBuilder
 {
     static readonly Material paint = new(Color.white, null, "bus paint");
-    static readonly Material glass = new(new Color(0.32f, 0.46f, 0.56f, 0.42f), null, "bus glass") { transparent = true };
+    static readonly Material glass = new(new Color(0.22f, 0.34f, 0.46f, 0.72f), null, "bus glass") { transparent = true };
     static readonly Material lamp = new(Color.white, null, "bus lamp") { unlit = true };
 
     static readonly Color Tyre = new(0.1f, 0.1f, 0.11f);

@@ -109,7 +109,7 @@ internal static class CityBlockLayout
         CityDistrict.School => new Style(2, 4, 12f, CityBuildingLook.Home, CityPalette.Brick, true),
         CityDistrict.Harbour => new Style(2, 4, 16f, CityBuildingLook.Warehouse, CityPalette.Sheds, false),
         CityDistrict.Works => new Style(2, 3, 24f, CityBuildingLook.Shed, CityPalette.Sheds, false),
-        CityDistrict.RingRoad => new Style(3, 6, 16f, CityBuildingLook.Office, CityPalette.Cool, false),
+        CityDistrict.RingRoad => new Style(4, 6, 16f, CityBuildingLook.Office, CityPalette.Cool, false),
         _ => new Style(4, 7, 14f, CityBuildingLook.Home, CityPalette.Pastels, false),
     };
 
@@ -201,6 +201,8 @@ internal static class CityBlockLayout
             float w = left < 30f ? left : 14f + 7f * rng.Next(3);
             if (left - w < 10f) w = left;
             int floors = st.floorsMin + rng.Next(st.floorsMax - st.floorsMin + 1);
+            // Tall buildings come in even floor counts: fewer wall materials, fewer draws.
+            if (floors > 5) floors &= ~1;
             var tint = st.tints[rng.Next(st.tints.Length)];
             var rect = alongX ? new CityRect(cursor, c0, cursor + w, c1) : new CityRect(c0, cursor, c1, cursor + w);
             bool gable = st.gable && MathF.Min(rect.width, rect.depth) <= 14f;

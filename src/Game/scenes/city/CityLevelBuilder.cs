@@ -52,6 +52,7 @@ public static class CityLevelBuilder
         result.dropPoint = DropPoint(levelRoot, layout.dropoff);
         var props = levelRoot.CreateChild("Event Props");
         if (result.eventZone != null) EventProps(props, m, layout, eventTag, result);
+        m.Consolidate(levelRoot);
         return result;
     }
 

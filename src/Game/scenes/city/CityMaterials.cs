@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Core;
 using Engine.Rendering;
 
 namespace BusGame.Scenes.City;
@@ -13,6 +14,8 @@ public sealed class CityMaterials
     public readonly Material roof, roofTiles, bark, leaves, metal, darkMetal, white, black, stone, wood, hedge;
     public readonly Material lampGlow, glassPane, railing, hoarding, stopPaint, checkpointBand, checkpointGround;
     public readonly Material redOn, amberOn, greenOn, lampOff, clearSky, rainSky;
+    /// <summary>White materials that carry the colour of every plain-coloured piece in its renderer tint.</summary>
+    public readonly Material paint, glowPaint;
 
     readonly Dictionary<(int w, int cells), Material> roads = new();
     readonly Dictionary<int, Material> zebras = new();
@@ -55,6 +58,8 @@ public sealed class CityMaterials
         amberOn = new Material(new Color(1f, 0.7f, 0.1f), null, "amber lamp") { unlit = true };
         greenOn = new Material(new Color(0.2f, 1f, 0.35f), null, "green lamp") { unlit = true };
         lampOff = new Material(new Color(0.18f, 0.18f, 0.2f), null, "lamp off");
+        paint = new Material(Color.white, null, "paint");
+        glowPaint = new Material(Color.white, null, "glow paint") { unlit = true };
         clearSky = new Material(Color.white, ProceduralTexture.Sky(new Color(0.3f, 0.56f, 0.93f), new Color(0.76f, 0.86f, 0.95f), new Color(1f, 1f, 1f), 3), "clear sky") { unlit = true };
         rainSky = new Material(Color.white, ProceduralTexture.Sky(new Color(0.3f, 0.33f, 0.38f), new Color(0.52f, 0.55f, 0.6f), new Color(0.4f, 0.42f, 0.46f), 5), "rain sky") { unlit = true };
     }
@@ -95,8 +100,10 @@ public sealed class CityMaterials
         var kind = Family(look);
         int grid = kind switch { CityBuildingLook.Office => 6, CityBuildingLook.Shop => 2, _ => 4 };
         float across = kind == CityBuildingLook.Warehouse ? faceWidth / 6f : faceWidth / (3.5f * grid);
-        int halves = Math.Max(1, (int)MathF.Round(across * 2f));
-        var key = (kind, Math.Max(1, floors), halves);
+        // Whole repeats only: a little looser window spacing buys far fewer materials.
+        int halves = 2 * Math.Max(1, (int)MathF.Round(across));
+        // Corrugated walls have no floors to line up with, so every height shares one material.
+        var key = (kind, kind == CityBuildingLook.Warehouse ? 1 : Math.Max(1, floors), halves);
         if (buildings.TryGetValue(key, out var m)) return m;
         ProceduralTexture tex = kind switch
         {
@@ -120,6 +127,25 @@ public sealed class CityMaterials
         CityBuildingLook.Shop => CityBuildingLook.Shop,
         _ => CityBuildingLook.Home,
     };
+
+    /// <summary>
+    /// Moves every piece under <paramref name="root"/> drawn with a <see cref="Plain"/> or <see cref="Glow"/> colour onto
+    /// <see cref="paint"/> or <see cref="glowPaint"/> with that colour as its tint, so all of them batch into two draws.
+    /// </summary>
+    public void Consolidate(GameObject root)
+    {
+        var list = new List<MeshRenderer>();
+        root.GetComponentsInChildren(list, true);
+        foreach (var r in list)
+        {
+            if (r.material == null) continue;
+            bool plain = plains.TryGetValue(r.material.color, out var p) && ReferenceEquals(p, r.material);
+            bool glow = !plain && glows.TryGetValue(r.material.color, out var g) && ReferenceEquals(g, r.material);
+            if (!plain && !glow) continue;
+            r.tint = r.tint * r.material.color;
+            r.material = plain ? paint : glowPaint;
+        }
+    }
 
     /// <summary>A shared plain material of one colour.</summary>
     public Material Plain(Color c)

@@ -56,6 +56,7 @@ public static class CityWorldBuilder
         yield return 0.95f;
         Rain(root, world);
         world.trafficHolder = root.CreateChild("TrafficHolder");
+        m.Consolidate(root);
         Count(root, world);
         yield return 1f;
     }

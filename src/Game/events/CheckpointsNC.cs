@@ -1,11 +1,37 @@
+using BusGame.Platform;
+using BusGame.State;
 using Engine.Core;
+using Engine.Physics;
+using Engine.Ui;
 
 namespace BusGame.Events;
 
-/// <summary>Checkpoint bonus counter.</summary>
+/// <summary>
+/// Checkpoint bonus counter: on <see cref="coins"/> it shows the coins earned and the resulting total
+/// and adds the bonus to the run's coins. Its own zone only logs the bus passing.
+/// </summary>
 public class CheckpointsNC : Behaviour
 {
+    public static CheckpointsNC instance;
+    public GameObject animatedObject;
+    public Label Coins;
+    public Label totalcoin;
+    public Label earncoin;
     /// <summary>Always 0: nothing writes it.</summary>
     public static int count;
-    public static CheckpointsNC instance;
+
+    protected override void Start() => instance = this;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.gameObject.CompareTag("Player")) Log.Info("checkpoint passed");
+    }
+
+    public void coins()
+    {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        earncoin.text = count.ToString(inv);
+        totalcoin.text = (count + 1500).ToString(inv);
+        SaveStore.SetInt(SaveKeys.coins, SaveStore.GetInt(SaveKeys.coins) + count + 1500);
+    }
 }

@@ -122,6 +122,11 @@ public static class CityScene
             bus.GetComponent<DrivingInput>().Connect(ui, controls, pause, camera);
             AddDispatcher(scene, bus, lineup[b], n);
             gm.player[b] = bus;
+            var view = bus.AddComponent<carObj>();
+            view.carBodyMesh = bus.FindChild("Exterior");
+            view.interior = bus.FindChild("Interior");
+            view.PLAYER = bus;
+            view.drivingCam = gm.drivingCam;
             var copy = scene.Create(lineup[b].name + " (police scene)", policeSet);
             copy.SetActive(false);
             gm.seclvlvehicle[b] = copy;

@@ -1,0 +1,73 @@
+using BusGame;
+using BusGame.Platform;
+
+namespace Game.Tests.Platform;
+
+[Collection(GameCollection.Name)]
+public class AdServiceTests
+{
+    [Fact]
+    public void The_facade_exists_before_any_scene_and_survives_scene_loads()
+    {
+        using var game = new GameHost();
+        var ads = AdService.instance;
+        Assert.NotNull(ads);
+        game.engine.Scenes.LoadScene(BusGame.State.SceneCatalog.Main);
+        game.Step(2);
+        Assert.Same(ads, AdService.instance);
+        Assert.False(ads.gameObject.isDestroyed);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Requests_are_recorded_in_order_and_drawn_unless_adverts_are_off(bool draw)
+    {
+        using var game = new GameHost();
+        var ads = AdService.instance;
+        ads.drawAds = draw;
+        ads.showTopBanner();
+        ads.showRectangleBanner();
+        ads.showInterstitial();
+        game.Step();
+        Assert.Equal(new[] { "showTopBanner", "showRectangleBanner", "showInterstitial" }, ads.requests);
+        Assert.Equal(draw, game.Find("AdTopBanner").activeSelf);
+        Assert.Equal(draw, game.Find("AdBottomBanner").activeSelf);
+        Assert.Equal(draw, game.Find("AdInterstitial").activeSelf);
+        ads.hideBottomBanner();
+        game.Step();
+        Assert.False(game.Find("AdBottomBanner").activeSelf);
+    }
+
+    [Fact]
+    public void The_full_screen_advert_closes_after_a_few_real_seconds_even_when_paused()
+    {
+        using var game = new GameHost();
+        var ads = AdService.instance;
+        ads.drawAds = true;
+        game.engine.Time.timeScale = 0f;
+        ads.showInterstitialLowEnd();
+        game.AdvanceSeconds(ads.interstitialSeconds - 0.2);
+        Assert.True(ads.interstitialVisible);
+        game.AdvanceSeconds(0.4);
+        Assert.False(ads.interstitialVisible);
+        Assert.False(game.Find("AdInterstitial").activeSelf);
+    }
+
+    [Fact]
+    public void A_click_on_the_full_screen_advert_closes_it()
+    {
+        using var game = new GameHost();
+        var ads = AdService.instance;
+        ads.drawAds = true;
+        ads.showInterstitial();
+        game.Step();
+        game.Click("AdCardClose");
+        game.Step();
+        Assert.False(ads.interstitialVisible);
+        ads.showInterstitial();
+        game.Step();
+        game.ClickAt(new System.Numerics.Vector2(100, 600));
+        Assert.False(ads.interstitialVisible);
+    }
+}

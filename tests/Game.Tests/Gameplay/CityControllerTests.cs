@@ -67,6 +67,20 @@ public class CityControllerTests
     }
 
     [Fact]
+    public void The_opening_camera_takes_over_the_view_while_it_plays_and_hands_it_back()
+    {
+        using var run = new CityRun(2);
+        var registry = Engine.Rendering.RenderRegistry.For(run.game.engine);
+        Assert.Same(run.gm.startlvl[1], registry.activeCamera.gameObject.parent);
+        run.game.AdvanceGameTime(4);
+        var mid = registry.activeCamera.transform.position;
+        run.game.AdvanceGameTime(4);
+        Assert.True(System.Numerics.Vector3.Distance(mid, registry.activeCamera.transform.position) > 5f, "the fly-over moves");
+        run.game.AdvanceGameTime(8);
+        Assert.Same(run.gm.drivingCam.gameObject, registry.activeCamera.gameObject);
+    }
+
+    [Fact]
     public void A_level_without_an_opening_shows_the_start_button_and_never_the_skip_button()
     {
         using var run = new CityRun(4);

@@ -15,8 +15,9 @@ public static class Program
             case "engine": EngineBench.Run(); return 0;
             case "render": RenderBench.Run(); return 0;
             case "physics": PhysicsBench.Run(); return 0;
+            case "city": CityBench.Run(); return 0;
             default:
-                Console.Error.WriteLine($"unknown benchmark '{which}'; known: engine, physics, render");
+                Console.Error.WriteLine($"unknown benchmark '{which}'; known: engine, physics, render, city");
                 return 2;
         }
     }

@@ -37,7 +37,7 @@ internal static class CityDistricts
         var lot = b.lot;
         float gate = CityPlan.DepotLaneX;
         var fence = m.Plain(new Color(0.3f, 0.55f, 0.4f));
-        Fence(g, fence, lot, gate, 5.2f, 2f);
+        Fence(g, fence, lot, gate, CityPlan.YardLaneHalfWidth + 0.2f, 2f);
         var canopy = new CityRect(lot.minX + 1f, lot.minZ + 31f, lot.minX + 29f, lot.maxZ - 1f);
         CityKit.Block(g, "Bus Shed Roof", m.Plain(new Color(0.85f, 0.86f, 0.88f)), canopy, 0.35f, 5.8f);
         for (int i = 0; i < 3; i++)
@@ -57,7 +57,7 @@ internal static class CityDistricts
             CityKit.Box(bus, "Windows", m.Plain(new Color(0.18f, 0.24f, 0.32f)), new Vector3(0f, 2.3f, 0f), new Vector3(2.54f, 0.9f, 10.2f));
             CityKit.Solid(bus, new Vector3(2.5f, 3.2f, 11f), new Vector3(0f, 1.6f, 0f));
         }
-        Sign(g, m, gate + 7f, lot.maxZ + 1.5f, new Color(1f, 0.55f, 0.1f), 0f);
+        Sign(g, m, gate + 8.5f, lot.maxZ + 1.5f, new Color(1f, 0.55f, 0.1f), 0f);
         return g;
     }
 
@@ -321,18 +321,20 @@ internal static class CityDistricts
         var lot = b.lot;
         float gate = CityPlan.WorksLaneX, gz = lot.maxZ;
         var fence = m.Plain(new Color(0.55f, 0.58f, 0.6f));
-        Fence(g, fence, lot, gate, 5.2f, 2.2f, gateNorth: false);
+        Fence(g, fence, lot, gate, CityPlan.YardLaneHalfWidth + 0.2f, 2.2f);
         var post = m.Plain(new Color(0.9f, 0.2f, 0.15f));
-        CityKit.Box(g, "Gate Post", post, new Vector3(gate - 5.3f, 1.2f, gz), new Vector3(0.5f, 2.4f, 0.5f), 0f, solid: true);
-        CityKit.Box(g, "Gate Post", post, new Vector3(gate + 5.3f, 1.2f, gz), new Vector3(0.5f, 2.4f, 0.5f), 0f, solid: true);
+        float postX = CityPlan.YardLaneHalfWidth + 0.5f;
+        CityKit.Box(g, "Gate Post", post, new Vector3(gate - postX, 1.2f, gz), new Vector3(0.5f, 2.4f, 0.5f), 0f, solid: true);
+        CityKit.Box(g, "Gate Post", post, new Vector3(gate + postX, 1.2f, gz), new Vector3(0.5f, 2.4f, 0.5f), 0f, solid: true);
         var pivot = g.CreateChild("Works Barrier");
-        pivot.transform.localPosition = new Vector3(gate + 5f, 1.1f, CityPlan.WorksGateZ);
+        pivot.transform.localPosition = new Vector3(gate + postX - 0.3f, 1.1f, CityPlan.WorksGateZ);
         var stripes = new Material(Color.white, ProceduralTexture.Stripes(new Color(0.95f, 0.15f, 0.1f), Color.white, 8), "barrier") { mainTextureScale = new Vector2(1f, 1f) };
-        CityKit.Box(pivot, "Arm", stripes, new Vector3(-4.8f, 0f, 0f), new Vector3(9.6f, 0.18f, 0.18f));
+        float arm = 2f * CityPlan.YardLaneHalfWidth;
+        CityKit.Box(pivot, "Arm", stripes, new Vector3(-arm * 0.5f, 0f, 0f), new Vector3(arm, 0.18f, 0.18f));
         CityKit.Box(pivot, "Counterweight", m.darkMetal, new Vector3(0.5f, 0f, 0f), new Vector3(0.9f, 0.45f, 0.4f));
         w.landmarks["Works Barrier"] = pivot;
-        CityKit.Box(g, "Guard Hut", m.Plain(new Color(0.95f, 0.93f, 0.85f)), new Vector3(gate + 9f, 1.4f, gz - 4f), new Vector3(3f, 2.8f, 3f), 0f, solid: true);
-        CityKit.Box(g, "Guard Hut Roof", m.roof, new Vector3(gate + 9f, 2.95f, gz - 4f), new Vector3(3.4f, 0.3f, 3.4f));
+        CityKit.Box(g, "Guard Hut", m.Plain(new Color(0.95f, 0.93f, 0.85f)), new Vector3(gate + 10f, 1.4f, gz - 4f), new Vector3(3f, 2.8f, 3f), 0f, solid: true);
+        CityKit.Box(g, "Guard Hut Roof", m.roof, new Vector3(gate + 10f, 2.95f, gz - 4f), new Vector3(3.4f, 0.3f, 3.4f));
 
         var boxes = new[] { new Color(0.9f, 0.35f, 0.25f), new Color(0.25f, 0.5f, 0.85f), new Color(0.3f, 0.7f, 0.4f), new Color(0.95f, 0.75f, 0.2f) };
         for (int i = 0; i < 6; i++)
@@ -404,11 +406,11 @@ internal static class CityDistricts
 
     // ---- shared ----
 
-    // A fence along the edges of a rectangle, open for 2 × gateHalf round gateX on the south side (or the north).
-    static void Fence(GameObject g, Material material, CityRect r, float gateX, float gateHalf, float height, bool gateNorth = false)
+    // A fence along the edges of a rectangle, open for 2 × gateHalf round gateX on the south side.
+    static void Fence(GameObject g, Material material, CityRect r, float gateX, float gateHalf, float height)
     {
         const float T = 0.15f;
-        float gz = gateNorth ? r.minZ : r.maxZ, oz = gateNorth ? r.maxZ : r.minZ;
+        float gz = r.maxZ, oz = r.minZ;
         CityKit.Wall(g, "Fence", material, r.minX, oz, r.maxX, oz, height, T, true, TopY);
         CityKit.Wall(g, "Fence", material, r.minX, gz, gateX - gateHalf, gz, height, T, true, TopY);
         CityKit.Wall(g, "Fence", material, gateX + gateHalf, gz, r.maxX, gz, height, T, true, TopY);

@@ -45,7 +45,7 @@ internal sealed class CityLevelDraft
         float s = route.DistanceAt(x, z);
         route.Sample(s, out _, out var dir);
         float width = route.StreetAt(s).width + 1f;
-        checkpoints.Add(new ZoneLayout("cp", new Pose(new Vector3(x, 0f, z), CityRoute.YawOf(dir)), new Vector3(width, ZoneHeight, CheckpointDepth)));
+        checkpoints.Add(new ZoneLayout("cp", new Pose(new Vector3(x, 0f, z), CityRoute.YawOf(Axis(dir))), new Vector3(width, ZoneHeight, CheckpointDepth)));
         return this;
     }
 
@@ -123,10 +123,17 @@ internal sealed class CityLevelDraft
 
     ZoneLayout Stop(string tag, float s)
     {
+        if (!route.IsStraightAround(s, StopLength * 0.5f))
+            throw new InvalidOperationException($"city level {index + 1}: the {tag} stop at {s:F0} m is not on a straight stretch of lane");
         route.Sample(s, out var p, out var dir);
+        dir = Axis(dir);
         var at = p + CityRoute.Right(dir) * StopKerbShift;
         return new ZoneLayout(tag, new Pose(new Vector3(at.X, 0f, at.Y), CityRoute.YawOf(dir)), new Vector3(StopWidth, ZoneHeight, StopLength));
     }
+
+    // The street direction nearest a heading (every street runs along x or z).
+    static Vector2 Axis(Vector2 d) =>
+        MathF.Abs(d.X) >= MathF.Abs(d.Y) ? new Vector2(MathF.Sign(d.X), 0f) : new Vector2(0f, MathF.Sign(d.Y));
 
     ZoneLayout LaneZone(string tag, float s, float width, float length)
     {

@@ -48,9 +48,10 @@ public static class CityLevels
 
     static CityLevelDraft[] Drafts()
     {
-        var market = CityPlan.BlockOf(CityBlockKind.MarketSquare).kerb.Shrink(2f);
-        var park = CityPlan.BlockOf(CityBlockKind.Park).kerb.Shrink(2f);
-        var square = new CityRect(-62f, -368f, 62f, -310f);
+        // Fail zones start beyond the pavement (inside the park hedge), so only driving onto the square or the lawn fails.
+        var market = CityPlan.BlockOf(CityBlockKind.MarketSquare).kerb.Shrink(3.5f);
+        var park = CityPlan.BlockOf(CityBlockKind.Park).lot.Shrink(1.5f);
+        var square = new CityRect(-62f, -368f, 62f, -311f);
         float lane = CityPlan.DepotLaneX, works = CityPlan.WorksLaneX, ring = CityPlan.RingX, prom = CityPlan.PromenadeZ;
 
         return new[]
@@ -183,7 +184,7 @@ public static class CityLevels
             new CityLevelDraft(9, "Night Shift",
                     P(works, -250f), P(works, -200f), P(ring, -200f), P(ring, prom), P(240f, prom))
                 .Lane("barr", works, CityPlan.WorksGateZ, 16f)
-                .Pickup(282f, -200f)
+                .Pickup(276f, -200f)
                 .Checkpoint(ring, -150f)
                 .TrafficLight(ring, 0f)
                 .Checkpoint(ring, 50f)

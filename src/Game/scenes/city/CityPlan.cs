@@ -26,6 +26,8 @@ public static class CityPlan
     public const float ShipLength = 70f, ShipBeam = 14f;
 
     public const float WorksLaneX = 255f, WorksGateZ = -211f, WorksLaneEndZ = -262f;
+    /// <summary>Half the width of the lanes into the depot and the Works yard.</summary>
+    public const float YardLaneHalfWidth = 6f;
     public const float DepotLaneX = -250f, DepotLaneEndZ = 140f;
     public const float FuelPumpZ = -50f;
     public static float FuelPumpX => RingX + 9f + 2.2f;
@@ -52,8 +54,8 @@ public static class CityPlan
         new("Ring Road", false, RingX, -300f, PromenadeZ, 18f, lit: true),
         new("Chapel Lane", false, -50f, -100f, 100f, 8f),
         new("Cooper Lane", false, 50f, -100f, 100f, 8f),
-        new("Depot Lane", false, DepotLaneX, DepotLaneEndZ, 200f, 9f),
-        new("Works Gate", false, WorksLaneX, WorksLaneEndZ, -200f, 9f),
+        new("Depot Lane", false, DepotLaneX, DepotLaneEndZ, 200f, YardLaneHalfWidth * 2f),
+        new("Works Gate", false, WorksLaneX, WorksLaneEndZ, -200f, YardLaneHalfWidth * 2f),
     };
 
     static readonly (float x, float z)[] litJunctions =

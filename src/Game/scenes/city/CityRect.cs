@@ -15,15 +15,5 @@ public readonly record struct CityRect(float minX, float minZ, float maxX, float
     public bool Contains(float x, float z, float margin = 0f) =>
         x >= minX + margin && x <= maxX - margin && z >= minZ + margin && z <= maxZ - margin;
 
-    public bool Overlaps(CityRect o) => minX < o.maxX && o.minX < maxX && minZ < o.maxZ && o.minZ < maxZ;
-
     public CityRect Shrink(float d) => new(minX + d, minZ + d, maxX - d, maxZ - d);
-
-    /// <summary>Distance from (x, z) to the rectangle; 0 inside.</summary>
-    public float DistanceTo(float x, float z)
-    {
-        float dx = MathF.Max(0f, MathF.Max(minX - x, x - maxX));
-        float dz = MathF.Max(0f, MathF.Max(minZ - z, z - maxZ));
-        return MathF.Sqrt(dx * dx + dz * dz);
-    }
 }

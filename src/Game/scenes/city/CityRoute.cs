@@ -7,13 +7,16 @@ namespace BusGame.Scenes.City;
 /// <summary>
 /// A drive through the street grid in the right-hand lane. Given the centre-line points where it starts,
 /// turns and ends (each leg along one street), it lays the path along the kerb-side lane and rounds every
-/// turn with an arc small enough to clear the inner kerb corner by a metre. Distances along the path place
-/// the level's zones; <see cref="Waypoints"/> gives the points an autopilot follows.
+/// turn with the widest arc (about a bus's turning radius) that still clears the inner kerb corner by a metre;
+/// before a right turn the path eases 1.5 m towards the centre line, as a long bus swings out, and back after.
+/// Distances along the path place the level's zones; <see cref="Waypoints"/> gives the points an autopilot follows.
 /// </summary>
 public sealed class CityRoute
 {
     const float KerbClearance = 1f;
-    const float RightTurnRadius = 8f, LeftTurnRadius = 12f, MinRadius = 4.5f;
+    const float RightTurnRadius = 13f, LeftTurnRadius = 16f, MinRadius = 4.5f;
+    // How far a right turn starts from the lane towards the centre line, and over what distance it moves there.
+    const float RightSwing = 1.5f, SwingLength = 10f;
     const float StraightStep = 8f, ArcStep = 3f;
 
     readonly List<CityRoutePiece> pieces = new();
@@ -25,7 +28,6 @@ public sealed class CityRoute
 
     public float length { get; }
     public IReadOnlyList<Vector2> centreNodes => nodes;
-    public int legCount => legStreets.Length;
 
     CityRoute(Vector2[] nodes)
     {
@@ -68,12 +70,23 @@ public sealed class CityRoute
             if (Vector2.Dot(dA, dB) < -0.99f) throw new ArgumentException($"route turns back at node {i} {J}");
             var rA = Right(dA);
             bool right = Vector2.Dot(dB, rA) > 0.5f;
-            var corner = J + rA * oA + Right(dB) * oB;
             float wA = legStreets[i - 1].width * 0.5f, wB = legStreets[i].width * 0.5f;
-            float gA = right ? wA - oA : wA + oA, gB = right ? wB - oB : wB + oB;
+            // A bus turns right from nearer the centre line, as a long vehicle must, so its arc can be wide.
+            float sA = right ? Swing(oA) : 0f, sB = right ? Swing(oB) : 0f;
+            float lA = oA - sA, lB = oB - sB;
+            var corner = J + rA * lA + Right(dB) * lB;
+            float gA = right ? wA - lA : wA + lA, gB = right ? wB - lB : wB + lB;
             float r = Radius(right ? RightTurnRadius : LeftTurnRadius, gA, gB);
             var a = corner - dA * r;
             var b = corner + dB * r;
+            if (sA > 0f)
+            {
+                var shiftStart = a - dA * SwingLength + rA * sA;
+                if (Vector2.Dot(shiftStart - cursor, dA) < -0.01f)
+                    throw new ArgumentException($"route leg {i - 1} is too short for the turn at {J}");
+                AddLine(cursor, shiftStart, i - 1);
+                cursor = shiftStart;
+            }
             if (Vector2.Dot(a - cursor, dA) < -0.01f)
                 throw new ArgumentException($"route leg {i - 1} is too short for the turn at {J}");
             AddLine(cursor, a, i - 1);
@@ -81,6 +94,12 @@ public sealed class CityRoute
             pieces.Add(CityRoutePiece.Arc(a, b, centre, r, right ? -MathF.PI / 2f : MathF.PI / 2f, Total()));
             pieceLeg.Add(-1 - i);
             cursor = b;
+            if (sB > 0f)
+            {
+                var back = b + dB * SwingLength + Right(dB) * sB;
+                AddLine(cursor, back, i);
+                cursor = back;
+            }
         }
         var last = legs - 1;
         var end = nodes[^1] + Right(legDirs[last]) * legStreets[last].laneOffset;
@@ -163,14 +182,6 @@ public sealed class CityRoute
         throw new ArgumentException($"the route does not turn at node {node}");
     }
 
-    /// <summary>Route distance where the turn at node <paramref name="node"/> begins.</summary>
-    public float TurnStart(int node)
-    {
-        for (int i = 0; i < pieces.Count; i++)
-            if (pieceLeg[i] == -1 - node) return pieces[i].start;
-        throw new ArgumentException($"the route does not turn at node {node}");
-    }
-
     /// <summary>
     /// Points along the lane: every 8 m or less on straights, every 3 m or less through turns, plus one at
     /// each distance in <paramref name="extra"/> (the middles of the zones, so each zone holds a point).
@@ -216,6 +227,9 @@ public sealed class CityRoute
         pieces.Add(CityRoutePiece.Line(a, b, Total()));
         pieceLeg.Add(leg);
     }
+
+    // Keeps the bus a good 1.3 m right of the centre line.
+    static float Swing(float laneOffset) => Math.Clamp(laneOffset - 1.3f, 0f, RightSwing);
 
     // The widest radius (up to the wanted one) whose arc keeps the clearance from the inner kerb corner,
     // which lies gA and gB beyond the lane lines.

@@ -11,8 +11,6 @@ public sealed record CityStreet(string name, bool eastWest, float at, float from
     /// <summary>Distance from the centre line to the centre of the kerb-side lane.</summary>
     public float laneOffset => dual ? width * 0.5f - width * 0.125f : width * 0.25f;
 
-    public float length => to - from;
-
     /// <summary>True when the street's centre line passes (x, z) within <paramref name="slack"/> metres.</summary>
     public bool Passes(float x, float z, float slack = 0.5f)
     {

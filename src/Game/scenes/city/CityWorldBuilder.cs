@@ -67,7 +67,7 @@ public static class CityWorldBuilder
         s.ambientLight = new Color(0.46f, 0.5f, 0.6f);
         s.fog = true;
         s.fogColor = new Color(0.76f, 0.86f, 0.95f);
-        s.fogDensity = 0.0035f;
+        s.fogDensity = 0.0025f;
         s.skybox = m.clearSky;
     }
 
@@ -148,7 +148,7 @@ public static class CityWorldBuilder
             if (b.kind == CityBlockKind.Depot || b.kind == CityBlockKind.WorksYard)
             {
                 float gateX = b.kind == CityBlockKind.Depot ? CityPlan.DepotLaneX : CityPlan.WorksLaneX;
-                Kerbs(g, m, b.kerb, gateX, 4.5f);
+                Kerbs(g, m, b.kerb, gateX, CityPlan.YardLaneHalfWidth);
                 CityKit.FlatOver(g, b.name + " Yard", m.yard, b.kerb.Shrink(CityPlan.PavementWidth), 0.02f);
                 continue;
             }
@@ -217,7 +217,7 @@ public static class CityWorldBuilder
                 if (CityStreetFurniture.NearJunction(s, t, 15f)) continue;
                 for (int side = -1; side <= 1; side += 2)
                 {
-                    float off = side * (s.width * 0.5f + 0.7f);
+                    float off = side * (s.width * 0.5f + 1f);
                     float x = s.eastWest ? t : s.at + off, z = s.eastWest ? s.at + off : t;
                     if (!CityStreetFurniture.OnPavement(x, z) || CityStreetFurniture.Near(avoid, x, z, 10f)) continue;
                     var toRoad = s.eastWest ? new Vector2(0f, -side) : new Vector2(-side, 0f);
@@ -244,12 +244,12 @@ public static class CityWorldBuilder
         }
     }
 
-    // A signal at the near right corner for drivers heading along d, set back 2 m from both kerbs.
+    // A signal at the near right corner for drivers heading along d, set back 2.5 m from both kerbs.
     static void Signal(CityTrafficLight t, CityMaterials m, Vector2 d, float approachWidth, float crossWidth)
     {
         var j = new Vector2(t.junction.x, t.junction.z);
         var r = CityRoute.Right(d);
-        var p = j + r * (approachWidth * 0.5f + 2f) - d * (crossWidth * 0.5f + 2f);
+        var p = j + r * (approachWidth * 0.5f + 2.5f) - d * (crossWidth * 0.5f + 2.5f);
         bool green = MathF.Abs(d.Y) > 0.5f;
         var s = CityProps.Signal(t.root, m, p.X, p.Y, CityRoute.YawOf(-d), green);
         t.signals.Add(s);

@@ -108,7 +108,7 @@ public static class CityScene
         // Levels without an opening start with the engine start button showing.
         gm.startkillbtn.SetActive(true);
 
-        BuildEventObjects(scene, gm);
+        BuildEventObjects(scene, gm, built, world);
 
         var busesRoot = scene.Create("Buses");
         var lineup = BusSpec.lineup;
@@ -203,8 +203,8 @@ public static class CityScene
         gm.randomSounds = new[] { clips.Get("horn1"), clips.Get("horn3"), clips.Get("cry") };
     }
 
-    // The event cut-scenes and props are authored per event; until then each is a named, hidden object.
-    static void BuildEventObjects(Scene scene, GameManager gm)
+    // The events' props stand in their levels; the cut-scenes themselves are hidden stand-ins for now.
+    static void BuildEventObjects(Scene scene, GameManager gm, CityLevelObjects[] built, CityWorld world)
     {
         var events = scene.Create("Events");
         GameObject Hidden(string name)
@@ -213,30 +213,46 @@ public static class CityScene
             o.SetActive(false);
             return o;
         }
+        GameObject Prop(int level, string name, bool activeStandIn)
+        {
+            if (level < built.Length && built[level].props.TryGetValue(name, out var o)) return o;
+            var standIn = scene.Create(name, events);
+            standIn.SetActive(activeStandIn);
+            return standIn;
+        }
         gm.timelinelvl2 = Hidden("PoliceCutScene");
-        gm.policescene = Hidden("PoliceSceneSet");
-        gm.police = scene.Create("PoliceCar", events);
+        gm.police = Prop(1, "Police", true);
+        gm.policescene = Prop(1, "Police Scene", false);
         gm.timelinelvl3 = Hidden("FuelCutScene");
-        gm.petrol1 = scene.Create("FuelStationBefore", events);
-        gm.petrol2 = Hidden("FuelStationAfter");
-        gm.fuel = Hidden("FuelFilling");
+        gm.petrol1 = Prop(2, "Petrol1", true);
+        gm.petrol2 = Prop(2, "Petrol2", false);
+        gm.fuel = Prop(2, "Fuel", false);
         gm.fuelani = events.AddComponent<ClipPlayer>();
         gm.fuelani.enabled = false;
         gm.timelinelvl4 = Hidden("AccidentCutScene");
         gm.timelinelvl5 = Hidden("ShipCutScene");
         gm.timelinelvl6 = Hidden("SchoolCutScene");
-        gm.childwalk = Hidden("ChildrenCrossing");
+        gm.childwalk = Prop(5, "Child Walk", false);
         gm.timelinelvl7 = Hidden("ConvoyCutScene");
-        gm.arrow7 = Hidden("DetourArrow7");
+        gm.arrow7 = Prop(6, "Arrow", false);
         gm.timelinelvl8 = Hidden("ProtestCutScene");
-        gm.arrow8 = Hidden("DetourArrow8");
-        gm.protest = scene.Create("ProtestCrowd", events);
+        gm.arrow8 = Prop(7, "Arrow", false);
+        gm.protest = Prop(7, "Protest", true);
 
         var barriers = scene.Create("Barriers", events);
-        gm.checkpost = Barrier(scene, barriers, "Checkpost");
+        gm.checkpost = world.worksBarrier != null ? WorksBarrier(world.worksBarrier) : Barrier(scene, barriers, "Checkpost");
         gm.checkpost1 = Barrier(scene, barriers, "Checkpost1");
         gm.checkpost2 = Barrier(scene, barriers, "Checkpost2");
         gm.checkpost3 = Barrier(scene, barriers, "Checkpost3");
+    }
+
+    // The works gate's arm turns about its pivot's z to rise.
+    static Animator WorksBarrier(GameObject pivot)
+    {
+        var anim = pivot.parent != null ? pivot.parent.AddComponent<Animator>() : pivot.AddComponent<Animator>();
+        anim.AddFlagPose("openbar", pivot.transform, localEuler: new Vector3(0, pivot.transform.localEulerAngles.Y, 80));
+        anim.AddFlagPose("closebar", pivot.transform, localEuler: new Vector3(0, pivot.transform.localEulerAngles.Y, 0));
+        return anim;
     }
 
     static Animator Barrier(Scene scene, GameObject parent, string name)

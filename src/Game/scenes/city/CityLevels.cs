@@ -59,7 +59,6 @@ public static class CityLevels
             new CityLevelDraft(0, "First Day",
                     P(lane, 170f), P(lane, 200f), P(-100f, 200f), P(-100f, 0f), P(100f, 0f), P(100f, prom), P(250f, prom))
                 .TrafficLight(-100f, 200f)
-                .Checkpoint(-100f, 120f)
                 .TrafficLight(0f, 0f)
                 .Pickup(25f, 0f)
                 .Corner("horn", 4)

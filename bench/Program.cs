@@ -4,7 +4,7 @@ using Engine.Core;
 
 namespace Bench;
 
-/// <summary>Benchmarks printed as plain figures. Run with: dotnet run -c Release --project bench -- [engine]</summary>
+/// <summary>Benchmarks printed as plain figures. Run with: dotnet run -c Release --project bench -- [engine|physics|render|city|game]</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -16,8 +16,9 @@ public static class Program
             case "render": RenderBench.Run(); return 0;
             case "physics": PhysicsBench.Run(); return 0;
             case "city": CityBench.Run(); return 0;
+            case "game": GameFrameBench.Run(); return 0;
             default:
-                Console.Error.WriteLine($"unknown benchmark '{which}'; known: engine, physics, render, city");
+                Console.Error.WriteLine($"unknown benchmark '{which}'; known: engine, physics, render, city, game");
                 return 2;
         }
     }

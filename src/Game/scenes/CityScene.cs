@@ -6,6 +6,7 @@ using BusGame.Platform.Vehicle;
 using BusGame.Presentation;
 using BusGame.Scenes.City;
 using BusGame.Scenes.Layout;
+using BusGame.Scenes.People;
 using Engine.Animation;
 using Engine.Audio;
 using Engine.Core;
@@ -105,6 +106,7 @@ public static class CityScene
             root.SetActive(false);
             yield return 0.55f + 0.2f * (i + 1) / n;
         }
+        CityPedestrians.Build(scene, built);
         // Levels without an opening start with the engine start button showing.
         gm.startkillbtn.SetActive(true);
 
@@ -120,7 +122,7 @@ public static class CityScene
             var bus = BusFactory.Build(scene, lineup[b], busesRoot);
             var vehicle = bus.GetComponent<BusVehicle>();
             bus.GetComponent<DrivingInput>().Connect(ui, controls, pause, camera);
-            AddDispatcher(scene, bus, lineup[b], n);
+            AddDispatcher(scene, bus, lineup[b], b, built);
             gm.player[b] = bus;
             var view = bus.AddComponent<carObj>();
             view.carBodyMesh = bus.FindChild("Exterior");
@@ -133,6 +135,8 @@ public static class CityScene
             bus.SetActive(false);
             yield return 0.78f + 0.18f * (b + 1) / lineup.Count;
         }
+
+        BuildNightIntro(scene, gm, screens, openings, levels);
 
         var guide = gm.gameObject.AddComponent<RouteGuide>();
         guide.hud = hud;
@@ -148,6 +152,22 @@ public static class CityScene
             setup.dropoffZones[i] = built[i].dropoffZone;
         }
         yield return 1f;
+    }
+
+    // The night shift opens on a short look at the rainy dusk with every screen hidden; then the
+    // screens come back with the music and the seat-belt chime.
+    static void BuildNightIntro(Scene scene, GameManager gm, GameObject screens, GameObject parent, IReadOnlyList<LevelLayout> levels)
+    {
+        const int NightShift = 9;
+        var runner = scene.Create("CutSceneManager").AddComponent<CutScene_Manager>();
+        runner.Ui = screens;
+        runner.time = 6f;
+        runner.background = gm.bacgroundmusic;
+        var chime = scene.Create("SeatBelt", runner.gameObject).AddComponent(new AudioSource { volume = 0.5f });
+        chime.clip = SoundSystem.Of(scene.host).clips.Get("warning");
+        runner.seatbelt = chime;
+        if (BusGame.Frontend.levelSelection.levelNo == NightShift && NightShift < levels.Count)
+            runner.Scene = CityOpenings.Build(scene, parent, levels[NightShift], runner.time, null);
     }
 
     static GameObject Inactive(Scene scene, GameObject parent, string name)
@@ -265,7 +285,7 @@ public static class CityScene
         return anim;
     }
 
-    static void AddDispatcher(Scene scene, GameObject bus, BusSpec model, int levelCount)
+    static void AddDispatcher(Scene scene, GameObject bus, BusSpec model, int busIndex, CityLevelObjects[] built)
     {
         var player = bus.AddComponent<Player>();
         player.distance = model.cameraDistance;
@@ -280,19 +300,7 @@ public static class CityScene
 
         var fixtures = bus.AddComponent<playerObjects>();
         fixtures.BusDoor = bus.FindChild("Door").GetComponent<Animator>();
-        fixtures.pickPassengers = new GameObject[levelCount];
-        fixtures.dropPassengers = new GameObject[levelCount];
-        fixtures.pickpassgnegerfalse = new GameObject[levelCount];
-        var groups = scene.Create("Passengers", bus);
-        for (int i = 0; i < levelCount; i++)
-        {
-            fixtures.pickPassengers[i] = Group(scene, groups, $"Boarding{i + 1}", false);
-            fixtures.dropPassengers[i] = Group(scene, groups, $"Alighting{i + 1}", false);
-            fixtures.pickpassgnegerfalse[i] = Group(scene, groups, $"Waiting{i + 1}", true);
-        }
-        fixtures.sittingPassengers = Group(scene, bus, "SeatedPassengers", false);
-        fixtures.smoke = Group(scene, bus, "Smoke", false);
-        fixtures.mechanic = Group(scene, bus, "Mechanic", false);
+        BusPassengers.Build(scene, bus, model, busIndex, fixtures, built);
     }
 
     static GameObject Group(Scene scene, GameObject parent, string name, bool active)

@@ -137,6 +137,7 @@ public static class CityScene
         }
 
         BuildNightIntro(scene, gm, screens, openings, levels);
+        BuildCheckpointCounter(scene, screens);
 
         var guide = gm.gameObject.AddComponent<RouteGuide>();
         guide.hud = hud;
@@ -168,6 +169,21 @@ public static class CityScene
         runner.seatbelt = chime;
         if (BusGame.Frontend.levelSelection.levelNo == NightShift && NightShift < levels.Count)
             runner.Scene = CityOpenings.Build(scene, parent, levels[NightShift], runner.time, null);
+    }
+
+    // The depot gate logs each bus leaving; its bonus card waits for a control to call it.
+    static void BuildCheckpointCounter(Scene scene, GameObject screens)
+    {
+        var gate = scene.Create("DepotGateCounter");
+        gate.transform.position = new Vector3(CityPlan.DepotLaneX, 0f, 185f);
+        gate.AddComponent(new Engine.Physics.Collider { isTrigger = true, center = new Vector3(0, 2, 0), size = new Vector3(10, 4, 3) });
+        var counter = gate.AddComponent<CheckpointsNC>();
+        var card = UiFactory.Panel(screens, "BonusCard", Anchor.Top, 0, 250, 420, 120);
+        counter.animatedObject = card.gameObject;
+        counter.Coins = UiFactory.Label(card.gameObject, "BonusTitle", "Bonus", Anchor.Top, 0, 10, 380, 34, 24, HorizontalAlign.Center);
+        counter.earncoin = UiFactory.Label(card.gameObject, "BonusEarned", "0", Anchor.BottomLeft, 30, -14, 160, 50, 30);
+        counter.totalcoin = UiFactory.Label(card.gameObject, "BonusTotal", "0", Anchor.BottomRight, -30, -14, 160, 50, 30, HorizontalAlign.Right);
+        card.gameObject.SetActive(false);
     }
 
     static GameObject Inactive(Scene scene, GameObject parent, string name)

@@ -13,6 +13,8 @@ public sealed class GameOptions
     public bool noAudio;
     public bool fullscreen;
     public string level;
+    /// <summary>Drive the chosen city level hands-free (the autopilot), playing on from level to level.</summary>
+    public bool demo;
     /// <summary>Write the log file beside the store (off for in-process test hosts).</summary>
     public bool logToFile = true;
 }

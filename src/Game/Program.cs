@@ -19,6 +19,7 @@ public static class Program
         var noAudio = new Option<bool>("--no-audio") { Description = "Run silent." };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start borderless at desktop size." };
         var level = new Option<string>("--level") { Description = "Start straight in a level: city:N or offroad:N (1-based)." };
+        var demo = new Option<bool>("--demo") { Description = "Drive the level hands-free (needs --level city:N)." };
 
         frames.Validators.Add(r => { if (r.GetValueOrDefault<long?>() is < 1) r.AddError("--frames must be at least 1."); });
         seconds.Validators.Add(r => { if (r.GetValueOrDefault<double?>() is double s && (!double.IsFinite(s) || s <= 0)) r.AddError("--seconds must be a positive number."); });
@@ -30,7 +31,7 @@ public static class Program
 
         var root = new RootCommand($"{GameApp.Title}: a bus-driving game.")
         {
-            headless, frames, seconds, dataDir, scene, screenshot, noAds, noAudio, fullscreen, level,
+            headless, frames, seconds, dataDir, scene, screenshot, noAds, noAudio, fullscreen, level, demo,
         };
         root.SetAction(parse => Run(new GameOptions
         {
@@ -44,12 +45,18 @@ public static class Program
             noAudio = parse.GetValue(noAudio),
             fullscreen = parse.GetValue(fullscreen),
             level = parse.GetValue(level),
+            demo = parse.GetValue(demo),
         }));
         return root.Parse(args).Invoke();
     }
 
     static int Run(GameOptions options)
     {
+        if (options.demo && (options.level == null || !options.level.Trim().StartsWith("city:", StringComparison.OrdinalIgnoreCase)))
+        {
+            Console.Error.WriteLine("--demo drives a city level: add --level city:N.");
+            return 2;
+        }
         if (options.headless && options.screenshot != null)
         {
             Console.Error.WriteLine("--screenshot needs a window; leave out --headless (use xvfb-run on a machine without a display).");
@@ -82,7 +89,15 @@ public static class Program
 
         Log.Info($"{GameApp.Title} {typeof(Program).Assembly.GetName().Version} starting; data in {options.dataDir}");
         host.Scenes.LoadNow(start);
-        host.RunUntilQuit(options.frames ?? long.MaxValue, options.seconds ?? double.PositiveInfinity);
+        long maxFrames = options.frames ?? long.MaxValue;
+        if (options.demo)
+        {
+            // The level's controller starts in the first frame; the autopilot follows it from then on.
+            host.RunFrame();
+            maxFrames--;
+            BusGame.Platform.Autopilot.Attach(host, pressNext: true);
+        }
+        host.RunUntilQuit(maxFrames, options.seconds ?? double.PositiveInfinity);
         Log.Info($"quitting after {host.Time.frameCount} frames");
         return 0;
     }

@@ -15,6 +15,9 @@ public static class GameStatics
         BusGame.Garage.garage.intence = null;
         CheckpointsNC.count = 0;
         CheckpointsNC.instance = null;
+        BusGame.Gameplay.GameManager.instance = null;
+        Player.instance = null;
+        CutScene_Manager.instance = null;
         AudioSystem.carsound = true;
         BusGame.Platform.ControlScheme.Reset();
         BusGame.Platform.Device.Reset();

@@ -1,0 +1,118 @@
+using System.Globalization;
+using BusGame.Frontend;
+using BusGame.Gameplay;
+using BusGame.Platform;
+using BusGame.Scenes.City;
+using BusGame.State;
+using Engine.Ui;
+using Game.Tests.Gameplay;
+
+namespace Game.Tests.Levels;
+
+/// <summary>
+/// Every city level driven from the engine start to the level-complete panel by the autopilot on a fresh
+/// store, what completion saves and shows, and what "Next" loads.
+/// </summary>
+[Collection(GameCollection.Name)]
+public class LevelCompletionTests
+{
+    const double MaxGameSeconds = 400;
+    /// <summary>The autopilot keeps the middle of the bus this close to the lane line while it drives.</summary>
+    const float LaneTolerance = 2f;
+
+    public static readonly TheoryData<int> Levels = new() { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10 };
+
+    static string Text(CityRun run, string label) => run.game.Find(label).GetComponent<Label>().text;
+
+    [Theory, MemberData(nameof(Levels))]
+    public void The_autopilot_completes_the_level_on_a_fresh_store_and_next_loads_what_follows(int levelFromOne)
+    {
+        using var run = new CityRun(levelFromOne);
+        int index = levelFromOne - 1;
+        var layout = CityLevels.All[index];
+        var pilot = run.game.activeScene.Create("Autopilot").AddComponent<Autopilot>();
+        var lane = new LaneWatch(layout.route);
+        double start = run.now;
+        while (pilot.phase != AutopilotPhase.Complete)
+        {
+            if (pilot.phase == AutopilotPhase.Failed || run.now - start > MaxGameSeconds)
+                Assert.Fail($"level {levelFromOne} was not completed within {MaxGameSeconds} s of game time: {pilot.Describe()}");
+            run.game.Step();
+            if (pilot.phase == AutopilotPhase.Driving) lane.Check(run.gm.activeBus.transform.position);
+        }
+        Assert.True(lane.worst < LaneTolerance, $"level {levelFromOne}: the bus strayed {lane.worst:F1} m from the lane at {lane.worstAt}");
+
+        int coins = 150 * layout.checkpoints.Count;
+        Assert.Equal(coins, SaveStore.GetInt(SaveKeys.coins));
+        Assert.Equal(coins.ToString(CultureInfo.InvariantCulture), Text(run, "EarnCoin"));
+        Assert.Equal((coins + 1500).ToString(CultureInfo.InvariantCulture), Text(run, "TotalText"));
+        Assert.Equal(coins + 1500, SaveStore.GetInt(SaveKeys.total));
+        Assert.Equal(1500, SaveStore.GetInt(SaveKeys.reward));
+        // Only a stored "Level" equal to the completed index is raised; a fresh store holds 0.
+        Assert.Equal(index == 0 ? 1 : 0, SaveStore.GetInt(SaveKeys.Level));
+        Assert.True(run.gm.completetext[index].activeSelf);
+        Assert.False(run.gm.activeBus.activeSelf);
+
+        var finished = run.gm;
+        run.game.Click("NextButton");
+        run.game.AdvanceGameTime(5.05);
+        run.game.Step();
+        if (index < CityLevels.Count - 1)
+        {
+            Assert.Equal(SceneCatalog.City, run.game.activeScene.buildIndex);
+            Assert.NotSame(finished, run.gm);
+            Assert.Equal(index + 1, levelSelection.levelNo);
+            Assert.True(run.gm.level[index + 1].activeSelf);
+            Assert.True(run.game.Find($"Level{levelFromOne + 1}").activeInHierarchy);
+            Assert.Equal(0, SaveStore.GetInt(SaveKeys.Activate));
+        }
+        else
+        {
+            Assert.Equal(SceneCatalog.MainName, run.game.activeScene.name);
+            Assert.Equal(1, SaveStore.GetInt(SaveKeys.Activate));
+        }
+    }
+
+    [Theory]
+    [InlineData(9)]
+    [InlineData(10)]
+    public void Next_shows_the_loading_overlay_and_loads_five_seconds_later(int levelFromOne)
+    {
+        using var run = new LevelRun(levelFromOne);
+        run.FinishAtDropoff();
+        var finished = run.gm;
+        run.game.Click("NextButton");
+        double pressed = run.now;
+        Assert.True(finished.load.activeSelf);
+        run.city.At(pressed, 4.9);
+        Assert.Same(finished, GameManager.instance);
+        Assert.Equal(SceneCatalog.City, run.game.activeScene.buildIndex);
+        Assert.Equal(0, SaveStore.GetInt(SaveKeys.Activate));
+        run.city.At(pressed, 5.0);
+        run.game.Step();
+        if (levelFromOne < CityLevels.Count)
+        {
+            Assert.Equal(SceneCatalog.City, run.game.activeScene.buildIndex);
+            Assert.Equal(levelFromOne, levelSelection.levelNo);
+            Assert.Equal(0, SaveStore.GetInt(SaveKeys.Activate));
+        }
+        else
+        {
+            Assert.Equal(SceneCatalog.MainName, run.game.activeScene.name);
+            Assert.Equal(CityLevels.Count - 1, levelSelection.levelNo);
+            Assert.Equal(1, SaveStore.GetInt(SaveKeys.Activate));
+        }
+    }
+
+    [Theory]
+    [InlineData(5, 5)]
+    [InlineData(2, 3)]
+    [InlineData(1, 1)]
+    public void Completing_level_index_two_raises_the_stored_level_only_when_it_equals_two(int stored, int expected)
+    {
+        using var run = new LevelRun(3);
+        SaveStore.SetInt(SaveKeys.Level, stored);
+        run.FinishAtDropoff();
+        Assert.Equal(expected, SaveStore.GetInt(SaveKeys.Level));
+    }
+}

@@ -6,7 +6,9 @@ namespace BusGame.Platform;
 
 /// <summary>
 /// The pedestrian package's walker: follows authored waypoints along pavements and crossings, back and
-/// forth or round in a loop, facing where it goes. Switching it off stops the figure where it is.
+/// forth or round in a loop, facing where it goes and following the path's heights (kerbs up and down).
+/// It walks from wherever it stands towards the second point, so builders put it on the first.
+/// Switching it off stops the figure where it is and ends its walk cycle; switching it on resumes both.
 /// </summary>
 public class Walker : Behaviour
 {
@@ -16,6 +18,9 @@ public class Walker : Behaviour
     public Animator animator;
     int next = 1;
     int direction = 1;
+
+    /// <summary>The index of the waypoint it is heading for.</summary>
+    public int target => next;
 
     protected override void OnEnable()
     {
@@ -30,12 +35,13 @@ public class Walker : Behaviour
     protected override void Update()
     {
         if (path == null || path.Length < 2) return;
+        if ((uint)next >= (uint)path.Length) { next = 1; direction = 1; }
         var pos = transform.position;
         var goal = path[next];
-        goal.Y = pos.Y;
         var to = goal - pos;
         float dist = to.Length();
         float step = speed * Time.deltaTime;
+        if (!(step > 0f)) return;
         if (dist <= step)
         {
             transform.position = goal;
@@ -44,7 +50,8 @@ public class Walker : Behaviour
         }
         var dir = to / dist;
         transform.position = pos + dir * step;
-        transform.rotation = MathUtil.FromEuler(0, MathUtil.YawOf(dir), 0);
+        // A step straight up or down a kerb keeps the heading.
+        if (dir.X * dir.X + dir.Z * dir.Z > 1e-4f) transform.rotation = MathUtil.FromEuler(0, MathUtil.YawOf(dir), 0);
     }
 
     void Advance()

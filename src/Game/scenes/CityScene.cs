@@ -318,11 +318,4 @@ public static class CityScene
         fixtures.BusDoor = bus.FindChild("Door").GetComponent<Animator>();
         BusPassengers.Build(scene, bus, model, busIndex, fixtures, built);
     }
-
-    static GameObject Group(Scene scene, GameObject parent, string name, bool active)
-    {
-        var o = scene.Create(name, parent);
-        o.SetActive(active);
-        return o;
-    }
 }

@@ -237,7 +237,7 @@ public sealed class Autopilot : Behaviour
 
     void Drive(float dt)
     {
-        var model = vehicle.model ?? BusSpec.Metro12;
+        var model = vehicle.model ?? BusModel.Metro12;
         var t = vehicle.transform;
         var fwd3 = t.forward;
         var flat = new Vector2(fwd3.X, fwd3.Z);

@@ -122,7 +122,7 @@ public class DrivingCamera : Behaviour
     {
         if (vehicle == null) { target = null; return; }
         target = vehicle.transform;
-        var model = vehicle.model ?? BusSpec.Metro12;
+        var model = vehicle.model ?? BusModel.Metro12;
         SetThirdPersonDistance(model.cameraDistance);
         SetThirdPersonHeight(model.cameraHeight);
         snap = true;

@@ -113,7 +113,7 @@ public static class CityScene
         BuildEventObjects(scene, gm, built, world);
 
         var busesRoot = scene.Create("Buses");
-        var lineup = BusSpec.lineup;
+        var lineup = BusModel.lineup;
         gm.player = new GameObject[lineup.Count];
         gm.seclvlvehicle = new GameObject[lineup.Count];
         var policeSet = gm.policescene;
@@ -301,7 +301,7 @@ public static class CityScene
         return anim;
     }
 
-    static void AddDispatcher(Scene scene, GameObject bus, BusSpec model, int busIndex, CityLevelObjects[] built)
+    static void AddDispatcher(Scene scene, GameObject bus, BusModel model, int busIndex, CityLevelObjects[] built)
     {
         var player = bus.AddComponent<Player>();
         player.distance = model.cameraDistance;

@@ -38,7 +38,7 @@ public class CityControllerTests
     public void The_city_scene_passes_the_audit()
     {
         using var run = new CityRun(1);
-        var problems = SceneAudit.Run(run.game.activeScene, CityLevels.All.Count, BusGame.Platform.Vehicle.BusSpec.lineup.Count);
+        var problems = SceneAudit.Run(run.game.activeScene, CityLevels.All.Count, BusGame.Platform.Vehicle.BusModel.lineup.Count);
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 

@@ -38,7 +38,7 @@ public class BusFixtureTests
         using var game = new GameHost(level: "city:1");
         game.Step();
         var gm = GameManager.instance;
-        Assert.Equal(BusSpec.lineup.Count, gm.player.Length);
+        Assert.Equal(BusModel.lineup.Count, gm.player.Length);
         foreach (var bus in gm.player)
         {
             var f = bus.GetComponent<playerObjects>();
@@ -128,10 +128,10 @@ public class BusFixtureTests
     {
         using var w = new CityTestWorld();
         using var log = new LogCapture();
-        var bus = BusFactory.Build(w.scene, BusSpec.CityHopper);
+        var bus = BusFactory.Build(w.scene, BusModel.CityHopper);
         var f = bus.AddComponent<playerObjects>();
         var levels = new List<CityLevelObjects>(w.levels) { [3] = null };
-        BusPassengers.Build(w.scene, bus, BusSpec.CityHopper, 0, f, levels);
+        BusPassengers.Build(w.scene, bus, BusModel.CityHopper, 0, f, levels);
         Assert.Equal(CityLevels.Count, f.pickPassengers.Length);
         Assert.Equal(0, f.pickPassengers[3].childCount);
         Assert.InRange(f.pickPassengers[2].childCount, 3, 5);

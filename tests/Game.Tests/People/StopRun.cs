@@ -16,7 +16,7 @@ public sealed class StopRun : IDisposable
     public GameManager gm => GameManager.instance;
     public GameObject bus => gm.activeBus;
     public playerObjects fixtures => bus.GetComponent<playerObjects>();
-    public BusSpec model => BusSpec.lineup[BusGame.Garage.garage.vehicleNo];
+    public BusModel model => BusModel.lineup[BusGame.Garage.garage.vehicleNo];
     public double now => game.time.time;
 
     public StopRun(int levelFromOne, int busIndex = 0)

@@ -11,27 +11,27 @@ public class BusFactoryTests
 {
     public static IEnumerable<object[]> Buses()
     {
-        for (int i = 0; i < BusSpec.lineup.Count; i++) yield return new object[] { i };
+        for (int i = 0; i < BusModel.lineup.Count; i++) yield return new object[] { i };
     }
 
     [Fact]
     public void The_lineup_is_the_four_buses_in_garage_order_at_their_prices()
     {
-        Assert.Equal(new[] { "City Hopper", "Metro 12", "Trail Coach", "Royal Liner" }, BusSpec.lineup.Select(b => b.name));
-        Assert.Equal(new[] { 0, 6000, 15000, 30000 }, BusSpec.lineup.Select(b => b.price));
-        Assert.Equal(10f, BusSpec.CityHopper.length);
-        Assert.Equal(12f, BusSpec.Metro12.length);
-        Assert.Equal(BusStyle.DoubleDecker, BusSpec.lineup.MaxBy(b => b.height).style);
-        Assert.Equal(BusStyle.Coach, BusSpec.lineup.MaxBy(b => b.groundClearance).style);
-        Assert.Equal(4, BusSpec.lineup.Select(b => b.bodyColor).Distinct().Count());
-        Assert.Same(BusSpec.CityHopper, BusSpec.ByIndex(9));
+        Assert.Equal(new[] { "City Hopper", "Metro 12", "Trail Coach", "Royal Liner" }, BusModel.lineup.Select(b => b.name));
+        Assert.Equal(new[] { 0, 6000, 15000, 30000 }, BusModel.lineup.Select(b => b.price));
+        Assert.Equal(10f, BusModel.CityHopper.length);
+        Assert.Equal(12f, BusModel.Metro12.length);
+        Assert.Equal(BusStyle.DoubleDecker, BusModel.lineup.MaxBy(b => b.height).style);
+        Assert.Equal(BusStyle.Coach, BusModel.lineup.MaxBy(b => b.groundClearance).style);
+        Assert.Equal(4, BusModel.lineup.Select(b => b.bodyColor).Distinct().Count());
+        Assert.Same(BusModel.CityHopper, BusModel.ByIndex(9));
     }
 
     [Theory]
     [MemberData(nameof(Buses))]
     public void A_built_bus_has_its_body_cab_doors_eye_sounds_and_physics(int index)
     {
-        var model = BusSpec.lineup[index];
+        var model = BusModel.lineup[index];
         using var w = new VehicleWorld(model);
         var bus = w.bus;
         Assert.Equal(model.name, bus.name);
@@ -84,14 +84,14 @@ public class BusFactoryTests
     public void Wired_as_a_scene_wires_them_the_bus_controls_hud_and_camera_leave_nothing_for_the_audit()
     {
         using var w = new VehicleWorld();
-        Assert.Empty(BusGame.Scenes.SceneAudit.Run(w.scene, 10, BusSpec.lineup.Count));
+        Assert.Empty(BusGame.Scenes.SceneAudit.Run(w.scene, 10, BusModel.lineup.Count));
     }
 
     [Fact]
     public void Sizes_that_cannot_be_built_are_replaced_with_a_log_line()
     {
         using var w = new VehicleWorld();
-        var odd = BusFactory.Build(w.scene, BusSpec.Metro12 with { name = "Odd", length = float.NaN, width = 40f });
+        var odd = BusFactory.Build(w.scene, BusModel.Metro12 with { name = "Odd", length = float.NaN, width = 40f });
         var v = odd.GetComponent<BusVehicle>();
         Assert.Equal(12f, v.model.length);
         Assert.Equal(3f, v.model.width);

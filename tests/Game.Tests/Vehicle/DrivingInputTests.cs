@@ -162,6 +162,6 @@ public class DrivingInputTests
         }
         w.Step(2);
         Assert.True(w.vehicle.hornSound.isPlaying);
-        Assert.Equal(BusGame.Platform.Vehicle.BusSpec.Metro12.hornClip, w.vehicle.hornSound.clip.name);
+        Assert.Equal(BusGame.Platform.Vehicle.BusModel.Metro12.hornClip, w.vehicle.hornSound.clip.name);
     }
 }

@@ -44,7 +44,7 @@ public class GearboxAndSteeringTests
         Assert.True(w.vehicle.isReversing);
         Assert.True(w.vehicle.forwardSpeed < -2f, $"backwards at {w.vehicle.forwardSpeed} m/s");
         w.Seconds(10);
-        Assert.InRange(w.vehicle.speedKmh, 10f, BusSpec.Metro12.reverseMaxSpeedKmh + 0.5f);
+        Assert.InRange(w.vehicle.speedKmh, 10f, BusModel.Metro12.reverseMaxSpeedKmh + 0.5f);
 
         w.vehicle.brake = 0f;
         w.vehicle.throttle = 1f;
@@ -71,7 +71,7 @@ public class GearboxAndSteeringTests
             Assert.True(a < last, $"{a}° at {kmh} km/h is not below {last}°");
             last = a;
         }
-        Assert.InRange(v.MaxSteerAngle(BusSpec.Metro12.maxSpeedKmh / 3.6f) / full, 0.1f, 0.2f);
+        Assert.InRange(v.MaxSteerAngle(BusModel.Metro12.maxSpeedKmh / 3.6f) / full, 0.1f, 0.2f);
 
         w.DriveDirectly();
         v.throttle = 1f;

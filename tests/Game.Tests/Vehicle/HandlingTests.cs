@@ -21,9 +21,9 @@ public class HandlingTests
 
     public static IEnumerable<object[]> Rows()
     {
-        for (int bus = 0; bus < BusSpec.lineup.Count; bus++)
+        for (int bus = 0; bus < BusModel.lineup.Count; bus++)
             foreach (var (figure, min, max) in limits)
-                yield return new object[] { BusSpec.lineup[bus].name, figure, min, max };
+                yield return new object[] { BusModel.lineup[bus].name, figure, min, max };
     }
 
     readonly ITestOutputHelper output;
@@ -33,8 +33,8 @@ public class HandlingTests
     [MemberData(nameof(Rows))]
     public void Every_bus_handles_within_its_figures(string busName, Figure figure, float min, float max)
     {
-        BusSpec model = null;
-        foreach (var s in BusSpec.lineup) if (s.name == busName) model = s;
+        BusModel model = null;
+        foreach (var s in BusModel.lineup) if (s.name == busName) model = s;
         using var w = new VehicleWorld(model);
         w.DriveDirectly();
         w.Seconds(0.2);

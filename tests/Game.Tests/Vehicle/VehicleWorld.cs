@@ -18,7 +18,7 @@ internal sealed class VehicleWorld : IDisposable
 {
     public readonly EngineHost host = new(new HeadlessBackend());
     public readonly LogCapture log = new();
-    readonly BusSpec model;
+    readonly BusModel model;
     readonly bool showUi;
 
     public GameObject bus, ui;
@@ -31,10 +31,10 @@ internal sealed class VehicleWorld : IDisposable
     public Button pauseButton, cameraButton;
     public int pauses, cameraPresses;
 
-    public VehicleWorld(BusSpec model = null, bool showUi = true)
+    public VehicleWorld(BusModel model = null, bool showUi = true)
     {
         ControlScheme.Reset();
-        this.model = model ?? BusSpec.Metro12;
+        this.model = model ?? BusModel.Metro12;
         this.showUi = showUi;
         host.rethrowExceptions = true;
         host.Scenes.Register(new SceneDefinition("vehicle test", Build));

@@ -31,14 +31,14 @@ internal sealed class BusBodyBuilder
     static readonly Color BrakeDim = new(0.5f, 0.05f, 0.04f);
     static readonly Color ReverseDim = new(0.6f, 0.6f, 0.58f);
 
-    readonly BusSpec s;
+    readonly BusModel s;
     readonly BusVehicle vehicle;
     readonly float L, W, H, c;
     readonly float windowBottom, windowTop, deckBottom, deckTop, noseTop, floorTop;
     readonly float frontAxle, rearAxle;
     readonly List<(float from, float to)> doors = new();
 
-    public BusBodyBuilder(BusSpec model, BusVehicle vehicle)
+    public BusBodyBuilder(BusModel model, BusVehicle vehicle)
     {
         s = model;
         this.vehicle = vehicle;

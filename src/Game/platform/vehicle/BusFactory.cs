@@ -25,13 +25,13 @@ public static class BusFactory
     /// <summary>The drag a bus is built with: the game's "released" value.</summary>
     public const float ReleasedDrag = 0.1f;
 
-    public static GameObject Build(Scene scene, BusSpec model, GameObject parent = null)
+    public static GameObject Build(Scene scene, BusModel model, GameObject parent = null)
     {
         if (scene == null) throw new ArgumentNullException(nameof(scene), "a bus needs a scene to be built in");
         if (model == null)
         {
             Log.Error("BusFactory.Build was given no bus; building the Metro 12");
-            model = BusSpec.Metro12;
+            model = BusModel.Metro12;
         }
         model = Checked(model);
 
@@ -83,17 +83,17 @@ public static class BusFactory
     /// <summary>Every bus of the line-up, in garage order, under <paramref name="parent"/>; all but <paramref name="active"/> left inactive.</summary>
     public static GameObject[] BuildLineup(Scene scene, GameObject parent = null, int active = -1)
     {
-        var buses = new GameObject[BusSpec.lineup.Count];
+        var buses = new GameObject[BusModel.lineup.Count];
         for (int i = 0; i < buses.Length; i++)
         {
-            buses[i] = Build(scene, BusSpec.lineup[i], parent);
+            buses[i] = Build(scene, BusModel.lineup[i], parent);
             if (i != active) buses[i].SetActive(false);
         }
         return buses;
     }
 
     /// <summary>Sizes a bus can be built with; anything else is replaced (with a log line) so the shapes stay sane.</summary>
-    static BusSpec Checked(BusSpec s)
+    static BusModel Checked(BusModel s)
     {
         var fixedModel = s with
         {

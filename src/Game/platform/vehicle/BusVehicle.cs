@@ -58,7 +58,7 @@ public sealed class BusVehicle : Behaviour, IFixedStepHandler
     static readonly string[] gearNames = { "R", "N", "1", "2", "3", "4", "5" };
 
     /// <summary>Which bus this is: its size, handling and camera.</summary>
-    public BusSpec model = BusSpec.Metro12;
+    public BusModel model = BusModel.Metro12;
     public Rigidbody body;
     public AudioSource engineSound;
     public AudioSource hornSound;
@@ -172,7 +172,7 @@ public sealed class BusVehicle : Behaviour, IFixedStepHandler
         return fullLockAngle * (1f + (TopSpeedSteerFraction - 1f) * MathF.Sqrt(t));
     }
 
-    BusSpec Model => model ?? BusSpec.Metro12;
+    BusModel Model => model ?? BusModel.Metro12;
     float TopSpeed => MathF.Max(Model.maxSpeedKmh, 5f) / 3.6f;
 
     /// <summary>Sounds the horn (restarts it when already sounding).</summary>

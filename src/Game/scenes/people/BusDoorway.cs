@@ -28,9 +28,9 @@ public sealed class BusDoorway
     /// <summary>The floor a passenger stands on at <paramref name="z"/> along the aisle.</summary>
     public float FloorAt(float z) => z >= floorFromZ ? floorY : sillY;
 
-    public static BusDoorway Of(GameObject bus, BusSpec model)
+    public static BusDoorway Of(GameObject bus, BusModel model)
     {
-        model ??= BusSpec.Metro12;
+        model ??= BusModel.Metro12;
         var d = new BusDoorway
         {
             length = model.length,

@@ -20,14 +20,14 @@ public static class BusPassengers
     public const int SeatedCount = 8;
     public const float Distance = 0.15f, TurnRate = 4f;
 
-    public static void Build(Scene scene, GameObject bus, BusSpec model, int busIndex, playerObjects fixtures, IReadOnlyList<CityLevelObjects> levels)
+    public static void Build(Scene scene, GameObject bus, BusModel model, int busIndex, playerObjects fixtures, IReadOnlyList<CityLevelObjects> levels)
     {
         if (scene == null || bus == null || fixtures == null || levels == null)
         {
             Log.Error("bus passengers need a scene, a bus, its fixtures and the built levels; none built");
             return;
         }
-        model ??= BusSpec.ByIndex(busIndex);
+        model ??= BusModel.ByIndex(busIndex);
         var vehicle = bus.GetComponent<BusVehicle>();
         var door = BusDoorway.Of(bus, model);
 
@@ -166,7 +166,7 @@ public static class BusPassengers
         return group;
     }
 
-    static GameObject Smoke(GameObject bus, BusSpec model)
+    static GameObject Smoke(GameObject bus, BusModel model)
     {
         var smoke = bus.CreateChild("Smoke");
         smoke.transform.localPosition = new Vector3(-model.width * 0.25f, model.height * 0.5f, model.length * 0.5f + 0.2f);
@@ -189,7 +189,7 @@ public static class BusPassengers
         return smoke;
     }
 
-    static GameObject Mechanic(GameObject bus, BusSpec model)
+    static GameObject Mechanic(GameObject bus, BusModel model)
     {
         var holder = bus.CreateChild("Mechanic");
         var figure = PassengerFigure.Standing(holder, "Mechanic Figure", PersonLook.Mechanic);

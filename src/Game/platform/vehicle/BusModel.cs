@@ -9,7 +9,7 @@ namespace BusGame.Platform.Vehicle;
 /// (bus frame: origin on the ground under the middle of the bus, forward −Z, right +X), speeds in km/h,
 /// accelerations in m/s². <see cref="lineup"/> is the line-up in garage order.
 /// </summary>
-public sealed record BusSpec
+public sealed record BusModel
 {
     public string name { get; init; } = "Bus";
     public BusStyle style { get; init; } = BusStyle.City;
@@ -49,7 +49,7 @@ public sealed record BusSpec
     /// <summary>Rear axle behind the middle of the bus (positive: towards the back).</summary>
     public float rearAxleOffset => -length * 0.5f + frontOverhang + wheelbase;
 
-    public static readonly BusSpec CityHopper = new()
+    public static readonly BusModel CityHopper = new()
     {
         name = "City Hopper", style = BusStyle.Midi,
         length = 10f, width = 2.4f, height = 2.95f, groundClearance = 0.3f, wheelRadius = 0.46f,
@@ -60,7 +60,7 @@ public sealed record BusSpec
         hornClip = "horn1", price = 0,
     };
 
-    public static readonly BusSpec Metro12 = new()
+    public static readonly BusModel Metro12 = new()
     {
         name = "Metro 12", style = BusStyle.City,
         length = 12f, width = 2.55f, height = 3.1f, groundClearance = 0.32f, wheelRadius = 0.5f,
@@ -71,7 +71,7 @@ public sealed record BusSpec
         hornClip = "horn2", price = 6000,
     };
 
-    public static readonly BusSpec TrailCoach = new()
+    public static readonly BusModel TrailCoach = new()
     {
         name = "Trail Coach", style = BusStyle.Coach,
         length = 12.4f, width = 2.55f, height = 3.65f, groundClearance = 0.5f, wheelRadius = 0.55f,
@@ -82,7 +82,7 @@ public sealed record BusSpec
         hornClip = "horn3", price = 15000,
     };
 
-    public static readonly BusSpec RoyalLiner = new()
+    public static readonly BusModel RoyalLiner = new()
     {
         name = "Royal Liner", style = BusStyle.DoubleDecker,
         length = 11.2f, width = 2.55f, height = 4.4f, groundClearance = 0.32f, wheelRadius = 0.5f,
@@ -94,10 +94,10 @@ public sealed record BusSpec
     };
 
     /// <summary>The line-up in garage order: City Hopper, Metro 12, Trail Coach, Royal Liner.</summary>
-    public static readonly IReadOnlyList<BusSpec> lineup = new[] { CityHopper, Metro12, TrailCoach, RoyalLiner };
+    public static readonly IReadOnlyList<BusModel> lineup = new[] { CityHopper, Metro12, TrailCoach, RoyalLiner };
 
     /// <summary>The bus at <paramref name="index"/> of the line-up; an index outside it gives the first bus and a log line.</summary>
-    public static BusSpec ByIndex(int index)
+    public static BusModel ByIndex(int index)
     {
         if ((uint)index < (uint)lineup.Count) return lineup[index];
         Log.Error($"there is no bus {index} (buses are 0..{lineup.Count - 1}); using {lineup[0].name}");

@@ -70,7 +70,7 @@ public static class CityScene
         sport.color = UiTheme.Red;
         sport.fontSize = 22;
         sport.OnClick(gm.down);
-        var startAnim = BuildEngineStartDisplay(ui.parent ?? screens);
+        var startAnim = BuildEngineStartDisplay(screens);
         gm.startanim = startAnim;
         ui.SetActive(false);
 

@@ -9,7 +9,7 @@ public static class SceneBuilders
     public static void RegisterAll(SceneManager scenes)
     {
         scenes.Register(new SceneDefinition(SceneCatalog.StartName, StartScene.Build));
-        scenes.Register(new SceneDefinition(SceneCatalog.MainName, s => PlaceholderScene.Build(s, "Main menu")));
+        scenes.Register(new SceneDefinition(SceneCatalog.MainName, MainScene.Build));
         scenes.Register(new SceneDefinition(SceneCatalog.CityName, CityScene.Build));
         scenes.Register(new SceneDefinition(SceneCatalog.OffroadName, s => PlaceholderScene.Build(s, "Jungle")));
         scenes.Register(new SceneDefinition(SceneCatalog.LevelsName, s => PlaceholderScene.Build(s, "Levels")));

@@ -1,13 +1,41 @@
+using BusGame.Frontend;
 using Engine.Core;
+using Engine.Ui;
 
 namespace BusGame.Scenes;
 
-/// <summary>Build index 0: the splash.</summary>
+/// <summary>Build index 0: the splash card and the advert holder.</summary>
 public static class StartScene
 {
     public static IEnumerable<float> Build(Scene scene)
     {
-        scene.Create("Splash");
+        scene.Create("Splash").AddComponent<saplash>();
+        scene.Create("CallAds").AddComponent<CallAds>();
+
+        var canvas = UiFactory.Canvas(scene, "SplashCanvas");
+        var back = UiFactory.Panel(canvas.gameObject, "SplashBackground", Anchor.Stretch, 0, 0, 0, 0);
+        back.color = UiTheme.Orange;
+        back.cornerRadius = 0;
+        back.shadowOffset = 0;
+        var title = UiFactory.Label(back.gameObject, "SplashTitle", "Stop & Go", Anchor.Center, 0, -120, 900, 140, 110, HorizontalAlign.Center);
+        title.bold = true;
+        title.color = UiColor.White;
+        UiFactory.Label(back.gameObject, "SplashSubtitle", "A bus-driving game", Anchor.Center, 0, -30, 900, 50, 34, HorizontalAlign.Center).color = UiColor.White;
+
+        // a little yellow bus drawn from rounded boxes
+        var bus = UiFactory.Group(back.gameObject, "SplashBus", Anchor.Center, 0, 110, 360, 150);
+        Box(bus, "Body", Anchor.Center, 0, 0, 340, 110, UiTheme.Gold, 22);
+        for (int i = 0; i < 4; i++) Box(bus, "Window" + i, Anchor.TopLeft, 34 + i * 72, 38, 56, 40, new UiColor(120, 190, 240), 8);
+        Box(bus, "WheelFront", Anchor.BottomLeft, 54, 0, 54, 54, UiTheme.Ink, 27);
+        Box(bus, "WheelBack", Anchor.BottomRight, -54, 0, 54, 54, UiTheme.Ink, 27);
+        UiFactory.Label(back.gameObject, "SplashLoading", "Loading…", Anchor.Bottom, 0, -50, 400, 40, 26, HorizontalAlign.Center).color = UiColor.White;
         yield return 1f;
+    }
+
+    static void Box(GameObject parent, string name, Anchor anchor, float x, float y, float w, float h, UiColor color, float radius)
+    {
+        var img = UiFactory.Image(parent, name, Picture.None, anchor, x, y, w, h);
+        img.color = color;
+        img.cornerRadius = radius;
     }
 }

@@ -1,0 +1,25 @@
+using BusGame.Platform;
+using Engine.Core;
+
+namespace BusGame.Frontend;
+
+/// <summary>
+/// Keeps the advert holder alive for the whole run. The start scene is loaded again by every home
+/// button, so a holder that finds the facade already kept alive removes its own copy instead.
+/// </summary>
+public class CallAds : Behaviour
+{
+    public static CallAds instance;
+
+    protected override void Start()
+    {
+        var ads = AdService.instance;
+        if (ads != null && !ads.gameObject.isDestroyed && ads.gameObject.scene == Scenes.persistentScene && ads.gameObject != gameObject)
+        {
+            Destroy(gameObject);
+            return;
+        }
+        instance = this;
+        DontDestroyOnLoad(gameObject);
+    }
+}

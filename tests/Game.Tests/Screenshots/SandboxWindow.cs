@@ -21,13 +21,16 @@ public sealed class SandboxWindow : IDisposable
             ? "no DISPLAY: screenshot test skipped (run under xvfb-run -a -s \"-screen 0 1280x720x24\")"
             : null;
 
-    public SandboxWindow(int width = 1280, int height = 720)
+    /// <param name="level">Start in a gameplay level ("city:4") instead of the sandbox.</param>
+    public SandboxWindow(int width = 1280, int height = 720, string level = null)
     {
         var backend = new RaylibBackend(new WindowOptions { title = "screenshot test", width = width, height = height, vsync = false });
         host = GameApp.CreateHost(new GameOptions { dataDir = dataDir, logToFile = false, noAudio = true, noAds = true }, backend);
         host.rethrowExceptions = true;
         pass = host.GetService<Raylib3DPass>();
-        host.Scenes.LoadNow(host.Scenes.IndexOf("sandbox"));
+        int scene = host.Scenes.IndexOf("sandbox");
+        if (level != null) Assert.True(GameApp.TryApplyLevel(level, out scene, out var error), error);
+        host.Scenes.LoadNow(scene);
     }
 
     public RenderSettings settings => RenderSettings.For(host);

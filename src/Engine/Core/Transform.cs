@@ -18,6 +18,10 @@ public sealed class Transform
 
     internal Transform(GameObject owner) => gameObject = owner;
 
+    /// <summary>Changes whenever this transform's world pose may have changed (its own or a parent's move),
+    /// so systems that cache world poses can skip the ones that stood still.</summary>
+    public int version { get; private set; }
+
     public Transform parent => gameObject.parent?.transform;
 
     public Vector3 localPosition { get => localPos; set { localPos = value; MarkDirty(); } }
@@ -107,6 +111,7 @@ public sealed class Transform
 
     internal void MarkDirty()
     {
+        version++;
         if (dirty) return;
         dirty = true;
         var kids = gameObject.childList;
@@ -115,6 +120,7 @@ public sealed class Transform
 
     internal void ForceDirty()
     {
+        version++;
         dirty = true;
         var kids = gameObject.childList;
         for (int i = 0; i < kids.Count; i++) kids[i].transform.ForceDirty();

@@ -91,6 +91,8 @@ public class Collider : Component
     }
 
     /// <summary>Recomputes the world box from the transform; true when it changed since the last time.</summary>
+    internal int seenVersion = -1;
+
     internal bool RefreshBox()
     {
         var m = cachedTransform.localToWorldMatrix;
@@ -107,7 +109,7 @@ public class Collider : Component
     protected internal override void OnAttached()
     {
         // A copy of a template arrives with the template's bookkeeping: start clean.
-        world = null; body = null; id = 0; staticIndex = -1; pending = false; moverIndex = -1; stillSteps = 0; shapeDirty = true;
+        world = null; body = null; id = 0; staticIndex = -1; pending = false; moverIndex = -1; stillSteps = 0; shapeDirty = true; seenVersion = -1;
         grid = null; oversize = false; liveThisStep = false; warned = false; stamp = 0;
         cachedTransform = gameObject.transform;
         gameObject.scene.host.Physics.AddCollider(this);

@@ -16,10 +16,10 @@ namespace Engine.Physics;
 /// to the active behaviours of both sides.</para>
 /// <para>Colliders and bodies register themselves when added to an object and leave when it is removed;
 /// only those active in the active scene or in the kept-across-loads scene take part.</para>
-/// <para>A static collider moved by code is found again when a body meets it, by a sweep that checks a
-/// fixed number of static colliders every step (2,000 of them in 63 steps, 1.3 s), or at once by
-/// <see cref="SyncTransforms"/>; once seen moving it is checked every step until it has stood still for
-/// a few seconds. Things that move all the time should still carry a kinematic body.</para>
+/// <para>A static collider moved by code is listed again in the next step: every step compares each
+/// static's transform version with the one it was last listed at (or at once by <see cref="SyncTransforms"/>);
+/// once seen moving it is checked every step until it has stood still for a few seconds. Things that move
+/// all the time should still carry a kinematic body.</para>
 /// </summary>
 public sealed class PhysicsWorld
 {
@@ -33,7 +33,6 @@ public sealed class PhysicsWorld
     const float GroundContactSlop = 0.01f;
     const float SnapMaxSeparatingSpeed = 3f;
     const float AlignRate = 15f;
-    const int SweepPerStep = 32;
     // A static collider seen moving is checked every step until it stands still this many steps.
     const int MoverPatience = 250;
 
@@ -69,7 +68,6 @@ public sealed class PhysicsWorld
     int nextId;
     int queryStamp;
     int stepIndex;
-    int sweepCursor;
     int narrowTests;
     bool warnedStep, warnedDelta, warnedQuery;
 
@@ -760,15 +758,16 @@ public sealed class PhysicsWorld
         pendingStatics.Clear();
     }
 
+    // Every static whose transform changed since it was last listed is listed again: a version check per
+    // collider is far cheaper than recomputing its box.
     void SweepStatics()
     {
-        int n = statics.Count;
-        if (n == 0) return;
-        int budget = Math.Min(n, SweepPerStep);
-        for (int k = 0; k < budget; k++)
+        for (int i = 0; i < statics.Count; i++)
         {
-            if (sweepCursor >= n) sweepCursor = 0;
-            var c = statics[sweepCursor++];
+            var c = statics[i];
+            int v = c.cachedTransform.version;
+            if (v == c.seenVersion && !c.shapeDirty) continue;
+            c.seenVersion = v;
             if (c.RefreshBox()) StaticMoved(c);
         }
     }
@@ -922,7 +921,6 @@ public sealed class PhysicsWorld
             moved.staticIndex = c.staticIndex;
             statics.RemoveAt(last);
             c.staticIndex = -1;
-            if (sweepCursor > statics.Count) sweepCursor = 0;
             DropMover(c);
         }
         c.grid?.Remove(c);

@@ -105,7 +105,7 @@ public class BroadPhaseTests
         RunSteps(w, 2);
 
         cp.transform.position = new Vector3(0, 1, 0);
-        RunSteps(w, 20);    // the sweep checks 32 static colliders a step: all 602 within 19 steps
+        RunSteps(w, 1);     // a moved transform is seen in the next step, however many statics there are
         Assert.Equal(new[] { "enter cp" }, heard.events);
 
         cp.transform.position = new Vector3(300, 1, 0);
@@ -120,6 +120,21 @@ public class BroadPhaseTests
         cp.size = new Vector3(700, 2, 4);    // a shape change is seen at once
         RunSteps(w, 1);
         Assert.Equal(new[] { "enter cp", "exit cp", "enter other", "enter cp" }, heard.events);
+    }
+
+    [Fact]
+    public void A_trigger_carried_by_a_moving_parent_is_found_where_the_parent_took_it()
+    {
+        using var w = new TestWorld();
+        var holder = w.Make("holder");
+        holder.transform.position = new Vector3(400, 0, 0);
+        var zone = Box(w, "zone", new Vector3(400, 1, 0), new Vector3(4, 2, 4), trigger: true, parent: holder);
+        var bus = Body(w, "bus", new Vector3(0, 0.5f, 0), Vector3.One);
+        var heard = Listen(bus);
+        RunSteps(w, 2);
+        holder.transform.position = Vector3.Zero;   // only the parent moves
+        RunSteps(w, 1);
+        Assert.Equal(new[] { "enter zone" }, heard.events);
     }
 
     [Fact]

@@ -110,7 +110,7 @@ public static class CityScene
         // Levels without an opening start with the engine start button showing.
         gm.startkillbtn.SetActive(true);
 
-        BuildEventObjects(scene, gm, built, world);
+        BuildEventObjects(scene, gm, built, world, captions);
 
         var busesRoot = scene.Create("Buses");
         var lineup = BusModel.lineup;
@@ -239,16 +239,10 @@ public static class CityScene
         gm.randomSounds = new[] { clips.Get("horn1"), clips.Get("horn3"), clips.Get("cry") };
     }
 
-    // The events' props stand in their levels; the cut-scenes themselves are hidden stand-ins for now.
-    static void BuildEventObjects(Scene scene, GameManager gm, CityLevelObjects[] built, CityWorld world)
+    // The events' props stand in their levels; each event's cut-scene carries its own camera.
+    static void BuildEventObjects(Scene scene, GameManager gm, CityLevelObjects[] built, CityWorld world, CaptionLabel captions)
     {
         var events = scene.Create("Events");
-        GameObject Hidden(string name)
-        {
-            var o = scene.Create(name, events);
-            o.SetActive(false);
-            return o;
-        }
         GameObject Prop(int level, string name, bool activeStandIn)
         {
             if (level < built.Length && built[level].props.TryGetValue(name, out var o)) return o;
@@ -256,24 +250,19 @@ public static class CityScene
             standIn.SetActive(activeStandIn);
             return standIn;
         }
-        gm.timelinelvl2 = Hidden("PoliceCutScene");
         gm.police = Prop(1, "Police", true);
         gm.policescene = Prop(1, "Police Scene", false);
-        gm.timelinelvl3 = Hidden("FuelCutScene");
         gm.petrol1 = Prop(2, "Petrol1", true);
         gm.petrol2 = Prop(2, "Petrol2", false);
         gm.fuel = Prop(2, "Fuel", false);
         gm.fuelani = events.AddComponent<ClipPlayer>();
         gm.fuelani.enabled = false;
-        gm.timelinelvl4 = Hidden("AccidentCutScene");
-        gm.timelinelvl5 = Hidden("ShipCutScene");
-        gm.timelinelvl6 = Hidden("SchoolCutScene");
         gm.childwalk = Prop(5, "Child Walk", false);
-        gm.timelinelvl7 = Hidden("ConvoyCutScene");
         gm.arrow7 = Prop(6, "Arrow", false);
-        gm.timelinelvl8 = Hidden("ProtestCutScene");
         gm.arrow8 = Prop(7, "Arrow", false);
         gm.protest = Prop(7, "Protest", true);
+
+        CityEventScenes.Build(scene, gm, built, world, captions);
 
         var barriers = scene.Create("Barriers", events);
         gm.checkpost = world.worksBarrier != null ? WorksBarrier(world.worksBarrier) : Barrier(scene, barriers, "Checkpost");

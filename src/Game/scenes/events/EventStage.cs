@@ -23,14 +23,15 @@ public sealed class EventStage
     public readonly Vector3 origin;
     public readonly Vector3 forward, right;
     public readonly float yaw;
-    readonly IReadOnlyList<Vector3> route;
-    readonly int segment;
+    /// <summary>How long the controller shows it; walks are fitted inside.</summary>
+    public readonly float length;
 
     public EventStage(Scene scene, GameObject parent, string name, float length, CaptionLabel captions, CityMaterials materials,
         IReadOnlyList<Vector3> route, Vector3 zone)
     {
         this.materials = materials;
-        this.route = route ?? Array.Empty<Vector3>();
+        this.length = length;
+        route ??= Array.Empty<Vector3>();
         root = scene.Create(name, parent);
         var camObj = scene.Create(name + "Camera", root);
         var cam = camObj.AddComponent<Camera>();
@@ -41,8 +42,8 @@ public sealed class EventStage
         timeline.length = length;
         shot = timeline.AddCameraTrack(camObj.transform);
 
-        segment = NearestSegment(this.route, zone, out origin);
-        var d = segment >= 0 ? this.route[segment + 1] - this.route[segment] : -Vector3.UnitZ;
+        int segment = NearestSegment(route, zone, out origin);
+        var d = segment >= 0 ? route[segment + 1] - route[segment] : -Vector3.UnitZ;
         d.Y = 0f;
         forward = d.LengthSquared() > 1e-6f ? Vector3.Normalize(d) : -Vector3.UnitZ;
         right = new Vector3(-forward.Z, 0f, forward.X);
@@ -50,7 +51,6 @@ public sealed class EventStage
         yaw = MathUtil.YawOf(forward);
     }
 
-    public Transform cameraTransform => root.transform.GetChild(0);
 
     /// <summary>A world point <paramref name="ahead"/> metres along the bus's heading and <paramref name="across"/> to its right.</summary>
     public Vector3 At(float ahead, float across, float up = 0f) => origin + forward * ahead + right * across + new Vector3(0f, up, 0f);
@@ -61,47 +61,6 @@ public sealed class EventStage
         var v = p - origin;
         return new Vector2(Vector3.Dot(v, forward), Vector3.Dot(v, right));
     }
-
-    /// <summary>
-    /// Fills <paramref name="into"/> with the route from <paramref name="from"/> metres past the bus to
-    /// <paramref name="to"/> metres, its corners included, so walkers and cars follow the streets.
-    /// </summary>
-    public void RouteAhead(float from, float to, List<Vector3> into)
-    {
-        into.Clear();
-        if (segment < 0)
-        {
-            into.Add(At(from, 0f));
-            into.Add(At(to, 0f));
-            return;
-        }
-        float s = -Vector3.Distance(origin, Flat(route[segment + 1]));
-        bool started = false;
-        var prev = origin;
-        for (int k = segment + 1; k <= route.Count; k++)
-        {
-            var next = k < route.Count ? Flat(route[k]) : prev + (prev - Flat(route[k - 2])) * 10f;
-            float startS = k == segment + 1 ? 0f : s;
-            float segLen = Vector3.Distance(prev, next);
-            float endS = startS + segLen;
-            if (!started && from <= endS)
-            {
-                into.Add(Lerp(prev, next, startS, segLen, from));
-                started = true;
-            }
-            if (started && to <= endS)
-            {
-                into.Add(Lerp(prev, next, startS, segLen, to));
-                return;
-            }
-            if (started && k < route.Count) into.Add(next);
-            s = endS;
-            prev = next;
-        }
-    }
-
-    static Vector3 Lerp(Vector3 a, Vector3 b, float startS, float len, float s) =>
-        len < 1e-4f ? a : Vector3.Lerp(a, b, Math.Clamp((s - startS) / len, 0f, 1f));
 
     static Vector3 Flat(Vector3 p) => new(p.X, 0f, p.Z);
 
@@ -127,13 +86,13 @@ public sealed class EventStage
     // ---- actors ----
 
     /// <summary>A walking figure under the stage; its track faces it where it goes.</summary>
-    public Walker Person(string name, PersonLook look, Vector3 at, float speed = 1.4f)
+    public EventWalker Person(string name, PersonLook look, Vector3 at, float speed = 1.4f)
     {
         var figure = PassengerFigure.Standing(root, name, look, speed);
         figure.transform.position = at;
         var track = timeline.AddActorTrack(figure.transform);
         track.facePath = true;
-        var walker = new Walker(this, figure, track);
+        var walker = new EventWalker(this, figure, track);
         // A replay starts from a standing pose whatever the last one was.
         var anim = walker.animator;
         if (anim != null) timeline.AddCall(0f, () => anim.SetBool(PassengerFigure.Walk, false));

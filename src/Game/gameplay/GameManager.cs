@@ -97,9 +97,6 @@ public partial class GameManager : Behaviour
     [PerLevel] public GameObject[] droppoint;
     [PerBus] public GameObject[] seclvlvehicle;
 
-    /// <summary>The scheme <see cref="Controlchange"/> selects next (false: the steering wheel).</summary>
-    public bool nextSchemeIsButtons => arrowcontrol;
-
     static int levelNo => levelSelection.levelNo;
     static int vehicleNo => BusGame.Garage.garage.vehicleNo;
 

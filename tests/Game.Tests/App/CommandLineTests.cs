@@ -6,22 +6,7 @@ namespace Game.Tests.App;
 [Collection(GameCollection.Name)]
 public class CommandLineTests
 {
-    static (int code, string output) RunGame(string args, int timeoutMs = 60_000)
-    {
-        var dll = Path.Combine(AppContext.BaseDirectory, "StopAndGo.dll");
-        var psi = new ProcessStartInfo("dotnet", $"\"{dll}\" {args}")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        psi.Environment.Remove("DISPLAY");
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeoutMs)) { p.Kill(true); throw new TimeoutException("game did not exit: " + args); }
-        return (p.ExitCode, stdout.Result + stderr.Result);
-    }
+    static (int code, string output) RunGame(string args, int timeoutMs = 60_000) => GameProcess.Run(args, timeoutMs);
 
     static string TempDir() => Path.Combine(Path.GetTempPath(), "stopandgo-cli-" + Guid.NewGuid().ToString("N"));
 

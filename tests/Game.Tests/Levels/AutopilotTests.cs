@@ -116,20 +116,5 @@ public class AutopilotTests
         finally { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
     }
 
-    static (int code, string output) RunGame(string args)
-    {
-        var dll = Path.Combine(AppContext.BaseDirectory, "StopAndGo.dll");
-        var psi = new ProcessStartInfo("dotnet", $"\"{dll}\" {args}")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        psi.Environment.Remove("DISPLAY");
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000)) { p.Kill(true); throw new TimeoutException("the game did not exit: " + args); }
-        return (p.ExitCode, stdout.Result + stderr.Result);
-    }
+    static (int code, string output) RunGame(string args) => GameProcess.Run(args, 120_000);
 }

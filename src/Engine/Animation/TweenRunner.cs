@@ -27,6 +27,8 @@ public sealed class TweenRunner : IFrameSystem
         return r;
     }
 
+    public FramePhase phase => FramePhase.Tweens;
+
     public int activeCount => tweens.Count;
 
     public Tween Move(Transform t, Vector3 position, float duration, Ease ease = Ease.InOutQuad, TweenSpace space = TweenSpace.World) =>

@@ -27,6 +27,7 @@ public sealed class SoundSystem : IFrameSystem, IDisposable
     public bool hasDevice => !device.isSilent;
     /// <summary>Sources playing now (not paused).</summary>
     public int playingCount => playing.Count;
+    public FramePhase phase => FramePhase.Audio;
     public int oneShotCount => oneShots.Count;
     public bool isAllPaused => allPaused;
 

@@ -9,9 +9,12 @@ namespace Engine.Core;
 /// <list type="number">
 /// <item>OnEnable — when it becomes active and enabled (its scene activated, its object or a parent
 /// activated, or <see cref="enabled"/> set); its start is then queued.</item>
-/// <item>Start — once, in the start pass of the next frame (creation order), always before the first Update.</item>
-/// <item>Update every frame, LateUpdate after sequences and repeating calls; trigger and collision hooks
-/// during the physics steps; interface events during input delivery.</item>
+/// <item>Start — once, in the start pass of the next frame (creation order, not activation order), always
+/// before the first Update and before any other hook below.</item>
+/// <item>Interface events during input delivery (frame step 1); trigger and collision hooks during the
+/// physics steps (step 2). Both come before the start pass, so a behaviour that has not started when one
+/// reaches it is started first, together with every other start then due, in creation order.</item>
+/// <item>Update every frame (step 4), LateUpdate after sequences and repeating calls (step 6).</item>
 /// <item>OnDisable — when its object leaves the active hierarchy or <see cref="enabled"/> is cleared.</item>
 /// <item>OnDestroy — when its object is removed (at the end of the frame).</item>
 /// </list>

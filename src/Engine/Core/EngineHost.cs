@@ -9,9 +9,11 @@ namespace Engine.Core;
 /// Runs the engine: owns the clock, the input snapshot, the scenes, physics, sequences and calls.
 /// One frame, in order:
 /// <list type="number">
-/// <item>Clock advanced; input polled into the snapshot; interface events delivered (handlers run now).</item>
+/// <item>Clock advanced; input polled into the snapshot; frame systems by phase: tweens advance, then
+/// interface events are delivered (handlers run now).</item>
 /// <item>Physics: fixed steps of 0.02 s from the accumulated scaled time, raising trigger and collision hooks.</item>
-/// <item>Start pass: every behaviour that became active and has not started, in creation order.</item>
+/// <item>Start pass: every behaviour that became active and has not started, in creation order. When an
+/// event of steps 1-2 is about to reach a behaviour that has not started, this pass runs then, first.</item>
 /// <item>Update of every active, enabled, started behaviour.</item>
 /// <item>Sequences whose wait is over resume (one step each); due delayed and repeating calls run.</item>
 /// <item>Late update.</item>
@@ -46,6 +48,7 @@ public sealed class EngineHost : IDisposable
     readonly Action<InputFrame> readInput;
     long behaviourCounter;
     bool anyDestroyed;
+    bool startsRunning;
     bool disposed;
 
     static readonly Comparison<Behaviour> byCreation = (a, b) => a.id.CompareTo(b.id);
@@ -61,7 +64,14 @@ public sealed class EngineHost : IDisposable
         readInput = Backend.ReadInput;
     }
 
-    public void AddSystem(IFrameSystem system) => systems.Add(system);
+    /// <summary>Adds a frame system after those of its phase and the phases before it.</summary>
+    public void AddSystem(IFrameSystem system)
+    {
+        if (system == null || systems.Contains(system)) return;
+        int at = systems.Count;
+        while (at > 0 && systems[at - 1].phase > system.phase) at--;
+        systems.Insert(at, system);
+    }
     public T GetSystem<T>() where T : class
     {
         for (int i = 0; i < systems.Count; i++) if (systems[i] is T t) return t;
@@ -115,7 +125,26 @@ public sealed class EngineHost : IDisposable
         Backend.Draw(this);
     }
 
+    /// <summary>
+    /// Called before a trigger, collision or interface hook reaches <paramref name="b"/>: when it has not
+    /// started yet, the start pass runs now (in creation order, as in frame step 3), so no hook ever
+    /// reaches a behaviour before its start. False when it still cannot start (a start pass is running).
+    /// </summary>
+    internal bool EnsureStarted(Behaviour b)
+    {
+        if (b.started) return true;
+        if (!startsRunning) RunStarts();
+        return b.started;
+    }
+
     void RunStarts()
+    {
+        startsRunning = true;
+        try { RunStartBatches(); }
+        finally { startsRunning = false; }
+    }
+
+    void RunStartBatches()
     {
         while (startQueue.Count > 0)
         {

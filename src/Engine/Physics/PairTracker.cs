@@ -123,7 +123,7 @@ internal sealed class PairTracker
         var comps = o.components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not Behaviour b || !b.isActiveAndEnabled) continue;
+            if (comps[i] is not Behaviour b || !b.isActiveAndEnabled || !host.EnsureStarted(b)) continue;
             try
             {
                 if (enter) b.OnTriggerEnter(other);
@@ -150,7 +150,7 @@ internal sealed class PairTracker
         var comps = o.components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not Behaviour b || !b.isActiveAndEnabled) continue;
+            if (comps[i] is not Behaviour b || !b.isActiveAndEnabled || !host.EnsureStarted(b)) continue;
             // Refilled for every call: a hook may have changed the shared instance.
             report.gameObject = other.eventObject;
             report.collider = other;

@@ -40,6 +40,8 @@ public sealed class UiSystem : IFrameSystem
 
     UiSystem(EngineHost host) => this.host = host;
 
+    public FramePhase phase => FramePhase.Interface;
+
     /// <summary>The host's interface system, created, added as a frame system and a service on first use.</summary>
     public static UiSystem Install(EngineHost host)
     {
@@ -262,7 +264,7 @@ public sealed class UiSystem : IFrameSystem
         var comps = target.components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not Behaviour b || !b.isActiveAndEnabled) continue;
+            if (comps[i] is not Behaviour b || !b.isActiveAndEnabled || !host.EnsureStarted(b)) continue;
             try
             {
                 switch (hook)

@@ -124,6 +124,23 @@ public class LifecycleTests
         Assert.Equal(3, hits.Count);
     }
 
+    // 0.11 s is 6.6 frames: a repeat counted from the frame it ran in would slip to 7 frames a call.
+    [Fact]
+    public void Repeating_calls_do_not_drift_when_the_rate_is_not_whole_frames()
+    {
+        using var w = new TestWorld();
+        var r = w.Make("caller").AddComponent<Runner>();
+        w.Step();
+        var hits = new List<double>();
+        double t0 = w.time;
+        r.InvokeRepeating(() => hits.Add(w.time - t0), 0.11f, 0.11f);
+        w.StepUntil(t0 + 16.5 + 1e-3);
+        Assert.Equal(150, hits.Count);
+        for (int i = 0; i < hits.Count; i++)
+            Assert.InRange(hits[i], 0.11 * (i + 1) - 1e-4, 0.11 * (i + 1) + 1 / 60.0);
+        Assert.InRange(hits[^1], 16.5 - 1e-4, 16.5 + 1e-4);
+    }
+
     [Fact]
     public void Copy_of_a_template_remaps_references_inside_the_tree()
     {

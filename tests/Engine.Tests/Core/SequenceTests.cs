@@ -23,6 +23,7 @@ public class SequenceTests
         new object[] { "waits count scaled time" },
         new object[] { "time scale 0 freezes waits" },
         new object[] { "no drift: 16.6 s runs in the first frame at or after 16.6 s" },
+        new object[] { "no drift between frames: 150 waits of 0.11 s end at 16.5 s" },
         new object[] { "one step per frame even when several waits are due" },
         new object[] { "owned by the runner, not the builder" },
         new object[] { "disabling the runner does not end it" },
@@ -105,6 +106,27 @@ public class SequenceTests
                 Assert.Single(times);
                 // 1/60 s frames: 16.6 s is exactly frame 996 after the start.
                 Assert.InRange(times[0], 16.6 - 1e-4, 16.6 + 1e-4);
+                break;
+            }
+            case "no drift between frames: 150 waits of 0.11 s end at 16.5 s":
+            {
+                // 0.11 s is 6.6 frames: counting each wait from the frame it resumed in would end at 17.5 s.
+                var times = new List<double>();
+                IEnumerator<Wait> Timed()
+                {
+                    double t0 = w.time;
+                    for (int i = 0; i < 150; i++)
+                    {
+                        yield return Wait.Seconds(0.11f);
+                        times.Add(w.time - t0);
+                    }
+                }
+                r.StartSequence(Timed());
+                w.Step(1200);
+                Assert.Equal(150, times.Count);
+                for (int i = 0; i < times.Count; i++)
+                    Assert.InRange(times[i], 0.11 * (i + 1) - 1e-4, 0.11 * (i + 1) + 1 / 60.0);
+                Assert.InRange(times[^1], 16.5 - 1e-4, 16.5 + 1e-4);
                 break;
             }
             case "one step per frame even when several waits are due":

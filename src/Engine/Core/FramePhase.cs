@@ -1,0 +1,13 @@
+namespace Engine.Core;
+
+/// <summary>
+/// Where a frame system runs among the others, at both of its points in the frame; lower runs first.
+/// Tweens advance before the interface delivers events, so a tween a click starts first moves in the
+/// next frame, as one started by an update does; sound bookkeeping comes last.
+/// </summary>
+public enum FramePhase
+{
+    Tweens = 100,
+    Interface = 200,
+    Audio = 300,
+}

@@ -4,7 +4,7 @@ using Engine.Core;
 
 namespace Bench;
 
-/// <summary>Benchmarks printed as plain figures. Run with: dotnet run -c Release --project bench -- [engine|physics|render|city|game]</summary>
+/// <summary>Benchmarks printed as plain figures. Run with: dotnet run -c Release --project bench -- [engine|physics|render|city|game|frame|headless]</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -17,8 +17,10 @@ public static class Program
             case "physics": PhysicsBench.Run(); return 0;
             case "city": CityBench.Run(); return 0;
             case "game": GameFrameBench.Run(); return 0;
+            case "frame": FrameBench.Run(args); return 0;
+            case "headless": HeadlessBench.Run(args); return 0;
             default:
-                Console.Error.WriteLine($"unknown benchmark '{which}'; known: engine, physics, render, city, game");
+                Console.Error.WriteLine($"unknown benchmark '{which}'; known: engine, physics, render, city, game, frame, headless");
                 return 2;
         }
     }

@@ -6,5 +6,7 @@ namespace Engine.Backends;
 public interface IDrawPass
 {
     int order { get; }
+    /// <summary>The stretch of the frame this pass's time counts to.</summary>
+    FrameStage stage => FrameStage.Interface;
     void Draw(EngineHost host, int windowWidth, int windowHeight);
 }

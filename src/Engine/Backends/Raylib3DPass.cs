@@ -19,6 +19,7 @@ namespace Engine.Backends;
 public sealed unsafe class Raylib3DPass : IDrawPass
 {
     public int order => 0;
+    public FrameStage stage => FrameStage.View;
 
     readonly Renderer renderer = new();
     readonly Raylib3DResources resources = new();
@@ -66,11 +67,14 @@ public sealed unsafe class Raylib3DPass : IDrawPass
         var settings = RenderSettings.For(host);
         int w = Math.Max(1, (int)MathF.Round(windowWidth * settings.renderScale));
         int h = Math.Max(1, (int)MathF.Round(windowHeight * settings.renderScale));
-        if (!renderer.Prepare(registry, settings, w / (float)h)) return;
+        bool prepared = renderer.Prepare(registry, settings, w / (float)h);
+        host.Timings.Mark(FrameStage.Cull);
+        if (!prepared) return;
         EnsureViewTexture(w, h);
 
         bool shadows = renderer.shadowsOn && EnsureShadowMap(settings.shadowMapSize);
         if (shadows) DrawShadowMap();
+        host.Timings.Mark(FrameStage.Shadows);
         SetFrameUniforms(settings, shadows);
 
         Raylib.BeginTextureMode(view);

@@ -73,7 +73,11 @@ public sealed class RaylibBackend : IBackend
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Color(135, 190, 235, 255));
-        for (int i = 0; i < passes.Count; i++) passes[i].Draw(host, w, h);
+        for (int i = 0; i < passes.Count; i++)
+        {
+            passes[i].Draw(host, w, h);
+            host.Timings.Mark(passes[i].stage);
+        }
         if (passes.Count == 0) DrawSceneTitle(host, w, h);
         framesDrawn++;
         if (options.screenshotPath != null && !screenshotDone && framesDrawn >= options.screenshotAfterFrames)
@@ -83,6 +87,7 @@ public sealed class RaylibBackend : IBackend
             closing = true;
         }
         Raylib.EndDrawing();
+        host.Timings.Mark(FrameStage.Present);
     }
 
     // Until a scene brings its own drawing, the window still says where the game is.

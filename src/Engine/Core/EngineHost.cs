@@ -33,6 +33,8 @@ public sealed class EngineHost : IDisposable
     public readonly PhysicsWorld Physics;
     public readonly IBackend Backend;
     public KeyValueStore Store;
+    /// <summary>How long each phase of the last frame took.</summary>
+    public readonly FrameTimings Timings = new();
     /// <summary>Rethrow exceptions from hooks and sequences instead of logging them (tests).</summary>
     public bool rethrowExceptions;
     public bool quitRequested { get; private set; }
@@ -90,12 +92,15 @@ public sealed class EngineHost : IDisposable
 
     public void RunFrame()
     {
+        Timings.Begin();
         // 1
         Time.BeginFrame(Backend.NextFrameDelta());
         Input.Poll(readInput);
         for (int i = 0; i < systems.Count; i++) systems[i].AfterInput(this);
+        Timings.Mark(FrameStage.Input);
         // 2
         Physics.Simulate(Time.deltaTime);
+        Timings.Mark(FrameStage.Physics);
         // 3
         RunStarts();
         // 4
@@ -119,8 +124,10 @@ public sealed class EngineHost : IDisposable
             try { b.LateUpdate(); }
             catch (Exception e) { ReportException(b, "LateUpdate", e); }
         }
+        Timings.Mark(FrameStage.Behaviours);
         // 7
         EndOfFrame();
+        Timings.Mark(FrameStage.EndOfFrame);
         // 8
         Backend.Draw(this);
     }

@@ -1,0 +1,43 @@
+using System.Diagnostics;
+using BusGame;
+using BusGame.Platform;
+using Engine.Core;
+
+namespace Bench;
+
+/// <summary>
+/// Simulation speed without a window: the autopilot drives a city level (default level 9, Rush Hour, the one that draws the most)
+/// from its start to the complete panel at the fixed 1/60 s frame; prints game seconds per wall-clock second.
+/// Arguments: <c>headless [city:N]</c>.
+/// </summary>
+public static class HeadlessBench
+{
+    const int MaxFrames = 60 * 60 * 10;
+
+    public static void Run(string[] args)
+    {
+        var level = args.Length > 1 ? args[1] : "city:9";
+        Log.EchoToConsole = false;
+        var load = Stopwatch.StartNew();
+        using var game = new GameHost(level: level, rethrow: false);
+        game.Step();
+        var pilot = Autopilot.Attach(game.engine, pressNext: false);
+        double loadMs = load.Elapsed.TotalMilliseconds;
+        long allocBefore = GC.GetAllocatedBytesForCurrentThread();
+        int gcs = GC.CollectionCount(0);
+        double startTime = game.time.unscaledTime;
+        var sw = Stopwatch.StartNew();
+        int frames = 0;
+        while (frames < MaxFrames && pilot.phase != AutopilotPhase.Complete && pilot.phase != AutopilotPhase.Failed)
+        {
+            game.Step();
+            frames++;
+        }
+        double wall = sw.Elapsed.TotalSeconds;
+        double simulated = game.time.unscaledTime - startTime;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
+        Console.WriteLine($"{level} headless with the autopilot: {pilot.phase} after {simulated:F1} s of game time ({frames} frames), load {loadMs:F0} ms");
+        Console.WriteLine($"  {wall * 1000:F0} ms wall, {wall * 1e6 / frames:F1} us a frame: {simulated / wall:F0}x real time");
+        Console.WriteLine($"  allocated {allocated / (double)frames:F1} B a frame, gen0 collections {GC.CollectionCount(0) - gcs}");
+    }
+}

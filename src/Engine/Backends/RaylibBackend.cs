@@ -88,6 +88,18 @@ public sealed class RaylibBackend : IBackend
         }
         Raylib.EndDrawing();
         host.Timings.Mark(FrameStage.Present);
+        if (framesDrawn == 1) LogStartTime();
+    }
+
+    // How long the player looked at nothing: the start-up cost a change to loading or compilation must keep down.
+    static void LogStartTime()
+    {
+        try
+        {
+            var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+            Log.Info($"first frame drawn {since.TotalMilliseconds:F0} ms after the process started");
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception) { }
     }
 
     // Until a scene brings its own drawing, the window still says where the game is.

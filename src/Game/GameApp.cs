@@ -1,4 +1,5 @@
 using BusGame.Platform;
+using BusGame.Presentation;
 using BusGame.Scenes;
 using BusGame.State;
 using Engine.Backends;
@@ -22,6 +23,7 @@ public static class GameApp
         options.dataDir = dataDir;
         if (options.logToFile) Log.OpenFile(Path.Combine(dataDir, LogFileName));
         GameStatics.ResetForNewRun();
+        GameSounds.Register();
         var host = new EngineHost(backend);
         Raylib3DPass.Install(host);
         if (backend is RaylibBackend uiWindow) uiWindow.AddPass(new RaylibUiPass(host)); else Engine.Ui.UiSystem.Install(host);

@@ -4,55 +4,43 @@ using Engine.Core;
 namespace Engine.Audio;
 
 /// <summary>
-/// Named clips. The built-in ones are synthesised in code (the repository holds no sound files) on first
-/// use, once per process, and kept in memory; <see cref="WarmUpInBackground"/> makes them all on a worker
-/// thread so the first play does not wait. Other clips can be added by name.
+/// Named clips. The built-in ones come from <see cref="SoundRecipe"/>s the game registers once per process
+/// (<see cref="Register"/>): each is a shared clip whose samples are drawn the first time they are read, so
+/// asking for a clip costs nothing and a silent run never draws one. <see cref="WarmUpInBackground"/> draws
+/// them all on worker threads so the first play with a sound card does not wait. Other clips can be added
+/// by name to one library.
 /// </summary>
 public sealed class ClipLibrary
 {
-    /// <summary>Loops: engine, rain, music_city, music_jungle, jungle_ambience, pump. The rest play once.</summary>
-    public static readonly IReadOnlyList<string> builtInNames = new[]
-    {
-        "engine", "horn1", "horn2", "horn3", "door", "coins", "victory", "rain", "music_city", "music_jungle",
-        "jungle_ambience", "crash", "cry", "warning", "pump", "purchase",
-    };
-
-    static readonly Dictionary<string, Lazy<AudioClip>> builtIn = MakeBuiltIns();
+    static readonly object registryGate = new();
+    static readonly Dictionary<string, AudioClip> builtIn = new(StringComparer.Ordinal);
+    static readonly List<string> names = new();
 
     readonly Dictionary<string, AudioClip> added = new(StringComparer.Ordinal);
     readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
 
-    static Dictionary<string, Lazy<AudioClip>> MakeBuiltIns()
+    /// <summary>The names of the registered recipes, in the order they were registered.</summary>
+    public static IReadOnlyList<string> builtInNames
     {
-        var d = new Dictionary<string, Lazy<AudioClip>>(StringComparer.Ordinal);
-        foreach (var name in builtInNames)
-        {
-            var n = name;
-            d[n] = new Lazy<AudioClip>(() => Synthesize(n), LazyThreadSafetyMode.ExecutionAndPublication);
-        }
-        return d;
+        get { lock (registryGate) return names.ToArray(); }
     }
 
-    static AudioClip Synthesize(string name) => name switch
+    /// <summary>Makes <paramref name="recipe"/> a built-in clip of every library; a name registered before keeps its first recipe.</summary>
+    public static void Register(SoundRecipe recipe)
     {
-        "engine" => LoopSynth.Engine(),
-        "rain" => LoopSynth.Rain(),
-        "pump" => LoopSynth.Pump(),
-        "jungle_ambience" => LoopSynth.JungleAmbience(),
-        "music_city" => MusicSynth.City(),
-        "music_jungle" => MusicSynth.Jungle(),
-        "horn1" => EffectSynth.Horn1(),
-        "horn2" => EffectSynth.Horn2(),
-        "horn3" => EffectSynth.Horn3(),
-        "door" => EffectSynth.Door(),
-        "coins" => EffectSynth.Coins(),
-        "purchase" => EffectSynth.Purchase(),
-        "victory" => EffectSynth.Victory(),
-        "crash" => EffectSynth.Crash(),
-        "cry" => EffectSynth.Cry(),
-        "warning" => EffectSynth.Warning(),
-        _ => throw new ArgumentException("no recipe for " + name),
-    };
+        if (recipe == null) { Log.Error("audio: cannot register a null recipe"); return; }
+        lock (registryGate)
+        {
+            if (builtIn.ContainsKey(recipe.name)) return;
+            builtIn[recipe.name] = recipe.MakeLater();
+            names.Add(recipe.name);
+        }
+    }
+
+    static AudioClip BuiltIn(string name)
+    {
+        lock (registryGate) return builtIn.TryGetValue(name, out var c) ? c : null;
+    }
 
     /// <summary>The clip called <paramref name="name"/>, or null (logged once per name) when there is none.</summary>
     public AudioClip Get(string name)
@@ -62,15 +50,8 @@ public sealed class ClipLibrary
         {
             if (added.TryGetValue(name, out var own)) return own;
         }
-        if (builtIn.TryGetValue(name, out var lazy))
-        {
-            try { return lazy.Value; }
-            catch (Exception e)
-            {
-                ReportMissing(name, "its synthesis failed: " + e.Message);
-                return null;
-            }
-        }
+        var clip = BuiltIn(name);
+        if (clip != null) return clip;
         ReportMissing(name, "no such clip");
         return null;
     }
@@ -79,7 +60,7 @@ public sealed class ClipLibrary
     {
         if (string.IsNullOrEmpty(name)) return false;
         lock (added) if (added.ContainsKey(name)) return true;
-        return builtIn.ContainsKey(name);
+        return BuiltIn(name) != null;
     }
 
     /// <summary>Adds (or replaces) a clip under its own name; a built-in name is shadowed for this library.</summary>
@@ -89,19 +70,19 @@ public sealed class ClipLibrary
         lock (added) added[clip.name] = clip;
     }
 
-    /// <summary>Synthesises every built-in clip now, spread over the cores; returns the milliseconds it took.</summary>
+    /// <summary>Draws every built-in clip now, spread over the cores; returns the milliseconds it took.</summary>
     public static double SynthesizeAll()
     {
         var watch = Stopwatch.StartNew();
-        Parallel.ForEach(builtInNames, name =>
-        {
-            try { _ = builtIn[name].Value; }
-            catch (Exception e) { Log.Error($"audio: synthesising '{name}' failed", e); }
-        });
+        AudioClip[] all;
+        lock (registryGate) all = builtIn.Values.ToArray();
+        // the longest first, so the cores finish together
+        Array.Sort(all, (a, b) => (b.frames * b.channels).CompareTo(a.frames * a.channels));
+        Parallel.ForEach(all, clip => _ = clip.samples.Length);
         return watch.Elapsed.TotalMilliseconds;
     }
 
-    /// <summary>Starts synthesising every built-in clip on a worker thread; <see cref="Get"/> waits only for the one it needs.</summary>
+    /// <summary>Starts drawing every built-in clip on worker threads; <see cref="AudioClip.samples"/> waits only for the one it needs.</summary>
     public static Task WarmUpInBackground() => Task.Run(() =>
     {
         double ms = SynthesizeAll();

@@ -3,15 +3,16 @@ using Engine.Core;
 namespace Engine.Ui;
 
 /// <summary>
-/// A coloured (rounded) rectangle, a procedurally drawn <see cref="Picture"/>, or any drawing of your own
+/// A coloured (rounded) rectangle, a <see cref="IPicture"/> drawn from shapes, or any drawing of your own
 /// through <see cref="customPicture"/>. <see cref="fillAmount"/> fills a plain rectangle from the left
-/// (a progress bar); <see cref="angle"/> turns the steering wheel, arrows and icons.
+/// (a progress bar); <see cref="angle"/> turns the picture.
 /// </summary>
 public sealed class Image : Widget
 {
     public UiColor color = UiColor.White;
-    public Picture picture = Picture.None;
-    /// <summary>Which face or emblem (any number; they repeat with new mixes beyond the base set).</summary>
+    /// <summary>Null: a plain rectangle.</summary>
+    public IPicture picture;
+    /// <summary>Which variant of the picture (any number; the picture decides what it means).</summary>
     public int variant;
     public float cornerRadius;
     /// <summary>Degrees clockwise.</summary>
@@ -19,7 +20,7 @@ public sealed class Image : Widget
     float fill = 1f;
     /// <summary>Drawn instead of the picture, in canvas coordinates inside the given rectangle.</summary>
     public Action<IPainter, Rect> customPicture;
-    bool customFailed;
+    bool customFailed, pictureFailed;
 
     /// <summary>How much of a plain image is filled, 0..1 from the left.</summary>
     public float fillAmount
@@ -42,7 +43,7 @@ public sealed class Image : Widget
             }
             return;
         }
-        if (picture == Picture.None)
+        if (picture == null)
         {
             if (!color.isVisible || fill <= 0f) return;
             var part = fill >= 1f ? r : new Rect(r.x, r.y, r.width * fill, r.height);
@@ -50,6 +51,12 @@ public sealed class Image : Widget
             else p.FillRect(part, color);
             return;
         }
-        PictureArt.Draw(p, picture, variant, r, color, angle);
+        if (pictureFailed) return;
+        try { picture.Draw(p, r, variant, color, angle); }
+        catch (Exception e)
+        {
+            pictureFailed = true;
+            Log.Error($"the picture of image '{name}' failed to draw; it stays blank", e);
+        }
     }
 }

@@ -6,7 +6,7 @@ namespace Engine.Ui;
 /// Maps a picture's own unit square (−0.5..0.5 on both axes, Y down) into a canvas square, turned by
 /// an angle, so every picture is drawn once in simple coordinates.
 /// </summary>
-internal readonly struct PictureFrame
+public readonly struct PictureFrame
 {
     readonly Vector2 center;
     readonly float side, cos, sin;

@@ -68,7 +68,7 @@ public static class UiFactory
         return f;
     }
 
-    public static Image Image(GameObject parent, string name, Picture picture, Anchor anchor, float x, float y, float w, float h, int variant = 0)
+    public static Image Image(GameObject parent, string name, IPicture picture, Anchor anchor, float x, float y, float w, float h, int variant = 0)
     {
         var i = Add<Image>(parent, name, anchor, x, y, w, h);
         i.picture = picture;

@@ -1,4 +1,5 @@
 using BusGame.Frontend;
+using BusGame.Presentation;
 using BusGame.Scenes.City;
 using BusGame.State;
 using Engine.Core;

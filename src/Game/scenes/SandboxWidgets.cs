@@ -1,4 +1,5 @@
 using System.Globalization;
+using BusGame.Presentation;
 using Engine.Core;
 using Engine.Ui;
 

@@ -1,4 +1,5 @@
 using BusGame.Frontend;
+using BusGame.Presentation;
 using Engine.Core;
 using Engine.Ui;
 

@@ -5,70 +5,62 @@ namespace Engine.Tests.Audio;
 
 public class ClipLibraryTests
 {
-    // name, shortest and longest length in seconds, loop, stereo
-    public static TheoryData<string, float, float, bool, bool> BuiltIns => new()
+    static int drawn;
+
+    // A recipe registered once for this test class: a short tone, counting how often it is drawn.
+    static readonly SoundRecipe tone = Register(new SoundRecipe("test_tone", 8000, 0.25f, b =>
     {
-        { "engine", 0.5f, 3f, true, false },
-        { "rain", 2f, 8f, true, true },
-        { "pump", 1f, 4f, true, false },
-        { "jungle_ambience", 4f, 16f, true, true },
-        { "music_city", 8f, 32f, true, false },
-        { "music_jungle", 8f, 32f, true, false },
-        { "horn1", 0.3f, 1.5f, false, false },
-        { "horn2", 0.3f, 1.5f, false, false },
-        { "horn3", 0.3f, 1.5f, false, false },
-        { "door", 0.5f, 2f, false, false },
-        { "coins", 0.2f, 1.5f, false, false },
-        { "purchase", 0.3f, 2f, false, false },
-        { "victory", 1f, 4f, false, false },
-        { "crash", 0.5f, 2.5f, false, false },
-        { "cry", 0.3f, 2f, false, false },
-        { "warning", 0.2f, 1f, false, false },
-    };
+        Interlocked.Increment(ref drawn);
+        for (int i = 0; i < b.length; i++) b.left[i] = 0.3f * MathF.Sin(i * 0.2f);
+        return b.ToClip("test_tone", 0.5f);
+    }));
+
+    static SoundRecipe Register(SoundRecipe r)
+    {
+        ClipLibrary.Register(r);
+        return r;
+    }
 
     [Fact]
-    public void Every_built_in_name_has_a_row_here()
+    public void A_recipe_clip_knows_its_length_at_once_and_is_drawn_once_when_its_samples_are_first_read()
     {
-        var rows = new HashSet<string>();
-        foreach (var row in BuiltIns) rows.Add((string)row[0]);
-        Assert.True(rows.SetEquals(ClipLibrary.builtInNames));
+        var clip = new ClipLibrary().Get(tone.name);
+        Assert.Same(clip, new ClipLibrary().Get(tone.name));
+        Assert.Equal(2000, clip.frames);
+        Assert.Equal(0.25f, clip.length, 3);
+        Assert.Contains(tone.name, ClipLibrary.builtInNames);
+        ClipLibrary.SynthesizeAll();
+        Assert.True(clip.isMade);
+        Assert.Equal(2000, clip.samples.Length);
+        Assert.True(clip.samples.ToArray().Any(v => v != 0));
+        _ = clip.samples.Length;
+        Assert.Equal(1, Volatile.Read(ref drawn));
+    }
+
+    [Fact]
+    public void Asking_for_a_recipe_clip_does_not_draw_it()
+    {
+        var lazy = new SoundRecipe("lazy", 8000, 1f, b => throw new InvalidOperationException("drawn")).MakeLater();
+        Assert.False(lazy.isMade);
+        Assert.Equal(8000, lazy.frames);
     }
 
     [Theory]
-    [MemberData(nameof(BuiltIns))]
-    public void Built_in_clips_have_their_length_are_audible_and_have_quiet_ends(string name, float min, float max, bool loop, bool stereo)
+    [InlineData(0.5f, false)]
+    [InlineData(2f, true)]
+    public void A_recipe_that_makes_another_length_or_fails_is_fitted_to_what_it_declares_and_logged(float madeSeconds, bool fail)
     {
-        var clip = new ClipLibrary().Get(name);
-        Assert.NotNull(clip);
-        Assert.Equal(name, clip.name);
-        Assert.InRange(clip.length, min, max);
-        Assert.Equal(stereo ? 2 : 1, clip.channels);
-
-        double sum = 0;
-        int peak = 0;
-        foreach (var v in clip.samples)
+        using var log = new LogCapture();
+        var clip = new SoundRecipe("odd", 8000, 1f, b =>
         {
-            sum += (double)v * v;
-            peak = Math.Max(peak, Math.Abs((int)v));
-        }
-        double rms = Math.Sqrt(sum / clip.samples.Length) / 32768;
-        Assert.True(rms > 0.02, $"{name} is nearly silent (rms {rms:0.0000})");
-        Assert.True(peak < 32000, $"{name} clips");
-
-        // A loop's seam sits at a quiet zero crossing; a one-shot fades in and out: no clicks either way.
-        float limit = loop ? 0.02f : 0.001f;
-        int last = clip.frames - 1;
-        for (int ch = 0; ch < clip.channels; ch++)
-        {
-            Assert.True(Math.Abs(clip.Sample(0, ch)) < limit, $"{name} starts at {clip.Sample(0, ch)}");
-            Assert.True(Math.Abs(clip.Sample(last, ch)) < limit, $"{name} ends at {clip.Sample(last, ch)}");
-        }
-    }
-
-    [Fact]
-    public void Clips_are_made_once_and_shared()
-    {
-        Assert.Same(new ClipLibrary().Get("coins"), new ClipLibrary().Get("coins"));
+            if (fail) throw new InvalidOperationException("no");
+            var other = new SynthBuffer(8000, madeSeconds);
+            for (int i = 0; i < other.length; i++) other.left[i] = 0.5f;
+            return other.ToClip("odd", 0.5f);
+        }).MakeLater();
+        Assert.Equal(8000, clip.samples.Length);
+        Assert.Equal(8000, clip.frames);
+        Assert.Single(log.Lines, l => l.IsError && l.Text.Contains("'odd'"));
     }
 
     [Fact]
@@ -87,10 +79,10 @@ public class ClipLibraryTests
     public void Added_clips_are_found_by_name_and_shadow_built_ins()
     {
         var lib = new ClipLibrary();
-        var mine = new AudioClip("horn1", new short[100], 8000);
+        var mine = new AudioClip(tone.name, new short[100], 8000);
         lib.Add(mine);
-        Assert.Same(mine, lib.Get("horn1"));
-        Assert.NotSame(mine, new ClipLibrary().Get("horn1"));
+        Assert.Same(mine, lib.Get(tone.name));
+        Assert.NotSame(mine, new ClipLibrary().Get(tone.name));
     }
 
     [Fact]

@@ -7,11 +7,12 @@ namespace Engine.Tests.Audio;
 public class RaylibAudioExportTests
 {
     [Theory]
-    [InlineData("horn1")]
-    [InlineData("rain")]
-    public void Raylib_writes_a_clip_as_the_wav_it_is(string name)
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Raylib_writes_a_clip_as_the_wav_it_is(int channels)
     {
-        var clip = new ClipLibrary().Get(name);
+        var clip = AudioTestClips.Tone(0.5f, "tone" + channels, channels);
+        var name = clip.name;
         var path = Path.Combine(Path.GetTempPath(), $"stopandgo-{name}-{Guid.NewGuid():N}.wav");
         try
         {

@@ -100,7 +100,7 @@ public class ClickRoutingTests
     public void Pointer_events_go_to_every_behaviour_on_the_hit_object_in_order()
     {
         using var u = new UiWorld();
-        var wheel = UiFactory.Image(u.root, "Wheel", Picture.SteeringWheel, Anchor.TopLeft, 100, 400, 200, 200);
+        var wheel = UiFactory.Image(u.root, "Wheel", new DotPicture(), Anchor.TopLeft, 100, 400, 200, 200);
         var probe = wheel.gameObject.AddComponent<PointerProbe>();
         var second = wheel.gameObject.AddComponent<PointerProbe>();
         second.events = probe.events;
@@ -147,7 +147,7 @@ public class ClickRoutingTests
         var b = CountingButton(u.root, "Play", 100, 100, 300, 100, log);
         b.text = "";
         var caption = UiFactory.Label(b.gameObject, "Caption", "Play", Anchor.Stretch, 0, 0, 0, 0);
-        var icon = UiFactory.Image(b.gameObject, "Icon", Picture.Play, Anchor.Left, 10, 0, 60, 60);
+        var icon = UiFactory.Image(b.gameObject, "Icon", new DotPicture(), Anchor.Left, 10, 0, 60, 60);
         icon.raycastTarget = true;
         u.Step();
 

@@ -25,7 +25,7 @@ public class RaylibUiPassTests
         UiFactory.Button(canvas.gameObject, "Go", "Go", Anchor.TopLeft, 100, 100, 300, 100).color = new UiColor(255, 140, 26);
         UiFactory.Label(canvas.gameObject, "Text", "Hello W\u00F6rld 5 \u20AC \U0001F600", Anchor.TopLeft, 100, 300, 700, 60, 40).color = UiColor.Black;
         UiFactory.InputField(canvas.gameObject, "Field", "Name", Anchor.TopLeft, 100, 420, 400, 64).text = "Zo\u00EB \U0001F68C";
-        UiFactory.Image(canvas.gameObject, "Face", Picture.Face, Anchor.TopLeft, 900, 100, 200, 200, 3);
+        UiFactory.Image(canvas.gameObject, "Face", new DotPicture(), Anchor.TopLeft, 900, 100, 200, 200, 3);
         yield return 1f;
     }
 

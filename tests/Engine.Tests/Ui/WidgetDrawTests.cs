@@ -5,48 +5,24 @@ namespace Engine.Tests.Ui;
 
 public class WidgetDrawTests
 {
-    public static TheoryData<Picture> AllPictures()
-    {
-        var d = new TheoryData<Picture>();
-        foreach (var p in Enum.GetValues<Picture>()) d.Add(p);
-        return d;
-    }
-
-    [Theory]
-    [MemberData(nameof(AllPictures))]
-    public void Every_picture_draws_inside_its_rectangle_for_any_variant_and_angle(Picture picture)
-    {
-        using var u = new UiWorld();
-        var img = UiFactory.Image(u.root, "Img", picture, Anchor.TopLeft, 100, 100, 160, 120);
-        u.Step();
-        var rec = new UiDrawRecorder();
-        foreach (int variant in new[] { 0, 1, 5, 6, 13, -4, int.MaxValue, int.MinValue })
-        {
-            img.variant = variant;
-            img.angle = variant * 37f;
-            rec.Clear();
-            u.ui.Draw(rec);
-            Assert.NotEmpty(rec.commands);
-            var bounds = img.canvasRect.Inset(-img.canvasRect.width * 0.1f);
-            Assert.All(rec.commands, c => Assert.True(bounds.Overlaps(c.area) || c.area.isEmpty, $"{c} is outside {bounds}"));
-        }
-    }
-
     [Fact]
-    public void A_custom_picture_draws_and_one_that_fails_is_logged_once_and_left_blank()
+    public void Custom_pictures_draw_and_one_that_fails_is_logged_once_and_left_blank()
     {
         using var u = new UiWorld();
         using var log = new LogCapture();
-        var ok = UiFactory.Image(u.root, "Ok", Picture.None, Anchor.TopLeft, 0, 0, 50, 50);
+        var ok = UiFactory.Image(u.root, "Ok", null, Anchor.TopLeft, 0, 0, 50, 50);
         ok.customPicture = (p, r) => p.FillCircle(r.center, 10, UiColor.Black);
-        var bad = UiFactory.Image(u.root, "Bad", Picture.None, Anchor.TopLeft, 100, 0, 50, 50);
+        var bad = UiFactory.Image(u.root, "Bad", null, Anchor.TopLeft, 100, 0, 50, 50);
         bad.customPicture = (p, r) => throw new InvalidOperationException("broken brush");
+        UiFactory.Image(u.root, "Dot", new DotPicture(), Anchor.TopLeft, 200, 0, 50, 50);
+        UiFactory.Image(u.root, "BadDot", new DotPicture { fail = true }, Anchor.TopLeft, 300, 0, 50, 50);
         u.Step();
         var rec = new UiDrawRecorder();
         u.ui.Draw(rec);
         u.ui.Draw(rec);
-        Assert.Equal(2, rec.commands.FindAll(c => c.kind == UiDrawKind.Circle).Count);
+        Assert.Equal(4, rec.commands.FindAll(c => c.kind == UiDrawKind.Circle).Count);
         Assert.Single(log.Lines, l => l.IsError && l.Text.Contains("'Bad'"));
+        Assert.Single(log.Lines, l => l.IsError && l.Text.Contains("'BadDot'"));
     }
 
     [Fact]
@@ -146,7 +122,7 @@ public class WidgetDrawTests
     public void A_plain_image_fills_from_the_left_by_its_fill_amount()
     {
         using var u = new UiWorld();
-        var bar = UiFactory.Image(u.root, "Bar", Picture.None, Anchor.TopLeft, 100, 100, 200, 20);
+        var bar = UiFactory.Image(u.root, "Bar", null, Anchor.TopLeft, 100, 100, 200, 20);
         bar.fillAmount = 0.25f;
         bar.fillAmount = float.NaN;
         u.Step();

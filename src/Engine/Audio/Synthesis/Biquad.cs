@@ -1,7 +1,7 @@
 namespace Engine.Audio;
 
 /// <summary>A second-order filter (the usual cookbook shapes) with its own state.</summary>
-internal struct Biquad
+public struct Biquad
 {
     float b0, b1, b2, a1, a2;
     float x1, x2, y1, y2;

@@ -6,7 +6,7 @@ namespace Engine.Audio;
 /// A float mix buffer a clip is drawn into. A looping buffer is circular: whatever is written past its end
 /// wraps to the start and its filters run round twice, so the last sample leads smoothly into the first.
 /// </summary>
-internal sealed class SynthBuffer
+public sealed class SynthBuffer
 {
     public readonly int rate;
     public readonly int length;
@@ -19,12 +19,13 @@ internal sealed class SynthBuffer
     {
         this.rate = rate;
         this.loop = loop;
-        length = Math.Max(1, (int)MathF.Round(seconds * rate));
+        length = FramesFor(rate, seconds);
         left = new float[length];
         if (stereo) right = new float[length];
     }
 
     public float seconds => length / (float)rate;
+    public static int FramesFor(int rate, float seconds) => Math.Max(1, (int)MathF.Round(seconds * rate));
     public int Index(float t) => (int)MathF.Round(t * rate);
 
     /// <summary>Adds <paramref name="v"/> at sample <paramref name="i"/>, panned −1 (left) .. 1 (right).</summary>

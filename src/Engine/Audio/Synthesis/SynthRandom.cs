@@ -1,7 +1,7 @@
 namespace Engine.Audio;
 
 /// <summary>A small seeded generator, so every synthesised clip comes out the same on every run.</summary>
-internal struct SynthRandom
+public struct SynthRandom
 {
     uint state;
 

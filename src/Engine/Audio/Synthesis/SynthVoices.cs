@@ -1,7 +1,7 @@
 namespace Engine.Audio;
 
 /// <summary>The instruments clips are drawn with: tones, bells, drums, noise bursts and chirps.</summary>
-internal static class SynthVoices
+public static class SynthVoices
 {
     const float TwoPi = MathF.PI * 2f;
 

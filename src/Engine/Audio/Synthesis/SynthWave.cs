@@ -1,3 +1,3 @@
 namespace Engine.Audio;
 
-internal enum SynthWave { Sine, Triangle, Saw, Square, Pulse }
+public enum SynthWave { Sine, Triangle, Saw, Square, Pulse }

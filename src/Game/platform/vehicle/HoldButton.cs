@@ -1,4 +1,6 @@
 using System.Numerics;
+using BusGame.Presentation;
+using BusGame.State;
 using Engine.Input;
 using Engine.Ui;
 
@@ -11,7 +13,7 @@ namespace BusGame.Platform.Vehicle;
 /// </summary>
 public sealed class HoldButton : Widget
 {
-    public Picture picture = Picture.None;
+    [Optional] public Picture picture = Picture.None;
     public string text = "";
     public float fontSize = 24f;
     public UiColor plateColor = new(255, 255, 255, 210);

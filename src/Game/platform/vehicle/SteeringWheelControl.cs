@@ -1,4 +1,5 @@
 using System.Numerics;
+using BusGame.Presentation;
 using Engine.Core;
 using Engine.Input;
 using Engine.Ui;

@@ -1,12 +1,18 @@
-namespace Engine.Audio;
+using Engine.Audio;
+
+namespace BusGame.Presentation;
 
 /// <summary>
 /// The two music loops, written as note tables: a cheerful city tune (120 bpm, eight bars of I–vi–IV–V with
 /// drums, bass, off-beat chords and a lead) and a calmer jungle piece (84 bpm, pads, marimba, flute, hand drums).
 /// </summary>
-internal static class MusicSynth
+public static class MusicSynth
 {
     public const int Rate = 22050;
+    const float CityBeat = 0.5f, JungleBeat = 60f / 84f;
+    const int Bars = 8;
+    public const float CitySeconds = Bars * 4 * CityBeat;
+    public const float JungleSeconds = Bars * 4 * JungleBeat;
 
     static readonly float[] marimbaRatios = { 1f, 3.9f, 9.2f };
     static readonly float[] marimbaGains = { 1f, 0.25f, 0.06f };
@@ -30,11 +36,10 @@ internal static class MusicSynth
     };
     static readonly int[] cityBass = { 36, 33, 41, 43, 36, 33, 38, 43 };
 
-    public static AudioClip City()
+    public static AudioClip City(SynthBuffer b)
     {
-        const float beat = 0.5f;
-        const int bars = 8;
-        var b = new SynthBuffer(Rate, bars * 4 * beat, loop: true);
+        const float beat = CityBeat;
+        const int bars = Bars;
         var rng = new SynthRandom(29);
         for (int bar = 0; bar < bars; bar++)
         {
@@ -94,11 +99,10 @@ internal static class MusicSynth
         7, 0, 2, 71,  7, 2, 1.5f, 68,
     };
 
-    public static AudioClip Jungle()
+    public static AudioClip Jungle(SynthBuffer b)
     {
-        const float beat = 60f / 84f;
-        const int bars = 8;
-        var b = new SynthBuffer(Rate, bars * 4 * beat, loop: true);
+        const float beat = JungleBeat;
+        const int bars = Bars;
         var rng = new SynthRandom(37);
         for (int bar = 0; bar < bars; bar++)
         {

@@ -1,6 +1,8 @@
-namespace Engine.Ui;
+using Engine.Ui;
 
-/// <summary>Draws the <see cref="Picture"/> kinds from circles, triangles, boxes and arcs.</summary>
+namespace BusGame.Presentation;
+
+/// <summary>Draws the game's <see cref="Picture"/>s from circles, triangles, boxes and arcs.</summary>
 public static class PictureArt
 {
     public const int FaceVariants = 6;
@@ -51,28 +53,26 @@ public static class PictureArt
         variant = variant == int.MinValue ? 0 : Math.Abs(variant);
         var f = new PictureFrame(r.Square(), angleDeg);
         var still = new PictureFrame(r.Square(), 0f);
-        switch (kind)
+        if (kind == null) return;
+        if (kind == Picture.Face) Face(p, still, variant);
+        else if (kind == Picture.Emblem) Emblem(p, still, variant);
+        else if (kind == Picture.Coin) Coin(p, still);
+        else if (kind == Picture.ArrowRight) Arrow(p, new PictureFrame(r.Square(), angleDeg), tint);
+        else if (kind == Picture.ArrowDown) Arrow(p, new PictureFrame(r.Square(), angleDeg + 90f), tint);
+        else if (kind == Picture.ArrowLeft) Arrow(p, new PictureFrame(r.Square(), angleDeg + 180f), tint);
+        else if (kind == Picture.ArrowUp) Arrow(p, new PictureFrame(r.Square(), angleDeg + 270f), tint);
+        else if (kind == Picture.SteeringWheel) Wheel(p, f, tint);
+        else if (kind == Picture.Accelerator) Pedal(p, r, tint, false);
+        else if (kind == Picture.Brake) Pedal(p, r, tint, true);
+        else if (kind == Picture.Star) f.StarShape(p, 0f, 0.03f, 0.48f, 0.2f, 5, tint);
+        else if (kind == Picture.Lock) Lock(p, f, tint);
+        else if (kind == Picture.Pause)
         {
-            case Picture.Face: Face(p, still, variant); break;
-            case Picture.Emblem: Emblem(p, still, variant); break;
-            case Picture.Coin: Coin(p, still); break;
-            case Picture.ArrowRight: Arrow(p, new PictureFrame(r.Square(), angleDeg), tint); break;
-            case Picture.ArrowDown: Arrow(p, new PictureFrame(r.Square(), angleDeg + 90f), tint); break;
-            case Picture.ArrowLeft: Arrow(p, new PictureFrame(r.Square(), angleDeg + 180f), tint); break;
-            case Picture.ArrowUp: Arrow(p, new PictureFrame(r.Square(), angleDeg + 270f), tint); break;
-            case Picture.SteeringWheel: Wheel(p, f, tint); break;
-            case Picture.Accelerator: Pedal(p, r, tint, false); break;
-            case Picture.Brake: Pedal(p, r, tint, true); break;
-            case Picture.Star: f.StarShape(p, 0f, 0.03f, 0.48f, 0.2f, 5, tint); break;
-            case Picture.Lock: Lock(p, f, tint); break;
-            case Picture.Pause:
-                f.Box(p, -0.3f, -0.36f, -0.08f, 0.36f, tint, 0.06f);
-                f.Box(p, 0.08f, -0.36f, 0.3f, 0.36f, tint, 0.06f);
-                break;
-            case Picture.Play: f.Tri(p, -0.26f, -0.38f, 0.38f, 0f, -0.26f, 0.38f, tint); break;
-            case Picture.Home: Home(p, f, tint); break;
-            default: break;
+            f.Box(p, -0.3f, -0.36f, -0.08f, 0.36f, tint, 0.06f);
+            f.Box(p, 0.08f, -0.36f, 0.3f, 0.36f, tint, 0.06f);
         }
+        else if (kind == Picture.Play) f.Tri(p, -0.26f, -0.38f, 0.38f, 0f, -0.26f, 0.38f, tint);
+        else if (kind == Picture.Home) Home(p, f, tint);
     }
 
     static void Face(IPainter p, PictureFrame f, int v)

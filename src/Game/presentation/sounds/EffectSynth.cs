@@ -1,7 +1,9 @@
-namespace Engine.Audio;
+using Engine.Audio;
+
+namespace BusGame.Presentation;
 
 /// <summary>Recipes of the one-shot sounds: horns, door, coins, purchase, victory, crash, cry, warning.</summary>
-internal static class EffectSynth
+public static class EffectSynth
 {
     public const int Rate = 22050;
 
@@ -13,17 +15,15 @@ internal static class EffectSynth
     static readonly float[] clankGains = { 1f, 0.7f, 0.45f, 0.3f };
 
     /// <summary>Car horn: two tones a major third apart.</summary>
-    public static AudioClip Horn1()
+    public static AudioClip Horn1(SynthBuffer b)
     {
-        var b = new SynthBuffer(Rate, 0.8f);
         Horn(b, 0.02f, 0.62f, 415f, 523f, SynthWave.Square, 0.012f, 2600f);
         return Finish(b, "horn1", 0.8f);
     }
 
     /// <summary>Bus air horn: a low, wide three-tone chord.</summary>
-    public static AudioClip Horn2()
+    public static AudioClip Horn2(SynthBuffer b)
     {
-        var b = new SynthBuffer(Rate, 1.25f);
         Tone(b, 0.02f, 0.95f, 233f, 0.4f);
         Tone(b, 0.02f, 0.95f, 294f, 0.35f);
         Tone(b, 0.02f, 0.95f, 349f, 0.3f);
@@ -36,9 +36,8 @@ internal static class EffectSynth
     }
 
     /// <summary>Double beep: two short bright blasts.</summary>
-    public static AudioClip Horn3()
+    public static AudioClip Horn3(SynthBuffer b)
     {
-        var b = new SynthBuffer(Rate, 0.62f);
         Horn(b, 0.01f, 0.17f, 480f, 600f, SynthWave.Square, 0.008f, 3200f);
         Horn(b, 0.29f, 0.22f, 480f, 600f, SynthWave.Square, 0.008f, 3200f);
         return Finish(b, "horn3", 0.8f);
@@ -51,9 +50,8 @@ internal static class EffectSynth
     }
 
     /// <summary>Air-brake hiss of the doors, ending in the thunk of the leaves closing.</summary>
-    public static AudioClip Door()
+    public static AudioClip Door(SynthBuffer b)
     {
-        var b = new SynthBuffer(Rate, 1.15f);
         var rng = new SynthRandom(11);
         var hiss = Biquad.HighPass(Rate, 2200f);
         var body = Biquad.BandPass(Rate, 4800f, 0.6f);
@@ -72,9 +70,8 @@ internal static class EffectSynth
     }
 
     /// <summary>The classic two-note coin, with a little jingle behind it.</summary>
-    public static AudioClip Coins()
+    public static AudioClip Coins(SynthBuffer b)
     {
-        var b = new SynthBuffer(Rate, 0.75f);
         SynthVoices.Tone(b, 0.0f, 0.07f, 988f, SynthWave.Square, 0.22f, 0.002f, 0.02f, cutoff: 5000f);
         SynthVoices.Tone(b, 0.08f, 0.05f, 1319f, SynthWave.Square, 0.22f, 0.002f, 0.45f, cutoff: 5000f, decay: 0.18f);
         var rng = new SynthRandom(5);
@@ -84,9 +81,8 @@ internal static class EffectSynth
     }
 
     /// <summary>A purchase jingle: a bell arpeggio with sparkle.</summary>
-    public static AudioClip Purchase()
+    public static AudioClip Purchase(SynthBuffer b)
     {
-        var b = new SynthBuffer(Rate, 1.3f);
         float[] notes = { 84, 88, 91, 96 };
         for (int k = 0; k < notes.Length; k++)
             SynthVoices.Bell(b, 0.09f * k, SynthVoices.Midi(notes[k]), 0.35f, k == 3 ? 0.35f : 0.18f, bellRatios, bellGains);
@@ -99,9 +95,8 @@ internal static class EffectSynth
     }
 
     /// <summary>A short brass fanfare ending on a major chord with a cymbal.</summary>
-    public static AudioClip Victory()
+    public static AudioClip Victory(SynthBuffer b)
     {
-        var b = new SynthBuffer(Rate, 2.6f);
         Brass(b, 0.00f, 0.11f, 67);
         Brass(b, 0.13f, 0.11f, 72);
         Brass(b, 0.26f, 0.11f, 76);
@@ -121,9 +116,8 @@ internal static class EffectSynth
     }
 
     /// <summary>A collision: a thump, crunching, a metal clank and falling debris.</summary>
-    public static AudioClip Crash()
+    public static AudioClip Crash(SynthBuffer b)
     {
-        var b = new SynthBuffer(Rate, 1.5f);
         var rng = new SynthRandom(31);
         SynthVoices.Tom(b, 0f, 55f, 1f, 0.14f, drop: 1.2f);
         SynthVoices.NoiseBurst(b, 0f, 0.9f, Biquad.LowPass(Rate, 700f), 0.001f, 0.08f, 0f, ref rng);
@@ -147,10 +141,9 @@ internal static class EffectSynth
     }
 
     /// <summary>A cartoon "aah!": a voice gliding down through vowel formants.</summary>
-    public static AudioClip Cry()
+    public static AudioClip Cry(SynthBuffer b)
     {
-        var b = new SynthBuffer(Rate, 0.95f);
-        var src = new SynthBuffer(Rate, 0.95f);
+        var src = new SynthBuffer(b.rate, b.seconds);
         SynthVoices.Tone(src, 0.0f, 0.62f, 560f, SynthWave.Saw, 1f, attack: 0.03f, release: 0.25f, vibrato: 0.03f,
             vibratoRate: 7f, glideTo: 330f);
         var rng = new SynthRandom(41);
@@ -168,9 +161,8 @@ internal static class EffectSynth
     }
 
     /// <summary>Warning beep: two short tones.</summary>
-    public static AudioClip Warning()
+    public static AudioClip Warning(SynthBuffer b)
     {
-        var b = new SynthBuffer(Rate, 0.5f);
         for (int k = 0; k < 2; k++)
         {
             float t = 0.01f + 0.23f * k;

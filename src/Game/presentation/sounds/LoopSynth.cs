@@ -1,10 +1,12 @@
-namespace Engine.Audio;
+using Engine.Audio;
+
+namespace BusGame.Presentation;
 
 /// <summary>
 /// Recipes of the seamless loops: engine, rain, fuel pump, jungle ambience. Every periodic part repeats a
 /// whole number of times per loop and every event wraps round, so the loop has no seam.
 /// </summary>
-internal static class LoopSynth
+public static class LoopSynth
 {
     public const int Rate = 22050;
     const float TwoPi = MathF.PI * 2f;
@@ -12,10 +14,9 @@ internal static class LoopSynth
 
     /// <summary>Diesel idle: 30 firings a second (uneven cylinders), low harmonics and a knocking rattle.
     /// The game raises the source's pitch with the engine speed.</summary>
-    public static AudioClip Engine()
+    public static AudioClip Engine(SynthBuffer b)
     {
         const float fire = 30f;
-        var b = new SynthBuffer(Rate, 1.2f, loop: true);
         var rng = new SynthRandom(3);
         float[] cylinder = { 1f, 0.82f, 0.94f, 0.78f };
         int firings = (int)MathF.Round(b.seconds * fire);
@@ -49,9 +50,8 @@ internal static class LoopSynth
     }
 
     /// <summary>Steady rain: wide filtered noise, a darker bed, droplet ticks and slow gusts (stereo).</summary>
-    public static AudioClip Rain()
+    public static AudioClip Rain(SynthBuffer b)
     {
-        var b = new SynthBuffer(Rate, 4f, stereo: true, loop: true);
         var rng = new SynthRandom(7);
         var bedL = Biquad.LowPass(Rate, 450f);
         var bedR = Biquad.LowPass(Rate, 450f);
@@ -74,9 +74,8 @@ internal static class LoopSynth
     }
 
     /// <summary>Fuel pump: motor hum, gurgling flow and the meter ticking four times a second.</summary>
-    public static AudioClip Pump()
+    public static AudioClip Pump(SynthBuffer b)
     {
-        var b = new SynthBuffer(Rate, 2f, loop: true);
         var rng = new SynthRandom(13);
         var flow = Biquad.BandPass(Rate, 700f, 0.8f);
         float inv = 1f / Rate;
@@ -100,9 +99,8 @@ internal static class LoopSynth
     }
 
     /// <summary>Jungle: a breeze in the leaves, cicadas and crickets, and birds calling from either side (stereo).</summary>
-    public static AudioClip JungleAmbience()
+    public static AudioClip JungleAmbience(SynthBuffer b)
     {
-        var b = new SynthBuffer(Rate, 8f, stereo: true, loop: true);
         var rng = new SynthRandom(19);
         var windL = Biquad.LowPass(Rate, 700f);
         var windR = Biquad.LowPass(Rate, 700f);

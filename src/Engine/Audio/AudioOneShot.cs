@@ -9,4 +9,7 @@ internal struct AudioOneShot
     public float pitch;
     public long startFrame;
     public bool paused;
+    /// <summary>Its own volume, before the channel's.</summary>
+    public float volume;
+    public AudioChannel channel;
 }

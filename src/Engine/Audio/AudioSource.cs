@@ -8,7 +8,8 @@ namespace Engine.Audio;
 /// system in real time whether or not a sound card is present: a one-shot clip stops being played once its
 /// length divided by the pitch has passed; a looping clip plays until stopped. The game's time scale does not
 /// touch it. Deactivating or disabling the source stops it (and its one-shots); enabling it again plays it
-/// from the start when <see cref="playOnAwake"/> is set.
+/// from the start when <see cref="playOnAwake"/> is set. It is heard at <see cref="volume"/> times the volume of
+/// its <see cref="channel"/> (<see cref="SoundSystem.GetChannelVolume"/>).
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
@@ -19,6 +20,8 @@ public sealed class AudioSource : Behaviour
     float vol = 1f;
     float pitchValue = 1f;
     bool loopFlag;
+    AudioChannel channelValue;
+    bool channelSet;
     /// <summary>Plays the clip whenever the source becomes active and enabled.</summary>
     public bool playOnAwake;
 
@@ -47,7 +50,7 @@ public sealed class AudioSource : Behaviour
         }
     }
 
-    /// <summary>0..1; values outside are clamped.</summary>
+    /// <summary>0..1; values outside are clamped. What is heard is this times the channel's volume.</summary>
     public float volume
     {
         get => vol;
@@ -57,9 +60,34 @@ public sealed class AudioSource : Behaviour
             float v = MathUtil.Clamp01(value);
             if (v == vol) return;
             vol = v;
-            voice?.SetVolume(vol);
+            voice?.SetVolume(effectiveVolume);
         }
     }
+
+    /// <summary>
+    /// The mix this source is heard through. Unless set, a clip whose name starts with "music" plays on
+    /// <see cref="AudioChannel.Music"/> and everything else on <see cref="AudioChannel.Effects"/>, so every
+    /// scene's music follows the music volume without wiring of its own.
+    /// </summary>
+    public AudioChannel channel
+    {
+        get => channelSet ? channelValue : ChannelOf(clipRef);
+        set
+        {
+            channelValue = value;
+            channelSet = true;
+            ApplyMix();
+        }
+    }
+
+    /// <summary>What the source is heard at: <see cref="volume"/> times its channel's volume.</summary>
+    public float effectiveVolume => vol * (gameObject == null ? 1f : SoundSystem.Of(host).GetChannelVolume(channel));
+
+    internal static AudioChannel ChannelOf(AudioClip c) =>
+        c != null && c.name.StartsWith("music", StringComparison.Ordinal) ? AudioChannel.Music : AudioChannel.Effects;
+
+    /// <summary>Passes a changed channel volume on to the device voice.</summary>
+    internal void ApplyMix() => voice?.SetVolume(effectiveVolume);
 
     /// <summary>Playback speed and pitch together, clamped to <see cref="MinPitch"/>..<see cref="MaxPitch"/>.</summary>
     public float pitch
@@ -156,6 +184,7 @@ public sealed class AudioSource : Behaviour
         if (!playingFlag || !pausedFlag) return;
         pausedFlag = false;
         startFrame = sys.frame;
+        voice?.SetVolume(effectiveVolume);
         voice?.Resume();
         sys.AddPlaying(this);
     }
@@ -164,7 +193,7 @@ public sealed class AudioSource : Behaviour
     public void PlayOneShot(AudioClip oneShot, float volumeScale = 1f)
     {
         if (!CanPlay(oneShot)) return;
-        sys.StartOneShot(this, oneShot, vol * MathUtil.Clamp01(float.IsFinite(volumeScale) ? volumeScale : 1f), pitchValue);
+        sys.StartOneShot(this, oneShot, vol * MathUtil.Clamp01(float.IsFinite(volumeScale) ? volumeScale : 1f), pitchValue, channel);
     }
 
     bool CanPlay(AudioClip c)
@@ -195,7 +224,7 @@ public sealed class AudioSource : Behaviour
             voice = voiceDevice.CreateVoice(clipRef, loopFlag);
             voiceLoops = loopFlag;
         }
-        voice.SetVolume(vol);
+        voice.SetVolume(effectiveVolume);
         voice.SetPitch(pitchValue);
         return voice;
     }

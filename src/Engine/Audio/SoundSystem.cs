@@ -19,6 +19,7 @@ public sealed class SoundSystem : IFrameSystem, IDisposable
     readonly List<AudioSource> pausedByAll = new();
     public readonly ClipLibrary clips;
     float listener = 1f;
+    readonly float[] channelVolumes = { 1f, 1f };
     bool allPaused;
     bool warnedNoClip;
     bool disposed;
@@ -78,6 +79,23 @@ public sealed class SoundSystem : IFrameSystem, IDisposable
         }
     }
 
+    /// <summary>The volume of a mix channel, 0..1 (1 until set): every source on it is heard at its own volume times this.</summary>
+    public float GetChannelVolume(AudioChannel c) => (uint)c < (uint)channelVolumes.Length ? channelVolumes[(int)c] : 1f;
+
+    /// <summary>Sets a channel's volume (clamped to 0..1); sources already playing follow at once.</summary>
+    public void SetChannelVolume(AudioChannel c, float value)
+    {
+        if ((uint)c >= (uint)channelVolumes.Length) { Log.Error($"audio: there is no channel {(int)c}"); return; }
+        if (!float.IsFinite(value)) { Log.Error($"audio: {c} volume {value} ignored"); return; }
+        float v = MathUtil.Clamp01(value);
+        if (v == channelVolumes[(int)c]) return;
+        channelVolumes[(int)c] = v;
+        for (int i = 0; i < playing.Count; i++) playing[i].ApplyMix();
+        for (int i = 0; i < pausedByAll.Count; i++) pausedByAll[i].ApplyMix();
+        for (int i = 0; i < oneShots.Count; i++)
+            if (oneShots[i].channel == c) oneShots[i].voice.SetVolume(oneShots[i].volume * v);
+    }
+
     /// <summary>Pauses every playing source and one-shot; <see cref="UnPauseAll"/> resumes exactly those.</summary>
     public void PauseAll()
     {
@@ -120,7 +138,7 @@ public sealed class SoundSystem : IFrameSystem, IDisposable
     }
 
     /// <summary>Plays <paramref name="clip"/> once without a source; it cannot be stopped except by <see cref="StopAll"/>.</summary>
-    public void PlayOneShot(AudioClip clip, float volume = 1f, float pitch = 1f) => StartOneShot(null, clip, volume, pitch);
+    public void PlayOneShot(AudioClip clip, float volume = 1f, float pitch = 1f) => StartOneShot(null, clip, volume, pitch, AudioSource.ChannelOf(clip));
 
     /// <summary>Stops every source and one-shot.</summary>
     public void StopAll()
@@ -134,7 +152,7 @@ public sealed class SoundSystem : IFrameSystem, IDisposable
 
     // ---- used by sources ----
 
-    internal void StartOneShot(AudioSource owner, AudioClip clip, float volume, float pitch)
+    internal void StartOneShot(AudioSource owner, AudioClip clip, float volume, float pitch, AudioChannel channel)
     {
         if (clip == null || clip.frames == 0)
         {
@@ -145,10 +163,11 @@ public sealed class SoundSystem : IFrameSystem, IDisposable
         if (!float.IsFinite(volume)) volume = 1f;
         var voice = device.CreateVoice(clip, false);
         float p = AudioSource.ClampPitch(pitch);
-        voice.SetVolume(MathUtil.Clamp01(volume));
+        volume = MathUtil.Clamp01(volume);
+        voice.SetVolume(volume * GetChannelVolume(channel));
         voice.SetPitch(p);
         voice.Play(0f);
-        oneShots.Add(new AudioOneShot { owner = owner, voice = voice, remaining = clip.length, pitch = p, startFrame = host.Time.frameCount });
+        oneShots.Add(new AudioOneShot { owner = owner, voice = voice, remaining = clip.length, pitch = p, startFrame = host.Time.frameCount, volume = volume, channel = channel });
     }
 
     internal void StopOneShotsOf(AudioSource owner)

@@ -4,13 +4,16 @@ using Engine.Input;
 namespace Engine.Backends;
 
 /// <summary>No window: a fixed frame time, no device input, nothing drawn.</summary>
-public sealed class HeadlessBackend : IBackend
+public sealed class HeadlessBackend : IBackend, IWindowControl
 {
     public float frameTime = 1f / 60f;
 
     public HeadlessBackend(float frameTime = 1f / 60f) => this.frameTime = frameTime;
 
     public bool isHeadless => true;
+    /// <summary>Kept so settings behave the same without a window; nothing is shown either way.</summary>
+    public bool fullscreen { get; set; }
+    public bool vsync { get; set; } = true;
     public float NextFrameDelta() => frameTime;
     public void ReadInput(InputFrame frame) { }
     public void Draw(EngineHost host) { }

@@ -5,12 +5,13 @@ using Raylib_cs;
 namespace Engine.Backends;
 
 /// <summary>A real window through raylib: frame time, keyboard and pointer, drawing passes, screenshots.</summary>
-public sealed class RaylibBackend : IBackend
+public sealed class RaylibBackend : IBackend, IWindowControl
 {
     readonly WindowOptions options;
     readonly List<IDrawPass> passes = new();
     int framesDrawn;
     bool screenshotDone;
+    string captureNext;
     bool closing;
 
     public RaylibBackend(WindowOptions options)
@@ -33,11 +34,31 @@ public sealed class RaylibBackend : IBackend
     public int windowHeight => Raylib.GetScreenHeight();
     public bool screenshotTaken => screenshotDone;
 
+    public bool fullscreen
+    {
+        get => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        set { if (value != fullscreen) Raylib.ToggleBorderlessWindowed(); }
+    }
+
+    public bool vsync
+    {
+        get => Raylib.IsWindowState(ConfigFlags.VSyncHint);
+        set
+        {
+            if (value == vsync) return;
+            if (value) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+    }
+
     public void AddPass(IDrawPass pass)
     {
         passes.Add(pass);
         passes.Sort((a, b) => a.order.CompareTo(b.order));
     }
+
+    /// <summary>Saves the next drawn frame, interface and all, as a PNG at <paramref name="path"/> (the window stays open).</summary>
+    public void CaptureNextFrame(string path) => captureNext = path;
 
     /// <summary>Raised when the window gains (true) or loses (false) the input focus.</summary>
     public event Action<bool> focusChanged;
@@ -85,6 +106,11 @@ public sealed class RaylibBackend : IBackend
             SaveScreenshot(options.screenshotPath);
             screenshotDone = true;
             closing = true;
+        }
+        if (captureNext != null)
+        {
+            SaveScreenshot(captureNext);
+            captureNext = null;
         }
         Raylib.EndDrawing();
         host.Timings.Mark(FrameStage.Present);

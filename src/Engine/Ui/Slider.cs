@@ -21,6 +21,11 @@ public sealed class Slider : Selectable
     public UiColor handleBorderColor = UiTheme.Orange;
     public float trackHeight = 14f;
     public float handleRadius = 20f;
+    /// <summary>
+    /// Drawn as a progress bar: no handle, and the fill keeps its colour when the slider is not
+    /// interactable (a bar the code fills, which the player cannot move).
+    /// </summary>
+    public bool progressBarLook;
 
     List<Action<float>> changed = new();
 
@@ -133,7 +138,13 @@ public sealed class Slider : Selectable
         var track = new Rect(r.x, cy - th * 0.5f, r.width, th);
         p.FillRoundedRect(track, th * 0.5f, trackColor);
         float hx = x0 + (x1 - x0) * normalizedValue;
-        var fill = off ? UiTheme.Disabled : fillColor;
+        var fill = off && !progressBarLook ? UiTheme.Disabled : fillColor;
+        if (progressBarLook)
+        {
+            float w = r.width * normalizedValue;
+            if (w > 0f) p.FillRoundedRect(new Rect(r.x, track.y, MathF.Max(w, th), th), th * 0.5f, fill);
+            return;
+        }
         if (hx > r.x) p.FillRoundedRect(new Rect(r.x, track.y, hx - r.x + th * 0.5f, th), th * 0.5f, fill);
         float hr = MathF.Min(handleRadius, r.height * 0.5f);
         var state = this.state;

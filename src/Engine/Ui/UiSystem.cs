@@ -17,8 +17,8 @@ namespace Engine.Ui;
 /// drag on every later frame it moves; on release pointer up, then click when released over the same
 /// object, then end drag.</item>
 /// <item>Keyboard: Tab / Shift+Tab move focus in draw order, arrows (and d-pads) to the nearest widget
-/// in that direction unless the focused widget uses them, Enter (or pad A) submits; Esc is left to the
-/// scene's behaviours. Only canvases with <see cref="Canvas.navigation"/> take keyboard focus.</item>
+/// in that direction unless the focused widget uses them (a pad's left stick pushed past half way counts
+/// as one arrow press), Enter (or pad A) submits; Esc is left to the scene's behaviours. Only canvases with <see cref="Canvas.navigation"/> take keyboard focus.</item>
 /// </list>
 /// </summary>
 public sealed class UiSystem : IFrameSystem
@@ -37,6 +37,8 @@ public sealed class UiSystem : IFrameSystem
     bool pressDragging;
     Selectable focusedWidget;
     bool focusShown;
+    int stickDirection = -1;
+    const float StickPush = 0.5f;
 
     UiSystem(EngineHost host) => this.host = host;
 
@@ -306,6 +308,9 @@ public sealed class UiSystem : IFrameSystem
         if (KeyFired(Key.Down) || PadPressed(input, GamepadButton.DpadDown)) Navigate(NavigationDirection.Down);
         if (KeyFired(Key.Left) || PadPressed(input, GamepadButton.DpadLeft)) Navigate(NavigationDirection.Left);
         if (KeyFired(Key.Right) || PadPressed(input, GamepadButton.DpadRight)) Navigate(NavigationDirection.Right);
+        int stick = StickDirection(input);
+        if (stick >= 0 && stick != stickDirection) Navigate((NavigationDirection)stick);
+        stickDirection = stick;
         if (focusedWidget != null && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KpEnter) || PadPressed(input, GamepadButton.A)))
         {
             var f = focusedWidget;
@@ -318,6 +323,19 @@ public sealed class UiSystem : IFrameSystem
             try { f.FocusedKeys(this, input); }
             catch (Exception e) { host.ReportException($"{f.GetType().Name} keyboard on '{f.name}'", e); }
         }
+    }
+
+    // The direction the first pushed left stick points in (its larger axis), or -1 while all rest.
+    static int StickDirection(InputState input)
+    {
+        for (int i = 0; i < InputFrame.MaxGamepads; i++)
+        {
+            var v = input.GetStick(i, GamepadStick.Left);
+            if (MathF.Abs(v.X) < StickPush && MathF.Abs(v.Y) < StickPush) continue;
+            if (MathF.Abs(v.X) > MathF.Abs(v.Y)) return (int)(v.X > 0 ? NavigationDirection.Right : NavigationDirection.Left);
+            return (int)(v.Y > 0 ? NavigationDirection.Up : NavigationDirection.Down);
+        }
+        return -1;
     }
 
     static bool PadPressed(InputState input, GamepadButton b)

@@ -32,7 +32,22 @@ public static class GameApp
         host.Store = KeyValueStore.Open(Path.Combine(dataDir, StoreFileName));
         SaveStore.current = host.Store;
         CreateAdvertHolder(host, options);
+        ApplySettings(host, options);
         return host;
+    }
+
+    // What the player chose last time (window, volumes) and what this run was given (links) hold from the first frame.
+    static void ApplySettings(EngineHost host, GameOptions options)
+    {
+        DesktopSettings.ApplyAtStart(host, options.fullscreen);
+        LinkOpener.launch = !options.headless;
+        LinkOpener.storeAddress = LinkOpener.DefaultStoreAddress;
+        if (options.storeAddress != null)
+        {
+            if (LinkOpener.IsAllowed(options.storeAddress, out _)) LinkOpener.storeAddress = options.storeAddress;
+            else Log.Error($"store address '{options.storeAddress}' is not an http or https address; using {LinkOpener.storeAddress}");
+        }
+        LinkOpener.applicationId = string.IsNullOrWhiteSpace(options.applicationId) ? LinkOpener.DefaultApplicationId : options.applicationId.Trim();
     }
 
     // The advert facade must exist before the first menu or gameplay scene starts, however the game starts.

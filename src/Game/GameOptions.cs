@@ -15,6 +15,9 @@ public sealed class GameOptions
     public string level;
     /// <summary>Drive the chosen city level hands-free (the autopilot), playing on from level to level.</summary>
     public bool demo;
+    /// <summary>The store page "Rate us" opens is this address with the application identifier as "id" (null: the built-in one).</summary>
+    public string storeAddress;
+    public string applicationId;
     /// <summary>Write the log file beside the store (off for in-process test hosts).</summary>
     public bool logToFile = true;
 }

@@ -20,6 +20,8 @@ public static class Program
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start borderless at desktop size." };
         var level = new Option<string>("--level") { Description = "Start straight in a level: city:N or offroad:N (1-based)." };
         var demo = new Option<bool>("--demo") { Description = "Drive the level hands-free (needs --level city:N)." };
+        var storeAddress = new Option<string>("--store-address") { Description = "Base address of the store page that \"Rate us\" opens (http or https)." };
+        var appId = new Option<string>("--app-id") { Description = "The application identifier \"Rate us\" passes to the store as id." };
 
         frames.Validators.Add(r => { if (r.GetValueOrDefault<long?>() is < 1) r.AddError("--frames must be at least 1."); });
         seconds.Validators.Add(r => { if (r.GetValueOrDefault<double?>() is double s && (!double.IsFinite(s) || s <= 0)) r.AddError("--seconds must be a positive number."); });
@@ -31,7 +33,7 @@ public static class Program
 
         var root = new RootCommand($"{GameApp.Title}: a bus-driving game.")
         {
-            headless, frames, seconds, dataDir, scene, screenshot, noAds, noAudio, fullscreen, level, demo,
+            headless, frames, seconds, dataDir, scene, screenshot, noAds, noAudio, fullscreen, level, demo, storeAddress, appId,
         };
         root.SetAction(parse => Run(new GameOptions
         {
@@ -46,6 +48,8 @@ public static class Program
             fullscreen = parse.GetValue(fullscreen),
             level = parse.GetValue(level),
             demo = parse.GetValue(demo),
+            storeAddress = parse.GetValue(storeAddress),
+            applicationId = parse.GetValue(appId),
         }));
         return root.Parse(args).Invoke();
     }

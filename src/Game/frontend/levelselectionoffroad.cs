@@ -1,10 +1,31 @@
+using BusGame.State;
+using Engine.Audio;
 using Engine.Core;
 
 namespace BusGame.Frontend;
 
-/// <summary>Off-road level selection; its static index carries the chosen level into the off-road scene.</summary>
+/// <summary>The off-road twin of <see cref="levelSelection"/>: progress "Lvl", selection <see cref="levelNooff"/>.</summary>
 public class levelselectionoffroad : Behaviour
 {
     /// <summary>Zero-based index of the off-road level being played.</summary>
     public static int levelNooff;
+
+    public GameObject[] buttons;
+    public GameObject loading;
+    public GameObject mainLevelSelectionPanel;
+    public AudioSource locksound;
+
+    protected override void Start() => LevelButtons.Layout(buttons, SaveKeys.Lvl);
+
+    public void selectLevel(int levelofroad)
+    {
+        levelNooff = levelofroad;
+        LevelButtons.HandOver(mainLevelSelectionPanel, loading);
+    }
+
+    public void meeeeoffroad() => StartSequence(meoffroad());
+
+    public IEnumerator<Wait> meoffroad() => LevelButtons.LockSound(locksound);
+
+    public void anioffroad() => locksound.Stop();
 }

@@ -107,24 +107,10 @@ public static class CityScreens
         gm.fade = fadePanel.gameObject;
         gm.fade.SetActive(false);
 
-        // loading overlay for the next level
-        var load = UiFactory.Panel(canvas, "LoadingOverlay", Anchor.Stretch, 0, 0, 0, 0);
-        load.color = new UiColor(25, 35, 55, 255);
-        load.cornerRadius = 0;
-        load.blocksPointer = true;
-        UiFactory.Label(load.gameObject, "LoadingText", "Next stop…", Anchor.Center, 0, -60, 600, 70, 48, HorizontalAlign.Center).color = UiColor.White;
-        var track = UiFactory.Image(load.gameObject, "LoadingTrack", Picture.None, Anchor.Center, 0, 40, 640, 28);
-        track.color = UiTheme.Track;
-        track.cornerRadius = 14;
-        var fill = UiFactory.Image(load.gameObject, "LoadingFill", Picture.None, Anchor.Center, 0, 40, 640, 28);
-        fill.color = Accent;
-        fill.cornerRadius = 14;
-        var bar = load.gameObject.AddComponent<LoadingBar>();
-        bar.fill = fill;
-        bar.enabled = false;
-        gm.load = load.gameObject;
+        // loading overlay for the next level: the timed display counts while the controller waits to reload
+        var display = BusGame.Scenes.Menu.LoadingScreens.BuildTimedOverlay(canvas, "LoadingOverlay", Accent, "CITY", "Next stop…", BusGame.Scenes.Menu.MenuPanels.CityTip, out var bar);
+        gm.load = display.gameObject;
         gm.loadslider = bar;
-        gm.load.SetActive(false);
 
     }
 

@@ -1,49 +1,179 @@
 using BusGame.Frontend;
+using BusGame.Garage;
 using BusGame.Presentation;
-using BusGame.Scenes.City;
-using BusGame.State;
+using BusGame.Scenes.Menu;
+using Engine.Audio;
 using Engine.Core;
 using Engine.Ui;
 
 namespace BusGame.Scenes;
 
 /// <summary>
-/// The "main" scene for now: the title, the balance and the city levels that are open (a level opens
-/// when the one before it is completed). The full menu with its panels replaces it.
+/// Build index 1, "main": the menu over the live depot. Panels (objects under "MenuCanvas"), one shown at a time:
+/// "MainPanel", "BusPanel" (the bus browser), "ModePanel", "CityLevelPanel", "OffroadLevelPanel",
+/// "SettingsPanel", "ExitDialog", and the two profile panels whose forms the profile screens fill in:
+/// "ProfilePanel" (shown on the first start; its form goes into "ProfileContent", its way out is
+/// "ProfileContinue") and "ProfileCard" (opened by "ProfileButton"; content "ProfileCardContent", way out
+/// "ProfileCardBack").
 /// </summary>
 public static class MainScene
 {
+    public const string MoreGamesLink = "https://play.google.com/store/search?q=bus%20games&c=apps";
+
     public static IEnumerable<float> Build(Scene scene)
     {
-        var canvas = UiFactory.Canvas(scene, "MainCanvas");
-        var back = UiFactory.Panel(canvas.gameObject, "MainBackground", Anchor.Stretch, 0, 0, 0, 0);
-        back.color = new UiColor(255, 236, 210);
-        back.cornerRadius = 0;
-        back.shadowOffset = 0;
-        var title = UiFactory.Label(back.gameObject, "MainTitle", "Stop & Go", Anchor.Top, 0, 30, 800, 90, 72, HorizontalAlign.Center);
-        title.bold = true;
-        title.color = UiTheme.Orange;
-        UiFactory.Image(back.gameObject, "BalanceCoin", Picture.Coin, Anchor.TopRight, -250, 40, 56, 56);
-        var balance = UiFactory.Label(back.gameObject, "Balance", "0", Anchor.TopRight, -40, 40, 200, 56, 36);
-        balance.bold = true;
-        UiFactory.Label(back.gameObject, "CityCaption", "City levels", Anchor.Top, 0, 140, 800, 44, 32, HorizontalAlign.Center).bold = true;
+        var buses = MenuBackdrop.Build(scene);
+        yield return 0.5f;
 
-        var menu = back.gameObject.AddComponent<QuickMenu>();
-        var levels = CityLevels.All;
-        var buttons = new Button[levels.Count];
-        for (int i = 0; i < levels.Count; i++)
-        {
-            int col = i % 5, row = i / 5;
-            var b = UiFactory.Button(back.gameObject, $"CityLevel{i + 1}", $"{i + 1}  {levels[i].title}", Anchor.Top, -480 + col * 240, 210 + row * 130, 220, 110);
-            b.fontSize = 22;
-            b.OnClick(menu.Play, i);
-            buttons[i] = b;
-        }
-        var quit = UiFactory.Button(back.gameObject, "QuitButton", "Quit", Anchor.Bottom, 0, -40, 200, 70);
-        quit.color = UiTheme.Red;
-        menu.levelButtons = buttons;
-        menu.balance = balance;
-        quit.OnClick(menu.Quit);
+        var canvas = UiFactory.Canvas(scene, "MenuCanvas").gameObject;
+        var menu = canvas.AddComponent<mainManu>();
+        var nav = canvas.AddComponent<MenuNavigator>();
+
+        var main = BuildMainPanel(canvas, menu, out var play);
+        var bus = BuildBusPanel(canvas, menu, buses, out var busFirst, out var busBack);
+        var mode = MenuPanels.ModePanel(canvas, out var city, out var offroad, out var modeBack);
+        city.OnClick(menu.levelpanel);
+        offroad.OnClick(menu.levelpaneloffroad);
+        modeBack.OnClick(menu.backButton2);
+        var cityLevels = MenuPanels.CityPanel(canvas, scene, out var cityBack, out var cityLoading);
+        cityBack.OnClick(menu.BackButton3);
+        var offroadLevels = MenuPanels.OffroadPanel(canvas, scene, out var offroadBack, out var offroadLoading);
+        offroadBack.OnClick(menu.BackButton4);
+        yield return 0.8f;
+
+        var settings = SettingsPanel.Build(canvas, scene, menu, MenuKit.Music(canvas), out var settingsFirst, out var done);
+        var profileCard = ProfilePanel(canvas, "ProfileCard", "Your driver profile", "ProfileCardContent", "ProfileCardBack", "Back", menu.closeProfileCard, out var cardBack);
+        var profile = ProfilePanel(canvas, "ProfilePanel", "Welcome, driver!", "ProfileContent", "ProfileContinue", "Continue", menu.closeProfile, out var profileContinue);
+        var exit = BuildExitDialog(canvas, menu, out var stay);
+
+        menu.mainPanel = main;
+        menu.busSelection = bus;
+        menu.modepanel = mode;
+        menu.levelselectionpanel = cityLevels.gameObject;
+        menu.lvlslctionpnloffroad = offroadLevels.gameObject;
+        menu.exit = exit;
+        menu.setting = settings;
+        menu.profile = profile;
+        menu.profileCard = profileCard;
+
+        nav.Add(main, play, FindButton(main, "ExitButton"));
+        nav.Add(bus, busFirst, busBack);
+        nav.Add(mode, city, modeBack);
+        nav.Add(cityLevels.gameObject, cityLevels.buttons[0].GetComponent<Button>(), cityBack);
+        nav.Add(offroadLevels.gameObject, offroadLevels.buttons[0].GetComponent<Button>(), offroadBack);
+        nav.Add(settings, settingsFirst, done);
+        nav.Add(profileCard, cardBack, cardBack);
+        nav.Add(profile, profileContinue, profileContinue);
+        nav.Add(exit, stay, stay);
+        nav.Add(cityLoading, null, null);
+        nav.Add(offroadLoading, null, null);
         yield return 1f;
+    }
+
+    static Button FindButton(GameObject panel, string name) => panel.FindChild(name).GetComponent<Button>();
+
+    static GameObject BuildMainPanel(GameObject canvas, mainManu menu, out Button play)
+    {
+        var panel = MenuKit.Screen(canvas, "MainPanel");
+        var title = MenuKit.Title(panel, "GameTitle", "Stop & Go", 16, 72);
+        title.color = UiTheme.Gold;
+        var shade = UiFactory.Panel(panel, "MainButtons", Anchor.TopLeft, 40, 128, 400, 500);
+        shade.color = MenuKit.Shade;
+        shade.shadowOffset = 0;
+        var column = shade.gameObject;
+        play = MenuKit.Button(column, "PlayButton", "PLAY", UiTheme.Orange, Anchor.Top, 0, 24, 352, 96, 44);
+        play.OnClick(menu.busPanel);
+        var garage = MenuKit.Button(column, "GarageButton", "GARAGE", UiTheme.Blue, Anchor.Top, 0, 140, 352, 72, 30);
+        garage.OnClick(menu.garageButton);
+        var profile = MenuKit.Button(column, "ProfileButton", "PROFILE", UiTheme.Blue, Anchor.Top, 0, 228, 352, 72, 30);
+        profile.OnClick(menu.profileButton);
+        var settings = MenuKit.Button(column, "SettingsButton", "SETTINGS", UiTheme.Blue, Anchor.Top, 0, 316, 352, 72, 30);
+        settings.OnClick(menu.settingButton);
+        var exit = MenuKit.Button(column, "ExitButton", "EXIT", UiTheme.Red, Anchor.Top, 0, 404, 352, 72, 30);
+        exit.OnClick(menu.exitButton);
+        var rate = MenuKit.Button(panel, "RateUsButton", "Rate us", UiTheme.Gold, Anchor.BottomRight, -252, -56, 200, 60, 26);
+        rate.textColor = UiTheme.Ink;
+        rate.OnClick(menu.RateUs);
+        var more = MenuKit.Button(panel, "MoreGamesButton", "More games", UiTheme.Green, Anchor.BottomRight, -32, -56, 200, 60, 26);
+        more.OnClick(menu.Ad, MoreGamesLink);
+        menu.totaltext = MenuKit.CoinPill(panel, "CoinTotal", out var pill);
+        menu.cointext = pill;
+        menu.garageui = garage.gameObject;
+        MenuKit.KeyHelp(panel, "MainKeys", MenuKit.MenuKeys);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    static GameObject BuildBusPanel(GameObject canvas, mainManu menu, GameObject[] buses, out Selectable first, out Button back)
+    {
+        var panel = MenuKit.Screen(canvas, "BusPanel");
+        MenuKit.Title(panel, "BusTitle", "The bus line-up", 16, 56);
+        var card = MenuKit.Card(panel, "BusInfo", Anchor.TopLeft, 40, 160, 420, 330);
+        var name = MenuKit.Text(card.gameObject, "BusName", "", Anchor.TopLeft, 28, 24, 370, 56, 42, UiTheme.Ink, bold: true);
+        var position = MenuKit.Text(card.gameObject, "BusPosition", "", Anchor.TopLeft, 28, 86, 370, 32, 22, UiTheme.MutedInk);
+        var status = MenuKit.Text(card.gameObject, "BusStatus", "", Anchor.TopLeft, 28, 130, 370, 40, 26, UiTheme.Orange, bold: true);
+        var drive = MenuKit.Text(card.gameObject, "BusDrive", "", Anchor.TopLeft, 28, 190, 370, 36, 24, UiTheme.Ink);
+        MenuKit.Text(card.gameObject, "BusGarageHint", "Buy buses and choose the one you drive in the Garage.", Anchor.TopLeft, 28, 236, 370, 70, 22, UiTheme.MutedInk);
+
+        var browser = panel.AddComponent<busSelection>();
+        browser.buses = buses;
+        var previous = MenuKit.Button(panel, "PreviousBus", "", UiTheme.Blue, Anchor.Left, 520, 40, 96, 96);
+        UiFactory.Image(previous.gameObject, "PreviousIcon", Picture.ArrowLeft, Anchor.Center, 0, -2, 52, 52).color = UiColor.White;
+        previous.OnClick(browser.pre);
+        var next = MenuKit.Button(panel, "NextBus", "", UiTheme.Blue, Anchor.Right, -40, 40, 96, 96);
+        UiFactory.Image(next.gameObject, "NextIcon", Picture.ArrowRight, Anchor.Center, 0, -2, 52, 52).color = UiColor.White;
+        next.OnClick(browser.nxtBusButton);
+        browser.previousButton = previous;
+        browser.nextButton = next;
+        var go = MenuKit.Button(panel, "ChooseModeButton", "Choose a mode", UiTheme.Orange, Anchor.BottomRight, -40, -70, 320, 84, 34);
+        go.OnClick(menu.mode1);
+        back = MenuKit.Back(panel, "BusBack");
+        back.OnClick(menu.backButton1);
+
+        var info = panel.AddComponent<BusPanelInfo>();
+        info.browser = browser;
+        info.busName = name;
+        info.position = position;
+        info.status = status;
+        info.drive = drive;
+        MenuKit.KeyHelp(panel, "BusKeys", MenuKit.MenuKeys);
+        first = go;
+        panel.SetActive(false);
+        return panel;
+    }
+
+    static GameObject BuildExitDialog(GameObject canvas, mainManu menu, out Button stay)
+    {
+        var veil = UiFactory.Panel(canvas, "ExitDialog", Anchor.Stretch, 0, 0, 0, 0);
+        veil.color = MenuKit.Shade;
+        veil.cornerRadius = 0;
+        veil.shadowOffset = 0;
+        veil.blocksPointer = true;
+        var card = MenuKit.Card(veil.gameObject, "ExitCard", Anchor.Center, 0, 0, 640, 320);
+        MenuKit.Text(card.gameObject, "ExitQuestion", "Leave Stop & Go?", Anchor.Top, 0, 40, 580, 56, 44, UiTheme.Ink, HorizontalAlign.Center, bold: true);
+        MenuKit.Text(card.gameObject, "ExitNote", "Your progress is saved.", Anchor.Top, 0, 110, 580, 40, 26, UiTheme.MutedInk, HorizontalAlign.Center);
+        stay = MenuKit.Button(card.gameObject, "NoExitButton", "Stay", UiTheme.Blue, Anchor.Bottom, -130, -40, 220, 76, 32);
+        stay.OnClick(menu.noExit);
+        var quit = MenuKit.Button(card.gameObject, "YesExitButton", "Quit", UiTheme.Red, Anchor.Bottom, 130, -40, 220, 76, 32);
+        quit.OnClick(menu.yesExit);
+        veil.gameObject.SetActive(false);
+        return veil.gameObject;
+    }
+
+    /// <summary>A profile panel: a card with a title, an empty content area for the profile form and one way out.</summary>
+    static GameObject ProfilePanel(GameObject canvas, string name, string title, string contentName, string exitName, string exitText, Action exitHandler, out Button exit)
+    {
+        var veil = UiFactory.Panel(canvas, name, Anchor.Stretch, 0, 0, 0, 0);
+        veil.color = MenuKit.Shade;
+        veil.cornerRadius = 0;
+        veil.shadowOffset = 0;
+        veil.blocksPointer = true;
+        var card = MenuKit.Card(veil.gameObject, name + "Frame", Anchor.Center, 0, 10, 960, 600);
+        MenuKit.Text(card.gameObject, name + "Title", title, Anchor.Top, 0, 22, 900, 56, 44, UiTheme.Ink, HorizontalAlign.Center, bold: true);
+        UiFactory.Group(card.gameObject, contentName, Anchor.Top, 0, 90, 900, 390);
+        exit = MenuKit.Button(card.gameObject, exitName, exitText, UiTheme.Orange, Anchor.Bottom, 0, -24, 300, 76, 32);
+        exit.OnClick(exitHandler);
+        veil.gameObject.SetActive(false);
+        return veil.gameObject;
     }
 }

@@ -12,7 +12,7 @@ public static class SceneBuilders
         scenes.Register(new SceneDefinition(SceneCatalog.MainName, MainScene.Build));
         scenes.Register(new SceneDefinition(SceneCatalog.CityName, CityScene.Build));
         scenes.Register(new SceneDefinition(SceneCatalog.OffroadName, s => PlaceholderScene.Build(s, "Jungle")));
-        scenes.Register(new SceneDefinition(SceneCatalog.LevelsName, s => PlaceholderScene.Build(s, "Levels")));
+        scenes.Register(new SceneDefinition(SceneCatalog.LevelsName, LevelsScene.Build));
         scenes.Register(new SceneDefinition(SceneCatalog.GarageName, s => PlaceholderScene.Build(s, "Garage")));
         scenes.Register(new SceneDefinition(SceneCatalog.SandboxName, SandboxScene.Build));
     }

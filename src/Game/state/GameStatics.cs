@@ -21,5 +21,7 @@ public static class GameStatics
         AudioSystem.carsound = true;
         BusGame.Platform.ControlScheme.Reset();
         BusGame.Platform.Device.Reset();
+        BusGame.Platform.LinkOpener.Reset();
+        BusGame.Platform.DesktopSettings.Reset();
     }
 }

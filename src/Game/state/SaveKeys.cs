@@ -30,6 +30,13 @@ public static class SaveKeys
     public const string Music00 = "Music00";
     public const string Sound = "Sound";
     public const string Sound00 = "Sound00";
+    // desktop settings: 1 on, 0 off; absent reads as the default named beside each
+    /// <summary>Borderless full screen (default off).</summary>
+    public const string fullscreen = "fullscreen";
+    /// <summary>Vertical sync (default on).</summary>
+    public const string vsync = "vsync";
+    /// <summary>The key and gamepad hints on screen (default on).</summary>
+    public const string keyHelp = "keyHelp";
 
     /// <summary>Ownership key of bus <paramref name="n"/>: its decimal digits followed by "_vehicleLock".</summary>
     public static string VehicleLock(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture) + VehicleLockSuffix;

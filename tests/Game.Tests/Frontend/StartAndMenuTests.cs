@@ -2,7 +2,6 @@ using BusGame;
 using BusGame.Frontend;
 using BusGame.Platform;
 using BusGame.State;
-using Engine.Ui;
 
 namespace Game.Tests.Frontend;
 
@@ -36,33 +35,5 @@ public class StartAndMenuTests
             if (o.GetComponent<AdService>() != null || o.GetComponent<CallAds>() != null) holders++;
         Assert.Equal(1, holders);
         Assert.Same(ads, AdService.instance);
-    }
-
-    [Theory]
-    [InlineData(0, 1)]
-    [InlineData(4, 5)]
-    [InlineData(10, 10)]
-    public void The_menu_opens_the_levels_up_to_the_newest_unlocked(int stored, int open)
-    {
-        using var game = new GameHost(startScene: SceneCatalog.MainName);
-        SaveStore.SetInt(SaveKeys.Level, stored);
-        game.engine.Scenes.LoadScene(SceneCatalog.MainName);
-        game.Step(2);
-        for (int i = 1; i <= 10; i++)
-            Assert.Equal(i <= open, game.Find("CityLevel" + i).GetComponent<Button>().interactable);
-    }
-
-    [Fact]
-    public void Choosing_a_level_starts_it_in_the_city()
-    {
-        using var game = new GameHost(startScene: SceneCatalog.MainName);
-        SaveStore.SetInt(SaveKeys.Level, 3);
-        game.engine.Scenes.LoadScene(SceneCatalog.MainName);
-        game.Step(2);
-        game.Click("CityLevel4");
-        game.Step(2);
-        Assert.Equal(SceneCatalog.City, game.activeScene.buildIndex);
-        Assert.Equal(3, levelSelection.levelNo);
-        Assert.Contains("showInterstitial", AdService.instance.requests);
     }
 }

@@ -68,8 +68,11 @@ public class LevelCompletionTests
         }
         else
         {
+            // the menu took the one-shot request at its start: the mode panel is open
             Assert.Equal(SceneCatalog.MainName, run.game.activeScene.name);
-            Assert.Equal(1, SaveStore.GetInt(SaveKeys.Activate));
+            Assert.True(run.game.Find("ModePanel").activeSelf);
+            Assert.False(run.game.Find("MainPanel").activeSelf);
+            Assert.Equal(0, SaveStore.GetInt(SaveKeys.Activate));
         }
     }
 
@@ -100,7 +103,8 @@ public class LevelCompletionTests
         {
             Assert.Equal(SceneCatalog.MainName, run.game.activeScene.name);
             Assert.Equal(CityLevels.Count - 1, levelSelection.levelNo);
-            Assert.Equal(1, SaveStore.GetInt(SaveKeys.Activate));
+            Assert.True(run.game.Find("ModePanel").activeSelf);
+            Assert.Equal(0, SaveStore.GetInt(SaveKeys.Activate));
         }
     }
 

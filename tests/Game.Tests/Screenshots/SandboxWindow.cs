@@ -7,12 +7,14 @@ namespace Game.Tests.Screenshots;
 
 /// <summary>
 /// The real game in a real window (one per process, so its tests share the game collection and run one
-/// after another), started in the sandbox scene; reads back the drawn 3D view.
+/// after another), started in the sandbox scene (or another); reads back the drawn 3D view, saves whole
+/// frames and clicks widgets the way a player would.
 /// </summary>
 public sealed class SandboxWindow : IDisposable
 {
     public readonly EngineHost host;
     public readonly Raylib3DPass pass;
+    readonly RaylibBackend window;
     readonly string dataDir = Path.Combine(Path.GetTempPath(), "stopandgo-shot-" + Guid.NewGuid().ToString("N"));
 
     /// <summary>Null, or why no window can be opened here.</summary>
@@ -22,13 +24,14 @@ public sealed class SandboxWindow : IDisposable
             : null;
 
     /// <param name="level">Start in a gameplay level ("city:4") instead of the sandbox.</param>
-    public SandboxWindow(int width = 1280, int height = 720, string level = null)
+    /// <param name="startScene">Start in this scene instead of the sandbox.</param>
+    public SandboxWindow(int width = 1280, int height = 720, string level = null, string startScene = "sandbox")
     {
-        var backend = new RaylibBackend(new WindowOptions { title = "screenshot test", width = width, height = height, vsync = false });
-        host = GameApp.CreateHost(new GameOptions { dataDir = dataDir, logToFile = false, noAudio = true, noAds = true }, backend);
+        window = new RaylibBackend(new WindowOptions { title = "screenshot test", width = width, height = height, vsync = false });
+        host = GameApp.CreateHost(new GameOptions { dataDir = dataDir, logToFile = false, noAudio = true, noAds = true }, window);
         host.rethrowExceptions = true;
         pass = host.GetService<Raylib3DPass>();
-        int scene = host.Scenes.IndexOf("sandbox");
+        int scene = host.Scenes.IndexOf(startScene);
         if (level != null) Assert.True(GameApp.TryApplyLevel(level, out scene, out var error), error);
         host.Scenes.LoadNow(scene);
     }
@@ -58,6 +61,25 @@ public sealed class SandboxWindow : IDisposable
         var shot = pass.CaptureView();
         Assert.NotNull(shot);
         return shot;
+    }
+
+    /// <summary>Draws one more frame and saves all of it, interface included, as a PNG.</summary>
+    public void SaveFrame(string path)
+    {
+        window.CaptureNextFrame(path);
+        Frames(1);
+    }
+
+    /// <summary>Clicks the named object's widget at its centre: pressed for a frame, released in the next.</summary>
+    public void Click(string objectName)
+    {
+        var obj = host.Scenes.Find(objectName) ?? throw new InvalidOperationException($"no object '{objectName}'");
+        var point = Engine.Ui.UiSystem.Install(host).GetClickPoint(obj);
+        host.Input.script.SetPointer(point);
+        host.Input.script.PressPointer();
+        Frames(1);
+        host.Input.script.ReleasePointer();
+        Frames(1);
     }
 
     /// <summary>Saves pictures for a failed check and names where they went.</summary>

@@ -80,6 +80,23 @@ public static class BusFactory
         return root;
     }
 
+    /// <summary>
+    /// The look of a bus alone, for show (menus, the garage): "Exterior", "Interior" and "Door" as on the
+    /// drivable bus, with no body, collider, controls or sounds. Origin on the ground under its middle, facing −Z.
+    /// </summary>
+    public static GameObject BuildDisplay(Scene scene, BusModel model, GameObject parent = null)
+    {
+        if (scene == null) throw new ArgumentNullException(nameof(scene), "a bus needs a scene to be built in");
+        model = Checked(model ?? BusModel.Metro12);
+        var root = scene.Create(model.name, parent);
+        // the builder files wheels and lamps with a vehicle; this one only collects them
+        var shapes = new BusBodyBuilder(model, new BusVehicle { model = model });
+        shapes.Exterior(root.CreateChild("Exterior"));
+        shapes.Interior(root.CreateChild("Interior"));
+        shapes.Doors(root.CreateChild("Door"));
+        return root;
+    }
+
     /// <summary>Every bus of the line-up, in garage order, under <paramref name="parent"/>; all but <paramref name="active"/> left inactive.</summary>
     public static GameObject[] BuildLineup(Scene scene, GameObject parent = null, int active = -1)
     {

@@ -1,0 +1,22 @@
+using System.Globalization;
+using BusGame.Platform;
+using Engine.Core;
+using Engine.Ui;
+
+namespace BusGame.Frontend;
+
+/// <summary>"N of M levels done" for a mode, from its saved progress, whenever the label shows.</summary>
+public class ProgressLabel : Behaviour
+{
+    public Label label;
+    public string progressKey = "";
+    public int levelCount;
+
+    protected override void OnEnable()
+    {
+        int done = Math.Clamp(SaveStore.GetInt(progressKey), 0, levelCount);
+        label.text = done == levelCount && levelCount > 0
+            ? "All " + levelCount.ToString(CultureInfo.InvariantCulture) + " levels done!"
+            : done.ToString(CultureInfo.InvariantCulture) + " of " + levelCount.ToString(CultureInfo.InvariantCulture) + " levels done";
+    }
+}

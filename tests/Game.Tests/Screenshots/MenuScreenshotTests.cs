@@ -1,0 +1,100 @@
+using BusGame.Frontend;
+using Engine.Backends;
+using Engine.Ui;
+using Xunit.Abstractions;
+
+namespace Game.Tests.Screenshots;
+
+/// <summary>
+/// Every panel of the menu and the loading screen in a real window, reached by clicks, each saved as a
+/// picture (in the temp folder's stopandgo-screenshots/menu-*.png) for a person to look at; the checks
+/// make sure the menu stands over a live 3D depot with the bus in view, not over a flat card.
+/// </summary>
+[Collection(GameCollection.Name)]
+public class MenuScreenshotTests
+{
+    readonly ITestOutputHelper output;
+    static readonly string Folder = Path.Combine(Path.GetTempPath(), "stopandgo-screenshots");
+
+    public MenuScreenshotTests(ITestOutputHelper output) => this.output = output;
+
+    string Shot(SandboxWindow w, string name)
+    {
+        var path = Path.Combine(Folder, "menu-" + name + ".png");
+        w.SaveFrame(path);
+        output.WriteLine(path);
+        return path;
+    }
+
+    [Fact]
+    public void Every_menu_panel_and_the_loading_screen_draw_over_the_live_depot()
+    {
+        var why = SandboxWindow.NoDisplayReason;
+        if (why != null) { output.WriteLine(why); Console.WriteLine(why); return; }
+        using var w = new SandboxWindow(startScene: "main");
+        w.Frames(3);
+        Shot(w, "1-profile-first-start");
+        w.Click("ProfileContinue");
+        w.Frames(20);
+        Shot(w, "2-main");
+        var view = w.Shoot();
+        // the bus on the turntable stands in the right half: many pixels of the City Hopper's yellow there
+        int yellow = 0;
+        for (int y = view.height / 4; y < view.height * 7 / 8; y += 2)
+            for (int x = view.width / 2; x < view.width; x += 2)
+            {
+                int rgb = view.GetRgb(x, y);
+                int r = (rgb >> 16) & 255, g = (rgb >> 8) & 255, b = rgb & 255;
+                if (r > 150 && g > 110 && b < 90 && r - b > 90) yellow++;
+            }
+        Assert.True(yellow > 1500, $"{yellow} bus-yellow pixels in the right half" + SandboxWindow.Keep("menu-view", view));
+        var colours = new HashSet<int>();
+        for (int y = 0; y < view.height; y += 3)
+            for (int x = 0; x < view.width; x += 3) colours.Add(view.GetRgb(x, y));
+        Assert.True(colours.Count > 1000, $"only {colours.Count} colours: a flat backdrop" + SandboxWindow.Keep("menu-view", view));
+
+        w.Click("PlayButton");
+        w.Frames(10);
+        Shot(w, "3-bus-panel");
+        w.Click("NextBus");
+        w.Frames(30);
+        Shot(w, "4-bus-panel-metro");
+        w.Click("ChooseModeButton");
+        w.Frames(5);
+        Shot(w, "5-mode");
+        w.Click("CityModeButton");
+        w.Frames(5);
+        Shot(w, "6-city-levels");
+        w.Click("CityLevelBack");
+        w.Click("OffroadModeButton");
+        w.Frames(5);
+        Shot(w, "7-offroad-levels");
+        w.Click("OffroadLevelBack");
+        w.Click("ModeBack");
+        w.Click("BusBack");
+        w.Click("SettingsButton");
+        w.Frames(5);
+        Shot(w, "8-settings");
+        w.Click("SaveSettingButton");
+        w.Click("ExitButton");
+        w.Frames(5);
+        Shot(w, "9-exit");
+        w.Click("NoExitButton");
+        w.Click("ProfileButton");
+        w.Frames(5);
+        Shot(w, "10-profile-card");
+        w.Click("ProfileCardBack");
+
+        w.Click("PlayButton");
+        w.Click("ChooseModeButton");
+        w.Click("CityModeButton");
+        w.Click("CityLevel1");
+        w.Frames(4);
+        Shot(w, "11-loading");
+        var percent = w.host.Scenes.Find("CityLoadingPercent").GetComponent<Label>();
+        output.WriteLine("loading shows " + percent.text);
+        for (int i = 0; i < 600 && w.host.Scenes.activeScene.name != "city"; i++) w.Frames(1);
+        Assert.Equal("city", w.host.Scenes.activeScene.name);
+        Assert.Equal(0, levelSelection.levelNo);
+    }
+}

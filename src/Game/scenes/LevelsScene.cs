@@ -20,24 +20,13 @@ public static class LevelsScene
         var canvas = UiFactory.Canvas(scene, "LevelsCanvas").gameObject;
         var menu = canvas.AddComponent<LevelsMenu>();
         var nav = canvas.AddComponent<MenuNavigator>();
-        var mode = MenuPanels.ModePanel(canvas, out var city, out var offroad, out var modeBack);
-        city.OnClick(menu.levelpanel);
-        offroad.OnClick(menu.levelpaneloffroad);
-        modeBack.OnClick(menu.backToGarage);
-        var cityLevels = MenuPanels.CityPanel(canvas, scene, out var cityBack, out var cityLoading);
-        cityBack.OnClick(menu.BackButton3);
-        var offroadLevels = MenuPanels.OffroadPanel(canvas, scene, out var offroadBack, out var offroadLoading);
-        offroadBack.OnClick(menu.BackButton4);
+        var (mode, cityLevels, offroadLevels) = MenuPanels.ModeAndLevels(canvas, scene, nav,
+            menu.levelpanel, menu.levelpaneloffroad, menu.backToGarage, menu.BackButton3, menu.BackButton4);
         MenuKit.Music(canvas);
 
         menu.modepanel = mode;
         menu.levelselectionpanel = cityLevels.gameObject;
         menu.lvlslctionpnloffroad = offroadLevels.gameObject;
-        nav.Add(mode, city, modeBack);
-        nav.Add(cityLevels.gameObject, cityLevels.buttons[0].GetComponent<Button>(), cityBack);
-        nav.Add(offroadLevels.gameObject, offroadLevels.buttons[0].GetComponent<Button>(), offroadBack);
-        nav.Add(cityLoading, null, null);
-        nav.Add(offroadLoading, null, null);
         yield return 1f;
     }
 }

@@ -31,14 +31,8 @@ public static class MainScene
 
         var main = BuildMainPanel(canvas, menu, out var play);
         var bus = BuildBusPanel(canvas, menu, buses, out var busFirst, out var busBack);
-        var mode = MenuPanels.ModePanel(canvas, out var city, out var offroad, out var modeBack);
-        city.OnClick(menu.levelpanel);
-        offroad.OnClick(menu.levelpaneloffroad);
-        modeBack.OnClick(menu.backButton2);
-        var cityLevels = MenuPanels.CityPanel(canvas, scene, out var cityBack, out var cityLoading);
-        cityBack.OnClick(menu.BackButton3);
-        var offroadLevels = MenuPanels.OffroadPanel(canvas, scene, out var offroadBack, out var offroadLoading);
-        offroadBack.OnClick(menu.BackButton4);
+        var (mode, cityLevels, offroadLevels) = MenuPanels.ModeAndLevels(canvas, scene, nav,
+            menu.levelpanel, menu.levelpaneloffroad, menu.backButton2, menu.BackButton3, menu.BackButton4);
         yield return 0.8f;
 
         var settings = SettingsPanel.Build(canvas, scene, menu, MenuKit.Music(canvas), out var settingsFirst, out var done);
@@ -58,15 +52,10 @@ public static class MainScene
 
         nav.Add(main, play, FindButton(main, "ExitButton"));
         nav.Add(bus, busFirst, busBack);
-        nav.Add(mode, city, modeBack);
-        nav.Add(cityLevels.gameObject, cityLevels.buttons[0].GetComponent<Button>(), cityBack);
-        nav.Add(offroadLevels.gameObject, offroadLevels.buttons[0].GetComponent<Button>(), offroadBack);
         nav.Add(settings, settingsFirst, done);
         nav.Add(profileCard, cardBack, cardBack);
         nav.Add(profile, profileContinue, profileContinue);
         nav.Add(exit, stay, stay);
-        nav.Add(cityLoading, null, null);
-        nav.Add(offroadLoading, null, null);
         yield return 1f;
     }
 

@@ -17,18 +17,6 @@ namespace Game.Tests.Frontend;
 [Collection(GameCollection.Name)]
 public class MainMenuTests
 {
-    /// <summary>The menu as on a later visit (the profile done), at its main panel.</summary>
-    static MenuRun AtMain(string dataDir = null, Action<KeyValueStore> store = null)
-    {
-        var run = new MenuRun(startScene: SceneCatalog.MainName, dataDir: dataDir);
-        SaveStore.SetInt(SaveKeys.first, 1);
-        store?.Invoke(run.game.store);
-        run.game.engine.Scenes.LoadScene(SceneCatalog.MainName);
-        run.game.Step(2);
-        Assert.Equal("MainPanel", run.OpenPanel());
-        return run;
-    }
-
     [Fact]
     public void The_menu_start_asks_for_the_top_banner_then_hides_the_bottom_one_and_keeps_the_screen_awake()
     {
@@ -62,7 +50,7 @@ public class MainMenuTests
     [Theory, MemberData(nameof(Handlers))]
     public void Each_button_opens_its_panel_with_the_adverts_in_order(string[] path, string button, string[] adverts, string panel)
     {
-        using var run = AtMain();
+        using var run = MenuRun.AtMain();
         foreach (var step in path) run.game.Click(step);
         run.ads.ClearRecord();
         run.game.Click(button);
@@ -73,7 +61,7 @@ public class MainMenuTests
     [Fact]
     public void The_garage_button_loads_the_garage_and_home_passes_through_the_splash()
     {
-        using var run = AtMain();
+        using var run = MenuRun.AtMain();
         run.game.Click("GarageButton");
         run.game.Step();
         Assert.Equal(SceneCatalog.GarageName, run.scene);
@@ -98,7 +86,7 @@ public class MainMenuTests
     [InlineData(null, false)]
     public void A_link_opens_only_when_it_is_an_http_or_https_address(string link, bool opens)
     {
-        using var run = AtMain();
+        using var run = MenuRun.AtMain();
         run.menu.Ad(link);
         Assert.Equal(opens ? 1 : 0, LinkOpener.opened.Count);
         Assert.Equal(!opens, run.game.log.Contains("link refused", errorsOnly: true));
@@ -107,7 +95,7 @@ public class MainMenuTests
     [Fact]
     public void The_link_buttons_open_the_more_games_page_and_this_game_in_the_store()
     {
-        using var run = AtMain();
+        using var run = MenuRun.AtMain();
         run.game.Click("MoreGamesButton");
         run.game.Click("RateUsButton");
         LinkOpener.applicationId = "com.example.bus&x=1";
@@ -127,7 +115,7 @@ public class MainMenuTests
         var dir = Path.Combine(Path.GetTempPath(), "stopandgo-test-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using (var run = AtMain(dir))
+            using (var run = MenuRun.AtMain(dir))
             {
                 run.game.Click("ExitButton");
                 SaveStore.SetInt(SaveKeys.total, 4321);
@@ -152,7 +140,7 @@ public class MainMenuTests
     [InlineData(4, 0, false, true)]
     public void The_bus_panel_shows_the_stored_bus_and_greys_the_step_that_would_leave_the_line_up(int stored, int shown, bool previous, bool next)
     {
-        using var run = AtMain(store: s => { if (stored != -99) s.SetInt(SaveKeys.busIndex, stored); });
+        using var run = MenuRun.AtMain(store: s => { if (stored != -99) s.SetInt(SaveKeys.busIndex, stored); });
         run.game.Click("PlayButton");
         var browser = run.Find("BusPanel").GetComponent<busSelection>();
         Assert.Equal(shown, browser.index);
@@ -169,7 +157,7 @@ public class MainMenuTests
         var dir = Path.Combine(Path.GetTempPath(), "stopandgo-test-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using (var run = AtMain(dir))
+            using (var run = MenuRun.AtMain(dir))
             {
                 run.game.Click("PlayButton");
                 for (int i = 0; i < 3; i++) run.game.Click("NextBus");
@@ -184,7 +172,7 @@ public class MainMenuTests
                 Assert.Equal(0, garage.vehicleNo);
                 Assert.Equal("You drive the City Hopper.", run.Label("BusDrive").text);
             }
-            using (var again = AtMain(dir))
+            using (var again = MenuRun.AtMain(dir))
             {
                 Assert.True(again.game.Find("Trail Coach").activeSelf, "the menu's depot shows the stored bus");
                 again.game.Click("PlayButton");
@@ -197,7 +185,7 @@ public class MainMenuTests
     [Fact]
     public void A_browser_of_one_bus_greys_both_steps_and_ignores_a_step_request()
     {
-        using var run = AtMain();
+        using var run = MenuRun.AtMain();
         var o = run.game.activeScene.Create("OneBus");
         var canvas = run.Find("MenuCanvas");
         var browser = o.AddComponent<busSelection>();
@@ -261,7 +249,7 @@ public class MainMenuTests
     [Fact]
     public void The_depot_turns_the_bus_on_show_slowly()
     {
-        using var run = AtMain();
+        using var run = MenuRun.AtMain();
         var bus = run.game.Find("City Hopper").transform;
         var before = bus.forward;
         run.game.AdvanceGameTime(2);

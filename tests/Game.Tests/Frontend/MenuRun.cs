@@ -19,6 +19,18 @@ sealed class MenuRun : IDisposable
         game.Step();
     }
 
+    /// <summary>The menu as on a later visit (the profile done), at its main panel, after <paramref name="store"/> wrote what the test needs.</summary>
+    public static MenuRun AtMain(string dataDir = null, Action<Engine.Storage.KeyValueStore> store = null)
+    {
+        var run = new MenuRun(startScene: SceneCatalog.MainName, dataDir: dataDir);
+        SaveStore.SetInt(SaveKeys.first, 1);
+        store?.Invoke(run.game.store);
+        run.game.engine.Scenes.LoadScene(SceneCatalog.MainName);
+        run.game.Step(2);
+        Assert.Equal("MainPanel", run.OpenPanel());
+        return run;
+    }
+
     public AdService ads => AdService.instance;
     public mainManu menu => game.Find("MenuCanvas").GetComponent<mainManu>();
     public string scene => game.activeScene.name;

@@ -19,11 +19,7 @@ public class SettingsTests
 {
     static MenuRun AtSettings(string dataDir = null, Action<KeyValueStore> store = null)
     {
-        var run = new MenuRun(startScene: SceneCatalog.MainName, dataDir: dataDir);
-        SaveStore.SetInt(SaveKeys.first, 1);
-        store?.Invoke(run.game.store);
-        run.game.engine.Scenes.LoadScene(SceneCatalog.MainName);
-        run.game.Step(2);
+        var run = MenuRun.AtMain(dataDir, store);
         run.game.Click("SettingsButton");
         return run;
     }

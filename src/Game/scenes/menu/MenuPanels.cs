@@ -18,7 +18,7 @@ public static class MenuPanels
     public const string OffroadTip = "Tip: keep away from the river and the cliff edges: they end the run.";
 
     /// <summary>The mode panel: two big cards, each showing how far the player has come in that mode.</summary>
-    public static GameObject ModePanel(GameObject canvas, out Button city, out Button offroad, out Button back)
+    static GameObject ModePanel(GameObject canvas, out Button city, out Button offroad, out Button back)
     {
         var panel = MenuKit.Screen(canvas, "ModePanel");
         MenuKit.Title(panel, "ModeTitle", "Choose where to drive", 84);
@@ -46,69 +46,89 @@ public static class MenuPanels
         return b;
     }
 
+    /// <summary>
+    /// The mode panel and both level panels with their loading objects, wired to the given handlers and
+    /// registered with the keyboard navigator.
+    /// </summary>
+    public static (GameObject mode, levelSelection city, levelselectionoffroad offroad) ModeAndLevels(GameObject canvas, Scene scene, MenuNavigator nav,
+        Action city, Action offroad, Action modeBack, Action cityBack, Action offroadBack)
+    {
+        var mode = ModePanel(canvas, out var cityButton, out var offroadButton, out var back);
+        cityButton.OnClick(city);
+        offroadButton.OnClick(offroad);
+        back.OnClick(modeBack);
+        nav.Add(mode, cityButton, back);
+        var c = CityPanel(canvas, scene, nav, cityBack);
+        var o = OffroadPanel(canvas, scene, nav, offroadBack);
+        return (mode, c, o);
+    }
+
     /// <summary>The city level panel: ten buttons in two rows, the lock sound, the loading object for the city.</summary>
-    public static levelSelection CityPanel(GameObject canvas, Scene scene, out Button back, out GameObject loading)
+    static levelSelection CityPanel(GameObject canvas, Scene scene, MenuNavigator nav, Action back)
     {
         var panel = MenuKit.Screen(canvas, "CityLevelPanel");
-        MenuKit.Title(panel, "CityLevelTitle", "City levels", 84);
-        int n = LevelTitles.cityCount;
         var select = panel.AddComponent<levelSelection>();
-        select.buttons = new GameObject[n];
-        select.locks = new GameObject[n];
-        var toast = Toast(panel, "CityLockToast");
-        for (int i = 0; i < n; i++)
-        {
-            int col = i % 5, row = i / 5;
-            var tile = Tile(panel, "CityLevel" + (i + 1), i, LevelTitles.City(i), UiTheme.Orange, 62 + col * 236, 190 + row * 196, 212, 172);
-            tile.OnClick(select.selectLevel, i);
-            var press = tile.gameObject.AddComponent<LockedLevelPress>();
-            press.button = tile;
-            press.toast = toast;
-            press.message = LockMessage(i);
-            press.pressed = select.meeee;
-            press.released = select.ani;
-            select.buttons[i] = tile.gameObject;
-            select.locks[i] = tile.gameObject.GetChild(LevelButtons.LockMarker);
-        }
-        select.locksound = LockSound(scene, panel, "CityLockSound");
+        select.buttons = Tiles(panel, "City", LevelTitles.cityCount, LevelTitles.City, UiTheme.Orange, 190, select.selectLevel, select.meeee, select.ani);
+        select.locks = new GameObject[select.buttons.Length];
+        for (int i = 0; i < select.buttons.Length; i++) select.locks[i] = select.buttons[i].GetChild(LevelButtons.LockMarker);
+        select.locksound = Frame(canvas, scene, nav, panel, "City", "City levels", UiTheme.Orange, "CITY", CityTip, SceneCatalog.CityName, false,
+            select.buttons[0], back, out var loading);
         select.mainLevelSelectionPanel = panel;
-        back = MenuKit.Back(panel, "CityLevelBack");
-        MenuKit.KeyHelp(panel, "CityLevelKeys", MenuKit.MenuKeys);
-        loading = LoadingScreens.BuildLoader(canvas, "CityLoading", UiTheme.Orange, "CITY", CityTip, SceneCatalog.CityName, false).gameObject;
         select.loading = loading;
-        panel.SetActive(false);
         return select;
     }
 
     /// <summary>The off-road level panel: five buttons in a row, the lock sound, the loading object for the jungle.</summary>
-    public static levelselectionoffroad OffroadPanel(GameObject canvas, Scene scene, out Button back, out GameObject loading)
+    static levelselectionoffroad OffroadPanel(GameObject canvas, Scene scene, MenuNavigator nav, Action back)
     {
         var panel = MenuKit.Screen(canvas, "OffroadLevelPanel");
-        MenuKit.Title(panel, "OffroadLevelTitle", "Off-road levels", 84);
-        int n = LevelTitles.offroadCount;
         var select = panel.AddComponent<levelselectionoffroad>();
-        select.buttons = new GameObject[n];
-        var toast = Toast(panel, "OffroadLockToast");
-        for (int i = 0; i < n; i++)
+        select.buttons = Tiles(panel, "Offroad", LevelTitles.offroadCount, LevelTitles.Offroad, UiTheme.Green, 250, select.selectLevel, select.meeeeoffroad, select.anioffroad);
+        select.locksound = Frame(canvas, scene, nav, panel, "Offroad", "Off-road levels", UiTheme.Green, "OFF-ROAD", OffroadTip, SceneCatalog.OffroadName, true,
+            select.buttons[0], back, out var loading);
+        select.mainLevelSelectionPanel = panel;
+        select.loading = loading;
+        return select;
+    }
+
+    // what a level panel has besides its buttons: the title, back, key help, the lock sound and its loading object
+    static AudioSource Frame(GameObject canvas, Scene scene, MenuNavigator nav, GameObject panel, string mode, string title, UiColor accent,
+        string modeCaption, string tip, string sceneName, bool offroad, GameObject first, Action backHandler, out GameObject loading)
+    {
+        MenuKit.Title(panel, mode + "LevelTitle", title, 84);
+        var back = MenuKit.Back(panel, mode + "LevelBack");
+        back.OnClick(backHandler);
+        MenuKit.KeyHelp(panel, mode + "LevelKeys", MenuKit.MenuKeys);
+        var sound = panel.CreateChild(mode + "LockSound").AddComponent(new AudioSource { volume = 0.8f });
+        sound.clip = SoundSystem.Of(scene.host).clips.Get("warning");
+        var loader = LoadingScreens.BuildLoader(canvas, mode + "Loading", accent, modeCaption, tip, sceneName, offroad);
+        loading = loader.gameObject;
+        nav.Add(panel, first.GetComponent<Button>(), back);
+        nav.Add(loading, null, null);
+        panel.SetActive(false);
+        return sound;
+    }
+
+    // the level buttons, up to five in a row, each choosing its level when open and sounding its lock when not
+    static GameObject[] Tiles(GameObject panel, string mode, int count, Func<int, string> titleOf, UiColor accent, float top,
+        Action<int> select, Action lockPressed, Action lockReleased)
+    {
+        var toast = Toast(panel, mode + "LockToast");
+        var tiles = new GameObject[count];
+        for (int i = 0; i < count; i++)
         {
-            var tile = Tile(panel, "OffroadLevel" + (i + 1), i, LevelTitles.Offroad(i), UiTheme.Green, 62 + i * 236, 250, 212, 172);
-            tile.OnClick(select.selectLevel, i);
+            int col = i % 5, row = i / 5;
+            var tile = Tile(panel, mode + "Level" + (i + 1), i, titleOf(i), accent, 62 + col * 236, top + row * 196, 212, 172);
+            tile.OnClick(select, i);
             var press = tile.gameObject.AddComponent<LockedLevelPress>();
             press.button = tile;
             press.toast = toast;
             press.message = LockMessage(i);
-            press.pressed = select.meeeeoffroad;
-            press.released = select.anioffroad;
-            select.buttons[i] = tile.gameObject;
+            press.pressed = lockPressed;
+            press.released = lockReleased;
+            tiles[i] = tile.gameObject;
         }
-        select.locksound = LockSound(scene, panel, "OffroadLockSound");
-        select.mainLevelSelectionPanel = panel;
-        back = MenuKit.Back(panel, "OffroadLevelBack");
-        MenuKit.KeyHelp(panel, "OffroadLevelKeys", MenuKit.MenuKeys);
-        loading = LoadingScreens.BuildLoader(canvas, "OffroadLoading", UiTheme.Green, "OFF-ROAD", OffroadTip, SceneCatalog.OffroadName, true).gameObject;
-        select.loading = loading;
-        panel.SetActive(false);
-        return select;
+        return tiles;
     }
 
     static string LockMessage(int i) => i == 0 ? "" :
@@ -157,12 +177,5 @@ public static class MenuPanels
         toast.text = text;
         box.gameObject.SetActive(false);
         return toast;
-    }
-
-    static AudioSource LockSound(Scene scene, GameObject parent, string name)
-    {
-        var s = parent.CreateChild(name).AddComponent(new AudioSource { volume = 0.8f });
-        s.clip = SoundSystem.Of(scene.host).clips.Get("warning");
-        return s;
     }
 }

@@ -1,4 +1,5 @@
 using BusGame.Platform;
+using BusGame.State;
 using Engine.Core;
 using Engine.Input;
 using Engine.Ui;
@@ -8,13 +9,18 @@ namespace BusGame.Frontend;
 /// <summary>
 /// Keyboard and gamepad use of a menu: Esc (or pad B) presses the back button of the top-most open
 /// screen, and when a screen opens while the player is on the keys or a pad, its first widget takes the
-/// focus with the ring showing, so Tab, the arrows and Enter go on from there. Screens listed later lie
-/// on top of earlier ones. Esc first closes a full-screen advert that is on screen.
+/// focus with the ring showing, so Tab, the arrows and Enter go on from there; the keys keep the focus
+/// inside the open screen. Screens listed later lie on top of earlier ones. Esc first closes a full-screen
+/// advert that is on screen, and presses nothing in the frame a screen opens (the key that opened it).
+/// With <see cref="canvas"/> set, that canvas takes the keys only while one of the screens is open (the
+/// dialogs over a driving screen, whose keys otherwise belong to the bus).
 /// </summary>
 public class MenuNavigator : Behaviour
 {
     public List<MenuScreen> screens = new();
-    bool keyboardMode;
+    [Optional] public Canvas canvas;
+    /// <summary>Whether the player last used the keys or a pad (rather than the mouse); it carries into the next scene.</summary>
+    public static bool keyboardMode;
     MenuScreen shown;
 
     public void Add(GameObject panel, Selectable first, Button back) => screens.Add(new MenuScreen(panel, first, back));
@@ -26,7 +32,9 @@ public class MenuNavigator : Behaviour
         return null;
     }
 
-    protected override void Update()
+    // after the updates, so a key that a driving screen's own input used this frame (Esc pausing) is seen
+    // with the screen it opened
+    protected override void LateUpdate()
     {
         var input = host.Input;
         var ui = UiSystem.Install(host);
@@ -35,18 +43,26 @@ public class MenuNavigator : Behaviour
         else if (input.GetPointerButtonDown(0) || input.pointerDelta.LengthSquared() > 4f) keyboardMode = false;
 
         var top = Top();
-        if (back)
+        if (canvas != null) canvas.navigation = top != null;
+        if (back && top == shown)
         {
             var ads = AdService.instance;
             if (ads != null && ads.drawAds && ads.interstitialVisible) ads.closeInterstitial();
             else if (top?.back != null) top.back.Press();
             return;
         }
-        if (top != shown || (keyboardMode && ui.focused == null))
+        if (top != shown || (keyboardMode && top != null && !Inside(ui.focused, top.panel)))
         {
             shown = top;
             if (keyboardMode && top?.first != null) ui.SetFocus(top.first, true);
         }
+    }
+
+    static bool Inside(Selectable s, GameObject panel)
+    {
+        if (s == null) return false;
+        for (var o = s.gameObject; o != null; o = o.parent) if (o == panel) return true;
+        return false;
     }
 
     static bool NavigationKey(InputState input) =>

@@ -59,7 +59,7 @@ public static class CityScreens
         var pause = Dialog(canvas, "PausePanel", "Paused", out var pauseBody, out var pauseCard);
         for (int i = 0; i < n; i++)
             gm.pausetext[i] = Message(pauseBody, "PauseText" + (i + 1), $"Level {i + 1}: {levels[i].title}\n{levels[i].briefing}");
-        Row(pauseCard, ("ResumeButton", "Resume", (Action)gm.resumeButton, UiTheme.Green),
+        var pauseRow = Row(pauseCard, ("ResumeButton", "Resume", (Action)gm.resumeButton, UiTheme.Green),
                    ("RestartButton", "Restart", gm.restartButton, Accent),
                    ("HomeButton", "Home", gm.homeButton, UiTheme.Blue),
                    ("QuitButton", "Quit", gm.quitButton, UiTheme.Red));
@@ -77,7 +77,7 @@ public static class CityScreens
         gm.totaltext = UiFactory.Label(coins, "TotalText", "0", Anchor.Left, 430, 0, 120, 48, 32);
         gm.totaltext.bold = true;
         gm.totaltext.color = UiTheme.Green;
-        Row(completeCard, ("NextButton", "Next", (Action)gm.nextLevel, UiTheme.Green),
+        var completeRow = Row(completeCard, ("NextButton", "Next", (Action)gm.nextLevel, UiTheme.Green),
                    ("CompleteRestartButton", "Restart", gm.restartButton, Accent),
                    ("CompleteHomeButton", "Home", gm.homeButton, UiTheme.Blue));
 
@@ -85,7 +85,7 @@ public static class CityScreens
         var failed = Dialog(canvas, "FailedPanel", "Level failed", out var failedBody, out var failedCard);
         for (int i = 0; i < n; i++)
             gm.failtext[i] = Message(failedBody, "FailText" + (i + 1), levels[i].failure);
-        Row(failedCard, ("FailedRestartButton", "Try again", (Action)gm.restartButton, Accent),
+        var failedRow = Row(failedCard, ("FailedRestartButton", "Try again", (Action)gm.restartButton, Accent),
                     ("FailedHomeButton", "Home", gm.homeButton, UiTheme.Blue));
 
         // [3] protest: the passengers' worry while the march blocks the road
@@ -95,6 +95,15 @@ public static class CityScreens
             Anchor.Center, 0, 0, 600, 96, 24, HorizontalAlign.Center).wrap = true;
 
         gm.panels = new[] { pause.gameObject, complete.gameObject, failed.gameObject, protest.gameObject };
+        // the opening's skip, the engine start and the dialogs take the keys and a pad while they show (Esc skips
+        // and resumes); the rest of the time the keys drive the bus
+        var keys = canvas.AddComponent<BusGame.Frontend.MenuNavigator>();
+        keys.canvas = canvas.GetComponent<Canvas>();
+        keys.Add(skip.gameObject, skip, skip);
+        keys.Add(start.gameObject, start, null);
+        keys.Add(pause.gameObject, pauseRow[0], pauseRow[0]);
+        keys.Add(complete.gameObject, completeRow[0], null);
+        keys.Add(failed.gameObject, failedRow[0], null);
         foreach (var p in gm.panels) p.SetActive(false);
 
         // fade

@@ -19,6 +19,7 @@ public static class GameStatics
         Player.instance = null;
         CutScene_Manager.instance = null;
         AudioSystem.carsound = true;
+        MenuNavigator.keyboardMode = false;
         BusGame.Platform.ControlScheme.Reset();
         BusGame.Platform.Device.Reset();
         BusGame.Platform.LinkOpener.Reset();

@@ -205,4 +205,49 @@ public class MenuPathTests
         LoadingTexts(run, "OffroadLoading", SceneCatalog.Offroad);
         Assert.Equal(2, levelselectionoffroad.levelNooff);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Keys_or_a_pad_alone_skip_the_opening_start_the_engine_pause_and_go_home_from_a_city_level(bool pad)
+    {
+        using var run = new MenuRun();
+        void Choose() { if (pad) run.Pad(GamepadButton.A); else run.Key(Key.Enter); }
+        void Back() { if (pad) run.Pad(GamepadButton.B); else run.Key(Key.Escape); }
+        void Right() { if (pad) run.Pad(GamepadButton.DpadRight); else run.Key(Key.Right); }
+        run.ThroughSplash();
+        if (pad) run.Pad(GamepadButton.DpadDown); else run.Key(Key.Tab);
+        Choose();
+        Choose();
+        Choose();
+        Choose();
+        Choose();
+        Assert.Equal("CityLoading", run.OpenPanel());
+        LoadingTexts(run, "CityLoading", SceneCatalog.City);
+        // the opening offers its skip after three seconds
+        run.game.AdvanceGameTime(3.2);
+        var gm = GameManager.instance;
+        Assert.True(run.Shown("SkipButton"));
+        Assert.Equal("SkipButton", run.Focused);
+        Back();
+        run.game.AdvanceGameTime(0.5);
+        Assert.True(run.Shown("StartEngineButton"));
+        Assert.Equal("StartEngineButton", run.Focused);
+        Choose();
+        run.game.AdvanceGameTime(1.6);
+        Assert.True(gm.ui.activeSelf, "the driving screen did not show after the engine start");
+        if (pad) run.Pad(GamepadButton.Start); else run.Key(Key.Escape);
+        Assert.True(gm.panels[0].activeSelf, "no pause panel");
+        Assert.Equal("ResumeButton", run.Focused);
+        Back();
+        Assert.False(gm.panels[0].activeSelf, "Esc or B did not resume");
+        if (pad) run.Pad(GamepadButton.Start); else run.Key(Key.Escape);
+        Right();
+        Right();
+        Assert.Equal("HomeButton", run.Focused);
+        Choose();
+        run.game.Step();
+        run.ThroughSplash();
+        Assert.Equal("MainPanel", run.OpenPanel());
+    }
 }

@@ -8,7 +8,8 @@ namespace Bench;
 /// <summary>
 /// The level panels' loading screens, headless: how many frames the background build of each gameplay
 /// scene takes, how long the longest of those frames is (the slice that holds the bar still longest) and
-/// how many different percentages the screen showed; and how long the menu itself takes to build.
+/// how many different percentages the screen showed; and how long the menu itself takes to build and
+/// what one of its frames costs and allocates.
 /// </summary>
 public static class LoadBench
 {
@@ -16,9 +17,29 @@ public static class LoadBench
     {
         var menu = Stopwatch.StartNew();
         using (var game = new GameHost(startScene: SceneCatalog.MainName, rethrow: false))
+        {
             Console.WriteLine($"menu scene built in {menu.Elapsed.TotalMilliseconds:F0} ms (with the host)");
+            game.Step(2);
+            game.Click("ProfileContinue");
+            Idle(game, "main panel");
+            game.Click("SettingsButton");
+            Idle(game, "settings");
+        }
         Load("city", "CityModeButton", "CityLevel1", "CityLoading", SceneCatalog.City);
         Load("off-road", "OffroadModeButton", "OffroadLevel1", "OffroadLoading", SceneCatalog.Offroad);
+    }
+
+    // what a frame of the menu costs and allocates while the player looks at it
+    static void Idle(GameHost game, string what)
+    {
+        game.Step(60);
+        const int frames = 600;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var sw = Stopwatch.StartNew();
+        game.Step(frames);
+        double ms = sw.Elapsed.TotalMilliseconds / frames;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine($"menu, {what}: {ms:F3} ms a frame headless, {bytes / (double)frames:F1} bytes allocated a frame");
     }
 
     static void Load(string what, string modeButton, string level, string loading, int buildIndex)

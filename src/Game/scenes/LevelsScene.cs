@@ -14,7 +14,8 @@ public static class LevelsScene
 {
     public static IEnumerable<float> Build(Scene scene)
     {
-        MenuBackdrop.Build(scene);
+        // the bus just chosen in the garage stands on the turntable
+        MenuBackdrop.Build(scene, BusGame.Garage.garage.vehicleNo);
         yield return 0.5f;
 
         var canvas = UiFactory.Canvas(scene, "LevelsCanvas").gameObject;

@@ -22,7 +22,8 @@ public static class MainScene
 
     public static IEnumerable<float> Build(Scene scene)
     {
-        var buses = MenuBackdrop.Build(scene);
+        // the depot shows the bus the browser shows
+        var buses = MenuBackdrop.Build(scene, BusGame.Platform.SaveStore.GetInt(BusGame.State.SaveKeys.busIndex));
         yield return 0.5f;
 
         var canvas = UiFactory.Canvas(scene, "MenuCanvas").gameObject;

@@ -23,20 +23,8 @@ public static class StartScene
         title.color = UiColor.White;
         UiFactory.Label(back.gameObject, "SplashSubtitle", "A bus-driving game", Anchor.Center, 0, -30, 900, 50, 34, HorizontalAlign.Center).color = UiColor.White;
 
-        // a little yellow bus drawn from rounded boxes
-        var bus = UiFactory.Group(back.gameObject, "SplashBus", Anchor.Center, 0, 110, 360, 150);
-        Box(bus, "Body", Anchor.Center, 0, 0, 340, 110, UiTheme.Gold, 22);
-        for (int i = 0; i < 4; i++) Box(bus, "Window" + i, Anchor.TopLeft, 34 + i * 72, 38, 56, 40, new UiColor(120, 190, 240), 8);
-        Box(bus, "WheelFront", Anchor.BottomLeft, 54, 0, 54, 54, UiTheme.Ink, 27);
-        Box(bus, "WheelBack", Anchor.BottomRight, -54, 0, 54, 54, UiTheme.Ink, 27);
+        Menu.MenuKit.BusPicture(back.gameObject, "SplashBus", Anchor.Center, 0, 110, 1f);
         UiFactory.Label(back.gameObject, "SplashLoading", "Loading…", Anchor.Bottom, 0, -50, 400, 40, 26, HorizontalAlign.Center).color = UiColor.White;
         yield return 1f;
-    }
-
-    static void Box(GameObject parent, string name, Anchor anchor, float x, float y, float w, float h, UiColor color, float radius)
-    {
-        var img = UiFactory.Image(parent, name, Picture.None, anchor, x, y, w, h);
-        img.color = color;
-        img.cornerRadius = radius;
     }
 }

@@ -184,9 +184,12 @@ public class MenuPathTests
     {
         using var run = new MenuRun(startScene: SceneCatalog.LevelsName);
         SaveStore.SetInt(SaveKeys.Lvl, 2);
+        BusGame.Garage.garage.vehicleNo = 3;
         run.game.engine.Scenes.LoadScene(SceneCatalog.LevelsName);
         run.game.Step(2);
         Assert.Equal("ModePanel", run.OpenPanel());
+        Assert.True(run.Find("Royal Liner").activeSelf, "the depot shows the bus chosen in the garage");
+        Assert.False(run.Find("City Hopper").activeSelf);
         Assert.Empty(run.ads.requests.Where(r => r == "showInterstitial"));
         run.game.Click("OffroadModeButton");
         Assert.True(run.Button("OffroadLevel3").interactable);

@@ -96,5 +96,10 @@ public class MenuScreenshotTests
         for (int i = 0; i < 600 && w.host.Scenes.activeScene.name != "city"; i++) w.Frames(1);
         Assert.Equal("city", w.host.Scenes.activeScene.name);
         Assert.Equal(0, levelSelection.levelNo);
+
+        w.host.Scenes.LoadScene("levels");
+        w.Frames(20);
+        Shot(w, "12-levels-scene");
+        Assert.True(w.host.Scenes.Find("ModePanel").activeInHierarchy);
     }
 }

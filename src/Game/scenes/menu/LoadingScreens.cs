@@ -43,6 +43,8 @@ public static class LoadingScreens
         var image = UiFactory.Image(root, name + "Fill", Picture.None, Anchor.Center, 0, 70, 640, 26);
         image.color = accent;
         image.cornerRadius = 13;
+        root.GetComponent<ProgressRider>().fill = image;
+        root.GetComponent<ProgressRider>().bar = null;
         fill = root.AddComponent<LoadingBar>();
         fill.fill = image;
         fill.seconds = sceneload.TotalSeconds;
@@ -68,7 +70,7 @@ public static class LoadingScreens
         var modeLabel = MenuKit.Text(root, name + "Mode", mode, Anchor.Center, 0, -150, 900, 40, 30, accent, HorizontalAlign.Center, bold: true);
         modeLabel.wrap = false;
         title = MenuKit.Text(root, name + "Title", "", Anchor.Center, 0, -90, 1000, 70, 52, UiColor.White, HorizontalAlign.Center, bold: true);
-        MenuKit.Text(root, name + "Tip", tip, Anchor.Center, 0, -10, 900, 60, 24, new UiColor(200, 206, 226), HorizontalAlign.Center);
+        MenuKit.Text(root, name + "Tip", tip, Anchor.Center, 0, -24, 900, 60, 24, new UiColor(200, 206, 226), HorizontalAlign.Center);
         bar = UiFactory.Slider(root, name + "Bar", Anchor.Center, 0, 70, 640, 26);
         bar.progressBarLook = true;
         bar.interactable = false;
@@ -77,6 +79,13 @@ public static class LoadingScreens
         bar.trackColor = new UiColor(60, 66, 96);
         bar.fillColor = accent;
         percent = MenuKit.Text(root, name + "Percent", "0%", Anchor.Center, 0, 130, 600, 56, 40, UiColor.White, HorizontalAlign.Center, bold: true);
+        // a little bus drives along the top of the bar as it fills
+        var bus = MenuKit.BusPicture(root, name + "Bus", Anchor.Center, -320, 30, 0.3f);
+        var rider = root.AddComponent<ProgressRider>();
+        rider.rider = bus.GetComponent<UiLayout>();
+        rider.bar = bar;
+        rider.from = -320f;
+        rider.to = 320f;
         return root;
     }
 }

@@ -1,9 +1,7 @@
 using System.Numerics;
-using BusGame.Platform;
 using BusGame.Platform.Vehicle;
 using BusGame.Presentation;
 using BusGame.Scenes.City;
-using BusGame.State;
 using Engine.Core;
 using Engine.Rendering;
 
@@ -19,8 +17,8 @@ public static class MenuBackdrop
 {
     public const float TurnSpeed = 12f;
 
-    /// <summary>Builds the depot; returns the line-up's show buses on the turntable, all but the one stored in "busIndex" hidden.</summary>
-    public static GameObject[] Build(Scene scene)
+    /// <summary>Builds the depot; returns the line-up's show buses on the turntable, all but bus <paramref name="shown"/> hidden.</summary>
+    public static GameObject[] Build(Scene scene, int shown)
     {
         var m = new CityMaterials();
         var root = scene.Create("Depot");
@@ -30,7 +28,7 @@ public static class MenuBackdrop
         Shed(root, m);
         Office(root, m);
         Surroundings(root, m);
-        return Turntable(scene, root, m);
+        return Turntable(scene, root, m, shown);
     }
 
     static void Look(EngineHost host)
@@ -123,14 +121,13 @@ public static class MenuBackdrop
         CityProps.Cone(g, m, 8.6f, 6.6f);
     }
 
-    static GameObject[] Turntable(Scene scene, GameObject root, CityMaterials m)
+    static GameObject[] Turntable(Scene scene, GameObject root, CityMaterials m, int shown)
     {
         var g = root.CreateChild("Turntable");
         CityKit.Cylinder(g, "Turntable Rim", m.stopPaint, new Vector3(0f, 0.06f, 0f), 7.2f, 0.12f, mesh: CityKit.DrumMesh).GetComponent<MeshRenderer>().castShadows = false;
         CityKit.Cylinder(g, "Turntable Deck", m.concrete, new Vector3(0f, 0.1f, 0f), 6.8f, 0.14f, mesh: CityKit.DrumMesh).GetComponent<MeshRenderer>().castShadows = false;
         var lineup = BusModel.lineup;
         var buses = new GameObject[lineup.Count];
-        int shown = SaveStore.GetInt(SaveKeys.busIndex);
         if ((uint)shown >= (uint)buses.Length) shown = 0;
         for (int i = 0; i < buses.Length; i++)
         {

@@ -95,6 +95,23 @@ public static class MenuKit
         return holder;
     }
 
+    /// <summary>A little yellow bus drawn from rounded boxes, 360 × 150 at <paramref name="scale"/> 1.</summary>
+    public static GameObject BusPicture(GameObject parent, string name, Anchor anchor, float x, float y, float scale)
+    {
+        var bus = UiFactory.Group(parent, name, anchor, x, y, 360 * scale, 150 * scale);
+        void Box(string part, Anchor a, float bx, float by, float w, float h, UiColor color, float radius)
+        {
+            var img = UiFactory.Image(bus, name + part, Picture.None, a, bx * scale, by * scale, w * scale, h * scale);
+            img.color = color;
+            img.cornerRadius = radius * scale;
+        }
+        Box("Body", Anchor.Center, 0, 0, 340, 110, UiTheme.Gold, 22);
+        for (int i = 0; i < 4; i++) Box("Window" + i, Anchor.TopLeft, 34 + i * 72, 38, 56, 40, new UiColor(120, 190, 240), 8);
+        Box("WheelFront", Anchor.BottomLeft, 54, 0, 54, 54, UiTheme.Ink, 27);
+        Box("WheelBack", Anchor.BottomRight, -54, 0, 54, 54, UiTheme.Ink, 27);
+        return bus;
+    }
+
     public const float MusicVolume = 0.45f;
 
     /// <summary>The menu's music, playing on every panel (it hangs from the canvas, not from a panel).</summary>

@@ -22,7 +22,7 @@ public static class LevelsScene
         var menu = canvas.AddComponent<LevelsMenu>();
         var nav = canvas.AddComponent<MenuNavigator>();
         var (mode, cityLevels, offroadLevels) = MenuPanels.ModeAndLevels(canvas, scene, nav,
-            menu.levelpanel, menu.levelpaneloffroad, menu.backToGarage, menu.BackButton3, menu.BackButton4);
+            menu.levelpanel, menu.levelpaneloffroad, menu.backToGarage, menu.BackButton3, menu.BackButton4, menu.homeButton);
         MenuKit.Music(canvas);
 
         menu.modepanel = mode;

@@ -33,7 +33,7 @@ public static class MainScene
         var main = BuildMainPanel(canvas, menu, out var play);
         var bus = BuildBusPanel(canvas, menu, buses, out var busFirst, out var busBack);
         var (mode, cityLevels, offroadLevels) = MenuPanels.ModeAndLevels(canvas, scene, nav,
-            menu.levelpanel, menu.levelpaneloffroad, menu.backButton2, menu.BackButton3, menu.BackButton4);
+            menu.levelpanel, menu.levelpaneloffroad, menu.backButton2, menu.BackButton3, menu.BackButton4, menu.homeButton);
         yield return 0.8f;
 
         var settings = SettingsPanel.Build(canvas, scene, menu, MenuKit.Music(canvas), out var settingsFirst, out var done);

@@ -1,4 +1,5 @@
 using BusGame.Frontend;
+using BusGame.Gameplay;
 using BusGame.Platform;
 using BusGame.Presentation;
 using BusGame.State;
@@ -173,5 +174,24 @@ public class LevelPanelTests
         Assert.False(spin.enabled);
         Assert.Equal("Loading... 100%", text.text);
         Assert.Equal(SceneCatalog.MainName, run.scene);
+    }
+
+    [Fact]
+    public void The_next_level_overlay_counts_to_100_in_three_seconds_while_the_controller_waits_five()
+    {
+        using var run = new Game.Tests.Levels.LevelRun(4);
+        run.FinishAtDropoff();
+        var finished = run.gm;
+        run.game.Click("NextButton");
+        double pressed = run.now;
+        var text = run.game.Find("LoadingOverlayPercent").GetComponent<Label>();
+        var bar = run.game.Find("LoadingOverlayFill").GetComponent<Image>();
+        run.city.At(pressed, 1.5);
+        Assert.InRange(bar.fillAmount, 0.45f, 0.55f);
+        run.city.At(pressed, 3.05);
+        Assert.Equal("Loading... 100%", text.text);
+        Assert.Equal(1f, bar.fillAmount);
+        Assert.Same(finished, GameManager.instance);
+        Assert.Equal("Next stop…", run.game.Find("LoadingOverlayTitle").GetComponent<Label>().text);
     }
 }

@@ -67,8 +67,11 @@ public class MainMenuTests
         Assert.Equal(SceneCatalog.GarageName, run.scene);
         run.game.engine.Scenes.LoadScene(SceneCatalog.MainName);
         run.game.Step(2);
-        run.menu.homeButton();
-        run.game.Step();
+        run.game.Click("PlayButton");
+        run.game.Click("ChooseModeButton");
+        run.ads.ClearRecord();
+        run.game.Click("ModeHome");
+        Assert.Empty(run.ads.requests);
         Assert.Equal(SceneCatalog.StartName, run.scene);
     }
 

@@ -51,9 +51,13 @@ public static class MenuPanels
     /// registered with the keyboard navigator.
     /// </summary>
     public static (GameObject mode, levelSelection city, levelselectionoffroad offroad) ModeAndLevels(GameObject canvas, Scene scene, MenuNavigator nav,
-        Action city, Action offroad, Action modeBack, Action cityBack, Action offroadBack)
+        Action city, Action offroad, Action modeBack, Action cityBack, Action offroadBack, Action home)
     {
         var mode = ModePanel(canvas, out var cityButton, out var offroadButton, out var back);
+        // home: back to the start (through the splash) from wherever the player has got to
+        var homeButton = MenuKit.Button(mode, "ModeHome", "", UiTheme.Blue, Anchor.TopRight, -24, 74, 80, 64);
+        UiFactory.Image(homeButton.gameObject, "ModeHomeIcon", Picture.Home, Anchor.Center, 0, -2, 40, 40).color = UiColor.White;
+        homeButton.OnClick(home);
         cityButton.OnClick(city);
         offroadButton.OnClick(offroad);
         back.OnClick(modeBack);

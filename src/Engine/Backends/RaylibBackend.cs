@@ -11,7 +11,8 @@ public sealed class RaylibBackend : IBackend, IWindowControl
     readonly List<IDrawPass> passes = new();
     int framesDrawn;
     bool screenshotDone;
-    string captureNext;
+    bool capturePending;
+    string capturePath;
     bool closing;
 
     public RaylibBackend(WindowOptions options)
@@ -57,8 +58,18 @@ public sealed class RaylibBackend : IBackend, IWindowControl
         passes.Sort((a, b) => a.order.CompareTo(b.order));
     }
 
-    /// <summary>Saves the next drawn frame, interface and all, as a PNG at <paramref name="path"/> (the window stays open).</summary>
-    public void CaptureNextFrame(string path) => captureNext = path;
+    /// <summary>The whole window, 3D view and interface, as drawn in the frame after <see cref="CaptureNextFrame"/>.</summary>
+    public RenderCapture lastCapture { get; private set; }
+
+    /// <summary>
+    /// Copies the next drawn frame, interface and all, into <see cref="lastCapture"/> and, given a
+    /// <paramref name="path"/>, saves it there as a PNG (the window stays open).
+    /// </summary>
+    public void CaptureNextFrame(string path = null)
+    {
+        capturePending = true;
+        capturePath = path;
+    }
 
     /// <summary>Raised when the window gains (true) or loses (false) the input focus.</summary>
     public event Action<bool> focusChanged;
@@ -107,10 +118,12 @@ public sealed class RaylibBackend : IBackend, IWindowControl
             screenshotDone = true;
             closing = true;
         }
-        if (captureNext != null)
+        if (capturePending)
         {
-            SaveScreenshot(captureNext);
-            captureNext = null;
+            capturePending = false;
+            lastCapture = CaptureScreen();
+            if (capturePath != null) Save(lastCapture, capturePath);
+            capturePath = null;
         }
         Raylib.EndDrawing();
         host.Timings.Mark(FrameStage.Present);
@@ -137,18 +150,29 @@ public sealed class RaylibBackend : IBackend, IWindowControl
         Raylib.DrawText(title, (w - tw) / 2, (h - size) / 2, size, new Color(30, 40, 60, 255));
     }
 
-    static void SaveScreenshot(string path)
+    static void SaveScreenshot(string path) => Save(CaptureScreen(), path);
+
+    static void Save(RenderCapture shot, string path)
     {
         var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        if (shot != null && shot.SavePng(full)) Log.Info("screenshot saved to " + full);
+        else Log.Error("could not save the screenshot to " + full);
+    }
+
+    static unsafe RenderCapture CaptureScreen()
+    {
         // Draws are batched until the end of the frame; flush them so the picture is complete.
         Rlgl.DrawRenderBatchActive();
         var img = Raylib.LoadImageFromScreen();
-        bool ok = Raylib.ExportImage(img, full);
-        Raylib.UnloadImage(img);
-        if (ok) Log.Info("screenshot saved to " + full);
-        else Log.Error("could not save the screenshot to " + full);
+        try
+        {
+            if (img.Data == null) return null;
+            Raylib.ImageFormat(&img, PixelFormat.UncompressedR8G8B8A8);
+            var bytes = new byte[img.Width * img.Height * 4];
+            new ReadOnlySpan<byte>(img.Data, bytes.Length).CopyTo(bytes);
+            return new RenderCapture(img.Width, img.Height, bytes);
+        }
+        finally { Raylib.UnloadImage(img); }
     }
 
     public void Dispose()

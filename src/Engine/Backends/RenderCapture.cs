@@ -2,7 +2,7 @@ using Raylib_cs;
 
 namespace Engine.Backends;
 
-/// <summary>A copy of the drawn 3D view: RGBA bytes, rows from the top.</summary>
+/// <summary>A copy of a drawn picture (the 3D view, or the whole window): RGBA bytes, rows from the top.</summary>
 public sealed class RenderCapture
 {
     public readonly int width, height;

@@ -8,6 +8,8 @@ public static class Device
     /// <summary>True once a scene asked the screen never to sleep (a desktop window never dims anyway).</summary>
     public static bool screenNeverSleeps { get; private set; }
     public static int vibrations { get; private set; }
+    /// <summary>Whether the game runs on a phone or tablet, where fingers rather than a pointer drive the viewer cameras; false on the desktop.</summary>
+    public static bool isMobilePlatform;
 
     public static void KeepScreenAwake() => screenNeverSleeps = true;
 
@@ -18,5 +20,6 @@ public static class Device
     {
         screenNeverSleeps = false;
         vibrations = 0;
+        isMobilePlatform = false;
     }
 }

@@ -13,7 +13,7 @@ public static class SceneBuilders
         scenes.Register(new SceneDefinition(SceneCatalog.CityName, CityScene.Build));
         scenes.Register(new SceneDefinition(SceneCatalog.OffroadName, s => PlaceholderScene.Build(s, "Jungle")));
         scenes.Register(new SceneDefinition(SceneCatalog.LevelsName, LevelsScene.Build));
-        scenes.Register(new SceneDefinition(SceneCatalog.GarageName, s => PlaceholderScene.Build(s, "Garage")));
+        scenes.Register(new SceneDefinition(SceneCatalog.GarageName, GarageScene.Build));
         scenes.Register(new SceneDefinition(SceneCatalog.SandboxName, SandboxScene.Build));
     }
 }

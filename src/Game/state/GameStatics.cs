@@ -13,6 +13,8 @@ public static class GameStatics
         BusGame.Garage.garage.vehicleNo = 0;
         BusGame.Garage.garage.driverno = 0;
         BusGame.Garage.garage.intence = null;
+        BusGame.Presentation.RG_RotateAround.isDrag = false;
+        BusGame.Presentation.RG_RotateAround.isMousePressed = false;
         CheckpointsNC.count = 0;
         CheckpointsNC.instance = null;
         BusGame.Gameplay.GameManager.instance = null;

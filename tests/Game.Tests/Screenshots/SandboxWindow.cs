@@ -70,6 +70,15 @@ public sealed class SandboxWindow : IDisposable
         Frames(1);
     }
 
+    /// <summary>Draws one more frame and reads all of it, interface included.</summary>
+    public RenderCapture ShootWindow()
+    {
+        window.CaptureNextFrame();
+        Frames(1);
+        Assert.NotNull(window.lastCapture);
+        return window.lastCapture;
+    }
+
     /// <summary>Clicks the named object's widget at its centre: pressed for a frame, released in the next.</summary>
     public void Click(string objectName)
     {

@@ -77,5 +77,17 @@ public sealed record PersonLook
         top = new Color(0.2f, 0.32f, 0.6f), bottom = new Color(0.2f, 0.32f, 0.6f), shoes = Shoes[0], headwear = new Color(0.9f, 0.3f, 0.15f),
     };
 
+    /// <summary>A bus driver in the company's navy uniform; <paramref name="index"/> varies the face, hair and build.</summary>
+    public static PersonLook Driver(int index)
+    {
+        int i = Math.Abs(index % 6);
+        return new()
+        {
+            height = 1.7f + 0.04f * (i % 3), skirt = i == 1 || i == 4, hair = i % 2 == 0 ? HairStyle.Cap : i == 3 ? HairStyle.Short : HairStyle.Long,
+            skin = Skins[(i * 2 + 1) % Skins.Length], hairColor = Hairs[(i * 3 + 1) % Hairs.Length],
+            top = new Color(0.14f, 0.2f, 0.42f), bottom = new Color(0.2f, 0.22f, 0.28f), shoes = Shoes[0], headwear = new Color(0.14f, 0.2f, 0.42f),
+        };
+    }
+
     static float Range(Random rng, float lo, float hi) => lo + (float)rng.NextDouble() * (hi - lo);
 }

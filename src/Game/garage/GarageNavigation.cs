@@ -1,0 +1,35 @@
+using BusGame.State;
+using Engine.Core;
+using Engine.Input;
+
+namespace BusGame.Garage;
+
+/// <summary>
+/// The way out of the garage: the back button returns to the menu. Esc closes an open camera view
+/// first, then goes back; during the purchase show (its buttons hidden) it does nothing.
+/// </summary>
+public class GarageNavigation : Behaviour
+{
+    public garage garage;
+
+    public void back() => Scenes.LoadScene(SceneCatalog.MainName);
+
+    protected override void Update()
+    {
+        if (!host.Input.GetKeyDown(Key.Escape) || !garage.buttongar.activeSelf) return;
+        // the panel is away while a view opens or shows
+        if (!garage.garagepanel.activeSelf)
+        {
+            garage.busviewww();
+            return;
+        }
+        var views = garage.cameraview;
+        for (int i = 0; i < views.Length; i++)
+        {
+            if (!views[i].activeSelf) continue;
+            garage.busviewww();
+            return;
+        }
+        back();
+    }
+}

@@ -13,6 +13,10 @@ public static class GameStatics
         BusGame.Garage.garage.vehicleNo = 0;
         BusGame.Garage.garage.driverno = 0;
         BusGame.Garage.garage.intence = null;
+        BusGame.Garage.Name.instance = null;
+        BusGame.Garage.Profile.instance = null;
+        BusGame.Garage.Badge.instance = null;
+        BusGame.Garage.proflee.instance = null;
         BusGame.Presentation.RG_RotateAround.isDrag = false;
         BusGame.Presentation.RG_RotateAround.isMousePressed = false;
         CheckpointsNC.count = 0;

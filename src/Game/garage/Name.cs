@@ -1,0 +1,91 @@
+using BusGame.Platform;
+using BusGame.State;
+using Engine.Core;
+using Engine.Ui;
+
+namespace BusGame.Garage;
+
+/// <summary>
+/// The profile entry form: name, age and company typed into fields, the gender chosen with two buttons
+/// (each stores the whole form at once), and the avatar and badge picked beside it shown as they were
+/// when the form started. The four texts are stored exactly as typed under "Name", "Age", "gender" and
+/// "company", then flushed. Only "Male" and "Female" (as written) are recognised as genders.
+/// </summary>
+public class Name : Behaviour
+{
+    public const string Male = "Male", Female = "Female";
+
+    public InputField NameInput;
+    public InputField Age;
+    public InputField Gender;
+    public InputField Companyname;
+    public Image[] Avatar_image;
+    public Image[] Badge_image;
+    /// <summary>The form that started last; read by nothing.</summary>
+    public static Name instance;
+    public Button MaleButton;
+    public Button FemaleButton;
+    public Image MaleSelector;
+    public Image FemaleSelector;
+
+    protected override void Start()
+    {
+        instance = this;
+        AVatar();
+        NameInput.text = SaveStore.GetString(SaveKeys.Name, " ");
+        Age.text = SaveStore.GetString(SaveKeys.Age, "");
+        Gender.text = SaveStore.GetString(SaveKeys.gender, " ");
+        Companyname.text = SaveStore.GetString(SaveKeys.company, " ");
+        if (Gender.text == Male) SetGenderMale();
+        else if (Gender.text == Female) SetGenderFemale();
+        MaleButton.OnClick(SetGenderMale);
+        FemaleButton.OnClick(SetGenderFemale);
+    }
+
+    public void Save_Data()
+    {
+        SaveStore.SetString(SaveKeys.Name, NameInput.text);
+        SaveStore.SetString(SaveKeys.Age, Age.text);
+        SaveStore.SetString(SaveKeys.gender, Gender.text);
+        SaveStore.SetString(SaveKeys.company, Companyname.text);
+        SaveStore.Flush();
+    }
+
+    public void SetGenderMale()
+    {
+        Gender.text = Male;
+        Save_Data();
+        UpdateGenderSelector();
+    }
+
+    public void SetGenderFemale()
+    {
+        Gender.text = Female;
+        Save_Data();
+        UpdateGenderSelector();
+    }
+
+    void UpdateGenderSelector()
+    {
+        if (Gender.text == Male)
+        {
+            MaleSelector.gameObject.SetActive(true);
+            FemaleSelector.gameObject.SetActive(false);
+        }
+        else if (Gender.text == Female)
+        {
+            MaleSelector.gameObject.SetActive(false);
+            FemaleSelector.gameObject.SetActive(true);
+        }
+    }
+
+    // The pictures follow the pickers as they stood when the form started; an index the lists cannot
+    // show (a picker missing, or an older save's index) leaves them as laid out.
+    void AVatar()
+    {
+        var avatars = Profile.instance;
+        if (PickerLists.IsLive(avatars)) PickerLists.ShowOnly(Avatar_image, avatars.selectedAvatarIndex);
+        var badges = BusGame.Garage.Badge.instance;
+        if (PickerLists.IsLive(badges)) PickerLists.ShowOnly(Badge_image, badges.selectedAvatarIndex);
+    }
+}

@@ -1,0 +1,48 @@
+using BusGame.Platform;
+using BusGame.State;
+using Engine.Core;
+using Engine.Ui;
+
+namespace BusGame.Garage;
+
+/// <summary>
+/// The profile card: fills itself once when it starts with the stored name, age, gender and company,
+/// highlights "Male" or "Female" (hiding both for any other text) and shows the avatar chosen in the
+/// card's picker <see cref="proflee"/>.
+/// </summary>
+public class playerDetail : Behaviour
+{
+    public Label NameDisplay;
+    public Label AgeDisplay;
+    public Label GenderDisplay;
+    public Label CompanyNameDisplay;
+    public Image[] Avatar_image;
+    public Image MaleSelector;
+    public Image FemaleSelector;
+
+    protected override void Start()
+    {
+        var picker = proflee.instance;
+        if (PickerLists.IsLive(picker)) PickerLists.ShowOnly(Avatar_image, picker.selectedAvatarIndex);
+        NameDisplay.text = SaveStore.GetString(SaveKeys.Name, "");
+        AgeDisplay.text = SaveStore.GetString(SaveKeys.Age, "");
+        GenderDisplay.text = SaveStore.GetString(SaveKeys.gender, "");
+        CompanyNameDisplay.text = SaveStore.GetString(SaveKeys.company, "");
+        UpdateGenderSelector();
+    }
+
+    void UpdateGenderSelector()
+    {
+        string gender = SaveStore.GetString(SaveKeys.gender, "");
+        if (gender == BusGame.Garage.Name.Male)
+        {
+            MaleSelector.gameObject.SetActive(true);
+            FemaleSelector.gameObject.SetActive(false);
+        }
+        else
+        {
+            MaleSelector.gameObject.SetActive(false);
+            FemaleSelector.gameObject.SetActive(gender == BusGame.Garage.Name.Female);
+        }
+    }
+}

@@ -17,14 +17,7 @@ public class GarageScreenshotTests
 
     public GarageScreenshotTests(ITestOutputHelper output) => this.output = output;
 
-    bool Skip()
-    {
-        var why = SandboxWindow.NoDisplayReason;
-        if (why == null) return false;
-        output.WriteLine(why);
-        Console.WriteLine(why);
-        return true;
-    }
+    bool Skip() => SandboxWindow.SkipWithoutDisplay(output);
 
     static RenderCapture Shot(SandboxWindow w, string name)
     {

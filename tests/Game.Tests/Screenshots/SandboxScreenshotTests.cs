@@ -12,14 +12,7 @@ public class SandboxScreenshotTests
 
     public SandboxScreenshotTests(ITestOutputHelper output) => this.output = output;
 
-    bool Skip()
-    {
-        var why = SandboxWindow.NoDisplayReason;
-        if (why == null) return false;
-        output.WriteLine(why);
-        Console.WriteLine(why);
-        return true;
-    }
+    bool Skip() => SandboxWindow.SkipWithoutDisplay(output);
 
     [Fact]
     public void The_sandbox_is_a_full_lit_picture_with_sky_above_and_ground_below()

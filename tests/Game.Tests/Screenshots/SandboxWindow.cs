@@ -23,6 +23,16 @@ public sealed class SandboxWindow : IDisposable
             ? "no DISPLAY: screenshot test skipped (run under xvfb-run -a -s \"-screen 0 1280x720x24\")"
             : null;
 
+    /// <summary>True (and says why on the test's output) when no window can be opened here.</summary>
+    public static bool SkipWithoutDisplay(Xunit.Abstractions.ITestOutputHelper output)
+    {
+        var why = NoDisplayReason;
+        if (why == null) return false;
+        output.WriteLine(why);
+        Console.WriteLine(why);
+        return true;
+    }
+
     /// <param name="level">Start in a gameplay level ("city:4") instead of the sandbox.</param>
     /// <param name="startScene">Start in this scene instead of the sandbox.</param>
     public SandboxWindow(int width = 1280, int height = 720, string level = null, string startScene = "sandbox")

@@ -1,3 +1,4 @@
+using System.Numerics;
 using BusGame.Garage;
 using BusGame.Presentation;
 using Engine.Core;
@@ -32,30 +33,15 @@ public static class ProfileScreens
         var pickers = UiFactory.Group(root, "ProfilePickers", Anchor.TopLeft, 320, 0, 580, ContentHeight);
         var avatars = pickers.AddComponent<BusGame.Garage.Profile>();
         Caption(pickers, "AvatarPickerCaption", "Avatar", 0, 0);
-        avatars.Avatars = new GameObject[ProfileArt.AvatarCount];
-        avatars.Avaters_selectors = new GameObject[ProfileArt.AvatarCount];
-        for (int i = 0; i < ProfileArt.AvatarCount; i++)
-        {
-            float x = 6 + i * 96;
-            avatars.Avaters_selectors[i] = FrameBehind(pickers, "AvatarFrame" + i, x, 34, 82, 82);
-            var b = PictureButton(pickers, "AvatarButton" + i, x, 34, 82);
-            ProfileArt.Avatar(b.gameObject, "AvatarButtonFace" + i, i, Anchor.Center, 0, 0, 70);
-            b.OnClick(avatars.SaveAvatar, b);
-            avatars.Avatars[i] = b.gameObject;
-        }
+        avatars.Avatars = PickerButtons(pickers, "Avatar", ProfileArt.AvatarCount, i => new Vector2(6 + i * 96, 34), 82,
+            ProfileArt.Avatar, avatars.SaveAvatar, out avatars.Avaters_selectors);
         var badges = pickers.AddComponent<Badge>();
         Caption(pickers, "BadgePickerCaption", "Badge", 0, 128);
-        badges.badge = new GameObject[ProfileArt.BadgeCount];
-        badges.badge_selectors = new GameObject[ProfileArt.BadgeCount];
+        badges.badge = PickerButtons(pickers, "Badge", ProfileArt.BadgeCount, i => new Vector2(10 + i * 96, 162), 74,
+            ProfileArt.BadgePicture, badges.SaveAvatar, out badges.badge_selectors);
         for (int i = 0; i < ProfileArt.BadgeCount; i++)
         {
-            float x = 10 + i * 96;
-            badges.badge_selectors[i] = FrameBehind(pickers, "BadgeFrame" + i, x, 162, 74, 74);
-            var b = PictureButton(pickers, "BadgeButton" + i, x, 162, 74);
-            ProfileArt.BadgePicture(b.gameObject, "BadgeButtonEmblem" + i, i, Anchor.Center, 0, 0, 64);
-            b.OnClick(badges.SaveAvatar, b);
-            badges.badge[i] = b.gameObject;
-            var label = UiFactory.Label(pickers, "BadgeName" + i, ProfileArt.BadgeNames[i], Anchor.TopLeft, x - 10, 242, 94, 46, 18, HorizontalAlign.Center);
+            var label = UiFactory.Label(pickers, "BadgeName" + i, ProfileArt.BadgeNames[i], Anchor.TopLeft, i * 96, 242, 94, 46, 18, HorizontalAlign.Center);
             label.verticalAlign = VerticalAlign.Top;
             label.color = UiTheme.MutedInk;
         }
@@ -113,17 +99,8 @@ public static class ProfileScreens
         var picker = side.gameObject.AddComponent<proflee>();
         picker.Avaters_center = ToObjects(Stack(side.gameObject, "CenterAvatar", ProfileArt.AvatarCount, (p, n, i) => ProfileArt.Avatar(p, n, i, Anchor.Top, 0, 10, 128)));
         UiFactory.Label(side.gameObject, "AvatarChooserCaption", "Change your avatar", Anchor.Top, 0, 160, 340, 32, 22, HorizontalAlign.Center).bold = true;
-        picker.Avatars = new GameObject[ProfileArt.AvatarCount];
-        picker.Avaters_selectors = new GameObject[ProfileArt.AvatarCount];
-        for (int i = 0; i < ProfileArt.AvatarCount; i++)
-        {
-            float x = 42 + (i % 3) * 98, y = 198 + (i / 3) * 94;
-            picker.Avaters_selectors[i] = FrameBehind(side.gameObject, "CardAvatarFrame" + i, x, y, 82, 82);
-            var b = PictureButton(side.gameObject, "CardAvatarButton" + i, x, y, 82);
-            ProfileArt.Avatar(b.gameObject, "CardAvatarButtonFace" + i, i, Anchor.Center, 0, 0, 70);
-            b.OnClick(picker.SaveAvatar, b);
-            picker.Avatars[i] = b.gameObject;
-        }
+        picker.Avatars = PickerButtons(side.gameObject, "CardAvatar", ProfileArt.AvatarCount, i => new Vector2(42 + (i % 3) * 98, 198 + (i / 3) * 94), 82,
+            ProfileArt.Avatar, picker.SaveAvatar, out picker.Avaters_selectors);
 
         var licence = UiFactory.Panel(root, "Licence", Anchor.TopLeft, 0, 0, 520, ContentHeight);
         licence.color = UiColor.White;
@@ -194,12 +171,27 @@ public static class ProfileScreens
         return frame.gameObject;
     }
 
-    static Button PictureButton(GameObject parent, string name, float x, float y, float size)
+    /// <summary>
+    /// A picker's buttons, "{prefix}Button{i}" each carrying its picture and passing itself to
+    /// <paramref name="pick"/>, each with its frame "{prefix}Frame{i}" behind it.
+    /// </summary>
+    static GameObject[] PickerButtons(GameObject parent, string prefix, int count, Func<int, Vector2> at, float size,
+        Func<GameObject, string, int, Anchor, float, float, float, Image> picture, Action<Button> pick, out GameObject[] frames)
     {
-        var b = UiFactory.Button(parent, name, "", Anchor.TopLeft, x, y, size, size);
-        b.color = UiColor.White;
-        b.depth = 3f;
-        return b;
+        var buttons = new GameObject[count];
+        frames = new GameObject[count];
+        for (int i = 0; i < count; i++)
+        {
+            var p = at(i);
+            frames[i] = FrameBehind(parent, prefix + "Frame" + i, p.X, p.Y, size, size);
+            var b = UiFactory.Button(parent, prefix + "Button" + i, "", Anchor.TopLeft, p.X, p.Y, size, size);
+            b.color = UiColor.White;
+            b.depth = 3f;
+            picture(b.gameObject, prefix + "Picture" + i, i, Anchor.Center, 0, 0, size - 12);
+            b.OnClick(pick, b);
+            buttons[i] = b.gameObject;
+        }
+        return buttons;
     }
 
     // One picture per entry at the same place; the scene shows the first until a picker says otherwise.

@@ -4,16 +4,16 @@ using Engine.Ui;
 namespace BusGame.Presentation;
 
 /// <summary>
-/// The profile's pictures: six avatar faces (skin, hair and hat vary) and six badge emblems, Rookie,
-/// Safe Driver, Night Owl, Jungle Ranger, City Pro and Legend. Every list that shows them (the pickers,
+/// The profile's pictures: the six avatar faces (skin, hair and hat vary) and the six badge emblems of
+/// <see cref="PictureArt"/>, the badges named Rookie, Safe Driver, Night Owl, Jungle Ranger, City Pro and Legend. Every list that shows them (the pickers,
 /// the entry form, the profile card) holds them in this order, since the stored "avatar" and "badge"
 /// are positions in these lists.
 /// </summary>
 public static class ProfileArt
 {
-    public const int AvatarCount = 6;
+    public const int AvatarCount = PictureArt.FaceVariants;
+    public const int BadgeCount = PictureArt.EmblemVariants;
     public static readonly string[] BadgeNames = { "Rookie", "Safe Driver", "Night Owl", "Jungle Ranger", "City Pro", "Legend" };
-    public static int BadgeCount => BadgeNames.Length;
 
     public static Image Avatar(GameObject parent, string name, int index, Anchor anchor, float x, float y, float size) =>
         UiFactory.Image(parent, name, Picture.Face, anchor, x, y, size, size, index);

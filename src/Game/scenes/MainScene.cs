@@ -2,6 +2,7 @@ using BusGame.Frontend;
 using BusGame.Garage;
 using BusGame.Presentation;
 using BusGame.Scenes.Menu;
+using BusGame.Scenes.Profiles;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Ui;
@@ -11,7 +12,7 @@ namespace BusGame.Scenes;
 /// <summary>
 /// Build index 1, "main": the menu over the live depot. Panels (objects under "MenuCanvas"), one shown at a time:
 /// "MainPanel", "BusPanel" (the bus browser), "ModePanel", "CityLevelPanel", "OffroadLevelPanel",
-/// "SettingsPanel", "ExitDialog", and the two profile panels whose forms the profile screens fill in:
+/// "SettingsPanel", "ExitDialog", and the two profile panels filled by <see cref="ProfileScreens"/>:
 /// "ProfilePanel" (shown on the first start; its form goes into "ProfileContent", its way out is
 /// "ProfileContinue") and "ProfileCard" (opened by "ProfileButton"; content "ProfileCardContent", way out
 /// "ProfileCardBack").
@@ -39,6 +40,8 @@ public static class MainScene
         var settings = SettingsPanel.Build(canvas, scene, menu, MenuKit.Music(canvas), out var settingsFirst, out var done);
         var profileCard = ProfilePanel(canvas, "ProfileCard", "Your driver profile", "ProfileCardContent", "ProfileCardBack", "Back", menu.closeProfileCard, out var cardBack);
         var profile = ProfilePanel(canvas, "ProfilePanel", "Welcome, driver!", "ProfileContent", "ProfileContinue", "Continue", menu.closeProfile, out var profileContinue);
+        ProfileScreens.BuildCard(profileCard.FindChild("ProfileCardFrame/ProfileCardContent"));
+        ProfileScreens.BuildEntry(profile.FindChild("ProfilePanelFrame/ProfileContent"));
         var exit = BuildExitDialog(canvas, menu, out var stay);
 
         menu.mainPanel = main;

@@ -108,8 +108,9 @@ public class MenuPathTests
         using var run = new MenuRun();
         run.ThroughSplash();
         run.Key(Key.Tab);
-        Assert.Equal("ProfileContinue", run.Focused);
-        run.Key(Key.Enter);
+        Assert.Equal("NameInput", run.Focused);
+        // Esc is the profile panel's way out
+        run.Key(Key.Escape);
         Assert.Equal("MainPanel", run.OpenPanel());
         Assert.Equal("PlayButton", run.Focused);
         Assert.True(run.game.ui.focusVisible);
@@ -156,9 +157,8 @@ public class MenuPathTests
     {
         using var run = new MenuRun(startScene: SceneCatalog.MainName);
         Assert.Equal("ProfilePanel", run.OpenPanel());
-        run.Pad(GamepadButton.DpadDown);
-        Assert.Equal("ProfileContinue", run.Focused);
-        run.Pad(GamepadButton.A);
+        // B is the profile panel's way out
+        run.Pad(GamepadButton.B);
         Assert.Equal("PlayButton", run.Focused);
         run.Pad(GamepadButton.A);
         run.Pad(GamepadButton.A);

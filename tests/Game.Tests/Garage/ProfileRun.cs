@@ -1,15 +1,15 @@
 using BusGame;
 using BusGame.Garage;
-using BusGame.Scenes.Profiles;
+using BusGame.Platform;
 using BusGame.State;
 using Engine.Core;
-using Engine.Ui;
 
 namespace Game.Tests.Garage;
 
 /// <summary>
-/// The profile entry form or the profile card, each built by the game's builder into a 900 × 390 content
-/// area of its own panel. <paramref name="setUp"/> runs on the store before the screens' first frame.
+/// The menu opened on its profile entry form (as on the first start) or on its profile card (opened with
+/// the main panel's profile button on a later visit). <paramref name="setUp"/> runs on the store before
+/// the menu's first frame; <paramref name="reuse"/> opens the menu again in the same run of the game.
 /// </summary>
 sealed class ProfileRun : IDisposable
 {
@@ -17,26 +17,17 @@ sealed class ProfileRun : IDisposable
 
     public ProfileRun(bool entry, Action setUp = null, GameHost reuse = null)
     {
-        game = reuse ?? new GameHost(startScene: SceneCatalog.LevelsName);
+        game = reuse ?? new GameHost(startScene: SceneCatalog.MainName);
         if (reuse != null)
         {
-            game.engine.Scenes.LoadScene(SceneCatalog.LevelsName);
+            game.engine.Scenes.LoadScene(SceneCatalog.MainName);
             game.Step();
         }
         setUp?.Invoke();
-        Build(entry);
+        SaveStore.SetInt(SaveKeys.first, entry ? 0 : 1);
         game.Step();
-    }
-
-    public GameObject content { get; private set; }
-
-    void Build(bool entry)
-    {
-        var canvas = UiFactory.Canvas(game.activeScene, "ProfileTestCanvas");
-        content = UiFactory.Group(canvas.gameObject, entry ? "ProfileContent" : "ProfileCardContent", Anchor.Center, 0, 0,
-            ProfileScreens.ContentWidth, ProfileScreens.ContentHeight);
-        if (entry) ProfileScreens.BuildEntry(content);
-        else ProfileScreens.BuildCard(content);
+        if (entry) Assert.True(game.Find("ProfilePanel").activeSelf, "the menu did not open on the profile form");
+        else game.Click("ProfileButton");
     }
 
     public Name form => game.Find("ProfileForm").GetComponent<Name>();

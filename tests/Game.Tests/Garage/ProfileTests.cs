@@ -31,7 +31,8 @@ public class ProfileTests
         Assert.Equal(0, run.ShownOf("ProfileBadge", ProfileArt.BadgeCount));
         run.game.Step(10);
         Assert.Empty(before.Changes(new StoreSnapshot(run.game.store)));
-        Assert.Equal(0, run.game.store.Count);
+        foreach (var key in new[] { SaveKeys.Name, SaveKeys.Age, SaveKeys.gender, SaveKeys.company, SaveKeys.avatar, SaveKeys.badge })
+            Assert.False(run.game.store.TryGetKind(key, out _), key + " was stored");
     }
 
     [Fact]

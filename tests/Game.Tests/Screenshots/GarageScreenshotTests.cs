@@ -33,18 +33,20 @@ public class GarageScreenshotTests
         for (int i = 0; i < 10_000 && w.host.Time.time < until; i++) w.Frames(1);
     }
 
-    static void Click(SandboxWindow w, string name)
+    /// <summary>Fails with <paramref name="why"/>, keeping the pictures to look at, unless <paramref name="ok"/>.</summary>
+    static void Check(bool ok, string why, string name, params RenderCapture[] shots)
     {
-        var ui = UiSystem.Install(w.host);
-        var script = w.host.Input.script;
-        script.SetPointer(ui.GetClickPoint(w.host.Scenes.Find(name)));
-        script.PressPointer();
-        w.Frames(1);
-        script.ReleasePointer();
-        w.Frames(1);
+        if (!ok) Assert.Fail(why + SandboxWindow.Keep(name, shots));
     }
 
     static Rect RectOf(SandboxWindow w, string name) => w.host.Scenes.Find(name).GetComponent<Widget>().canvasRect;
+
+    /// <summary>The widget's rectangle grown by <paramref name="margin"/> on every side: where a ring around it shows.</summary>
+    static Rect Around(SandboxWindow w, string name, float margin)
+    {
+        var r = RectOf(w, name);
+        return new Rect(r.x - margin, r.y - margin, r.width + 2 * margin, r.height + 2 * margin);
+    }
 
     /// <summary>Share of the pixels inside <paramref name="r"/> for which <paramref name="match"/> holds.</summary>
     static double Share(RenderCapture shot, Rect r, Func<int, int, int, bool> match)
@@ -82,58 +84,42 @@ public class GarageScreenshotTests
     public void The_garage_shows_an_owned_bus_a_locked_bus_the_purchase_show_and_the_camera_view()
     {
         if (Skip()) return;
-        using var w = new SandboxWindow(scene: "garage");
+        using var w = new SandboxWindow(startScene: SceneCatalog.GarageName);
         w.Frames(3);
         var owned = Shot(w, "garage-owned");
-        string Keep() => SandboxWindow.Keep("garage", owned);
-        Assert.True(Share(owned, RectOf(w, "SelectButton"), Green) > 0.5, "no green SELECT button" + Keep());
-        Assert.True(Share(owned, RectOf(w, "BusCard"), White) > 0.5, "no white bus card" + Keep());
+        Check(Share(owned, RectOf(w, "SelectButton"), Green) > 0.5, "no green SELECT button", "garage", owned);
+        Check(Share(owned, RectOf(w, "BusCard"), White) > 0.5, "no white bus card", "garage", owned);
         Assert.True(w.pass.lastFrame.drawnRenderers > 100, $"{w.pass.lastFrame.drawnRenderers} renderers drawn");
 
-        Click(w, "NextButton");
+        w.Click("NextButton");
         var locked = Shot(w, "garage-locked");
-        Assert.True(Share(locked, RectOf(w, "BuyButton"), Orange) > 0.4, "no orange BUY button" + SandboxWindow.Keep("garage", owned, locked));
-        Assert.True(Share(locked, RectOf(w, "LockIcon"), Gold) > 0.15, "no padlock" + SandboxWindow.Keep("garage", owned, locked));
+        Check(Share(locked, RectOf(w, "BuyButton"), Orange) > 0.4, "no orange BUY button", "garage", owned, locked);
+        Check(Share(locked, RectOf(w, "LockIcon"), Gold) > 0.15, "no padlock", "garage", owned, locked);
 
         SaveStore.SetInt(SaveKeys.total, 10000);
-        Click(w, "BuyButton");
+        w.Click("BuyButton");
         For(w, 1.5);
         var show = Shot(w, "garage-purchase-show");
         var above = new Rect(0, 100, 1280, 420);
-        Assert.True(ChangedShare(locked, show, above) > 0.5, "the show's camera did not move" + SandboxWindow.Keep("garage", locked, show));
-        Assert.True(Share(show, RectOf(w, "BusCard"), White) > 0.5, "the card went with the buttons" + SandboxWindow.Keep("garage", show));
+        Check(ChangedShare(locked, show, above) > 0.5, "the show's camera did not move", "garage", locked, show);
+        Check(Share(show, RectOf(w, "BusCard"), White) > 0.5, "the card went with the buttons", "garage", show);
         Assert.True(w.pass.lastFrame.drawnParticles > 50, "no confetti");
         Assert.False(w.host.Scenes.Find("NextButton").activeInHierarchy);
 
         For(w, 4);
-        Click(w, "ViewButton");
+        w.Click("ViewButton");
         For(w, 1);
         var view = Shot(w, "garage-camera-view");
-        Assert.True(Share(view, new Rect(380, 540, 520, 150), White) < 0.3, "the garage card still shows in the view" + SandboxWindow.Keep("garage", view));
-        Assert.True(ChangedShare(owned, view, above) > 0.5, "the view shows the showroom camera" + SandboxWindow.Keep("garage", owned, view));
-        Assert.True(Share(view, RectOf(w, "CloseViewButton1"), (r, g, b) => r < 60 && g < 70 && b < 90) > 0.4, "no close button" + SandboxWindow.Keep("garage", view));
-    }
-
-    // A panel like the menu's: a card over a dimmed screen with a 900 × 390 content area the builder fills.
-    static void BuildProfile(SandboxWindow w, bool entry)
-    {
-        w.host.Scenes.LoadScene(SceneCatalog.LevelsName);
-        w.Frames(1);
-        var canvas = UiFactory.Canvas(w.host.Scenes.activeScene, "ProfileShotCanvas");
-        var veil = UiFactory.Panel(canvas.gameObject, "Veil", Anchor.Stretch, 0, 0, 0, 0);
-        veil.color = new UiColor(20, 28, 44, 160);
-        veil.cornerRadius = 0;
-        var card = UiFactory.Panel(veil.gameObject, "ProfileShotCard", Anchor.Center, 0, 10, 960, 600);
-        var content = UiFactory.Group(card.gameObject, "Content", Anchor.Top, 0, 90, 900, 390);
-        if (entry) BusGame.Scenes.Profiles.ProfileScreens.BuildEntry(content);
-        else BusGame.Scenes.Profiles.ProfileScreens.BuildCard(content);
+        Check(Share(view, new Rect(380, 540, 520, 150), White) < 0.3, "the garage card still shows in the view", "garage", view);
+        Check(ChangedShare(owned, view, above) > 0.5, "the view shows the showroom camera", "garage", owned, view);
+        Check(Share(view, RectOf(w, "CloseViewButton1"), (r, g, b) => r < 60 && g < 70 && b < 90) > 0.4, "no close button", "garage", view);
     }
 
     [Fact]
     public void The_profile_form_and_card_show_the_chosen_avatar_badge_and_gender()
     {
         if (Skip()) return;
-        using var w = new SandboxWindow(scene: SceneCatalog.LevelsName);
+        using var w = new SandboxWindow(startScene: SceneCatalog.MainName);
         SaveStore.SetInt(SaveKeys.avatar, 2);
         SaveStore.SetInt(SaveKeys.badge, 3);
         SaveStore.SetString(SaveKeys.Name, "Ana Costa");
@@ -141,20 +127,20 @@ public class GarageScreenshotTests
         SaveStore.SetString(SaveKeys.gender, "Female");
         SaveStore.SetString(SaveKeys.company, "Harbour Lines");
 
-        BuildProfile(w, entry: true);
         w.Frames(3);
         var form = Shot(w, "profile-form");
-        Assert.True(Share(form, RectOf(w, "AvatarFrame2"), Gold) > 0.1, "avatar 2 is not ringed" + SandboxWindow.Keep("profile", form));
-        Assert.True(Share(form, RectOf(w, "AvatarFrame1"), Gold) < 0.02, "avatar 1 is ringed" + SandboxWindow.Keep("profile", form));
-        Assert.True(Share(form, RectOf(w, "BadgeFrame3"), Gold) > 0.1, "badge 3 is not ringed" + SandboxWindow.Keep("profile", form));
-        Assert.True(Share(form, RectOf(w, "FemaleSelector"), Gold) > 0.05, "the female button is not highlighted" + SandboxWindow.Keep("profile", form));
-        Assert.True(Share(form, RectOf(w, "MaleSelector"), Gold) < 0.02, "the male button is highlighted" + SandboxWindow.Keep("profile", form));
+        Check(Share(form, Around(w, "AvatarButton2", 6), Gold) > 0.05, "avatar 2 is not ringed", "profile", form);
+        Check(Share(form, Around(w, "AvatarButton1", 6), Gold) < 0.02, "avatar 1 is ringed", "profile", form);
+        Check(Share(form, Around(w, "BadgeButton3", 6), Gold) > 0.05, "badge 3 is not ringed", "profile", form);
+        Check(Share(form, Around(w, "FemaleButton", 6), Gold) > 0.05, "the female button is not highlighted", "profile", form);
+        Check(Share(form, Around(w, "MaleButton", 6), Gold) < 0.02, "the male button is highlighted", "profile", form);
 
-        BuildProfile(w, entry: false);
+        w.Click("ProfileContinue");
+        w.Click("ProfileButton");
         w.Frames(3);
         var card = Shot(w, "profile-card");
-        Assert.True(Share(card, RectOf(w, "CardFemaleSelector"), Pink) > 0.5, "no female pill" + SandboxWindow.Keep("profile", card));
-        Assert.True(Share(card, RectOf(w, "CardAvatarFrame2"), Gold) > 0.1, "avatar 2 is not ringed on the card" + SandboxWindow.Keep("profile", card));
-        Assert.True(Share(card, RectOf(w, "LicenceBand"), Orange) > 0.5, "no licence band" + SandboxWindow.Keep("profile", card));
+        Check(Share(card, RectOf(w, "CardFemaleSelector"), Pink) > 0.5, "no female pill", "profile", card);
+        Check(Share(card, Around(w, "CardAvatarButton2", 6), Gold) > 0.05, "avatar 2 is not ringed on the card", "profile", card);
+        Check(Share(card, RectOf(w, "LicenceBand"), Orange) > 0.5, "no licence band", "profile", card);
     }
 }

@@ -29,7 +29,9 @@ public static class ProfileScreens
     {
         var root = UiFactory.Group(content, "ProfileForm", Anchor.TopLeft, 0, 0, ContentWidth, ContentHeight);
 
-        // pickers first: they start before the form that shows their choice
+        // the fields' group comes first so Tab starts at the name; the pickers' behaviours are added
+        // before the form's, so they start first and the form finds their choice
+        var fields = UiFactory.Group(root, "ProfileFields", Anchor.TopLeft, 0, 0, 300, ContentHeight);
         var pickers = UiFactory.Group(root, "ProfilePickers", Anchor.TopLeft, 320, 0, 580, ContentHeight);
         var avatars = pickers.AddComponent<BusGame.Garage.Profile>();
         Caption(pickers, "AvatarPickerCaption", "Avatar", 0, 0);
@@ -56,7 +58,6 @@ public static class ProfileScreens
         var hint = UiFactory.Label(preview.gameObject, "ProfilePreviewHint", "Your avatar and badge. Tap one above to choose another.", Anchor.Left, 180, 0, 380, 80, 20);
         hint.color = UiTheme.MutedInk;
 
-        var fields = UiFactory.Group(root, "ProfileFields", Anchor.TopLeft, 0, 0, 300, ContentHeight);
         Caption(fields, "NameCaption", "Name", 0, 0);
         form.NameInput = Field(fields, "NameInput", "Your name", 0, 26, 300, NameLimit, InputContentType.Name);
         Caption(fields, "CompanyCaption", "Company", 0, 86);
@@ -90,7 +91,7 @@ public static class ProfileScreens
     /// <summary>Fills <paramref name="content"/> (900 × 390) with the profile card and its avatar picker; returns the card.</summary>
     public static playerDetail BuildCard(GameObject content)
     {
-        var root = UiFactory.Group(content, "ProfileCardContent", Anchor.TopLeft, 0, 0, ContentWidth, ContentHeight);
+        var root = UiFactory.Group(content, "DriverCard", Anchor.TopLeft, 0, 0, ContentWidth, ContentHeight);
 
         // the picker first: the card shows its choice when it starts
         var side = UiFactory.Panel(root, "AvatarChooser", Anchor.TopLeft, 540, 0, 360, ContentHeight);

@@ -219,8 +219,8 @@ public class MenuPathTests
         void Back() { if (pad) run.Pad(GamepadButton.B); else run.Key(Key.Escape); }
         void Right() { if (pad) run.Pad(GamepadButton.DpadRight); else run.Key(Key.Right); }
         run.ThroughSplash();
-        if (pad) run.Pad(GamepadButton.DpadDown); else run.Key(Key.Tab);
-        Choose();
+        // out of the profile form by its way out, then play, a mode, the city and its first level
+        Back();
         Choose();
         Choose();
         Choose();

@@ -9,20 +9,34 @@ namespace Engine.Storage;
 /// recorded as pending; <see cref="CommitIfDirty"/>, called at the end of every frame, writes all
 /// pending keys to the SQLite file in one transaction. A key keeps the kind it was last written
 /// with; reading it as another kind, or reading an absent key, returns the caller's default.</para>
-/// <para>File and disk failures never reach the caller: an unreadable file is moved aside and replaced by a fresh
-/// one; a failed commit is logged and retried, its writes stay pending and readable; when no file
-/// can be created at all the store runs in memory only (<see cref="FilePath"/> is null).</para>
+/// <para>File and disk failures never reach the caller, and nothing read from disk is thrown away:</para>
+/// <list type="bullet">
+/// <item>A file that is damaged (SQLite finds it corrupt or not a database, the integrity check fails,
+/// or it is not a store of this format) is moved aside under a dated name and a fresh store begins.</item>
+/// <item>A file that cannot be opened for writing (read-only file or folder, full disk, failing disk)
+/// stays where it is: what can be read of it is read without writing, the game plays on, and
+/// <see cref="problem"/> says why nothing is saved. Opening is retried every few seconds while there is
+/// something to save; when it works, a key changed in this run is saved unless its value on disk
+/// differs from the value this run read (so a balance computed on a value that could not be read never
+/// replaces the real one: the value on disk is kept and the change is dropped, with a log line).</item>
+/// <item>A commit that fails is logged and retried; its writes stay pending and readable.</item>
+/// <item>A row that cannot be an entry is skipped with a log line naming its key; see <see cref="StoreDatabase"/>.</item>
+/// <item>When no file can be made at all (the folder is unusable) the store runs in memory only
+/// (<see cref="FilePath"/> is null) and <see cref="problem"/> says so.</item>
+/// </list>
 /// Main thread only.
 /// </summary>
 public sealed class KeyValueStore : IDisposable
 {
-    // After a failed commit, frames stop retrying for this long so a broken disk is not hammered.
-    const long RetryDelayMs = 1000;
+    // After a failed commit or open, frames stop retrying for this long so a broken disk is not hammered.
+    const long RetryDelayMs = 2000;
 
     readonly Dictionary<string, StoreEntry> entries = new(StringComparer.Ordinal);
     readonly HashSet<string> pending = new(StringComparer.Ordinal);
     readonly string filePath;
     StoreDatabase database;
+    // While no database is open: the values this run read from the file (absent when nothing could be read).
+    Dictionary<string, StoreEntry> readBase;
     bool failing;
     long nextRetryAt;
     bool disposed;
@@ -38,12 +52,15 @@ public sealed class KeyValueStore : IDisposable
     /// <summary>Number of keys held.</summary>
     public int Count => entries.Count;
 
-    /// <summary>A store that persists nothing.</summary>
+    /// <summary>Why progress is not being saved right now, in words for the player; null while saving works.</summary>
+    public string problem { get; private set; }
+
+    /// <summary>A store that persists nothing (tests and tools; no <see cref="problem"/> is reported).</summary>
     public static KeyValueStore InMemory() => new(null);
 
     /// <summary>
     /// Opens the save file at <paramref name="filePath"/>, creating it and its folder when absent.
-    /// Never throws for a bad file: see the type's remarks.
+    /// Never throws for a bad file or disk: see the type's remarks.
     /// </summary>
     public static KeyValueStore Open(string filePath)
     {
@@ -53,38 +70,120 @@ public sealed class KeyValueStore : IDisposable
         {
             full = Path.GetFullPath(filePath);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            if (Directory.Exists(full)) throw new IOException("a folder stands where the save file belongs");
         }
         catch (Exception e)
         {
-            Log.Error($"save store: cannot create the folder of {filePath} ({e.Message}); saves are kept in memory only");
-            return InMemory();
+            Log.Error($"save store: cannot use the folder of {filePath} ({e.Message}); saves are kept in memory only");
+            var memory = InMemory();
+            memory.problem = "Progress is not being saved: the save folder cannot be used.";
+            return memory;
         }
 
         var store = new KeyValueStore(full);
-        if (store.TryLoad(out var failure)) return store;
+        if (store.TryAttach(out var failure)) return store;
 
-        // Not the file's fault (locked by another instance, disk full), or no file to blame: keep it.
-        if (IsTransient(failure) || !File.Exists(full))
+        if (StoreDatabase.IsDamage(failure) && File.Exists(full))
         {
-            Log.Error($"save store: cannot open {full} ({failure.Message}); saves are kept in memory only");
-            return InMemory();
+            string aside;
+            try
+            {
+                aside = StoreFiles.MoveAside(full, DateTime.Now);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"save store: {full} is damaged ({failure.Message}) and cannot be moved aside ({e.Message}); saves are kept in memory only");
+                store.Detach(failure, readNothing: true);
+                return store;
+            }
+            Log.Error($"save store: {full} is damaged ({failure.Message}); moved it to {aside} and started a fresh store");
+            if (store.TryAttach(out failure)) return store;
         }
 
-        string aside;
+        // Not the file's fault (rights, full or failing disk): keep it, read what can be read, play on.
+        store.ReadWithoutWriting(failure);
+        return store;
+    }
+
+    /// <summary>Opens the file for writing and takes its entries; false (entries untouched) when it cannot.</summary>
+    bool TryAttach(out Exception failure)
+    {
         try
         {
-            aside = StoreFiles.MoveAside(full, DateTime.Now);
+            var fresh = new Dictionary<string, StoreEntry>(StringComparer.Ordinal);
+            database = StoreDatabase.Open(filePath, fresh);
+            Merge(fresh);
+            failure = null;
+            return true;
         }
         catch (Exception e)
         {
-            Log.Error($"save store: {full} cannot be read ({failure.Message}) nor moved aside ({e.Message}); saves are kept in memory only");
-            return InMemory();
+            database = null;
+            failure = e;
+            return false;
         }
-        Log.Error($"save store: {full} could not be read ({failure.Message}); moved it to {aside} and started a fresh store");
+    }
 
-        if (store.TryLoad(out failure)) return store;
-        Log.Error($"save store: cannot create a fresh {full} ({failure.Message}); saves are kept in memory only");
-        return InMemory();
+    // Takes the file's entries on attaching; a key this run changed keeps the change only where the
+    // file still holds what this run read, or where nothing was read at all and the file lacks it.
+    void Merge(Dictionary<string, StoreEntry> fromFile)
+    {
+        var based = readBase;
+        readBase = null;
+        foreach (var (key, onDisk) in fromFile)
+        {
+            if (!pending.Contains(key)) { entries[key] = onDisk; continue; }
+            if (based != null && based.TryGetValue(key, out var seen) && Same(seen, onDisk)) continue;
+            Log.Error($"save store: kept the saved value of '{key}' over this run's change, which was made while the saved value could not be read");
+            entries[key] = onDisk;
+            pending.Remove(key);
+        }
+    }
+
+    static bool Same(StoreEntry a, StoreEntry b) =>
+        a.Kind == b.Kind && a.Bits == b.Bits && string.Equals(a.Text, b.Text, StringComparison.Ordinal);
+
+    void ReadWithoutWriting(Exception failure)
+    {
+        bool complete = false;
+        try
+        {
+            if (File.Exists(filePath)) StoreDatabase.ReadSnapshot(filePath, entries, out complete);
+            else complete = true;
+        }
+        catch (Exception e)
+        {
+            entries.Clear();
+            Log.Error($"save store: cannot read {filePath} either ({e.Message})");
+        }
+        Log.Error($"save store: cannot open {filePath} for saving ({failure.Message}); read {entries.Count} entries" +
+                  (complete ? "" : " (changes in its log could not be read)") + ", playing on and retrying");
+        Detach(failure, readNothing: false);
+    }
+
+    void Detach(Exception failure, bool readNothing)
+    {
+        database = null;
+        readBase = new Dictionary<string, StoreEntry>(entries, StringComparer.Ordinal);
+        if (readNothing) readBase.Clear();
+        failing = true;
+        nextRetryAt = Environment.TickCount64 + RetryDelayMs;
+        problem = ProblemFor(failure);
+    }
+
+    static string ProblemFor(Exception e)
+    {
+        if (e is SqliteException s)
+            switch (s.SqliteErrorCode & 0xFF)
+            {
+                case 13: return "Progress is not being saved: the disk is full.";
+                case 10: return "Progress is not being saved: the disk is full or failing.";
+                case 3: case 8: case 14: case 23: return "Progress is not being saved: the save file is read-only.";
+                case 5: case 6: return "Progress is not being saved: the save file is in use.";
+            }
+        if (e is UnauthorizedAccessException) return "Progress is not being saved: the save file is read-only.";
+        if (StoreDatabase.IsDamage(e)) return "Progress is not being saved: the save file is damaged.";
+        return "Progress is not being saved: the save file cannot be written.";
     }
 
     // ---- reads ----
@@ -170,70 +269,58 @@ public sealed class KeyValueStore : IDisposable
             pending.Clear();
             return;
         }
+        if (database == null)
+        {
+            // Opening failed before (or the file vanished): try again, keeping what the file holds.
+            bool existed = File.Exists(filePath);
+            if (!TryAttach(out var failure))
+            {
+                Retry(failure);
+                return;
+            }
+            // A new file gets everything this run holds, read or written.
+            if (!existed) pending.UnionWith(entries.Keys);
+            if (pending.Count == 0) { Recovered(); return; }
+        }
         try
         {
-            if (database == null || !File.Exists(filePath)) Reconnect();
+            if (!File.Exists(filePath)) Reconnect();
             database.Commit(pending, entries);
             pending.Clear();
-            if (failing)
-            {
-                failing = false;
-                Log.Info($"save store: saving to {filePath} works again");
-            }
+            Recovered();
         }
         catch (Exception e)
         {
-            if (!failing) Log.Error($"save store: commit to {filePath} failed ({e.Message}); {pending.Count} change(s) kept in memory, retrying");
-            failing = true;
-            nextRetryAt = Environment.TickCount64 + RetryDelayMs;
+            Retry(e);
         }
     }
 
-    /// <summary>The file vanished under us (folder deleted) or a reopen failed earlier: write everything to a new file.</summary>
+    void Recovered()
+    {
+        if (!failing) return;
+        failing = false;
+        problem = null;
+        Log.Info($"save store: saving to {filePath} works again");
+    }
+
+    void Retry(Exception e)
+    {
+        if (!failing || problem == null)
+            Log.Error($"save store: saving to {filePath} failed ({e.Message}); {pending.Count} change(s) kept in memory, retrying");
+        failing = true;
+        problem = ProblemFor(e);
+        nextRetryAt = Environment.TickCount64 + RetryDelayMs;
+    }
+
+    /// <summary>The file vanished under us (folder deleted): write everything to a new file.</summary>
     void Reconnect()
     {
-        if (database != null)
-        {
-            database.Dispose();
-            database = null;
-            Log.Error($"save store: {filePath} disappeared; writing all {entries.Count} entries to a new file");
-        }
+        database.Dispose();
+        database = null;
+        Log.Error($"save store: {filePath} disappeared; writing all {entries.Count} entries to a new file");
         Directory.CreateDirectory(Path.GetDirectoryName(filePath)!);
         database = StoreDatabase.Open(filePath, new Dictionary<string, StoreEntry>(StringComparer.Ordinal));
         foreach (var key in entries.Keys) pending.Add(key);
-    }
-
-    bool TryLoad(out Exception failure)
-    {
-        try
-        {
-            database = StoreDatabase.Open(filePath, entries);
-            failure = null;
-            return true;
-        }
-        catch (Exception e)
-        {
-            entries.Clear();
-            database = null;
-            failure = e;
-            return false;
-        }
-    }
-
-    static bool IsTransient(Exception e)
-    {
-        if (e is not SqliteException s) return false;
-        switch (s.SqliteErrorCode & 0xFF)
-        {
-            case 5:  // SQLITE_BUSY
-            case 6:  // SQLITE_LOCKED
-            case 7:  // SQLITE_NOMEM
-            case 8:  // SQLITE_READONLY: a write-protected save is kept, not thrown away
-            case 13: // SQLITE_FULL
-                return true;
-            default:
-                return false;
-        }
     }
 
     // ---- where saves live ----

@@ -5,7 +5,10 @@ namespace Engine.Storage;
 /// <summary>
 /// The SQLite file behind a <see cref="KeyValueStore"/>: opening with schema and integrity checks,
 /// loading every entry, and committing changed keys in one transaction through prepared commands.
-/// Every failure throws; the store decides what to do about it.
+/// A row that cannot be an entry (wrong type, out of range, unknown kind) is skipped with one log line
+/// and left in the file; before the game first replaces it, it is copied to the table
+/// <c>damaged_entries</c>, so nothing read from disk is ever lost. Every other failure throws; the
+/// store decides what to do about it.
 /// </summary>
 internal sealed class StoreDatabase : IDisposable
 {
@@ -17,10 +20,13 @@ internal sealed class StoreDatabase : IDisposable
     readonly SqliteConnection connection;
     readonly SqliteCommand begin, commit, rollback, upsert;
     readonly SqliteParameter keyParam, kindParam, valueParam;
+    // Keys whose stored row was skipped as damaged and has not been copied aside yet.
+    readonly HashSet<string> damagedKeys;
 
-    StoreDatabase(SqliteConnection connection)
+    StoreDatabase(SqliteConnection connection, HashSet<string> damagedKeys)
     {
         this.connection = connection;
+        this.damagedKeys = damagedKeys;
         begin = Prepare("BEGIN IMMEDIATE");
         commit = Prepare("COMMIT");
         rollback = Prepare("ROLLBACK");
@@ -34,7 +40,10 @@ internal sealed class StoreDatabase : IDisposable
         upsert.Prepare();
     }
 
-    /// <summary>Opens or creates the file at <paramref name="path"/> and loads its entries into <paramref name="into"/>.</summary>
+    /// <summary>
+    /// Opens or creates the file at <paramref name="path"/> for writing and loads its entries into
+    /// <paramref name="into"/>, which is left untouched when this throws.
+    /// </summary>
     public static StoreDatabase Open(string path, Dictionary<string, StoreEntry> into)
     {
         var connectionString = new SqliteConnectionStringBuilder
@@ -54,12 +63,24 @@ internal sealed class StoreDatabase : IDisposable
             // Everything is checked before anything is written, so a file that is not ours is moved aside untouched.
             CheckIntegrity(connection);
             bool isNew = CheckSchema(connection);
-            if (!isNew) Load(connection, into);
+            var loaded = new Dictionary<string, StoreEntry>(StringComparer.Ordinal);
+            var damaged = new HashSet<string>(StringComparer.Ordinal);
+            if (!isNew) Load(connection, loaded, damaged);
             // WAL with synchronous=NORMAL: a killed process never loses a committed transaction.
             Scalar(connection, "PRAGMA journal_mode=WAL");
             Scalar(connection, "PRAGMA synchronous=NORMAL");
             if (isNew) CreateSchema(connection);
-            return new StoreDatabase(connection);
+            // A file SQLite could only open read-only fails here, not at the first commit.
+            if (SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+                throw new SqliteException("attempt to write a readonly database (the file is read-only)", 8);
+            using (var probe = connection.CreateCommand())
+            {
+                probe.CommandText = "BEGIN IMMEDIATE; ROLLBACK;";
+                probe.ExecuteNonQuery();
+            }
+            var db = new StoreDatabase(connection, damaged);
+            foreach (var (k, v) in loaded) into[k] = v;
+            return db;
         }
         catch
         {
@@ -68,12 +89,50 @@ internal sealed class StoreDatabase : IDisposable
         }
     }
 
+    /// <summary>
+    /// Reads the entries of a file that cannot be opened for writing (read-only file or folder, full
+    /// disk) without writing anything. <paramref name="complete"/> is false when a write-ahead log of
+    /// committed changes lay beside it that could not be read with it.
+    /// </summary>
+    public static void ReadSnapshot(string path, Dictionary<string, StoreEntry> into, out bool complete)
+    {
+        CheckHeader(path);
+        var damaged = new HashSet<string>(StringComparer.Ordinal);
+        try
+        {
+            ReadWith(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false, DefaultTimeout = 1 }.ToString(), into, damaged);
+            complete = true;
+            return;
+        }
+        catch (SqliteException) { into.Clear(); }
+        // Read-only still needs the shared-memory file beside a log-mode database; "immutable" needs
+        // nothing, but then misses what sits in the log.
+        var wal = new FileInfo(path + "-wal");
+        complete = !wal.Exists || wal.Length == 0;
+        var uri = new Uri(Path.GetFullPath(path)).AbsoluteUri + "?immutable=1";
+        ReadWith(new SqliteConnectionStringBuilder { DataSource = uri, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString(), into, damaged);
+    }
+
+    static void ReadWith(string connectionString, Dictionary<string, StoreEntry> into, HashSet<string> damaged)
+    {
+        using var connection = new SqliteConnection(connectionString);
+        connection.Open();
+        CheckIntegrity(connection);
+        if (!CheckSchema(connection)) Load(connection, into, damaged);
+    }
+
+    /// <summary>True for a failure that says the file itself is damaged or not a save store, not the disk or the rights.</summary>
+    public static bool IsDamage(Exception e) =>
+        e is InvalidDataException
+        || (e is SqliteException s && ((s.SqliteErrorCode & 0xFF) is 11 /* SQLITE_CORRUPT */ or 26 /* SQLITE_NOTADB */));
+
     /// <summary>Writes the current value of every key in <paramref name="keys"/>, all or nothing.</summary>
     public void Commit(HashSet<string> keys, Dictionary<string, StoreEntry> entries)
     {
         begin.ExecuteNonQuery();
         try
         {
+            if (damagedKeys.Count > 0) KeepDamagedRows(keys);
             foreach (var key in keys)
             {
                 var e = entries[key];
@@ -83,12 +142,29 @@ internal sealed class StoreDatabase : IDisposable
                 upsert.ExecuteNonQuery();
             }
             commit.ExecuteNonQuery();
+            if (damagedKeys.Count > 0) damagedKeys.ExceptWith(keys);
         }
         catch
         {
             // SQLite may already have rolled back on its own (disk full); then this fails too.
             try { rollback.ExecuteNonQuery(); } catch (SqliteException) { }
             throw;
+        }
+    }
+
+    // Inside the commit's transaction, so the copy and the replacement land together or not at all.
+    void KeepDamagedRows(HashSet<string> keys)
+    {
+        foreach (var key in keys)
+        {
+            if (!damagedKeys.Contains(key)) continue;
+            using var cmd = connection.CreateCommand();
+            cmd.CommandText =
+                "CREATE TABLE IF NOT EXISTS damaged_entries(key, kind, value, replaced_at TEXT);" +
+                "INSERT INTO damaged_entries SELECT key, kind, value, datetime('now') FROM entries WHERE key = $key;";
+            cmd.Parameters.AddWithValue("$key", key);
+            cmd.ExecuteNonQuery();
+            Core.Log.Info($"save store: the damaged entry '{key}' is replaced; its old row is kept in the table damaged_entries");
         }
     }
 
@@ -170,28 +246,42 @@ internal sealed class StoreDatabase : IDisposable
         create.ExecuteNonQuery();
     }
 
-    static void Load(SqliteConnection connection, Dictionary<string, StoreEntry> into)
+    static void Load(SqliteConnection connection, Dictionary<string, StoreEntry> into, HashSet<string> damaged)
     {
         using var cmd = connection.CreateCommand();
-        cmd.CommandText = "SELECT key, kind, value, typeof(key), typeof(value) FROM entries";
+        cmd.CommandText = "SELECT key, kind, value, typeof(key), typeof(kind), typeof(value) FROM entries";
         using var reader = cmd.ExecuteReader();
         while (reader.Read())
         {
-            if (reader.GetString(3) != "text") throw new InvalidDataException("an entry has a key that is not text");
+            if (reader.GetString(3) != "text")
+            {
+                Core.Log.Error($"save store: skipped an entry whose key is a {reader.GetString(3)} ({reader.GetValue(0)}), not text");
+                continue;
+            }
             var key = reader.GetString(0);
-            long kind = reader.GetInt64(1);
-            var valueType = reader.GetString(4);
-            StoreEntry entry;
+            var kindType = reader.GetString(4);
+            long kind = kindType == "integer" ? reader.GetInt64(1) : -1;
+            var valueType = reader.GetString(5);
+            string problem = null;
+            StoreEntry entry = default;
             if ((kind == (long)ValueKind.Int || kind == (long)ValueKind.Float) && valueType == "integer")
             {
                 long v = reader.GetInt64(2);
-                if (v < int.MinValue || v > int.MaxValue) throw new InvalidDataException($"entry '{key}' is out of range");
-                entry = kind == (long)ValueKind.Int ? StoreEntry.OfInt((int)v) : StoreEntry.OfFloat(BitConverter.Int32BitsToSingle((int)v));
+                if (v < int.MinValue || v > int.MaxValue) problem = $"{v} does not fit 32 bits";
+                else entry = kind == (long)ValueKind.Int ? StoreEntry.OfInt((int)v) : StoreEntry.OfFloat(BitConverter.Int32BitsToSingle((int)v));
             }
             else if (kind == (long)ValueKind.String && valueType == "text")
                 entry = StoreEntry.OfString(reader.GetString(2));
+            else if (kind is < 0 or > (long)ValueKind.String)
+                problem = $"unknown kind {(kindType == "integer" ? kind.ToString(System.Globalization.CultureInfo.InvariantCulture) : kindType)}";
             else
-                throw new InvalidDataException($"entry '{key}' has kind {kind} with a {valueType} value");
+                problem = $"a {valueType} value where a {(ValueKind)kind} belongs";
+            if (problem != null)
+            {
+                Core.Log.Error($"save store: skipped the entry '{key}' ({problem}); it reads as absent and its row is kept in the file");
+                damaged.Add(key);
+                continue;
+            }
             into[key] = entry;
         }
     }

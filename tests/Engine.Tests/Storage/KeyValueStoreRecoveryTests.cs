@@ -37,14 +37,6 @@ public class KeyValueStoreRecoveryTests
             case "wrong columns":
                 Sql(path, "CREATE TABLE entries(key TEXT PRIMARY KEY NOT NULL, value); PRAGMA user_version = 1;");
                 break;
-            case "unknown kind":
-                Sql(path, "CREATE TABLE entries(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value); PRAGMA user_version = 1;" +
-                          "INSERT INTO entries VALUES ('a', 9, 1);");
-                break;
-            case "value of the wrong type":
-                Sql(path, "CREATE TABLE entries(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value); PRAGMA user_version = 1;" +
-                          "INSERT INTO entries VALUES ('a', 0, 'text where an int belongs');");
-                break;
             case "damaged pages":
                 Sql(path, "CREATE TABLE entries(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value); PRAGMA user_version = 1;" +
                           "INSERT INTO entries VALUES ('a', 2, '" + new string('x', 9000) + "');");
@@ -63,8 +55,6 @@ public class KeyValueStoreRecoveryTests
     [InlineData("foreign table")]
     [InlineData("newer format")]
     [InlineData("wrong columns")]
-    [InlineData("unknown kind")]
-    [InlineData("value of the wrong type")]
     [InlineData("damaged pages")]
     public void UnreadableFileIsMovedAsideAndReplacedByAFreshStore(string kind)
     {
@@ -91,6 +81,72 @@ public class KeyValueStoreRecoveryTests
         using (var reopened = KeyValueStore.Open(path))
             Assert.Equal(1, reopened.GetInt("fresh"));
         Assert.False(cap.Contains("save store", errorsOnly: true));
+    }
+
+    // One bad row must not cost the rest of the save: it is skipped by name, kept in the file, and copied
+    // aside before the game first writes that key again.
+    [Theory]
+    [InlineData("0", "'text'", "a text value where a Int belongs")]
+    [InlineData("0", "1.5", "a real value where a Int belongs")]
+    [InlineData("0", "NULL", "a null value where a Int belongs")]
+    [InlineData("0", "x'00ff'", "a blob value where a Int belongs")]
+    [InlineData("0", "1099511627776", "does not fit 32 bits")]
+    [InlineData("0", "-1099511627776", "does not fit 32 bits")]
+    [InlineData("1", "'text'", "a text value where a Float belongs")]
+    [InlineData("2", "7", "a integer value where a String belongs")]
+    [InlineData("9", "1", "unknown kind 9")]
+    [InlineData("-1", "1", "unknown kind -1")]
+    [InlineData("'int'", "1", "unknown kind text")]
+    public void A_bad_entry_is_skipped_by_name_and_kept_while_every_other_entry_loads(string kind, string value, string reason)
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("save.db");
+        using (var s = KeyValueStore.Open(path))
+        {
+            s.SetInt("total", 5000);
+            s.SetString("Name", "Ada");
+            s.SetFloat("Music", 0.5f);
+        }
+        Sql(path, $"INSERT INTO entries VALUES ('Level', {kind}, {value}); INSERT INTO entries VALUES (x'05', 0, 1);");
+        string before = RowOf(path, "entries");
+        Assert.NotEqual("", before);
+
+        using var cap = new LogCapture();
+        var store = KeyValueStore.Open(path);
+        Assert.Empty(Directory.GetFiles(dir.Path, "*corrupt*"));
+        Assert.Null(store.problem);
+        Assert.Equal(5000, store.GetInt("total"));
+        Assert.Equal("Ada", store.GetString("Name"));
+        Assert.Equal(0.5f, store.GetFloat("Music"));
+        Assert.Equal(-7, store.GetInt("Level", -7));
+        var lines = cap.Lines.Where(l => l.IsError && l.Text.Contains("'Level'")).ToList();
+        Assert.Single(lines);
+        Assert.Contains(reason, lines[0].Text);
+        Assert.True(cap.Contains("key is a blob", errorsOnly: true), string.Join('\n', cap.Lines));
+
+        // Other writes leave the bad row as it was.
+        store.SetInt("total", 6500);
+        store.Flush();
+        Assert.Equal(before, RowOf(path, "entries"));
+
+        // Writing the key itself keeps the old row in damaged_entries, in the same commit.
+        store.SetInt("Level", 2);
+        store.Flush();
+        store.Dispose();
+        Assert.Equal(before, RowOf(path, "damaged_entries"));
+        using var reopened = KeyValueStore.Open(path);
+        Assert.Equal(2, reopened.GetInt("Level"));
+        Assert.Equal(6500, reopened.GetInt("total"));
+    }
+
+    /// <summary>The kind and value of the row 'Level' in <paramref name="table"/>, as SQLite types and text.</summary>
+    static string RowOf(string path, string table)
+    {
+        using var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = $"SELECT typeof(kind) || ':' || quote(kind) || '/' || typeof(value) || ':' || quote(value) FROM {table} WHERE key = 'Level'";
+        return cmd.ExecuteScalar() as string ?? "";
     }
 
     [Fact]

@@ -1,0 +1,162 @@
+using Engine.Core;
+using Engine.Storage;
+
+namespace Engine.Tests.Storage;
+
+/// <summary>A full or read-only disk under a save that is intact: it is kept, read, played on and saved later.</summary>
+public class StoreDiskFaultTests
+{
+    static SmallDisk Disk()
+    {
+        var disk = SmallDisk.TryMount(512, out var whyNot);
+        Skip.If(disk == null, whyNot);
+        return disk;
+    }
+
+    static void WriteSave(string path)
+    {
+        using var s = KeyValueStore.Open(path);
+        s.SetInt("total", 5000);
+        s.SetInt("Level", 3);
+        s.SetString("Name", "Ada");
+        s.Flush();
+    }
+
+    static void AssertSaveRead(KeyValueStore s)
+    {
+        Assert.Equal(5000, s.GetInt("total"));
+        Assert.Equal(3, s.GetInt("Level"));
+        Assert.Equal("Ada", s.GetString("Name"));
+    }
+
+    static void AssertNothingMovedAside(string folder) =>
+        Assert.Empty(Directory.GetFiles(folder, "*corrupt*"));
+
+    // The shared-memory file SQLite needs beside the save cannot be made on a full disk ("disk I/O error").
+    [SkippableFact]
+    public void A_full_disk_at_start_keeps_the_save_where_it_is_reads_it_and_saves_once_there_is_room()
+    {
+        using var disk = Disk();
+        var path = disk.File("save.db");
+        WriteSave(path);
+        disk.Fill();
+
+        using var cap = new LogCapture();
+        var store = KeyValueStore.Open(path);
+        AssertNothingMovedAside(disk.Path);
+        AssertSaveRead(store);
+        Assert.Contains("not being saved", store.problem);
+
+        store.SetInt("total", 6500);
+        store.CommitIfDirty();
+        Assert.True(store.HasPendingWrites);
+        Assert.Equal(6500, store.GetInt("total"));
+
+        disk.Free();
+        store.Flush();
+        Assert.False(store.HasPendingWrites);
+        Assert.Null(store.problem);
+        Assert.True(cap.Contains("works again"), string.Join('\n', cap.Lines));
+        store.Dispose();
+
+        using var reopened = KeyValueStore.Open(path);
+        Assert.Equal(6500, reopened.GetInt("total"));
+        Assert.Equal(3, reopened.GetInt("Level"));
+        Assert.Null(reopened.problem);
+    }
+
+    // After a crash the newest commits sit in the write-ahead log, which a full disk keeps from being read:
+    // a balance changed on the stale value must never replace the real one.
+    [SkippableFact]
+    public void A_change_made_on_a_value_that_could_not_be_read_never_replaces_the_saved_value()
+    {
+        using var disk = Disk();
+        var path = disk.File("save.db");
+        var (exit, _, stderr) = StoreStressProcess.Run(null, "write", path, "int", "total", "5000", "int", "Level", "3");
+        Assert.True(exit == 0, stderr);
+        Assert.True(new FileInfo(path + "-wal").Length > 0, "the writer left no log behind");
+        File.Delete(path + "-shm");
+        disk.Fill();
+
+        using var cap = new LogCapture();
+        var store = KeyValueStore.Open(path);
+        AssertNothingMovedAside(disk.Path);
+        Assert.NotNull(store.problem);
+        // A reward paid on what could be read, and a key the file never had.
+        store.SetInt("total", store.GetInt("total") + 1500);
+        store.SetInt("reward", 1500);
+
+        disk.Free();
+        store.Flush();
+        Assert.Null(store.problem);
+        Assert.Equal(5000, store.GetInt("total"));
+        Assert.True(cap.Contains("kept the saved value of 'total'", errorsOnly: true), string.Join('\n', cap.Lines));
+        store.Dispose();
+
+        using var reopened = KeyValueStore.Open(path);
+        Assert.Equal(5000, reopened.GetInt("total"));
+        Assert.Equal(3, reopened.GetInt("Level"));
+        Assert.Equal(1500, reopened.GetInt("reward"));
+    }
+
+    public enum ReadOnly { Folder, File }
+
+    [SkippableTheory]
+    [InlineData(ReadOnly.Folder)]
+    [InlineData(ReadOnly.File)]
+    public void A_read_only_save_keeps_what_it_read_plays_on_and_saves_when_writable_again(ReadOnly what)
+    {
+        using var disk = Disk();
+        var path = disk.File("save.db");
+        WriteSave(path);
+        if (what == ReadOnly.Folder) disk.SetReadOnly(true);
+        else Skip.IfNot(SmallDisk.TrySetImmutable(path, true), "this file system cannot make a file read-only for root");
+
+        var store = KeyValueStore.Open(path);
+        AssertNothingMovedAside(disk.Path);
+        AssertSaveRead(store);
+        Assert.Contains("read-only", store.problem);
+
+        // Play on: a reward lands on the balance that was read, in memory.
+        store.SetInt("total", store.GetInt("total") + 1500);
+        store.CommitIfDirty();
+        store.Flush();
+        Assert.Equal(6500, store.GetInt("total"));
+        Assert.True(store.HasPendingWrites);
+
+        if (what == ReadOnly.Folder) disk.SetReadOnly(false);
+        else SmallDisk.TrySetImmutable(path, false);
+        store.Flush();
+        Assert.False(store.HasPendingWrites);
+        Assert.Null(store.problem);
+        store.Dispose();
+
+        using var reopened = KeyValueStore.Open(path);
+        Assert.Equal(6500, reopened.GetInt("total"));
+        Assert.Equal("Ada", reopened.GetString("Name"));
+    }
+
+    [SkippableFact]
+    public void A_disk_that_fills_during_play_keeps_every_write_and_says_so_until_it_has_room()
+    {
+        using var disk = Disk();
+        var path = disk.File("save.db");
+        var store = KeyValueStore.Open(path);
+        store.SetInt("total", 1);
+        store.Flush();
+        Assert.Null(store.problem);
+
+        disk.Fill();
+        store.SetString("Name", new string('x', 200_000));
+        store.Flush();
+        Assert.True(store.HasPendingWrites);
+        Assert.Contains("full", store.problem);
+
+        disk.Free();
+        store.Flush();
+        Assert.Null(store.problem);
+        store.Dispose();
+        using var reopened = KeyValueStore.Open(path);
+        Assert.Equal(200_000, reopened.GetString("Name").Length);
+    }
+}

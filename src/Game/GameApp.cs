@@ -17,22 +17,32 @@ public static class GameApp
     public const string StoreFileName = "save.db";
     public const string LogFileName = "game.log";
 
+    /// <summary>
+    /// Builds the game on <paramref name="backend"/>: takes the data folder (throws
+    /// <see cref="DataFolderInUseException"/>, touching nothing, when another copy holds it), opens
+    /// the log and the store, registers the scenes and the objects every scene keeps.
+    /// </summary>
     public static EngineHost CreateHost(GameOptions options, IBackend backend)
     {
         var dataDir = KeyValueStore.ResolveDataDirectory(options.dataDir, DataDirVariable, AppFolder);
         options.dataDir = dataDir;
-        if (options.logToFile) Log.OpenFile(Path.Combine(dataDir, LogFileName));
+        DataFolderLock folderLock = null;
+        if (dataDir != null && DataFolderLock.TryTake(dataDir, out folderLock) == DataFolderLock.Outcome.HeldByAnother)
+            throw new DataFolderInUseException(dataDir);
+        if (options.logToFile && dataDir != null) Log.OpenFile(Path.Combine(dataDir, LogFileName));
         GameStatics.ResetForNewRun();
         GameSounds.Register();
         var host = new EngineHost(backend);
+        if (folderLock != null) host.SetService(folderLock);
         Raylib3DPass.Install(host);
         if (backend is RaylibBackend uiWindow) uiWindow.AddPass(new RaylibUiPass(host)); else Engine.Ui.UiSystem.Install(host);
         RaylibAudioDevice.Install(host, options.noAudio);
         SceneBuilders.RegisterAll(host.Scenes);
-        host.Store = KeyValueStore.Open(Path.Combine(dataDir, StoreFileName));
+        host.Store = OpenStore(dataDir);
         SaveStore.current = host.Store;
         CreateAdvertHolder(host, options);
         ApplySettings(host, options);
+        SaveNotice.Build(host.Scenes.persistentScene);
         return host;
     }
 
@@ -48,6 +58,20 @@ public static class GameApp
             else Log.Error($"store address '{options.storeAddress}' is not an http or https address; using {LinkOpener.storeAddress}");
         }
         LinkOpener.applicationId = string.IsNullOrWhiteSpace(options.applicationId) ? LinkOpener.DefaultApplicationId : options.applicationId.Trim();
+    }
+
+    static KeyValueStore OpenStore(string dataDir)
+    {
+        if (dataDir != null) return KeyValueStore.Open(Path.Combine(dataDir, StoreFileName));
+        Log.Error($"save store: no home folder to keep saves in (HOME is unset or relative); saves are kept in memory only. Start with --data-dir DIR or set {DataDirVariable}.");
+        return KeyValueStore.InMemory("Progress is not being saved: there is no home folder for saves.");
+    }
+
+    /// <summary>The application is about to end (window closed, quit, signal): store what must not be lost.</summary>
+    public static void BeforeQuit(EngineHost host)
+    {
+        BusGame.Gameplay.PendingCompletion.StoreOnQuit();
+        host.Store?.Flush();
     }
 
     // The advert facade must exist before the first menu or gameplay scene starts, however the game starts.

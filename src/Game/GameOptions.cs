@@ -1,3 +1,7 @@
+using BusGame.Scenes;
+using Engine.Backends;
+using Engine.Core;
+
 namespace BusGame;
 
 /// <summary>How one run of the game was asked to start.</summary>
@@ -20,4 +24,63 @@ public sealed class GameOptions
     public string applicationId;
     /// <summary>Write the log file beside the store (off for in-process test hosts).</summary>
     public bool logToFile = true;
+
+    /// <summary>The build index to start in, found by <see cref="Check"/>.</summary>
+    public int startScene = -1;
+
+    /// <summary>
+    /// Checks every option before anything is made (window, store, log): null when the run can start,
+    /// else the one line to print. Also resolves <see cref="startScene"/> and applies --level.
+    /// </summary>
+    public string Check()
+    {
+        if (frames is < 1) return "--frames must be at least 1.";
+        if (seconds is double s && (!double.IsFinite(s) || s <= 0)) return "--seconds must be a positive number.";
+        if (demo && (level == null || !level.Trim().StartsWith("city:", StringComparison.OrdinalIgnoreCase)))
+            return "--demo drives a city level: add --level city:N.";
+        if (screenshot != null)
+        {
+            if (headless) return "--screenshot needs a window; leave out --headless (use xvfb-run on a machine without a display).";
+            var problem = ScreenshotProblem(screenshot);
+            if (problem != null) return problem;
+        }
+
+        using (var probe = new EngineHost(new HeadlessBackend()))
+        {
+            SceneBuilders.RegisterAll(probe.Scenes);
+            startScene = GameApp.ResolveScene(probe.Scenes, scene);
+            if (startScene < 0)
+                return $"Unknown scene '{scene}'. Scenes: " + string.Join(", ", Enumerable.Range(0, probe.Scenes.sceneCount).Select(i => $"{i} {probe.Scenes.NameOf(i)}"));
+        }
+        if (level != null && !GameApp.TryApplyLevel(level, out startScene, out var error)) return error;
+
+        if (!headless)
+        {
+            var display = X11Display.Problem();
+            if (display != null) return display;
+        }
+        return null;
+    }
+
+    // The folder must already take a file: finding out after a whole run is too late.
+    static string ScreenshotProblem(string path)
+    {
+        if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return "--screenshot needs a .png file name.";
+        string full;
+        try { full = Path.GetFullPath(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return $"--screenshot {path}: not a usable file name ({e.Message})."; }
+        var dir = Path.GetDirectoryName(full);
+        if (Directory.Exists(full)) return $"--screenshot {path}: that is a folder.";
+        if (string.IsNullOrEmpty(dir) || !Directory.Exists(dir)) return $"--screenshot {path}: the folder {dir} does not exist.";
+        var probe = Path.Combine(dir, ".stopandgo-write-test-" + Environment.ProcessId);
+        try
+        {
+            using (File.Create(probe, 1, FileOptions.DeleteOnClose)) { }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"--screenshot {path}: cannot write in {dir} ({e.Message}).";
+        }
+    }
 }

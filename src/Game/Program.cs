@@ -7,6 +7,9 @@ namespace BusGame;
 
 public static class Program
 {
+    /// <summary>Exit codes: 0 done, 1 a failure while running, 2 a bad command line, 3 the data folder is in use.</summary>
+    public const int ExitFailed = 1, ExitUsage = 2, ExitFolderInUse = 3;
+
     public static int Main(string[] args)
     {
         var headless = new Option<bool>("--headless") { Description = "Run without a window (fixed 1/60 s frames)." };
@@ -22,14 +25,6 @@ public static class Program
         var demo = new Option<bool>("--demo") { Description = "Drive the level hands-free (needs --level city:N)." };
         var storeAddress = new Option<string>("--store-address") { Description = "Base address of the store page that \"Rate us\" opens (http or https)." };
         var appId = new Option<string>("--app-id") { Description = "The application identifier \"Rate us\" passes to the store as id." };
-
-        frames.Validators.Add(r => { if (r.GetValueOrDefault<long?>() is < 1) r.AddError("--frames must be at least 1."); });
-        seconds.Validators.Add(r => { if (r.GetValueOrDefault<double?>() is double s && (!double.IsFinite(s) || s <= 0)) r.AddError("--seconds must be a positive number."); });
-        screenshot.Validators.Add(r =>
-        {
-            var v = r.GetValueOrDefault<string>();
-            if (v != null && !v.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) r.AddError("--screenshot needs a .png file name.");
-        });
 
         var root = new RootCommand($"{GameApp.Title}: a bus-driving game.")
         {
@@ -51,58 +46,73 @@ public static class Program
             storeAddress = parse.GetValue(storeAddress),
             applicationId = parse.GetValue(appId),
         }));
-        return root.Parse(args).Invoke();
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            // One clear line per mistake, no stack and no help page.
+            foreach (var error in result.Errors) Console.Error.WriteLine(error.Message);
+            Console.Error.WriteLine("(--help lists the options)");
+            return ExitUsage;
+        }
+        return result.Invoke();
     }
 
     static int Run(GameOptions options)
     {
-        if (options.demo && (options.level == null || !options.level.Trim().StartsWith("city:", StringComparison.OrdinalIgnoreCase)))
+        var problem = options.Check();
+        if (problem != null)
         {
-            Console.Error.WriteLine("--demo drives a city level: add --level city:N.");
-            return 2;
+            Console.Error.WriteLine(problem);
+            return ExitUsage;
         }
-        if (options.headless && options.screenshot != null)
+
+        EngineHost host;
+        RaylibBackend window = null;
+        try
         {
-            Console.Error.WriteLine("--screenshot needs a window; leave out --headless (use xvfb-run on a machine without a display).");
-            return 2;
+            IBackend backend = options.headless
+                ? new HeadlessBackend()
+                : window = new RaylibBackend(new WindowOptions { title = GameApp.Title, fullscreen = options.fullscreen, screenshotPath = options.screenshot });
+            host = GameApp.CreateHost(options, backend);
         }
-        IBackend backend = options.headless
-            ? new HeadlessBackend()
-            : new RaylibBackend(new WindowOptions { title = GameApp.Title, fullscreen = options.fullscreen, screenshotPath = options.screenshot });
-        using var host = GameApp.CreateHost(options, backend);
-        int start = GameApp.ResolveScene(host.Scenes, options.scene);
-        if (options.level != null)
+        catch (DataFolderInUseException e)
         {
-            if (!GameApp.TryApplyLevel(options.level, out start, out var error))
+            window?.Dispose();
+            Console.Error.WriteLine(e.Message);
+            return ExitFolderInUse;
+        }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return ExitFailed;
+        }
+        using (host)
+        {
+            // A terminal's Ctrl+C or a SIGTERM ends the loop cleanly so the store commits.
+            using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; host.Quit(); });
+            Console.CancelKeyPress += (_, e) => { e.Cancel = true; host.Quit(); };
+
+            Log.Info($"{GameApp.Title} {typeof(Program).Assembly.GetName().Version} starting; data in {options.dataDir ?? "(nowhere: nothing is saved)"}");
+            // Starting a host resets the cross-scene selections: choose the level after it.
+            if (options.level != null) GameApp.TryApplyLevel(options.level, out _, out _);
+            host.Scenes.LoadNow(options.startScene);
+            long maxFrames = options.frames ?? long.MaxValue;
+            if (options.demo)
             {
-                Console.Error.WriteLine(error);
-                return 2;
+                // The level's controller starts in the first frame; the autopilot follows it from then on.
+                host.RunFrame();
+                maxFrames--;
+                BusGame.Platform.Autopilot.Attach(host, pressNext: true);
+            }
+            host.RunUntilQuit(maxFrames, options.seconds ?? double.PositiveInfinity);
+            GameApp.BeforeQuit(host);
+            Log.Info($"quitting after {host.Time.frameCount} frames");
+            if (window != null && options.screenshot != null && !window.screenshotSaved)
+            {
+                Console.Error.WriteLine(window.screenshotError ?? $"--screenshot {options.screenshot}: no frame was saved.");
+                return ExitFailed;
             }
         }
-        if (start < 0)
-        {
-            Console.Error.WriteLine($"Unknown scene '{options.scene}'. Scenes: " + string.Join(", ", Enumerable.Range(0, host.Scenes.sceneCount).Select(i => $"{i} {host.Scenes.NameOf(i)}")));
-            return 2;
-        }
-        // A terminal's Ctrl+C or a SIGTERM ends the loop cleanly so the store commits.
-        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; host.Quit(); });
-        Console.CancelKeyPress += (_, e) => { e.Cancel = true; host.Quit(); };
-
-        // Commit at once when the window goes to the background, not only at the end of the frame.
-        if (backend is RaylibBackend window) window.focusChanged += focused => { if (!focused) host.Store?.Flush(); };
-
-        Log.Info($"{GameApp.Title} {typeof(Program).Assembly.GetName().Version} starting; data in {options.dataDir}");
-        host.Scenes.LoadNow(start);
-        long maxFrames = options.frames ?? long.MaxValue;
-        if (options.demo)
-        {
-            // The level's controller starts in the first frame; the autopilot follows it from then on.
-            host.RunFrame();
-            maxFrames--;
-            BusGame.Platform.Autopilot.Attach(host, pressNext: true);
-        }
-        host.RunUntilQuit(maxFrames, options.seconds ?? double.PositiveInfinity);
-        Log.Info($"quitting after {host.Time.frameCount} frames");
         return 0;
     }
 }

@@ -14,15 +14,21 @@ public sealed class RaylibBackend : IBackend, IWindowControl
     bool capturePending;
     string capturePath;
     bool closing;
+    string screenshotFailure;
 
     public RaylibBackend(WindowOptions options)
     {
         this.options = options;
-        var flags = ConfigFlags.ResizableWindow;
+        // Always run: raylib would otherwise sit inside its event wait while minimised, deaf to a quit
+        // request (a signal, Ctrl+C) until the window came back; this backend idles itself instead.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (options.vsync) flags |= ConfigFlags.VSyncHint;
+        var display = X11Display.Problem();
+        if (display != null) throw new WindowUnavailableException(display);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.width, options.height, options.title);
+        if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("the window could not be opened (no usable OpenGL 3.3 context); use --headless");
         // Esc belongs to the game (back / pause), never to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         if (!options.vsync) Raylib.SetTargetFPS(0);
@@ -34,6 +40,12 @@ public sealed class RaylibBackend : IBackend, IWindowControl
     public int windowWidth => Raylib.GetScreenWidth();
     public int windowHeight => Raylib.GetScreenHeight();
     public bool screenshotTaken => screenshotDone;
+    /// <summary>The screenshot was written to its file.</summary>
+    public bool screenshotSaved => screenshotDone && screenshotFailure == null;
+    /// <summary>Why the screenshot could not be written, or null.</summary>
+    public string screenshotError => screenshotFailure;
+    /// <summary>The window is minimised: frames idle (no drawing) but keep running.</summary>
+    public bool isMinimised => Raylib.IsWindowMinimized();
 
     public bool fullscreen
     {
@@ -77,6 +89,8 @@ public sealed class RaylibBackend : IBackend, IWindowControl
 
     public float NextFrameDelta()
     {
+        // Minimised: nothing is seen, so wait a little each frame instead of drawing flat out.
+        if (Raylib.IsWindowMinimized()) Thread.Sleep(MinimisedFrameMs);
         WindowKeys();
         bool focused = Raylib.IsWindowFocused();
         if (focused != isFocused)
@@ -88,6 +102,8 @@ public sealed class RaylibBackend : IBackend, IWindowControl
         if (!float.IsFinite(dt) || dt < 0) dt = 0;
         return dt > 0.1f ? 0.1f : dt;
     }
+
+    const int MinimisedFrameMs = 50;
 
     // Alt+Enter and F11 switch between the window and borderless full screen at desktop size.
     static void WindowKeys()
@@ -105,16 +121,19 @@ public sealed class RaylibBackend : IBackend, IWindowControl
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Color(135, 190, 235, 255));
-        for (int i = 0; i < passes.Count; i++)
+        if (!Raylib.IsWindowMinimized())
         {
-            passes[i].Draw(host, w, h);
-            host.Timings.Mark(passes[i].stage);
+            for (int i = 0; i < passes.Count; i++)
+            {
+                passes[i].Draw(host, w, h);
+                host.Timings.Mark(passes[i].stage);
+            }
+            if (passes.Count == 0) DrawSceneTitle(host, w, h);
         }
-        if (passes.Count == 0) DrawSceneTitle(host, w, h);
         framesDrawn++;
         if (options.screenshotPath != null && !screenshotDone && framesDrawn >= options.screenshotAfterFrames)
         {
-            SaveScreenshot(options.screenshotPath);
+            screenshotFailure = SaveScreenshot(options.screenshotPath);
             screenshotDone = true;
             closing = true;
         }
@@ -150,13 +169,26 @@ public sealed class RaylibBackend : IBackend, IWindowControl
         Raylib.DrawText(title, (w - tw) / 2, (h - size) / 2, size, new Color(30, 40, 60, 255));
     }
 
-    static void SaveScreenshot(string path) => Save(CaptureScreen(), path);
+    /// <summary>Saves the drawn frame; null when saved, else why not.</summary>
+    static string SaveScreenshot(string path) => Save(CaptureScreen(), path);
 
-    static void Save(RenderCapture shot, string path)
+    static string Save(RenderCapture shot, string path)
     {
-        var full = Path.GetFullPath(path);
-        if (shot != null && shot.SavePng(full)) Log.Info("screenshot saved to " + full);
-        else Log.Error("could not save the screenshot to " + full);
+        string full;
+        try { full = Path.GetFullPath(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            Log.Error($"could not save the screenshot to {path}: {e.Message}");
+            return $"--screenshot {path}: not a usable file name ({e.Message}).";
+        }
+        // raylib reports success for a file it could only partly write: check what landed.
+        if (shot != null && shot.SavePng(full) && File.Exists(full) && new FileInfo(full).Length > 0)
+        {
+            Log.Info("screenshot saved to " + full);
+            return null;
+        }
+        Log.Error("could not save the screenshot to " + full);
+        return $"--screenshot {path}: could not write {full}.";
     }
 
     static unsafe RenderCapture CaptureScreen()
@@ -177,6 +209,7 @@ public sealed class RaylibBackend : IBackend, IWindowControl
 
     public void Dispose()
     {
+        RaylibInput.Close();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }
 }

@@ -9,8 +9,13 @@ namespace Engine.Backends;
 
 /// <summary>
 /// Reads the window's devices into an input frame: keyboard, typed characters, the mouse (or first
-/// touch) turned into canvas coordinates, the wheel, and up to four gamepads. Its little state (pad
-/// names, whether a trigger has reported yet) is static because raylib's window is one per process.
+/// touch) turned into canvas coordinates, the wheel, up to four gamepads and the window's focus. Its
+/// little state (pad names, whether a trigger has reported yet, button edges still to deliver) is
+/// static because raylib's window is one per process.
+/// <para>Every tap and click counts, however short: a key pressed and let go between two frames
+/// shows as down for one frame (from raylib's queue of presses), and mouse buttons follow the
+/// server's own press and release events (<see cref="X11PointerEdges"/>), one change per frame, so
+/// five quick clicks are five clicks even when they all fell between two frames.</para>
 /// </summary>
 public static class RaylibInput
 {
@@ -35,20 +40,74 @@ public static class RaylibInput
             var k = allKeys[i];
             if (k != Key.None && Raylib.IsKeyDown((KeyboardKey)(int)k)) frame.keys[(int)k] = true;
         }
+        // Pressed and already let go since the last frame: down for this one frame.
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if ((uint)k < InputFrame.KeyCount) frame.keys[k] = true;
         for (int ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed()) frame.typed.Add(ch);
+        frame.unfocused = !Raylib.IsWindowFocused();
 
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         var m = Raylib.GetMousePosition();
         bool touching = Raylib.GetTouchPointCount() > 0;
         if (touching) m = Raylib.GetTouchPosition(0);
         frame.pointer = CanvasSpace.WindowToCanvas(new Vector2(m.X, m.Y), w, h);
-        frame.pointerButtons[0] = Raylib.IsMouseButtonDown(MouseButton.Left) || touching;
-        frame.pointerButtons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
-        frame.pointerButtons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        ReadButtons();
+        frame.pointerButtons[0] = buttons[0] || touching;
+        frame.pointerButtons[1] = buttons[1];
+        frame.pointerButtons[2] = buttons[2];
         var wheel = Raylib.GetMouseWheelMoveV();
         frame.wheel = new Vector2(wheel.X, wheel.Y);
 
         for (int i = 0; i < InputFrame.MaxGamepads; i++) ReadPad(i, frame.pads[i]);
+    }
+
+    static readonly MouseButton[] mouseButtons = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
+    static readonly bool[] buttons = new bool[InputFrame.PointerButtonCount];
+    static readonly Queue<bool>[] edges = { new(), new(), new() };
+    static readonly Action<int, bool> onEdge = OnEdge;
+    static X11PointerEdges serverEdges;
+    static bool edgesOpened;
+    static bool cursorInside;
+
+    static void ReadButtons()
+    {
+        if (!edgesOpened)
+        {
+            edgesOpened = true;
+            serverEdges = X11PointerEdges.TryOpen();
+        }
+        cursorInside = Raylib.IsCursorOnScreen();
+        serverEdges?.Drain(onEdge);
+        for (int b = 0; b < buttons.Length; b++)
+        {
+            bool state = Raylib.IsMouseButtonDown(mouseButtons[b]);
+            var queue = edges[b];
+            bool changed = false;
+            // One change a frame, so a press and its release each get a frame of their own.
+            while (queue.Count > 0 && !changed)
+            {
+                bool press = queue.Dequeue();
+                if (press != buttons[b]) { buttons[b] = press; changed = true; }
+            }
+            // Nothing left to deliver: the window's own state is the truth (and mends a lost event).
+            if (!changed && queue.Count == 0) buttons[b] = state;
+        }
+    }
+
+    // Presses count only over the window; releases always, so a drag that leaves it ends.
+    static void OnEdge(int button, bool press)
+    {
+        if (press && !cursorInside) return;
+        edges[button].Enqueue(press);
+    }
+
+    /// <summary>Lets go of what the window's input held (when the window closes).</summary>
+    public static void Close()
+    {
+        serverEdges?.Dispose();
+        serverEdges = null;
+        edgesOpened = false;
+        for (int b = 0; b < buttons.Length; b++) { buttons[b] = false; edges[b].Clear(); }
     }
 
     static void ReadPad(int i, GamepadFrame pad)

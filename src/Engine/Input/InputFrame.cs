@@ -19,6 +19,8 @@ public sealed class InputFrame
     /// <summary>Characters typed this frame, in order, as Unicode code points.</summary>
     public readonly List<int> typed = new();
     public readonly GamepadFrame[] pads = new GamepadFrame[MaxGamepads];
+    /// <summary>The window does not have the input focus (another window has it, or it is minimised).</summary>
+    public bool unfocused;
 
     public InputFrame()
     {
@@ -31,6 +33,7 @@ public sealed class InputFrame
         Array.Clear(pointerButtons);
         wheel = Vector2.Zero;
         typed.Clear();
+        unfocused = false;
         for (int i = 0; i < pads.Length; i++) pads[i].Clear();
     }
 }

@@ -44,6 +44,11 @@ public sealed class InputState
 
     // ---- keyboard ----
 
+    /// <summary>The window has the input focus (always, headless, unless a script takes it away).</summary>
+    public bool hasFocus => !current.unfocused;
+    /// <summary>The window lost the input focus this frame.</summary>
+    public bool focusLostThisFrame => current.unfocused && !previous.unfocused;
+
     public bool GetKey(Key k) => (uint)k < InputFrame.KeyCount && current.keys[(int)k];
     public bool GetKeyDown(Key k) => (uint)k < InputFrame.KeyCount && current.keys[(int)k] && !previous.keys[(int)k];
     public bool GetKeyUp(Key k) => (uint)k < InputFrame.KeyCount && !current.keys[(int)k] && previous.keys[(int)k];

@@ -16,6 +16,7 @@ public sealed class ScriptedInput
     readonly bool[] pointerButtons = new bool[InputFrame.PointerButtonCount];
     readonly ScriptedPad[] pads = new ScriptedPad[InputFrame.MaxGamepads];
     Vector2? pointerOverride;
+    bool unfocused;
 
     public ScriptedInput()
     {
@@ -46,6 +47,9 @@ public sealed class ScriptedInput
         Array.Clear(pointerButtons);
         for (int i = 0; i < pads.Length; i++) pads[i].ReleaseControls();
     }
+
+    /// <summary>Takes the window's input focus away (false) or gives it back, as switching windows does.</summary>
+    public void SetFocus(bool focused) => unfocused = !focused;
 
     // ---- pointer ----
 
@@ -150,6 +154,7 @@ public sealed class ScriptedInput
         for (int i = 0; i < typed.Count; i++) frame.typed.Add(typed[i]);
         typed.Clear();
         if (pointerOverride.HasValue) frame.pointer = pointerOverride.Value;
+        frame.unfocused |= unfocused;
         for (int i = 0; i < pointerButtons.Length; i++) frame.pointerButtons[i] |= pointerButtons[i];
         for (int i = 0; i < pads.Length; i++) pads[i].ApplyTo(frame.pads[i]);
     }

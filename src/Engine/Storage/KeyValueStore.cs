@@ -58,6 +58,9 @@ public sealed class KeyValueStore : IDisposable
     /// <summary>A store that persists nothing (tests and tools; no <see cref="problem"/> is reported).</summary>
     public static KeyValueStore InMemory() => new(null);
 
+    /// <summary>A store that persists nothing because nothing can be: <paramref name="why"/> is its <see cref="problem"/>.</summary>
+    public static KeyValueStore InMemory(string why) => new(null) { problem = why };
+
     /// <summary>
     /// Opens the save file at <paramref name="filePath"/>, creating it and its folder when absent.
     /// Never throws for a bad file or disk: see the type's remarks.
@@ -75,9 +78,7 @@ public sealed class KeyValueStore : IDisposable
         catch (Exception e)
         {
             Log.Error($"save store: cannot use the folder of {filePath} ({e.Message}); saves are kept in memory only");
-            var memory = InMemory();
-            memory.problem = "Progress is not being saved: the save folder cannot be used.";
-            return memory;
+            return InMemory("Progress is not being saved: the save folder cannot be used.");
         }
 
         var store = new KeyValueStore(full);
@@ -328,7 +329,9 @@ public sealed class KeyValueStore : IDisposable
     /// <summary>
     /// The user's data folder for <paramref name="appFolderName"/>: <c>$XDG_DATA_HOME</c> (when absolute)
     /// or <c>~/.local/share</c> on Linux, the roaming application-data folder on Windows,
-    /// <c>~/Library/Application Support</c> on macOS.
+    /// <c>~/Library/Application Support</c> on macOS. The home folder is <c>$HOME</c> when that is an
+    /// absolute path, else the account's home from the system's user database; null when there is
+    /// none, since a relative or missing HOME must never decide where saves go.
     /// </summary>
     public static string DefaultDataDirectory(string appFolderName)
     {
@@ -337,20 +340,27 @@ public sealed class KeyValueStore : IDisposable
         if (OperatingSystem.IsWindows())
         {
             root = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify);
-            if (string.IsNullOrEmpty(root)) root = Home();
+            if (string.IsNullOrEmpty(root) || !Path.IsPathRooted(root)) return null;
         }
-        else if (OperatingSystem.IsMacOS())
-            root = Path.Combine(Home(), "Library", "Application Support");
         else
         {
             // The XDG rules say a relative value is invalid and must be ignored.
-            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-            root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(Home(), ".local", "share");
+            var xdg = OperatingSystem.IsMacOS() ? null : Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+            if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) root = xdg;
+            else
+            {
+                var home = HomeFolder.Find();
+                if (home == null) return null;
+                root = OperatingSystem.IsMacOS() ? Path.Combine(home, "Library", "Application Support") : Path.Combine(home, ".local", "share");
+            }
         }
         return Path.Combine(root, appFolderName);
     }
 
-    /// <summary>The data folder: <paramref name="cliValue"/> when given, else the environment variable, else the default.</summary>
+    /// <summary>
+    /// The data folder: <paramref name="cliValue"/> when given, else the environment variable, else the
+    /// default; null when none of them gives one.
+    /// </summary>
     public static string ResolveDataDirectory(string cliValue, string envVarName, string appFolderName)
     {
         if (!string.IsNullOrWhiteSpace(cliValue)) return Path.GetFullPath(cliValue);
@@ -360,11 +370,5 @@ public sealed class KeyValueStore : IDisposable
             if (!string.IsNullOrWhiteSpace(fromEnv)) return Path.GetFullPath(fromEnv);
         }
         return DefaultDataDirectory(appFolderName);
-    }
-
-    static string Home()
-    {
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
-        return string.IsNullOrEmpty(home) ? Environment.CurrentDirectory : home;
     }
 }

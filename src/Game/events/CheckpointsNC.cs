@@ -32,6 +32,6 @@ public class CheckpointsNC : Behaviour
         var inv = System.Globalization.CultureInfo.InvariantCulture;
         earncoin.text = count.ToString(inv);
         totalcoin.text = (count + 1500).ToString(inv);
-        SaveStore.SetInt(SaveKeys.coins, SaveStore.GetInt(SaveKeys.coins) + count + 1500);
+        SaveStore.AddInt(SaveKeys.coins, count + 1500);
     }
 }

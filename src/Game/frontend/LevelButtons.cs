@@ -32,7 +32,7 @@ public static class LevelButtons
                 Log.Error($"level button '{b.name}' has {b.childCount} children, needs 4; left as it is");
                 continue;
             }
-            if (i <= SaveStore.GetInt(progressKey))
+            if (i <= SaveStore.GetProgress(progressKey))
             {
                 var widget = b.GetComponent<Button>();
                 if (widget != null) widget.interactable = true;
@@ -40,7 +40,7 @@ public static class LevelButtons
                 b.GetChild(LockMarker).SetActive(false);
                 b.GetChild(SecondLockMarker).SetActive(false);
             }
-            if (i < SaveStore.GetInt(progressKey))
+            if (i < SaveStore.GetProgress(progressKey))
             {
                 b.GetChild(CompletedMarker).SetActive(true);
                 b.GetChild(LockMarker).SetActive(false);

@@ -14,7 +14,7 @@ public class ProgressLabel : Behaviour
 
     protected override void OnEnable()
     {
-        int done = Math.Clamp(SaveStore.GetInt(progressKey), 0, levelCount);
+        int done = Math.Clamp(SaveStore.GetProgress(progressKey), 0, levelCount);
         label.text = done == levelCount && levelCount > 0
             ? "All " + levelCount.ToString(CultureInfo.InvariantCulture) + " levels done!"
             : done.ToString(CultureInfo.InvariantCulture) + " of " + levelCount.ToString(CultureInfo.InvariantCulture) + " levels done";

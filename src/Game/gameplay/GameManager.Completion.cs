@@ -13,23 +13,35 @@ public partial class GameManager
 
     public IEnumerator<Wait> delay()
     {
-        reverse.Stop();
-        yield return Wait.Seconds(13f);
-        Music(0.05f);
-        victory.SetActive(true);
-        victorysound.Play();
-        Player.instance.end.SetActive(true);
-        yield return Wait.Seconds(8f);
-        victory.SetActive(false);
-        victorysound.Stop();
-        Music(0.15f);
-        ui.SetActive(true);
-        Player.instance.end.SetActive(false);
-        activeBus.SetActive(false);
-        completeLevel();
-        AdService.instance.showInterstitialLowEnd();
-        AdService.instance.showRectangleBanner();
+        // The passengers are out: the run is completed even if the application ends before the panel.
+        PendingCompletion.Begin(this, payOnQuit ??= () => PayCompletion());
+        try
+        {
+            reverse.Stop();
+            yield return Wait.Seconds(13f);
+            Music(0.05f);
+            victory.SetActive(true);
+            victorysound.Play();
+            Player.instance.end.SetActive(true);
+            yield return Wait.Seconds(8f);
+            victory.SetActive(false);
+            victorysound.Stop();
+            Music(0.15f);
+            ui.SetActive(true);
+            Player.instance.end.SetActive(false);
+            activeBus.SetActive(false);
+            completeLevel();
+            AdService.instance.showInterstitialLowEnd();
+            AdService.instance.showRectangleBanner();
+        }
+        finally
+        {
+            // Ends with the countdown however it ends: done, or its bus or scene gone.
+            PendingCompletion.End(this);
+        }
     }
+
+    Action payOnQuit;
 
     public void completeLevel()
     {
@@ -39,15 +51,23 @@ public partial class GameManager
         bacgroundmusic.Stop();
         rainsound.Stop();
         coinssound.Play();
-        if (SaveStore.GetInt(SaveKeys.Level) == lvl) SaveStore.SetInt(SaveKeys.Level, lvl + 1);
+        PendingCompletion.End(this);
+        int coins = PayCompletion();
+        earncoin.text = coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        totaltext.text = (coins + CompletionReward).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Time.timeScale = 1f;
+    }
+
+    /// <summary>The saved part of a completion: unlock, reward sum, balance; returns the run's coins.</summary>
+    int PayCompletion()
+    {
+        int lvl = levelSelection.levelNo;
+        if (SaveStore.GetProgress(SaveKeys.Level) == lvl) SaveStore.SetInt(SaveKeys.Level, lvl + 1);
         int reward = SaveStore.AddInt(SaveKeys.reward, CompletionReward);
         int coins = SaveStore.GetInt(SaveKeys.coins);
-        earncoin.text = coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        int earned = coins + CompletionReward;
-        SaveStore.SetInt(SaveKeys.total, earned + SaveStore.GetInt(SaveKeys.total));
+        SaveStore.AddInt(SaveKeys.total, coins + CompletionReward);
         Log.Info("reward " + reward);
-        totaltext.text = earned.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        Time.timeScale = 1f;
+        return coins;
     }
 
     public void nextLevel()

@@ -26,11 +26,36 @@ public static class SaveStore
     public static void SetString(string key, string value) => store.SetString(key, value);
     public static void Flush() => store.Flush();
 
-    /// <summary>Reads, adds and writes back an integer key (absent reads as 0).</summary>
+    /// <summary>
+    /// Reads, adds and writes back an integer key (absent reads as 0). Coin sums saturate at the ends
+    /// of the 32-bit range instead of wrapping to the other sign.
+    /// </summary>
     public static int AddInt(string key, int delta)
     {
-        int v = store.GetInt(key) + delta;
+        long sum = (long)store.GetInt(key) + delta;
+        int v = (int)Math.Clamp(sum, int.MinValue, int.MaxValue);
+        if (v != sum) Repaired(key, $"{key} + {delta} is beyond the 32-bit range; kept at {v}");
         store.SetInt(key, v);
         return v;
     }
+
+    /// <summary>A level-progress key ("Level", "Lvl"): a stored value below 0 reads as 0, so level 1 stays open.</summary>
+    public static int GetProgress(string key)
+    {
+        int v = store.GetInt(key);
+        if (v >= 0) return v;
+        Repaired(key, $"{key} is {v}; read as 0");
+        return 0;
+    }
+
+    // Each repair is said once per run and key, not every time the value is read.
+    static readonly HashSet<string> repairsLogged = new(StringComparer.Ordinal);
+
+    static void Repaired(string key, string what)
+    {
+        if (repairsLogged.Add(key)) Engine.Core.Log.Error("save store: " + what);
+    }
+
+    /// <summary>A new run of the application says its repairs again.</summary>
+    public static void ResetForNewRun() => repairsLogged.Clear();
 }

@@ -30,5 +30,7 @@ public static class GameStatics
         BusGame.Platform.Device.Reset();
         BusGame.Platform.LinkOpener.Reset();
         BusGame.Platform.DesktopSettings.Reset();
+        BusGame.Platform.SaveStore.ResetForNewRun();
+        BusGame.Gameplay.PendingCompletion.Reset();
     }
 }

@@ -1,0 +1,61 @@
+namespace Engine.Storage;
+
+/// <summary>
+/// One running copy of the game per data folder: an exclusive lock on a file in the folder, held
+/// until disposed (or until the process ends, however it ends, since the system drops it then).
+/// A second copy would otherwise write the same save and the last writer would win.
+/// </summary>
+public sealed class DataFolderLock : IDisposable
+{
+    public const string FileName = "running.lock";
+
+    FileStream stream;
+
+    DataFolderLock(FileStream stream) => this.stream = stream;
+
+    public enum Outcome { Taken, HeldByAnother, FolderUnusable }
+
+    /// <summary>
+    /// Takes the folder's lock. <see cref="Outcome.FolderUnusable"/> (no lock, null) when the folder
+    /// cannot hold a file at all: then nothing can be saved there by anyone, and the store says so.
+    /// </summary>
+    public static Outcome TryTake(string folder, out DataFolderLock taken)
+    {
+        taken = null;
+        string path;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            path = Path.Combine(folder, FileName);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return Outcome.FolderUnusable;
+        }
+        try
+        {
+            // FileShare.None is an advisory exclusive lock on Unix and a sharing lock on Windows.
+            var s = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            taken = new DataFolderLock(s);
+            return Outcome.Taken;
+        }
+        catch (IOException e) when (IsSharingViolation(e))
+        {
+            return Outcome.HeldByAnother;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A read-only folder or file: nobody can save there, and the store reports it.
+            return Outcome.FolderUnusable;
+        }
+    }
+
+    // ERROR_SHARING_VIOLATION and ERROR_LOCK_VIOLATION, which .NET also reports for a lock held on Unix.
+    static bool IsSharingViolation(IOException e) => (e.HResult & 0xFFFF) is 32 or 33;
+
+    public void Dispose()
+    {
+        stream?.Dispose();
+        stream = null;
+    }
+}

@@ -1,0 +1,91 @@
+using System.Runtime.InteropServices;
+using Engine.Backends;
+using Engine.Core;
+using Engine.Ui;
+using Raylib_cs;
+
+namespace Engine.Tests.Ui;
+
+/// <summary>
+/// A real window under the (virtual) X display, fed by the X server's test extension the way a fast
+/// hand would: presses and releases that all fall between two frames.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public partial class QuickInputWindowTests
+{
+    [LibraryImport("libX11.so.6")] private static partial IntPtr XOpenDisplay(IntPtr name);
+    [LibraryImport("libX11.so.6")] private static partial int XCloseDisplay(IntPtr display);
+    [LibraryImport("libX11.so.6")] private static partial int XSync(IntPtr display, int discard);
+    [LibraryImport("libX11.so.6")] private static partial byte XKeysymToKeycode(IntPtr display, nuint keysym);
+    [LibraryImport("libXtst.so.6")] private static partial int XTestFakeButtonEvent(IntPtr display, uint button, int isPress, nuint delay);
+    [LibraryImport("libXtst.so.6")] private static partial int XTestFakeKeyEvent(IntPtr display, uint keycode, int isPress, nuint delay);
+    [LibraryImport("libXtst.so.6")] private static partial int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, nuint delay);
+
+    const nuint XK_Escape = 0xff1b;
+
+    sealed class Counter
+    {
+        public int clicks;
+        public void Click() => clicks++;
+    }
+
+    [SkippableFact]
+    public void Every_quick_click_and_tap_between_two_frames_counts_once()
+    {
+        var why = X11Display.Problem();
+        Skip.If(why != null, why);
+        IntPtr x;
+        try { x = XOpenDisplay(IntPtr.Zero); }
+        catch (DllNotFoundException e) { Skip.If(true, "no X test extension library: " + e.Message); return; }
+        Skip.If(x == IntPtr.Zero, "cannot open the display for the test's own events");
+
+        var backend = new RaylibBackend(new WindowOptions { title = "quick input test", width = 1280, height = 720, vsync = false });
+        var counter = new Counter();
+        EscWatcher esc = null;
+        try
+        {
+            using var host = new EngineHost(backend);
+            host.rethrowExceptions = true;
+            backend.AddPass(new RaylibUiPass(host));
+            host.Scenes.Register(new SceneDefinition("quick", s => Build(s, counter, w => esc = w)));
+            host.Scenes.LoadNow(0);
+            for (int i = 0; i < 10; i++) host.RunFrame();
+
+            var pos = Raylib.GetWindowPosition();
+            var point = UiSystem.Install(host).GetClickPoint(host.Scenes.Find("Go"));
+            XTestFakeMotionEvent(x, -1, (int)pos.X + (int)point.X, (int)pos.Y + (int)point.Y, 0);
+            XSync(x, 0);
+            for (int i = 0; i < 5; i++) host.RunFrame();
+
+            for (int i = 0; i < 5; i++)
+            {
+                XTestFakeButtonEvent(x, 1, 1, 0);
+                XTestFakeButtonEvent(x, 1, 0, 0);
+            }
+            XSync(x, 0);
+            Thread.Sleep(50);
+            for (int i = 0; i < 40; i++) host.RunFrame();
+            Assert.Equal(5, counter.clicks);
+
+            uint escape = XKeysymToKeycode(x, XK_Escape);
+            XTestFakeKeyEvent(x, escape, 1, 0);
+            XTestFakeKeyEvent(x, escape, 0, 0);
+            XSync(x, 0);
+            Thread.Sleep(50);
+            for (int i = 0; i < 10; i++) host.RunFrame();
+            Assert.Equal(1, esc.presses);
+        }
+        finally
+        {
+            XCloseDisplay(x);
+        }
+    }
+
+    static IEnumerable<float> Build(Scene s, Counter counter, Action<EscWatcher> watcher)
+    {
+        var canvas = UiFactory.Canvas(s);
+        UiFactory.Button(canvas.gameObject, "Go", "Go", Anchor.Center, 0, 0, 300, 120).OnClick(counter.Click);
+        watcher(canvas.gameObject.AddComponent<EscWatcher>());
+        yield return 1f;
+    }
+}

@@ -8,8 +8,11 @@ namespace Engine.Backends;
 /// TrueType fonts for the interface, loaded at the exact pixel sizes they are drawn at (so text stays
 /// sharp at any window size) with the characters a player may type: Latin-1, Latin Extended-A, the
 /// common punctuation, arrows and €. The font file is found on the system (DejaVu Sans and friends by
-/// known paths, then fc-match); without one, raylib's own font is used. Least-recently used sizes are
-/// unloaded past <see cref="MaxSizes"/>.
+/// known paths, then fc-match); without one, raylib's own font is used. Sizes above 24 px are loaded in
+/// steps of about 4 % and drawn scaled by that little, so a window being resized does not load a new font
+/// every frame. Least-recently used sizes are unloaded past <see cref="MaxSizes"/>, but never one just
+/// loaded nor one drawn in the current frame (its texture is still in the frame's batch); the cache
+/// grows past the limit instead while one frame needs more sizes.
 /// </summary>
 public sealed unsafe class RaylibFontCache : IDisposable
 {
@@ -23,6 +26,15 @@ public sealed unsafe class RaylibFontCache : IDisposable
     readonly Dictionary<int, RaylibFontEntry>[] loaded = { new(), new() };
     RaylibFontEntry fallback;
     long uses;
+    long frame;
+
+    /// <summary>Fonts loaded from disk so far (each miss of the cache is one).</summary>
+    public int loadCount { get; private set; }
+    /// <summary>Sizes held now, regular and bold.</summary>
+    public int heldCount => loaded[0].Count + loaded[1].Count;
+
+    /// <summary>A new frame of drawing begins: fonts of earlier frames may be unloaded again.</summary>
+    public void BeginFrame() => frame++;
 
     public RaylibFontCache()
     {
@@ -48,7 +60,7 @@ public sealed unsafe class RaylibFontCache : IDisposable
     /// <summary>The font for text drawn <paramref name="pixelSize"/> pixels tall.</summary>
     public RaylibFontEntry Get(int pixelSize, bool bold, float dpiScale)
     {
-        int load = Math.Clamp((int)MathF.Round(pixelSize * dpiScale), 8, MaxLoadSize);
+        int load = LoadSize(pixelSize * dpiScale);
         int style = bold ? 1 : 0;
         var map = loaded[style];
         if (paths[style] == null) return Fallback();
@@ -56,11 +68,25 @@ public sealed unsafe class RaylibFontCache : IDisposable
         {
             e = Load(paths[style], load);
             if (e == null) { paths[0] = paths[1] = null; return Fallback(); }
+            loadCount++;
+            e.lastUse = ++uses;
+            e.lastFrame = frame;
             map[load] = e;
             if (map.Count > MaxSizes) Evict(map);
+            return e;
         }
         e.lastUse = ++uses;
+        e.lastFrame = frame;
         return e;
+    }
+
+    /// <summary>The size a font is loaded at for text drawn <paramref name="pixels"/> tall.</summary>
+    public static int LoadSize(float pixels)
+    {
+        int px = Math.Clamp((int)MathF.Round(pixels), 8, MaxLoadSize);
+        if (px <= 24) return px;
+        int step = px <= 48 ? 2 : px <= 96 ? 4 : 8;
+        return Math.Min(MaxLoadSize, (px + step / 2) / step * step);
     }
 
     RaylibFontEntry Fallback()
@@ -125,10 +151,11 @@ public sealed unsafe class RaylibFontCache : IDisposable
         int oldestKey = -1;
         long oldest = long.MaxValue;
         foreach (var kv in map)
-            if (kv.Value.lastUse < oldest) { oldest = kv.Value.lastUse; oldestKey = kv.Key; }
+            if (kv.Value.lastFrame < frame && kv.Value.lastUse < oldest) { oldest = kv.Value.lastUse; oldestKey = kv.Key; }
         if (oldestKey < 0) return;
         var e = map[oldestKey];
         map.Remove(oldestKey);
+        e.unloaded = true;
         if (e.owned) Raylib.UnloadFont(e.font);
     }
 
@@ -163,11 +190,18 @@ public sealed unsafe class RaylibFontCache : IDisposable
         return FontConfigMatch(bold ? "sans-serif:bold" : "sans-serif");
     }
 
-    static string FontConfigMatch(string pattern)
+    /// <summary>How long the font lookup may take before start-up goes on without it.</summary>
+    public const int LookupTimeoutMs = 2000;
+
+    /// <summary>
+    /// Asks <paramref name="program"/> (fontconfig's matcher) for a font file. The output is read while
+    /// waiting, so a lookup that hangs costs at most <paramref name="timeoutMs"/>, then it is killed.
+    /// </summary>
+    public static string FontConfigMatch(string pattern, string program = "fc-match", int timeoutMs = LookupTimeoutMs)
     {
         try
         {
-            var psi = new ProcessStartInfo("fc-match", new[] { "-f", "%{file}", pattern })
+            var psi = new ProcessStartInfo(program, new[] { "-f", "%{file}", pattern })
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
@@ -175,8 +209,15 @@ public sealed unsafe class RaylibFontCache : IDisposable
             };
             using var p = Process.Start(psi);
             if (p == null) return null;
-            var output = p.StandardOutput.ReadToEnd().Trim();
-            if (!p.WaitForExit(2000)) { try { p.Kill(); } catch (InvalidOperationException) { } return null; }
+            var read = p.StandardOutput.ReadToEndAsync();
+            _ = p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(timeoutMs) || !read.Wait(Math.Max(1, timeoutMs / 4)))
+            {
+                try { p.Kill(true); } catch (InvalidOperationException) { }
+                Log.Error($"font lookup ({program}) gave no answer within {timeoutMs} ms; going on without it");
+                return null;
+            }
+            var output = read.Result.Trim();
             bool usable = output.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || output.EndsWith(".otf", StringComparison.OrdinalIgnoreCase);
             return usable && File.Exists(output) ? output : null;
         }

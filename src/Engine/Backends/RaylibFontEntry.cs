@@ -10,5 +10,9 @@ public sealed class RaylibFontEntry
     /// <summary>Extra pixels between glyphs at the font's own size.</summary>
     public float spacing;
     public long lastUse;
+    /// <summary>The cache's frame this size was last drawn in.</summary>
+    public long lastFrame;
+    /// <summary>Unloaded by the cache: must not be drawn with any more.</summary>
+    public bool unloaded;
     public readonly float[] advances = new float[RaylibFontCache.AdvanceTable];
 }

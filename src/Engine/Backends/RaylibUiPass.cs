@@ -45,6 +45,7 @@ public sealed class RaylibUiPass : IDrawPass, IDisposable
                 Raylib.DrawRectangle(0, oy + ch, windowWidth, windowHeight - oy - ch, c);
             }
         }
+        fonts.BeginFrame();
         var dpi = Raylib.GetWindowScaleDPI();
         painter.Begin(scale, offset, dpi.X);
         try { ui.Draw(painter); }

@@ -1,0 +1,61 @@
+using System.Diagnostics;
+using Engine.Backends;
+
+namespace Engine.Tests.Ui;
+
+/// <summary>The interface's fonts under a real window (they are GPU textures): sizes come and go as the window is resized.</summary>
+[Collection(WindowCollection.Name)]
+public class FontCacheWindowTests
+{
+    // Twelve labels redrawn while the window is dragged from small to large and back, then left alone
+    // at a size that needs more fonts than the cache keeps: no font in use is ever unloaded, and a
+    // window that stops changing stops loading.
+    [SkippableFact]
+    public void Fonts_stay_loaded_and_cached_through_a_resize_storm()
+    {
+        var why = X11Display.Problem();
+        Skip.If(why != null, why);
+        using var window = new RaylibBackend(new WindowOptions { title = "font cache test", width = 640, height = 360, vsync = false });
+        using var cache = new RaylibFontCache();
+        Skip.IfNot(cache.hasTrueType, "no TrueType font on this machine");
+        int[] sizes = { 14, 16, 18, 20, 22, 24, 28, 32, 40, 48, 64, 90 };
+
+        void Frame(float scale)
+        {
+            cache.BeginFrame();
+            var used = new List<RaylibFontEntry>();
+            for (int i = 0; i < sizes.Length; i++)
+                for (int bold = 0; bold < 2; bold++)
+                    used.Add(cache.Get((int)MathF.Round(sizes[i] * scale), bold == 1, 1f));
+            foreach (var e in used) Assert.False(e.unloaded, $"a font drawn this frame ({e.font.BaseSize} px) was unloaded");
+        }
+
+        for (int f = 0; f <= 60; f++) Frame(0.5f + 1.5f * MathF.Abs(MathF.Sin(f * 0.1f)));
+        Frame(1.7f);
+        int loads = cache.loadCount;
+        for (int f = 0; f < 10; f++) Frame(1.7f);
+        Assert.Equal(loads, cache.loadCount);
+        Assert.True(cache.heldCount >= 2 * sizes.Length);
+    }
+
+    // A lookup program that never answers: start-up goes on after the lookup's time limit.
+    [SkippableFact]
+    public void A_stuck_font_lookup_costs_no_more_than_its_time_limit()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS(), "needs a POSIX shell");
+        var dir = Path.Combine(Path.GetTempPath(), "stuck-fc-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var program = Path.Combine(dir, "fc-match");
+        File.WriteAllText(program, "#!/bin/sh\nsleep 30\necho /usr/share/fonts/never.ttf\n");
+        File.SetUnixFileMode(program, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        try
+        {
+            var watch = Stopwatch.StartNew();
+            var found = RaylibFontCache.FontConfigMatch("sans-serif", program, timeoutMs: 500);
+            watch.Stop();
+            Assert.Null(found);
+            Assert.True(watch.ElapsedMilliseconds < 3000, $"the lookup took {watch.ElapsedMilliseconds} ms");
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+}

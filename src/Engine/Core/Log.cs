@@ -5,12 +5,15 @@ namespace Engine.Core;
 /// <summary>
 /// The engine's log: every line goes to the console, to the log file when one is open,
 /// and to every capture registered on the calling thread (so hosts in parallel tests
-/// each see their own lines).
+/// each see their own lines). Logging never throws: a log file that cannot be written (full disk)
+/// is reported once on stderr and the game goes on; a console that is gone is ignored.
 /// </summary>
 public static class Log
 {
     static readonly object fileLock = new();
     static StreamWriter file;
+    static string filePath;
+    static bool fileFailureReported;
     [ThreadStatic] static List<LogCapture> captures;
 
     public static bool EchoToConsole = true;
@@ -24,16 +27,27 @@ public static class Log
         message ??= "";
         if (EchoToConsole)
         {
-            if (error) Console.Error.WriteLine("[error] " + message);
-            else Console.WriteLine(message);
+            try
+            {
+                if (error) Console.Error.WriteLine("[error] " + message);
+                else Console.WriteLine(message);
+            }
+            catch (Exception) { }
         }
         lock (fileLock)
         {
             if (file != null)
             {
-                file.Write(DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff"));
-                file.Write(error ? " ERROR " : " INFO  ");
-                file.WriteLine(message);
+                try
+                {
+                    file.Write(DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff"));
+                    file.Write(error ? " ERROR " : " INFO  ");
+                    file.WriteLine(message);
+                }
+                catch (Exception e)
+                {
+                    FileFailed(e);
+                }
             }
         }
         var list = captures;
@@ -51,11 +65,13 @@ public static class Log
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
                 file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false)) { AutoFlush = true };
+                filePath = path;
+                fileFailureReported = false;
             }
             catch (Exception e)
             {
                 file = null;
-                Console.Error.WriteLine("[error] cannot open log file " + path + ": " + e.Message);
+                try { Console.Error.WriteLine("[error] cannot open log file " + path + ": " + e.Message); } catch (Exception) { }
             }
         }
     }
@@ -65,9 +81,19 @@ public static class Log
         lock (fileLock) CloseFileLocked();
     }
 
+    // Said once per log file: a full disk would otherwise repeat it for every line.
+    static void FileFailed(Exception e)
+    {
+        if (fileFailureReported) return;
+        fileFailureReported = true;
+        try { Console.Error.WriteLine($"[error] cannot write the log file {filePath} ({e.Message}); lines go to the console only until it works again"); }
+        catch (Exception) { }
+    }
+
     static void CloseFileLocked()
     {
-        file?.Dispose();
+        try { file?.Dispose(); }
+        catch (Exception e) { FileFailed(e); }
         file = null;
     }
 

@@ -1,0 +1,86 @@
+using BusGame;
+using BusGame.Gameplay;
+using BusGame.Platform;
+using BusGame.State;
+using Engine.Storage;
+using Engine.Ui;
+
+namespace Game.Tests.Levels;
+
+/// <summary>What the store holds when the game ends mid-run, and stored values the game must not trust blindly.</summary>
+[Collection(GameCollection.Name)]
+public class QuitAndStoredValuesTests
+{
+    static KeyValueStore OnDisk(GameHost game) => KeyValueStore.Open(Path.Combine(game.dataDir, GameApp.StoreFileName));
+
+    // The passengers are out at the drop-off; the reward comes 21 s later. Closing the window anywhere in
+    // between must not lose the level, and closing after the panel must not pay it twice.
+    [Theory]
+    [InlineData(0.5, true)]
+    [InlineData(13.5, true)]
+    [InlineData(20.9, true)]
+    [InlineData(21.5, false)]
+    public void Quitting_during_the_completion_countdown_stores_the_completion_once(double secondsAfterDropoff, bool stillCounting)
+    {
+        using var run = new LevelRun(1);
+        double t0 = run.EnterStop("Drop-off");
+        run.city.At(t0, secondsAfterDropoff);
+        Assert.Equal(stillCounting, PendingCompletion.isPending);
+        int coins = SaveStore.GetInt(SaveKeys.coins);
+
+        GameApp.BeforeQuit(run.game.engine);
+
+        Assert.False(PendingCompletion.isPending);
+        using var saved = OnDisk(run.game);
+        Assert.Equal(1, saved.GetInt(SaveKeys.Level));
+        Assert.Equal(1500, saved.GetInt(SaveKeys.reward));
+        Assert.Equal(coins + 1500, saved.GetInt(SaveKeys.total));
+        GameApp.BeforeQuit(run.game.engine);
+        Assert.Equal(coins + 1500, SaveStore.GetInt(SaveKeys.total));
+    }
+
+    [Fact]
+    public void Leaving_the_level_during_the_countdown_pays_nothing_on_quit()
+    {
+        using var run = new LevelRun(1);
+        double t0 = run.EnterStop("Drop-off");
+        run.city.At(t0, 5);
+        run.gm.homeButton();
+        run.game.Step(2);
+        Assert.False(PendingCompletion.isPending);
+        GameApp.BeforeQuit(run.game.engine);
+        Assert.Equal(0, SaveStore.GetInt(SaveKeys.Level));
+        Assert.Equal(0, SaveStore.GetInt(SaveKeys.total));
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(-2147483648)]
+    public void Negative_progress_reads_as_level_one_open_and_is_mended_by_completing_it(int stored)
+    {
+        using (var menu = new GameHost("main"))
+        {
+            menu.store.SetInt(SaveKeys.Level, stored);
+            menu.Step(2);
+            Assert.True(menu.Find("CityLevel1").GetComponent<Button>().interactable);
+            Assert.False(menu.Find("CityLevel2").GetComponent<Button>().interactable);
+            Assert.Single(menu.log.Lines, l => l.IsError && l.Text.Contains($"Level is {stored}; read as 0"));
+        }
+        using var run = new LevelRun(1);
+        run.game.store.SetInt(SaveKeys.Level, stored);
+        run.FinishAtDropoff();
+        Assert.Equal(1, SaveStore.GetInt(SaveKeys.Level));
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue - 100, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    public void A_balance_near_the_limit_saturates_instead_of_wrapping(int total, int expected)
+    {
+        using var run = new LevelRun(1);
+        run.game.store.SetInt(SaveKeys.total, total);
+        run.FinishAtDropoff();
+        Assert.Equal(expected, SaveStore.GetInt(SaveKeys.total));
+        Assert.Single(run.game.log.Lines, l => l.IsError && l.Text.Contains("beyond the 32-bit range"));
+    }
+}

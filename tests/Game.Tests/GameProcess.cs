@@ -5,7 +5,7 @@ namespace Game.Tests;
 /// <summary>Runs the real game executable as a player's shell would, without a display.</summary>
 public static class GameProcess
 {
-    public static (int code, string output) Run(string args, int timeoutMs = 60_000)
+    public static (int code, string output) Run(string args, int timeoutMs = 60_000, IDictionary<string, string> environment = null)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "StopAndGo.dll");
         var psi = new ProcessStartInfo("dotnet", $"\"{dll}\" {args}")
@@ -15,6 +15,12 @@ public static class GameProcess
             UseShellExecute = false,
         };
         psi.Environment.Remove("DISPLAY");
+        if (environment != null)
+            foreach (var (name, value) in environment)
+            {
+                if (value == null) psi.Environment.Remove(name);
+                else psi.Environment[name] = value;
+            }
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

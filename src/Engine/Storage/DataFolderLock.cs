@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Engine.Storage;
 
 /// <summary>
@@ -5,7 +7,7 @@ namespace Engine.Storage;
 /// until disposed (or until the process ends, however it ends, since the system drops it then).
 /// A second copy would otherwise write the same save and the last writer would win.
 /// </summary>
-public sealed class DataFolderLock : IDisposable
+public sealed partial class DataFolderLock : IDisposable
 {
     public const string FileName = "running.lock";
 
@@ -34,8 +36,16 @@ public sealed class DataFolderLock : IDisposable
         }
         try
         {
-            // FileShare.None is an advisory exclusive lock on Unix and a sharing lock on Windows.
+            // FileShare.None is a sharing lock on Windows; on Unix the advisory lock is taken below.
             var s = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            if (!OperatingSystem.IsWindows() && flock((int)s.SafeFileHandle.DangerousGetHandle(), LOCK_EX | LOCK_NB) != 0)
+            {
+                int errno = Marshal.GetLastPInvokeError();
+                s.Dispose();
+                // EWOULDBLOCK (11 on Linux, 35 on macOS and the BSDs): another process holds it.
+                if (errno is 11 or 35) return Outcome.HeldByAnother;
+                return Outcome.FolderUnusable;
+            }
             taken = new DataFolderLock(s);
             return Outcome.Taken;
         }
@@ -50,8 +60,14 @@ public sealed class DataFolderLock : IDisposable
         }
     }
 
-    // ERROR_SHARING_VIOLATION and ERROR_LOCK_VIOLATION, which .NET also reports for a lock held on Unix.
-    static bool IsSharingViolation(IOException e) => (e.HResult & 0xFFFF) is 32 or 33;
+    // Windows: ERROR_SHARING_VIOLATION, ERROR_LOCK_VIOLATION; Unix (.NET locks FileShare.None itself): EWOULDBLOCK.
+    static bool IsSharingViolation(IOException e) =>
+        OperatingSystem.IsWindows() ? (e.HResult & 0xFFFF) is 32 or 33 : e.HResult is 11 or 35;
+
+    const int LOCK_EX = 2, LOCK_NB = 4;
+
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int flock(int fd, int operation);
 
     public void Dispose()
     {

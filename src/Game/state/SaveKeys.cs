@@ -25,6 +25,8 @@ public static class SaveKeys
     // menu flags
     public const string first = "first";
     public const string Activate = "Activate";
+    /// <summary>1 (or absent): driving pauses when the window loses the input focus; 0: it drives on.</summary>
+    public const string pauseOnFocusLoss = "pauseOnFocusLoss";
     // sound settings
     public const string Music = "Music";
     public const string Music00 = "Music00";

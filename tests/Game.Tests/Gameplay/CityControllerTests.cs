@@ -190,6 +190,25 @@ public class CityControllerTests
         Assert.Equal(0f, run.game.time.timeScale);
     }
 
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void Losing_the_window_focus_pauses_driving_unless_the_setting_is_off(int? setting, bool pauses)
+    {
+        using var run = new CityRun(4);
+        if (setting is int v) run.game.store.SetInt(SaveKeys.pauseOnFocusLoss, v);
+        run.StartEngine();
+        run.game.engine.Input.script.SetFocus(false);
+        run.game.Step(2);
+        Assert.Equal(pauses, run.gm.panels[0].activeSelf);
+        Assert.Equal(pauses ? 0f : 1f, run.game.time.timeScale);
+        // coming back leaves the pause panel for the player to close
+        run.game.engine.Input.script.SetFocus(true);
+        run.game.Step(2);
+        Assert.Equal(pauses, run.gm.panels[0].activeSelf);
+    }
+
     [Fact]
     public void Restart_from_the_pause_panel_starts_the_same_level_again_with_no_coins()
     {

@@ -84,3 +84,39 @@ public class QuitAndStoredValuesTests
         Assert.Single(run.game.log.Lines, l => l.IsError && l.Text.Contains("beyond the 32-bit range"));
     }
 }
+
+/// <summary>The player is told on every screen when nothing can be saved.</summary>
+[Collection(GameCollection.Name)]
+public class SaveNoticeTests
+{
+    [Theory]
+    [InlineData("start")]
+    [InlineData("main")]
+    [InlineData("city")]
+    public void An_unusable_save_folder_is_shown_on_screen_in_every_scene(string scene)
+    {
+        var blocker = Path.Combine(Path.GetTempPath(), "stopandgo-blocker-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(blocker, "a file where the save folder should be");
+        try
+        {
+            using var game = new GameHost(scene, dataDir: Path.Combine(blocker, "saves"));
+            game.Step(2);
+            var strip = game.Find("SaveNotice");
+            Assert.True(strip.activeInHierarchy);
+            Assert.Contains("not being saved", strip.GetComponentInChildren<Label>().text);
+            // and play goes on, in memory
+            game.store.SetInt(SaveKeys.total, 10);
+            game.Step();
+            Assert.Equal(10, SaveStore.GetInt(SaveKeys.total));
+        }
+        finally { File.Delete(blocker); }
+    }
+
+    [Fact]
+    public void A_working_store_shows_no_notice()
+    {
+        using var game = new GameHost("main");
+        game.Step(2);
+        Assert.False(game.Find("SaveNotice").activeInHierarchy);
+    }
+}

@@ -1,3 +1,4 @@
+using BusGame.State;
 using Engine.Core;
 using Engine.Input;
 using Engine.Ui;
@@ -101,6 +102,9 @@ public sealed class DrivingInput : Behaviour
             camera = input.GetKeyDown(Key.C);
             pause = input.GetKeyDown(Key.Escape);
         }
+
+        // A desktop player who switches away expects the bus to wait (a setting, on unless set to 0).
+        if (input.focusLostThisFrame && SaveStore.GetInt(SaveKeys.pauseOnFocusLoss, 1) != 0) pause = true;
 
         for (int pad = 0; pad < InputFrame.MaxGamepads; pad++)
         {

@@ -78,7 +78,7 @@ public sealed class KeyValueStore : IDisposable
         catch (Exception e)
         {
             Log.Error($"save store: cannot use the folder of {filePath} ({e.Message}); saves are kept in memory only");
-            return InMemory("Progress is not being saved: the save folder cannot be used.");
+            return InMemory("Progress is not being saved: the save folder cannot be used. This session is kept until you quit.");
         }
 
         var store = new KeyValueStore(full);
@@ -172,19 +172,21 @@ public sealed class KeyValueStore : IDisposable
         problem = ProblemFor(failure);
     }
 
-    static string ProblemFor(Exception e)
+    static string ProblemFor(Exception e) => "Progress is not being saved: " + ReasonFor(e) + ". Playing on; saving is retried.";
+
+    static string ReasonFor(Exception e)
     {
         if (e is SqliteException s)
             switch (s.SqliteErrorCode & 0xFF)
             {
-                case 13: return "Progress is not being saved: the disk is full.";
-                case 10: return "Progress is not being saved: the disk is full or failing.";
-                case 3: case 8: case 14: case 23: return "Progress is not being saved: the save file is read-only.";
-                case 5: case 6: return "Progress is not being saved: the save file is in use.";
+                case 13: return "the disk is full";
+                case 10: return "the disk is full or failing";
+                case 3: case 8: case 14: case 23: return "the save file is read-only";
+                case 5: case 6: return "the save file is in use";
             }
-        if (e is UnauthorizedAccessException) return "Progress is not being saved: the save file is read-only.";
-        if (StoreDatabase.IsDamage(e)) return "Progress is not being saved: the save file is damaged.";
-        return "Progress is not being saved: the save file cannot be written.";
+        if (e is UnauthorizedAccessException) return "the save file is read-only";
+        if (StoreDatabase.IsDamage(e)) return "the save file is damaged";
+        return "the save file cannot be written";
     }
 
     // ---- reads ----

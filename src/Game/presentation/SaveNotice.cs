@@ -20,12 +20,12 @@ public class SaveNotice : Behaviour
         var canvas = UiFactory.Canvas(scene, "SaveNoticeCanvas", sortOrder: 1100);
         canvas.navigation = false;
         var notice = canvas.gameObject.AddComponent<SaveNotice>();
-        var panel = UiFactory.Panel(canvas.gameObject, "SaveNotice", Anchor.Top, 0, 8, 700, 40);
+        var panel = UiFactory.Panel(canvas.gameObject, "SaveNotice", Anchor.Top, 0, 4, 820, 34);
         panel.color = new UiColor(120, 30, 24, 225);
         panel.cornerRadius = 10;
         panel.blocksPointer = false;
         notice.strip = panel.gameObject;
-        notice.text = UiFactory.Label(panel.gameObject, "SaveNoticeText", "", Anchor.Center, 0, 0, 680, 34, 18, HorizontalAlign.Center);
+        notice.text = UiFactory.Label(panel.gameObject, "SaveNoticeText", "", Anchor.Center, 0, 0, 800, 30, 17, HorizontalAlign.Center);
         notice.text.color = UiColor.White;
         notice.strip.SetActive(false);
         return notice;
@@ -36,7 +36,7 @@ public class SaveNotice : Behaviour
         var problem = SaveStore.current.problem;
         if (ReferenceEquals(problem, shown)) return;
         shown = problem;
-        if (problem != null) text.text = problem + " Playing on; it keeps trying.";
+        if (problem != null) text.text = problem;
         strip.SetActive(problem != null);
     }
 }

@@ -13,8 +13,7 @@ public class FontCacheWindowTests
     [SkippableFact]
     public void Fonts_stay_loaded_and_cached_through_a_resize_storm()
     {
-        var why = X11Display.Problem();
-        Skip.If(why != null, why);
+        WindowCollection.RequireDisplay();
         using var window = new RaylibBackend(new WindowOptions { title = "font cache test", width = 640, height = 360, vsync = false });
         using var cache = new RaylibFontCache();
         Skip.IfNot(cache.hasTrueType, "no TrueType font on this machine");

@@ -32,8 +32,7 @@ public partial class QuickInputWindowTests
     [SkippableFact]
     public void Every_quick_click_and_tap_between_two_frames_counts_once()
     {
-        var why = X11Display.Problem();
-        Skip.If(why != null, why);
+        WindowCollection.RequireDisplay();
         IntPtr x;
         try { x = XOpenDisplay(IntPtr.Zero); }
         catch (DllNotFoundException e) { Skip.If(true, "no X test extension library: " + e.Message); return; }

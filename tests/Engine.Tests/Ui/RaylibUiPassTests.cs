@@ -29,14 +29,10 @@ public class RaylibUiPassTests
         yield return 1f;
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_window_draws_the_canvas_letterboxed_with_real_text()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            output.WriteLine("No DISPLAY: the window test did not run (CI runs it under xvfb-run).");
-            return;
-        }
+        WindowCollection.RequireDisplay();
         var shot = Path.Combine(Path.GetTempPath(), "ui-pass-" + Guid.NewGuid().ToString("N") + ".png");
         var backend = new RaylibBackend(new WindowOptions
         {
@@ -73,15 +69,11 @@ public class RaylibUiPassTests
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_TrueType_font_is_found_on_a_machine_that_has_one()
     {
         var path = RaylibFontCache.FindFontFile(false);
-        if (path == null)
-        {
-            output.WriteLine("No TrueType font on this machine: the interface falls back to raylib's font.");
-            return;
-        }
+        Skip.If(path == null, "no TrueType font on this machine: the interface falls back to raylib's font");
         Assert.True(File.Exists(path));
         Assert.True(RaylibFontCache.FindFontFile(true) is null or { Length: > 0 });
     }

@@ -12,11 +12,10 @@ public class CityScreenshotTests
 
     public CityScreenshotTests(ITestOutputHelper output) => this.output = output;
 
-    [Fact]
+    [SkippableFact]
     public void Driving_shows_a_full_city_under_a_sky_with_the_bus_in_front_of_the_camera()
     {
-        var why = SandboxWindow.NoDisplayReason;
-        if (why != null) { output.WriteLine(why); Console.WriteLine(why); return; }
+        SandboxWindow.RequireDisplay();
         using var w = new SandboxWindow(level: "city:4");
         w.Frames(2);
         GameManager.instance.killbutton();

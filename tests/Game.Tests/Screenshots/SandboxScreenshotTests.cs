@@ -14,7 +14,7 @@ public class SandboxScreenshotTests
 
     bool Skip() => SandboxWindow.SkipWithoutDisplay(output);
 
-    [Fact]
+    [SkippableFact]
     public void The_sandbox_is_a_full_lit_picture_with_sky_above_and_ground_below()
     {
         if (Skip()) return;
@@ -34,7 +34,7 @@ public class SandboxScreenshotTests
         Assert.True(w.pass.lastFrame.drawnParticles > 100, "the rain is falling");
     }
 
-    [Fact]
+    [SkippableFact]
     public void Shadows_on_and_off_give_different_pictures_and_shadows_darken_the_ground()
     {
         if (Skip()) return;
@@ -52,7 +52,7 @@ public class SandboxScreenshotTests
         Assert.True(lumOn < lumOff, $"with shadows {lumOn:F1}, without {lumOff:F1}" + SandboxWindow.Keep("shadows", on, off));
     }
 
-    [Fact]
+    [SkippableFact]
     public void Turning_the_sky_changes_the_sky_and_leaves_the_ground_alone()
     {
         if (Skip()) return;
@@ -74,7 +74,7 @@ public class SandboxScreenshotTests
         Assert.Equal(0, ChangedPixels(first, turned, first.height - band, first.height));
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_view_follows_the_render_scale_and_a_resized_window()
     {
         if (Skip()) return;

@@ -19,18 +19,29 @@ public sealed class SandboxWindow : IDisposable
 
     /// <summary>Null, or why no window can be opened here.</summary>
     public static string NoDisplayReason =>
-        string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            ? "no DISPLAY: screenshot test skipped (run under xvfb-run -a -s \"-screen 0 1280x720x24\")"
-            : null;
+        X11Display.Problem() is string why ? why + " (the tests run it under xvfb-run -a -s \"-screen 0 1280x720x24\")" : null;
 
-    /// <summary>True (and says why on the test's output) when no window can be opened here.</summary>
-    public static bool SkipWithoutDisplay(Xunit.Abstractions.ITestOutputHelper output)
+    /// <summary>
+    /// Skips the calling test where no window can be opened; fails it where one was promised (CI sets
+    /// STOPANDGO_REQUIRE_DISPLAY=1 under its virtual display), so no window test passes unseen.
+    /// </summary>
+    public static void RequireDisplay()
     {
         var why = NoDisplayReason;
-        if (why == null) return false;
-        output.WriteLine(why);
-        Console.WriteLine(why);
-        return true;
+        if (why == null) return;
+        if (Environment.GetEnvironmentVariable("STOPANDGO_REQUIRE_DISPLAY") == "1") Assert.Fail("a display was promised but " + why);
+        Skip.If(true, why);
+    }
+
+    /// <summary>
+    /// For a [SkippableFact]: reports the test skipped (never passed) where no window can be opened, or
+    /// fails it where one was promised (see <see cref="RequireDisplay"/>); false when it can go on.
+    /// </summary>
+    public static bool SkipWithoutDisplay(Xunit.Abstractions.ITestOutputHelper output)
+    {
+        if (NoDisplayReason is string why) output.WriteLine(why);
+        RequireDisplay();
+        return false;
     }
 
     /// <param name="level">Start in a gameplay level ("city:4") instead of the sandbox.</param>

@@ -4,7 +4,7 @@ using Engine.Core;
 
 namespace Bench;
 
-/// <summary>Benchmarks printed as plain figures. Run with: dotnet run -c Release --project bench -- [engine|physics|render|city|game|frame|headless|startup|load]</summary>
+/// <summary>Benchmarks printed as plain figures. Run with: dotnet run -c Release --project bench -- [engine|physics|render|city|game|frame|headless|startup|load|soak [windowed] [rounds]]</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -21,8 +21,9 @@ public static class Program
             case "headless": HeadlessBench.Run(args); return 0;
             case "startup": StartupBench.Run(args); return 0;
             case "load": LoadBench.Run(); return 0;
+            case "soak": SoakBench.Run(args[1..]); return 0;
             default:
-                Console.Error.WriteLine($"unknown benchmark '{which}'; known: engine, physics, render, city, game, frame, headless, startup, load");
+                Console.Error.WriteLine($"unknown benchmark '{which}'; known: engine, physics, render, city, game, frame, headless, startup, load, soak");
                 return 2;
         }
     }

@@ -98,6 +98,7 @@ public sealed class RaylibBackend : IBackend, IWindowControl
             isFocused = focused;
             focusChanged?.Invoke(focused);
         }
+        if (options.fixedFrameSeconds > 0f) return options.fixedFrameSeconds;
         float dt = Raylib.GetFrameTime();
         if (!float.IsFinite(dt) || dt < 0) dt = 0;
         return dt > 0.1f ? 0.1f : dt;

@@ -10,4 +10,6 @@ public sealed class WindowOptions
     /// <summary>Save the first fully drawn frame after this many frames to <see cref="screenshotPath"/>, then close.</summary>
     public string screenshotPath;
     public int screenshotAfterFrames = 30;
+    /// <summary>When above 0, every frame advances the clock by this much whatever it took (benchmarks and tools).</summary>
+    public float fixedFrameSeconds;
 }

@@ -50,10 +50,12 @@ public sealed unsafe class RaylibFontCache : IDisposable
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
-        // Ĵ and ĵ are left out: their tall accents overflow the atlas cells and make raylib warn at every size.
+        // Left out: glyphs taller than the font size (Ĵ, ĵ, the replacement character). raylib's atlas
+        // places glyphs by the font size, so such a glyph in the last row is written past the atlas's
+        // end, which corrupts memory at some sizes; raylib says only "size is bigger than expected".
         for (int c = 0xA0; c < 0x180; c++) if (c != 0x134 && c != 0x135) list.Add(c);
         for (int c = 0x218; c <= 0x21B; c++) list.Add(c);
-        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201A, 0x201C, 0x201D, 0x201E, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0xFFFD });
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201A, 0x201C, 0x201D, 0x201E, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713 });
         return list.ToArray();
     }
 

@@ -44,19 +44,28 @@ internal static partial class X11
     internal const int RawDetailOffset = 56;
     internal const int EventSize = 192;
 
+    // Kept open for the life of the process: an X server resets when its last client leaves and refuses
+    // connections meanwhile, so closing this probe right before the window connects (or between two
+    // windows) would make the window's own connection fail now and then, and raylib ends the process then.
+    static IntPtr keptDisplay;
+
     /// <summary>Null when a window can be opened on this machine's display, else why not, in one line.</summary>
     public static string DisplayProblem()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        if (keptDisplay != IntPtr.Zero) return null;
         var name = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(name))
             return "no display to open a window on (DISPLAY is not set); use --headless, or run under xvfb-run";
         try
         {
-            var d = XOpenDisplay(IntPtr.Zero);
-            if (d == IntPtr.Zero) return $"cannot open the display '{name}'; use --headless, or run under xvfb-run";
-            XCloseDisplay(d);
-            return null;
+            // A server in the middle of such a reset refuses for a moment: try a few times.
+            for (int attempt = 0; attempt < 5 && keptDisplay == IntPtr.Zero; attempt++)
+            {
+                if (attempt > 0) Thread.Sleep(50);
+                keptDisplay = XOpenDisplay(IntPtr.Zero);
+            }
+            return keptDisplay != IntPtr.Zero ? null : $"cannot open the display '{name}'; use --headless, or run under xvfb-run";
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

@@ -25,7 +25,7 @@ public class SaveNotice : Behaviour
         panel.cornerRadius = 10;
         panel.blocksPointer = false;
         notice.strip = panel.gameObject;
-        notice.text = UiFactory.Label(panel.gameObject, "SaveNoticeText", "", Anchor.Center, 0, 0, 800, 30, 17, HorizontalAlign.Center);
+        notice.text = UiFactory.Label(panel.gameObject, "SaveNoticeText", "", Anchor.Center, 0, 0, 800, 30, 18, HorizontalAlign.Center);
         notice.text.color = UiColor.White;
         notice.strip.SetActive(false);
         return notice;

@@ -62,8 +62,12 @@ public class QuitAndStoredValuesTests
         {
             menu.store.SetInt(SaveKeys.Level, stored);
             menu.Step(2);
-            Assert.True(menu.Find("CityLevel1").GetComponent<Button>().interactable);
-            Assert.False(menu.Find("CityLevel2").GetComponent<Button>().interactable);
+            var panel = menu.Find("CityLevelPanel");
+            panel.SetActive(true);
+            menu.Step(2);
+            var select = panel.GetComponent<BusGame.Frontend.levelSelection>();
+            Assert.True(select.buttons[0].GetComponent<Button>().interactable);
+            Assert.False(select.buttons[1].GetComponent<Button>().interactable);
             Assert.Single(menu.log.Lines, l => l.IsError && l.Text.Contains($"Level is {stored}; read as 0"));
         }
         using var run = new LevelRun(1);

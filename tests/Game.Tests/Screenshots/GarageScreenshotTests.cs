@@ -80,7 +80,7 @@ public class GarageScreenshotTests
     static bool White(int r, int g, int b) => r > 225 && g > 225 && b > 225;
     static bool Pink(int r, int g, int b) => r > 180 && g < 120 && b > 110;
 
-    [Fact]
+    [SkippableFact]
     public void The_garage_shows_an_owned_bus_a_locked_bus_the_purchase_show_and_the_camera_view()
     {
         if (Skip()) return;
@@ -115,7 +115,7 @@ public class GarageScreenshotTests
         Check(Share(view, RectOf(w, "CloseViewButton1"), (r, g, b) => r < 60 && g < 70 && b < 90) > 0.4, "no close button", "garage", view);
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_profile_form_and_card_show_the_chosen_avatar_badge_and_gender()
     {
         if (Skip()) return;

@@ -26,11 +26,10 @@ public class MenuScreenshotTests
         return path;
     }
 
-    [Fact]
+    [SkippableFact]
     public void Every_menu_panel_and_the_loading_screen_draw_over_the_live_depot()
     {
-        var why = SandboxWindow.NoDisplayReason;
-        if (why != null) { output.WriteLine(why); Console.WriteLine(why); return; }
+        SandboxWindow.SkipWithoutDisplay(output);
         using var w = new SandboxWindow(startScene: "main");
         w.Frames(3);
         Shot(w, "1-profile-first-start");

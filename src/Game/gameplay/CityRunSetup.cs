@@ -1,19 +1,21 @@
 using BusGame.Frontend;
+using BusGame.Platform.Guidance;
 using BusGame.Platform.Vehicle;
+using BusGame.Scenes.City;
 using BusGame.State;
 using Engine.Core;
 
 namespace BusGame.Gameplay;
 
 /// <summary>
-/// Points the driving camera, the speedometer and the stop arrow at the bus and stops of the run
-/// that the controller has just set up (it starts right after the controller).
+/// Points the driving camera, the speedometer and the route guidance at the bus, the route and the stops
+/// of the run that the controller has just set up (it starts right after the controller).
 /// </summary>
 public class CityRunSetup : Behaviour
 {
     public GameManager gm;
     public DrivingHud hud;
-    public RouteGuide guide;
+    public RouteGuidance guide;
     [PerLevel] public GameObject[] pickupZones;
     [PerLevel] public GameObject[] dropoffZones;
 
@@ -23,7 +25,9 @@ public class CityRunSetup : Behaviour
         gm.drivingCam.Follow(vehicle);
         gm.drivingCam.Snap();
         hud.vehicle = vehicle;
-        guide.pickup = pickupZones[levelSelection.levelNo];
-        guide.dropoff = dropoffZones[levelSelection.levelNo];
+        int level = levelSelection.levelNo;
+        var layouts = CityLevels.All;
+        var route = (uint)level < (uint)layouts.Count ? GuideRoute.From(layouts[level].route, $"city level {level + 1} guidance") : null;
+        guide.Begin(route, vehicle.transform, (pickupZones[level], "to the pick-up"), (dropoffZones[level], "to the drop-off"));
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using BusGame.Events;
 using BusGame.Gameplay;
 using BusGame.Platform;
+using BusGame.Platform.Guidance;
 using BusGame.Platform.Vehicle;
 using BusGame.Presentation;
 using BusGame.Scenes.City;
@@ -139,8 +140,7 @@ public static class CityScene
         BuildNightIntro(scene, gm, screens, openings, levels);
         BuildCheckpointCounter(scene, screens);
 
-        var guide = gm.gameObject.AddComponent<RouteGuide>();
-        guide.hud = hud;
+        var guide = GuidanceBuilder.Build(scene, ui, CityGuideMap.Build(), UiTheme.Orange);
         var setup = gm.gameObject.AddComponent<CityRunSetup>();
         setup.gm = gm;
         setup.hud = hud;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BusGame.Platform.Guidance;
 using BusGame.Scenes.City;
 using BusGame.Scenes.Layout;
 using Engine.Core;
@@ -6,64 +7,48 @@ using Engine.Core;
 namespace BusGame.Platform;
 
 /// <summary>
-/// A level's route prepared for following: the waypoints on the ground (x, z), the distance along the route
-/// at each, and the speed limits the autopilot keeps — a turn speed at every point of a bend, a crawl from the
-/// entry of each stop and a slower approach to the level's event zone. Built once when a level starts;
-/// the queries made every frame do not allocate.
+/// A level's route prepared for following: the <see cref="GuideRoute"/> through the level's waypoints (the same
+/// line the player's guidance shows) and the speed limits the autopilot keeps — a turn speed at every point of a
+/// bend, a crawl from the entry of each stop and a slower approach to the level's event zone. Built once when a
+/// level starts; the queries made every frame do not allocate.
 /// </summary>
 public sealed class AutopilotRoute
 {
     /// <summary>A bend tighter than this (1/m) is driven at the turn speed.</summary>
     const float TurnCurvature = 1f / 40f;
 
-    readonly Vector2[] points;
-    readonly float[] along;
+    /// <summary>The line followed.</summary>
+    public readonly GuideRoute path;
     readonly float[] pointLimit;
     readonly List<(float start, float end, float speed)> zoneLimits = new();
 
-    public float length => along[^1];
+    public float length => path.length;
 
-    AutopilotRoute(Vector2[] points)
+    AutopilotRoute(GuideRoute path)
     {
-        this.points = points;
-        along = new float[points.Length];
-        for (int i = 1; i < points.Length; i++) along[i] = along[i - 1] + Vector2.Distance(points[i - 1], points[i]);
-        pointLimit = new float[points.Length];
+        this.path = path;
+        pointLimit = new float[path.count];
     }
 
     /// <summary>The route of a city level, with its limits in m/s; null (logged) when the layout has no usable route.</summary>
     public static AutopilotRoute For(LevelLayout layout, float cruise, float turn, float approach, float crawl)
     {
-        if (layout == null || layout.route == null || layout.route.Count < 2)
-        {
-            Log.Error($"autopilot: level {(layout == null ? "?" : (layout.index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture))} has no route to follow");
-            return null;
-        }
-        var pts = new List<Vector2>(layout.route.Count);
-        for (int i = 0; i < layout.route.Count; i++)
-        {
-            var p = new Vector2(layout.route[i].X, layout.route[i].Z);
-            if (!float.IsFinite(p.X) || !float.IsFinite(p.Y)) continue;
-            if (pts.Count > 0 && Vector2.DistanceSquared(pts[^1], p) < 0.01f) continue;
-            pts.Add(p);
-        }
-        if (pts.Count < 2)
-        {
-            Log.Error($"autopilot: level {layout.index + 1} has fewer than two distinct route points");
-            return null;
-        }
-        var r = new AutopilotRoute(pts.ToArray());
+        string what = "autopilot: level " + (layout == null ? "?" : (layout.index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var path = GuideRoute.From(layout?.route, what);
+        if (path == null) return null;
+        var r = new AutopilotRoute(path);
         r.SetLimits(layout, cruise, turn, approach, crawl);
         return r;
     }
 
     void SetLimits(LevelLayout layout, float cruise, float turn, float approach, float crawl)
     {
-        for (int i = 0; i < points.Length; i++) pointLimit[i] = cruise;
-        for (int i = 1; i + 1 < points.Length; i++)
+        int n = path.count;
+        for (int i = 0; i < n; i++) pointLimit[i] = cruise;
+        for (int i = 1; i + 1 < n; i++)
         {
-            var a = points[i] - points[i - 1];
-            var b = points[i + 1] - points[i];
+            var a = path[i] - path[i - 1];
+            var b = path[i + 1] - path[i];
             float la = a.Length(), lb = b.Length();
             float cos = Math.Clamp(Vector2.Dot(a, b) / (la * lb), -1f, 1f);
             float curvature = MathF.Acos(cos) / ((la + lb) * 0.5f);
@@ -87,50 +72,16 @@ public sealed class AutopilotRoute
     (float start, float end) ZoneSpan(ZoneLayout zone)
     {
         if (zone == null) return (length + 1f, length + 1f);
-        Project(new Vector2(zone.pose.position.X, zone.pose.position.Z), 0, points.Length, out float s);
+        path.Project(new Vector2(zone.pose.position.X, zone.pose.position.Z), 0, path.count, out float s);
         float half = zone.size.Z * 0.5f;
         return (s - half, s + half);
     }
 
-    /// <summary>
-    /// The route distance of the point nearest <paramref name="p"/>, searching the segments from
-    /// <paramref name="hint"/> − 2 over <paramref name="window"/> segments; returns the segment index.
-    /// </summary>
-    public int Project(Vector2 p, int hint, int window, out float s)
-    {
-        int from = Math.Max(0, hint - 2);
-        int to = Math.Min(points.Length - 1, from + Math.Max(window, 1));
-        float best = float.MaxValue;
-        int bestSeg = from;
-        s = along[from];
-        for (int i = from; i < to; i++)
-        {
-            var a = points[i];
-            var d = points[i + 1] - a;
-            float len2 = d.LengthSquared();
-            float t = len2 > 1e-8f ? Math.Clamp(Vector2.Dot(p - a, d) / len2, 0f, 1f) : 0f;
-            float dist = Vector2.DistanceSquared(p, a + d * t);
-            if (dist < best)
-            {
-                best = dist;
-                bestSeg = i;
-                s = along[i] + (along[i + 1] - along[i]) * t;
-            }
-        }
-        return bestSeg;
-    }
+    /// <summary>See <see cref="GuideRoute.Project(Vector2,int,int,out float)"/>.</summary>
+    public int Project(Vector2 p, int hint, int window, out float s) => path.Project(p, hint, window, out s);
 
     /// <summary>The point <paramref name="s"/> metres along the route (beyond the end: continued along the last leg).</summary>
-    public Vector2 PointAt(float s, int hint = 0)
-    {
-        if (s <= 0f) return points[0];
-        int i = Math.Clamp(hint, 0, points.Length - 2);
-        while (i > 0 && along[i] > s) i--;
-        while (i < points.Length - 2 && along[i + 1] < s) i++;
-        float seg = along[i + 1] - along[i];
-        float t = seg > 1e-6f ? (s - along[i]) / seg : 1f;
-        return Vector2.Lerp(points[i], points[i + 1], t);
-    }
+    public Vector2 PointAt(float s, int hint = 0) => path.PointAt(s, hint);
 
     /// <summary>
     /// The speed (m/s) to drive now so that every limit ahead is met, braking at <paramref name="decel"/>:
@@ -140,9 +91,9 @@ public sealed class AutopilotRoute
     public float SpeedTarget(float sMiddle, float sFront, float sAhead, float decel, float cruise, float horizon = 80f)
     {
         float target = cruise;
-        for (int i = 0; i < points.Length; i++)
+        for (int i = 0; i < pointLimit.Length; i++)
         {
-            float s = along[i];
+            float s = path.DistanceOf(i);
             if (s < sMiddle - 2f) continue;
             if (s > sAhead + horizon) break;
             if (pointLimit[i] >= cruise) continue;

@@ -32,10 +32,11 @@ public class GearboxAndSteeringTests
     }
 
     [Fact]
-    public void Holding_the_brake_at_a_standstill_reverses_and_the_throttle_then_brings_the_bus_forward_again()
+    public void Pressing_the_brake_at_a_standstill_reverses_and_the_throttle_then_brings_the_bus_forward_again()
     {
         using var w = new VehicleWorld();
         w.DriveDirectly();
+        w.Seconds(0.2);                                  // standing with the brake let go
         w.vehicle.brake = 1f;
         w.Seconds(0.2);
         Assert.Equal("N", w.vehicle.gearText);          // a short press at rest only brakes

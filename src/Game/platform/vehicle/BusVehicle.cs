@@ -19,8 +19,9 @@ namespace BusGame.Platform.Vehicle;
 /// </list>
 /// The body's own drag then acts as always, so a drag the game sets (10 to hold the bus at a stop, 0.1 to
 /// release it) holds it even under full throttle; this class never writes drag, and leaves a kinematic body
-/// alone. Gears are automatic: N at rest, 1–5 by speed, R after the brake is held at a standstill (then the
-/// brake drives backwards and the throttle brakes, until the throttle is held at a standstill). While
+/// alone. Gears are automatic: N at rest, 1–5 by speed, R when the brake is let go at a standstill and then held
+/// again, or at once on <see cref="reverseKey"/> (a brake held all the way down to the stop never selects it);
+/// in reverse the brake drives backwards and the throttle brakes, until the throttle is held at a standstill. While
 /// <see cref="engineOn"/> is false the bus ignores the throttle, holds itself with the parking brake and its
 /// engine is silent. The engine sound loops with a pitch that follows <see cref="rpm"/> and a volume between
 /// <see cref="idleEngineVolume"/> (idling) and <see cref="maxEngineVolume"/> (full load).
@@ -75,12 +76,14 @@ public sealed class BusVehicle : Behaviour, IFixedStepHandler
 
     /// <summary>0..1 (a negative value brakes); set every frame by the input layer.</summary>
     public float throttle;
-    /// <summary>0..1; held at a standstill it selects reverse.</summary>
+    /// <summary>0..1; let go at a standstill and held again it selects reverse.</summary>
     public float brake;
     /// <summary>−1 (full left) .. 1 (full right).</summary>
     public float steer;
     /// <summary>Brakes hard without ever selecting reverse.</summary>
     public bool handbrake;
+    /// <summary>The reverse key: held at a standstill it selects reverse at once.</summary>
+    public bool reverseKey;
     /// <summary>The engine runs (the driving screen is shown): the bus can be driven and is heard.</summary>
     public bool engineOn;
     /// <summary>Engine volume at full load (the outside and cab views set their own).</summary>
@@ -92,6 +95,7 @@ public sealed class BusVehicle : Behaviour, IFixedStepHandler
 
     int gearIndex;
     bool reversing;
+    bool reverseArmed;
     float directionTimer;
     float steerAngleDeg;
     float rpmValue;
@@ -290,7 +294,17 @@ public sealed class BusVehicle : Behaviour, IFixedStepHandler
     void ChooseDirection(float thr, float brk, float vf, float dt)
     {
         bool still = MathF.Abs(vf) < StandstillSpeed;
-        bool wantsOther = engineOn && !handbrake && still && (reversing ? thr > 0.5f && brk < 0.1f : brk > 0.5f && thr < 0.1f);
+        // A brake held since before the bus stopped is a driver waiting, not asking for reverse: it has to be
+        // let go at a standstill and pressed again.
+        if (!still || !engineOn) reverseArmed = false;
+        else if (brk < 0.1f) reverseArmed = true;
+        if (reverseKey && still && engineOn && !handbrake && !reversing)
+        {
+            reversing = true;
+            directionTimer = 0f;
+            return;
+        }
+        bool wantsOther = engineOn && !handbrake && still && (reversing ? thr > 0.5f && brk < 0.1f : reverseArmed && brk > 0.5f && thr < 0.1f);
         if (!wantsOther)
         {
             directionTimer = 0f;

@@ -25,11 +25,18 @@ public sealed class HoldButton : Widget
     /// <summary>Share of the plate the picture leaves free on each side.</summary>
     public float padding = 0.18f;
 
+    /// <summary>Drawn as held (its key is down), without counting as held.</summary>
+    public bool lit;
+
     bool down;
+    double flashUntil = -1;
 
     public HoldButton() => raycastTarget = true;
 
     public bool isHeld => down && isActiveAndEnabled;
+
+    /// <summary>Drawn as held for a moment (a key press on a control that is only tapped, like the horn).</summary>
+    public void Flash() => flashUntil = Time.unscaledTime + 0.25;
 
     protected override void OnPointerDown(PointerEventData e) => down = true;
     protected override void OnPointerUp(PointerEventData e) => down = false;
@@ -39,7 +46,7 @@ public sealed class HoldButton : Widget
     {
         var r = canvasRect;
         if (r.isEmpty) return;
-        bool held = isHeld;
+        bool held = isHeld || lit || Time.unscaledTime < flashUntil;
         if (held) r = new Rect(r.x + r.width * 0.04f, r.y + r.height * 0.06f, r.width * 0.92f, r.height * 0.92f);
         var plate = held ? plateColor.Darker(0.2f) : plateColor;
         if (plate.isVisible)

@@ -19,6 +19,8 @@ public sealed class SteeringWheelControl : Widget
     public UiColor accent = UiTheme.Orange;
     /// <summary>Closer to the centre than this (canvas pixels) the pointer's angle is too jumpy to use.</summary>
     public float deadRadius = 12f;
+    /// <summary>How far the keys steer (−1..1): drawn while the wheel is not held, never read back as steering.</summary>
+    public float keyTurn;
 
     float angle;
     bool held;
@@ -84,6 +86,7 @@ public sealed class SteeringWheelControl : Widget
         var sq = r.Square();
         p.FillCircle(sq.center + new Vector2(0f, 6f), sq.width * 0.5f, new UiColor(20, 24, 30, 60));
         p.FillCircle(sq.center, sq.width * 0.47f, new UiColor(255, 255, 255, held ? 120 : 70));
-        PictureArt.Draw(p, Picture.SteeringWheel, 0, sq, accent, angle);
+        float shown = held || !float.IsFinite(keyTurn) ? angle : Math.Clamp(keyTurn, -1f, 1f) * MaxAngle;
+        PictureArt.Draw(p, Picture.SteeringWheel, 0, sq, accent, shown);
     }
 }

@@ -6,7 +6,7 @@ namespace Engine.Ui;
 /// A big rounded button with an optional caption. Click handlers are bound in code and run during input
 /// delivery (frame step 1) when the pointer is pressed and released over it, or when it is focused and
 /// Enter is pressed; a button that is not <see cref="Selectable.interactable"/> ignores both.
-/// Looks: normal, hover (lighter), pressed (darker, pushed down) and disabled (grey).
+/// Looks: normal, hover (lighter), pressed (darker, pushed down), disabled (grey), and <see cref="selected"/> (ringed).
 /// </summary>
 public sealed class Button : Selectable
 {
@@ -25,6 +25,8 @@ public sealed class Button : Selectable
     public float cornerRadius = UiTheme.CornerRadius;
     /// <summary>Height of the darker edge under the button that makes it look pressable.</summary>
     public float depth = 5f;
+    /// <summary>Shows the button as the chosen one of a set (a white ring and a tick), e.g. a driving mode.</summary>
+    public bool selected;
 
     List<ClickBinding> clicks = new();
     double flashUntil = -1;
@@ -98,6 +100,12 @@ public sealed class Button : Selectable
         if (down) body = new Rect(r.x, r.y + d * 0.6f, r.width, r.height - d);
         else if (d > 0f) p.FillRoundedRect(new Rect(r.x, r.y + d, r.width, r.height - d), cornerRadius, fill.Darker(0.3f));
         p.FillRoundedRect(body, cornerRadius, fill);
+        if (selected)
+        {
+            p.StrokeRoundedRect(body, cornerRadius, 4f, UiColor.White);
+            var dot = new Vector2(body.x + 14f, body.y + body.height * 0.5f);
+            p.FillCircle(dot, 6f, UiColor.White);
+        }
         if (string.IsNullOrEmpty(text)) return;
 
         float ts = size;

@@ -197,6 +197,26 @@ public sealed class UiSystem : IFrameSystem
         return point;
     }
 
+    /// <summary>
+    /// True when a click at the centre of the object's widget would reach it now, by the last layout: it is
+    /// active, on an enabled canvas, on the canvas and not covered. Unlike <see cref="GetClickPoint"/> it
+    /// neither lays out again nor throws, so behaviours can ask every frame.
+    /// </summary>
+    public bool IsReachable(GameObject obj)
+    {
+        if (obj == null || obj.isDestroyed || !obj.activeInHierarchy) return false;
+        Widget w = null;
+        var comps = obj.components;
+        for (int i = 0; i < comps.Count && w == null; i++)
+            if (comps[i] is Widget cand && cand.isActiveAndEnabled) w = cand;
+        if (w == null || !widgets.Contains(w)) return false;
+        var rect = w.canvasRect;
+        if (rect.isEmpty || !CanvasSpace.bounds.Contains(rect.center)) return false;
+        var own = HandlerOf(obj);
+        var hit = WidgetAt(rect.center);
+        return own != null && hit != null && HandlerOf(hit.gameObject) == own;
+    }
+
     // ---- the frame ----
 
     public void AfterInput(EngineHost h)

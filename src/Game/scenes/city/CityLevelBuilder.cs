@@ -13,6 +13,7 @@ namespace BusGame.Scenes.City;
 public static class CityLevelBuilder
 {
     const float ArchHeight = 6.2f;
+    public const string FailedTag = "Failed";
 
     public static CityLevelObjects Build(Scene scene, GameObject levelRoot, LevelLayout layout, CityMaterials materials = null)
     {
@@ -47,6 +48,7 @@ public static class CityLevelBuilder
             var z = layout.zones[i];
             var o = Zone(levelRoot, z, $"Zone {z.tag} {i + 1}", result);
             if (z.tag == eventTag && result.eventZone == null) result.eventZone = o;
+            if (z.tag == FailedTag) Cordon(levelRoot, m, z);
         }
 
         result.dropPoint = DropPoint(levelRoot, layout.dropoff);
@@ -139,6 +141,47 @@ public static class CityLevelBuilder
         foreach (var b in CityPlan.Blocks)
             if (b.kerb.Contains(x, z)) return b.kind != CityBlockKind.Depot && b.kind != CityBlockKind.WorksYard;
         return x >= CityPlan.BeachEndX && z > CityPlan.PromenadeZ && z < CityPlan.QuayZ;
+    }
+
+    // ---- fail zones ----
+
+    // Tape on posts round a fail zone's edge and a no-entry sign on each side, so a driver sees where not to go.
+    static void Cordon(GameObject root, CityMaterials m, ZoneLayout zone)
+    {
+        var g = root.CreateChild("Cordon");
+        var c = zone.pose.position;
+        float hx = zone.size.X * 0.5f, hz = zone.size.Z * 0.5f;
+        float y = OnRaisedGround(c.X, c.Z) ? CityPlan.KerbHeight : 0f;
+        var corners = new[]
+        {
+            new Vector2(c.X - hx, c.Z - hz), new Vector2(c.X + hx, c.Z - hz), new Vector2(c.X + hx, c.Z + hz), new Vector2(c.X - hx, c.Z + hz),
+        };
+        var red = m.Plain(new Color(0.88f, 0.14f, 0.12f));
+        for (int e = 0; e < 4; e++)
+        {
+            var a = corners[e];
+            var b = corners[(e + 1) % 4];
+            CityKit.Wall(g, "Tape", m.tape, a.X, a.Y, b.X, b.Y, 0.14f, 0.04f, false, y + 0.88f);
+            CityKit.Wall(g, "Tape", m.tape, a.X, a.Y, b.X, b.Y, 0.14f, 0.04f, false, y + 0.42f);
+            float len = Vector2.Distance(a, b);
+            int posts = Math.Max(1, (int)MathF.Ceiling(len / 6f));
+            for (int k = 0; k < posts; k++)
+            {
+                var p = Vector2.Lerp(a, b, k / (float)posts);
+                CityKit.Cylinder(g, "Tape Post", m.white, new Vector3(p.X, y + 0.55f, p.Y), 0.06f, 1.1f);
+            }
+            // A red disc with a white bar, facing out of the zone.
+            var mid = (a + b) * 0.5f;
+            var outward = Vector2.Normalize(mid - new Vector2(c.X, c.Z));
+            var at = mid + outward * 0.1f;
+            float yaw = CityRoute.YawOf(outward);
+            var sign = CityProps.Root(g, "No Entry Sign", at.X, at.Y, yaw);
+            sign.transform.localPosition = new Vector3(at.X, y, at.Y);
+            CityKit.Cylinder(sign, "Sign Pole", m.metal, new Vector3(0f, 1.1f, 0f), 0.05f, 2.2f);
+            var disc = CityKit.Cylinder(sign, "Sign Disc", red, new Vector3(0f, 2.2f, -0.06f), 0.45f, 0.06f, mesh: CityKit.DrumMesh);
+            disc.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+            CityKit.Box(sign, "Sign Bar", m.white, new Vector3(0f, 2.2f, -0.1f), new Vector3(0.6f, 0.14f, 0.02f));
+        }
     }
 
     // ---- checkpoints ----

@@ -12,7 +12,7 @@ public sealed class CityMaterials
 {
     public readonly Material grass, courtyard, junction, yard, pavement, plaza, sand, water, dirt, concrete;
     public readonly Material roof, roofTiles, bark, leaves, metal, darkMetal, white, black, stone, wood, hedge;
-    public readonly Material lampGlow, glassPane, railing, hoarding, stopPaint, checkpointBand, checkpointGround;
+    public readonly Material lampGlow, glassPane, railing, hoarding, tape, stopPaint, checkpointBand, checkpointGround;
     public readonly Material redOn, amberOn, greenOn, lampOff, clearSky, rainSky;
     /// <summary>White materials that carry the colour of every plain-coloured piece in its renderer tint.</summary>
     public readonly Material paint, glowPaint;
@@ -50,6 +50,7 @@ public sealed class CityMaterials
         glassPane = new Material(new Color(0.6f, 0.8f, 0.95f, 0.45f), null, "glass pane") { transparent = true, doubleSided = true };
         railing = Tiled(new Material(Color.white, ProceduralTexture.Stripes(new Color(0.96f, 0.96f, 0.96f), new Color(1f, 1f, 1f, 0f), 16), "railing")
             { transparent = true, doubleSided = true }, 6f, 1f);
+        tape = Tiled(new Material(Color.white, ProceduralTexture.Stripes(new Color(0.9f, 0.12f, 0.1f), new Color(0.97f, 0.97f, 0.97f), 8), "tape") { unlit = true }, 12f, 1f);
         hoarding = Tiled(new Material(Color.white, ProceduralTexture.Stripes(new Color(0.98f, 0.78f, 0.15f), new Color(0.2f, 0.2f, 0.22f), 8), "hoarding"), 12f, 1f);
         stopPaint = new Material(new Color(1f, 0.85f, 0.15f), null, "stop paint");
         checkpointBand = new Material(Color.white, ProceduralTexture.Checker(CityPalette.Accent, new Color(1f, 1f, 1f), 4), "checkpoint band");

@@ -11,6 +11,7 @@ using BusGame.Scenes.People;
 using Engine.Animation;
 using Engine.Audio;
 using Engine.Core;
+using Engine.Input;
 using Engine.Rendering;
 using Engine.Ui;
 
@@ -53,30 +54,40 @@ public static class CityScene
         gm.ui = ui;
         var controls = DrivingControlsBuilder.Build(ui, UiTheme.Orange);
         var hud = DrivingHudBuilder.Build(ui, null, UiTheme.Orange);
+        // Pause (Esc) and the camera (C) are pressed by the driving input; the rest by their shortcuts.
         var pause = UiFactory.Button(ui, "PauseButton", "", Anchor.TopRight, -24, 24, 76, 76);
         UiFactory.Image(pause.gameObject, "PauseIcon", Picture.Pause, Anchor.Center, 0, 0, 40, 40).color = UiColor.White;
         pause.OnClick(gm.pausedButton);
+        KeyShortcut.Cap(pause.gameObject, "Esc");
         var camera = UiFactory.Button(ui, "CameraButton", "CAM", Anchor.TopRight, -112, 24, 100, 76);
         camera.color = UiTheme.Blue;
         camera.OnClick(gm.drivingCam.Toggle);
+        KeyShortcut.Cap(camera.gameObject, "C");
         var scheme = UiFactory.Button(ui, "ControlChangeButton", "CONTROLS", Anchor.TopRight, -224, 24, 150, 76);
         scheme.color = UiTheme.Blue;
         scheme.fontSize = 22;
         scheme.OnClick(gm.Controlchange);
-        var eco = UiFactory.Button(ui, "EcoButton", "ECO", Anchor.TopRight, -24, 112, 100, 56);
+        KeyShortcut.Add(scheme, "K", new[] { Key.K });
+        var eco = UiFactory.Button(ui, "EcoButton", "ECO", Anchor.TopRight, -24, 124, 100, 56);
         eco.color = UiTheme.Green;
         eco.fontSize = 22;
         eco.OnClick(gm.up);
-        var sport = UiFactory.Button(ui, "SportButton", "SPORT", Anchor.TopRight, -136, 112, 112, 56);
+        KeyShortcut.Add(eco, "E", new[] { Key.E });
+        var sport = UiFactory.Button(ui, "SportButton", "SPORT", Anchor.TopRight, -140, 124, 112, 56);
         sport.color = UiTheme.Red;
         sport.fontSize = 22;
         sport.OnClick(gm.down);
+        KeyShortcut.Add(sport, "Q", new[] { Key.Q });
+        var modes = ui.AddComponent<DriveModeButtons>();
+        modes.eco = eco;
+        modes.sport = sport;
+        KeyShortcut.Cap(controls.hornButton.gameObject, "H");
         var startAnim = BuildEngineStartDisplay(screens);
         gm.startanim = startAnim;
         ui.SetActive(false);
 
         var captions = CityOpenings.BuildCaptionBox(screens);
-        CityScreens.Build(gm, screens, levels);
+        var parts = CityScreens.Build(gm, screens, levels);
         yield return 0.55f;
 
         int n = levels.Count;
@@ -108,6 +119,8 @@ public static class CityScene
             yield return 0.55f + 0.2f * (i + 1) / n;
         }
         CityPedestrians.Build(scene, built);
+        foreach (var zone in world.failZones) NameFailure(zone, parts.failReason);
+        foreach (var b in built) foreach (var zone in b.Zones(CityLevelBuilder.FailedTag)) NameFailure(zone, parts.failReason);
         // Levels without an opening start with the engine start button showing.
         gm.startkillbtn.SetActive(true);
 
@@ -145,6 +158,8 @@ public static class CityScene
         setup.gm = gm;
         setup.hud = hud;
         setup.guide = guide;
+        setup.modes = modes;
+        setup.hints = parts.hints;
         setup.pickupZones = new GameObject[n];
         setup.dropoffZones = new GameObject[n];
         for (int i = 0; i < n; i++)
@@ -184,6 +199,13 @@ public static class CityScene
         counter.earncoin = UiFactory.Label(card.gameObject, "BonusEarned", "0", Anchor.BottomLeft, 30, -14, 160, 50, 30);
         counter.totalcoin = UiFactory.Label(card.gameObject, "BonusTotal", "0", Anchor.BottomRight, -30, -14, 160, 50, 30, HorizontalAlign.Right);
         card.gameObject.SetActive(false);
+    }
+
+    static void NameFailure(GameObject zone, Label reasonLabel)
+    {
+        var f = zone.AddComponent<FailZone>();
+        f.reason = CityFailReasons.For(zone.transform.position);
+        f.reasonLabel = reasonLabel;
     }
 
     static GameObject Inactive(Scene scene, GameObject parent, string name)

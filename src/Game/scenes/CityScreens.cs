@@ -2,6 +2,7 @@ using BusGame.Gameplay;
 using BusGame.Presentation;
 using BusGame.Scenes.Layout;
 using Engine.Core;
+using Engine.Input;
 using Engine.Ui;
 
 namespace BusGame.Scenes;
@@ -15,8 +16,12 @@ public static class CityScreens
 {
     static readonly UiColor Accent = UiTheme.Orange;
 
-    public static void Build(GameManager gm, GameObject canvas, IReadOnlyList<LevelLayout> levels)
+    /// <summary>What the scene wires further: the hints' fades (they are handed the bus) and the failed panel's reason line.</summary>
+    public sealed record Parts(HintFade[] hints, Label failReason);
+
+    public static Parts Build(GameManager gm, GameObject canvas, IReadOnlyList<LevelLayout> levels)
     {
+        HintFade[] hints;
         int n = levels.Count;
         gm.pausetext = new GameObject[n];
         gm.completetext = new GameObject[n];
@@ -38,17 +43,24 @@ public static class CityScreens
         start.color = UiTheme.Green;
         start.fontSize = 34;
         start.OnClick(gm.killbutton);
+        KeyShortcut.Add(start, "Enter", new[] { Key.Enter, Key.Space }, GamepadButton.A);
         gm.startkillbtn = start.gameObject;
         var skip = UiFactory.Button(canvas, "SkipButton", "Skip »", Anchor.TopRight, -24, 24, 180, 64);
         skip.color = new UiColor(30, 40, 56, 200);
         skip.OnClick(gm.skip);
+        KeyShortcut.Add(skip, "Enter", new[] { Key.Enter, Key.Space, Key.Escape }, GamepadButton.A, GamepadButton.Start);
         gm.skipBtn = skip.gameObject;
         gm.skipBtn.SetActive(false);
 
         // hint pictures
-        gm.reverseimg = Hint(canvas, "ReverseHint", Picture.ArrowDown, "To back out of a bay: hold S or ↓ (the brake pedal) at a standstill.");
-        gm.seaimg = Hint(canvas, "SeaView", Picture.Star, "What a view! The ferry leaves from the terminal by the pier.");
-        gm.instruction = Hint(canvas, "AccidentInstruction", Picture.ArrowRight, "The road is narrowed by the crash. Pass slowly on the left lane and carry on to the hospital.");
+        var reverseHint = Hint(canvas, "ReverseHint", Picture.ArrowDown, "To back out of a bay: stop, let go of the brake, then hold S or ↓ (or press R) to reverse.");
+        reverseHint.seconds = 8f;
+        reverseHint.untilReversing = true;
+        var seaHint = Hint(canvas, "SeaView", Picture.Star, "What a view! The ferry leaves from the terminal by the pier.");
+        var accidentHint = Hint(canvas, "AccidentInstruction", Picture.ArrowRight, "The road is narrowed by the crash. Pass slowly on the left lane and carry on to the hospital.");
+        gm.reverseimg = reverseHint.gameObject;
+        gm.seaimg = seaHint.gameObject;
+        gm.instruction = accidentHint.gameObject;
         var emojis = UiFactory.Group(canvas, "Emojis", Anchor.Top, 0, 120, 420, 110);
         for (int i = 0; i < 3; i++) UiFactory.Image(emojis, "Emoji" + i, Picture.Face, Anchor.Left, 20 + i * 135, 0, 100, 100, 10 + i);
         gm.emojis = emojis;
@@ -63,6 +75,11 @@ public static class CityScreens
                    ("RestartButton", "Restart", gm.restartButton, Accent),
                    ("HomeButton", "Home", gm.homeButton, UiTheme.Blue),
                    ("QuitButton", "Quit", gm.quitButton, UiTheme.Red));
+        KeyShortcut.Add(pauseRow[0], "Esc", new[] { Key.Escape, Key.Enter }, GamepadButton.Start, GamepadButton.A);
+        var helpButton = UiFactory.Button(pauseCard.gameObject, "ControlsHelpButton", "Controls", Anchor.TopRight, -24, 24, 160, 52);
+        helpButton.color = UiTheme.Blue;
+        helpButton.fontSize = 24;
+        KeyShortcut.Cap(helpButton.gameObject, "F1");
 
         // [1] level complete
         var complete = Dialog(canvas, "CompletePanel", "Level complete!", out var completeBody, out var completeCard);
@@ -80,13 +97,20 @@ public static class CityScreens
         var completeRow = Row(completeCard, ("NextButton", "Next", (Action)gm.nextLevel, UiTheme.Green),
                    ("CompleteRestartButton", "Restart", gm.restartButton, Accent),
                    ("CompleteHomeButton", "Home", gm.homeButton, UiTheme.Blue));
+        KeyShortcut.Add(completeRow[0], "Enter", new[] { Key.Enter }, GamepadButton.A);
 
         // [2] level failed
         var failed = Dialog(canvas, "FailedPanel", "Level failed", out var failedBody, out var failedCard);
+        // What happened, written by the fail zone the bus drove into; the level's own line follows.
+        var reason = UiFactory.Label(failedBody, "FailReason", "", Anchor.Top, 0, 0, 620, 44, 30, HorizontalAlign.Center);
+        reason.bold = true;
+        reason.color = UiTheme.Red;
+        reason.wrap = false;
         for (int i = 0; i < n; i++)
-            gm.failtext[i] = Message(failedBody, "FailText" + (i + 1), levels[i].failure);
+            gm.failtext[i] = Message(failedBody, "FailText" + (i + 1), levels[i].failure, 56);
         var failedRow = Row(failedCard, ("FailedRestartButton", "Try again", (Action)gm.restartButton, Accent),
                     ("FailedHomeButton", "Home", gm.homeButton, UiTheme.Blue));
+        KeyShortcut.Add(failedRow[0], "Enter", new[] { Key.Enter }, GamepadButton.A);
 
         // [3] protest: the passengers' worry while the march blocks the road
         var protest = UiFactory.Panel(canvas, "ProtestPanel", Anchor.Top, 0, 90, 640, 110);
@@ -105,6 +129,16 @@ public static class CityScreens
         keys.Add(complete.gameObject, completeRow[0], null);
         keys.Add(failed.gameObject, failedRow[0], null);
         foreach (var p in gm.panels) p.SetActive(false);
+        hints = new[] { reverseHint, seaHint, accidentHint };
+
+        var help = BuildHelp(canvas);
+        helpButton.OnClick(help.Show);
+        var blockers = new[] { pause.gameObject, complete.gameObject, failed.gameObject, gm.victory, help.panel };
+        foreach (var h in hints)
+        {
+            h.screen = gm.ui;
+            h.blockers = blockers;
+        }
 
         // fade
         var fadePanel = UiFactory.Panel(canvas, "Fade", Anchor.Stretch, 0, 0, 0, 0);
@@ -120,7 +154,53 @@ public static class CityScreens
         var display = BusGame.Scenes.Menu.LoadingScreens.BuildTimedOverlay(canvas, "LoadingOverlay", Accent, "CITY", "Next stop…", BusGame.Scenes.Menu.MenuPanels.CityTip, out var bar);
         gm.load = display.gameObject;
         gm.loadslider = bar;
+        return new Parts(hints, reason);
+    }
 
+    // Every key and pad button of the driving screen, over everything but the loading overlay.
+    static ControlsHelp BuildHelp(GameObject canvas)
+    {
+        var shade = Dialog(canvas, "ControlsHelpPanel", "Controls", out _, out var card);
+        card.layout.Place(Anchor.Center, 0, 0, 960, 650);
+        card.color = UiTheme.Paper;
+        var rows = new (string keys, string what)[]
+        {
+            ("← → / A D", "steer (the longer you hold, the further)"),
+            ("↑ / W", "accelerate"),
+            ("↓ / S", "brake; let go at a stop and hold again to reverse"),
+            ("R", "reverse gear at a standstill"),
+            ("Space", "handbrake"),
+            ("H", "horn"),
+            ("C", "chase view / cab view"),
+            ("right mouse drag", "look around the bus"),
+            ("M or a click on the map", "map north up / heading up"),
+            ("E / Q", "ECO / SPORT driving"),
+            ("K", "on-screen wheel / arrow buttons"),
+            ("Esc", "pause, resume, skip the opening"),
+            ("Enter", "START ENGINE, Next, Try again"),
+            ("F1", "this help"),
+            ("gamepad", "left stick steer · RT accelerate · LT brake"),
+            ("gamepad buttons", "B reverse · A horn, OK · Y camera · Start pause"),
+        };
+        for (int i = 0; i < rows.Length; i++)
+        {
+            float y = 92 + i * 29;
+            var k = UiFactory.Label(card.gameObject, "HelpKeys" + i, rows[i].keys, Anchor.TopLeft, 40, y, 300, 30, 20, HorizontalAlign.Right);
+            k.bold = true;
+            k.color = UiTheme.Blue;
+            k.wrap = false;
+            var w = UiFactory.Label(card.gameObject, "HelpWhat" + i, rows[i].what, Anchor.TopLeft, 360, y, 570, 30, 20);
+            w.wrap = false;
+        }
+        var close = UiFactory.Button(card.gameObject, "ControlsHelpClose", "Close", Anchor.Bottom, 0, -22, 180, 56);
+        close.color = UiTheme.Green;
+        close.fontSize = 26;
+        KeyShortcut.Add(close, "Esc", new[] { Key.Escape, Key.Enter }, GamepadButton.B, GamepadButton.A);
+        var help = canvas.AddComponent<ControlsHelp>();
+        help.panel = shade.gameObject;
+        close.OnClick(help.Hide);
+        shade.gameObject.SetActive(false);
+        return help;
     }
 
     /// <summary>A full-screen shade holding a centred card; returns the shade, which shows and hides the whole dialog.</summary>
@@ -141,9 +221,9 @@ public static class CityScreens
         return shade;
     }
 
-    static GameObject Message(GameObject body, string name, string text)
+    static GameObject Message(GameObject body, string name, string text, float y = 0)
     {
-        var l = UiFactory.Label(body, name, text, Anchor.Top, 0, 0, 620, 150, 26, HorizontalAlign.Center);
+        var l = UiFactory.Label(body, name, text, Anchor.Top, 0, y, 620, 150, 26, HorizontalAlign.Center);
         l.wrap = true;
         l.gameObject.SetActive(false);
         return l.gameObject;
@@ -164,13 +244,17 @@ public static class CityScreens
         return list;
     }
 
-    static GameObject Hint(GameObject canvas, string name, Picture picture, string text)
+    // The hint object the game shows and hides holds the card it draws, which its fade hides over panels and cut-scenes.
+    static HintFade Hint(GameObject canvas, string name, Picture picture, string text)
     {
-        var p = UiFactory.Panel(canvas, name, Anchor.Top, 0, 100, 700, 120);
+        var hint = UiFactory.Group(canvas, name, Anchor.Top, 0, 136, 700, 120);
+        var p = UiFactory.Panel(hint, name + "Card", Anchor.Stretch, 0, 0, 0, 0);
         UiFactory.Image(p.gameObject, name + "Picture", picture, Anchor.Left, 20, 0, 80, 80);
         var l = UiFactory.Label(p.gameObject, name + "Text", text, Anchor.Left, 120, 0, 560, 104, 24);
         l.wrap = true;
-        p.gameObject.SetActive(false);
-        return p.gameObject;
+        var fade = hint.AddComponent<HintFade>();
+        fade.card = p.gameObject;
+        hint.SetActive(false);
+        return fade;
     }
 }

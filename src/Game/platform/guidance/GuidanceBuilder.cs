@@ -1,3 +1,4 @@
+using BusGame.Presentation;
 using Engine.Core;
 using Engine.Ui;
 

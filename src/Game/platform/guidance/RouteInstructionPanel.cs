@@ -1,3 +1,4 @@
+using BusGame.Presentation;
 using BusGame.Platform.Vehicle;
 using Engine.Core;
 using Engine.Ui;

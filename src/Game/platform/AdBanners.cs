@@ -6,7 +6,8 @@ namespace BusGame.Platform;
 
 /// <summary>
 /// The default advert provider's looks: a small strip for banner slot 0 at the top left, one for
-/// slot 1 at the bottom left, and a full-screen card that closes on a click or after a few seconds.
+/// slot 1 at the bottom left, and a full-screen card that closes on a click, Esc or after a few seconds.
+/// While a full-screen advert waits it tells the facade whether any of the game's buttons is on screen.
 /// </summary>
 public class AdBanners : Behaviour
 {
@@ -22,6 +23,7 @@ public class AdBanners : Behaviour
         var root = canvas.gameObject;
         var banners = root.AddComponent<AdBanners>();
         banners.ads = ads;
+        ads.hasDrawingLayer = true;
         banners.top = Strip(root, "AdTopBanner", Anchor.TopLeft, 8, 8);
         banners.bottom = Strip(root, "AdBottomBanner", Anchor.BottomLeft, 8, -8);
 
@@ -36,6 +38,7 @@ public class AdBanners : Behaviour
         UiFactory.Image(box.gameObject, "AdCardCoin", Picture.Coin, Anchor.Center, 0, 50, 70, 70);
         var close = UiFactory.Button(box.gameObject, "AdCardClose", "Close", Anchor.Bottom, 0, -20, 200, 56);
         close.OnClick(ads.closeInterstitial);
+        KeyShortcut.Add(close, "Esc", new[] { Engine.Input.Key.Escape, Engine.Input.Key.Enter }, Engine.Input.GamepadButton.B, Engine.Input.GamepadButton.A);
         var dismiss = card.gameObject.AddComponent<AdClickToClose>();
         dismiss.ads = ads;
         banners.interstitial = card.gameObject;
@@ -51,16 +54,38 @@ public class AdBanners : Behaviour
         var p = UiFactory.Panel(parent, name, anchor, x, y, 300, 46);
         p.color = new UiColor(255, 255, 255, 210);
         p.cornerRadius = 10;
-        UiFactory.Label(p.gameObject, name + "Text", "Ad · Stop & Go Pro", Anchor.Center, 0, 0, 280, 40, 19, HorizontalAlign.Center).color = UiTheme.MutedInk;
+        var text = UiFactory.Label(p.gameObject, name + "Text", "Ad · Stop & Go Pro", Anchor.Center, 0, 0, 280, 40, 21, HorizontalAlign.Center);
+        text.color = UiTheme.Ink;
+        text.bold = true;
         return p.gameObject;
     }
 
     protected override void LateUpdate()
     {
+        if (ads != null && ads.interstitialPending) ads.screenClear = !GameButtonsShown();
         bool draw = ads != null && ads.drawAds;
         Sync(top, draw && ads.topBannerVisible);
         Sync(bottom, draw && ads.bottomBannerVisible);
         Sync(interstitial, draw && ads.interstitialVisible);
+    }
+
+    // Any clickable button of the game (not of the adverts) that a full-screen card would cover.
+    bool GameButtonsShown()
+    {
+        var ui = UiSystem.Install(host);
+        var widgets = ui.drawOrder;
+        for (int i = 0; i < widgets.Count; i++)
+        {
+            if (widgets[i] is not Button b || !b.interactable || IsMine(b.gameObject)) continue;
+            if (ui.IsReachable(b.gameObject)) return true;
+        }
+        return false;
+    }
+
+    bool IsMine(GameObject o)
+    {
+        for (var x = o; x != null; x = x.parent) if (x == gameObject) return true;
+        return false;
     }
 
     static void Sync(GameObject o, bool on)

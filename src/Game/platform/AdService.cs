@@ -4,10 +4,14 @@ namespace BusGame.Platform;
 
 /// <summary>
 /// The advertising facade. One instance lives on an object kept across every scene load, created at
-/// boot so it exists however the game starts. Every request is recorded in order; the default
-/// provider shows banner slot 0 top left, slot 1 bottom left, and the full-screen advert as a card
-/// that closes on a click or after a few seconds. With drawing off (--no-ads) requests are still
-/// recorded but nothing shows.
+/// boot so it exists however the game starts. Every request is recorded in order, whatever is shown;
+/// the default provider shows banner slot 0 top left, slot 1 bottom left, and the full-screen advert as
+/// a card with a close button from the first moment (a click anywhere or Esc closes it too; it closes
+/// itself after a few seconds). It is considerate about the full-screen one: at most one every
+/// <see cref="interstitialGapSeconds"/> of play (counted from the start), and only once the screen has no
+/// other button it would cover (<see cref="screenClear"/>, kept by the drawing layer) — a request that
+/// finds no clear screen within <see cref="clearScreenWaitSeconds"/> lapses. With drawing off (--no-ads)
+/// requests are still recorded but nothing shows.
 /// </summary>
 public class AdService : Behaviour
 {
@@ -15,7 +19,15 @@ public class AdService : Behaviour
 
     /// <summary>How long the full-screen card stays up, in real seconds (the game may be paused).</summary>
     public float interstitialSeconds = 3f;
+    /// <summary>Real seconds from the start, and between full-screen adverts, before another may show.</summary>
+    public float interstitialGapSeconds = 180f;
+    /// <summary>How long a full-screen advert may wait for a screen without other buttons, real seconds.</summary>
+    public float clearScreenWaitSeconds = 2f;
     public bool drawAds = true;
+    /// <summary>Whether a drawing layer reports <see cref="screenClear"/>; without one a full-screen advert shows at once.</summary>
+    public bool hasDrawingLayer;
+    /// <summary>No button of the game is on screen for a full-screen card to cover (reported by the drawing layer).</summary>
+    public bool screenClear = true;
 
     readonly List<string> recorded = new();
     public IReadOnlyList<string> requests => recorded;
@@ -23,7 +35,12 @@ public class AdService : Behaviour
     public bool topBannerVisible { get; private set; }
     public bool bottomBannerVisible { get; private set; }
     public bool interstitialVisible { get; private set; }
-    double interstitialShownAt;
+    /// <summary>A full-screen advert is allowed and waits for a clear screen.</summary>
+    public bool interstitialPending { get; private set; }
+    public int interstitialsShown { get; private set; }
+    public int interstitialsHeldBack { get; private set; }
+    double interstitialShownAt, pendingSince;
+    double lastInterstitialAt;
 
     /// <summary>Raised after every request with its name, for the drawing layer.</summary>
     public event Action<string> changed;
@@ -72,8 +89,39 @@ public class AdService : Behaviour
 
     void OpenInterstitial()
     {
-        interstitialVisible = true;
-        interstitialShownAt = Time.unscaledTime;
+        double now = Time.unscaledTime;
+        double since = now - lastInterstitialAt;
+        if (!drawAds || interstitialVisible || interstitialPending || since < interstitialGapSeconds)
+        {
+            interstitialsHeldBack++;
+            if (drawAds) Log.Info($"full-screen advert held back: {(interstitialVisible || interstitialPending ? "one is already up" : $"the last was {since:F0} s ago")}");
+            return;
+        }
+        interstitialPending = true;
+        pendingSince = now;
+        // Wait for the drawing layer to look at the screen as it is now.
+        if (hasDrawingLayer) screenClear = false;
+        ShowIfClear();
+    }
+
+    void ShowIfClear()
+    {
+        double now = Time.unscaledTime;
+        if (screenClear)
+        {
+            interstitialPending = false;
+            interstitialVisible = true;
+            interstitialShownAt = now;
+            lastInterstitialAt = now;
+            interstitialsShown++;
+            changed?.Invoke("interstitialShown");
+        }
+        else if (now - pendingSince > clearScreenWaitSeconds)
+        {
+            interstitialPending = false;
+            interstitialsHeldBack++;
+            Log.Info("full-screen advert lapsed: the game's buttons stayed on screen");
+        }
     }
 
     void Record(string request)
@@ -85,6 +133,7 @@ public class AdService : Behaviour
 
     protected override void Update()
     {
+        if (interstitialPending) ShowIfClear();
         if (interstitialVisible && Time.unscaledTime - interstitialShownAt >= interstitialSeconds) closeInterstitial();
     }
 }

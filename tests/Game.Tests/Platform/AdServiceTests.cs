@@ -26,10 +26,11 @@ public class AdServiceTests
         using var game = new GameHost();
         var ads = AdService.instance;
         ads.drawAds = draw;
+        ads.interstitialGapSeconds = 0f;
         ads.showTopBanner();
         ads.showRectangleBanner();
         ads.showInterstitial();
-        game.Step();
+        game.Step(2);
         Assert.Equal(new[] { "showTopBanner", "showRectangleBanner", "showInterstitial" }, ads.requests);
         Assert.Equal(draw, game.Find("AdTopBanner").activeSelf);
         Assert.Equal(draw, game.Find("AdBottomBanner").activeSelf);
@@ -45,8 +46,10 @@ public class AdServiceTests
         using var game = new GameHost();
         var ads = AdService.instance;
         ads.drawAds = true;
+        ads.interstitialGapSeconds = 0f;
         game.engine.Time.timeScale = 0f;
         ads.showInterstitialLowEnd();
+        game.Step(2);
         game.AdvanceSeconds(ads.interstitialSeconds - 0.2);
         Assert.True(ads.interstitialVisible);
         game.AdvanceSeconds(0.4);
@@ -60,13 +63,14 @@ public class AdServiceTests
         using var game = new GameHost();
         var ads = AdService.instance;
         ads.drawAds = true;
+        ads.interstitialGapSeconds = 0f;
         ads.showInterstitial();
-        game.Step();
+        game.Step(2);
         game.Click("AdCardClose");
         game.Step();
         Assert.False(ads.interstitialVisible);
         ads.showInterstitial();
-        game.Step();
+        game.Step(2);
         game.ClickAt(new System.Numerics.Vector2(100, 600));
         Assert.False(ads.interstitialVisible);
     }

@@ -26,6 +26,9 @@ public enum DrivingCameraMode { ThirdPerson, FirstPerson }
 /// little lower. In the cab the angles turn the driver's head: horizontal towards the kerb side (90 looks
 /// out of the right, door, side; 145 back along it towards the rear door), vertical up (positive) or down.
 /// Holding the right mouse button and dragging turns the view further; let go, it swings back.
+/// The chase view never goes into scenery: where a building, wall or other large solid stands between the
+/// bus and the camera's place, the camera comes in to stand in front of it (at once), and glides back out
+/// once the view is clear; thin things (lamps, trees, signs) are looked past.
 /// A bus with a <see cref="BusVehicle"/> is followed at its smoothed (between-steps) pose, so the view does
 /// not judder when frames and physics steps do not line up.
 /// </summary>
@@ -47,7 +50,12 @@ public class DrivingCamera : Behaviour
     /// <summary>Degrees of orbit per canvas pixel of right-button drag (0 turns the mouse orbit off).</summary>
     public float mouseOrbitSpeed = 0.3f;
 
+    const float WallMargin = SceneryClearance.Margin;
+    const float MinPull = 1.2f, PullOutSpeed = 6f;
+
     DrivingCameraMode modeValue = DrivingCameraMode.ThirdPerson;
+    readonly List<Engine.Physics.Collider> overlaps = new();
+    float pulled = float.PositiveInfinity;
     Camera view;
     Transform seenTarget;
     BusVehicle bus;
@@ -183,6 +191,7 @@ public class DrivingCamera : Behaviour
             orbitV = verticalOrbit;
             distance = thirdPersonDistance;
             height = thirdPersonHeight;
+            pulled = float.PositiveInfinity;
             snap = false;
         }
         else
@@ -205,12 +214,49 @@ public class DrivingCamera : Behaviour
         var camPos = pivot + offset;
         float ground = host.Physics.GroundHeight(camPos.X, camPos.Z);
         if (float.IsFinite(ground) && camPos.Y < ground + 0.4f) camPos.Y = ground + 0.4f;
+        camPos = KeepOutOfScenery(pivot, camPos, dt);
 
         float ahead = lookAhead * MathF.Max(0f, MathF.Cos((orbitH + dragH) * MathUtil.Deg2Rad));
         var lookAt = pivot + new Vector3(forward.X, 0f, forward.Z) * ahead;
         camTransform.position = camPos;
         camTransform.LookAt(lookAt);
         view.fieldOfView = thirdPersonFieldOfView;
+    }
+
+    /// <summary>
+    /// The camera's place moved in along the line from the bus's pivot to <paramref name="wanted"/> so that no large
+    /// solid stands in between, nor round the camera itself; it comes in at once and goes back out gradually.
+    /// </summary>
+    Vector3 KeepOutOfScenery(Vector3 pivot, Vector3 wanted, float dt)
+    {
+        var physics = host.Physics;
+        var to = wanted - pivot;
+        float full = to.Length();
+        if (full < 1e-3f) return wanted;
+        var dir = to / full;
+        var ignore = bus?.body;
+        float clear = full;
+        var from = pivot;
+        float travelled = 0f;
+        for (int i = 0; i < 6 && travelled < full; i++)
+        {
+            if (!physics.Raycast(from, dir, full - travelled + WallMargin, out var hit, false, ignore) || hit.isGround) break;
+            if (SceneryClearance.Blocks(hit.collider))
+            {
+                clear = MathF.Min(clear, travelled + hit.distance - WallMargin);
+                break;
+            }
+            // Past the thin thing and on.
+            travelled += hit.distance + 0.05f;
+            from = pivot + dir * travelled;
+        }
+        // Standing beside a wall counts too: come in until the camera's own room is free.
+        float d = MathF.Max(MinPull, clear);
+        while (d > MinPull && SceneryClearance.Around(physics, pivot + dir * d, overlaps, ignore) != null) d -= 0.5f;
+        d = MathF.Max(MinPull, d);
+        if (d < pulled || !float.IsFinite(pulled)) pulled = d;
+        else pulled = MathF.Min(d, pulled + PullOutSpeed * MathF.Max(dt, 0f));
+        return pulled >= full ? wanted : pivot + dir * pulled;
     }
 
     void MouseOrbit(float dt)

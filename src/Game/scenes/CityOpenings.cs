@@ -21,6 +21,7 @@ public static class CityOpenings
         var root = scene.Create($"Opening{level.index + 1}", parent);
         var camObj = scene.Create("OpeningCamera", root);
         var cam = camObj.AddComponent<Camera>();
+        camObj.AddComponent<ShotClearance>();
         cam.priority = CutSceneCameraPriority;
         cam.farClipPlane = 900f;
         var timeline = root.AddComponent<Timeline>();

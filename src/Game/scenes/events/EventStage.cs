@@ -35,6 +35,7 @@ public sealed class EventStage
         root = scene.Create(name, parent);
         var camObj = scene.Create(name + "Camera", root);
         var cam = camObj.AddComponent<Camera>();
+        camObj.AddComponent<ShotClearance>();
         cam.priority = CityOpenings.CutSceneCameraPriority;
         cam.farClipPlane = 700f;
         timeline = root.AddComponent<Timeline>();

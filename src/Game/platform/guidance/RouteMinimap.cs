@@ -51,6 +51,26 @@ public sealed class RouteMinimap : Widget
         return centre + rel * scale;
     }
 
+    /// <summary>The ground point (x, z) under a point of the map as it is drawn now (a click on it, a sign on it).</summary>
+    public Vector2 WorldPoint(Vector2 mapPoint)
+    {
+        var bus = guidance?.bus;
+        var rel = (mapPoint - centre) / scale;
+        if (bus == null) return rel;
+        if (headingUp)
+        {
+            var f = bus.forward;
+            var fwd = new Vector2(f.X, f.Z);
+            if (fwd.LengthSquared() > 1e-6f)
+            {
+                fwd = Vector2.Normalize(fwd);
+                var right = new Vector2(-fwd.Y, fwd.X);
+                rel = right * rel.X - fwd * rel.Y;
+            }
+        }
+        return new Vector2(bus.position.X, bus.position.Z) + rel;
+    }
+
     /// <summary>Where the next stop's sign is drawn, and whether it is held on the rim; null when no stop is due.</summary>
     public Vector2? StopMark(out bool onRim)
     {

@@ -1,0 +1,56 @@
+using BusGame.Platform.Guidance;
+using BusGame.Platform.Vehicle;
+using Game.Tests.Gameplay;
+using Game.Tests.Levels;
+using Xunit.Abstractions;
+
+namespace Game.Tests.Guidance;
+
+/// <summary>
+/// Every city level can be finished from what the screen shows: a driver that sees only the guidance (the
+/// chevrons on the road, the map's stop sign) and the speedometer, and drives with the keyboard, completes it.
+/// </summary>
+[Collection(GameCollection.Name)]
+public class GuidedDriveTests
+{
+    const double MaxGameSeconds = 480;
+    readonly ITestOutputHelper output;
+
+    public GuidedDriveTests(ITestOutputHelper output) => this.output = output;
+
+    [Theory, MemberData(nameof(LevelCompletionTests.Levels), MemberType = typeof(LevelCompletionTests))]
+    public void A_driver_who_sees_only_the_screen_finishes_the_level(int level)
+    {
+        using var run = new CityRun(level);
+        var driver = Attach(run);
+        double start = run.now;
+        while (!run.gm.panels[1].activeSelf)
+        {
+            if (run.gm.panels[2].activeSelf) Assert.Fail($"level {level} failed at {run.now - start:F0} s: {Where(run, driver)}");
+            if (run.now - start > MaxGameSeconds) Assert.Fail($"level {level} not finished in {MaxGameSeconds} s: {Where(run, driver)}");
+            run.game.Step();
+        }
+        output.WriteLine($"level {level}: finished in {run.now - start:F0} s of game time, {driver.recoveries} back-ups");
+    }
+
+    internal static ScreenDriver Attach(CityRun run)
+    {
+        var driver = run.game.activeScene.Create("ScreenDriver").AddComponent<ScreenDriver>();
+        driver.drivingScreen = run.game.Find("DrivingUI");
+        driver.startButton = run.game.Find("StartEngineButton");
+        driver.skipButton = run.game.Find("SkipButton");
+        driver.markers = run.game.Find("Guidance").GetComponent<RouteMarkers>();
+        driver.map = run.game.Find("RouteMap").GetComponent<RouteMinimap>();
+        driver.speedometer = run.game.Find("DrivingHud").GetComponent<DrivingHud>().speedLabel;
+        driver.bus = run.gm.activeBus.transform;
+        driver.rearAxle = run.gm.activeBus.GetComponent<BusVehicle>().model.rearAxleOffset;
+        return driver;
+    }
+
+    static string Where(CityRun run, ScreenDriver d)
+    {
+        var g = run.game.Find("Guidance").GetComponent<RouteGuidance>();
+        return $"bus at {run.gm.activeBus.transform.position}, {g.progress:F0} of {g.route?.length:F0} m along the route, {g.offRoute:F1} m off it, " +
+               $"instruction {g.instruction}, speed {run.gm.activeBus.GetComponent<BusVehicle>().speedKmh:F1} km/h, back-ups {d.recoveries}, controls {(run.gm.ui.activeSelf ? "up" : "down")}";
+    }
+}

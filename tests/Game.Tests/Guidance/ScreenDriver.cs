@@ -1,0 +1,191 @@
+using System.Globalization;
+using System.Numerics;
+using BusGame.Platform.Guidance;
+using BusGame.Platform.Vehicle;
+using Engine.Core;
+using Engine.Input;
+using Engine.Ui;
+
+namespace Game.Tests.Guidance;
+
+/// <summary>
+/// A driver that knows only what the screen shows: the chevrons on the road and the stop sign on the map (read
+/// from the very objects the game draws), the speed on the speedometer, the bus in front of it, and whether the
+/// driving controls or the START ENGINE / skip buttons are up. It drives with the keyboard the way a player
+/// does — holding and letting go of the arrow keys, Enter for the buttons — and knows nothing of the level's
+/// route or of the game's internals.
+/// </summary>
+public sealed class ScreenDriver : Behaviour
+{
+    const float CruiseKmh = 28f, BendKmh = 13f, StopKmh = 7f;
+    const float SteerDeadBand = 0.06f;
+
+    public GameObject drivingScreen;
+    public GameObject startButton;
+    public GameObject skipButton;
+    public RouteMarkers markers;
+    public RouteMinimap map;
+    public Label speedometer;
+    public Transform bus;
+    /// <summary>Metres from the middle of the bus to its rear axle (a driver knows their bus).</summary>
+    public float rearAxle = 3f;
+
+    public int recoveries { get; private set; }
+    public float wheelGuess { get; private set; }
+
+    readonly Vector3[] seen = new Vector3[RouteMarkers.ChevronCount];
+    readonly Vector3[] seenDir = new Vector3[RouteMarkers.ChevronCount];
+    double nextEnter;
+    float stuckFor, backingFor;
+    bool backing;
+    Key held1, held2;
+
+    ScriptedInput script => host.Input.script;
+
+    float speedKmh => float.TryParse(speedometer.text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : 0f;
+
+    protected override void Update()
+    {
+        if (drivingScreen == null || !drivingScreen.activeInHierarchy)
+        {
+            LetGo();
+            bool button = startButton.activeInHierarchy || skipButton.activeInHierarchy;
+            if (button && Time.unscaledTime >= nextEnter)
+            {
+                script.Tap(Key.Enter);
+                nextEnter = Time.unscaledTime + 0.6;
+            }
+            return;
+        }
+        float dt = Time.deltaTime;
+        float v = speedKmh;
+        var pos = bus.position;
+        var fwd = Flat(bus.forward);
+        var rear = pos - fwd * rearAxle;
+
+        int n = 0;
+        foreach (var c in markers.chevronList)
+        {
+            if (!c.gameObject.activeInHierarchy) continue;
+            seen[n] = c.position;
+            seenDir[n] = Flat(c.forward);
+            n++;
+        }
+        Vector3? stop = null;
+        var mark = map.StopMark(out bool onRim);
+        if (mark != null && !onRim)
+        {
+            var w = map.WorldPoint(mark.Value);
+            stop = new Vector3(w.X, 0f, w.Y);
+        }
+
+        // Where to steer: the first chevron far enough ahead; with none left, the stop on the map.
+        float look = 8f + v * 0.18f;
+        Vector3? aim = null;
+        for (int i = 0; i < n; i++)
+        {
+            var d = seen[i] - rear;
+            if (Vector3.Dot(d, fwd) > 0f && Ground(d).Length() >= look) { aim = seen[i]; break; }
+        }
+        if (aim == null && n > 0) aim = seen[n - 1] + seenDir[n - 1] * 4f;
+        if (aim == null && stop != null) aim = stop;
+
+        float target = CruiseKmh;
+        // A bend ahead: the chevrons within 35 m turn away from the bus's heading.
+        for (int i = 0; i < n; i++)
+        {
+            if (Vector3.Distance(seen[i], pos) > 35f) break;
+            if (Vector3.Dot(seenDir[i], fwd) < 0.8f) { target = BendKmh; break; }
+        }
+        if (stop != null)
+        {
+            float toStop = Ground(stop.Value - pos).Length();
+            if (toStop < 40f) target = MathF.Min(target, StopKmh + toStop * 0.25f);
+        }
+        if (aim == null) target = 0f;
+
+        float want = 0f;
+        if (aim != null)
+        {
+            var to = Ground(aim.Value - rear);
+            float angle = MathF.Atan2(Cross(fwd, to), Vector3.Dot(fwd, to)) * MathUtil.Rad2Deg;
+            want = Math.Clamp(angle / 22f, -1f, 1f);
+        }
+
+        if (backing)
+        {
+            Back(dt, -want);
+            return;
+        }
+        // Stuck against something: back up a little, the wheel the other way, and try again.
+        stuckFor = target > 3f && v < 1f ? stuckFor + dt : 0f;
+        if (stuckFor > 3f)
+        {
+            stuckFor = 0f;
+            backing = true;
+            backingFor = 0f;
+            recoveries++;
+        }
+
+        Steer(want, dt);
+        if (v < target - 1.5f) Pedal(Key.Up);
+        else if (v > target + 3f) Pedal(Key.Down);
+        else Pedal(Key.None);
+    }
+
+    void Back(float dt, float steer)
+    {
+        backingFor += dt;
+        var still = speedKmh < 1f;
+        if (backingFor < 0.4f) { Pedal(Key.None); Steer(0f, dt); return; }
+        if (backingFor < 0.6f) { Pedal(Key.R); return; }
+        if (backingFor < 2.8f) { Pedal(Key.Down); Steer(steer, dt); return; }
+        Steer(0f, dt);
+        Pedal(Key.Up);
+        if (backingFor > 4.5f && !still || backingFor > 7f) backing = false;
+    }
+
+    // The keys ease the wheel in and out, so the driver keeps a feel for how far it is turned.
+    void Steer(float want, float dt)
+    {
+        Key key = Key.None;
+        if (want > wheelGuess + SteerDeadBand) key = wheelGuess < 0f ? Key.None : Key.Right;
+        else if (want < wheelGuess - SteerDeadBand) key = wheelGuess > 0f ? Key.None : Key.Left;
+        if (key == Key.Right) wheelGuess = MathUtil.MoveTowards(wheelGuess, 1f, DrivingInput.SteerIn * dt);
+        else if (key == Key.Left) wheelGuess = MathUtil.MoveTowards(wheelGuess, -1f, DrivingInput.SteerIn * dt);
+        else wheelGuess = MathUtil.MoveTowards(wheelGuess, 0f, DrivingInput.SteerOut * dt);
+        SetKey(ref held2, key);
+    }
+
+    void Pedal(Key key) => SetKey(ref held1, key);
+
+    void SetKey(ref Key slot, Key key)
+    {
+        if (slot == key) return;
+        if (slot != Key.None) script.Release(slot);
+        slot = key;
+        if (key != Key.None) script.Hold(key);
+    }
+
+    void LetGo()
+    {
+        SetKey(ref held1, Key.None);
+        SetKey(ref held2, Key.None);
+        wheelGuess = 0f;
+        stuckFor = 0f;
+        backing = false;
+    }
+
+    protected override void OnDestroy() => LetGo();
+
+    static Vector3 Flat(Vector3 v)
+    {
+        v.Y = 0f;
+        float l = v.Length();
+        return l > 1e-5f ? v / l : -Vector3.UnitZ;
+    }
+
+    static Vector3 Ground(Vector3 v) => new(v.X, 0f, v.Z);
+
+    static float Cross(Vector3 a, Vector3 b) => a.X * b.Z - a.Z * b.X;
+}

@@ -43,12 +43,12 @@ public static class CityScreens
         start.color = UiTheme.Green;
         start.fontSize = 34;
         start.OnClick(gm.killbutton);
-        KeyShortcut.Add(start, "Enter", new[] { Key.Enter, Key.Space }, GamepadButton.A);
+        ScreenKeys.Shortcut(start, "Enter", new[] { Key.Enter, Key.Space }, GamepadButton.A);
         gm.startkillbtn = start.gameObject;
         var skip = UiFactory.Button(canvas, "SkipButton", "Skip »", Anchor.TopRight, -24, 24, 180, 64);
         skip.color = new UiColor(30, 40, 56, 200);
         skip.OnClick(gm.skip);
-        KeyShortcut.Add(skip, "Enter", new[] { Key.Enter, Key.Space, Key.Escape }, GamepadButton.A, GamepadButton.Start);
+        ScreenKeys.Shortcut(skip, "Enter", new[] { Key.Enter, Key.Space, Key.Escape }, GamepadButton.A, GamepadButton.Start);
         gm.skipBtn = skip.gameObject;
         gm.skipBtn.SetActive(false);
 
@@ -75,11 +75,11 @@ public static class CityScreens
                    ("RestartButton", "Restart", gm.restartButton, Accent),
                    ("HomeButton", "Home", gm.homeButton, UiTheme.Blue),
                    ("QuitButton", "Quit", gm.quitButton, UiTheme.Red));
-        KeyShortcut.Add(pauseRow[0], "Esc", new[] { Key.Escape, Key.Enter }, GamepadButton.Start, GamepadButton.A);
+        ScreenKeys.Shortcut(pauseRow[0], "Esc", new[] { Key.Escape, Key.Enter }, GamepadButton.Start, GamepadButton.A);
         var helpButton = UiFactory.Button(pauseCard.gameObject, "ControlsHelpButton", "Controls", Anchor.TopRight, -24, 24, 160, 52);
         helpButton.color = UiTheme.Blue;
         helpButton.fontSize = 24;
-        KeyShortcut.Cap(helpButton.gameObject, "F1");
+        ScreenKeys.Cap(helpButton.gameObject, "F1");
 
         // [1] level complete
         var complete = Dialog(canvas, "CompletePanel", "Level complete!", out var completeBody, out var completeCard);
@@ -97,7 +97,7 @@ public static class CityScreens
         var completeRow = Row(completeCard, ("NextButton", "Next", (Action)gm.nextLevel, UiTheme.Green),
                    ("CompleteRestartButton", "Restart", gm.restartButton, Accent),
                    ("CompleteHomeButton", "Home", gm.homeButton, UiTheme.Blue));
-        KeyShortcut.Add(completeRow[0], "Enter", new[] { Key.Enter }, GamepadButton.A);
+        ScreenKeys.Shortcut(completeRow[0], "Enter", new[] { Key.Enter }, GamepadButton.A);
 
         // [2] level failed
         var failed = Dialog(canvas, "FailedPanel", "Level failed", out var failedBody, out var failedCard);
@@ -110,7 +110,7 @@ public static class CityScreens
             gm.failtext[i] = Message(failedBody, "FailText" + (i + 1), levels[i].failure, 56);
         var failedRow = Row(failedCard, ("FailedRestartButton", "Try again", (Action)gm.restartButton, Accent),
                     ("FailedHomeButton", "Home", gm.homeButton, UiTheme.Blue));
-        KeyShortcut.Add(failedRow[0], "Enter", new[] { Key.Enter }, GamepadButton.A);
+        ScreenKeys.Shortcut(failedRow[0], "Enter", new[] { Key.Enter }, GamepadButton.A);
 
         // [3] protest: the passengers' worry while the march blocks the road
         var protest = UiFactory.Panel(canvas, "ProtestPanel", Anchor.Top, 0, 90, 640, 110);
@@ -195,7 +195,7 @@ public static class CityScreens
         var close = UiFactory.Button(card.gameObject, "ControlsHelpClose", "Close", Anchor.Bottom, 0, -22, 180, 56);
         close.color = UiTheme.Green;
         close.fontSize = 26;
-        KeyShortcut.Add(close, "Esc", new[] { Key.Escape, Key.Enter }, GamepadButton.B, GamepadButton.A);
+        ScreenKeys.Shortcut(close, "Esc", new[] { Key.Escape, Key.Enter }, GamepadButton.B, GamepadButton.A);
         var help = canvas.AddComponent<ControlsHelp>();
         help.panel = shade.gameObject;
         close.OnClick(help.Hide);

@@ -1,5 +1,6 @@
 using BusGame;
 using BusGame.Platform;
+using Engine.Input;
 
 namespace Game.Tests.Platform;
 
@@ -73,5 +74,54 @@ public class AdServiceTests
         game.Step(2);
         game.ClickAt(new System.Numerics.Vector2(100, 600));
         Assert.False(ads.interstitialVisible);
+    }
+
+    [Fact]
+    public void Full_screen_adverts_come_at_most_once_a_gap_and_never_over_the_games_buttons_yet_every_request_is_recorded()
+    {
+        using var run = new Game.Tests.Levels.LevelRun(4);
+        var ads = run.city.ads;
+        Assert.True(ads.interstitialGapSeconds >= 120f, "the default gap is a few minutes");
+        ads.drawAds = true;
+        ads.interstitialGapSeconds = 20f;
+        ads.ClearRecord();
+        var card = run.game.Find("AdInterstitial");
+        bool everShown = false;
+        void For(double seconds)
+        {
+            for (int i = 0; i < seconds * 60; i++) { run.game.Step(); everShown |= card.activeSelf; }
+        }
+
+        // Pausing puts the pause panel's buttons up: the advert is asked for, and lapses unseen.
+        run.game.AdvanceSeconds(21);
+        run.gm.pausedButton();
+        For(3);
+        Assert.False(everShown);
+        run.gm.resumeButton();
+
+        // Nothing of the game on screen (between screens): the first shows, at once closable.
+        run.gm.ui.SetActive(false);
+        run.gm.startkillbtn.SetActive(false);
+        run.game.Step();
+        ads.showInterstitial();
+        For(0.2);
+        Assert.True(everShown);
+        Assert.True(run.game.Find("AdCardClose").activeInHierarchy);
+        run.game.Press(Key.Escape);
+        Assert.False(card.activeSelf);
+
+        // Another within the gap is recorded but held back; after the gap one shows again.
+        everShown = false;
+        For(5);
+        ads.showInterstitialLowEnd();
+        For(3);
+        Assert.False(everShown);
+        For(15);
+        ads.showInterstitial();
+        For(0.2);
+        Assert.True(everShown);
+
+        Assert.Equal(new[] { "showInterstitial", "showRectangleBanner", "hideBottomBanner", "showInterstitial", "showInterstitialLowEnd", "showInterstitial" }, ads.requests);
+        Assert.Equal(2, ads.interstitialsShown);
     }
 }

@@ -164,4 +164,71 @@ public class DrivingInputTests
         Assert.True(w.vehicle.hornSound.isPlaying);
         Assert.Equal(BusGame.Platform.Vehicle.BusModel.Metro12.hornClip, w.vehicle.hornSound.clip.name);
     }
+
+    // Key held for a while, what the bus is given then, and how soon after letting go it is back to nothing.
+    [Theory]
+    [InlineData("throttle", 0.1, 0.08f, 0.2f)]
+    [InlineData("throttle", 0.4, 0.45f, 0.55f)]
+    [InlineData("throttle", 1.2, 1f, 1f)]
+    [InlineData("brake", 0.05, 0.35f, 0.55f)]
+    [InlineData("brake", 0.4, 1f, 1f)]
+    [InlineData("steer right", 0.1, 0.17f, 0.27f)]
+    [InlineData("steer right", 0.5, 1f, 1f)]
+    [InlineData("steer left", 0.2, -0.5f, -0.4f)]
+    public void Keys_ease_the_controls_in_while_held_and_let_them_go_quickly(string control, double heldFor, float low, float high)
+    {
+        using var w = new VehicleWorld();
+        w.Step();
+        var key = control switch { "throttle" => Key.W, "brake" => Key.S, "steer right" => Key.D, _ => Key.A };
+        float Read() => control switch { "throttle" => w.vehicle.throttle, "brake" => w.vehicle.brake, _ => w.vehicle.steer };
+        var seen = new List<float>();
+        w.script.Hold(key);
+        w.Run(heldFor, () => { seen.Add(Read()); return true; });
+        w.Step();
+        float reached = Read();
+        Assert.InRange(reached, low, high);
+        // Never a jump to full: each frame adds only a little.
+        for (int i = 1; i < seen.Count; i++) Assert.True(MathF.Abs(seen[i] - seen[i - 1]) < 0.4f, $"{control} jumped from {seen[i - 1]} to {seen[i]}");
+        w.script.Release(key);
+        w.Seconds(0.3);
+        Assert.Equal(0f, Read());
+    }
+
+    [Fact]
+    public void Steering_keys_pressed_the_other_way_first_bring_the_wheel_back_to_the_middle()
+    {
+        using var w = new VehicleWorld();
+        w.Step();
+        w.script.Hold(Key.D);
+        w.Seconds(0.6);
+        Assert.Equal(1f, w.vehicle.steer);
+        w.script.Release(Key.D);
+        w.script.Hold(Key.A);
+        w.Seconds(0.1);
+        Assert.InRange(w.vehicle.steer, 0.4f, 0.8f);     // still right of the middle, coming back
+        w.Seconds(0.8);
+        Assert.Equal(-1f, w.vehicle.steer);
+    }
+
+    [Fact]
+    public void The_keys_show_on_the_on_screen_controls_without_driving_them()
+    {
+        using var w = new VehicleWorld();
+        ControlScheme.Select(ControlSchemeKind.Buttons);
+        w.Step();
+        w.script.Hold(Key.W);
+        w.script.Hold(Key.D);
+        w.script.Tap(Key.H);
+        w.Step(2);
+        Assert.True(w.controls.accelerator.lit);
+        Assert.True(w.controls.steerRight.lit);
+        Assert.False(w.controls.steerLeft.lit);
+        Assert.False(w.controls.accelerator.isHeld);      // lit, not held: the pedal's own press is still the pointer's
+        Assert.True(w.vehicle.hornSound.isPlaying);
+        w.script.Release(Key.W);
+        w.script.Release(Key.D);
+        w.Seconds(0.5);
+        Assert.False(w.controls.accelerator.lit);
+        Assert.False(w.controls.steerRight.lit);
+    }
 }

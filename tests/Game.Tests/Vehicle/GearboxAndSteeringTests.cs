@@ -1,3 +1,4 @@
+using Engine.Input;
 using BusGame.Platform.Vehicle;
 using Engine.Core;
 
@@ -124,6 +125,59 @@ public class GearboxAndSteeringTests
         {
             Assert.Equal(readAs, w.vehicle.drive);
             Assert.True(w.vehicle.steerAngle > 0f);
+        }
+    }
+
+    // How the driver comes to a stop and what they do next, through the keys; whether the bus then reverses.
+    [Theory]
+    [InlineData("brake held all the way to the stop and on", false)]
+    [InlineData("brake let go at the stop and held again", true)]
+    [InlineData("R pressed at the stop", true)]
+    [InlineData("R pressed while rolling", false)]
+    public void Only_a_fresh_brake_press_or_the_reverse_key_at_a_standstill_selects_reverse(string how, bool reverses)
+    {
+        using var w = new VehicleWorld();
+        w.Step();
+        w.script.Hold(Key.W);
+        w.Run(20, () => w.vehicle.speedKmh < 25f);
+        w.script.Release(Key.W);
+        if (how == "R pressed while rolling")
+        {
+            w.script.Hold(Key.R);
+            w.Seconds(0.5);
+            w.script.Release(Key.R);
+            Assert.False(w.vehicle.isReversing);
+            w.script.Hold(Key.S);
+            w.Run(10, () => w.vehicle.speedKmh > 0.5f);
+            w.Seconds(4);
+            Assert.False(w.vehicle.isReversing);
+            return;
+        }
+        w.script.Hold(Key.S);
+        w.Run(10, () => w.vehicle.speedKmh > 0.5f);
+        switch (how)
+        {
+            case "brake let go at the stop and held again":
+                w.script.Release(Key.S);
+                w.Seconds(0.3);
+                w.script.Hold(Key.S);
+                break;
+            case "R pressed at the stop":
+                w.script.Release(Key.S);
+                w.script.Tap(Key.R);
+                w.Step(2);
+                Assert.True(w.vehicle.isReversing);
+                w.script.Hold(Key.S);
+                break;
+        }
+        // Waiting at a red light: several seconds with the brake down.
+        w.Seconds(5);
+        Assert.Equal(reverses, w.vehicle.isReversing);
+        if (reverses) Assert.True(w.vehicle.forwardSpeed < -1f, $"backing at {w.vehicle.forwardSpeed} m/s");
+        else
+        {
+            Assert.NotEqual("R", w.vehicle.gearText);
+            Assert.True(w.vehicle.speedKmh < 0.5f);
         }
     }
 }

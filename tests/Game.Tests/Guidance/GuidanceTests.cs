@@ -1,0 +1,156 @@
+using System.Numerics;
+using BusGame.Platform;
+using BusGame.Platform.Guidance;
+using BusGame.Scenes.City;
+using Engine.Input;
+using Engine.Ui;
+using Game.Tests.Gameplay;
+using Game.Tests.Levels;
+
+namespace Game.Tests.Guidance;
+
+/// <summary>What the guidance shows: the route the autopilot drives, its turns, the markers on the road, the map and the instructions.</summary>
+[Collection(GameCollection.Name)]
+public class GuidanceTests
+{
+    static RouteGuidance Guidance(LevelRun run) => run.game.Find("Guidance").GetComponent<RouteGuidance>();
+
+    [Theory, MemberData(nameof(LevelCompletionTests.Levels), MemberType = typeof(LevelCompletionTests))]
+    public void The_route_shown_is_the_one_the_autopilot_follows_and_its_turns_are_the_streets_corners(int level)
+    {
+        using var run = new LevelRun(level);
+        var shown = Guidance(run).route;
+        var driven = AutopilotRoute.For(CityLevels.All[level - 1], 8f, 4f, 5f, 2f).path;
+        Assert.Equal(driven.count, shown.count);
+        for (int i = 0; i < shown.count; i++) Assert.Equal(driven[i], shown[i]);
+
+        // One turn per corner of the centre line, to the same side.
+        var nodes = CityLevels.Route(level - 1).centreNodes;
+        var sides = new List<bool>();
+        for (int i = 1; i + 1 < nodes.Count; i++)
+        {
+            var a = Vector2.Normalize(nodes[i] - nodes[i - 1]);
+            var b = Vector2.Normalize(nodes[i + 1] - nodes[i]);
+            if (Vector2.Dot(a, b) < 0.5f) sides.Add(a.X * b.Y - a.Y * b.X > 0f);
+        }
+        var turns = shown.turnList;
+        Assert.Equal(sides.Count, turns.Count);
+        for (int i = 0; i < turns.Count; i++)
+        {
+            Assert.Equal(sides[i], turns[i].right);
+            // A right turn swings out a little first, as a long bus does.
+            Assert.InRange(MathF.Abs(turns[i].angle), 80f, 115f);
+        }
+    }
+
+    [Fact]
+    public void Chevrons_lie_on_the_lane_ahead_up_to_the_stop_and_a_sign_hangs_before_every_turn()
+    {
+        using var run = new LevelRun(1);
+        var g = Guidance(run);
+        var markers = run.game.Find("Guidance").GetComponent<RouteMarkers>();
+        run.game.Step(2);
+        var route = g.route;
+        var active = new List<Vector3>();
+        foreach (var c in markers.chevronList)
+        {
+            if (!c.gameObject.activeInHierarchy) continue;
+            active.Add(c.position);
+            var p = new Vector2(c.position.X, c.position.Z);
+            route.Project(p, 0, route.count, out float s, out float off);
+            Assert.True(off < 0.05f, $"a chevron {off:F2} m off the route");
+            Assert.True(s > g.progress + RouteMarkers.FirstAhead - 0.1f, "a chevron behind the bus");
+            var dir = route.DirectionAt(s);
+            var f = c.forward;
+            Assert.True(Vector2.Dot(Vector2.Normalize(new Vector2(f.X, f.Z)), dir) > 0.98f, "a chevron not pointing along the route");
+        }
+        Assert.Equal(RouteMarkers.ChevronCount, active.Count);
+        for (int i = 1; i < active.Count; i++) Assert.InRange(Vector3.Distance(active[i], active[i - 1]), RouteMarkers.Spacing - 1f, RouteMarkers.Spacing + 0.1f);
+
+        var signs = markers.signList;
+        Assert.Equal(route.turnList.Count, signs.Count);
+        for (int i = 0; i < signs.Count; i++)
+        {
+            var t = route.turnList[i];
+            var at = signs[i].transform.position;
+            route.Project(new Vector2(at.X, at.Z), 0, route.count, out float s, out float off);
+            Assert.True(off < 0.1f);
+            // (A turn right after the start gets its sign at the start.)
+            float before = MathF.Min(RouteMarkers.SignBefore, t.start);
+            Assert.InRange(t.start - s, before - 1f, before + 1f);
+            Assert.Equal(t.right ? "TurnSign Right" : "TurnSign Left", signs[i].name);
+        }
+
+        // Near the stop the chevrons end at it.
+        var stop = g.nextStopInfo.Value;
+        run.Place(new Vector3(route.PointAt(stop.along - 20f).X, 0f, route.PointAt(stop.along - 20f).Y), run.bus.transform.rotation);
+        run.game.Step(2);
+        foreach (var c in markers.chevronList)
+        {
+            if (!c.gameObject.activeInHierarchy) continue;
+            route.Project(new Vector2(c.position.X, c.position.Z), 0, route.count, out float s);
+            Assert.True(s <= stop.along + 0.01f, "a chevron past the stop");
+        }
+    }
+
+    [Fact]
+    public void Along_the_run_the_instructions_call_each_turn_in_turn_and_say_pull_in_before_each_stop()
+    {
+        using var run = new LevelRun(1);
+        var g = Guidance(run);
+        var pilot = run.game.activeScene.Create("Autopilot").AddComponent<Autopilot>();
+        var said = new List<GuideInstruction>();
+        int lastTurn = -2;
+        var title = run.game.Find("InstructionTitle").GetComponent<Label>();
+        var texts = new HashSet<string>();
+        run.Until(() =>
+        {
+            // Two turns in a row to the same side are two instructions: count by the turn they are about.
+            if (g.shown && (said.Count == 0 || said[^1] != g.instruction || g.nextTurn != lastTurn)) said.Add(g.instruction);
+            if (g.shown) lastTurn = g.nextTurn;
+            if (g.shown && title.gameObject.activeInHierarchy) texts.Add(title.text);
+            return pilot.phase == AutopilotPhase.Complete;
+        }, 400, "the end of the level");
+        var turns = new List<bool>();
+        foreach (var s in said) if (s is GuideInstruction.TurnLeft or GuideInstruction.TurnRight) turns.Add(s == GuideInstruction.TurnRight);
+        var expected = new List<bool>();
+        foreach (var t in g.route.turnList) expected.Add(t.right);
+        Assert.Equal(expected, turns);
+        Assert.Equal(2, said.FindAll(s => s == GuideInstruction.PullIn).Count);
+        Assert.DoesNotContain(GuideInstruction.BackToRoute, said);
+        Assert.Superset(new HashSet<string> { "Turn left", "Turn right", "Pull in", "Straight on" }, texts);
+    }
+
+    [Fact]
+    public void The_map_shows_the_next_stop_turns_with_the_bus_or_keeps_north_up_and_keeps_clear_of_the_advert_strip()
+    {
+        RouteMinimap.headingUp = true;
+        using var run = new LevelRun(1);
+        var map = run.game.Find("RouteMap").GetComponent<RouteMinimap>();
+        var g = Guidance(run);
+        run.game.Step(2);
+        var mark = map.StopMark(out _);
+        Assert.NotNull(mark);
+        var stop = g.nextStopInfo.Value;
+        if (!map.StopMark(out bool rim).HasValue || !rim)
+            Assert.True(Vector2.Distance(map.WorldPoint(mark.Value), stop.position) < 0.5f);
+
+        // Facing east: a point north of the bus is to the left heading up, straight up north up.
+        run.Place(new Vector3(0f, 0f, 3f), BusGame.Scenes.Layout.Pose.At(0f, 3f, 270f).rotation);
+        run.game.Step();
+        var north = new Vector2(0f, 3f - 50f);
+        var d = map.MapPoint(north) - map.centre;
+        Assert.True(d.X < -10f && MathF.Abs(d.Y) < 2f, $"heading up: {d}");
+        run.game.Press(Key.M);
+        Assert.False(RouteMinimap.headingUp);
+        d = map.MapPoint(north) - map.centre;
+        Assert.True(d.Y < -10f && MathF.Abs(d.X) < 2f, $"north up: {d}");
+        Assert.Equal(90f, map.busAngle, 1f);
+        run.game.Click("RouteMap");
+        Assert.True(RouteMinimap.headingUp);
+
+        var banner = run.game.Find("AdTopBanner").GetComponent<Panel>().ComputeRect();
+        var mapRect = map.ComputeRect();
+        Assert.False(banner.Overlaps(mapRect), $"the map {mapRect} covers the advert strip {banner}");
+    }
+}

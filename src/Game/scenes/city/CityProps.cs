@@ -1,3 +1,4 @@
+using BusGame.Platform;
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
@@ -6,7 +7,8 @@ namespace BusGame.Scenes.City;
 
 /// <summary>
 /// Street furniture and small scenery, each a root object at its place with a few shared pieces under it.
-/// The solid ones carry one box collider on the root, so knocking one over turns the whole thing.
+/// The solid ones carry one box collider on the root, so knocking one over turns the whole thing; lamps,
+/// benches, bins and signals tip over when a bus runs into them (<see cref="KnockOver"/>).
 /// </summary>
 public static class CityProps
 {
@@ -47,6 +49,7 @@ public static class CityProps
         CityKit.Box(l, "Arm", m.metal, new Vector3(0f, 6.35f, -0.7f), new Vector3(0.12f, 0.12f, 1.5f));
         CityKit.Box(l, "Lamp", m.lampGlow, new Vector3(0f, 6.22f, -1.3f), new Vector3(0.4f, 0.14f, 0.7f));
         CityKit.Solid(l, new Vector3(0.4f, 6.5f, 0.4f), new Vector3(0f, 3.25f, 0f));
+        l.AddComponent<KnockOver>();
         return l;
     }
 
@@ -58,6 +61,7 @@ public static class CityProps
         CityKit.Box(b, "Back", m.wood, new Vector3(0f, 0.78f, 0.23f), new Vector3(1.8f, 0.45f, 0.08f));
         CityKit.Box(b, "Frame", m.darkMetal, new Vector3(0f, 0.22f, 0f), new Vector3(1.6f, 0.44f, 0.4f));
         CityKit.Solid(b, new Vector3(1.8f, 1f, 0.6f), new Vector3(0f, 0.5f, 0f));
+        b.AddComponent<KnockOver>();
         return b;
     }
 
@@ -67,6 +71,7 @@ public static class CityProps
         b.transform.localPosition = new Vector3(x, baseY, z);
         CityKit.Cylinder(b, "Body", m.Plain(new Color(0.25f, 0.55f, 0.35f)), new Vector3(0f, 0.45f, 0f), 0.3f, 0.9f);
         CityKit.Solid(b, new Vector3(0.6f, 0.9f, 0.6f), new Vector3(0f, 0.45f, 0f));
+        b.AddComponent<KnockOver>();
         return b;
     }
 
@@ -94,6 +99,7 @@ public static class CityProps
         CityKit.Ball(s, "Amber", m.lampOff, new Vector3(0f, 4.25f, -0.17f), 0.12f);
         CityKit.Ball(s, "Green", green ? m.greenOn : m.lampOff, new Vector3(0f, 3.88f, -0.17f), 0.12f);
         CityKit.Solid(s, new Vector3(0.35f, 4.9f, 0.35f), new Vector3(0f, 2.45f, 0f));
+        s.AddComponent<KnockOver>();
         return s;
     }
 

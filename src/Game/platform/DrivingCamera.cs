@@ -28,7 +28,8 @@ public enum DrivingCameraMode { ThirdPerson, FirstPerson }
 /// Holding the right mouse button and dragging turns the view further; let go, it swings back.
 /// The chase view never goes into scenery: where a building, wall or other large solid stands between the
 /// bus and the camera's place, the camera comes in to stand in front of it (at once), and glides back out
-/// once the view is clear; thin things (lamps, trees, signs) are looked past.
+/// once the view is clear; thin things (lamps, trees, signs) are looked past. Where that would bring it
+/// closer than the bus's own end, it rises to look down over the obstacle instead.
 /// A bus with a <see cref="BusVehicle"/> is followed at its smoothed (between-steps) pose, so the view does
 /// not judder when frames and physics steps do not line up.
 /// </summary>
@@ -52,10 +53,13 @@ public class DrivingCamera : Behaviour
 
     const float WallMargin = SceneryClearance.Margin;
     const float MinPull = 1.2f, PullOutSpeed = 6f;
+    // Raising the chase view over what hems it in: in steps of this much, to at most this, at these rates (radians).
+    const float LiftStep = 20f * MathUtil.Deg2Rad, MaxLift = 72f * MathUtil.Deg2Rad, LiftUpRate = 1.6f, LiftDownRate = 0.6f;
 
     DrivingCameraMode modeValue = DrivingCameraMode.ThirdPerson;
     readonly List<Engine.Physics.Collider> overlaps = new();
     float pulled = float.PositiveInfinity;
+    float lift;
     Camera view;
     Transform seenTarget;
     BusVehicle bus;
@@ -184,6 +188,7 @@ public class DrivingCamera : Behaviour
 
         var forward = Vector3.Transform(-Vector3.UnitZ, rot);
         float busYaw = MathUtil.YawOf(forward);
+        bool snapped = snap;
         if (snap)
         {
             yaw = busYaw;
@@ -210,10 +215,17 @@ public class DrivingCamera : Behaviour
         float elevation = MathF.Atan2(rise, distance) + (orbitV + dragV) * MathUtil.Deg2Rad;
         elevation = Math.Clamp(elevation, -10f * MathUtil.Deg2Rad, 85f * MathUtil.Deg2Rad);
         float around = (yaw + orbitH + dragH) * MathUtil.Deg2Rad;
-        var offset = Vector3.Transform(new Vector3(0f, radius * MathF.Sin(elevation), radius * MathF.Cos(elevation)), Quaternion.CreateFromAxisAngle(Vector3.UnitY, around));
-        var camPos = pivot + offset;
-        float ground = host.Physics.GroundHeight(camPos.X, camPos.Z);
-        if (float.IsFinite(ground) && camPos.Y < ground + 0.4f) camPos.Y = ground + 0.4f;
+        // Hemmed in too close to see the bus from outside it: look down from higher up instead.
+        float needed = MathF.Min(radius, (bus?.model?.length ?? 8f) * 0.5f + 2f);
+        float wantLift = 0f;
+        for (int k = 0; k < 4; k++)
+        {
+            float e = Math.Clamp(elevation + k * LiftStep, -10f * MathUtil.Deg2Rad, MaxLift);
+            if (k == 3 || ClearDistance(pivot, CameraAt(pivot, radius, e, around)) >= needed) { wantLift = e - elevation; break; }
+        }
+        lift = wantLift > lift ? MathUtil.MoveTowards(lift, wantLift, LiftUpRate * dt) : MathUtil.MoveTowards(lift, wantLift, LiftDownRate * dt);
+        if (snapped) lift = wantLift;
+        var camPos = CameraAt(pivot, radius, Math.Clamp(elevation + lift, -10f * MathUtil.Deg2Rad, MaxLift), around);
         camPos = KeepOutOfScenery(pivot, camPos, dt);
 
         float ahead = lookAhead * MathF.Max(0f, MathF.Cos((orbitH + dragH) * MathUtil.Deg2Rad));
@@ -227,12 +239,22 @@ public class DrivingCamera : Behaviour
     /// The camera's place moved in along the line from the bus's pivot to <paramref name="wanted"/> so that no large
     /// solid stands in between, nor round the camera itself; it comes in at once and goes back out gradually.
     /// </summary>
-    Vector3 KeepOutOfScenery(Vector3 pivot, Vector3 wanted, float dt)
+    Vector3 CameraAt(Vector3 pivot, float radius, float elevation, float around)
+    {
+        var offset = Vector3.Transform(new Vector3(0f, radius * MathF.Sin(elevation), radius * MathF.Cos(elevation)), Quaternion.CreateFromAxisAngle(Vector3.UnitY, around));
+        var camPos = pivot + offset;
+        float ground = host.Physics.GroundHeight(camPos.X, camPos.Z);
+        if (float.IsFinite(ground) && camPos.Y < ground + 0.4f) camPos.Y = ground + 0.4f;
+        return camPos;
+    }
+
+    /// <summary>How far from the pivot towards <paramref name="wanted"/> the camera can stand clear of the scenery.</summary>
+    float ClearDistance(Vector3 pivot, Vector3 wanted)
     {
         var physics = host.Physics;
         var to = wanted - pivot;
         float full = to.Length();
-        if (full < 1e-3f) return wanted;
+        if (full < 1e-3f) return full;
         var dir = to / full;
         var ignore = bus?.body;
         float clear = full;
@@ -253,7 +275,16 @@ public class DrivingCamera : Behaviour
         // Standing beside a wall counts too: come in until the camera's own room is free.
         float d = MathF.Max(MinPull, clear);
         while (d > MinPull && SceneryClearance.Around(physics, pivot + dir * d, overlaps, ignore) != null) d -= 0.5f;
-        d = MathF.Max(MinPull, d);
+        return MathF.Max(MinPull, d);
+    }
+
+    Vector3 KeepOutOfScenery(Vector3 pivot, Vector3 wanted, float dt)
+    {
+        var to = wanted - pivot;
+        float full = to.Length();
+        if (full < 1e-3f) return wanted;
+        var dir = to / full;
+        float d = ClearDistance(pivot, wanted);
         if (d < pulled || !float.IsFinite(pulled)) pulled = d;
         else pulled = MathF.Min(d, pulled + PullOutSpeed * MathF.Max(dt, 0f));
         return pulled >= full ? wanted : pivot + dir * pulled;

@@ -19,6 +19,7 @@ internal sealed class BusBodyBuilder
 
     static readonly Color Tyre = new(0.1f, 0.1f, 0.11f);
     static readonly Color Hub = new(0.72f, 0.74f, 0.78f);
+    static readonly Color Sidewall = new(0.17f, 0.17f, 0.18f);
     static readonly Color Floor = new(0.42f, 0.44f, 0.47f);
     static readonly Color Seat = new(0.16f, 0.32f, 0.52f);
     static readonly Color Pole = new(1f, 0.78f, 0.12f);
@@ -124,6 +125,8 @@ internal sealed class BusBodyBuilder
         }
         else Box(exterior, "Roof", new Vector3(0f, (windowTop + H) * 0.5f, 0f), new Vector3(W, H - windowTop, L), s.roofColor);
 
+        // The cab's seats show through the glass, so the bus does not look like an empty cage from outside.
+        Cabin(exterior, backsOnly: true);
         Stripes(exterior);
         Lights(exterior);
         Trim(exterior);
@@ -219,9 +222,16 @@ internal sealed class BusBodyBuilder
             var pivot = wheels.CreateChild(label + (side < 0 ? "WheelLeft" : "WheelRight"));
             pivot.transform.localPosition = new Vector3(side * x, r, z);
             var spin = pivot.CreateChild("Wheel");
+            // A tyre with a sidewall, a steel rim set in it, a hub cap and wheel nuts (which show it turning).
             Disc(spin, "Tyre", Vector3.Zero, r, 0.32f, Tyre);
-            Disc(spin, "Hub", Vector3.Zero, r * 0.56f, 0.34f, Hub);
-            Box(spin, "Spoke", Vector3.Zero, new Vector3(0.35f, r * 0.95f, 0.1f), s.trimColor);
+            Disc(spin, "Sidewall", Vector3.Zero, r * 0.86f, 0.33f, Sidewall);
+            Disc(spin, "Rim", Vector3.Zero, r * 0.62f, 0.335f, Hub);
+            Disc(spin, "HubCap", Vector3.Zero, r * 0.26f, 0.38f, Hub);
+            for (int k = 0; k < 5; k++)
+            {
+                float a = k * MathF.PI * 2f / 5f;
+                Box(spin, "WheelNut", new Vector3(0f, MathF.Cos(a) * r * 0.36f, MathF.Sin(a) * r * 0.36f), new Vector3(0.37f, r * 0.09f, r * 0.09f), Hub);
+            }
             vehicle.wheels.Add(spin.transform);
             if (steers) vehicle.frontWheels.Add(pivot.transform);
             Box(wheels, "Arch", new Vector3(side * (W * 0.5f + 0.004f), r + 0.1f, z), new Vector3(0.02f, 2f * r + 0.1f, 2f * r + 0.28f), Color.Lerp(s.bodyColor, Color.black, 0.6f));
@@ -284,10 +294,7 @@ internal sealed class BusBodyBuilder
     {
         float half = W * 0.5f;
         var eye = s.cabEye;
-        if (s.style == BusStyle.Coach)
-            Box(interior, "Floor", new Vector3(0f, floorTop - 0.3f, 0.6f), new Vector3(W - 0.18f, 0.6f, L - 1.4f), Floor);
-        else
-            Box(interior, "Floor", new Vector3(0f, floorTop - 0.02f, 0f), new Vector3(W - 0.18f, 0.04f, L - 0.2f), Floor);
+        Cabin(interior);
         float cabFloor = s.style == BusStyle.Coach ? floorTop - 0.1f : floorTop;
         float dashTop = eye.Y - 0.62f;
         Box(interior, "Dashboard", new Vector3(-half + W * 0.3f, (cabFloor + dashTop) * 0.5f, -L * 0.5f + 0.42f), new Vector3(W * 0.56f, dashTop - cabFloor, 0.5f), Dash);
@@ -314,10 +321,6 @@ internal sealed class BusBodyBuilder
         Box(interior, "DriverSeat", new Vector3(eye.X, cabFloor + 0.45f, eye.Z + 0.3f), new Vector3(0.52f, 0.1f, 0.5f), Dash);
         Box(interior, "DriverSeatBack", new Vector3(eye.X, cabFloor + 0.85f, eye.Z + 0.58f), new Vector3(0.52f, 0.7f, 0.08f), Dash);
 
-        float seatsFrom = (s.style == BusStyle.Coach ? eye.Z + 1.2f : frontAxle + 0.8f);
-        Seats(interior, floorTop, seatsFrom, L * 0.5f - 0.6f, true);
-        if (s.style == BusStyle.DoubleDecker) Seats(interior, deckBottom, -L * 0.5f + 0.8f, L * 0.5f - 1.2f, false);
-
         float ceiling = s.style == BusStyle.DoubleDecker ? windowTop : windowTop + 0.1f;
         for (int i = 0; i < doors.Count; i++)
         {
@@ -328,7 +331,19 @@ internal sealed class BusBodyBuilder
         Box(interior, "RailRight", new Vector3(0.55f, ceiling - 0.2f, 0.5f), new Vector3(0.04f, 0.04f, L - 2.5f), Pole);
     }
 
-    void Seats(GameObject interior, float floor, float from, float to, bool skipDoors)
+    /// <summary>The floor and the passenger seats: in the cab view, and (their backs only) seen through the windows from outside.</summary>
+    void Cabin(GameObject parent, bool backsOnly = false)
+    {
+        if (s.style == BusStyle.Coach)
+            Box(parent, "Floor", new Vector3(0f, floorTop - 0.3f, 0.6f), new Vector3(W - 0.18f, 0.6f, L - 1.4f), Floor);
+        else
+            Box(parent, "Floor", new Vector3(0f, floorTop - 0.02f, 0f), new Vector3(W - 0.18f, 0.04f, L - 0.2f), Floor);
+        float seatsFrom = s.style == BusStyle.Coach ? s.cabEye.Z + 1.2f : frontAxle + 0.8f;
+        Seats(parent, floorTop, seatsFrom, L * 0.5f - 0.6f, true, backsOnly);
+        if (s.style == BusStyle.DoubleDecker) Seats(parent, deckBottom, -L * 0.5f + 0.8f, L * 0.5f - 1.2f, false, backsOnly);
+    }
+
+    void Seats(GameObject interior, float floor, float from, float to, bool skipDoors, bool backsOnly)
     {
         float half = W * 0.5f;
         for (float z = from; z <= to; z += 0.85f)
@@ -336,7 +351,7 @@ internal sealed class BusBodyBuilder
             {
                 if (skipDoors && side > 0 && InDoor(z, 0.5f)) continue;
                 float x = side * (half - 0.56f);
-                Box(interior, "Seat", new Vector3(x, floor + 0.42f, z), new Vector3(0.86f, 0.1f, 0.42f), Seat);
+                if (!backsOnly) Box(interior, "Seat", new Vector3(x, floor + 0.42f, z), new Vector3(0.86f, 0.1f, 0.42f), Seat);
                 Box(interior, "SeatBack", new Vector3(x, floor + 0.72f, z + 0.22f), new Vector3(0.86f, 0.55f, 0.07f), Seat);
             }
     }

@@ -63,18 +63,7 @@ public class CameraClearanceTests
         var cam = cut.GetComponentInChildren<Camera>(includeInactive: true);
         cut.SetActive(true);
         rig.game.Step();
-        int samples = 0;
-        var problems = new List<string>();
-        while (timeline.isPlaying)
-        {
-            rig.game.AdvanceGameTime(0.1);
-            samples++;
-            var p = cam.transform.position;
-            var b = SceneryBoxes.Around(p);
-            if (b != null && problems.Count < 5) problems.Add($"at {timeline.time:F1} s the camera at {p} is inside the building at {b.footprint}");
-        }
-        output.WriteLine($"level {level}: {samples} cut-scene camera samples");
-        Assert.True(problems.Count == 0, string.Join("\n", problems));
+        Fly(rig.game, timeline, cam, $"level {level} cut-scene");
     }
 
     [Theory]
@@ -91,17 +80,23 @@ public class CameraClearanceTests
         opening.SetActive(true);
         run.game.Step();
         timeline.Restart();
+        Fly(run.game, timeline, cam, $"level {level} opening");
+    }
+
+    // Plays the shot to its end, checking the camera every tenth of a second.
+    void Fly(BusGame.GameHost game, Timeline timeline, Camera cam, string what)
+    {
         int samples = 0;
         var problems = new List<string>();
         while (timeline.isPlaying && samples < 1000)
         {
-            run.game.AdvanceGameTime(0.1);
+            game.AdvanceGameTime(0.1);
             samples++;
             var p = cam.transform.position;
             var b = SceneryBoxes.Around(p);
             if (b != null && problems.Count < 5) problems.Add($"at {timeline.time:F1} s the camera at {p} is inside the building at {b.footprint}");
         }
-        output.WriteLine($"level {level}: {samples} opening camera samples");
+        output.WriteLine($"{what}: {samples} camera samples");
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 }

@@ -37,17 +37,7 @@ public sealed class RouteMinimap : Widget
     {
         var bus = guidance?.bus;
         var rel = bus == null ? world : world - new Vector2(bus.position.X, bus.position.Z);
-        if (headingUp && bus != null)
-        {
-            var f = bus.forward;
-            var fwd = new Vector2(f.X, f.Z);
-            if (fwd.LengthSquared() > 1e-6f)
-            {
-                fwd = Vector2.Normalize(fwd);
-                var right = new Vector2(-fwd.Y, fwd.X);
-                rel = new Vector2(Vector2.Dot(rel, right), -Vector2.Dot(rel, fwd));
-            }
-        }
+        if (Turned(out var fwd, out var right)) rel = new Vector2(Vector2.Dot(rel, right), -Vector2.Dot(rel, fwd));
         return centre + rel * scale;
     }
 
@@ -57,17 +47,7 @@ public sealed class RouteMinimap : Widget
         var bus = guidance?.bus;
         var rel = (mapPoint - centre) / scale;
         if (bus == null) return rel;
-        if (headingUp)
-        {
-            var f = bus.forward;
-            var fwd = new Vector2(f.X, f.Z);
-            if (fwd.LengthSquared() > 1e-6f)
-            {
-                fwd = Vector2.Normalize(fwd);
-                var right = new Vector2(-fwd.Y, fwd.X);
-                rel = right * rel.X - fwd * rel.Y;
-            }
-        }
+        if (Turned(out var fwd, out var right)) rel = right * rel.X - fwd * rel.Y;
         return new Vector2(bus.position.X, bus.position.Z) + rel;
     }
 
@@ -98,6 +78,20 @@ public sealed class RouteMinimap : Widget
             var f = bus.forward;
             return MathF.Atan2(f.X, -f.Z) * 180f / MathF.PI;
         }
+    }
+
+    /// <summary>The bus's heading and its right on the ground, when the map turns with it.</summary>
+    bool Turned(out Vector2 fwd, out Vector2 right)
+    {
+        fwd = right = default;
+        var bus = guidance?.bus;
+        if (!headingUp || bus == null) return false;
+        var f = bus.forward;
+        fwd = new Vector2(f.X, f.Z);
+        if (fwd.LengthSquared() < 1e-6f) return false;
+        fwd = Vector2.Normalize(fwd);
+        right = new Vector2(-fwd.Y, fwd.X);
+        return true;
     }
 
     protected override void OnPointerClick(PointerEventData e) => headingUp = !headingUp;
@@ -156,19 +150,8 @@ public sealed class RouteMinimap : Widget
 
     void North(IPainter p, Vector2 c, float R)
     {
-        var bus = guidance.bus;
         var toNorth = new Vector2(0f, -1f);
-        if (headingUp)
-        {
-            var f = bus.forward;
-            var fwd = new Vector2(f.X, f.Z);
-            if (fwd.LengthSquared() > 1e-6f)
-            {
-                fwd = Vector2.Normalize(fwd);
-                var north = new Vector2(0f, -1f);
-                toNorth = new Vector2(Vector2.Dot(north, new Vector2(-fwd.Y, fwd.X)), -Vector2.Dot(north, fwd));
-            }
-        }
+        if (Turned(out var fwd, out var right)) toNorth = new Vector2(Vector2.Dot(toNorth, right), -Vector2.Dot(toNorth, fwd));
         var at = c + toNorth * (R - 13f);
         p.FillCircle(at, 12f, UiColor.White);
         float w = p.Advance('N', 18f, true);

@@ -53,8 +53,9 @@ public class MenuNavigator : Behaviour
         }
         if (top != shown || (keyboardMode && top != null && !Inside(ui.focused, top.panel)))
         {
+            // A screen that opens has its first widget ready for Enter even for a player on the mouse (no ring then).
+            if (top?.first != null && (keyboardMode || top != shown)) ui.SetFocus(top.first, keyboardMode);
             shown = top;
-            if (keyboardMode && top?.first != null) ui.SetFocus(top.first, true);
         }
     }
 

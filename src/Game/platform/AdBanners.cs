@@ -6,7 +6,8 @@ namespace BusGame.Platform;
 
 /// <summary>
 /// The default advert provider's looks: a small strip for banner slot 0 at the top left, one for
-/// slot 1 at the bottom left, and a full-screen card that closes on a click, Esc or after a few seconds.
+/// slot 1 at the bottom left, and a full-screen card that closes on a click or after a few seconds (the
+/// scenes' key handling closes it on Esc).
 /// While a full-screen advert waits it tells the facade whether any of the game's buttons is on screen.
 /// </summary>
 public class AdBanners : Behaviour
@@ -38,7 +39,6 @@ public class AdBanners : Behaviour
         UiFactory.Image(box.gameObject, "AdCardCoin", Picture.Coin, Anchor.Center, 0, 50, 70, 70);
         var close = UiFactory.Button(box.gameObject, "AdCardClose", "Close", Anchor.Bottom, 0, -20, 200, 56);
         close.OnClick(ads.closeInterstitial);
-        KeyShortcut.Add(close, "Esc", new[] { Engine.Input.Key.Escape, Engine.Input.Key.Enter }, Engine.Input.GamepadButton.B, Engine.Input.GamepadButton.A);
         var dismiss = card.gameObject.AddComponent<AdClickToClose>();
         dismiss.ads = ads;
         banners.interstitial = card.gameObject;

@@ -11,7 +11,6 @@ using BusGame.Scenes.People;
 using Engine.Animation;
 using Engine.Audio;
 using Engine.Core;
-using Engine.Input;
 using Engine.Rendering;
 using Engine.Ui;
 
@@ -54,7 +53,7 @@ public static class CityScene
         gm.ui = ui;
         var controls = DrivingControlsBuilder.Build(ui, UiTheme.Orange);
         var hud = DrivingHudBuilder.Build(ui, null, UiTheme.Orange);
-        // Pause (Esc) and the camera (C) are pressed by the driving input; the rest by their shortcuts.
+        // The driving input presses these from the keys and a pad (Esc, C, K, E, Q).
         var pause = UiFactory.Button(ui, "PauseButton", "", Anchor.TopRight, -24, 24, 76, 76);
         UiFactory.Image(pause.gameObject, "PauseIcon", Picture.Pause, Anchor.Center, 0, 0, 40, 40).color = UiColor.White;
         pause.OnClick(gm.pausedButton);
@@ -67,17 +66,17 @@ public static class CityScene
         scheme.color = UiTheme.Blue;
         scheme.fontSize = 22;
         scheme.OnClick(gm.Controlchange);
-        ScreenKeys.Shortcut(scheme, "K", new[] { Key.K });
+        ScreenKeys.Cap(scheme.gameObject, "K");
         var eco = UiFactory.Button(ui, "EcoButton", "ECO", Anchor.TopRight, -24, 124, 100, 56);
         eco.color = UiTheme.Green;
         eco.fontSize = 22;
         eco.OnClick(gm.up);
-        ScreenKeys.Shortcut(eco, "E", new[] { Key.E });
+        ScreenKeys.Cap(eco.gameObject, "E");
         var sport = UiFactory.Button(ui, "SportButton", "SPORT", Anchor.TopRight, -140, 124, 112, 56);
         sport.color = UiTheme.Red;
         sport.fontSize = 22;
         sport.OnClick(gm.down);
-        ScreenKeys.Shortcut(sport, "Q", new[] { Key.Q });
+        ScreenKeys.Cap(sport.gameObject, "Q");
         var modes = ui.AddComponent<DriveModeButtons>();
         modes.eco = eco;
         modes.sport = sport;
@@ -135,7 +134,10 @@ public static class CityScene
         {
             var bus = BusFactory.Build(scene, lineup[b], busesRoot);
             var vehicle = bus.GetComponent<BusVehicle>();
-            bus.GetComponent<DrivingInput>().Connect(ui, controls, pause, camera);
+            var input = bus.GetComponent<DrivingInput>().Connect(ui, controls, pause, camera);
+            input.ecoButton = eco;
+            input.sportButton = sport;
+            input.schemeButton = scheme;
             AddDispatcher(scene, bus, lineup[b], b, built);
             gm.player[b] = bus;
             var view = bus.AddComponent<carObj>();

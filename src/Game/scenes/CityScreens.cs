@@ -43,12 +43,12 @@ public static class CityScreens
         start.color = UiTheme.Green;
         start.fontSize = 34;
         start.OnClick(gm.killbutton);
-        ScreenKeys.Shortcut(start, "Enter", new[] { Key.Enter, Key.Space }, GamepadButton.A);
+        ScreenKeys.Cap(start.gameObject, "Enter");
         gm.startkillbtn = start.gameObject;
         var skip = UiFactory.Button(canvas, "SkipButton", "Skip »", Anchor.TopRight, -24, 24, 180, 64);
         skip.color = new UiColor(30, 40, 56, 200);
         skip.OnClick(gm.skip);
-        ScreenKeys.Shortcut(skip, "Enter", new[] { Key.Enter, Key.Space, Key.Escape }, GamepadButton.A, GamepadButton.Start);
+        ScreenKeys.Cap(skip.gameObject, "Esc");
         gm.skipBtn = skip.gameObject;
         gm.skipBtn.SetActive(false);
 
@@ -75,7 +75,7 @@ public static class CityScreens
                    ("RestartButton", "Restart", gm.restartButton, Accent),
                    ("HomeButton", "Home", gm.homeButton, UiTheme.Blue),
                    ("QuitButton", "Quit", gm.quitButton, UiTheme.Red));
-        ScreenKeys.Shortcut(pauseRow[0], "Esc", new[] { Key.Escape, Key.Enter }, GamepadButton.Start, GamepadButton.A);
+        ScreenKeys.Cap(pauseRow[0].gameObject, "Esc");
         var helpButton = UiFactory.Button(pauseCard.gameObject, "ControlsHelpButton", "Controls", Anchor.TopRight, -24, 24, 160, 52);
         helpButton.color = UiTheme.Blue;
         helpButton.fontSize = 24;
@@ -97,7 +97,7 @@ public static class CityScreens
         var completeRow = Row(completeCard, ("NextButton", "Next", (Action)gm.nextLevel, UiTheme.Green),
                    ("CompleteRestartButton", "Restart", gm.restartButton, Accent),
                    ("CompleteHomeButton", "Home", gm.homeButton, UiTheme.Blue));
-        ScreenKeys.Shortcut(completeRow[0], "Enter", new[] { Key.Enter }, GamepadButton.A);
+        ScreenKeys.Cap(completeRow[0].gameObject, "Enter");
 
         // [2] level failed
         var failed = Dialog(canvas, "FailedPanel", "Level failed", out var failedBody, out var failedCard);
@@ -110,7 +110,7 @@ public static class CityScreens
             gm.failtext[i] = Message(failedBody, "FailText" + (i + 1), levels[i].failure, 56);
         var failedRow = Row(failedCard, ("FailedRestartButton", "Try again", (Action)gm.restartButton, Accent),
                     ("FailedHomeButton", "Home", gm.homeButton, UiTheme.Blue));
-        ScreenKeys.Shortcut(failedRow[0], "Enter", new[] { Key.Enter }, GamepadButton.A);
+        ScreenKeys.Cap(failedRow[0].gameObject, "Enter");
 
         // [3] protest: the passengers' worry while the march blocks the road
         var protest = UiFactory.Panel(canvas, "ProtestPanel", Anchor.Top, 0, 90, 640, 110);
@@ -131,8 +131,10 @@ public static class CityScreens
         foreach (var p in gm.panels) p.SetActive(false);
         hints = new[] { reverseHint, seaHint, accidentHint };
 
-        var help = BuildHelp(canvas);
+        var help = BuildHelp(canvas, out var helpClose);
         helpButton.OnClick(help.Show);
+        // Over everything: Esc, B or Enter close it.
+        keys.Add(help.panel, helpClose, helpClose);
         var blockers = new[] { pause.gameObject, complete.gameObject, failed.gameObject, gm.victory, help.panel };
         foreach (var h in hints)
         {
@@ -158,7 +160,7 @@ public static class CityScreens
     }
 
     // Every key and pad button of the driving screen, over everything but the loading overlay.
-    static ControlsHelp BuildHelp(GameObject canvas)
+    static ControlsHelp BuildHelp(GameObject canvas, out Button close)
     {
         var shade = Dialog(canvas, "ControlsHelpPanel", "Controls", out _, out var card);
         card.layout.Place(Anchor.Center, 0, 0, 960, 650);
@@ -192,10 +194,10 @@ public static class CityScreens
             var w = UiFactory.Label(card.gameObject, "HelpWhat" + i, rows[i].what, Anchor.TopLeft, 360, y, 570, 30, 20);
             w.wrap = false;
         }
-        var close = UiFactory.Button(card.gameObject, "ControlsHelpClose", "Close", Anchor.Bottom, 0, -22, 180, 56);
+        close = UiFactory.Button(card.gameObject, "ControlsHelpClose", "Close", Anchor.Bottom, 0, -22, 180, 56);
         close.color = UiTheme.Green;
         close.fontSize = 26;
-        ScreenKeys.Shortcut(close, "Esc", new[] { Key.Escape, Key.Enter }, GamepadButton.B, GamepadButton.A);
+        ScreenKeys.Cap(close.gameObject, "Esc");
         var help = canvas.AddComponent<ControlsHelp>();
         help.panel = shade.gameObject;
         close.OnClick(help.Hide);

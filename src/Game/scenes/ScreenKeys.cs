@@ -1,29 +1,30 @@
 using BusGame.Presentation;
 using Engine.Core;
-using Engine.Input;
 using Engine.Ui;
 
 namespace BusGame.Scenes;
 
 /// <summary>
-/// Key caps on the gameplay screens' buttons, shown while the key-help setting is on, and the shortcuts
-/// that press those buttons from the keyboard or a pad.
+/// Key caps on the gameplay screens' buttons, naming the key that presses them (the driving input's keys
+/// on the driving screen, the menu keys on the dialogs); shown while the key-help setting is on.
 /// </summary>
 public static class ScreenKeys
 {
-    /// <summary>A key cap on <paramref name="target"/>'s corner that follows the key-help setting.</summary>
+    /// <summary>A small dark key cap reading <paramref name="caption"/> over the top-right corner of <paramref name="target"/>.</summary>
     public static GameObject Cap(GameObject target, string caption)
     {
-        var cap = KeyShortcut.Cap(target, caption);
-        target.AddComponent(new KeyHint { hint = cap });
-        return cap;
-    }
-
-    /// <summary>Keys and pad buttons that press <paramref name="button"/>, with a key cap reading <paramref name="caption"/>.</summary>
-    public static KeyShortcut Shortcut(Button button, string caption, Key[] keys, params GamepadButton[] pad)
-    {
-        var s = KeyShortcut.Add(button, null, keys, pad);
-        Cap(button.gameObject, caption);
-        return s;
+        float w = 18f + 11f * caption.Length;
+        var cap = UiFactory.Panel(target, "KeyCap", Anchor.TopRight, 10f, -10f, w, 30f);
+        cap.color = new UiColor(24, 30, 42, 235);
+        cap.borderColor = new UiColor(255, 255, 255, 200);
+        cap.borderWidth = 2f;
+        cap.cornerRadius = 8f;
+        cap.shadowOffset = 0f;
+        var label = UiFactory.Label(cap.gameObject, "KeyCapText", caption, Anchor.Stretch, 0f, 1f, 0f, 0f, 18f, HorizontalAlign.Center);
+        label.color = UiColor.White;
+        label.bold = true;
+        label.wrap = false;
+        target.AddComponent(new KeyHint { hint = cap.gameObject });
+        return cap.gameObject;
     }
 }

@@ -11,7 +11,6 @@ public class ScreenKeysTests
 {
     [Theory]
     [InlineData("Enter")]
-    [InlineData("Space")]
     [InlineData("pad A")]
     public void The_engine_starts_from_the_keyboard_and_the_pad(string how)
     {
@@ -22,7 +21,6 @@ public class ScreenKeysTests
         switch (how)
         {
             case "Enter": run.game.Press(Key.Enter); break;
-            case "Space": run.game.Press(Key.Space); break;
             default:
                 run.game.engine.Input.script.TapButton(0, GamepadButton.A);
                 run.game.Step(2);

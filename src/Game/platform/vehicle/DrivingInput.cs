@@ -13,7 +13,8 @@ namespace BusGame.Platform.Vehicle;
 /// <list type="bullet">
 /// <item>Keyboard: arrows or WASD steer, throttle and brake, each easing in while its key is held and back
 /// out when it is let go (as a thumb on a pad would), so a short press is a small correction; Space is the
-/// handbrake; R selects reverse at a standstill; H sounds the horn; C presses <see cref="cameraButton"/>; Esc
+/// handbrake; R selects reverse at a standstill; H sounds the horn; C presses <see cref="cameraButton"/>; E, Q and K
+/// press <see cref="ecoButton"/>, <see cref="sportButton"/> and <see cref="schemeButton"/>; Esc
 /// presses <see cref="pauseButton"/> (not while the game is paused at a time scale of 0, nor in the frame it
 /// was resumed). Keys are ignored while an input field is being typed into.</item>
 /// <item>Gamepads (any connected): left stick X steers (after the stick dead zone), right trigger throttle,
@@ -32,6 +33,8 @@ public sealed class DrivingInput : Behaviour
     public Button pauseButton;
     /// <summary>Pressed by C and the pad's Y button.</summary>
     public Button cameraButton;
+    /// <summary>Pressed by E, Q and K: the driving modes and the on-screen control scheme.</summary>
+    [BusGame.State.Optional] public Button ecoButton, sportButton, schemeButton;
     /// <summary>Trigger travel that reads as 0; the rest is rescaled to 0..1.</summary>
     public float triggerDeadZone = 0.1f;
 
@@ -105,7 +108,7 @@ public sealed class DrivingInput : Behaviour
 
         var input = host.Input;
         float steer = 0f, thr = 0f, brk = 0f;
-        bool handbrake = false, horn = false, camera = false, pause = false, reverse = false;
+        bool handbrake = false, horn = false, camera = false, pause = false, reverse = false, eco = false, sport = false, scheme = false;
         float wantSteer = 0f;
         bool wantThrottle = false, wantBrake = false;
         var uiSystem = host.GetService<UiSystem>();
@@ -120,6 +123,9 @@ public sealed class DrivingInput : Behaviour
             horn = input.GetKeyDown(Key.H);
             camera = input.GetKeyDown(Key.C);
             pause = input.GetKeyDown(Key.Escape);
+            eco = input.GetKeyDown(Key.E);
+            sport = input.GetKeyDown(Key.Q);
+            scheme = input.GetKeyDown(Key.K);
         }
         Ramp(wantSteer, wantThrottle, wantBrake, Time.deltaTime);
         steer = keySteer;
@@ -161,6 +167,9 @@ public sealed class DrivingInput : Behaviour
         if (horn) vehicle.Horn();
         ShowKeys(keySteer, wantThrottle, wantBrake, keyHorn);
         if (camera) Press(cameraButton, ref warnedCamera, "camera");
+        if (eco) ecoButton?.Press();
+        if (sport) sportButton?.Press();
+        if (scheme) schemeButton?.Press();
         if (pause && couldPause) Press(pauseButton, ref warnedPause, "pause");
     }
 

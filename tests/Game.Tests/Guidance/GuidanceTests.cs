@@ -67,6 +67,18 @@ public class GuidanceTests
         Assert.Equal(RouteMarkers.ChevronCount, active.Count);
         for (int i = 1; i < active.Count; i++) Assert.InRange(Vector3.Distance(active[i], active[i - 1]), RouteMarkers.Spacing - 1f, RouteMarkers.Spacing + 0.1f);
 
+        // The band runs along the same line, in the lane.
+        int pieces = 0;
+        foreach (var b in markers.ribbonList)
+        {
+            if (!b.gameObject.activeInHierarchy) continue;
+            pieces++;
+            route.Project(new Vector2(b.position.X, b.position.Z), 0, route.count, out float s, out float off);
+            Assert.True(off < 0.3f, $"a piece of the band {off:F2} m off the route");
+            Assert.InRange(s, g.progress + RouteMarkers.FirstAhead - 1f, g.progress + RouteMarkers.RibbonReach + 1f);
+        }
+        Assert.True(pieces > 5, $"only {pieces} pieces of the band");
+
         var signs = markers.signList;
         Assert.Equal(route.turnList.Count, signs.Count);
         for (int i = 0; i < signs.Count; i++)

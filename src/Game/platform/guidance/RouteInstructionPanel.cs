@@ -85,8 +85,8 @@ public sealed class RouteInstructionPanel : Behaviour
             case GuideInstruction.BackToRoute:
                 icon.picture = Picture.ArrowUp;
                 icon.color = UiColor.White;
-                title.text = "Back to the route";
-                detail.text = "follow the arrow";
+                title.text = "Off route";
+                detail.text = "the arrow points back";
                 break;
         }
     }

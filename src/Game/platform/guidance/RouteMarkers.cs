@@ -5,36 +5,44 @@ using Engine.Rendering;
 namespace BusGame.Platform.Guidance;
 
 /// <summary>
-/// The route drawn on the road: chevrons painted along the lane to take, from a little ahead of the bus up to
-/// the next stop (fixed to the road, so the bus drives over them), and a sign over the lane a little before
-/// each turn, pointing the way. Shown while <see cref="guidance"/> is; the chevrons' places come from the
+/// The route drawn on the road: a band along the middle of the lane to take with chevrons on it, from a
+/// little ahead of the bus up to the next stop (fixed to the road, so the bus drives over them; the band reads
+/// as a line even far ahead and low in the view), and a sign over the lane a little before each turn, pointing
+/// the way. Shown while <see cref="guidance"/> is; the chevrons' places come from the
 /// same route the map draws.
 /// </summary>
 public sealed class RouteMarkers : Behaviour
 {
-    public const int ChevronCount = 12;
+    public const int ChevronCount = 14;
     /// <summary>Metres between chevrons.</summary>
-    public const float Spacing = 6f;
+    public const float Spacing = 6.5f;
     /// <summary>The first chevron lies at least this far ahead of the middle of the bus.</summary>
     public const float FirstAhead = 9f;
+    /// <summary>How far ahead the band reaches, metres, and how many pieces it may take.</summary>
+    public const float RibbonReach = 130f;
+    const int RibbonPieces = 48;
     /// <summary>Metres before a turn its sign hangs.</summary>
     public const float SignBefore = 22f;
-    const float ChevronY = 0.13f, SignY = 4.8f;
+    const float ChevronY = 0.13f, RibbonY = 0.115f, RibbonWidth = 1.1f, SignY = 4.8f;
 
     public RouteGuidance guidance;
 
     static readonly Material chevronPaint = new(new Color(1f, 0.62f, 0.1f), null, "route chevron") { unlit = true };
+    static readonly Material ribbonPaint = new(new Color(1f, 0.55f, 0.05f), null, "route band") { unlit = true };
     static readonly Material signBoard = new(new Color(0.1f, 0.35f, 0.8f), null, "route sign") { unlit = true };
     static readonly Material signInk = new(Color.white, null, "route sign arrow") { unlit = true };
     static readonly Mesh box = Mesh.Box();
 
     readonly List<Transform> chevrons = new();
+    readonly List<Transform> ribbon = new();
     readonly List<GameObject> signs = new();
-    GameObject chevronRoot, signRoot;
+    GameObject chevronRoot, signRoot, ribbonRoot;
     GuideRoute signsFor;
 
     /// <summary>The chevrons (only the active ones are on the road now).</summary>
     public IReadOnlyList<Transform> chevronList => chevrons;
+    /// <summary>The band's pieces (only the active ones are on the road now).</summary>
+    public IReadOnlyList<Transform> ribbonList => ribbon;
     /// <summary>One sign per turn of the route, in route order.</summary>
     public IReadOnlyList<GameObject> signList => signs;
 
@@ -44,12 +52,21 @@ public sealed class RouteMarkers : Behaviour
     {
         if (chevronRoot != null) return;
         chevronRoot = gameObject.CreateChild("Chevrons");
+        ribbonRoot = gameObject.CreateChild("RouteBand");
+        for (int i = 0; i < RibbonPieces; i++)
+        {
+            var o = ribbonRoot.CreateChild("BandPiece");
+            o.AddComponent(new MeshRenderer(box, ribbonPaint)).castShadows = false;
+            o.SetActive(false);
+            ribbon.Add(o.transform);
+        }
         signRoot = gameObject.CreateChild("TurnSigns");
         for (int i = 0; i < ChevronCount; i++)
         {
             var c = chevronRoot.CreateChild("Chevron");
-            Part(c, chevronPaint, new Vector3(-0.55f, 0f, 0.25f), new Vector3(0.42f, 0.04f, 1.9f), 35f);
-            Part(c, chevronPaint, new Vector3(0.55f, 0f, 0.25f), new Vector3(0.42f, 0.04f, 1.9f), -35f);
+            // A wide, bold V pointing along the lane: big enough to read flat on the road from the chase view.
+            Part(c, chevronPaint, new Vector3(-0.75f, 0f, 0.35f), new Vector3(0.6f, 0.04f, 2.5f), 38f);
+            Part(c, chevronPaint, new Vector3(0.75f, 0f, 0.35f), new Vector3(0.6f, 0.04f, 2.5f), -38f);
             c.SetActive(false);
             chevrons.Add(c.transform);
         }
@@ -73,9 +90,11 @@ public sealed class RouteMarkers : Behaviour
         if (route != signsFor) PlaceSigns(route);
         if (signRoot.activeSelf != show) signRoot.SetActive(show);
         if (chevronRoot.activeSelf != show) chevronRoot.SetActive(show);
+        if (ribbonRoot.activeSelf != show) ribbonRoot.SetActive(show);
         if (!show) return;
 
         float end = guidance.nextStopInfo?.along ?? -1f;
+        PlaceRibbon(route, guidance.progress + FirstAhead, MathF.Min(end, guidance.progress + RibbonReach));
         float first = MathF.Ceiling((guidance.progress + FirstAhead) / Spacing) * Spacing;
         int hint = 0;
         for (int i = 0; i < chevrons.Count; i++)
@@ -90,6 +109,36 @@ public sealed class RouteMarkers : Behaviour
             var d = route.DirectionAt(s, hint);
             c.SetPositionAndRotation(new Vector3(p.X, ChevronY, p.Y), MathUtil.FromEuler(0f, MathUtil.YawOf(new Vector3(d.X, 0f, d.Y)), 0f));
         }
+    }
+
+    // One flat piece per stretch of the route between its points, cut to the part from a to b.
+    void PlaceRibbon(GuideRoute route, float a, float b)
+    {
+        int used = 0;
+        if (b > a)
+        {
+            int i = route.SegmentAt(a);
+            while (used < ribbon.Count && i < route.count - 1)
+            {
+                float s0 = MathF.Max(a, route.DistanceOf(i)), s1 = MathF.Min(b, route.DistanceOf(i + 1));
+                if (s0 >= b) break;
+                if (s1 - s0 > 0.05f)
+                {
+                    var p0 = route.PointAt(s0, i);
+                    var p1 = route.PointAt(s1, i);
+                    var mid = (p0 + p1) * 0.5f;
+                    var d = p1 - p0;
+                    var t = ribbon[used++];
+                    if (!t.gameObject.activeSelf) t.gameObject.SetActive(true);
+                    // A little longer than the stretch, so the pieces meet round the bends.
+                    t.localScale = new Vector3(RibbonWidth, 0.02f, d.Length() + 0.5f);
+                    t.SetPositionAndRotation(new Vector3(mid.X, RibbonY, mid.Y), MathUtil.FromEuler(0f, MathUtil.YawOf(new Vector3(d.X, 0f, d.Y)), 0f));
+                }
+                i++;
+            }
+        }
+        for (int k = used; k < ribbon.Count; k++)
+            if (ribbon[k].gameObject.activeSelf) ribbon[k].gameObject.SetActive(false);
     }
 
     void PlaceSigns(GuideRoute route)

@@ -141,6 +141,8 @@ public static class CityScreens
             h.screen = gm.ui;
             h.blockers = blockers;
         }
+        // The accident's instructions come after its cut-scene, before the driving screen is back.
+        accidentHint.screen = null;
 
         // fade
         var fadePanel = UiFactory.Panel(canvas, "Fade", Anchor.Stretch, 0, 0, 0, 0);

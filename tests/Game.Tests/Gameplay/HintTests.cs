@@ -91,4 +91,19 @@ public class HintTests
             Assert.Equal(1f, tip.visibility);
         }
     }
+
+    [Fact]
+    public void The_accident_instructions_show_after_their_cut_scene_and_not_over_it()
+    {
+        using var run = new LevelRun(4);
+        var hint = run.gm.instruction.GetComponent<HintFade>();
+        run.PlaceIn(run.ZoneTagged("accident"));
+        run.Until(() => run.gm.timelinelvl4.activeSelf, 5, "the accident cut-scene");
+        run.game.Step();
+        Assert.False(hint.card.activeInHierarchy);
+        run.Until(() => run.gm.instruction.activeSelf, 20, "the instructions");
+        run.game.Step();
+        Assert.False(run.gm.timelinelvl4.activeSelf);
+        Assert.Equal(1f, hint.visibility);
+    }
 }

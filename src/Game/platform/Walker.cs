@@ -22,6 +22,18 @@ public class Walker : Behaviour
     /// <summary>The index of the waypoint it is heading for.</summary>
     public int target => next;
 
+    protected override void OnAttached()
+    {
+        base.OnAttached();
+        WalkerSet.For(host).Add(this);
+    }
+
+    protected override void OnRemoved()
+    {
+        WalkerSet.For(host).Remove(this);
+        base.OnRemoved();
+    }
+
     protected override void OnEnable()
     {
         animator?.SetBool("walk", true);

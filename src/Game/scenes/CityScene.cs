@@ -124,6 +124,7 @@ public static class CityScene
         gm.startkillbtn.SetActive(true);
 
         BuildEventObjects(scene, gm, built, world, captions);
+        CityTraffic.Build(scene, gm, world, built);
 
         var busesRoot = scene.Create("Buses");
         var lineup = BusModel.lineup;

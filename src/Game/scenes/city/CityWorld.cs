@@ -20,6 +20,8 @@ public sealed class CityWorld
     /// <summary>Parent of every street light (each tagged "lght").</summary>
     public GameObject streetLights;
     public readonly List<CityTrafficLight> trafficLights = new();
+    /// <summary>Parent of every junction's signals.</summary>
+    public GameObject trafficLightsRoot;
     /// <summary>The sea and building-site zones tagged "Failed".</summary>
     public readonly List<GameObject> failZones = new();
     /// <summary>District landmarks by name: "Depot", "Market Square", "Police Post", "Fuel Station", "Pump", "Hospital",

@@ -52,7 +52,8 @@ public static class CityWorldBuilder
         yield return 0.8f;
         world.streetLights = root.CreateChild("Street Lights");
         StreetLights(world.streetLights, m);
-        TrafficLights(root.CreateChild("Traffic Lights"), m, world);
+        world.trafficLightsRoot = root.CreateChild("Traffic Lights");
+        TrafficLights(world.trafficLightsRoot, m, world);
         yield return 0.95f;
         Rain(root, world);
         world.trafficHolder = root.CreateChild("TrafficHolder");
@@ -233,7 +234,11 @@ public static class CityWorldBuilder
         foreach (var j in CityPlan.Junctions)
         {
             if (!j.lit) continue;
-            var t = new CityTrafficLight { junction = j, root = g.CreateChild($"Lights {j.x},{j.z}") };
+            var t = new CityTrafficLight
+            {
+                junction = j, root = g.CreateChild($"Lights {j.x},{j.z}"),
+                redOn = m.redOn, amberOn = m.amberOn, greenOn = m.greenOn, lampOff = m.lampOff,
+            };
             if (j.east) Signal(t, m, new Vector2(-1f, 0f), j.sizeZ, j.sizeX);
             if (j.west) Signal(t, m, new Vector2(1f, 0f), j.sizeZ, j.sizeX);
             if (j.north) Signal(t, m, new Vector2(0f, 1f), j.sizeX, j.sizeZ);
@@ -253,6 +258,7 @@ public static class CityWorldBuilder
         bool green = MathF.Abs(d.Y) > 0.5f;
         var s = CityProps.Signal(t.root, m, p.X, p.Y, CityRoute.YawOf(-d), green);
         t.signals.Add(s);
+        t.approaches.Add(d);
         t.redLamps.Add(s.FindChild("Red"));
         t.amberLamps.Add(s.FindChild("Amber"));
         t.greenLamps.Add(s.FindChild("Green"));

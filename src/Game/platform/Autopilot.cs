@@ -1,6 +1,7 @@
 using System.Numerics;
 using BusGame.Frontend;
 using BusGame.Gameplay;
+using BusGame.Platform.Traffic;
 using BusGame.Platform.Vehicle;
 using BusGame.Scenes.City;
 using Engine.Core;
@@ -18,8 +19,10 @@ namespace BusGame.Platform;
 /// <item>Follows the level's route (<see cref="CityLevels.All"/>[<see cref="levelSelection.levelNo"/>]) by pure
 /// pursuit from the rear axle, looking 8–12 m ahead; about 30 km/h on straights, 15 km/h in bends, slower towards
 /// the event zone and a crawl into the pick-up and drop-off stops, so their park tween takes over.</item>
+/// <item>Minds the traffic (<see cref="AutopilotTraffic"/>): keeps its distance to the vehicle ahead, stops at red
+/// lights and gives way at junctions.</item>
 /// <item>Lets go of everything while the game holds the bus (drag ≥ 5, kinematic, or the driving screen hidden).</item>
-/// <item>When stuck it backs up a few metres, steering the nose towards the route, and tries again.</item>
+/// <item>When stuck it backs up a few metres (when nothing stands behind it), steering the nose towards the route, and tries again.</item>
 /// <item>With <see cref="pressNext"/> it presses "Next" on the level-complete panel and drives the next level.</item>
 /// </list>
 /// It follows <see cref="GameManager.instance"/>, so one kept across loads (<see cref="Attach"/>) plays on
@@ -59,9 +62,12 @@ public sealed class Autopilot : Behaviour
     public float steerOut { get; private set; }
     public float throttleOut { get; private set; }
     public float brakeOut { get; private set; }
+    /// <summary>What it makes of the traffic of the level being driven (null without traffic).</summary>
+    public AutopilotTraffic trafficView => traffic;
 
     GameManager gm;
     AutopilotRoute route;
+    AutopilotTraffic traffic;
     BusVehicle vehicle;
     Rigidbody body;
     DrivingInput drivingInput;
@@ -91,10 +97,11 @@ public sealed class Autopilot : Behaviour
         var inv = System.Globalization.CultureInfo.InvariantCulture;
         var pos = vehicle != null && vehicle.gameObject != null ? vehicle.transform.position : Vector3.Zero;
         return string.Format(inv,
-            "level {0}, {1}, {2:F0} of {3:F0} m along the route, bus at ({4:F1}, {5:F1}) doing {6:F1} km/h (target {7:F0}), gear {8}, drag {9:F2}, kinematic {10}, controls {11}, recoveries {12}, time {13:F1} s",
+            "level {0}, {1}, {2:F0} of {3:F0} m along the route, bus at ({4:F1}, {5:F1}) doing {6:F1} km/h (target {7:F0}), gear {8}, drag {9:F2}, kinematic {10}, controls {11}, recoveries {12}, time {13:F1} s{14}",
             level + 1, phase, progress, routeLength, pos.X, pos.Z, vehicle?.speedKmh ?? 0f, targetKmh,
             vehicle?.gearText ?? "-", body?.drag ?? 0f, body?.isKinematic ?? false,
-            gm != null && gm.ui != null && gm.ui.activeInHierarchy ? "shown" : "hidden", recoveries, Time.time);
+            gm != null && gm.ui != null && gm.ui.activeInHierarchy ? "shown" : "hidden", recoveries, Time.time,
+            traffic?.reason != null ? ", waiting for " + traffic.reason : "");
     }
 
     protected override void OnDisable() => LetGo();
@@ -166,6 +173,8 @@ public sealed class Autopilot : Behaviour
         vehicle = bus?.GetComponent<BusVehicle>();
         body = bus?.GetComponent<Rigidbody>();
         drivingInput = bus?.GetComponent<DrivingInput>();
+        var cityTraffic = gm.trafic != null ? gm.trafic.GetComponent<TrafficSystem>() : null;
+        traffic = route != null && cityTraffic?.graph != null ? new AutopilotTraffic(cityTraffic, route) : null;
         if (vehicle == null || body == null)
         {
             Log.Error("autopilot: the run has no drivable bus; not driving");
@@ -272,6 +281,7 @@ public sealed class Autopilot : Behaviour
 
         float cruise = cruiseKmh * Kmh;
         float target = route.SpeedTarget(s, s + model.length * 0.5f, sRear + ahead, PlanDeceleration, cruise);
+        if (traffic != null) target = MathF.Min(target, traffic.Limit(s + model.length * 0.5f, v, segment, model.width * 0.5f, model.length));
         targetKmh = target / Kmh;
 
         if (recoveryStage != 0)
@@ -298,6 +308,9 @@ public sealed class Autopilot : Behaviour
 
         if (throttle > 0.2f && target > 1.5f && MathF.Abs(v) < StuckSpeed) slowFor += dt;
         else slowFor = 0f;
+        // Never back into a vehicle waiting behind: wait instead.
+        if (slowFor > StuckSeconds && traffic != null && !traffic.ClearBehind(rear - fwd * (model.length * 0.5f - model.rearAxleOffset), -fwd, model.width * 0.5f))
+            slowFor = 0f;
         if (slowFor > StuckSeconds)
         {
             slowFor = 0f;
@@ -325,7 +338,7 @@ public sealed class Autopilot : Behaviour
                 // In reverse the brake drives backwards; the nose swings towards the route with the wheel turned the other way.
                 reverseFor += dt;
                 Output(-steer, 0f, 0.6f);
-                if (reverseFor > ReverseSeconds || Vector2.Distance(mid, reverseFrom) > ReverseDistance) recoveryStage = 3;
+                if (reverseFor > ReverseSeconds || Vector2.Distance(mid, reverseFrom) > ReverseDistance || !ClearBehind(mid)) recoveryStage = 3;
                 return;
             default:
                 Output(steer, 1f, 0f);
@@ -336,6 +349,15 @@ public sealed class Autopilot : Behaviour
                 }
                 return;
         }
+    }
+
+    bool ClearBehind(Vector2 mid)
+    {
+        if (traffic == null) return true;
+        var f3 = vehicle.transform.forward;
+        var f = Vector2.Normalize(new Vector2(f3.X, f3.Z));
+        var model = vehicle.model ?? BusModel.Metro12;
+        return traffic.ClearBehind(mid - f * (model.length * 0.5f), -f, model.width * 0.5f, 4f);
     }
 
     void Output(float steer, float throttle, float brake)

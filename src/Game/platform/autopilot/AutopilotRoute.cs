@@ -1,5 +1,6 @@
 using System.Numerics;
 using BusGame.Platform.Guidance;
+using BusGame.Platform.Traffic;
 using BusGame.Scenes.City;
 using BusGame.Scenes.Layout;
 using Engine.Core;
@@ -106,6 +107,32 @@ public sealed class AutopilotRoute
             target = MathF.Min(target, Reachable(z.speed, z.start - sFront, decel));
         }
         return target;
+    }
+
+    /// <summary>The heading (unit, on the ground) of the route <paramref name="s"/> metres along.</summary>
+    public Vector2 HeadingAt(float s, int hint = 0)
+    {
+        var d = PointAt(s + 0.5f, hint) - PointAt(s - 0.5f, hint);
+        return d.LengthSquared() > 1e-8f ? Vector2.Normalize(d) : new Vector2(0f, -1f);
+    }
+
+    /// <summary>The stretches of the route inside the junction boxes of <paramref name="graph"/>, in route order.</summary>
+    public List<AutopilotPassage> Passages(TrafficGraph graph)
+    {
+        var list = new List<AutopilotPassage>();
+        if (graph == null) return list;
+        TrafficJunction inside = null;
+        float enter = 0f;
+        for (float s = 0f; s <= length + 0.5f; s += 0.5f)
+        {
+            var j = graph.JunctionAt(PointAt(Math.Min(s, length)));
+            if (j == inside) continue;
+            if (inside != null) list.Add(new AutopilotPassage(inside, enter, s));
+            inside = j;
+            enter = s;
+        }
+        if (inside != null) list.Add(new AutopilotPassage(inside, enter, length));
+        return list;
     }
 
     static float Reachable(float limit, float distance, float decel) =>

@@ -4,14 +4,17 @@ using BusGame.Gameplay;
 using BusGame.Platform;
 using BusGame.Scenes.City;
 using BusGame.State;
+using BusGame.Platform.Traffic;
 using Engine.Ui;
 using Game.Tests.Gameplay;
+using Game.Tests.Traffic;
+using Xunit.Abstractions;
 
 namespace Game.Tests.Levels;
 
 /// <summary>
 /// Every city level driven from the engine start to the level-complete panel by the autopilot on a fresh
-/// store, what completion saves and shows, and what "Next" loads.
+/// store, with the level's traffic about, what completion saves and shows, and what "Next" loads.
 /// </summary>
 [Collection(GameCollection.Name)]
 public class LevelCompletionTests
@@ -22,6 +25,10 @@ public class LevelCompletionTests
 
     public static readonly TheoryData<int> Levels = new() { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10 };
 
+    readonly ITestOutputHelper output;
+
+    public LevelCompletionTests(ITestOutputHelper output) => this.output = output;
+
     static string Text(CityRun run, string label) => run.game.Find(label).GetComponent<Label>().text;
 
     [Theory, MemberData(nameof(Levels))]
@@ -31,7 +38,11 @@ public class LevelCompletionTests
         int index = levelFromOne - 1;
         var layout = CityLevels.All[index];
         var pilot = run.game.activeScene.Create("Autopilot").AddComponent<Autopilot>();
+        var traffic = run.gm.trafic.GetComponent<TrafficSystem>();
+        var probe = run.gm.activeBus.AddComponent<ContactProbe>();
         var lane = new LaneWatch(layout.route);
+        var met = new HashSet<int>();
+        var waits = new Dictionary<string, double>();
         double start = run.now;
         while (pilot.phase != AutopilotPhase.Complete)
         {
@@ -39,8 +50,13 @@ public class LevelCompletionTests
                 Assert.Fail($"level {levelFromOne} was not completed within {MaxGameSeconds} s of game time: {pilot.Describe()}");
             run.game.Step();
             if (pilot.phase == AutopilotPhase.Driving) lane.Check(run.gm.activeBus.transform.position);
+            Traffic(run, traffic, pilot, met, waits);
         }
         Assert.True(lane.worst < LaneTolerance, $"level {levelFromOne}: the bus strayed {lane.worst:F1} m from the lane at {lane.worstAt}");
+        var crashes = probe.hits.FindAll(o => traffic.vehicles.Any(v => v.gameObject == o));
+        Assert.True(crashes.Count == 0, $"level {levelFromOne}: the bus ran into {string.Join(", ", crashes.ConvertAll(o => o.name))}");
+        output.WriteLine($"level {levelFromOne}: {run.now - start:F0} s, met {met.Count} vehicles (within 25 m) of {traffic.spawnCount} on the road in the run; " +
+            $"waited {string.Join(", ", waits.Select(w => $"{w.Value:F0} s for {w.Key}"))}");
 
         int coins = 150 * layout.checkpoints.Count;
         Assert.Equal(coins, SaveStore.GetInt(SaveKeys.coins));
@@ -73,6 +89,25 @@ public class LevelCompletionTests
             Assert.True(run.game.Find("ModePanel").activeSelf);
             Assert.False(run.game.Find("MainPanel").activeSelf);
             Assert.Equal(0, SaveStore.GetInt(SaveKeys.Activate));
+        }
+    }
+
+    // Notes the vehicles the bus meets and what it waits for, and that no vehicle stands on an event's stage while it plays.
+    static void Traffic(CityRun run, TrafficSystem traffic, Autopilot pilot, HashSet<int> met, Dictionary<string, double> waits)
+    {
+        if (!traffic.running) return;
+        var p = run.gm.activeBus.transform.position;
+        var bus = new System.Numerics.Vector2(p.X, p.Z);
+        foreach (var v in traffic.onRoad)
+            if (System.Numerics.Vector2.DistanceSquared(v.position2, bus) < 25f * 25f) met.Add(v.id);
+        var why = pilot.trafficView?.reason;
+        if (why != null && pilot.phase == AutopilotPhase.Driving)
+            waits[why] = waits.GetValueOrDefault(why) + run.game.time.deltaTime;
+        foreach (var c in traffic.currentLevel.closures)
+        {
+            if (!c.clearInside || !c.isActive) continue;
+            foreach (var v in traffic.onRoad)
+                Assert.False(c.Covers(v.position2, -1f), $"{v} stands on the stage of {c.name} while it plays");
         }
     }
 

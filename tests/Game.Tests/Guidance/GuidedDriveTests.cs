@@ -23,6 +23,8 @@ public class GuidedDriveTests
     {
         using var run = new CityRun(level);
         var driver = Attach(run);
+        var probe = run.gm.activeBus.AddComponent<Game.Tests.Traffic.ContactProbe>();
+        var vehicles = run.gm.trafic.FindChild("Vehicles");
         double start = run.now;
         while (!run.gm.panels[1].activeSelf)
         {
@@ -30,6 +32,8 @@ public class GuidedDriveTests
             if (run.now - start > MaxGameSeconds) Assert.Fail($"level {level} not finished in {MaxGameSeconds} s: {Where(run, driver)}");
             run.game.Step();
         }
+        var crashes = probe.hits.FindAll(o => o.parent == vehicles);
+        Assert.True(crashes.Count == 0, $"level {level}: the bus ran into {string.Join(", ", crashes.ConvertAll(o => o.name))}");
         output.WriteLine($"level {level}: finished in {run.now - start:F0} s of game time, {driver.recoveries} back-ups");
     }
 
@@ -44,6 +48,9 @@ public class GuidedDriveTests
         driver.speedometer = run.game.Find("DrivingHud").GetComponent<DrivingHud>().speedLabel;
         driver.bus = run.gm.activeBus.transform;
         driver.rearAxle = run.gm.activeBus.GetComponent<BusVehicle>().model.rearAxleOffset;
+        driver.halfLength = run.gm.activeBus.GetComponent<BusVehicle>().model.length * 0.5f;
+        driver.traffic = run.gm.trafic;
+        driver.signals = run.game.Find("Traffic Lights");
         return driver;
     }
 

@@ -13,7 +13,8 @@ namespace Game.Tests.Guidance;
 /// from the very objects the game draws), the speed on the speedometer, the bus in front of it, and whether the
 /// driving controls or the START ENGINE / skip buttons are up. It drives with the keyboard the way a player
 /// does — holding and letting go of the arrow keys, Enter for the buttons — and knows nothing of the level's
-/// route or of the game's internals.
+/// route or of the game's internals. It minds the traffic it can see: it keeps its distance to a vehicle on
+/// the road ahead and stops short of a signal showing red (or amber, when it can still stop).
 /// </summary>
 public sealed class ScreenDriver : Behaviour
 {
@@ -27,8 +28,10 @@ public sealed class ScreenDriver : Behaviour
     public RouteMinimap map;
     public Label speedometer;
     public Transform bus;
-    /// <summary>Metres from the middle of the bus to its rear axle (a driver knows their bus).</summary>
-    public float rearAxle = 3f;
+    /// <summary>Metres from the middle of the bus to its rear axle and to its front (a driver knows their bus).</summary>
+    public float rearAxle = 3f, halfLength = 6f;
+    /// <summary>The traffic on the road (its vehicles as drawn) and the junctions' signals with their lamps.</summary>
+    public GameObject traffic, signals;
 
     public int recoveries { get; private set; }
     public float wheelGuess { get; private set; }
@@ -103,6 +106,7 @@ public sealed class ScreenDriver : Behaviour
             if (toStop < 40f) target = MathF.Min(target, StopKmh + toStop * 0.25f);
         }
         if (aim == null) target = 0f;
+        target = MathF.Min(target, TrafficSpeed(pos + fwd * halfLength, fwd, v));
 
         float want = 0f;
         if (aim != null)
@@ -132,6 +136,44 @@ public sealed class ScreenDriver : Behaviour
         else if (v > target + 3f) Pedal(Key.Down);
         else Pedal(Key.None);
     }
+
+    // What the traffic in sight allows, km/h: a gap to the vehicle ahead in the bus's way, a stop before a red light.
+    float TrafficSpeed(Vector3 front, Vector3 fwd, float kmh)
+    {
+        float limit = float.MaxValue;
+        var vehicles = traffic?.FindChild("Vehicles");
+        if (vehicles != null)
+            foreach (var car in vehicles.children)
+            {
+                if (!car.activeInHierarchy) continue;
+                var rel = Ground(car.transform.position - front);
+                float along = Vector3.Dot(rel, fwd), side = MathF.Abs(Cross(fwd, rel));
+                var box = car.GetComponent<Engine.Physics.Collider>();
+                float half = box != null ? box.size.Z * 0.5f : 3f;
+                if (along < -half || along > 40f || side > 2.6f) continue;
+                limit = MathF.Min(limit, KeepKmh(along - half - 6f));
+            }
+        if (signals != null)
+            foreach (var junction in signals.children)
+            foreach (var signal in junction.children)
+            {
+                var red = signal.FindChild("Red")?.GetComponent<Engine.Rendering.MeshRenderer>();
+                var amber = signal.FindChild("Amber")?.GetComponent<Engine.Rendering.MeshRenderer>();
+                if (red == null || Vector3.Dot(Flat(signal.transform.forward), fwd) > -0.9f) continue;
+                var rel = Ground(signal.transform.position - front);
+                float along = Vector3.Dot(rel, fwd), side = Cross(fwd, rel);
+                if (along < 1f || along > 50f || side < 0f || side > 14f) continue;
+                // The signal stands beside the crossing: the bus waits a little before it.
+                float stopAt = along - 3.5f;
+                float ms = kmh / 3.6f;
+                bool isRed = red.material?.name == "red lamp";
+                bool isAmber = amber?.material?.name == "amber lamp";
+                if (isRed || (isAmber && stopAt > ms * ms / 6f)) limit = MathF.Min(limit, KeepKmh(stopAt));
+            }
+        return limit;
+    }
+
+    static float KeepKmh(float metres) => metres <= 0.5f ? 0f : MathF.Sqrt(2f * 2f * (metres - 0.5f)) * 3.6f;
 
     void Back(float dt, float steer)
     {

@@ -105,9 +105,10 @@ public class LevelCompletionTests
             waits[why] = waits.GetValueOrDefault(why) + run.game.time.deltaTime;
         foreach (var c in traffic.currentLevel.closures)
         {
-            if (!c.clearInside || !c.isActive) continue;
+            if (!c.isActive) continue;
             foreach (var v in traffic.onRoad)
-                Assert.False(c.Covers(v.position2, -1f), $"{v} stands on the stage of {c.name} while it plays");
+                Assert.False(c.clearInside ? c.Covers(v.position2, -1f) : v.Covers(c.centre, c.radius - 1.5f),
+                    c.clearInside ? $"{v} stands on the stage of {c.name} while it plays" : $"{v} drives through the {c.name}");
         }
     }
 

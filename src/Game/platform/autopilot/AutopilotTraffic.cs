@@ -69,7 +69,8 @@ public sealed class AutopilotTraffic
         reason = null;
         lead = null;
         leadDistance = float.PositiveInfinity;
-        if (traffic == null || !traffic.running) return float.PositiveInfinity;
+        // The lights go on changing while the traffic is hidden, so they are minded even then.
+        if (traffic == null) return float.PositiveInfinity;
         float limit = float.PositiveInfinity;
         float reach = Math.Clamp(speed * speed / (2f * Braking) + 20f, 25f, ahead.Length - 1);
         int n = (int)reach;

@@ -14,6 +14,8 @@ public sealed partial class TrafficSystem
     /// <summary>Braking a vehicle accepts to stop for a walker about to cross, or when the light turns amber.</summary>
     const float CrossingBraking = 5f, AmberBraking = 3.5f;
     const float CorridorStep = 1f, CorridorReach = 40f;
+    /// <summary>Vehicles within this of the watched vehicle keep their box in physics.</summary>
+    const float PhysicsReach = 70f;
     /// <summary>A leader slower than this counts as standing when a keep-clear area is judged.</summary>
     const float QueueSpeed = 2f;
 
@@ -555,6 +557,13 @@ public sealed partial class TrafficSystem
         else v.gameObject.transform.position = mid;
         v.centre = new Vector2(mid.X, mid.Z);
         v.posed = true;
+    }
+
+    // Far from the watched vehicle nothing can touch a vehicle: its box leaves physics until it comes near again.
+    void Solid(TrafficVehicle v)
+    {
+        bool near = !watchedLive || Vector2.DistanceSquared(v.centre, watchedCentre) < PhysicsReach * PhysicsReach;
+        if (v.collider.enabled != near) v.collider.enabled = near;
     }
 
     static Vector3 RearPoint(TrafficVehicle v)

@@ -241,7 +241,11 @@ public sealed partial class TrafficSystem : Behaviour
         RefreshJunctions();
         if ((Time.frameCount & 63) == 0) RefreshNearLanes();
         for (int i = 0; i < liveList.Count; i++) Drive(liveList[i], dt);
-        for (int i = 0; i < liveList.Count; i++) Pose(liveList[i]);
+        for (int i = 0; i < liveList.Count; i++)
+        {
+            Pose(liveList[i]);
+            Solid(liveList[i]);
+        }
         Populate();
         Horns(dt);
         double ms = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;

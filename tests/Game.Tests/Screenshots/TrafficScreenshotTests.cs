@@ -47,8 +47,12 @@ public class TrafficScreenshotTests
         var at = queue.lane.PointAt(Math.Max(busAt, model.length * 0.5f));
         body.transform.SetPositionAndRotation(new Vector3(at.X, body.transform.position.Y, at.Z), MathUtil.FromEuler(0f, MathUtil.YawOf(new Vector3(queue.lane.endDirection.X, 0f, queue.lane.endDirection.Y)), 0f));
         body.velocity = Vector3.Zero;
+        // Whatever was driving up behind the queue where the bus is set down makes way.
+        var spot = new Vector2(at.X, at.Z);
+        foreach (var v in traffic.onRoad.ToList())
+            if (Vector2.Distance(v.position2, spot) < model.length * 0.5f + v.model.length * 0.5f + 3f) traffic.Despawn(v);
         // A little higher than the chase view, to see the queue over the bus's roof.
-        gm.drivingCam.SetOrbit(-12f, 14f);
+        gm.drivingCam.SetOrbit(-8f, 16f);
         gm.drivingCam.Snap();
         w.Frames(20);
         var fromBus = w.Shoot();
@@ -97,7 +101,11 @@ public class TrafficScreenshotTests
                 TrafficVehicle last = null;
                 int n = 0;
                 foreach (var v in traffic.onRoad)
-                    if (v.lane == lane && v.speed < 0.1f) { n++; if (last == null || v.s < last.s) last = v; }
+                {
+                    if (v.lane != lane) continue;
+                    if (v.speed < 0.1f) n++;
+                    if (last == null || v.s < last.s) last = v;
+                }
                 if (n > best.count && last.s - last.model.length > 18f) best = (lane, last, n);
             }
         }

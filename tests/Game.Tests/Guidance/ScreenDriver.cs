@@ -38,6 +38,7 @@ public sealed class ScreenDriver : Behaviour
 
     readonly Vector3[] seen = new Vector3[RouteMarkers.ChevronCount];
     readonly Vector3[] seenDir = new Vector3[RouteMarkers.ChevronCount];
+    readonly Vector3[] way = new Vector3[RouteMarkers.ChevronCount + 1];
     double nextEnter;
     float stuckFor, backingFor;
     bool backing;
@@ -106,7 +107,7 @@ public sealed class ScreenDriver : Behaviour
             if (toStop < 40f) target = MathF.Min(target, StopKmh + toStop * 0.25f);
         }
         if (aim == null) target = 0f;
-        target = MathF.Min(target, TrafficSpeed(pos + fwd * halfLength, fwd, v));
+        target = MathF.Min(target, TrafficSpeed(pos + fwd * halfLength, fwd, v, n));
 
         float want = 0f;
         if (aim != null)
@@ -137,21 +138,41 @@ public sealed class ScreenDriver : Behaviour
         else Pedal(Key.None);
     }
 
-    // What the traffic in sight allows, km/h: a gap to the vehicle ahead in the bus's way, a stop before a red light.
-    float TrafficSpeed(Vector3 front, Vector3 fwd, float kmh)
+    // What the traffic in sight allows, km/h: a gap to a vehicle on the way the chevrons mark (straight ahead
+    // where none show), a stop before a red light.
+    float TrafficSpeed(Vector3 front, Vector3 fwd, float kmh, int chevrons)
     {
         float limit = float.MaxValue;
+        int m = 0;
+        way[m++] = front;
+        for (int i = 0; i < chevrons && m < way.Length; i++)
+            if (Vector3.Dot(seen[i] - front, fwd) > 0f) way[m++] = Ground(seen[i]);
+        if (m < 3) { way[1] = front + fwd * 20f; way[2] = front + fwd * 40f; m = 3; }
         var vehicles = traffic?.FindChild("Vehicles");
         if (vehicles != null)
             foreach (var car in vehicles.children)
             {
                 if (!car.activeInHierarchy) continue;
-                var rel = Ground(car.transform.position - front);
-                float along = Vector3.Dot(rel, fwd), side = MathF.Abs(Cross(fwd, rel));
                 var box = car.GetComponent<Engine.Physics.Collider>();
-                float half = box != null ? box.size.Z * 0.5f : 3f;
-                if (along < -half || along > 40f || side > 2.6f) continue;
-                limit = MathF.Min(limit, KeepKmh(along - half - 6f));
+                var size = box != null ? box.size : new Vector3(2f, 1.5f, 4.5f);
+                var t = car.transform;
+                if (Ground(t.position - front).Length() > 45f + size.Z) continue;
+                var carFwd = Flat(t.forward);
+                float along = 0f;
+                for (int k = 0; k + 1 < m && along < 40f; k++)
+                {
+                    float seg = Ground(way[k + 1] - way[k]).Length();
+                    for (float d = 0f; d < seg && along + d < 40f; d += 1f)
+                    {
+                        var p = way[k] + (way[k + 1] - way[k]) * (d / MathF.Max(seg, 1e-3f));
+                        var rel = Ground(p - t.position);
+                        if (MathF.Abs(Vector3.Dot(rel, carFwd)) > size.Z * 0.5f + 0.5f || MathF.Abs(Cross(carFwd, rel)) > size.X * 0.5f + 1.7f) continue;
+                        limit = MathF.Min(limit, KeepKmh(along + d - 6f));
+                        along = 40f;
+                        break;
+                    }
+                    along += seg;
+                }
             }
         if (signals != null)
             foreach (var junction in signals.children)

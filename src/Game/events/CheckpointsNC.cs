@@ -24,7 +24,7 @@ public class CheckpointsNC : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.gameObject.CompareTag("Player")) Log.Info("checkpoint passed");
+        if (other.gameObject.CompareTag(ZoneTags.Player)) Log.Info("checkpoint passed");
     }
 
     public void coins()

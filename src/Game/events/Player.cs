@@ -55,39 +55,39 @@ public class Player : Behaviour
         bool inCity = sceneIndex == CityScene;
         switch (t)
         {
-            case "pickpasnger":
+            case ZoneTags.pickpasnger:
                 if (!inCity) return;
                 ParkOn(zone, city.drivingCam, city.activeBus);
                 StartSequence(city.pickPassengers());
                 city.droppoint[levelSelection.levelNo].SetActive(true);
                 Destroy(zone);
                 return;
-            case "dropPassenger":
+            case ZoneTags.dropPassenger:
                 if (!inCity) return;
                 ParkOn(zone, city.drivingCam, city.activeBus);
                 StartSequence(city.dropPassengers());
                 Destroy(zone);
                 StartSequence(city.delay());
                 return;
-            case "petrolpump":
+            case ZoneTags.petrolpump:
                 city.drivingCam.mode = DrivingCameraMode.ThirdPerson;
                 MotionTween.Move(city.activeBus, zone.transform.position, 3f);
                 MotionTween.RotateLocal(city.activeBus, zone.transform.localRotation, 3f);
                 StartSequence(city.L_3());
                 Destroy(zone);
                 return;
-            case "police": CityEvent(zone, city.L_2()); return;
-            case "ship": CityEvent(zone, city.L_5()); return;
-            case "accident": CityEvent(zone, city.L_4()); return;
-            case "school": CityEvent(zone, city.L_6()); return;
-            case "protocol": CityEvent(zone, city.L_7()); return;
-            case "protesst": CityEvent(zone, city.L_8()); return;
-            case "trafic":
+            case ZoneTags.police: CityEvent(zone, city.L_2()); return;
+            case ZoneTags.ship: CityEvent(zone, city.L_5()); return;
+            case ZoneTags.accident: CityEvent(zone, city.L_4()); return;
+            case ZoneTags.school: CityEvent(zone, city.L_6()); return;
+            case ZoneTags.protocol: CityEvent(zone, city.L_7()); return;
+            case ZoneTags.protesst: CityEvent(zone, city.L_8()); return;
+            case ZoneTags.trafic:
                 city.drivingCam.mode = DrivingCameraMode.ThirdPerson;
                 traficlight.SetActive(true);
                 warning.Play();
                 return;
-            case "cp":
+            case ZoneTags.cp:
                 if (!inCity) return;
                 zone.GetChild(0).SetActive(true);
                 zone.GetChild(1).SetActive(false);
@@ -95,22 +95,22 @@ public class Player : Behaviour
                 Log.Info("coins " + SaveStore.AddInt(SaveKeys.coins, 150));
                 Destroy(zone, 2f);
                 return;
-            case "sea":
+            case ZoneTags.sea:
                 StartSequence(city.seapic());
                 Destroy(zone);
                 return;
-            case "barr": if (inCity) Open(city.checkpost); return;
-            case "barr1": Open(city.checkpost1); return;
-            case "barr2": Open(city.checkpost2); return;
-            case "barr3": Open(city.checkpost3); return;
-            case "people":
+            case ZoneTags.barr: if (inCity) Open(city.checkpost); return;
+            case ZoneTags.barr1: Open(city.checkpost1); return;
+            case ZoneTags.barr2: Open(city.checkpost2); return;
+            case ZoneTags.barr3: Open(city.checkpost3); return;
+            case ZoneTags.people:
                 if (!inCity) return;
                 KnockOver(zone);
                 StartSequence(city.diefalse(zone));
                 return;
-            case "hit": city.traffichit.Play(); return;
-            case "horn": city.taffichorn.Play(); return;
-            case "Failed":
+            case ZoneTags.hit: city.traffichit.Play(); return;
+            case ZoneTags.horn: city.taffichorn.Play(); return;
+            case ZoneTags.Failed:
                 if (inCity) StartSequence(city.fail());
                 return;
         }
@@ -150,14 +150,14 @@ public class Player : Behaviour
         bool inCity = sceneIndex == CityScene;
         switch (t)
         {
-            case "trafic":
+            case ZoneTags.trafic:
                 traficlight.SetActive(false);
                 warning.Stop();
                 return;
-            case "barr": if (inCity) Close(city.checkpost); return;
-            case "barr1": Close(city.checkpost1); return;
-            case "barr2": Close(city.checkpost2); return;
-            case "barr3": Close(city.checkpost3); return;
+            case ZoneTags.barr: if (inCity) Close(city.checkpost); return;
+            case ZoneTags.barr1: Close(city.checkpost1); return;
+            case ZoneTags.barr2: Close(city.checkpost2); return;
+            case ZoneTags.barr3: Close(city.checkpost3); return;
         }
     }
 
@@ -168,7 +168,7 @@ public class Player : Behaviour
         {
             if (sceneIndex == CityScene) StartSequence(city.emoj());
         }
-        else if (hit.CompareTag("lght"))
+        else if (hit.CompareTag(ZoneTags.lght))
         {
             if (sceneIndex == CityScene) StartSequence(city.citylight(hit));
         }

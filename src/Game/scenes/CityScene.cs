@@ -46,47 +46,16 @@ public static class CityScene
         cam.farClipPlane = 650f;
         gm.drivingCam = camObj.AddComponent<DrivingCamera>();
 
-        var canvas = UiFactory.Canvas(scene, "GameCanvas");
-        canvas.navigation = false;
-        var screens = canvas.gameObject;
-        var ui = UiFactory.Group(screens, "DrivingUI", Anchor.Stretch, 0, 0, 0, 0);
+        var handlers = Handlers(gm);
+        var screen = DrivingScreens.Begin(scene, gm.drivingCam, UiTheme.Orange, handlers);
+        var screens = screen.canvas;
+        var ui = screen.ui;
+        var hud = screen.hud;
         gm.ui = ui;
-        var controls = DrivingControlsBuilder.Build(ui, UiTheme.Orange);
-        var hud = DrivingHudBuilder.Build(ui, null, UiTheme.Orange);
-        // The driving input presses these from the keys and a pad (Esc, C, K, E, Q).
-        var pause = UiFactory.Button(ui, "PauseButton", "", Anchor.TopRight, -24, 24, 76, 76);
-        UiFactory.Image(pause.gameObject, "PauseIcon", Picture.Pause, Anchor.Center, 0, 0, 40, 40).color = UiColor.White;
-        pause.OnClick(gm.pausedButton);
-        ScreenKeys.Cap(pause.gameObject, "Esc");
-        var camera = UiFactory.Button(ui, "CameraButton", "CAM", Anchor.TopRight, -112, 24, 100, 76);
-        camera.color = UiTheme.Blue;
-        camera.OnClick(gm.drivingCam.Toggle);
-        ScreenKeys.Cap(camera.gameObject, "C");
-        var scheme = UiFactory.Button(ui, "ControlChangeButton", "CONTROLS", Anchor.TopRight, -224, 24, 150, 76);
-        scheme.color = UiTheme.Blue;
-        scheme.fontSize = 22;
-        scheme.OnClick(gm.Controlchange);
-        ScreenKeys.Cap(scheme.gameObject, "K");
-        var eco = UiFactory.Button(ui, "EcoButton", "ECO", Anchor.TopRight, -24, 124, 100, 56);
-        eco.color = UiTheme.Green;
-        eco.fontSize = 22;
-        eco.OnClick(gm.up);
-        ScreenKeys.Cap(eco.gameObject, "E");
-        var sport = UiFactory.Button(ui, "SportButton", "SPORT", Anchor.TopRight, -140, 124, 112, 56);
-        sport.color = UiTheme.Red;
-        sport.fontSize = 22;
-        sport.OnClick(gm.down);
-        ScreenKeys.Cap(sport.gameObject, "Q");
-        var modes = ui.AddComponent<DriveModeButtons>();
-        modes.eco = eco;
-        modes.sport = sport;
-        ScreenKeys.Cap(controls.hornButton.gameObject, "H");
-        var startAnim = BuildEngineStartDisplay(screens);
-        gm.startanim = startAnim;
-        ui.SetActive(false);
+        gm.startanim = screen.startanim;
 
         var captions = CityOpenings.BuildCaptionBox(screens);
-        var parts = CityScreens.Build(gm, screens, levels);
+        var parts = CityScreens.Build(gm, screen, levels, handlers);
         yield return 0.55f;
 
         int n = levels.Count;
@@ -133,19 +102,8 @@ public static class CityScene
         var policeSet = gm.policescene;
         for (int b = 0; b < lineup.Count; b++)
         {
-            var bus = BusFactory.Build(scene, lineup[b], busesRoot);
-            var vehicle = bus.GetComponent<BusVehicle>();
-            var input = bus.GetComponent<DrivingInput>().Connect(ui, controls, pause, camera);
-            input.ecoButton = eco;
-            input.sportButton = sport;
-            input.schemeButton = scheme;
-            AddDispatcher(scene, bus, lineup[b], b, built);
+            var bus = GameplayBuses.Build(scene, busesRoot, lineup[b], b, built, screen, gm.drivingCam);
             gm.player[b] = bus;
-            var view = bus.AddComponent<carObj>();
-            view.carBodyMesh = bus.FindChild("Exterior");
-            view.interior = bus.FindChild("Interior");
-            view.PLAYER = bus;
-            view.drivingCam = gm.drivingCam;
             var copy = scene.Create(lineup[b].name + " (police scene)", policeSet);
             copy.SetActive(false);
             gm.seclvlvehicle[b] = copy;
@@ -161,7 +119,7 @@ public static class CityScene
         setup.gm = gm;
         setup.hud = hud;
         setup.guide = guide;
-        setup.modes = modes;
+        setup.modes = screen.modes;
         setup.hints = parts.hints;
         setup.pickupZones = new GameObject[n];
         setup.dropoffZones = new GameObject[n];
@@ -218,20 +176,11 @@ public static class CityScene
         return o;
     }
 
-    static EngineStartDisplay BuildEngineStartDisplay(GameObject screens)
+    static DrivingScreens.Handlers Handlers(GameManager gm) => new()
     {
-        var display = UiFactory.Panel(screens, "EngineStartDisplay", Anchor.Bottom, 0, -230, 220, 130);
-        display.color = new UiColor(20, 28, 44, 220);
-        UiFactory.Label(display.gameObject, "EngineStartText", "ENGINE", Anchor.Top, 0, 6, 200, 30, 20, HorizontalAlign.Center).color = UiColor.White;
-        var needle = UiFactory.Image(display.gameObject, "RevNeedle", Picture.ArrowUp, Anchor.Center, 0, 16, 70, 70);
-        needle.color = UiTheme.Orange;
-        var anim = screens.AddComponent<EngineStartDisplay>();
-        anim.display = display.gameObject;
-        anim.needle = needle;
-        anim.enabled = false;
-        display.gameObject.SetActive(false);
-        return anim;
-    }
+        pause = gm.pausedButton, resume = gm.resumeButton, restart = gm.restartButton, home = gm.homeButton, quit = gm.quitButton,
+        next = gm.nextLevel, skip = gm.skip, engineStart = gm.killbutton, controlChange = gm.Controlchange, ecoDrag = gm.up, sportDrag = gm.down,
+    };
 
     static void BuildSounds(Scene scene, GameManager gm)
     {
@@ -313,23 +262,5 @@ public static class CityScene
         anim.AddFlagPose("openbar", arm.transform, localEuler: new Vector3(0, 0, 80));
         anim.AddFlagPose("closebar", arm.transform, localEuler: Vector3.Zero);
         return anim;
-    }
-
-    static void AddDispatcher(Scene scene, GameObject bus, BusModel model, int busIndex, CityLevelObjects[] built)
-    {
-        var player = bus.AddComponent<Player>();
-        player.distance = model.cameraDistance;
-        player.height = model.cameraHeight;
-        var warning = scene.Create("WarningSound", bus).AddComponent(new AudioSource { loop = true, volume = 0.6f });
-        warning.clip = SoundSystem.Of(scene.host).clips.Get("warning");
-        player.warning = warning;
-        player.traficlight = scene.Create("TrafficWarningLight", bus);
-        player.traficlight.SetActive(false);
-        player.end = scene.Create("EndOfLevel", bus);
-        player.end.SetActive(false);
-
-        var fixtures = bus.AddComponent<playerObjects>();
-        fixtures.BusDoor = bus.FindChild("Door").GetComponent<Animator>();
-        BusPassengers.Build(scene, bus, model, busIndex, fixtures, built);
     }
 }

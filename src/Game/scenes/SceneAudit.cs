@@ -8,7 +8,8 @@ namespace BusGame.Scenes;
 /// <summary>
 /// Walks a built scene and reports every reference field of the game's behaviours left empty, and
 /// every per-level or per-bus list shorter than the level or bus count (or holding empty entries),
-/// so a missing wire shows up as a failed audit instead of a silent gap in play.
+/// so a missing wire shows up as a failed audit instead of a silent gap in play. Objects marked as
+/// <see cref="StandIn"/> are listed apart: they are wired, but hold the place of content still to come.
 /// </summary>
 public static class SceneAudit
 {
@@ -22,6 +23,18 @@ public static class SceneAudit
                     Check(b, levelCount, busCount, problems);
         });
         return problems;
+    }
+
+    /// <summary>Every object marked <see cref="StandIn"/>, active or not: "path: what is still to come".</summary>
+    public static List<string> StandIns(Scene scene)
+    {
+        var list = new List<string>();
+        scene.ForEachObject(o =>
+        {
+            var s = o.GetComponent<StandIn>();
+            if (s != null) list.Add($"{PathOf(o)}: {s.waitingFor}");
+        });
+        return list;
     }
 
     static void Check(Behaviour b, int levelCount, int busCount, List<string> problems)

@@ -135,6 +135,6 @@ public class BusFixtureTests
         Assert.Equal(CityLevels.Count, f.pickPassengers.Length);
         Assert.Equal(0, f.pickPassengers[3].childCount);
         Assert.InRange(f.pickPassengers[2].childCount, 3, 5);
-        Assert.True(log.Contains("city level 4 has no root", errorsOnly: true));
+        Assert.True(log.Contains("level 4 has no root", errorsOnly: true));
     }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using BusGame.Platform.Guidance;
 using BusGame.Platform.Traffic;
-using BusGame.Scenes.City;
 using BusGame.Scenes.Layout;
 using Engine.Core;
 
@@ -31,7 +30,7 @@ public sealed class AutopilotRoute
         pointLimit = new float[path.count];
     }
 
-    /// <summary>The route of a city level, with its limits in m/s; null (logged) when the layout has no usable route.</summary>
+    /// <summary>The route of a level, with its limits in m/s; null (logged) when the layout has no usable route.</summary>
     public static AutopilotRoute For(LevelLayout layout, float cruise, float turn, float approach, float crawl)
     {
         string what = "autopilot: level " + (layout == null ? "?" : (layout.index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -60,7 +59,7 @@ public sealed class AutopilotRoute
         zoneLimits.Add((pickupStart, pickupEnd, crawl));
         // The route ends in the drop-off: crawl from its entry to the end.
         zoneLimits.Add((ZoneSpan(layout.dropoff).start, length + 20f, crawl));
-        string eventTag = CityLevels.EventTag(layout.index);
+        string eventTag = layout.eventTag;
         if (layout.zones != null && eventTag != null)
             for (int i = 0; i < layout.zones.Count; i++)
                 if (layout.zones[i].tag == eventTag)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BusGame.State;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Physics;
@@ -21,7 +22,7 @@ namespace BusGame.Platform.Vehicle;
 /// </summary>
 public static class BusFactory
 {
-    public const string PlayerTag = "Player";
+    public const string PlayerTag = ZoneTags.Player;
     /// <summary>The drag a bus is built with: the game's "released" value.</summary>
     public const float ReleasedDrag = 0.1f;
 

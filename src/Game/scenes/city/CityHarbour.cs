@@ -1,4 +1,5 @@
 using System.Numerics;
+using BusGame.State;
 using Engine.Core;
 using Engine.Rendering;
 
@@ -32,7 +33,7 @@ internal static class CityHarbour
 
     public static void FailZone(GameObject g, CityWorld w, CityRect r)
     {
-        var z = CityKit.Trigger(g, "Fail Zone", "Failed", new Vector3(r.centerX, -1f, r.centerZ), new Vector3(r.width, 6f, r.depth));
+        var z = CityKit.Trigger(g, "Fail Zone", ZoneTags.Failed, new Vector3(r.centerX, -1f, r.centerZ), new Vector3(r.width, 6f, r.depth));
         w.failZones.Add(z);
     }
 

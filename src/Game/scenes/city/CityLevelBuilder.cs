@@ -1,5 +1,6 @@
 using System.Numerics;
 using BusGame.Scenes.Layout;
+using BusGame.State;
 using Engine.Core;
 using Engine.Rendering;
 
@@ -13,7 +14,7 @@ namespace BusGame.Scenes.City;
 public static class CityLevelBuilder
 {
     const float ArchHeight = 6.2f;
-    public const string FailedTag = "Failed";
+    public const string FailedTag = ZoneTags.Failed;
 
     public static CityLevelObjects Build(Scene scene, GameObject levelRoot, LevelLayout layout, CityMaterials materials = null)
     {
@@ -30,14 +31,14 @@ public static class CityLevelBuilder
 
         result.pickupStop = layout.pickup.pose;
         result.dropoffStop = layout.dropoff.pose;
-        result.pickupZone = Zone(levelRoot, layout.pickup, "Pick-up", result);
-        result.dropoffZone = Zone(levelRoot, layout.dropoff, "Drop-off", result);
+        result.pickupZone = result.AddZone(layout.pickup, "Pick-up");
+        result.dropoffZone = result.AddZone(layout.dropoff, "Drop-off");
         result.pickupShelter = Stop(levelRoot, m, layout.pickup, "Pick-up Stop", out result.pickupWaiting);
         result.dropoffShelter = Stop(levelRoot, m, layout.dropoff, "Drop-off Stop", out result.dropoffWaiting);
 
         for (int i = 0; i < layout.checkpoints.Count; i++)
         {
-            var cp = Zone(levelRoot, layout.checkpoints[i], $"Checkpoint {i + 1}", result);
+            var cp = result.AddZone(layout.checkpoints[i], $"Checkpoint {i + 1}");
             Checkpoint(cp, m, layout.checkpoints[i]);
             result.checkpoints.Add(cp);
         }
@@ -46,32 +47,16 @@ public static class CityLevelBuilder
         for (int i = 0; i < layout.zones.Count; i++)
         {
             var z = layout.zones[i];
-            var o = Zone(levelRoot, z, $"Zone {z.tag} {i + 1}", result);
+            var o = result.AddZone(z, $"Zone {z.tag} {i + 1}");
             if (z.tag == eventTag && result.eventZone == null) result.eventZone = o;
             if (z.tag == FailedTag) Cordon(levelRoot, m, z);
         }
 
-        result.dropPoint = DropPoint(levelRoot, layout.dropoff);
+        result.dropPoint = LevelMarkers.DropPoint(levelRoot, layout.dropoff);
         var props = levelRoot.CreateChild("Event Props");
         if (result.eventZone != null) EventProps(props, m, layout, eventTag, result);
         m.Consolidate(levelRoot);
         return result;
-    }
-
-    static GameObject Zone(GameObject root, ZoneLayout z, string name, CityLevelObjects result)
-    {
-        var size = Sane(z.size, name);
-        var o = CityKit.Trigger(root, name, string.IsNullOrEmpty(z.tag) ? GameObject.Untagged : z.tag, z.pose.position, size, z.pose.yaw);
-        if (!result.zonesByTag.TryGetValue(o.tag, out var list)) result.zonesByTag[o.tag] = list = new List<GameObject>();
-        list.Add(o);
-        return o;
-    }
-
-    static Vector3 Sane(Vector3 size, string name)
-    {
-        if (float.IsFinite(size.X) && float.IsFinite(size.Y) && float.IsFinite(size.Z) && size.X > 0f && size.Y > 0f && size.Z > 0f) return size;
-        Log.Error($"zone '{name}' has the size {size}; using 6 × 4 × 6");
-        return new Vector3(6f, 4f, 6f);
     }
 
     // ---- stops ----
@@ -189,27 +174,7 @@ public static class CityLevelBuilder
     static void Checkpoint(GameObject cp, CityMaterials m, ZoneLayout z)
     {
         float half = z.size.X * 0.5f + 0.3f;
-        var collected = cp.CreateChild("Collected");
-        var gold = m.Glow(new Color(1f, 0.84f, 0.2f));
-        for (int i = 0; i < 5; i++)
-        {
-            var coin = CityKit.Cylinder(collected, "Coin", gold, new Vector3((i - 2) * 1.2f, 2.2f + (i % 2) * 0.5f, 0f), 0.35f, 0.08f, mesh: CityKit.DrumMesh);
-            coin.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-        }
-        var sparkle = collected.AddComponent<ParticleEmitter>();
-        sparkle.rate = 40f;
-        sparkle.lifetime = 0.9f;
-        sparkle.speed = 2.5f;
-        sparkle.spread = 60f;
-        sparkle.gravity = new Vector3(0f, -2f, 0f);
-        sparkle.area = new Vector3(z.size.X * 0.6f, 0f, 1f);
-        sparkle.size = 0.15f;
-        sparkle.color = new Color(1f, 0.9f, 0.35f);
-        sparkle.billboard = true;
-        sparkle.mesh = Mesh.Quad();
-        sparkle.maxParticles = 80;
-        collected.transform.localPosition = new Vector3(0f, 0.5f, 0f);
-        collected.SetActive(false);
+        LevelMarkers.Collected(cp, m, z);
 
         var arch = cp.CreateChild("Arch");
         CityKit.Box(arch, "Post", m.white, new Vector3(-half, ArchHeight * 0.5f, 0f), new Vector3(0.35f, ArchHeight, 0.35f));
@@ -222,20 +187,6 @@ public static class CityLevelBuilder
         CityKit.Flat(marking, "Line", m.checkpointGround, 0f, 0.1f, 0f, z.size.X - 1f, 2f);
     }
 
-    static GameObject DropPoint(GameObject root, ZoneLayout drop)
-    {
-        var d = root.CreateChild("Drop Point");
-        d.transform.SetPositionAndRotation(drop.pose.position, drop.pose.rotation);
-        var beam = new Material(new Color(0.25f, 1f, 0.4f, 0.3f), null, "drop beam") { transparent = true, unlit = true, doubleSided = true };
-        var glow = new Material(new Color(0.25f, 1f, 0.4f), null, "drop arrow") { unlit = true };
-        CityKit.Cylinder(d, "Beam", beam, new Vector3(0f, 4f, 0f), 2.6f, 8f, mesh: CityKit.DrumMesh).GetComponent<MeshRenderer>().castShadows = false;
-        var arrow = CityKit.Box(d, "Arrow", glow, new Vector3(0f, 9.3f, 0f), new Vector3(1.2f, 1.2f, 1.2f));
-        arrow.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(1f, 0f, 1f)), 0.955f);
-        CityKit.Box(d, "Stem", glow, new Vector3(0f, 10.6f, 0f), new Vector3(0.5f, 1.6f, 0.5f));
-        d.SetActive(false);
-        return d;
-    }
-
     // ---- event stand-ins ----
 
     static void EventProps(GameObject g, CityMaterials m, LevelLayout layout, string tag, CityLevelObjects r)
@@ -243,7 +194,7 @@ public static class CityLevelBuilder
         var zone = r.eventZone.transform.position;
         switch (tag)
         {
-            case "police":
+            case ZoneTags.police:
             {
                 Ahead(layout, zone, 12f, out var p, out var d);
                 var side = p + CityRoute.Right(d) * (KerbDistance(new Vector3(p.X, 0f, p.Y), CityRoute.YawOf(d)) + 1.4f);
@@ -258,12 +209,12 @@ public static class CityLevelBuilder
                 Empty(g, r, "Police Scene", zone, false);
                 break;
             }
-            case "petrolpump":
+            case ZoneTags.petrolpump:
                 Empty(g, r, "Petrol1", zone, true);
                 Empty(g, r, "Petrol2", zone, false);
                 Empty(g, r, "Fuel", zone, false);
                 break;
-            case "accident":
+            case ZoneTags.accident:
             {
                 Ahead(layout, zone, 40f, out var p, out var d);
                 var left = -CityRoute.Right(d);
@@ -281,13 +232,13 @@ public static class CityLevelBuilder
                 Empty(g, r, "Accident Scene", zone, false);
                 break;
             }
-            case "ship":
+            case ZoneTags.ship:
             {
                 var c = CityPlan.ShipCentre;
                 Empty(g, r, "Ship Arrival", new Vector3(c.X, 0f, c.Z), false);
                 break;
             }
-            case "school":
+            case ZoneTags.school:
             {
                 Ahead(layout, zone, 15f, out var p, out var d);
                 var walk = Empty(g, r, "Child Walk", new Vector3(p.X, 0f, p.Y), false);
@@ -300,7 +251,7 @@ public static class CityLevelBuilder
                 }
                 break;
             }
-            case "protocol":
+            case ZoneTags.protocol:
             {
                 Ahead(layout, zone, 75f, out var p, out _);
                 Empty(g, r, "Convoy", new Vector3(p.X, 0f, p.Y), false);
@@ -310,7 +261,7 @@ public static class CityLevelBuilder
                 r.props["Arrow"] = arrow;
                 break;
             }
-            case "protesst":
+            case ZoneTags.protesst:
             {
                 var crowd = g.CreateChild("Protest");
                 var square = new Vector2(0f, -330f);

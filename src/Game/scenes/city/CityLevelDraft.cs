@@ -1,5 +1,6 @@
 using System.Numerics;
 using BusGame.Scenes.Layout;
+using BusGame.State;
 
 namespace BusGame.Scenes.City;
 
@@ -36,7 +37,7 @@ internal sealed class CityLevelDraft
 
     public CityLevelDraft Pickup(float x, float z)
     {
-        pickup = Stop("pickpasnger", route.DistanceAt(x, z));
+        pickup = Stop(ZoneTags.pickpasnger, route.DistanceAt(x, z));
         return this;
     }
 
@@ -45,7 +46,7 @@ internal sealed class CityLevelDraft
         float s = route.DistanceAt(x, z);
         route.Sample(s, out _, out var dir);
         float width = route.StreetAt(s).width + 1f;
-        checkpoints.Add(new ZoneLayout("cp", new Pose(new Vector3(x, 0f, z), CityRoute.YawOf(Axis(dir))), new Vector3(width, ZoneHeight, CheckpointDepth)));
+        checkpoints.Add(new ZoneLayout(ZoneTags.cp, new Pose(new Vector3(x, 0f, z), CityRoute.YawOf(Axis(dir))), new Vector3(width, ZoneHeight, CheckpointDepth)));
         return this;
     }
 
@@ -83,7 +84,7 @@ internal sealed class CityLevelDraft
             float t = Vector2.Dot(j - nodes[i], d);
             if (t <= 0f || t > len + 0.01f || Vector2.Distance(nodes[i] + d * t, j) > 0.5f) continue;
             var at = j - d * 17f;
-            zones.Add(LaneZone("trafic", route.DistanceAt(at.X, at.Y), 6f, 10f));
+            zones.Add(LaneZone(ZoneTags.trafic, route.DistanceAt(at.X, at.Y), 6f, 10f));
             return this;
         }
         throw new ArgumentException($"city level {index + 1}: the route does not drive into the junction at ({x}, {z})");
@@ -113,12 +114,12 @@ internal sealed class CityLevelDraft
     public LevelLayout Build()
     {
         if (pickup == null) throw new InvalidOperationException($"city level {index + 1} '{title}' has no pick-up");
-        var dropoff = Stop("dropPassenger", route.length);
+        var dropoff = Stop(ZoneTags.dropPassenger, route.length);
         var marks = new List<float> { route.DistanceAt(pickup.pose.position.X, pickup.pose.position.Z) };
         foreach (var z in checkpoints) marks.Add(route.DistanceAt(z.pose.position.X, z.pose.position.Z));
         marks.AddRange(zoneMarks);
         return new LevelLayout(index, title, briefing, success, failure, route.startPose, pickup, dropoff,
-            checkpoints.ToArray(), zones.ToArray(), route.Waypoints(marks), rain);
+            checkpoints.ToArray(), zones.ToArray(), route.Waypoints(marks), rain, eventTag);
     }
 
     ZoneLayout Stop(string tag, float s)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BusGame.Scenes.Layout;
+using BusGame.State;
 
 namespace BusGame.Scenes.City;
 
@@ -61,11 +62,11 @@ public static class CityLevels
                 .TrafficLight(-100f, 200f)
                 .TrafficLight(0f, 0f)
                 .Pickup(25f, 0f)
-                .Corner("horn", 4)
+                .Corner(ZoneTags.horn, 4)
                 .Checkpoint(100f, 150f)
-                .Lane("sea", 135f, prom, 10f)
+                .Lane(ZoneTags.sea, 135f, prom, 10f)
                 .Checkpoint(175f, prom)
-                .Area("Failed", market)
+                .Area(ZoneTags.Failed, market)
                 .Texts("Your first day! Drive out of the depot, collect the passengers at Market Square and take them to the Harbour Promenade.",
                     "What a first day! Everyone made it to the seaside.",
                     "Oh dear, that was a rough first day. Shall we try again?"),
@@ -77,10 +78,10 @@ public static class CityLevels
                 .TrafficLight(100f, -100f)
                 .TrafficLight(100f, 0f)
                 .Checkpoint(100f, 25f)
-                .Corner("hit", 2)
-                .Event("police", -70f, 100f)
+                .Corner(ZoneTags.hit, 2)
+                .Event(ZoneTags.police, -70f, 100f)
                 .Checkpoint(-150f, 100f)
-                .Area("Failed", park)
+                .Area(ZoneTags.Failed, park)
                 .Texts("Pick up in the Old Town and drive to the Park Gate. Stop when the police wave you down.",
                     "Papers in order and passengers at the park. Well driven!",
                     "That did not go well. Try the Old Town run again."),
@@ -91,9 +92,9 @@ public static class CityLevels
                 .Checkpoint(ring, 150f)
                 .TrafficLight(ring, 0f)
                 .Checkpoint(ring, 50f)
-                .Event("petrolpump", ring, CityPlan.FuelPumpZ, 10f)
+                .Event(ZoneTags.petrolpump, ring, CityPlan.FuelPumpZ, 10f)
                 .Checkpoint(ring, -150f)
-                .Lane("barr", works, CityPlan.WorksGateZ, 16f)
+                .Lane(ZoneTags.barr, works, CityPlan.WorksGateZ, 16f)
                 .Texts("The tank is nearly empty! Pick up on the Ring Road, fill up at the fuel station and bring the crew to the Works.",
                     "Full tank, happy crew. The Works shift starts on time!",
                     "The run ran dry. Give it another go."),
@@ -106,7 +107,7 @@ public static class CityLevels
                 .TrafficLight(100f, 200f)
                 .Checkpoint(150f, 200f)
                 .TrafficLight(ring, 0f)
-                .Event("accident", ring, 140f)
+                .Event(ZoneTags.accident, ring, 140f)
                 .Checkpoint(ring, 50f)
                 .Texts("Take the morning passengers from the Depot along the Ring Road to the Hospital. Careful: there has been an accident.",
                     "Everyone reached the Hospital safe and sound. Thank you, driver!",
@@ -119,8 +120,8 @@ public static class CityLevels
                 .TrafficLight(100f, 0f)
                 .Checkpoint(150f, 0f)
                 .Checkpoint(200f, 150f)
-                .Event("ship", 178f, prom)
-                .Area("Failed", market)
+                .Event(ZoneTags.ship, 178f, prom)
+                .Area(ZoneTags.Failed, market)
                 .Texts("Pick up the travellers at Market Square and bring them to the Ferry Terminal before the ship sails.",
                     "Right on time for the ferry. Bon voyage!",
                     "The ferry will not wait for that. Try again!"),
@@ -131,9 +132,9 @@ public static class CityLevels
                 .Checkpoint(-100f, -25f)
                 .Checkpoint(-150f, -200f)
                 .Pickup(-250f, -200f)
-                .Event("school", -300f, -165f)
+                .Event(ZoneTags.school, -300f, -165f)
                 .Checkpoint(-300f, -130f)
-                .Area("Failed", park)
+                .Area(ZoneTags.Failed, park)
                 .Texts("School's out! Collect the class at the school and take them to the Park. Watch out for children at the crossing.",
                     "The class is at the park, and everyone crossed safely. Great job!",
                     "Slow down near schools! Try again."),
@@ -145,7 +146,7 @@ public static class CityLevels
                 .Checkpoint(-100f, 150f)
                 .Checkpoint(-100f, -25f)
                 .TrafficLight(-100f, -100f)
-                .Event("protocol", -100f, -125f)
+                .Event(ZoneTags.protocol, -100f, -125f)
                 .Checkpoint(-100f, -160f)
                 .Texts("Bring the visitors from the Depot to the Government Quarter. A motorcade has right of way: follow the detour arrow.",
                     "Visitors delivered, motorcade undisturbed. Very official!",
@@ -154,15 +155,15 @@ public static class CityLevels
             new CityLevelDraft(7, "The March",
                     P(-185f, prom), P(100f, prom), P(100f, -300f), P(40f, -300f))
                 .Pickup(-60f, prom)
-                .Lane("sea", -25f, prom, 10f)
+                .Lane(ZoneTags.sea, -25f, prom, 10f)
                 .Checkpoint(30f, prom)
                 .TrafficLight(100f, 200f)
                 .Checkpoint(100f, 150f)
                 .TrafficLight(100f, 0f)
                 .TrafficLight(100f, -100f)
                 .Checkpoint(100f, -150f)
-                .Event("protesst", 100f, -250f)
-                .Area("Failed", square)
+                .Event(ZoneTags.protesst, 100f, -250f)
+                .Area(ZoneTags.Failed, square)
                 .Texts("Take the harbour workers up to the Government Square. A march is on: the police will clear the way.",
                     "You made it through the march. The workers are at the square!",
                     "The march was too much this time. Try again."),
@@ -173,7 +174,7 @@ public static class CityLevels
                 .Checkpoint(-25f, 100f)
                 .Checkpoint(150f, 100f)
                 .TrafficLight(200f, 100f)
-                .Corner("horn", 1)
+                .Corner(ZoneTags.horn, 1)
                 .Checkpoint(200f, 50f)
                 .Checkpoint(200f, -50f)
                 .Texts("Rush hour! The whole town is on the move. Get your passengers across town in one piece.",
@@ -182,13 +183,13 @@ public static class CityLevels
 
             new CityLevelDraft(9, "Night Shift",
                     P(works, -250f), P(works, -200f), P(ring, -200f), P(ring, prom), P(240f, prom))
-                .Lane("barr", works, CityPlan.WorksGateZ, 16f)
+                .Lane(ZoneTags.barr, works, CityPlan.WorksGateZ, 16f)
                 .Pickup(276f, -200f)
                 .Checkpoint(ring, -150f)
                 .TrafficLight(ring, 0f)
                 .Checkpoint(ring, 50f)
                 .Checkpoint(ring, 150f)
-                .Lane("sea", 270f, prom, 10f)
+                .Lane(ZoneTags.sea, 270f, prom, 10f)
                 .StartsInRain()
                 .Texts("The night shift is over and it is pouring. Drive the workers from the Works down to the Harbour.",
                     "Home and dry. Good night, driver!",

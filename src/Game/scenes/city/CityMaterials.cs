@@ -1,27 +1,20 @@
 using System.Numerics;
-using Engine.Core;
+using BusGame.Scenes.Layout;
 using Engine.Rendering;
 
 namespace BusGame.Scenes.City;
 
-/// <summary>
-/// The few materials the whole city is drawn with, made once per build and shared: pieces that share a
-/// mesh and a material are drawn in one instanced draw, and colour differences ride on the renderer tint.
-/// </summary>
-public sealed class CityMaterials
+/// <summary>The few materials the whole city is drawn with (see <see cref="MaterialSet"/>).</summary>
+public sealed class CityMaterials : MaterialSet
 {
     public readonly Material grass, courtyard, junction, yard, pavement, plaza, sand, water, dirt, concrete;
     public readonly Material roof, roofTiles, bark, leaves, metal, darkMetal, white, black, stone, wood, hedge;
     public readonly Material lampGlow, glassPane, railing, hoarding, tape, stopPaint, checkpointBand, checkpointGround;
     public readonly Material redOn, amberOn, greenOn, lampOff, clearSky, rainSky;
-    /// <summary>White materials that carry the colour of every plain-coloured piece in its renderer tint.</summary>
-    public readonly Material paint, glowPaint;
 
     readonly Dictionary<(int w, int cells), Material> roads = new();
     readonly Dictionary<int, Material> zebras = new();
     readonly Dictionary<(CityBuildingLook, int, int), Material> buildings = new();
-    readonly Dictionary<Color, Material> plains = new();
-    readonly Dictionary<Color, Material> glows = new();
 
     public CityMaterials()
     {
@@ -59,16 +52,8 @@ public sealed class CityMaterials
         amberOn = new Material(new Color(1f, 0.7f, 0.1f), null, "amber lamp") { unlit = true };
         greenOn = new Material(new Color(0.2f, 1f, 0.35f), null, "green lamp") { unlit = true };
         lampOff = new Material(new Color(0.18f, 0.18f, 0.2f), null, "lamp off");
-        paint = new Material(Color.white, null, "paint");
-        glowPaint = new Material(Color.white, null, "glow paint") { unlit = true };
         clearSky = new Material(Color.white, ProceduralTexture.Sky(new Color(0.3f, 0.56f, 0.93f), new Color(0.76f, 0.86f, 0.95f), new Color(1f, 1f, 1f), 3), "clear sky") { unlit = true };
         rainSky = new Material(Color.white, ProceduralTexture.Sky(new Color(0.3f, 0.33f, 0.38f), new Color(0.52f, 0.55f, 0.6f), new Color(0.4f, 0.42f, 0.46f), 5), "rain sky") { unlit = true };
-    }
-
-    static Material Tiled(Material m, float u, float v)
-    {
-        m.mainTextureScale = new Vector2(u, v);
-        return m;
     }
 
     /// <summary>Asphalt with edge lines and a dashed centre line, one dash about every 8 m of <paramref name="length"/>.</summary>
@@ -128,45 +113,4 @@ public sealed class CityMaterials
         CityBuildingLook.Shop => CityBuildingLook.Shop,
         _ => CityBuildingLook.Home,
     };
-
-    /// <summary>
-    /// Moves every piece under <paramref name="root"/> drawn with a <see cref="Plain"/> or <see cref="Glow"/> colour onto
-    /// <see cref="paint"/> or <see cref="glowPaint"/> with that colour as its tint, so all of them batch into two draws.
-    /// </summary>
-    public void Consolidate(GameObject root)
-    {
-        var list = new List<MeshRenderer>();
-        root.GetComponentsInChildren(list, true);
-        foreach (var r in list)
-        {
-            if (r.material == null) continue;
-            bool plain = plains.TryGetValue(r.material.color, out var p) && ReferenceEquals(p, r.material);
-            bool glow = !plain && glows.TryGetValue(r.material.color, out var g) && ReferenceEquals(g, r.material);
-            if (!plain && !glow) continue;
-            r.tint = r.tint * r.material.color;
-            r.material = plain ? paint : glowPaint;
-        }
-    }
-
-    /// <summary>A shared plain material of one colour.</summary>
-    public Material Plain(Color c)
-    {
-        if (!plains.TryGetValue(c, out var m))
-        {
-            m = new Material(c, null, "plain " + c);
-            plains[c] = m;
-        }
-        return m;
-    }
-
-    /// <summary>A shared material of one colour that ignores the light (lamps, signs).</summary>
-    public Material Glow(Color c)
-    {
-        if (!glows.TryGetValue(c, out var m))
-        {
-            m = new Material(c, null, "glow " + c) { unlit = true };
-            glows[c] = m;
-        }
-        return m;
-    }
 }

@@ -1,5 +1,6 @@
 using BusGame.Platform;
 using System.Numerics;
+using BusGame.State;
 using Engine.Core;
 using Engine.Rendering;
 
@@ -12,7 +13,7 @@ namespace BusGame.Scenes.City;
 /// </summary>
 public static class CityProps
 {
-    public const string StreetLightTag = "lght";
+    public const string StreetLightTag = ZoneTags.lght;
 
     static readonly Color[] leafTints =
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BusGame.State;
 using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
@@ -55,7 +56,7 @@ public static class CityWorldBuilder
         world.trafficLightsRoot = root.CreateChild("Traffic Lights");
         TrafficLights(world.trafficLightsRoot, m, world);
         yield return 0.95f;
-        Rain(root, world);
+        world.rain = Rain(root);
         world.trafficHolder = root.CreateChild("TrafficHolder");
         m.Consolidate(root);
         Count(root, world);
@@ -243,7 +244,7 @@ public static class CityWorldBuilder
             if (j.west) Signal(t, m, new Vector2(1f, 0f), j.sizeZ, j.sizeX);
             if (j.north) Signal(t, m, new Vector2(0f, 1f), j.sizeX, j.sizeZ);
             if (j.south) Signal(t, m, new Vector2(0f, -1f), j.sizeX, j.sizeZ);
-            t.warningZone = CityKit.Trigger(t.root, "Warning Zone", "trafic", new Vector3(j.x, 0f, j.z), new Vector3(j.sizeX, 4f, j.sizeZ));
+            t.warningZone = CityKit.Trigger(t.root, "Warning Zone", ZoneTags.trafic, new Vector3(j.x, 0f, j.z), new Vector3(j.sizeX, 4f, j.sizeZ));
             t.warningZone.SetActive(false);
             w.trafficLights.Add(t);
         }
@@ -264,10 +265,11 @@ public static class CityWorldBuilder
         t.greenLamps.Add(s.FindChild("Green"));
     }
 
-    static void Rain(GameObject root, CityWorld w)
+    /// <summary>Rain that falls round the camera wherever it is (inactive until the weather turns).</summary>
+    public static GameObject Rain(GameObject root)
     {
-        w.rain = root.CreateChild("Rain");
-        var e = w.rain.AddComponent<ParticleEmitter>();
+        var rain = root.CreateChild("Rain");
+        var e = rain.AddComponent<ParticleEmitter>();
         e.rate = 1800f;
         e.lifetime = 1.3f;
         e.speed = 16f;
@@ -282,8 +284,9 @@ public static class CityWorldBuilder
         e.fadeOut = false;
         e.maxParticles = 3000;
         e.seed = 7;
-        w.rain.AddComponent<CityRainFollow>();
-        w.rain.SetActive(false);
+        rain.AddComponent<CityRainFollow>();
+        rain.SetActive(false);
+        return rain;
     }
 
     static void Count(GameObject root, CityWorld w)

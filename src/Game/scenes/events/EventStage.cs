@@ -9,9 +9,10 @@ using Engine.Rendering;
 namespace BusGame.Scenes.Events;
 
 /// <summary>
-/// One city event cut-scene while it is being authored: an inactive root with its own camera (which takes
+/// One event cut-scene while it is being authored: an inactive root with its own camera (which takes
 /// over the view while the root is shown) and a timeline, laid out in the frame of the held bus: the point
-/// on the route nearest the event zone, the route's heading there and its right-hand side.
+/// on the route nearest the event zone (on the ground at <c>groundY</c>), the route's heading there and its
+/// right-hand side. The jungle's stages pass no city materials.
 /// </summary>
 public sealed class EventStage
 {
@@ -27,7 +28,7 @@ public sealed class EventStage
     public readonly float length;
 
     public EventStage(Scene scene, GameObject parent, string name, float length, CaptionLabel captions, CityMaterials materials,
-        IReadOnlyList<Vector3> route, Vector3 zone)
+        IReadOnlyList<Vector3> route, Vector3 zone, float groundY = 0f)
     {
         this.materials = materials;
         this.length = length;
@@ -48,7 +49,7 @@ public sealed class EventStage
         d.Y = 0f;
         forward = d.LengthSquared() > 1e-6f ? Vector3.Normalize(d) : -Vector3.UnitZ;
         right = new Vector3(-forward.Z, 0f, forward.X);
-        origin.Y = 0f;
+        origin.Y = groundY;
         yaw = MathUtil.YawOf(forward);
     }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using BusGame.Gameplay;
 using BusGame.Platform.Vehicle;
-using BusGame.Scenes.City;
+using BusGame.Scenes.Layout;
 using Engine.Animation;
 using Engine.Core;
 using Engine.Rendering;
@@ -9,7 +9,7 @@ using Engine.Rendering;
 namespace BusGame.Scenes.People;
 
 /// <summary>
-/// Fills one bus's passenger fixtures (<see cref="playerObjects"/>) for every city level: the queue waiting at
+/// Fills one bus's passenger fixtures (<see cref="playerObjects"/>) for every level of the scene's mode: the queue waiting at
 /// the level's pick-up stop, the same people as walkers boarding through the front door, the alighting
 /// walkers at the drop-off stop, the seated passengers inside the bus, the breakdown smoke and the mechanic.
 /// The stop groups stand in the world under a holder per bus in each level's root (active only with its level,
@@ -20,7 +20,7 @@ public static class BusPassengers
     public const int SeatedCount = 8;
     public const float Distance = 0.15f, TurnRate = 4f;
 
-    public static void Build(Scene scene, GameObject bus, BusModel model, int busIndex, playerObjects fixtures, IReadOnlyList<CityLevelObjects> levels)
+    public static void Build(Scene scene, GameObject bus, BusModel model, int busIndex, playerObjects fixtures, IReadOnlyList<LevelObjects> levels)
     {
         if (scene == null || bus == null || fixtures == null || levels == null)
         {
@@ -55,7 +55,7 @@ public static class BusPassengers
             var parent = level?.root;
             if (parent == null)
             {
-                Log.Error($"city level {i + 1} has no root; {model.name}'s passengers for it stand at the scene root");
+                Log.Error($"level {i + 1} has no root; {model.name}'s passengers for it stand at the scene root");
                 parent = scene.Create($"Level{i + 1} (missing)");
             }
             var holder = parent.CreateChild("Passengers " + model.name);
@@ -74,11 +74,11 @@ public static class BusPassengers
     }
 
     // The queue, the boarding walkers and the alighting walkers of one level: the same people in each.
-    static void Fill(playerObjects fixtures, int i, CityLevelObjects level, BusDoorway door, GameObject paths, List<GameObject> seats)
+    static void Fill(playerObjects fixtures, int i, LevelObjects level, BusDoorway door, GameObject paths, List<GameObject> seats)
     {
         var looks = Looks(i);
-        var pick = StopFrame.FromShelter(level.pickupStop, level.pickupShelter, $"city level {i + 1} pick-up");
-        var drop = StopFrame.FromShelter(level.dropoffStop, level.dropoffShelter, $"city level {i + 1} drop-off");
+        var pick = StopFrame.FromShelter(level.pickupStop, level.pickupShelter, $"level {i + 1} pick-up");
+        var drop = StopFrame.FromShelter(level.dropoffStop, level.dropoffShelter, $"level {i + 1} drop-off");
         var boarding = StopWalks.Boarding(pick, door, looks.Length);
         var alighting = StopWalks.Alighting(drop, door, looks.Length);
         for (int k = 0; k < looks.Length; k++)

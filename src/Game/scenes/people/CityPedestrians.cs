@@ -1,6 +1,7 @@
 using System.Numerics;
 using BusGame.Platform;
 using BusGame.Scenes.City;
+using BusGame.State;
 using Engine.Animation;
 using Engine.Core;
 using Engine.Physics;
@@ -14,7 +15,7 @@ namespace BusGame.Scenes.People;
 /// </summary>
 public static class CityPedestrians
 {
-    public const string Tag = "people";
+    public const string Tag = ZoneTags.people;
 
     public static void Build(Scene scene, IReadOnlyList<CityLevelObjects> levels)
     {

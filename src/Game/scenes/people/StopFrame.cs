@@ -6,7 +6,8 @@ namespace BusGame.Scenes.People;
 
 /// <summary>
 /// A stop seen from the bus parked on it: the bus frame at the stop's pose (x towards the kerb, z towards
-/// the back of the bus, y up), with the kerb line and the pavement height beside it.
+/// the back of the bus, y up from the ground the bus stands on), with the kerb line and the pavement height
+/// beside it.
 /// </summary>
 public readonly struct StopFrame
 {
@@ -15,12 +16,12 @@ public readonly struct StopFrame
     public readonly float yaw;
     /// <summary>Distance from the stop's middle to the kerb, sideways.</summary>
     public readonly float kerb;
-    /// <summary>Height of the pavement beside the stop.</summary>
+    /// <summary>Height of the pavement beside the stop, above the ground under the bus.</summary>
     public readonly float pavementY;
 
     public StopFrame(Pose stop, float kerb, float pavementY)
     {
-        origin = new Vector3(stop.position.X, 0f, stop.position.Z);
+        origin = stop.position;
         yaw = stop.yaw;
         rotation = stop.rotation;
         this.kerb = kerb;
@@ -44,7 +45,7 @@ public readonly struct StopFrame
             Log.Error($"{what}: the shelter stands {local.X:F1} m beside the stop; taking the kerb 2.5 m from it");
             kerb = 2.5f;
         }
-        return new StopFrame(stop, kerb, MathF.Max(0f, shelter.transform.position.Y));
+        return new StopFrame(stop, kerb, MathF.Max(0f, shelter.transform.position.Y - stop.position.Y));
     }
 
     public Vector3 World(Vector3 local) => origin + Vector3.Transform(local, rotation);

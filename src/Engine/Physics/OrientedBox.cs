@@ -57,6 +57,24 @@ internal struct OrientedBox
         + axisY * ((i & 2) != 0 ? half.Y : -half.Y)
         + axisZ * ((i & 4) != 0 ? half.Z : -half.Z);
 
+    /// <summary>
+    /// Point <paramref name="i"/> (0..8) of a 3 × 3 grid over the face that looks most downwards: its corners,
+    /// the middles of its edges and its centre. On a crest the ground rises under the middle of a long box
+    /// while its corners stand clear, so the middle points count too.
+    /// </summary>
+    public readonly Vector3 LowFacePoint(int i)
+    {
+        float ax = MathF.Abs(axisX.Y), ay = MathF.Abs(axisY.Y), az = MathF.Abs(axisZ.Y);
+        Vector3 n, u, v;
+        float hn, hu, hv;
+        if (ay >= ax && ay >= az) { n = axisY; hn = half.Y; u = axisX; hu = half.X; v = axisZ; hv = half.Z; }
+        else if (ax >= az) { n = axisX; hn = half.X; u = axisY; hu = half.Y; v = axisZ; hv = half.Z; }
+        else { n = axisZ; hn = half.Z; u = axisX; hu = half.X; v = axisY; hv = half.Y; }
+        var face = center - n * (n.Y >= 0f ? hn : -hn);
+        int a = i % 3 - 1, b = i / 3 - 1;
+        return face + u * (a * hu) + v * (b * hv);
+    }
+
     /// <summary>Carries the box along a rigid move: rotation <paramref name="turn"/> about <paramref name="pivot"/>, then <paramref name="shift"/>.</summary>
     public void Move(Vector3 pivot, Quaternion turn, Vector3 shift)
     {

@@ -33,6 +33,8 @@ public sealed class PhysicsWorld
     const float GroundContactSlop = 0.01f;
     const float SnapMaxSeparatingSpeed = 3f;
     const float AlignRate = 15f;
+    // Boxes with a shorter underside diagonal than this take the ground's slope under their middle.
+    const float FootprintMinDiagonal = 2f;
     // A static collider seen moving is checked every step until it stands still this many steps.
     const int MoverPatience = 250;
 
@@ -468,7 +470,7 @@ public sealed class PhysicsWorld
         return GroundNormalAt(x, z);
     }
 
-    /// <summary>Keeps the lowest corner of the body's solid boxes on the ground and removes velocity into it.</summary>
+    /// <summary>Keeps the lowest point of the body's solid boxes' undersides on the ground and removes velocity into it.</summary>
     void GroundContact(Rigidbody b, float dt)
     {
         if (!hasGround)
@@ -480,21 +482,23 @@ public sealed class PhysicsWorld
         var cs = b.colliders;
         float depth = float.NegativeInfinity;
         bool anyBox = false;
+        Collider footprint = null;
         for (int k = 0; k < cs.count; k++)
         {
             var c = cs[k];
             if (!c.liveThisStep || c.isTrigger) continue;
             anyBox = true;
-            for (int n = 0; n < 8; n++)
+            footprint ??= c;
+            for (int n = 0; n < 9; n++)
             {
-                var corner = c.box.Corner(n);
-                float d = GroundAt(corner.X, corner.Z) - corner.Y;
+                var point = c.box.LowFacePoint(n);
+                float d = GroundAt(point.X, point.Z) - point.Y;
                 if (d > depth) depth = d;
             }
         }
         var p = b.simPosition;
         if (!anyBox) depth = GroundAt(p.X, p.Z) - p.Y;
-        var normal = GroundNormalAt(p.X, p.Z);
+        var normal = footprint != null ? FootprintNormal(footprint.box, p) : GroundNormalAt(p.X, p.Z);
         float vn = Vector3.Dot(b.linearVelocity, normal);
         bool touching = depth > -GroundContactSlop;
         bool snap = !touching && b.isGrounded && groundSnapDistance > 0f && depth > -groundSnapDistance && vn < SnapMaxSeparatingSpeed;
@@ -520,6 +524,28 @@ public sealed class PhysicsWorld
         b.isGrounded = true;
         b.groundNormal = normal;
         if (b.alignToGround) AlignToGround(b, normal, dt);
+    }
+
+    /// <summary>
+    /// The ground's slope under a box's underside: the plane through the ground beneath its four corners, so a
+    /// long body lies along the chord of a crest or a dip instead of the slope under its middle. A small box
+    /// takes the ground's normal under its middle.
+    /// </summary>
+    Vector3 FootprintNormal(in OrientedBox box, Vector3 middle)
+    {
+        var c0 = box.LowFacePoint(0);
+        var c2 = box.LowFacePoint(2);
+        var c6 = box.LowFacePoint(6);
+        var c8 = box.LowFacePoint(8);
+        if (Vector3.DistanceSquared(c0, c8) < FootprintMinDiagonal * FootprintMinDiagonal) return GroundNormalAt(middle.X, middle.Z);
+        c0.Y = GroundAt(c0.X, c0.Z);
+        c2.Y = GroundAt(c2.X, c2.Z);
+        c6.Y = GroundAt(c6.X, c6.Z);
+        c8.Y = GroundAt(c8.X, c8.Z);
+        var n = Vector3.Cross(c8 - c0, c6 - c2);
+        if (n.Y < 0f) n = -n;
+        float len = n.Length();
+        return len > 1e-6f && n.Y > 1e-3f ? n / len : GroundNormalAt(middle.X, middle.Z);
     }
 
     static void AlignToGround(Rigidbody b, Vector3 normal, float dt)

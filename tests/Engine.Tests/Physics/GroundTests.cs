@@ -150,6 +150,58 @@ public class GroundTests
         Assert.True(car.isGrounded);
     }
 
+    /// <summary>Flat along z, then a rounded crest 1.5 m high and a dip 1.5 m deep, each 24 m long, on 1 m samples.</summary>
+    static HeightField CrestAndDip()
+    {
+        var h = new float[9, 161];
+        for (int j = 0; j < 161; j++)
+        {
+            float z = -80f + j, y = 0f;
+            if (z >= 0f && z <= 24f) y = 0.75f * (1f - MathF.Cos(z / 24f * 2f * MathF.PI));
+            if (z >= 40f && z <= 64f) y = -0.75f * (1f - MathF.Cos((z - 40f) / 24f * 2f * MathF.PI));
+            for (int i = 0; i < 9; i++) h[i, j] = y;
+        }
+        return new HeightField(h, -4f, -80f, 8f, 160f);
+    }
+
+    [Fact]
+    public void A_long_body_keeps_to_the_ground_over_a_crest_and_lies_along_the_chord_of_a_dip()
+    {
+        using var w = new TestWorld();
+        w.Make("ground").AddComponent(new GroundSurface { heightField = CrestAndDip() });
+        var physics = w.host.Physics;
+        // A bus-sized box (its middle 1.5 m over its underside) driving along +z at 8 m/s.
+        var bus = Body(w, "bus", new Vector3(0f, 1.6f, -30f), new Vector3(2.5f, 3f, 12f), default, gravity: true);
+        bus.alignToGround = true;
+        RunSteps(w, 50);
+        float worstGap = 0f, worstChord = 1f;
+        for (int i = 0; i < 14 * 50; i++)
+        {
+            bus.velocity = new Vector3(0f, bus.velocity.Y, 8f);
+            RunSteps(w, 1);
+            Assert.True(bus.isGrounded, $"left the ground at z = {bus.position.Z:F1}");
+            var t = bus.transform;
+            float lowest = float.MaxValue;
+            foreach (var (x, z) in new[] { (-1.25f, -6f), (1.25f, -6f), (-1.25f, 6f), (1.25f, 6f), (0f, 0f) })
+            {
+                var p = t.position + Vector3.Transform(new Vector3(x, -1.5f, z), t.rotation);
+                lowest = MathF.Min(lowest, p.Y - physics.GroundHeight(p.X, p.Z));
+            }
+            worstGap = MathF.Max(worstGap, MathF.Abs(lowest));
+            // In the dip the ends rest on the ground: the body lies along the line between the ground under them.
+            if (bus.position.Z > 46f && bus.position.Z < 58f)
+            {
+                var front = t.position + Vector3.Transform(new Vector3(0f, 0f, 6f), t.rotation);
+                var back = t.position + Vector3.Transform(new Vector3(0f, 0f, -6f), t.rotation);
+                var chord = Vector3.Normalize(new Vector3(0f, physics.GroundHeight(front.X, front.Z) - physics.GroundHeight(back.X, back.Z), front.Z - back.Z));
+                worstChord = MathF.Min(worstChord, Vector3.Dot(chord, Vector3.Transform(Vector3.UnitZ, t.rotation)));
+            }
+        }
+        Assert.True(worstGap < 0.06f, $"the underside strayed {worstGap:F3} m from the ground");
+        Assert.True(worstChord > 0.999f, $"heading {MathF.Acos(worstChord) * 180f / MathF.PI:F1}° off the chord in the dip");
+        Assert.True(bus.position.Z > 70f, $"got to z = {bus.position.Z:F1}");
+    }
+
     [Fact]
     public void The_newest_live_surface_is_the_ground()
     {

@@ -11,7 +11,7 @@ public static class SceneBuilders
         scenes.Register(new SceneDefinition(SceneCatalog.StartName, StartScene.Build));
         scenes.Register(new SceneDefinition(SceneCatalog.MainName, MainScene.Build));
         scenes.Register(new SceneDefinition(SceneCatalog.CityName, CityScene.Build));
-        scenes.Register(new SceneDefinition(SceneCatalog.OffroadName, s => PlaceholderScene.Build(s, "Jungle")));
+        scenes.Register(new SceneDefinition(SceneCatalog.OffroadName, OffroadScene.Build));
         scenes.Register(new SceneDefinition(SceneCatalog.LevelsName, LevelsScene.Build));
         scenes.Register(new SceneDefinition(SceneCatalog.GarageName, GarageScene.Build));
         scenes.Register(new SceneDefinition(SceneCatalog.SandboxName, SandboxScene.Build));

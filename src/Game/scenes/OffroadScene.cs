@@ -1,0 +1,233 @@
+using System.Numerics;
+using BusGame.Gameplay;
+using BusGame.Platform;
+using BusGame.Platform.Vehicle;
+using BusGame.Presentation;
+using BusGame.Scenes.Offroad;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Ui;
+
+namespace BusGame.Scenes;
+
+/// <summary>
+/// Build index 3: the jungle, its five levels, the four buses, the driving screen in the mode's green and
+/// the controller object "GamemanagerOffroad" holding every reference the off-road run uses. Levels and
+/// buses are built inactive; the level start activates the chosen ones.
+/// </summary>
+public static class OffroadScene
+{
+    public const string ControllerName = "GamemanagerOffroad";
+    static readonly UiColor Accent = UiTheme.Green;
+
+    public static IEnumerable<float> Build(Scene scene)
+    {
+        var plans = OffroadLevels.Plans;
+        var levels = OffroadLevels.All;
+        int n = plans.Count;
+        var controller = scene.Create(ControllerName);
+        var gm = controller.AddComponent<OffroadRunStandIn>();
+        StandIn.Mark(controller, "the off-road controller GamemanagerOffroad (OffroadRunStandIn starts a level for driving and holds its references)");
+        yield return 0.02f;
+
+        var world = new JungleWorld();
+        foreach (var p in JungleWorldBuilder.Build(scene, scene.Create("World"), world)) yield return 0.02f + 0.5f * p;
+        gm.skybox1 = world.clearSky;
+        gm.skybox2 = world.rainSky;
+        gm.sunlight = world.sun;
+        gm.rainlight = world.rainLight;
+        gm.rain = world.rain;
+        gm.trafic = world.trafficHolder;
+        gm.chckpost = world.checkpost;
+        gm.Rainn = false;
+
+        BuildSounds(scene, gm);
+
+        var camObj = scene.Create("DrivingCamera");
+        var cam = camObj.AddComponent<Camera>();
+        // The humid haze hides the far forest anyway; a nearer far plane culls more of it.
+        cam.farClipPlane = 420f;
+        gm.drivingCam = camObj.AddComponent<DrivingCamera>();
+
+        var handlers = new DrivingScreens.Handlers
+        {
+            pause = gm.pausedButton, resume = gm.resumeButton, restart = gm.restartButton, home = gm.homeButton, quit = gm.quitButton,
+            next = gm.nextLevel, skip = gm.skip, engineStart = gm.killbutton, controlChange = gm.Controlchange, ecoDrag = gm.up, sportDrag = gm.down,
+        };
+        var screen = DrivingScreens.Begin(scene, gm.drivingCam, Accent, handlers);
+        gm.ui = screen.ui;
+        gm.startanim = screen.startanim;
+        gm.hud = screen.hud;
+        gm.modes = screen.modes;
+        var captions = CityOpenings.BuildCaptionBox(screen.canvas);
+        DrivingScreens.Buttons(screen, handlers);
+        gm.victory = screen.victory;
+        gm.startkillbtn = screen.startkillbtn;
+        gm.skipButton = screen.skipButton;
+        gm.dropspng = WaterDrops(screen.canvas);
+        gm.emojis = Emojis(screen.canvas);
+        gm.text = OpeningTexts(screen.canvas, plans);
+        DrivingScreens.Dialogs(screen, levels, Accent, handlers, "OFF-ROAD", Menu.MenuPanels.OffroadTip);
+        gm.pausetext = screen.pausetext;
+        gm.completetext = screen.completetext;
+        gm.failtext = screen.failtext;
+        gm.panels = screen.panels;
+        gm.earncoin = screen.earncoin;
+        gm.totaltext = screen.totaltext;
+        gm.fade = screen.fade;
+        gm.load = screen.load;
+        gm.loadslider = screen.loadslider;
+        yield return 0.6f;
+
+        var levelsRoot = scene.Create("Levels");
+        var built = new OffroadLevelObjects[n];
+        gm.level = new GameObject[n];
+        gm.startingPositions = new Transform[n];
+        gm.droppoint = new GameObject[n];
+        gm.cutsczRain = new GameObject[n];
+        gm.crowidle = new GameObject[n];
+        gm.corwfly = new GameObject[n];
+        gm.startlvlscenes = new GameObject[n];
+        gm.pickupZones = new GameObject[n];
+        gm.dropoffZones = new GameObject[n];
+        var openings = scene.Create("Openings");
+        for (int i = 0; i < n; i++)
+        {
+            var root = scene.Create($"Level{i + 1}", levelsRoot);
+            built[i] = OffroadLevelBuilder.Build(scene, root, plans[i], world);
+            gm.level[i] = root;
+            gm.startingPositions[i] = built[i].startPoint.transform;
+            gm.droppoint[i] = built[i].dropPoint;
+            gm.crowidle[i] = built[i].crowsPerched;
+            gm.corwfly[i] = built[i].crowsFlying;
+            gm.pickupZones[i] = built[i].pickupZone;
+            gm.dropoffZones[i] = built[i].dropoffZone;
+            var rainObj = scene.Create("LevelRain", root);
+            rainObj.SetActive(false);
+            gm.cutsczRain[i] = rainObj;
+            // Level 4 opens with the engine off and no opening.
+            var opening = scene.Create(i == 3 ? $"Opening{i + 1} (none)" : $"Opening{i + 1}", openings);
+            if (i != 3) StandIn.Mark(opening, $"the opening fly-over of level {i + 1}");
+            opening.SetActive(false);
+            gm.startlvlscenes[i] = opening;
+            root.SetActive(false);
+            yield return 0.6f + 0.2f * (i + 1) / n;
+        }
+
+        var stages = OffroadStages.Build(scene, scene.Create("Scenes"), built, world, captions);
+        gm.Lvlscutscz = stages.scenes;
+        gm.endscenelvl3 = stages.endScene;
+        gm.positionlvl4 = stages.repairSpot;
+        gm.garbage = stages.garbage;
+
+        var busesRoot = scene.Create("Buses");
+        var lineup = BusModel.lineup;
+        gm.player = new GameObject[lineup.Count];
+        gm.wheelMarksByBus = new TrailEmitter[lineup.Count][];
+        for (int b = 0; b < lineup.Count; b++)
+        {
+            var bus = GameplayBuses.Build(scene, busesRoot, lineup[b], b, built, screen, gm.drivingCam);
+            gm.wheelMarksByBus[b] = WheelMarks(bus, lineup[b]);
+            gm.player[b] = bus;
+            bus.SetActive(false);
+            yield return 0.82f + 0.16f * (b + 1) / lineup.Count;
+        }
+        gm.Wheelmarks = gm.wheelMarksByBus[0];
+        yield return 1f;
+    }
+
+    static void BuildSounds(Scene scene, OffroadRunStandIn gm)
+    {
+        var audio = scene.Create("Audio");
+        var clips = SoundSystem.Of(scene.host).clips;
+        AudioSource Source(string name, string clip, float volume = 1f, bool loop = false, bool playOnAwake = false)
+        {
+            var s = scene.Create(name, audio).AddComponent(new AudioSource { volume = volume, loop = loop, playOnAwake = playOnAwake });
+            s.clip = clips.Get(clip);
+            return s;
+        }
+        gm.door = Source("Door", "door");
+        gm.dropsound = Source("DropSound", "purchase", 0.8f);
+        gm.bacgroundmusic = Source("BackgroundMusic", "music_jungle", 0.25f, loop: true, playOnAwake: true);
+        gm.junglesound = Source("JungleSound", "jungle_ambience", 0.1f, loop: true, playOnAwake: true);
+        gm.picksound = Source("PickSound", "purchase", 0.8f);
+        gm.victorysound = Source("VictorySound", "victory");
+        gm.coinssound = Source("CoinsSound", "coins");
+        gm.reverse = Source("ReverseBeep", "warning", 0.5f, loop: true);
+        gm.man = Source("PedestrianCry", "cry");
+        gm.taffichorn = Source("TrafficHorn", "horn2");
+        gm.wallsound = Source("WallSound", "crash", 0.6f);
+        gm.treee = Source("TreeCrash", "crash");
+        gm.passenger = Source("Passengers", "cry", 0.6f, loop: true);
+        gm.rainsound = Source("Rain", "rain", 0.6f, loop: true);
+        gm.drops = Source("WaterfallDrops", "rain", 0.5f, loop: true);
+        gm.crowsnd = Source("Crows", "cry", 0.5f);
+    }
+
+    // Eight trails under the tyres (two tread lines a wheel), off until the brake control switches them on.
+    static TrailEmitter[] WheelMarks(GameObject bus, BusModel model)
+    {
+        var holder = bus.CreateChild("WheelMarks");
+        var marks = new TrailEmitter[8];
+        float front = -model.length * 0.5f + model.frontOverhang, rear = front + model.wheelbase;
+        float track = model.width * 0.5f - 0.3f;
+        int k = 0;
+        foreach (float z in new[] { front, rear })
+            foreach (float side in new[] { -1f, 1f })
+                foreach (float tread in new[] { -0.12f, 0.12f })
+                {
+                    var o = holder.CreateChild($"WheelMark {k + 1}");
+                    o.transform.localPosition = new Vector3(side * track + tread, 0.02f, z);
+                    var trail = o.AddComponent<TrailEmitter>();
+                    trail.emitting = false;
+                    trail.width = 0.16f;
+                    trail.lifetime = 12f;
+                    trail.minDistance = 0.4f;
+                    trail.color = new Color(0.18f, 0.12f, 0.07f, 0.8f);
+                    marks[k++] = trail;
+                }
+        return marks;
+    }
+
+    // Water drops on the lens while the bus is in the waterfall's spray.
+    static GameObject WaterDrops(GameObject canvas)
+    {
+        var drops = UiFactory.Group(canvas, "WaterDrops", Anchor.Stretch, 0, 0, 0, 0);
+        var rng = new Random(9);
+        for (int i = 0; i < 18; i++)
+        {
+            float size = 26 + rng.Next(60);
+            var d = UiFactory.Image(drops, "Drop" + i, Picture.None, Anchor.TopLeft, rng.Next(40, 1240), rng.Next(40, 680), size, size * 1.15f);
+            d.color = new UiColor(220, 236, 245, 90);
+            d.cornerRadius = size * 0.5f;
+        }
+        drops.SetActive(false);
+        return drops;
+    }
+
+    static GameObject Emojis(GameObject canvas)
+    {
+        var emojis = UiFactory.Group(canvas, "Emojis", Anchor.Top, 0, 120, 420, 110);
+        for (int i = 0; i < 3; i++) UiFactory.Image(emojis, "Emoji" + i, Picture.Face, Anchor.Left, 20 + i * 135, 0, 100, 100, 20 + i);
+        emojis.SetActive(false);
+        return emojis;
+    }
+
+    // The level's title card that the opening shows over its fly-over.
+    static GameObject[] OpeningTexts(GameObject canvas, IReadOnlyList<OffroadLevelPlan> plans)
+    {
+        var texts = new GameObject[plans.Count];
+        for (int i = 0; i < plans.Count; i++)
+        {
+            var card = UiFactory.Panel(canvas, $"OpeningText{i + 1}", Anchor.Top, 0, 96, 620, 96);
+            card.color = new UiColor(24, 52, 30, 210);
+            var title = UiFactory.Label(card.gameObject, "Title", $"Level {i + 1}: {plans[i].layout.title}", Anchor.Center, 0, 0, 580, 80, 36, HorizontalAlign.Center);
+            title.bold = true;
+            title.color = UiColor.White;
+            card.gameObject.SetActive(false);
+            texts[i] = card.gameObject;
+        }
+        return texts;
+    }
+}

@@ -17,6 +17,7 @@ public static class Program
             case "physics": PhysicsBench.Run(); return 0;
             case "city": CityBench.Run(); return 0;
             case "game": GameFrameBench.Run(); return 0;
+            case "jungle": JungleBench.Run(); return 0;
             case "frame": FrameBench.Run(args); return 0;
             case "headless": HeadlessBench.Run(args); return 0;
             case "startup": StartupBench.Run(args); return 0;
@@ -24,7 +25,7 @@ public static class Program
             case "soak": SoakBench.Run(args[1..]); return 0;
             case "traffic": TrafficBench.Run(); return 0;
             default:
-                Console.Error.WriteLine($"unknown benchmark '{which}'; known: engine, physics, render, city, game, frame, headless, startup, load, soak, traffic");
+                Console.Error.WriteLine($"unknown benchmark '{which}'; known: engine, physics, render, city, game, frame, headless, startup, load, soak, traffic, jungle");
                 return 2;
         }
     }

@@ -85,8 +85,6 @@ public static class GameApp
         AdBanners.Build(host.Scenes.persistentScene, ads);
     }
 
-    public const int OffroadLevelCount = 5;
-
     /// <summary>
     /// Applies a --level value ("city:N" or "offroad:N", N from 1): sets the mode's level selection and
     /// gives the gameplay scene to start in, or an error message.
@@ -98,7 +96,7 @@ public static class GameApp
         var parts = (value ?? "").Trim().Split(':');
         int count = 0;
         if (parts.Length == 2 && parts[0].Equals("city", StringComparison.OrdinalIgnoreCase)) { sceneIndex = SceneCatalog.City; count = BusGame.Scenes.City.CityLevels.All.Count; }
-        else if (parts.Length == 2 && parts[0].Equals("offroad", StringComparison.OrdinalIgnoreCase)) { sceneIndex = SceneCatalog.Offroad; count = OffroadLevelCount; }
+        else if (parts.Length == 2 && parts[0].Equals("offroad", StringComparison.OrdinalIgnoreCase)) { sceneIndex = SceneCatalog.Offroad; count = BusGame.Scenes.Offroad.OffroadLevels.Count; }
         if (sceneIndex < 0 || !int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) || n < 1 || n > count)
         {
             error = sceneIndex < 0

@@ -37,7 +37,7 @@ public sealed class GameOptions
         if (frames is < 1) return "--frames must be at least 1.";
         if (seconds is double s && (!double.IsFinite(s) || s <= 0)) return "--seconds must be a positive number.";
         if (demo && (level == null || !level.Trim().StartsWith("city:", StringComparison.OrdinalIgnoreCase)))
-            return "--demo drives a city level: add --level city:N.";
+            return "--demo drives a city level: add --level city:N (the jungle has no autopilot yet).";
         if (screenshot != null)
         {
             if (headless) return "--screenshot needs a window; leave out --headless (use xvfb-run on a machine without a display).";

@@ -184,14 +184,8 @@ public static class CityScene
 
     static void BuildSounds(Scene scene, GameManager gm)
     {
-        var audio = scene.Create("Audio");
-        var clips = SoundSystem.Of(scene.host).clips;
-        AudioSource Source(string name, string clip, float volume = 1f, bool loop = false, bool playOnAwake = false)
-        {
-            var s = scene.Create(name, audio).AddComponent(new AudioSource { volume = volume, loop = loop, playOnAwake = playOnAwake });
-            s.clip = clips.Get(clip);
-            return s;
-        }
+        var sounds = new SceneSounds(scene);
+        AudioSource Source(string name, string clip, float volume = 1f, bool loop = false, bool playOnAwake = false) => sounds.Source(name, clip, volume, loop, playOnAwake);
         gm.door = Source("Door", "door");
         gm.dropsound = Source("DropSound", "purchase", 0.8f);
         gm.bacgroundmusic = Source("BackgroundMusic", "music_city", 0.15f, loop: true, playOnAwake: true);
@@ -210,7 +204,7 @@ public static class CityScene
         gm.passenger = Source("Passengers", "cry", 0.6f, loop: true);
         gm.rainsound = Source("Rain", "rain", 0.6f, loop: true);
         gm.audioSource = Source("Reactions", "horn1");
-        gm.randomSounds = new[] { clips.Get("horn1"), clips.Get("horn3"), clips.Get("cry") };
+        gm.randomSounds = new[] { sounds.Clip("horn1"), sounds.Clip("horn3"), sounds.Clip("cry") };
     }
 
     // The events' props stand in their levels; each event's cut-scene carries its own camera.

@@ -47,7 +47,7 @@ public static class OffroadScene
         var camObj = scene.Create("DrivingCamera");
         var cam = camObj.AddComponent<Camera>();
         // The humid haze hides the far forest anyway; a nearer far plane culls more of it.
-        cam.farClipPlane = 420f;
+        cam.farClipPlane = 240f;
         gm.drivingCam = camObj.AddComponent<DrivingCamera>();
 
         var handlers = new DrivingScreens.Handlers
@@ -139,14 +139,8 @@ public static class OffroadScene
 
     static void BuildSounds(Scene scene, OffroadRunStandIn gm)
     {
-        var audio = scene.Create("Audio");
-        var clips = SoundSystem.Of(scene.host).clips;
-        AudioSource Source(string name, string clip, float volume = 1f, bool loop = false, bool playOnAwake = false)
-        {
-            var s = scene.Create(name, audio).AddComponent(new AudioSource { volume = volume, loop = loop, playOnAwake = playOnAwake });
-            s.clip = clips.Get(clip);
-            return s;
-        }
+        var sounds = new SceneSounds(scene);
+        AudioSource Source(string name, string clip, float volume = 1f, bool loop = false, bool playOnAwake = false) => sounds.Source(name, clip, volume, loop, playOnAwake);
         gm.door = Source("Door", "door");
         gm.dropsound = Source("DropSound", "purchase", 0.8f);
         gm.bacgroundmusic = Source("BackgroundMusic", "music_jungle", 0.25f, loop: true, playOnAwake: true);

@@ -66,6 +66,8 @@ public class CommandLineTests
     [InlineData("--screenshot /proc/shot.png", "cannot write in /proc")]
     [InlineData("--frames 1", "DISPLAY is not set")]
     [InlineData("--bogus", "--bogus")]
+    [InlineData("--level offroad:6 --headless --frames 1", "there are 5 offroad levels (1 to 5)")]
+    [InlineData("--demo --level offroad:2 --headless --frames 1", "the jungle has no autopilot yet")]
     public void A_bad_value_gives_a_clear_message_and_a_non_zero_exit(string args, string message)
     {
         var dir = TempDir();

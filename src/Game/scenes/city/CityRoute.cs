@@ -198,19 +198,11 @@ public sealed class CityRoute
         }
         if (extra != null)
             foreach (var e in extra) if (e > 0f && e < length) at.Add(e);
-        at.Sort();
-        var list = new List<Vector3>(at.Count);
-        float last = -1f;
-        for (int i = 0; i < at.Count; i++)
+        return RoutePoints.At(at, s =>
         {
-            // Points closer than this add nothing and would only confuse a follower's heading.
-            if (i > 0 && at[i] - last < 0.5f && i < at.Count - 1) continue;
-            if (i == at.Count - 1 && list.Count > 1 && at[i] - last < 0.5f) list.RemoveAt(list.Count - 1);
-            Sample(at[i], out var p, out _);
-            list.Add(new Vector3(p.X, 0f, p.Y));
-            last = at[i];
-        }
-        return list;
+            Sample(s, out var p, out _);
+            return new Vector3(p.X, 0f, p.Y);
+        });
     }
 
     int PieceAt(float s)

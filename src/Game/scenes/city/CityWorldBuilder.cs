@@ -1,4 +1,5 @@
 using System.Numerics;
+using BusGame.Scenes.Layout;
 using BusGame.State;
 using Engine.Core;
 using Engine.Physics;
@@ -37,8 +38,8 @@ public static class CityWorldBuilder
         world.materials = m;
         world.clearSky = m.clearSky;
         world.rainSky = m.rainSky;
-        Look(scene.host, m);
-        Lights(root, world);
+        GameplayWorld.Look(scene.host, new Color(0.46f, 0.5f, 0.6f), new Color(0.76f, 0.86f, 0.95f), 0.0025f, m.clearSky);
+        world.AddLights(root, new Vector3(-0.45f, -0.8f, -0.4f), new Color(1f, 0.96f, 0.88f), 1.05f, new Color(0.62f, 0.66f, 0.74f));
         yield return 0.05f;
         Ground(root.CreateChild("Ground"), m, world);
         CityHarbour.Build(root.CreateChild("Harbour"), m, world);
@@ -59,36 +60,8 @@ public static class CityWorldBuilder
         world.rain = Rain(root);
         world.trafficHolder = root.CreateChild("TrafficHolder");
         m.Consolidate(root);
-        Count(root, world);
+        world.Count();
         yield return 1f;
-    }
-
-    static void Look(EngineHost host, CityMaterials m)
-    {
-        var s = RenderSettings.For(host);
-        s.ambientLight = new Color(0.46f, 0.5f, 0.6f);
-        s.fog = true;
-        s.fogColor = new Color(0.76f, 0.86f, 0.95f);
-        s.fogDensity = 0.0025f;
-        s.skybox = m.clearSky;
-    }
-
-    static void Lights(GameObject root, CityWorld w)
-    {
-        var holder = root.CreateChild("Lighting");
-        w.sun = holder.CreateChild("Sun");
-        w.sun.transform.rotation = MathUtil.LookRotation(Vector3.Normalize(new Vector3(-0.45f, -0.8f, -0.4f)), Vector3.UnitY);
-        var sun = w.sun.AddComponent<Light>();
-        sun.color = new Color(1f, 0.96f, 0.88f);
-        sun.intensity = 1.05f;
-
-        w.rainLight = holder.CreateChild("Rain Light");
-        w.rainLight.transform.rotation = MathUtil.LookRotation(Vector3.Normalize(new Vector3(-0.2f, -1f, -0.3f)), Vector3.UnitY);
-        var rain = w.rainLight.AddComponent<Light>();
-        rain.color = new Color(0.62f, 0.66f, 0.74f);
-        rain.intensity = 0.55f;
-        rain.shadows = false;
-        w.rainLight.SetActive(false);
     }
 
     static void Ground(GameObject g, CityMaterials m, CityWorld w)
@@ -287,17 +260,5 @@ public static class CityWorldBuilder
         rain.AddComponent<CityRainFollow>();
         rain.SetActive(false);
         return rain;
-    }
-
-    static void Count(GameObject root, CityWorld w)
-    {
-        var renderers = new List<MeshRenderer>();
-        root.GetComponentsInChildren(renderers, true);
-        var colliders = new List<Collider>();
-        root.GetComponentsInChildren(colliders, true);
-        w.pieces = renderers.Count;
-        int solids = 0;
-        foreach (var c in colliders) if (!c.isTrigger) solids++;
-        w.solids = solids;
     }
 }

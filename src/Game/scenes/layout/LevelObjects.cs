@@ -28,6 +28,17 @@ public class LevelObjects
     /// <summary>Props and stand-ins by name; the scene's cut-scenes and sequences find theirs here.</summary>
     public readonly Dictionary<string, GameObject> props = new();
 
+    /// <summary>The start object and the pick-up and drop-off zones of <see cref="layout"/>, under <see cref="root"/>.</summary>
+    public void AddStartAndStops()
+    {
+        startPoint = root.CreateChild("Start");
+        startPoint.transform.SetPositionAndRotation(layout.start.position, layout.start.rotation);
+        pickupStop = layout.pickup.pose;
+        dropoffStop = layout.dropoff.pose;
+        pickupZone = AddZone(layout.pickup, "Pick-up");
+        dropoffZone = AddZone(layout.dropoff, "Drop-off");
+    }
+
     /// <summary>A trigger zone under <see cref="root"/> with the layout's tag, place and size, listed by its tag.</summary>
     public GameObject AddZone(ZoneLayout z, string name)
     {

@@ -12,7 +12,7 @@ namespace BusGame.Scenes.Offroad;
 /// </summary>
 public static class JungleForest
 {
-    const float NearCell = 7f, FarCell = 11f, NearBand = 36f;
+    const float NearCell = 7.5f, FarCell = 12f, NearBand = 36f;
 
     public static void Build(GameObject parent, JungleMaterials m, JungleWorld w)
     {
@@ -33,7 +33,7 @@ public static class JungleForest
                 float size = 0.8f + (float)rng.NextDouble() * 0.45f;
                 JungleProps.Tree(near, m, t, px, pz, kind, size, rng.Next(1000));
                 trees++;
-                Understory(ferns, m, w, rng, px, pz, 0.65, 1.1f);
+                Understory(ferns, m, w, rng, px, pz, 0.3, 1.1f);
             }
         for (float x = -limit; x <= limit; x += FarCell)
             for (float z = -limit; z <= limit; z += FarCell)
@@ -46,7 +46,7 @@ public static class JungleForest
                 var tree = JungleProps.Tree(far, m, t, px, pz, kind, size, rng.Next(1000));
                 Unshadowed(tree);
                 trees++;
-                var bush = Understory(ferns, m, w, rng, px, pz, 0.6, 1.6f);
+                var bush = Understory(ferns, m, w, rng, px, pz, 0.25, 1.6f);
                 if (bush != null) Unshadowed(bush);
             }
         w.treeCount = trees;

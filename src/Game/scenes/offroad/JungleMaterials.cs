@@ -28,7 +28,7 @@ public sealed class JungleMaterials : MaterialSet
     public JungleMaterials()
     {
         ground = Tiled(new Material(Color.white, ProceduralTexture.Noise(Floor, FloorDark, 6, 31), "jungle floor"), 4f, 4f);
-        track = new Material(Color.white, ProceduralTexture.Bark(Earth, EarthDark, 5), "dirt track");
+        track = new Material(Color.white, ProceduralTexture.Bark(Earth, new Color(0.56f, 0.38f, 0.23f), 5), "dirt track");
         trackEdge = Tiled(new Material(Color.white, ProceduralTexture.Noise(new Color(0.45f, 0.42f, 0.2f), new Color(0.36f, 0.4f, 0.18f), 6, 9), "verge"), 1f, 4f);
         mud = new Material(Color.white, ProceduralTexture.Noise(Mud, new Color(0.22f, 0.16f, 0.1f), 4, 17), "mud");
         water = Tiled(new Material(new Color(1f, 1f, 1f, 0.82f), ProceduralTexture.Noise(new Color(0.3f, 0.45f, 0.38f), new Color(0.38f, 0.56f, 0.5f), 6, 23), "river")

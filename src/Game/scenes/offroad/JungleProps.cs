@@ -42,6 +42,7 @@ public static class JungleProps
                 CityKit.Tint(crown, tint);
                 var low = CityKit.Piece(t, "Crown", JungleKit.Crown, m.leaves, new Vector3(1.6f * size, trunk - 1.6f * size, -1f * size), new Vector3(6f * size, 3f * size, 5.6f * size));
                 CityKit.Tint(low, tint * 0.9f);
+                NoShadow(low);
                 height = trunk + 3f * size;
                 CityKit.Solid(t, new Vector3(1f * size, height, 1f * size), new Vector3(0f, height * 0.5f, 0f));
                 break;
@@ -59,6 +60,7 @@ public static class JungleProps
                     frond.transform.localRotation = CityKit.Yaw(a) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.45f);
                     frond.transform.localPosition = top + Vector3.Transform(new Vector3(0f, -0.6f * size, -1.8f * size), CityKit.Yaw(a));
                     CityKit.Tint(frond, tint * 0.9f);
+                    NoShadow(frond);
                 }
                 height = trunk + 1f;
                 CityKit.Solid(t, new Vector3(0.6f * size, height, 0.6f * size), new Vector3(0f, height * 0.5f, 0f));
@@ -82,6 +84,7 @@ public static class JungleProps
                 CityKit.Tint(crown, tint);
                 var top = CityKit.Piece(t, "Crown", JungleKit.Crown, m.leaves, new Vector3(-0.5f * size, trunk + 3.4f * size, 0.4f * size), new Vector3(3.4f * size, 2.8f * size, 3.2f * size));
                 CityKit.Tint(top, tint * 1.12f);
+                NoShadow(top);
                 height = trunk + 2f * size;
                 CityKit.Solid(t, new Vector3(0.7f * size, height, 0.7f * size), new Vector3(0f, height * 0.5f, 0f));
                 break;
@@ -91,12 +94,17 @@ public static class JungleProps
         return t;
     }
 
+    // The second crown of a tree lies in the shadow of the first: one shadow a tree is enough.
+    static void NoShadow(GameObject piece) => piece.GetComponent<MeshRenderer>().castShadows = false;
+
     /// <summary>A low fern or bush: no collider, the bus drives through it.</summary>
     public static GameObject Bush(GameObject parent, JungleMaterials m, JungleTerrain terrain, float x, float z, float size, int variant)
     {
         var b = JungleKit.Stand(parent, "Bush", terrain, x, z, (variant * 31) % 360, 0.3f * size);
         var c = CityKit.Piece(b, "Leaves", JungleKit.Crown, m.leaves, new Vector3(0f, 0.5f * size, 0f), new Vector3(2.4f * size, 1.5f * size, 2f * size));
         CityKit.Tint(c, LeafTint(variant + 3) * 1.05f);
+        // Low and under the canopy: its shadow would hardly show and costs as much as a tree's.
+        c.GetComponent<MeshRenderer>().castShadows = false;
         return b;
     }
 

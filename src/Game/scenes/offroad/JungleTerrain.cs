@@ -56,8 +56,9 @@ public sealed class JungleTerrain
                 heights[i, j] = Base(X(i), Z(j));
         foreach (var pad in JunglePlan.Pads) padHeights[pad] = PadHeight(pad);
         LevelPads();
-        CutRiver(JunglePlan.River, riverLevel = WaterLevels(JunglePlan.River, JunglePlan.PoolLevel, JunglePlan.RiverFall), true);
+        // The upper river first: the pool under the falls is cut after it.
         CutRiver(JunglePlan.UpperRiver, upperLevel = WaterLevels(JunglePlan.UpperRiver, JunglePlan.LipLevel + JunglePlan.UpperRiver.length * JunglePlan.RiverFall, JunglePlan.RiverFall), false);
+        CutRiver(JunglePlan.River, riverLevel = WaterLevels(JunglePlan.River, JunglePlan.PoolLevel, JunglePlan.RiverFall), true);
         drawHeights = (float[,])heights.Clone();
         foreach (var road in JunglePlan.Roads) roadProfiles[road] = Profile(road);
         LayRoads();
@@ -176,7 +177,7 @@ public sealed class JungleTerrain
 
     void CutRiver(JunglePath river, float[] level, bool lower)
     {
-        const float Bank = 0.6f, Valley = 30f;
+        const float Bank = 0.6f, Valley = 30f, BankWidth = 4f;
         float hw = JunglePlan.RiverHalfWidth;
         var nearest = Nearest(river, hw + JunglePlan.PoolRadius + Valley);
         foreach (var (i, j, k, d) in nearest)
@@ -194,12 +195,13 @@ public sealed class JungleTerrain
                 heights[i, j] = bed + (top - bed) * t * t;
                 continue;
             }
-            // Banks never lower than just above the water, and the land sloping gently down to the river.
+            // The land slopes gently down to the river, and its banks stand just above the water.
             float outside = d - half;
             float floor = top + outside * 0.12f;
-            float valley = SmoothStep(1f - outside / Valley) * 0.55f;
+            // High ground (the plateau over the falls) keeps its edge.
+            float valley = SmoothStep(1f - outside / Valley) * 0.55f * SmoothStep((top + 10f - h) / 4f);
             float lowered = h + (MathF.Min(h, floor + 2f) - h) * valley;
-            heights[i, j] = MathF.Max(lowered, MathF.Min(floor, h + 3f));
+            heights[i, j] = outside < BankWidth ? MathF.Max(lowered, MathF.Min(floor, h + 3f)) : lowered;
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BusGame.Presentation;
+using BusGame.Scenes.Layout;
 using BusGame.Scenes.City;
 using BusGame.State;
 using Engine.Core;
@@ -43,8 +44,8 @@ public static class JungleWorldBuilder
         world.materials = m;
         world.clearSky = m.clearSky;
         world.rainSky = m.rainSky;
-        Look(scene.host, m);
-        Lights(root, world);
+        GameplayWorld.Look(scene.host, new Color(0.44f, 0.52f, 0.44f), new Color(0.66f, 0.76f, 0.66f), 0.009f, m.clearSky);
+        world.AddLights(root, new Vector3(0.35f, -0.78f, -0.5f), new Color(1f, 0.95f, 0.8f), 1f, new Color(0.58f, 0.66f, 0.62f));
         yield return 0.05f;
         Ground(root.CreateChild("Ground"), m, t);
         world.roadDistance = new JungleDistance(48f, JunglePlan.Roads);
@@ -66,36 +67,8 @@ public static class JungleWorldBuilder
         world.trafficHolder = root.CreateChild("TrafficHolder");
         Boundary(root.CreateChild("Boundary"));
         m.Consolidate(root);
-        Count(root, world);
+        world.Count();
         yield return 1f;
-    }
-
-    static void Look(EngineHost host, JungleMaterials m)
-    {
-        var s = RenderSettings.For(host);
-        s.ambientLight = new Color(0.44f, 0.52f, 0.44f);
-        s.fog = true;
-        s.fogColor = new Color(0.66f, 0.76f, 0.66f);
-        s.fogDensity = 0.0065f;
-        s.skybox = m.clearSky;
-    }
-
-    static void Lights(GameObject root, JungleWorld w)
-    {
-        var holder = root.CreateChild("Lighting");
-        w.sun = holder.CreateChild("Sun");
-        w.sun.transform.rotation = MathUtil.LookRotation(Vector3.Normalize(new Vector3(0.35f, -0.78f, -0.5f)), Vector3.UnitY);
-        var sun = w.sun.AddComponent<Light>();
-        sun.color = new Color(1f, 0.95f, 0.8f);
-        sun.intensity = 1f;
-
-        w.rainLight = holder.CreateChild("Rain Light");
-        w.rainLight.transform.rotation = MathUtil.LookRotation(Vector3.Normalize(new Vector3(-0.2f, -1f, -0.3f)), Vector3.UnitY);
-        var rain = w.rainLight.AddComponent<Light>();
-        rain.color = new Color(0.58f, 0.66f, 0.62f);
-        rain.intensity = 0.55f;
-        rain.shadows = false;
-        w.rainLight.SetActive(false);
     }
 
     // ---- the ground ----
@@ -381,13 +354,32 @@ public static class JungleWorldBuilder
             lastTop = near ? at : null;
         }
         var rng = new Random(77);
+        var face = g.CreateChild("Cliff Face");
         for (float x = JunglePlan.CliffFromX; x <= JunglePlan.CliffToX; x += 5f)
         {
             float cz = JunglePlan.CliffZ(x), cw = JunglePlan.CliffHalfWidth(x);
             JungleProps.Rock(g, m, t, x + (float)rng.NextDouble() * 3f, cz - cw - 0.5f, 1.2f + (float)rng.NextDouble() * 1.5f, rng.Next(100));
-            JungleProps.Rock(g, m, t, x + (float)rng.NextDouble() * 3f, cz + (float)rng.NextDouble() * 2f - 1f, 3f + (float)rng.NextDouble() * 3f, rng.Next(100));
             JungleProps.Rock(g, m, t, x + (float)rng.NextDouble() * 3f, cz + cw + 1f, 2f + (float)rng.NextDouble() * 2f, rng.Next(100));
+            RockSlab(face, m, t, x + 2.5f, rng);
         }
+    }
+
+    // A slab of rock laid over the cliff's face, so the drop reads as bare rock, not a grassy slope.
+    static void RockSlab(GameObject g, JungleMaterials m, JungleTerrain t, float x, Random rng)
+    {
+        float cz = JunglePlan.CliffZ(x), cw = JunglePlan.CliffHalfWidth(x);
+        var top = new Vector3(x, t.DrawHeight(x, cz - cw), cz - cw);
+        var foot = new Vector3(x, t.DrawHeight(x, cz + cw + 1f), cz + cw + 1f);
+        var up = top - foot;
+        float len = up.Length();
+        if (len < 2f) return;
+        up /= len;
+        var outward = Vector3.Normalize(Vector3.Cross(Vector3.UnitX, up));
+        if (outward.Z < 0f) outward = -outward;
+        var slab = CityKit.Piece(g, "Rock Face", CityKit.BoxMesh, m.rock, (top + foot) * 0.5f - outward * 0.6f,
+            new Vector3(5.6f + (float)rng.NextDouble(), len + 1.5f, 2.2f));
+        slab.transform.localRotation = MathUtil.LookRotation(-outward, up) * Quaternion.CreateFromAxisAngle(Vector3.UnitY, ((float)rng.NextDouble() - 0.5f) * 0.3f);
+        CityKit.Tint(slab, Color.Lerp(new Color(0.82f, 0.84f, 0.78f), new Color(0.62f, 0.72f, 0.55f), (float)rng.NextDouble()));
     }
 
     // Invisible walls at the map's edge, beyond the rim hills.
@@ -400,17 +392,5 @@ public static class JungleWorldBuilder
             wall.transform.localPosition = new Vector3(x, 20f, z);
             CityKit.Solid(wall, new Vector3(sx, 80f, sz), Vector3.Zero);
         }
-    }
-
-    static void Count(GameObject root, JungleWorld w)
-    {
-        var renderers = new List<MeshRenderer>();
-        root.GetComponentsInChildren(renderers, true);
-        var colliders = new List<Collider>();
-        root.GetComponentsInChildren(colliders, true);
-        w.pieces = renderers.Count;
-        int solids = 0;
-        foreach (var c in colliders) if (!c.isTrigger) solids++;
-        w.solids = solids;
     }
 }

@@ -32,13 +32,7 @@ public static class OffroadLevelBuilder
         var m = world.materials;
         var t = world.terrain;
 
-        result.startPoint = levelRoot.CreateChild("Start");
-        result.startPoint.transform.SetPositionAndRotation(layout.start.position, layout.start.rotation);
-
-        result.pickupStop = layout.pickup.pose;
-        result.dropoffStop = layout.dropoff.pose;
-        result.pickupZone = result.AddZone(layout.pickup, "Pick-up");
-        result.dropoffZone = result.AddZone(layout.dropoff, "Drop-off");
+        result.AddStartAndStops();
         result.pickupShelter = Shelter(levelRoot, m, layout.pickup, "Pick-up Stop", out result.pickupWaiting);
         result.dropoffShelter = Shelter(levelRoot, m, layout.dropoff, "Drop-off Stop", out result.dropoffWaiting);
 

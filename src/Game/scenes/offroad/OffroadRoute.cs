@@ -101,16 +101,6 @@ public sealed class OffroadRoute
         }
         if (extra != null)
             foreach (var e in extra) if (e > 0f && e < length) at.Add(e);
-        at.Sort();
-        var list = new List<Vector3>(at.Count);
-        float last = -1f;
-        for (int i = 0; i < at.Count; i++)
-        {
-            if (i > 0 && at[i] - last < 0.5f && i < at.Count - 1) continue;
-            if (i == at.Count - 1 && list.Count > 1 && at[i] - last < 0.5f) list.RemoveAt(list.Count - 1);
-            list.Add(PointAt(at[i]));
-            last = at[i];
-        }
-        return list;
+        return RoutePoints.At(at, PointAt);
     }
 }

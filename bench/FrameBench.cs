@@ -33,7 +33,7 @@ public static unsafe class FrameBench
     static readonly Mode[] modes =
     {
         new("city", CityLevels.Count, host => Autopilot.Attach(host, pressNext: false)),
-        new("offroad", GameApp.OffroadLevelCount, null),
+        new("offroad", BusGame.Scenes.Offroad.OffroadLevels.Count, null),
     };
 
     sealed class Recorded

@@ -239,11 +239,11 @@ public static class CityScene
         gm.checkpost3 = Barrier(scene, barriers, "Checkpost3");
     }
 
-    // The works gate's arm turns about its pivot's z to rise.
+    // The works gate's arm reaches along the pivot's −x: turning it by −80° about z raises its far end.
     static Animator WorksBarrier(GameObject pivot)
     {
         var anim = pivot.parent != null ? pivot.parent.AddComponent<Animator>() : pivot.AddComponent<Animator>();
-        anim.AddFlagPose("openbar", pivot.transform, localEuler: new Vector3(0, pivot.transform.localEulerAngles.Y, 80));
+        anim.AddFlagPose("openbar", pivot.transform, localEuler: new Vector3(0, pivot.transform.localEulerAngles.Y, -80));
         anim.AddFlagPose("closebar", pivot.transform, localEuler: new Vector3(0, pivot.transform.localEulerAngles.Y, 0));
         return anim;
     }
@@ -253,7 +253,7 @@ public static class CityScene
         var o = scene.Create(name, parent);
         var arm = scene.Create("Arm", o);
         var anim = o.AddComponent<Animator>();
-        anim.AddFlagPose("openbar", arm.transform, localEuler: new Vector3(0, 0, 80));
+        anim.AddFlagPose("openbar", arm.transform, localEuler: new Vector3(0, 0, -80));
         anim.AddFlagPose("closebar", arm.transform, localEuler: Vector3.Zero);
         return anim;
     }

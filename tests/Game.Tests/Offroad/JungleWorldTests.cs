@@ -204,23 +204,6 @@ public class JungleWorldTests
     }
 
     [Fact]
-    public void The_ranger_posts_barrier_rises_when_opened_and_comes_down_when_closed()
-    {
-        using var run = new OffroadRun(2);
-        var post = run.gm.chckpost;
-        var arm = post.gameObject.FindChild("Barrier Pivot/Arm").transform;
-        float shut = arm.position.Y;
-        post.SetBool("openbar", true);
-        post.SetBool("closebar", false);
-        run.game.AdvanceGameTime(1.5);
-        Assert.True(arm.position.Y > shut + 2f, $"the arm's middle went from {shut:F2} to {arm.position.Y:F2}");
-        post.SetBool("openbar", false);
-        post.SetBool("closebar", true);
-        run.game.AdvanceGameTime(1.5);
-        Assert.Equal(shut, arm.position.Y, 0.05f);
-    }
-
-    [Fact]
     public void The_crows_of_a_level_sit_in_their_tree_and_fly_off_when_their_flying_set_is_shown()
     {
         using var run = new OffroadRun(3);

@@ -18,7 +18,7 @@ public sealed class CityWorld : GameplayWorld
     public GameObject trafficLightsRoot;
     public CityMaterials materials;
 
-    /// <summary>The pivot of the Works gate barrier: its arm reaches along local −x, so turning the pivot about its local z raises it (an animator with "openbar"/"closebar" drives it).</summary>
+    /// <summary>The pivot of the Works gate barrier: its arm reaches along local −x, so turning the pivot by −80° about its local z raises it (an animator with "openbar"/"closebar" drives it).</summary>
     public GameObject worksBarrier => landmarks.TryGetValue("Works Barrier", out var o) ? o : null;
     public GameObject ship => landmarks.TryGetValue("Ship", out var o) ? o : null;
 }

@@ -60,6 +60,7 @@ public sealed class Animator : Behaviour
     {
         if (f.value == value) return;
         f.value = value;
+        resting = false;
         if (value && f.exclusive != null)
             for (int i = 0; i < f.exclusive.Count; i++)
             {
@@ -111,6 +112,7 @@ public sealed class Animator : Behaviour
         s.drivesPosition |= localPosition.HasValue;
         s.drivesRotation |= localEuler.HasValue;
         s.drivesScale |= localScale.HasValue;
+        resting = false;
         poses.Add(new AnimatorPose
         {
             flag = Flag(flag), part = index, position = localPosition,
@@ -132,6 +134,7 @@ public sealed class Animator : Behaviour
             return this;
         }
         states[index].hasSwing = true;
+        resting = false;
         loops.Add(new AnimatorLoop { flag = Flag(flag), part = index, axis = Vector3.Normalize(axis), amplitude = amplitude, frequency = frequency, phase = phase });
         return this;
     }
@@ -147,6 +150,7 @@ public sealed class Animator : Behaviour
             return this;
         }
         states[index].hasBob = true;
+        resting = false;
         loops.Add(new AnimatorLoop { flag = Flag(flag), part = index, bob = true, offset = offset, frequency = frequency, phase = phase });
         return this;
     }
@@ -241,8 +245,12 @@ public sealed class Animator : Behaviour
         }
     }
 
+    // Nothing to blend, swing or count down: updates cost nothing until a flag changes.
+    bool resting;
+
     protected internal override void Update()
     {
+        if (resting) return;
         float dt = Time.deltaTime;
         if (dt <= 0f) return;
         TickTriggers(dt);
@@ -291,6 +299,19 @@ public sealed class Animator : Behaviour
             }
             if (write) Write(i, s);
         }
+        resting = IsAtRest();
+    }
+
+    bool IsAtRest()
+    {
+        for (int i = 0; i < loops.Count; i++) if (loops[i].weight > 0f) return false;
+        for (int i = 0; i < states.Count; i++)
+        {
+            var s = states[i];
+            if (s.looped || s.positionT < 1f || s.rotationT < 1f || s.scaleT < 1f) return false;
+        }
+        foreach (var f in flags.Values) if (f.triggerLeft >= 0f) return false;
+        return true;
     }
 
     // Float steps can land a hair short of 1; a blend that close is done.
@@ -326,6 +347,7 @@ public sealed class Animator : Behaviour
     protected internal override void OnCopied()
     {
         // Copies share authoring but need their own state; the part list was already pointed at the copy's parts.
+        resting = false;
         var map = new Dictionary<AnimatorFlag, AnimatorFlag>();
         var newFlags = new Dictionary<string, AnimatorFlag>(StringComparer.Ordinal);
         foreach (var (name, f) in flags)

@@ -28,6 +28,7 @@ public abstract class Behaviour : Component
     internal bool startQueued;
     internal bool destroyed;
     internal bool enableFired;
+    internal byte updateListState, lateListState;
     internal List<TimedSequence> sequences;
     internal readonly HookMask hooks;
 
@@ -49,6 +50,7 @@ public abstract class Behaviour : Component
     internal void ResetForCopy()
     {
         id = 0; started = false; startQueued = false; destroyed = false; enableFired = false; sequences = null;
+        updateListState = 0; lateListState = 0;
     }
 
     public bool isActiveAndEnabled => isEnabled && !destroyed && gameObject != null && gameObject.activeInHierarchy && gameObject.scene.isLoaded;

@@ -27,5 +27,8 @@ public abstract class Component
     /// <summary>Called once when the component's object is removed (registries unhook here).</summary>
     protected internal virtual void OnRemoved() { }
 
+    /// <summary>Called when the object enters or leaves the active hierarchy (behaviours get enable and disable instead).</summary>
+    protected internal virtual void OnActiveInHierarchyChanged() { }
+
     internal void Detach() => OnRemoved();
 }

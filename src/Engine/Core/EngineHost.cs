@@ -41,20 +41,18 @@ public sealed class EngineHost : IDisposable
 
     readonly List<IFrameSystem> systems = new();
     readonly Dictionary<Type, object> services = new();
-    readonly List<Behaviour> updaters = new();
-    readonly List<Behaviour> lateUpdaters = new();
+    readonly UpdateList updaters = new(late: false);
+    readonly UpdateList lateUpdaters = new(late: true);
     readonly List<Behaviour> startQueue = new();
     readonly List<Behaviour> startBatch = new();
     readonly List<GameObject> destroyQueue = new();
     readonly List<(GameObject obj, double due)> timedRemovals = new();
     readonly Action<InputFrame> readInput;
     long behaviourCounter;
-    bool anyDestroyed;
     bool startsRunning;
     bool disposed;
 
     static readonly Comparison<Behaviour> byCreation = (a, b) => a.id.CompareTo(b.id);
-    static readonly Predicate<Behaviour> isGone = b => b.destroyed;
 
     public EngineHost(IBackend backend)
     {
@@ -86,7 +84,8 @@ public sealed class EngineHost : IDisposable
     /// <summary>Asks the main loop to end after this frame.</summary>
     public void Quit() => quitRequested = true;
 
-    public int behaviourCount => updaters.Count;
+    /// <summary>Behaviours that update this frame: active, enabled and with an update of their own.</summary>
+    public int behaviourCount => updaters.count;
 
     // ---- the frame ----
 
@@ -104,10 +103,11 @@ public sealed class EngineHost : IDisposable
         // 3
         RunStarts();
         // 4
-        int n = updaters.Count;
+        var list = updaters.Ready();
+        int n = list.Count;
         for (int i = 0; i < n; i++)
         {
-            var b = updaters[i];
+            var b = list[i];
             if (!b.started || !b.isActiveAndEnabled) continue;
             try { b.Update(); }
             catch (Exception e) { ReportException(b, "Update", e); }
@@ -116,10 +116,11 @@ public sealed class EngineHost : IDisposable
         Sequences.ResumeDue();
         Scheduler.RunDue();
         // 6
-        n = lateUpdaters.Count;
+        list = lateUpdaters.Ready();
+        n = list.Count;
         for (int i = 0; i < n; i++)
         {
-            var b = lateUpdaters[i];
+            var b = list[i];
             if (!b.started || !b.isActiveAndEnabled) continue;
             try { b.LateUpdate(); }
             catch (Exception e) { ReportException(b, "LateUpdate", e); }
@@ -189,12 +190,6 @@ public sealed class EngineHost : IDisposable
         Scenes.AdvanceBackground();
         Scenes.EndOfFrame();
         for (int i = 0; i < systems.Count; i++) systems[i].EndOfFrame(this);
-        if (anyDestroyed)
-        {
-            updaters.RemoveAll(isGone);
-            lateUpdaters.RemoveAll(isGone);
-            anyDestroyed = false;
-        }
         Store?.CommitIfDirty();
     }
 
@@ -203,8 +198,6 @@ public sealed class EngineHost : IDisposable
     internal void Register(Behaviour b)
     {
         b.id = ++behaviourCounter;
-        if (b.hooks.update) updaters.Add(b);
-        if (b.hooks.lateUpdate) lateUpdaters.Add(b);
         BehaviourStateChanged(b);
     }
 
@@ -214,6 +207,8 @@ public sealed class EngineHost : IDisposable
         if (want && !b.enableFired)
         {
             b.enableFired = true;
+            if (b.hooks.update) updaters.Join(b);
+            if (b.hooks.lateUpdate) lateUpdaters.Join(b);
             try { b.OnEnable(); }
             catch (Exception e) { ReportException(b, "OnEnable", e); }
             if (!b.started && !b.startQueued && b.isActiveAndEnabled)
@@ -225,6 +220,8 @@ public sealed class EngineHost : IDisposable
         else if (!want && b.enableFired)
         {
             b.enableFired = false;
+            updaters.Leave(b);
+            lateUpdaters.Leave(b);
             try { b.OnDisable(); }
             catch (Exception e) { ReportException(b, "OnDisable", e); }
         }
@@ -248,6 +245,7 @@ public sealed class EngineHost : IDisposable
             var comps = o.components;
             for (int i = 0; i < comps.Count; i++)
                 if (comps[i] is Behaviour b) BehaviourStateChanged(b);
+                else comps[i].OnActiveInHierarchyChanged();
         }
         var kids = o.childList;
         for (int i = 0; i < kids.Count; i++) Walk(kids[i], now);
@@ -288,7 +286,6 @@ public sealed class EngineHost : IDisposable
         RefreshActive(obj);
         MarkDestroyed(obj);
         obj.DetachFromParent();
-        anyDestroyed = true;
     }
 
     void MarkDestroyed(GameObject o)

@@ -18,6 +18,7 @@ public sealed class GameObject
     public GameObject parent { get; private set; }
     internal readonly List<GameObject> childList = new();
     internal readonly List<Component> components = new();
+    List<ITransformListener> transformListeners;
     internal bool activeSelfFlag = true;
     internal bool activeInHierarchyFlag = true;
     internal bool destroyed;
@@ -177,6 +178,22 @@ public sealed class GameObject
         if (activeSelfFlag == value || destroyed) return;
         activeSelfFlag = value;
         scene.host.RefreshActive(this);
+    }
+
+    /// <summary>Tells <paramref name="listener"/> of every change of this object's world pose from now on.</summary>
+    public void AddTransformListener(ITransformListener listener)
+    {
+        transformListeners ??= new List<ITransformListener>(1);
+        if (!transformListeners.Contains(listener)) transformListeners.Add(listener);
+    }
+
+    public void RemoveTransformListener(ITransformListener listener) => transformListeners?.Remove(listener);
+
+    internal void TransformChanged()
+    {
+        var l = transformListeners;
+        if (l == null) return;
+        for (int i = 0; i < l.Count; i++) l[i].OnTransformChanged();
     }
 
     public override string ToString() => name;

@@ -114,6 +114,7 @@ public sealed class Transform
         version++;
         if (dirty) return;
         dirty = true;
+        gameObject.TransformChanged();
         var kids = gameObject.childList;
         for (int i = 0; i < kids.Count; i++) kids[i].transform.MarkDirty();
     }
@@ -122,6 +123,7 @@ public sealed class Transform
     {
         version++;
         dirty = true;
+        gameObject.TransformChanged();
         var kids = gameObject.childList;
         for (int i = 0; i < kids.Count; i++) kids[i].transform.ForceDirty();
     }

@@ -11,7 +11,7 @@ namespace Engine.Physics;
 /// behaviours of both sides, and its object's tag tells the game what it is.
 /// A collider takes part while it is enabled, its object is active and its scene is loaded.
 /// </summary>
-public class Collider : Component
+public class Collider : Component, ITransformListener
 {
     public bool isTrigger;
 
@@ -60,8 +60,6 @@ public class Collider : Component
     internal int id;
     internal int staticIndex = -1;
     internal bool pending;
-    internal int moverIndex = -1;
-    internal int stillSteps;
     internal bool shapeDirty = true;
     internal bool liveThisStep;
     internal bool warned;
@@ -91,8 +89,6 @@ public class Collider : Component
     }
 
     /// <summary>Recomputes the world box from the transform; true when it changed since the last time.</summary>
-    internal int seenVersion = -1;
-
     internal bool RefreshBox()
     {
         var m = cachedTransform.localToWorldMatrix;
@@ -109,11 +105,22 @@ public class Collider : Component
     protected internal override void OnAttached()
     {
         // A copy of a template arrives with the template's bookkeeping: start clean.
-        world = null; body = null; id = 0; staticIndex = -1; pending = false; moverIndex = -1; stillSteps = 0; shapeDirty = true; seenVersion = -1;
+        world = null; body = null; id = 0; staticIndex = -1; pending = false; shapeDirty = true;
         grid = null; oversize = false; liveThisStep = false; warned = false; stamp = 0;
         cachedTransform = gameObject.transform;
+        gameObject.AddTransformListener(this);
         gameObject.scene.host.Physics.AddCollider(this);
     }
 
-    protected internal override void OnRemoved() => world?.RemoveCollider(this);
+    protected internal override void OnRemoved()
+    {
+        gameObject.RemoveTransformListener(this);
+        world?.RemoveCollider(this);
+    }
+
+    // A static box is listed again where it moved to, at the next step; a body's boxes follow it every step anyway.
+    void ITransformListener.OnTransformChanged()
+    {
+        if (body == null) world?.MarkStaticPending(this);
+    }
 }

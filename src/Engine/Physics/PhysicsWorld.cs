@@ -16,10 +16,9 @@ namespace Engine.Physics;
 /// to the active behaviours of both sides.</para>
 /// <para>Colliders and bodies register themselves when added to an object and leave when it is removed;
 /// only those active in the active scene or in the kept-across-loads scene take part.</para>
-/// <para>A static collider moved by code is listed again in the next step: every step compares each
-/// static's transform version with the one it was last listed at (or at once by <see cref="SyncTransforms"/>);
-/// once seen moving it is checked every step until it has stood still for a few seconds. Things that move
-/// all the time should still carry a kinematic body.</para>
+/// <para>A static collider moved by code is listed again in the next step (or the next query): its transform
+/// tells it of the move, so standing statics cost nothing per step. Things that move all the time should
+/// still carry a kinematic body.</para>
 /// </summary>
 public sealed class PhysicsWorld
 {
@@ -35,8 +34,6 @@ public sealed class PhysicsWorld
     const float AlignRate = 15f;
     // Boxes with a shorter underside diagonal than this take the ground's slope under their middle.
     const float FootprintMinDiagonal = 2f;
-    // A static collider seen moving is checked every step until it stands still this many steps.
-    const int MoverPatience = 250;
 
     readonly EngineHost host;
     double accumulator;
@@ -56,7 +53,6 @@ public sealed class PhysicsWorld
     readonly List<Rigidbody> bodies = new();
     readonly List<Collider> statics = new();
     readonly List<Collider> pendingStatics = new();
-    readonly List<Collider> movers = new();
     readonly List<GroundSurface> grounds = new();
     readonly List<IFixedStepHandler> stepHandlers = new();
     bool runningHandlers;
@@ -136,8 +132,6 @@ public sealed class PhysicsWorld
         stepIndex++;
         RunStepHandlers(dt);
         FlushPending();
-        CheckMovers();
-        SweepStatics();
         ResolveGround();
         narrowTests = 0;
 
@@ -208,8 +202,10 @@ public sealed class PhysicsWorld
         var cs = b.colliders;
         if (!b.isLive)
         {
+            // leaving the world once is enough; a body that stays out costs nothing per step
+            if (b.liveThisStep)
+                for (int k = 0; k < cs.count; k++) { bodyGrid.Remove(cs[k]); cs[k].liveThisStep = false; }
             b.liveThisStep = false;
-            for (int k = 0; k < cs.count; k++) { bodyGrid.Remove(cs[k]); cs[k].liveThisStep = false; }
             if (b.wasLive)
             {
                 b.wasLive = false;
@@ -348,7 +344,7 @@ public sealed class PhysicsWorld
                 else
                 {
                     if (!c.isLive) continue;
-                    if (c.RefreshBox()) StaticMoved(c);   // safe: candidates are a copy, not the grid's lists
+                    if (c.RefreshBox()) staticGrid.Place(c);   // safe: candidates are a copy, not the grid's lists
                 }
                 bool trigger = cb.isTrigger || c.isTrigger;
                 float margin = trigger ? 0f : ContactMargin;
@@ -675,7 +671,7 @@ public sealed class PhysicsWorld
     {
         if (!c.isLive || (c.isTrigger && !includeTriggers) || (ignore != null && c.body == ignore)) return false;
         if (c.body != null && !c.body.isLive) return false;
-        if (c.RefreshBox() && c.body == null) StaticMoved(c);
+        if (c.RefreshBox() && c.body == null) staticGrid.Place(c);
         return true;
     }
 
@@ -760,13 +756,8 @@ public sealed class PhysicsWorld
         Log.Error(message + " (further bad queries are not shown)");
     }
 
-    /// <summary>Re-reads every static collider's transform now (otherwise moves are found within a few steps).</summary>
-    public void SyncTransforms()
-    {
-        FlushPending();
-        for (int i = 0; i < statics.Count; i++)
-            if (statics[i].RefreshBox()) StaticMoved(statics[i]);
-    }
+    /// <summary>Lists the static colliders moved since the last step where they are now (steps and queries do this themselves).</summary>
+    public void SyncTransforms() => FlushPending();
 
     // ---- registration ----
 
@@ -782,55 +773,6 @@ public sealed class PhysicsWorld
             staticGrid.Place(c);
         }
         pendingStatics.Clear();
-    }
-
-    // Every static whose transform changed since it was last listed is listed again: a version check per
-    // collider is far cheaper than recomputing its box.
-    void SweepStatics()
-    {
-        for (int i = 0; i < statics.Count; i++)
-        {
-            var c = statics[i];
-            int v = c.cachedTransform.version;
-            if (v == c.seenVersion && !c.shapeDirty) continue;
-            c.seenVersion = v;
-            if (c.RefreshBox()) StaticMoved(c);
-        }
-    }
-
-    void CheckMovers()
-    {
-        for (int i = movers.Count - 1; i >= 0; i--)
-        {
-            var c = movers[i];
-            if (c.RefreshBox())
-            {
-                c.stillSteps = 0;
-                staticGrid.Place(c);
-            }
-            else if (++c.stillSteps > MoverPatience) DropMover(c);
-        }
-    }
-
-    /// <summary>A static collider's box changed: list it where it is now and watch it from now on.</summary>
-    void StaticMoved(Collider c)
-    {
-        staticGrid.Place(c);
-        c.stillSteps = 0;
-        if (c.moverIndex >= 0) return;
-        c.moverIndex = movers.Count;
-        movers.Add(c);
-    }
-
-    void DropMover(Collider c)
-    {
-        if (c.moverIndex < 0) return;
-        int last = movers.Count - 1;
-        var moved = movers[last];
-        movers[c.moverIndex] = moved;
-        moved.moverIndex = c.moverIndex;
-        movers.RemoveAt(last);
-        c.moverIndex = -1;
     }
 
     internal void MarkStaticPending(Collider c)
@@ -947,7 +889,6 @@ public sealed class PhysicsWorld
             moved.staticIndex = c.staticIndex;
             statics.RemoveAt(last);
             c.staticIndex = -1;
-            DropMover(c);
         }
         c.grid?.Remove(c);
         c.liveThisStep = false;

@@ -109,7 +109,7 @@ public class BroadPhaseTests
         Assert.Equal(new[] { "enter cp" }, heard.events);
 
         cp.transform.position = new Vector3(300, 1, 0);
-        RunSteps(w, 1);     // seen moving once, it is now checked every step
+        RunSteps(w, 1);     // and so is every later move
         Assert.Equal(new[] { "enter cp", "exit cp" }, heard.events);
 
         other.transform.position = new Vector3(0, 1, 0);

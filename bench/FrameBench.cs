@@ -9,6 +9,7 @@ using Engine.Rendering;
 using Raylib_cs;
 using RlMaterial = Raylib_cs.Material;
 using RlMesh = Raylib_cs.Mesh;
+using Mesh = Engine.Rendering.Mesh;
 
 namespace Bench;
 
@@ -120,6 +121,7 @@ public static unsafe class FrameBench
         var pass = host.GetService<Raylib3DPass>();
         host.Scenes.LoadNow(scene);
         host.RunFrame();
+
         var pilot = mode?.driver?.Invoke(host);
         // from the moment the bus drives (or at once without a driver), after a warm-up
         for (int i = 0; pilot != null && pilot.phase != AutopilotPhase.Driving && i < MaxStartFrames; i++) host.RunFrame();
@@ -132,14 +134,17 @@ public static unsafe class FrameBench
 
         var times = new double[frames];
         var phases = new double[FrameTimings.StageCount];
+        var stageBytes = new long[FrameTimings.StageCount];
         // the replay's storage is made up front, so the measured frames see no collections of the bench's own
         var recorded = new Recorded[frames];
         for (int i = 0; i < frames; i++) recorded[i] = new Recorded { instances = new Matrix4x4[most * 3 / 2 + 256] };
         GC.Collect();
         GC.WaitForPendingFinalizers();
         long allocated = 0, worstAlloc = 0;
-        int drawCalls = 0, instances = 0;
+        long drawCalls = 0, instances = 0, vertices = 0;
         int gcs = GC.CollectionCount(0);
+        var cpu0 = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
+        double main0 = ThreadCpuMs();
         for (int i = 0; i < frames; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -149,27 +154,57 @@ public static unsafe class FrameBench
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             allocated += bytes;
             worstAlloc = Math.Max(worstAlloc, bytes);
-            for (int p = 0; p < phases.Length; p++) phases[p] += host.Timings.Milliseconds((FrameStage)p);
+            for (int p = 0; p < phases.Length; p++)
+            {
+                phases[p] += host.Timings.Milliseconds((FrameStage)p);
+                stageBytes[p] += host.Timings.Bytes((FrameStage)p);
+            }
             drawCalls += pass.drawCalls;
             Record(pass.lastFrame, recorded[i]);
             instances += recorded[i].count;
+            vertices += Vertices(pass.lastFrame);
         }
         gcs = GC.CollectionCount(0) - gcs;
+        double engineCpu = (System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds / frames;
+        double engineMain = (ThreadCpuMs() - main0) / frames;
         string where = pilot != null ? $"autopilot {pilot.phase}, {pilot.progress:F0} of {pilot.routeLength:F0} m" : "no driver: standing at the start";
 
-        var bare = Replay(recorded);
+        var bare = Replay(recorded, out double bareCpu, out double bareMain);
         var engine = Stats(times);
         var reference = Stats(bare);
         Console.WriteLine($"{level}: 1280x720, no vsync, {frames} frames after {Warmup} warm-up ({where}); rlgl {Rlgl.GetVersion()}");
         Console.WriteLine($"  engine frame      median {engine.median,6:F2} ms   p99 {engine.p99,6:F2} ms");
         Console.WriteLine($"  bare instanced    median {reference.median,6:F2} ms   p99 {reference.p99,6:F2} ms");
         Console.WriteLine($"  ratio (medians)   {engine.median / reference.median:F2}");
+        Console.WriteLine($"  CPU, all threads  engine {engineCpu:F2} ms a frame, bare {bareCpu:F2} ms a frame (ratio {engineCpu / bareCpu:F2}; less swayed by other load)");
+        if (engineMain >= 0) Console.WriteLine($"  CPU, main thread engine {engineMain:F2} ms a frame, bare {bareMain:F2} ms a frame");
         Console.WriteLine($"  allocated         {allocated / (double)frames:F1} B a frame (worst frame {worstAlloc} B), gen0 collections {gcs}");
-        Console.WriteLine($"  drawn             {drawCalls / (double)frames:F1} draw calls, {instances / (double)frames:F0} instances a frame");
+        Console.WriteLine($"  drawn             {drawCalls / (double)frames:F1} draw calls, {instances / (double)frames:F0} instances, {vertices / (double)frames:F0} vertices a frame (the replay: {instances * 24 / (double)frames:F0})");
         Console.Write("  phases (mean ms) ");
         for (int p = 0; p < phases.Length; p++) Console.Write($" {(FrameStage)p} {phases[p] / frames:F2}");
         Console.WriteLine();
+        if (allocated > 0)
+        {
+            Console.Write("  allocated by phase (B)");
+            for (int p = 0; p < phases.Length; p++) if (stageBytes[p] > 0) Console.Write($" {(FrameStage)p} {stageBytes[p]}");
+            Console.WriteLine();
+        }
         try { Directory.Delete(dataDir, true); } catch (IOException) { }
+    }
+
+    static readonly Dictionary<Mesh, int> vertexCounts = new();
+
+    // vertices the view's batches send through the vertex stage (not the shadow pass)
+    static long Vertices(Renderer r)
+    {
+        long n = 0;
+        foreach (var list in new[] { r.opaque, r.transparent })
+            foreach (var b in list)
+            {
+                if (!vertexCounts.TryGetValue(b.mesh, out int v)) vertexCounts[b.mesh] = v = b.mesh.BuildData().indices.Length;
+                n += (long)v * b.count;
+            }
+        return n;
     }
 
     static void Record(Renderer r, Recorded rec)
@@ -190,7 +225,7 @@ public static unsafe class FrameBench
             for (int i = 0; i < batches[b].count; i++)
             {
                 // raylib reads the transpose; the bottom row goes back to that of an affine matrix
-                var m = batches[b].transforms[i];
+                var m = batches[b].GetTransform(i);
                 m.M14 = 0; m.M24 = 0; m.M34 = 0; m.M44 = 1;
                 to[k++] = Matrix4x4.Transpose(m);
             }
@@ -219,8 +254,10 @@ void main()
 }
 ";
 
-    static double[] Replay(Recorded[] frames)
+    static double[] Replay(Recorded[] frames, out double cpuPerFrame, out double mainPerFrame)
     {
+        cpuPerFrame = 0;
+        double main0 = 0;
         var shader = Raylib.LoadShaderFromMemory(BareVertex, BareFragment);
         shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(shader, "mvp");
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
@@ -228,7 +265,10 @@ void main()
         material.Shader = shader;
         RlMesh cube = Raylib.GenMeshCube(1f, 1f, 1f);
         var times = new double[frames.Length];
+        var cpu0 = TimeSpan.Zero;
         for (int pass = 0; pass < 2; pass++)
+        {
+            if (pass == 1) { cpu0 = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime; main0 = ThreadCpuMs(); }
             for (int i = 0; i < frames.Length; i++)
             {
                 var f = frames[i];
@@ -246,9 +286,24 @@ void main()
                 // the first pass warms up
                 if (pass == 1) times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             }
+        }
+        cpuPerFrame = (System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds / frames.Length;
+        mainPerFrame = (ThreadCpuMs() - main0) / frames.Length;
         Raylib.UnloadMesh(cube);
         Raylib.UnloadShader(shader);
         return times;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    static extern int ClockGetTime(int clock, out TimeSpec ts);
+
+    struct TimeSpec { public long sec, nsec; }
+
+    // CPU time of the calling thread (Linux), −1 elsewhere
+    static double ThreadCpuMs()
+    {
+        if (!OperatingSystem.IsLinux()) return -1;
+        return ClockGetTime(3 /* CLOCK_THREAD_CPUTIME_ID */, out var t) == 0 ? t.sec * 1000.0 + t.nsec / 1e6 : -1;
     }
 
     static (double median, double p99) Stats(double[] times)

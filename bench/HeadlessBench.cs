@@ -28,16 +28,21 @@ public static class HeadlessBench
         double startTime = game.time.unscaledTime;
         var sw = Stopwatch.StartNew();
         int frames = 0;
+        var stages = new double[FrameTimings.StageCount];
         while (frames < MaxFrames && pilot.phase != AutopilotPhase.Complete && pilot.phase != AutopilotPhase.Failed)
         {
             game.Step();
             frames++;
+            for (int p = 0; p < stages.Length; p++) stages[p] += game.engine.Timings.Milliseconds((FrameStage)p);
         }
         double wall = sw.Elapsed.TotalSeconds;
         double simulated = game.time.unscaledTime - startTime;
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
         Console.WriteLine($"{level} headless with the autopilot: {pilot.phase} after {simulated:F1} s of game time ({frames} frames), load {loadMs:F0} ms");
         Console.WriteLine($"  {wall * 1000:F0} ms wall, {wall * 1e6 / frames:F1} us a frame: {simulated / wall:F0}x real time");
-        Console.WriteLine($"  allocated {allocated / (double)frames:F1} B a frame, gen0 collections {GC.CollectionCount(0) - gcs}");
+        Console.WriteLine($"  allocated {allocated / (double)frames:F1} B a frame (objects the level makes on the way), gen0 collections {GC.CollectionCount(0) - gcs}");
+        Console.Write("  stages (mean us)");
+        for (int p = 0; p <= (int)FrameStage.EndOfFrame; p++) Console.Write($" {(FrameStage)p} {stages[p] * 1000 / frames:F1}");
+        Console.WriteLine($"; {game.engine.behaviourCount} behaviours updating at the end, {game.engine.Physics.staticColliderCount} static colliders, {game.engine.Physics.bodyCount} bodies");
     }
 }

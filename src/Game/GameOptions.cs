@@ -13,6 +13,8 @@ public sealed class GameOptions
     public string dataDir;
     public string scene;
     public string screenshot;
+    /// <summary>Take the screenshot no earlier than this many seconds after the window opened.</summary>
+    public double screenshotAfter;
     public bool noAds;
     public bool noAudio;
     public bool fullscreen;
@@ -36,6 +38,7 @@ public sealed class GameOptions
     {
         if (frames is < 1) return "--frames must be at least 1.";
         if (seconds is double s && (!double.IsFinite(s) || s <= 0)) return "--seconds must be a positive number.";
+        if (!double.IsFinite(screenshotAfter) || screenshotAfter < 0) return "--screenshot-after must be a number of seconds, 0 or more.";
         if (demo && (level == null || !level.Trim().StartsWith("city:", StringComparison.OrdinalIgnoreCase)))
             return "--demo drives a city level: add --level city:N (the jungle has no autopilot yet).";
         if (screenshot != null)

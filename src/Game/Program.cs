@@ -18,6 +18,7 @@ public static class Program
         var dataDir = new Option<string>("--data-dir") { Description = $"Folder for the save store and the log (else ${GameApp.DataDirVariable}, else the user's data folder)." };
         var scene = new Option<string>("--scene") { Description = "Start in this scene: a build index or a name." };
         var screenshot = new Option<string>("--screenshot") { Description = "Save a fully drawn frame as PNG to FILE and exit." };
+        var screenshotAfter = new Option<double?>("--screenshot-after") { Description = "With --screenshot: take it no earlier than S seconds after the window opened." };
         var noAds = new Option<bool>("--no-ads") { Description = "Keep advert requests but draw no adverts." };
         var noAudio = new Option<bool>("--no-audio") { Description = "Run silent." };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start borderless at desktop size." };
@@ -28,7 +29,7 @@ public static class Program
 
         var root = new RootCommand($"{GameApp.Title}: a bus-driving game.")
         {
-            headless, frames, seconds, dataDir, scene, screenshot, noAds, noAudio, fullscreen, level, demo, storeAddress, appId,
+            headless, frames, seconds, dataDir, scene, screenshot, screenshotAfter, noAds, noAudio, fullscreen, level, demo, storeAddress, appId,
         };
         root.SetAction(parse => Run(new GameOptions
         {
@@ -38,6 +39,7 @@ public static class Program
             dataDir = parse.GetValue(dataDir),
             scene = parse.GetValue(scene),
             screenshot = parse.GetValue(screenshot),
+            screenshotAfter = parse.GetValue(screenshotAfter) ?? 0,
             noAds = parse.GetValue(noAds),
             noAudio = parse.GetValue(noAudio),
             fullscreen = parse.GetValue(fullscreen),
@@ -72,7 +74,7 @@ public static class Program
         {
             IBackend backend = options.headless
                 ? new HeadlessBackend()
-                : window = new RaylibBackend(new WindowOptions { title = GameApp.Title, fullscreen = options.fullscreen, screenshotPath = options.screenshot });
+                : window = new RaylibBackend(new WindowOptions { title = GameApp.Title, fullscreen = options.fullscreen, screenshotPath = options.screenshot, screenshotAfterSeconds = options.screenshotAfter });
             host = GameApp.CreateHost(options, backend);
         }
         catch (DataFolderInUseException e)

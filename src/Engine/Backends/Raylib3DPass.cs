@@ -3,7 +3,7 @@ using Engine.Core;
 using Engine.Rendering;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
-using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
 using Color = Engine.Rendering.Color;
 using Material = Engine.Rendering.Material;
 using Mesh = Engine.Rendering.Mesh;
@@ -11,37 +11,58 @@ using Mesh = Engine.Rendering.Mesh;
 namespace Engine.Backends;
 
 /// <summary>
-/// Draws the 3D view (pass order 0, before the interface): the shadow map from the sun, then into a
-/// texture of window size × render scale the solid batches, the sky dome on the far plane behind them
-/// and the transparent batches; the texture is then drawn scaled to the window. Each batch is one
-/// <c>DrawMeshInstanced</c> call. GPU resources belong to the window this pass was made for.
+/// Draws the 3D view (pass order 0, before the interface): the shadow map from the sun, then the solid
+/// batches front to back, the sky dome on the far plane behind them and the transparent batches. At render
+/// scale 1 it draws straight into the window; at a lower scale into a texture that is then drawn scaled to
+/// the window. Each batch is one instanced draw from a vertex buffer kept for the batch's life, with the
+/// program its material needs (<see cref="RenderShaders"/>). GPU resources belong to the window this pass
+/// was made for.
 /// </summary>
 public sealed unsafe class Raylib3DPass : IDrawPass
 {
     public int order => 0;
     public FrameStage stage => FrameStage.View;
 
+    const int ShadowSlot = 1;
+
     readonly Renderer renderer = new();
     readonly Raylib3DResources resources = new();
-    Matrix4x4[] upload = new Matrix4x4[256];
-    bool initialised, broken;
-    Shader lit, depth;
-    RlMaterial litMaterial, depthMaterial;
-    RenderTexture2D view;
-    RenderTexture2D shadowMap;
-    int shadowMapSize;
-    int locMatColor, locUv, locLightDir, locLightColor, locAmbient, locFogColor, locFogDensity, locViewPos, locLightVP, locShadowOffset, locFlags;
+    readonly Dictionary<int, ShaderProgram> programs = new();
+    readonly Dictionary<DrawBatch, InstanceBuffer> buffers = new();
+    readonly Dictionary<DrawBatch, InstanceBuffer> shadowBuffers = new();
+    readonly Dictionary<StaticGroup, GroupBuffer> groupBuffers = new();
+    readonly List<(int x, int y, int w, int h)> lastShadowRects = new();
+    readonly InstanceBuffer skyBuffer = new();
     readonly Mesh skyMesh = Mesh.Sphere(0.5f, 32, 16);
     readonly Matrix4x4[] skyTransform = new Matrix4x4[1];
     readonly Color[] skyTint = { Color.white };
-    int baseFlags;
+    bool initialised, broken;
+    ShaderProgram depthProgram, restoreProgram;
+    int restoreSampler;
+    uint emptyVertexArray;
+    RenderTexture2D scaledView, captureView;
+    // the scenery's shadow (redrawn only when it changes) and the map the view reads: the scenery's copied in,
+    // moving casters drawn over it
+    RenderTexture2D staticShadowMap, shadowMap;
+    int shadowMapSize;
+    bool staticShadowBaked;
+    ShaderFeature compared;
+    int batchGeneration;
+    long frameNumber;
+    // what the last drawn frame used, so a capture can draw it again
+    bool lastShadows, hasFrame;
+    int lastWidth, lastHeight;
+    RenderSettings lastSettings;
 
     /// <summary>Instanced draw calls in the last frame (shadow pass included).</summary>
     public int drawCalls { get; private set; }
     /// <summary>What the last frame drew (batches, counts, culling).</summary>
     public Renderer lastFrame => renderer;
-    public int viewWidth => view.Texture.Width;
-    public int viewHeight => view.Texture.Height;
+    /// <summary>Size of the last drawn 3D view in pixels.</summary>
+    public int viewWidth => lastWidth;
+    public int viewHeight => lastHeight;
+    /// <summary>True when the last frame drew straight into the window (render scale 1).</summary>
+    public bool drewDirect { get; private set; }
 
     /// <summary>
     /// Sets up drawing on a host: the registry and settings services always; with a window backend also
@@ -68,49 +89,53 @@ public sealed unsafe class Raylib3DPass : IDrawPass
         int w = Math.Max(1, (int)MathF.Round(windowWidth * settings.renderScale));
         int h = Math.Max(1, (int)MathF.Round(windowHeight * settings.renderScale));
         bool prepared = renderer.Prepare(registry, settings, w / (float)h);
+        if (renderer.batchGeneration != batchGeneration) DropBuffers();
         host.Timings.Mark(FrameStage.Cull);
-        if (!prepared) return;
-        EnsureViewTexture(w, h);
+        if (!prepared) { hasFrame = false; return; }
+        frameNumber++;
 
-        bool shadows = renderer.shadowsOn && EnsureShadowMap(settings.shadowMapSize);
-        if (shadows) DrawShadowMap();
+        bool shadows = renderer.shadowsOn && EnsureShadowMaps(renderer.shadowMapSize);
+        if (shadows) DrawShadowMaps();
         host.Timings.Mark(FrameStage.Shadows);
-        SetFrameUniforms(settings, shadows);
 
-        Raylib.BeginTextureMode(view);
-        Raylib.ClearBackground(ToRl(settings.fogColor, 1f));
-        // rlgl leaves depth testing off outside BeginMode3D; without it no depth is written either
-        Rlgl.EnableDepthTest();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(renderer.projection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(renderer.view));
-        litMaterial.Maps[1].Texture = shadows ? shadowMap.Depth : default;
-        for (int i = 0; i < renderer.opaque.Count; i++) DrawLit(renderer.opaque[i], false);
-        if (settings.skybox != null) DrawSky(settings.skybox);
-        if (renderer.transparent.Count > 0)
+        lastShadows = shadows;
+        lastSettings = settings;
+        lastWidth = w;
+        lastHeight = h;
+        hasFrame = true;
+        drewDirect = w == windowWidth && h == windowHeight;
+        if (drewDirect)
         {
-            Rlgl.DisableDepthMask();
-            for (int i = 0; i < renderer.transparent.Count; i++) DrawLit(renderer.transparent[i], true);
-            Rlgl.EnableDepthMask();
+            DrawView(settings, shadows, settings.skybox == null);
+            return;
         }
-        Rlgl.DisableDepthTest();
+        EnsureTexture(ref scaledView, w, h);
+        Raylib.BeginTextureMode(scaledView);
+        DrawView(settings, shadows, true);
         Raylib.EndTextureMode();
-
         // The view is opaque; blending it would let the window's clear colour through transparent edges.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         var src = new Rectangle(0, 0, w, -h);
         var dst = new Rectangle(0, 0, windowWidth, windowHeight);
-        Raylib.DrawTexturePro(view.Texture, src, dst, Vector2.Zero, 0f, RlColor.White);
+        Raylib.DrawTexturePro(scaledView.Texture, src, dst, Vector2.Zero, 0f, RlColor.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }
 
-    /// <summary>A copy of the last drawn 3D view (before the interface), or null when nothing was drawn yet.</summary>
+    /// <summary>
+    /// A copy of the last drawn 3D view (before the interface), drawn again off screen from the same batches;
+    /// null when nothing was drawn yet.
+    /// </summary>
     public RenderCapture CaptureView()
     {
-        if (view.Id == 0) return null;
+        if (!hasFrame || broken) return null;
+        EnsureTexture(ref captureView, lastWidth, lastHeight);
+        Raylib.BeginTextureMode(captureView);
+        DrawView(lastSettings, lastShadows, true);
+        Raylib.EndTextureMode();
         Rlgl.DrawRenderBatchActive();
-        var img = Raylib.LoadImageFromTexture(view.Texture);
+        var img = Raylib.LoadImageFromTexture(captureView.Texture);
         try
         {
             if (img.Data == null) return null;
@@ -129,61 +154,75 @@ public sealed unsafe class Raylib3DPass : IDrawPass
     bool Initialise()
     {
         initialised = true;
-        lit = Raylib.LoadShaderFromMemory(RenderShaders.LitVertex, RenderShaders.LitFragment);
-        depth = Raylib.LoadShaderFromMemory(RenderShaders.DepthVertex, RenderShaders.DepthFragment);
-        uint fallback = Rlgl.GetShaderIdDefault();
-        if (lit.Id == 0 || lit.Id == fallback || depth.Id == 0 || depth.Id == fallback)
+        depthProgram = ShaderProgram.Load(ShaderFeature.None, RenderShaders.DepthVertex, RenderShaders.DepthFragment);
+        restoreProgram = ShaderProgram.Load(ShaderFeature.None, RenderShaders.RestoreVertex, RenderShaders.RestoreFragment);
+        if (restoreProgram != null) restoreSampler = restoreProgram.Location("staticMap");
+        emptyVertexArray = Rlgl.LoadVertexArray();
+        if (depthProgram == null || restoreProgram == null || Program(ShaderFeature.Lit | ShaderFeature.Fogged) == null)
         {
             Log.Error("the 3D shaders did not compile (GLSL 330 needed); the 3D view is not drawn");
             broken = true;
             return false;
         }
-        lit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(lit, "instanceTransform");
-        lit.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(lit, "mvp");
-        lit.Locs[(int)ShaderLocationIndex.MapDiffuse] = Raylib.GetShaderLocation(lit, "texture0");
-        // material map 1 is bound to the next sampler slot: the shadow map goes there
-        lit.Locs[(int)ShaderLocationIndex.MapDiffuse + 1] = Raylib.GetShaderLocation(lit, "texture1");
-        lit.Locs[(int)ShaderLocationIndex.ColorDiffuse] = -1;
-        depth.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(depth, "instanceTransform");
-        depth.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(depth, "mvp");
-        depth.Locs[(int)ShaderLocationIndex.ColorDiffuse] = -1;
-        locMatColor = Raylib.GetShaderLocation(lit, "matColor");
-        locUv = Raylib.GetShaderLocation(lit, "uvTransform");
-        locLightDir = Raylib.GetShaderLocation(lit, "lightDir");
-        locLightColor = Raylib.GetShaderLocation(lit, "lightColor");
-        locAmbient = Raylib.GetShaderLocation(lit, "ambient");
-        locFogColor = Raylib.GetShaderLocation(lit, "fogColor");
-        locFogDensity = Raylib.GetShaderLocation(lit, "fogDensity");
-        locViewPos = Raylib.GetShaderLocation(lit, "viewPos");
-        locLightVP = Raylib.GetShaderLocation(lit, "lightVP");
-        locShadowOffset = Raylib.GetShaderLocation(lit, "shadowOffset");
-        locFlags = Raylib.GetShaderLocation(lit, "flags");
-        litMaterial = Raylib.LoadMaterialDefault();
-        litMaterial.Shader = lit;
-        depthMaterial = Raylib.LoadMaterialDefault();
-        depthMaterial.Shader = depth;
         return true;
     }
 
-    void EnsureViewTexture(int w, int h)
+    ShaderProgram Program(ShaderFeature features)
     {
-        if (view.Id != 0 && view.Texture.Width == w && view.Texture.Height == h) return;
-        if (view.Id != 0) Raylib.UnloadRenderTexture(view);
-        view = Raylib.LoadRenderTexture(w, h);
-        Raylib.SetTextureFilter(view.Texture, TextureFilter.Bilinear);
+        features = RenderShaders.Normalise(features);
+        if (programs.TryGetValue((int)features, out var p)) return p;
+        var (vs, fs) = RenderShaders.Source(features);
+        p = ShaderProgram.Load(features, vs, fs);
+        // a variant that fails to build falls back to the plain lit one, which Initialise proved
+        if (p == null && features != (ShaderFeature.Lit | ShaderFeature.Fogged)) p = Program(ShaderFeature.Lit | ShaderFeature.Fogged);
+        programs[(int)features] = p;
+        return p;
     }
 
-    bool EnsureShadowMap(int size)
+    static void EnsureTexture(ref RenderTexture2D rt, int w, int h)
+    {
+        if (rt.Id != 0 && rt.Texture.Width == w && rt.Texture.Height == h) return;
+        if (rt.Id != 0) Raylib.UnloadRenderTexture(rt);
+        rt = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+    }
+
+    bool EnsureShadowMaps(int size)
     {
         if (shadowMap.Id != 0 && shadowMapSize == size) return true;
         // a size that failed once is not tried again every frame
         if (shadowMapSize == -size) return false;
-        if (shadowMap.Id != 0)
+        UnloadDepth(ref shadowMap);
+        UnloadDepth(ref staticShadowMap);
+        staticShadowBaked = false;
+        if (!LoadDepth(size, out shadowMap) || !LoadDepth(size, out staticShadowMap))
         {
-            Rlgl.UnloadFramebuffer(shadowMap.Id);
-            Rlgl.UnloadTexture(shadowMap.Depth.Id);
-            shadowMap = default;
+            Log.Error($"the {size} px shadow maps could not be made; drawing without shadows");
+            UnloadDepth(ref shadowMap);
+            UnloadDepth(ref staticShadowMap);
+            shadowMapSize = -size;
+            return false;
         }
+        shadowMapSize = size;
+        // the view's map compares and filters in the sampler where the GL lets us set that up
+        compared = 0;
+        if (GlCalls.available)
+        {
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(shadowMap.Depth.Id);
+            GlCalls.TexParameter(GlCalls.TextureCompareMode, GlCalls.CompareRefToTexture);
+            GlCalls.TexParameter(GlCalls.TextureCompareFunc, GlCalls.Lequal);
+            GlCalls.TexParameter(GlCalls.TextureMinFilter, GlCalls.Linear);
+            GlCalls.TexParameter(GlCalls.TextureMagFilter, GlCalls.Linear);
+            Rlgl.DisableTexture();
+            compared = ShaderFeature.Compared;
+        }
+        return true;
+    }
+
+    static bool LoadDepth(int size, out RenderTexture2D map)
+    {
+        map = default;
         uint fbo = Rlgl.LoadFramebuffer();
         uint tex = Rlgl.LoadTextureDepth(size, size, false);
         Rlgl.EnableFramebuffer(fbo);
@@ -192,111 +231,292 @@ public sealed unsafe class Raylib3DPass : IDrawPass
         Rlgl.DisableFramebuffer();
         if (!ok)
         {
-            Log.Error($"the {size} px shadow map could not be made; drawing without shadows");
             Rlgl.UnloadFramebuffer(fbo);
             Rlgl.UnloadTexture(tex);
-            shadowMapSize = -size;
             return false;
         }
-        shadowMap = new RenderTexture2D
+        map = new RenderTexture2D
         {
             Id = fbo,
             Texture = new Texture2D { Id = 0, Width = size, Height = size },
             Depth = new Texture2D { Id = tex, Width = size, Height = size, Mipmaps = 1 },
         };
-        shadowMapSize = size;
         return true;
     }
 
-    void DrawShadowMap()
+    static void UnloadDepth(ref RenderTexture2D map)
     {
-        Raylib.BeginTextureMode(shadowMap);
-        Raylib.ClearBackground(RlColor.White);
-        Rlgl.EnableDepthTest();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(renderer.lightProjection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(renderer.lightView));
-        var casters = renderer.shadowCasters;
-        for (int i = 0; i < casters.Count; i++)
+        if (map.Id == 0) return;
+        Rlgl.UnloadFramebuffer(map.Id);
+        Rlgl.UnloadTexture(map.Depth.Id);
+        map = default;
+    }
+
+    // The scenery's shadow is drawn only when it changed; then the view's map gets it back wherever moving
+    // casters fell last frame or fall now (or everywhere after a redraw), and the moving casters go on top.
+    void DrawShadowMaps()
+    {
+        bool bake = renderer.staticShadowsChanged || !staticShadowBaked;
+        if (bake)
         {
-            var b = casters[i];
-            if (b.material.doubleSided) Rlgl.DisableBackfaceCulling();
-            Instanced(resources.GetShadow(b.mesh), depthMaterial, b.transforms, b.tints, b.count);
-            if (b.material.doubleSided) Rlgl.EnableBackfaceCulling();
+            Raylib.BeginTextureMode(staticShadowMap);
+            Raylib.ClearBackground(RlColor.White);
+            BeginDepthDraw();
+            var casters = renderer.staticShadowCasters;
+            for (int i = 0; i < casters.Count; i++) DrawCaster(casters[i]);
+            EndDrawing3D();
+            Raylib.EndTextureMode();
+            staticShadowBaked = true;
         }
-        Rlgl.DisableDepthTest();
+
+        Raylib.BeginTextureMode(shadowMap);
+        Rlgl.DisableColorBlend();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableShader(restoreProgram.id);
+        restoreProgram.Set(restoreSampler, ShadowSlot);
+        Rlgl.ActiveTextureSlot(ShadowSlot);
+        Rlgl.EnableTexture(staticShadowMap.Depth.Id);
+        Rlgl.EnableVertexArray(emptyVertexArray);
+        if (bake) Restore(0, 0, shadowMapSize, shadowMapSize, scissor: false);
+        else
+        {
+            for (int i = 0; i < lastShadowRects.Count; i++) Restore(lastShadowRects[i], scissor: true);
+            for (int i = 0; i < renderer.shadowRects.Count; i++) Restore(renderer.shadowRects[i], scissor: true);
+        }
+        Rlgl.DisableScissorTest();
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+        lastShadowRects.Clear();
+        for (int i = 0; i < renderer.shadowRects.Count; i++) lastShadowRects.Add(renderer.shadowRects[i]);
+
+        BeginDepthDraw();
+        var moving = renderer.shadowCasters;
+        for (int i = 0; i < moving.Count; i++) DrawCaster(moving[i]);
+        EndDrawing3D();
         Raylib.EndTextureMode();
     }
 
-    void SetFrameUniforms(RenderSettings s, bool shadows)
+    void Restore((int x, int y, int w, int h) r, bool scissor) => Restore(r.x, r.y, r.w, r.h, scissor);
+
+    void Restore(int x, int y, int w, int h, bool scissor)
     {
-        var sun = renderer.sun;
-        var dir = sun != null ? sun.direction : -Vector3.UnitY;
-        var lc = sun != null ? sun.color * Math.Max(0f, float.IsFinite(sun.intensity) ? sun.intensity : 0f) : Color.black;
-        SetVec3(locLightDir, dir);
-        SetVec3(locLightColor, new Vector3(lc.r, lc.g, lc.b));
-        SetVec3(locAmbient, new Vector3(s.ambientLight.r, s.ambientLight.g, s.ambientLight.b));
-        SetVec3(locFogColor, new Vector3(s.fogColor.r, s.fogColor.g, s.fogColor.b));
-        Raylib.SetShaderValue(lit, locFogDensity, s.fog ? s.fogDensity : 0f, ShaderUniformDataType.Float);
-        SetVec3(locViewPos, renderer.cameraPosition);
-        Raylib.SetShaderValueMatrix(lit, locLightVP, Matrix4x4.Transpose(renderer.lightViewProjection));
-        // one shadow-map texel in metres
-        Raylib.SetShaderValue(lit, locShadowOffset, s.shadowDistance / s.shadowMapSize, ShaderUniformDataType.Float);
-        baseFlags = (s.fog ? 0 : RenderShaders.FlagNoFog) | (shadows ? RenderShaders.FlagShadows : 0);
+        if (w <= 0 || h <= 0) return;
+        if (scissor)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x, y, w, h);
+        }
+        Rlgl.ClearScreenBuffers();
+        Rlgl.DrawVertexArray(0, 3);
+        drawCalls++;
     }
 
-    void DrawSky(Material sky)
+    void BeginDepthDraw()
+    {
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableColorBlend();
+        Rlgl.EnableShader(depthProgram.id);
+        depthProgram.Set(depthProgram.viewProj, renderer.lightViewProjection);
+    }
+
+    void DrawCaster(DrawBatch b)
+    {
+        if (b.material.doubleSided) Rlgl.DisableBackfaceCulling();
+        DrawInstances(resources.GetShadow(b.mesh), b, shadowBuffers);
+        if (b.material.doubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>The 3D view into whatever is bound (the window or a texture), from the prepared batches.</summary>
+    void DrawView(RenderSettings s, bool shadows, bool clear)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (clear)
+        {
+            var fog = s.fogColor;
+            Rlgl.ClearColor(fog.Byte(0), fog.Byte(1), fog.Byte(2), 255);
+            Rlgl.ClearScreenBuffers();
+        }
+        Rlgl.EnableDepthTest();
+        if (shadows)
+        {
+            Rlgl.ActiveTextureSlot(ShadowSlot);
+            Rlgl.EnableTexture(shadowMap.Depth.Id);
+            Rlgl.ActiveTextureSlot(0);
+        }
+        var baseFeatures = (s.fog && s.fogDensity > 0f ? ShaderFeature.Fogged : 0) | (shadows ? ShaderFeature.Shadowed | compared : 0);
+        frameUniformsFor = frameNumber;
+
+        // solid surfaces write depth without blending; front to back, so hidden pixels fail the depth test early
+        Rlgl.DisableColorBlend();
+        for (int i = 0; i < renderer.opaque.Count; i++) DrawBatch(renderer.opaque[i], baseFeatures, s, shadows);
+        if (s.skybox != null) DrawSky(s.skybox, s);
+        Rlgl.EnableColorBlend();
+        if (renderer.transparent.Count > 0)
+        {
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < renderer.transparent.Count; i++) DrawBatch(renderer.transparent[i], baseFeatures | ShaderFeature.Blended, s, shadows);
+            Rlgl.EnableDepthMask();
+        }
+        if (shadows)
+        {
+            Rlgl.ActiveTextureSlot(ShadowSlot);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+        }
+        EndDrawing3D();
+    }
+
+    long frameUniformsFor;
+
+    void DrawBatch(DrawBatch b, ShaderFeature features, RenderSettings s, bool shadows)
+    {
+        var mat = b.material;
+        if (!mat.unlit) features |= ShaderFeature.Lit;
+        if (mat.texture != null) features |= ShaderFeature.Textured;
+        if (mat.doubleSided) features |= ShaderFeature.TwoSided;
+        var p = Use(features, s, shadows);
+        SetMaterial(p, mat, 0f);
+        if (mat.doubleSided) Rlgl.DisableBackfaceCulling();
+        DrawInstances(resources.Get(b.mesh), b, buffers);
+        if (mat.doubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    void DrawSky(Material sky, RenderSettings s)
     {
         float radius = renderer.farClip * 0.5f;
-        var m = Matrix4x4.CreateScale(radius * 2f) * Matrix4x4.CreateTranslation(renderer.cameraPosition);
-        skyTransform[0] = m;
-        SetMaterial(sky, RenderShaders.FlagUnlit | RenderShaders.FlagNoFog | RenderShaders.FlagOpaque | RenderShaders.FlagFarPlane, sky.GetFloat(Material.Rotation) / 360f);
+        skyTransform[0] = Matrix4x4.CreateScale(radius * 2f) * Matrix4x4.CreateTranslation(renderer.cameraPosition);
+        var p = Use((sky.texture != null ? ShaderFeature.Textured : 0) | ShaderFeature.Sky, s, false);
+        SetMaterial(p, sky, sky.GetFloat(Material.Rotation) / 360f);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        Instanced(resources.Get(skyMesh), litMaterial, skyTransform, skyTint, 1);
+        skyBuffer.Upload(skyTransform, skyTint, 0, 1, 1);
+        Draw(resources.Get(skyMesh), skyBuffer, 0, 1);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
 
-    void DrawLit(DrawBatch b, bool transparent)
+    /// <summary>Binds the program for <paramref name="features"/>, giving it this frame's shared uniforms once.</summary>
+    ShaderProgram Use(ShaderFeature features, RenderSettings s, bool shadows)
     {
-        var mat = b.material;
-        int flags = baseFlags | (mat.unlit ? RenderShaders.FlagUnlit : 0) | (transparent ? 0 : RenderShaders.FlagOpaque);
-        SetMaterial(mat, flags, 0f);
-        if (mat.doubleSided) Rlgl.DisableBackfaceCulling();
-        Submit(b, litMaterial);
-        if (mat.doubleSided) Rlgl.EnableBackfaceCulling();
+        var p = Program(features);
+        Rlgl.EnableShader(p.id);
+        if (p.frame == frameUniformsFor) return p;
+        p.frame = frameUniformsFor;
+        var sun = renderer.sun;
+        var dir = sun != null ? sun.direction : -Vector3.UnitY;
+        var lc = sun != null ? sun.color * Math.Max(0f, float.IsFinite(sun.intensity) ? sun.intensity : 0f) : Color.black;
+        p.Set(p.viewProj, renderer.viewProjection);
+        p.Set(p.texture0, 0);
+        p.Set(p.lightDir, dir);
+        p.Set(p.lightColor, new Vector3(lc.r, lc.g, lc.b));
+        p.Set(p.ambient, new Vector3(s.ambientLight.r, s.ambientLight.g, s.ambientLight.b));
+        // pixel (x, y) → view ray at unit depth: the projection's half extents over the target's size
+        var proj = renderer.projection;
+        float tx = 1f / proj.M11, ty = 1f / proj.M22;
+        p.Set(p.fogRay, new Vector4(2f * tx / lastWidth, 2f * ty / lastHeight, -tx, -ty));
+        p.Set(p.fogColor, new Vector3(s.fogColor.r, s.fogColor.g, s.fogColor.b));
+        p.Set(p.fogDensity, s.fogDensity);
+        if (shadows)
+        {
+            p.Set(p.lightVP, renderer.lightViewProjection);
+            // one shadow-map texel in metres
+            p.Set(p.shadowOffset, renderer.shadowTexel);
+            p.Set(p.shadowMap, ShadowSlot);
+            p.Set(p.shadowSize, (float)shadowMapSize);
+        }
+        return p;
     }
 
-    void SetMaterial(Material mat, int flags, float extraU)
+    void SetMaterial(ShaderProgram p, Material mat, float extraU)
     {
         var c = mat.color;
-        Raylib.SetShaderValue(lit, locMatColor, new Vector4(c.r, c.g, c.b, c.a), ShaderUniformDataType.Vec4);
+        p.Set(p.matColor, new Vector4(c.r, c.g, c.b, c.a));
+        if (mat.texture == null || p.uvTransform < 0) return;
         var off = mat.mainTextureOffset;
         var scl = mat.mainTextureScale;
-        Raylib.SetShaderValue(lit, locUv, new Vector4(off.X + extraU, off.Y, scl.X, scl.Y), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(lit, locFlags, flags, ShaderUniformDataType.Int);
-        litMaterial.Maps[0].Texture = resources.Get(mat.texture);
+        p.Set(p.uvTransform, new Vector4(off.X + extraU, off.Y, scl.X, scl.Y));
+        Rlgl.EnableTexture(resources.Get(mat.texture).Id);
     }
 
-    void Submit(DrawBatch b, RlMaterial material) => Instanced(resources.Get(b.mesh), material, b.transforms, b.tints, b.count);
-
-    void Instanced(Raylib_cs.Mesh mesh, RlMaterial material, Matrix4x4[] transforms, Color[] tints, int count)
+    static InstanceBuffer Buffer(Dictionary<DrawBatch, InstanceBuffer> map, DrawBatch b)
     {
-        if (count <= 0) return;
-        if (upload.Length < count) upload = new Matrix4x4[Math.Max(count, upload.Length * 2)];
-        for (int i = 0; i < count; i++)
+        if (!map.TryGetValue(b, out var buf))
         {
-            // raylib reads the transpose; the tint rides in the bottom row
-            var t = Matrix4x4.Transpose(transforms[i]);
-            var c = tints[i];
-            t.M41 = c.r; t.M42 = c.g; t.M43 = c.b; t.M44 = c.a;
-            upload[i] = t;
+            buf = new InstanceBuffer();
+            map[b] = buf;
         }
-        fixed (Matrix4x4* p = upload) Raylib.DrawMeshInstanced(mesh, material, p, count);
+        return buf;
+    }
+
+    // A batch's scenery runs from its group's buffer (uploaded when the group changed), then its moving
+    // instances from the batch's own buffer (uploaded every frame).
+    void DrawInstances(RlMesh mesh, DrawBatch b, Dictionary<DrawBatch, InstanceBuffer> dynamicBuffers)
+    {
+        if (b.runCount > 0)
+        {
+            var g = GroupBufferOf(b.group);
+            for (int r = 0; r < b.runCount; r++) Draw(mesh, g.buffer, b.runStart[r], b.runLength[r]);
+        }
+        if (b.dynamicCount > 0)
+        {
+            var buf = Buffer(dynamicBuffers, b);
+            buf.Upload(b.transforms, b.tints, 0, b.dynamicCount, b.capacity);
+            Draw(mesh, buf, 0, b.dynamicCount);
+        }
+    }
+
+    GroupBuffer GroupBufferOf(StaticGroup group)
+    {
+        if (!groupBuffers.TryGetValue(group, out var g))
+        {
+            g = new GroupBuffer();
+            groupBuffers[group] = g;
+        }
+        if (g.version != group.version)
+        {
+            g.buffer.Upload(group.transforms, group.tints, 0, group.count, group.transforms.Length);
+            g.version = group.version;
+        }
+        return g;
+    }
+
+    sealed class GroupBuffer
+    {
+        public readonly InstanceBuffer buffer = new();
+        public int version = -1;
+    }
+
+    void Draw(RlMesh mesh, InstanceBuffer buf, int first, int count)
+    {
+        if (!Rlgl.EnableVertexArray(mesh.VaoId)) return;
+        buf.Bind(first);
+        if (mesh.Indices != null) Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, count);
+        else Rlgl.DrawVertexArrayInstanced(0, mesh.VertexCount, count);
         drawCalls++;
     }
 
-    void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(lit, loc, v, ShaderUniformDataType.Vec3);
+    // raylib's own drawing after this expects its default state back
+    static void EndDrawing3D()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableShader();
+        Rlgl.DisableTexture();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthTest();
+    }
 
-    static RlColor ToRl(Color c, float alpha) => new(c.Byte(0), c.Byte(1), c.Byte(2), (byte)(Math.Clamp(alpha, 0f, 1f) * 255f));
+    // the renderer let its batches go (a new scene): their buffers go with them
+    void DropBuffers()
+    {
+        foreach (var b in buffers.Values) b.Unload();
+        foreach (var b in shadowBuffers.Values) b.Unload();
+        foreach (var g in groupBuffers.Values) g.buffer.Unload();
+        buffers.Clear();
+        shadowBuffers.Clear();
+        groupBuffers.Clear();
+        staticShadowBaked = false;
+        batchGeneration = renderer.batchGeneration;
+    }
 }

@@ -132,7 +132,7 @@ public sealed class RaylibBackend : IBackend, IWindowControl
             if (passes.Count == 0) DrawSceneTitle(host, w, h);
         }
         framesDrawn++;
-        if (options.screenshotPath != null && !screenshotDone && framesDrawn >= options.screenshotAfterFrames)
+        if (options.screenshotPath != null && !screenshotDone && framesDrawn >= options.screenshotAfterFrames && Raylib.GetTime() >= options.screenshotAfterSeconds)
         {
             screenshotFailure = SaveScreenshot(options.screenshotPath);
             screenshotDone = true;

@@ -12,4 +12,6 @@ public sealed class WindowOptions
     public int screenshotAfterFrames = 30;
     /// <summary>When above 0, every frame advances the clock by this much whatever it took (benchmarks and tools).</summary>
     public float fixedFrameSeconds;
+    /// <summary>...and no earlier than this many seconds after the window opened.</summary>
+    public double screenshotAfterSeconds;
 }

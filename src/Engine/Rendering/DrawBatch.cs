@@ -2,31 +2,99 @@ using System.Numerics;
 
 namespace Engine.Rendering;
 
-/// <summary>Instances of one mesh with one material for this frame: world matrices and per-instance tints.</summary>
+/// <summary>
+/// What one mesh with one material draws this frame: runs of its <see cref="StaticGroup"/> (scenery kept on
+/// the GPU) and the moving instances gathered this frame (<see cref="transforms"/>, <see cref="tints"/>).
+/// A batch lives as long as its scene and is sized from the renderers that share its mesh and material.
+/// </summary>
 public sealed class DrawBatch
 {
     public readonly Mesh mesh;
     public readonly Material material;
-    public Matrix4x4[] transforms = new Matrix4x4[16];
-    public Color[] tints = new Color[16];
-    public int count;
+    /// <summary>This frame's moving instances: world matrices and tints, <see cref="dynamicCount"/> of them.</summary>
+    public Matrix4x4[] transforms;
+    public Color[] tints;
+    public int dynamicCount;
+    /// <summary>The scenery this batch draws runs of (null for particles and trails).</summary>
+    public StaticGroup group { get; internal set; }
+    /// <summary>Runs of <see cref="group"/>'s instances to draw: first index and length, nearest first.</summary>
+    public int[] runStart = new int[16], runLength = new int[16];
+    internal float[] runNearest = new float[16];
+    public int runCount;
+    /// <summary>Scenery instances in the runs this frame.</summary>
+    public int staticCount;
+    /// <summary>Squared distance from the camera to the nearest instance this frame (drawing order).</summary>
+    public float nearest = float.MaxValue;
     internal int lastUsedFrame;
 
-    internal DrawBatch(Mesh mesh, Material material)
+    internal DrawBatch(Mesh mesh, Material material, int capacity)
     {
         this.mesh = mesh;
         this.material = material;
+        capacity = Math.Max(capacity, 4);
+        transforms = new Matrix4x4[capacity];
+        tints = new Color[capacity];
     }
 
-    internal void Add(in Matrix4x4 world, Color tint)
+    /// <summary>Instances drawn this frame: the scenery runs' and the moving ones.</summary>
+    public int count => staticCount + dynamicCount;
+
+    /// <summary>How many moving instances the batch holds without growing.</summary>
+    public int capacity => transforms.Length;
+
+    internal void Begin(int frame)
     {
-        if (count == transforms.Length)
+        lastUsedFrame = frame;
+        dynamicCount = 0;
+        runCount = 0;
+        staticCount = 0;
+        nearest = float.MaxValue;
+    }
+
+    internal void Add(in Matrix4x4 world, Color tint, float distanceSquared)
+    {
+        if (dynamicCount == transforms.Length)
         {
-            Array.Resize(ref transforms, count * 2);
-            Array.Resize(ref tints, count * 2);
+            Array.Resize(ref transforms, dynamicCount * 2);
+            Array.Resize(ref tints, dynamicCount * 2);
         }
-        transforms[count] = world;
-        tints[count] = tint;
-        count++;
+        transforms[dynamicCount] = world;
+        tints[dynamicCount] = tint;
+        dynamicCount++;
+        if (distanceSquared < nearest) nearest = distanceSquared;
+    }
+
+    internal void AddRun(int start, int length, float distanceSquared)
+    {
+        if (runCount == runStart.Length)
+        {
+            Array.Resize(ref runStart, runCount * 2);
+            Array.Resize(ref runLength, runCount * 2);
+            Array.Resize(ref runNearest, runCount * 2);
+        }
+        // nearest first (insertion: a batch has few runs)
+        int i = runCount++;
+        while (i > 0 && runNearest[i - 1] > distanceSquared)
+        {
+            runStart[i] = runStart[i - 1];
+            runLength[i] = runLength[i - 1];
+            runNearest[i] = runNearest[i - 1];
+            i--;
+        }
+        runStart[i] = start;
+        runLength[i] = length;
+        runNearest[i] = distanceSquared;
+        if (distanceSquared < nearest) nearest = distanceSquared;
+    }
+
+    /// <summary>The world matrix of the <paramref name="i"/>-th instance drawn this frame (runs first, then the moving ones).</summary>
+    public Matrix4x4 GetTransform(int i)
+    {
+        for (int r = 0; r < runCount; r++)
+        {
+            if (i < runLength[r]) return group.transforms[runStart[r] + i];
+            i -= runLength[r];
+        }
+        return transforms[i];
     }
 }

@@ -1,35 +1,100 @@
+using System.Numerics;
 using Engine.Core;
 
 namespace Engine.Rendering;
 
-/// <summary>Draws a mesh with a material at its object's transform while enabled and its object is active.</summary>
-public sealed class MeshRenderer : Component, IRenderItem
+/// <summary>
+/// Draws a mesh with a material at its object's transform while enabled and its object is active. It is in
+/// its host's <see cref="RenderRegistry"/> only while it can be seen, and hears of its object's moves, so
+/// scenery that stands still is kept on the GPU instead of being gathered every frame.
+/// </summary>
+public sealed class MeshRenderer : Component, IRenderItem, ITransformListener
 {
-    public Mesh mesh;
-    public Material material;
-    public bool enabled = true;
-    public bool castShadows = true;
-    /// <summary>Multiplies the material colour for this renderer only; it still batches with the others.</summary>
-    public Color tint = Color.white;
+    Mesh meshValue;
+    Material materialValue;
+    bool enabledValue = true;
+    bool castValue = true;
+    Color tintValue = Color.white;
 
     public MeshRenderer() { }
 
     public MeshRenderer(Mesh mesh, Material material)
     {
-        this.mesh = mesh;
-        this.material = material;
+        meshValue = mesh;
+        materialValue = material;
     }
+
+    public Mesh mesh
+    {
+        get => meshValue;
+        set { if (meshValue == value) return; meshValue = value; Changed(rekey: true); }
+    }
+
+    public Material material
+    {
+        get => materialValue;
+        set { if (materialValue == value) return; materialValue = value; Changed(rekey: true); }
+    }
+
+    public bool enabled
+    {
+        get => enabledValue;
+        set { if (enabledValue == value) return; enabledValue = value; Changed(rekey: false); }
+    }
+
+    public bool castShadows
+    {
+        get => castValue;
+        set { if (castValue == value) return; castValue = value; Changed(rekey: false); }
+    }
+
+    /// <summary>Multiplies the material colour for this renderer only; it still batches with the others.</summary>
+    public Color tint
+    {
+        get => tintValue;
+        set { if (tintValue == value) return; tintValue = value; Changed(rekey: false); }
+    }
+
+    public bool isVisible => enabledValue && meshValue != null && materialValue != null && gameObject != null && gameObject.activeInHierarchy;
+
+    /// <summary>True while it stands in its static group (scenery kept on the GPU), false while it may move.</summary>
+    public bool isStatic => group != null;
+
+    // ---- the registry's bookkeeping ----
 
     int index = -1;
     int IRenderItem.renderIndex { get => index; set => index = value; }
-
-    public bool isVisible => enabled && mesh != null && material != null && gameObject != null && gameObject.activeInHierarchy;
+    internal RenderRegistry registry;
+    /// <summary>Place in the registry's list of renderers that may move, −1 when standing in a group.</summary>
+    internal int dynamicIndex = -1;
+    internal StaticGroup group;
+    internal int groupIndex = -1;
+    internal long key;
+    /// <summary>The world matrix and bounds last read, and for how many frames the pose has not changed.</summary>
+    internal Matrix4x4 world;
+    internal Vector3 boundsMin, boundsMax;
+    internal int stillFrames;
 
     protected internal override void OnAttached()
     {
-        index = -1;
-        RenderRegistry.Add(RenderRegistry.For(host).renderers, this);
+        index = -1; dynamicIndex = -1; group = null; groupIndex = -1; stillFrames = 0;
+        registry = RenderRegistry.For(host);
+        gameObject.AddTransformListener(this);
+        registry.Refresh(this, rekey: true);
     }
 
-    protected internal override void OnRemoved() => RenderRegistry.Remove(RenderRegistry.For(host).renderers, this);
+    protected internal override void OnRemoved()
+    {
+        gameObject.RemoveTransformListener(this);
+        registry?.Unregister(this);
+    }
+
+    protected internal override void OnActiveInHierarchyChanged() => registry?.Refresh(this, rekey: false);
+
+    void ITransformListener.OnTransformChanged() => registry?.Moved(this);
+
+    void Changed(bool rekey)
+    {
+        if (registry != null && gameObject != null) registry.Refresh(this, rekey);
+    }
 }

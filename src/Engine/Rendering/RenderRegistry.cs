@@ -3,17 +3,33 @@ using Engine.Core;
 namespace Engine.Rendering;
 
 /// <summary>
-/// Everything drawable of one host, kept up to date by the components themselves when they are attached
-/// and removed, so drawing never walks the object tree. A host service (<see cref="For"/>).
+/// Everything drawable of one host, kept up to date by the components themselves, so drawing never walks
+/// the object tree. A mesh renderer is listed only while it can be seen (enabled, with a mesh and a material,
+/// on an active object). Those that have stood still for <see cref="SettleFrames"/> drawn frames join the
+/// <see cref="StaticGroup"/> of their mesh and material; a move (heard from the transform) or a change of
+/// tint, shadow casting, mesh or material takes them out again. A host service (<see cref="For"/>).
 /// </summary>
 public sealed class RenderRegistry
 {
+    /// <summary>Drawn frames a renderer must stand still before it counts as scenery.</summary>
+    public const int SettleFrames = 30;
+
     internal readonly List<MeshRenderer> renderers = new();
+    internal readonly List<MeshRenderer> dynamicRenderers = new();
+    internal readonly List<StaticGroup> groups = new();
+    readonly Dictionary<long, StaticGroup> groupsByKey = new();
     internal readonly List<ParticleEmitter> emitters = new();
     internal readonly List<TrailEmitter> trails = new();
     // Cameras and lights keep their order: on equal priority the one attached later wins.
     internal readonly List<Camera> cameras = new();
     internal readonly List<Light> lights = new();
+    long settledFrame = -1;
+    readonly HashSet<long> knownKeys = new();
+
+    /// <summary>The host this registry belongs to.</summary>
+    public readonly EngineHost host;
+
+    RenderRegistry(EngineHost host) => this.host = host;
 
     /// <summary>The host's registry, created on first use.</summary>
     public static RenderRegistry For(EngineHost host)
@@ -21,17 +37,34 @@ public sealed class RenderRegistry
         var r = host.GetService<RenderRegistry>();
         if (r == null)
         {
-            r = new RenderRegistry();
+            r = new RenderRegistry(host);
             host.SetService(r);
         }
         return r;
     }
 
+    /// <summary>The renderers that can be seen now.</summary>
     public IReadOnlyList<MeshRenderer> meshRenderers => renderers;
+    public IReadOnlyList<StaticGroup> staticGroups => groups;
     public IReadOnlyList<Camera> allCameras => cameras;
     public IReadOnlyList<Light> allLights => lights;
     public IReadOnlyList<ParticleEmitter> particleEmitters => emitters;
     public IReadOnlyList<TrailEmitter> trailEmitters => trails;
+    /// <summary>Changes whenever scenery (the static groups) changes, so a cached shadow of it is redrawn.</summary>
+    public int staticVersion { get; private set; }
+    /// <summary>Changes when a mesh and material pair is seen for the first time, so a renderer can make its batch ahead of need.</summary>
+    public int keysVersion { get; private set; }
+    /// <summary>Renderers standing in static groups.</summary>
+    public int staticCount => renderers.Count - dynamicRenderers.Count;
+
+    /// <summary>How many visible renderers draw <paramref name="mesh"/> with <paramref name="material"/> (walks them all).</summary>
+    public int CountUsing(Mesh mesh, Material material)
+    {
+        int n = 0;
+        for (int i = 0; i < renderers.Count; i++)
+            if (renderers[i].mesh == mesh && renderers[i].material == material) n++;
+        return n;
+    }
 
     /// <summary>The camera the view is drawn from: the highest priority among enabled cameras on active objects.</summary>
     public Camera activeCamera
@@ -56,6 +89,141 @@ public sealed class RenderRegistry
             for (int i = 0; i < lights.Count; i++)
                 if (lights[i].isActiveAndEnabled) return lights[i];
             return null;
+        }
+    }
+
+    // ---- mesh renderers ----
+
+    static long KeyOf(MeshRenderer r) => ((long)r.mesh.id << 32) | (uint)r.material.id;
+
+    /// <summary>A renderer's visibility or look changed: list it, unlist it, or rebuild the group it stands in.</summary>
+    internal void Refresh(MeshRenderer r, bool rekey)
+    {
+        bool listed = IsListed(r);
+        if (!r.isVisible)
+        {
+            if (listed) Unregister(r);
+            return;
+        }
+        long key = KeyOf(r);
+        if (knownKeys.Add(key)) keysVersion++;
+        if (!listed)
+        {
+            Add(renderers, r);
+            r.key = key;
+            BecomeDynamic(r);
+            return;
+        }
+        if (r.group == null) { r.key = key; return; }
+        if (rekey && key != r.key)
+        {
+            r.key = key;
+            BecomeDynamic(r);
+            return;
+        }
+        r.group.dirty = true;
+        staticVersion++;
+    }
+
+    /// <summary>The renderer's object moved: scenery that moves is drawn as moving from now on.</summary>
+    internal void Moved(MeshRenderer r)
+    {
+        r.stillFrames = 0;
+        if (r.group != null && IsListed(r)) BecomeDynamic(r);
+    }
+
+    internal void Unregister(MeshRenderer r)
+    {
+        Remove(renderers, r);
+        LeaveGroup(r);
+        RemoveDynamic(r);
+    }
+
+    bool IsListed(MeshRenderer r)
+    {
+        int i = ((IRenderItem)r).renderIndex;
+        return i >= 0 && i < renderers.Count && renderers[i] == r;
+    }
+
+    void BecomeDynamic(MeshRenderer r)
+    {
+        LeaveGroup(r);
+        r.stillFrames = 0;
+        if (r.dynamicIndex >= 0) return;
+        r.dynamicIndex = dynamicRenderers.Count;
+        dynamicRenderers.Add(r);
+    }
+
+    void RemoveDynamic(MeshRenderer r)
+    {
+        int i = r.dynamicIndex, last = dynamicRenderers.Count - 1;
+        if (i < 0 || i > last || dynamicRenderers[i] != r) { r.dynamicIndex = -1; return; }
+        if (i != last)
+        {
+            dynamicRenderers[i] = dynamicRenderers[last];
+            dynamicRenderers[i].dynamicIndex = i;
+        }
+        dynamicRenderers.RemoveAt(last);
+        r.dynamicIndex = -1;
+    }
+
+    void LeaveGroup(MeshRenderer r)
+    {
+        if (r.group == null) return;
+        r.group.Remove(r);
+        staticVersion++;
+    }
+
+    /// <summary>
+    /// Each drawn frame: reads where every moving renderer is (its world matrix and bounds) and moves those
+    /// that stood still long enough into their static group, then lays out the groups that changed.
+    /// </summary>
+    internal void Settle()
+    {
+        long frame = host.Time.frameCount;
+        // a second look in the same frame only reads those that moved since
+        bool newFrame = frame != settledFrame;
+        settledFrame = frame;
+        for (int i = dynamicRenderers.Count - 1; i >= 0; i--)
+        {
+            var r = dynamicRenderers[i];
+            if (!newFrame && r.stillFrames > 0) continue;
+            var w = r.transform.localToWorldMatrix;
+            if (r.stillFrames > 0 && w.Equals(r.world))
+            {
+                if (++r.stillFrames < SettleFrames) continue;
+                RemoveDynamic(r);
+                GroupFor(r).Add(r);
+                staticVersion++;
+                continue;
+            }
+            r.world = w;
+            RenderMath.TransformBounds(w, r.mesh.boundsMin, r.mesh.boundsMax, out r.boundsMin, out r.boundsMax);
+            r.stillFrames = 1;
+        }
+        for (int i = 0; i < groups.Count; i++)
+            if (groups[i].dirty) groups[i].Rebuild();
+    }
+
+    StaticGroup GroupFor(MeshRenderer r)
+    {
+        if (!groupsByKey.TryGetValue(r.key, out var g))
+        {
+            g = new StaticGroup(r.key, r.mesh, r.material);
+            groupsByKey[r.key] = g;
+            groups.Add(g);
+        }
+        return g;
+    }
+
+    /// <summary>Lets go of the groups nobody stands in (a new scene): they would only be walked for nothing.</summary>
+    internal void DropEmptyGroups()
+    {
+        for (int i = groups.Count - 1; i >= 0; i--)
+        {
+            if (groups[i].members.Count > 0) continue;
+            groupsByKey.Remove(groups[i].key);
+            groups.RemoveAt(i);
         }
     }
 

@@ -1,15 +1,23 @@
 using System.Numerics;
+using Engine.Core;
 
 namespace Engine.Rendering;
 
 /// <summary>
 /// Works out what one frame of the 3D view draws, without touching the GPU: the camera, its matrices and
-/// frustum, the visible renderers, particles and trails grouped into instanced batches by mesh and
-/// material, and the shadow casters seen from the sun. The window backend draws the result.
+/// frustum, the visible renderers, particles and trails grouped into instanced batches by mesh and material,
+/// solid batches nearest first, and the shadow casters seen from the sun. Scenery (the registry's static
+/// groups) is drawn as runs of instances a backend keeps on the GPU; its shadow is worked out only when the
+/// shadow's snapped centre or the scenery changes (<see cref="staticShadowsChanged"/>), while the moving
+/// casters (<see cref="shadowCasters"/>) and the places their shadows fall (<see cref="shadowRects"/>) are
+/// gathered every frame. The window backend draws the result.
 /// </summary>
 public sealed class Renderer
 {
-    const int StaleFrames = 300;
+    /// <summary>Off-screen scenery instances a run may step over rather than end, so runs (draw calls) stay few.</summary>
+    public const int RunGap = 8;
+    /// <summary>At most this many separate places where moving shadows fall.</summary>
+    public const int MaxShadowRects = 8;
 
     public Camera camera { get; private set; }
     public Matrix4x4 view { get; private set; }
@@ -25,10 +33,23 @@ public sealed class Renderer
     public Matrix4x4 lightView { get; private set; }
     public Matrix4x4 lightProjection { get; private set; }
     public Matrix4x4 lightViewProjection { get; private set; }
+    /// <summary>One shadow-map texel in metres.</summary>
+    public float shadowTexel { get; private set; }
+    /// <summary>Shadow map side in texels this frame.</summary>
+    public int shadowMapSize { get; private set; }
+    /// <summary>Changes when the batches were let go (a new scene), so a backend drops what it kept for them.</summary>
+    public int batchGeneration { get; private set; }
+    /// <summary>True on a frame whose scenery shadow must be drawn again (see <see cref="staticShadowCasters"/>).</summary>
+    public bool staticShadowsChanged { get; private set; }
 
     public readonly List<DrawBatch> opaque = new();
     public readonly List<DrawBatch> transparent = new();
+    /// <summary>Moving shadow casters this frame.</summary>
     public readonly List<DrawBatch> shadowCasters = new();
+    /// <summary>Scenery shadow casters in the sun's view, as runs; rebuilt when <see cref="staticShadowsChanged"/>.</summary>
+    public readonly List<DrawBatch> staticShadowCasters = new();
+    /// <summary>Where on the shadow map moving casters fall this frame, in texels: x, y, width, height.</summary>
+    public readonly List<(int x, int y, int w, int h)> shadowRects = new();
 
     public int drawnRenderers { get; private set; }
     public int culledRenderers { get; private set; }
@@ -36,8 +57,18 @@ public sealed class Renderer
 
     readonly Dictionary<long, DrawBatch> mainBatches = new();
     readonly Dictionary<long, DrawBatch> shadowBatches = new();
-    readonly List<long> staleKeys = new();
+    readonly Dictionary<long, DrawBatch> staticShadowBatches = new();
+    static readonly Comparison<DrawBatch> nearFirst = (a, b) => a.nearest.CompareTo(b.nearest);
+    RenderRegistry lastRegistry;
+    Scene lastScene;
     int frame;
+    // what the scenery shadow was last worked out for
+    Vector3 shadowKeyCentre, shadowKeyDirection;
+    float shadowKeyRadius;
+    int shadowKeySize, shadowKeyVersion = -1;
+    int keysVersion = -1;
+    readonly int[] rect = new int[MaxShadowRects * 4 + 4];
+    int rectCount;
 
     /// <summary>Builds this frame's batches for a view of <paramref name="aspect"/>; false (nothing to draw) without an active camera.</summary>
     public bool Prepare(RenderRegistry registry, RenderSettings settings, float aspect)
@@ -46,11 +77,17 @@ public sealed class Renderer
         opaque.Clear();
         transparent.Clear();
         shadowCasters.Clear();
+        shadowRects.Clear();
+        rectCount = 0;
         drawnRenderers = culledRenderers = drawnParticles = 0;
         shadowsOn = false;
+        staticShadowsChanged = false;
+        KeepBatchesForScene(registry);
         camera = registry.activeCamera;
         sun = registry.sun;
-        if (camera == null) { Prune(); return false; }
+        if (camera == null) return false;
+        registry.Settle();
+        if (registry.keysVersion != keysVersion) MakeBatchesAhead(registry);
 
         cameraPosition = camera.transform.position;
         cameraRotation = camera.transform.rotation;
@@ -66,53 +103,204 @@ public sealed class Renderer
         Frustum lightFrustum = default;
         if (settings.shadowQuality == ShadowQuality.Hard && sun != null && sun.shadows)
         {
-            SetUpShadow(settings);
+            SetUpShadow(settings, registry);
             lightFrustum = Frustum.FromViewProjection(lightViewProjection);
             shadowsOn = true;
         }
 
-        var renderers = registry.renderers;
-        for (int i = 0; i < renderers.Count; i++)
+        var groups = registry.groups;
+        for (int g = 0; g < groups.Count; g++)
         {
-            var r = renderers[i];
-            if (!r.isVisible) continue;
-            var world = r.transform.localToWorldMatrix;
-            RenderMath.TransformBounds(world, r.mesh.boundsMin, r.mesh.boundsMax, out var min, out var max);
-            var tint = r.tint;
-            if (viewFrustum.Intersects(min, max))
+            var group = groups[g];
+            if (group.count > 0) AddRuns(group, viewFrustum, registry);
+        }
+
+        var moving = registry.dynamicRenderers;
+        for (int i = 0; i < moving.Count; i++)
+        {
+            var r = moving[i];
+            if (viewFrustum.Intersects(r.boundsMin, r.boundsMax))
             {
-                Batch(mainBatches, r.mesh, r.material).Add(world, tint);
+                Batch(mainBatches, r.mesh, r.material, registry).Add(r.world, r.tint, Vector3.DistanceSquared(r.world.Translation, cameraPosition));
                 drawnRenderers++;
             }
             else culledRenderers++;
-            if (shadowsOn && r.castShadows && !r.material.transparent && lightFrustum.Intersects(min, max))
-                Batch(shadowBatches, r.mesh, r.material).Add(world, tint);
+            if (shadowsOn && r.castShadows && !r.material.transparent && lightFrustum.Intersects(r.boundsMin, r.boundsMax))
+            {
+                Batch(shadowBatches, r.mesh, r.material, registry).Add(r.world, r.tint, 0f);
+                AddShadowRect(r.boundsMin, r.boundsMax);
+            }
         }
+        if (staticShadowsChanged) CollectStaticCasters(registry, lightFrustum);
 
         AddParticles(registry.emitters);
         AddTrails(registry.trails);
         Collect();
-        Prune();
         return true;
     }
 
-    void SetUpShadow(RenderSettings s)
+    // The scenery of one group that the view sees, as runs of its space-ordered instances.
+    void AddRuns(StaticGroup group, in Frustum f, RenderRegistry registry)
+    {
+        DrawBatch batch = null;
+        int start = -1, end = -1;
+        float runNear = float.MaxValue;
+        var min = group.boundsMin;
+        var max = group.boundsMax;
+        var at = group.transforms;
+        for (int i = 0; i < group.count; i++)
+        {
+            if (!f.Intersects(min[i], max[i])) { culledRenderers++; continue; }
+            drawnRenderers++;
+            float d = Vector3.DistanceSquared(at[i].Translation, cameraPosition);
+            if (start >= 0 && i - end <= RunGap)
+            {
+                end = i;
+                if (d < runNear) runNear = d;
+                continue;
+            }
+            if (start >= 0) (batch ??= GroupBatch(mainBatches, group, registry)).AddRun(start, end - start + 1, runNear);
+            start = end = i;
+            runNear = d;
+        }
+        if (start >= 0) (batch ??= GroupBatch(mainBatches, group, registry)).AddRun(start, end - start + 1, runNear);
+        if (batch == null) return;
+        int n = 0;
+        for (int r = 0; r < batch.runCount; r++) n += batch.runLength[r];
+        batch.staticCount = n;
+    }
+
+    DrawBatch GroupBatch(Dictionary<long, DrawBatch> map, StaticGroup group, RenderRegistry registry)
+    {
+        var b = Batch(map, group.mesh, group.material, registry);
+        b.group = group;
+        return b;
+    }
+
+    // The shadow map covers a square ahead of the camera. Its centre snaps to a coarse grid in the sun's
+    // view, so the scenery's part of it stays valid while the camera moves within a square of that grid;
+    // the map reaches a little further than needed to cover the view from any snapped centre.
+    void SetUpShadow(RenderSettings s, RenderRegistry registry)
     {
         var dir = sun.direction;
-        float radius = s.shadowDistance * 0.5f;
+        float need = s.shadowDistance * 0.5f;
+        int size = s.shadowMapSize;
+        float snap = need * 0.25f;
+        float radius = need + snap * 0.75f;
+        float texel = 2f * radius / size;
+        snap = MathF.Max(texel, MathF.Round(snap / texel) * texel);
         var forward = Vector3.Transform(-Vector3.UnitZ, cameraRotation);
-        var centre = cameraPosition + forward * radius;
+        var centre = cameraPosition + forward * need;
         var up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
         var rot = Matrix4x4.CreateLookAt(Vector3.Zero, dir, up);
-        // Snapping the centre to whole shadow-map texels keeps shadow edges still while the camera moves.
         var c = Vector3.Transform(centre, rot);
-        float texel = 2f * radius / s.shadowMapSize;
-        c.X = MathF.Floor(c.X / texel) * texel;
-        c.Y = MathF.Floor(c.Y / texel) * texel;
+        c.X = (MathF.Floor(c.X / snap) + 0.5f) * snap;
+        c.Y = (MathF.Floor(c.Y / snap) + 0.5f) * snap;
+        c.Z = (MathF.Floor(c.Z / snap) + 0.5f) * snap;
         float back = radius * 3f;
         lightView = rot * Matrix4x4.CreateTranslation(-c.X, -c.Y, -(c.Z + back));
         lightProjection = RenderMath.Orthographic(-radius, radius, -radius, radius, 0.5f, back + radius * 2f);
         lightViewProjection = lightView * lightProjection;
+        shadowTexel = texel;
+        shadowMapSize = size;
+        if (c != shadowKeyCentre || dir != shadowKeyDirection || radius != shadowKeyRadius || size != shadowKeySize || registry.staticVersion != shadowKeyVersion)
+        {
+            shadowKeyCentre = c;
+            shadowKeyDirection = dir;
+            shadowKeyRadius = radius;
+            shadowKeySize = size;
+            shadowKeyVersion = registry.staticVersion;
+            staticShadowsChanged = true;
+        }
+    }
+
+    void CollectStaticCasters(RenderRegistry registry, in Frustum lightFrustum)
+    {
+        staticShadowCasters.Clear();
+        var groups = registry.groups;
+        for (int g = 0; g < groups.Count; g++)
+        {
+            var group = groups[g];
+            if (group.count == 0 || group.material.transparent) continue;
+            DrawBatch batch = null;
+            int start = -1, end = -1;
+            for (int i = 0; i < group.count; i++)
+            {
+                if (!group.casts[i] || !lightFrustum.Intersects(group.boundsMin[i], group.boundsMax[i])) continue;
+                if (start >= 0 && i == end + 1) { end = i; continue; }
+                if (start >= 0) (batch ??= Caster(group, registry)).AddRun(start, end - start + 1, 0f);
+                start = end = i;
+            }
+            if (start >= 0) (batch ??= Caster(group, registry)).AddRun(start, end - start + 1, 0f);
+            if (batch == null) continue;
+            int n = 0;
+            for (int r = 0; r < batch.runCount; r++) n += batch.runLength[r];
+            batch.staticCount = n;
+            staticShadowCasters.Add(batch);
+        }
+    }
+
+    DrawBatch Caster(StaticGroup group, RenderRegistry registry)
+    {
+        var b = GroupBatch(staticShadowBatches, group, registry);
+        b.Begin(frame);
+        return b;
+    }
+
+    // The texels a moving caster's shadow may touch, merged with the others it overlaps.
+    void AddShadowRect(Vector3 min, Vector3 max)
+    {
+        var m = lightViewProjection;
+        var centre = Vector3.Transform((min + max) * 0.5f, m);
+        var e = (max - min) * 0.5f;
+        float ex = MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z;
+        float ey = MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z;
+        float half = shadowMapSize * 0.5f;
+        // a margin for the filter's neighbours and the normal offset
+        int x0 = Math.Max(0, (int)MathF.Floor((centre.X - ex + 1f) * half) - 3);
+        int y0 = Math.Max(0, (int)MathF.Floor((centre.Y - ey + 1f) * half) - 3);
+        int x1 = Math.Min(shadowMapSize, (int)MathF.Ceiling((centre.X + ex + 1f) * half) + 3);
+        int y1 = Math.Min(shadowMapSize, (int)MathF.Ceiling((centre.Y + ey + 1f) * half) + 3);
+        if (x1 <= x0 || y1 <= y0) return;
+        for (int i = 0; i < rectCount; i++)
+        {
+            int o = i * 4;
+            if (x0 > rect[o + 2] || x1 < rect[o] || y0 > rect[o + 3] || y1 < rect[o + 1]) continue;
+            rect[o] = Math.Min(rect[o], x0); rect[o + 1] = Math.Min(rect[o + 1], y0);
+            rect[o + 2] = Math.Max(rect[o + 2], x1); rect[o + 3] = Math.Max(rect[o + 3], y1);
+            return;
+        }
+        if (rectCount == MaxShadowRects)
+        {
+            // full: grow the first one
+            rect[0] = Math.Min(rect[0], x0); rect[1] = Math.Min(rect[1], y0);
+            rect[2] = Math.Max(rect[2], x1); rect[3] = Math.Max(rect[3], y1);
+            return;
+        }
+        int k = rectCount++ * 4;
+        rect[k] = x0; rect[k + 1] = y0; rect[k + 2] = x1; rect[k + 3] = y1;
+    }
+
+    void FinishShadowRects()
+    {
+        // merging may have made rectangles overlap: join those once more
+        for (int i = 0; i < rectCount; i++)
+            for (int j = rectCount - 1; j > i; j--)
+            {
+                int a = i * 4, b = j * 4;
+                if (rect[b] > rect[a + 2] || rect[b + 2] < rect[a] || rect[b + 1] > rect[a + 3] || rect[b + 3] < rect[a + 1]) continue;
+                rect[a] = Math.Min(rect[a], rect[b]); rect[a + 1] = Math.Min(rect[a + 1], rect[b + 1]);
+                rect[a + 2] = Math.Max(rect[a + 2], rect[b + 2]); rect[a + 3] = Math.Max(rect[a + 3], rect[b + 3]);
+                int last = (rectCount - 1) * 4;
+                for (int c = 0; c < 4; c++) rect[b + c] = rect[last + c];
+                rectCount--;
+                j = rectCount;
+            }
+        for (int i = 0; i < rectCount; i++)
+        {
+            int o = i * 4;
+            shadowRects.Add((rect[o], rect[o + 1], rect[o + 2] - rect[o], rect[o + 3] - rect[o + 1]));
+        }
     }
 
     void AddParticles(List<ParticleEmitter> emitters)
@@ -122,7 +310,7 @@ public sealed class Renderer
         {
             var em = emitters[e];
             if (em.particleCount == 0 || em.mesh == null || em.material == null || !em.isActiveAndEnabled) continue;
-            var batch = Batch(mainBatches, em.mesh, em.material);
+            var batch = Batch(mainBatches, em.mesh, em.material, registry: null, Math.Clamp(em.maxParticles, 1, 4096));
             var scale = Matrix4x4.CreateScale(em.stretch * em.size);
             var basis = em.billboard ? scale * billboardRot : scale;
             var color = em.color;
@@ -132,7 +320,7 @@ public sealed class Renderer
                 m.Translation = em.GetParticlePosition(i);
                 var tint = color;
                 if (em.fadeOut) tint.a *= 1f - em.GetParticleLife(i);
-                batch.Add(m, tint);
+                batch.Add(m, tint, Vector3.DistanceSquared(m.Translation, cameraPosition));
             }
             drawnParticles += em.particleCount;
         }
@@ -144,7 +332,7 @@ public sealed class Renderer
         {
             var tr = trails[t];
             if (tr.pointCount < 2 || tr.material == null || !tr.isActiveAndEnabled) continue;
-            var batch = Batch(mainBatches, Mesh.Plane(), tr.material);
+            var batch = Batch(mainBatches, Mesh.Plane(), tr.material, registry: null, Math.Clamp(tr.maxPoints, 1, 4096));
             float life = tr.lifetime > 0f ? tr.lifetime : 1f;
             for (int i = 1; i < tr.pointCount; i++)
             {
@@ -168,24 +356,23 @@ public sealed class Renderer
                 var tint = tr.color;
                 float age = (tr.GetPointAge(i - 1) + tr.GetPointAge(i)) * 0.5f;
                 tint.a *= Math.Clamp(1f - age / life, 0f, 1f);
-                batch.Add(m, tint);
+                batch.Add(m, tint, Vector3.DistanceSquared(mid, cameraPosition));
             }
         }
     }
 
-    DrawBatch Batch(Dictionary<long, DrawBatch> map, Mesh mesh, Material material)
+    // A batch is made once for the scene's life, as big as the renderers that share its mesh and material
+    // (or the emitter's capacity), so steady frames neither make batches nor grow them.
+    DrawBatch Batch(Dictionary<long, DrawBatch> map, Mesh mesh, Material material, RenderRegistry registry, int capacity = 0)
     {
         long key = ((long)mesh.id << 32) | (uint)material.id;
         if (!map.TryGetValue(key, out var b))
         {
-            b = new DrawBatch(mesh, material);
+            if (registry != null) capacity = registry.CountUsing(mesh, material);
+            b = new DrawBatch(mesh, material, capacity);
             map[key] = b;
         }
-        if (b.lastUsedFrame != frame)
-        {
-            b.lastUsedFrame = frame;
-            b.count = 0;
-        }
+        if (b.lastUsedFrame != frame) b.Begin(frame);
         return b;
     }
 
@@ -198,22 +385,44 @@ public sealed class Renderer
         }
         foreach (var b in shadowBatches.Values)
             if (b.lastUsedFrame == frame && b.count > 0) shadowCasters.Add(b);
+        opaque.Sort(nearFirst);
+        FinishShadowRects();
     }
 
-    // Batches of materials or meshes no longer drawn are let go, so a scene change does not keep them.
-    void Prune()
+    // Every mesh and material pair a renderer shows gets its batches when the pair first appears (while the
+    // scene is being made, mostly), not when it first comes into view mid-drive.
+    void MakeBatchesAhead(RenderRegistry registry)
     {
-        if (frame % 60 != 0) return;
-        PruneMap(mainBatches);
-        PruneMap(shadowBatches);
+        keysVersion = registry.keysVersion;
+        var all = registry.renderers;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var r = all[i];
+            Batch(mainBatches, r.mesh, r.material, registry);
+            if (r.castShadows && !r.material.transparent)
+            {
+                Batch(shadowBatches, r.mesh, r.material, registry);
+                Batch(staticShadowBatches, r.mesh, r.material, registry);
+            }
+        }
     }
 
-    void PruneMap(Dictionary<long, DrawBatch> map)
+    // Batches live as long as the scene they were made for; a new scene lets them all go.
+    void KeepBatchesForScene(RenderRegistry registry)
     {
-        staleKeys.Clear();
-        foreach (var kv in map)
-            if (frame - kv.Value.lastUsedFrame > StaleFrames) staleKeys.Add(kv.Key);
-        for (int i = 0; i < staleKeys.Count; i++) map.Remove(staleKeys[i]);
+        var scene = registry.host?.Scenes.activeScene;
+        if (registry == lastRegistry && scene == lastScene) return;
+        lastRegistry = registry;
+        lastScene = scene;
+        shadowKeyVersion = -1;
+        keysVersion = -1;
+        registry.DropEmptyGroups();
+        if (mainBatches.Count == 0 && shadowBatches.Count == 0 && staticShadowBatches.Count == 0) return;
+        mainBatches.Clear();
+        shadowBatches.Clear();
+        staticShadowBatches.Clear();
+        staticShadowCasters.Clear();
+        batchGeneration++;
     }
 
     /// <summary>Instances across the batches of this frame's view (solid and transparent).</summary>

@@ -75,6 +75,69 @@ public class SandboxScreenshotTests
     }
 
     [SkippableFact]
+    public void Shadow_edges_are_soft_not_stair_stepped()
+    {
+        if (Skip()) return;
+        using var w = new SandboxWindow();
+        w.host.Scenes.Find("Rain").SetActive(false);
+        w.SettleAndFreeze();
+        var on = w.Shoot();
+        w.settings.shadowQuality = ShadowQuality.Off;
+        var off = w.Shoot();
+        // the share of light each shadowed ground pixel keeps: hard shadows give only "all" or "the ambient's
+        // share", filtered edges give a band of pixels in between
+        int full = 0, partial = 0;
+        for (int y = on.height / 2; y < on.height; y++)
+        for (int x = 0; x < on.width; x++)
+        {
+            double a = Luma(on, x, y), b = Luma(off, x, y);
+            if (b < 40 || a > b - 4) continue;
+            if (a / b < 0.75) full++;
+            else partial++;
+        }
+        Assert.True(full > 2000, $"{full} shadowed pixels" + SandboxWindow.Keep("soft", on, off));
+        Assert.True(partial > full / 10, $"{partial} pixels of soft edge beside {full} in full shadow" + SandboxWindow.Keep("soft", on, off));
+    }
+
+    [SkippableFact]
+    public void A_box_that_stood_still_and_then_moves_takes_its_shadow_along_and_leaves_none_behind()
+    {
+        if (Skip()) return;
+        using var w = new SandboxWindow();
+        w.host.Scenes.Find("Rain").SetActive(false);
+        var box = w.host.Scenes.Find("Red Box");
+        var renderer = box.GetComponent<MeshRenderer>();
+        var home = box.transform.position;
+        w.SettleAndFreeze();
+        w.Frames(RenderRegistry.SettleFrames + 2);
+        Assert.True(renderer.isStatic);
+        var before = w.Shoot();
+
+        // moved behind the camera: neither the box nor its shadow may stay in the picture
+        box.transform.position = new System.Numerics.Vector3(0f, 0.75f, 80f);
+        var moved = w.Shoot();
+        Assert.False(renderer.isStatic);
+        renderer.enabled = false;
+        var none = w.Shoot();
+        renderer.enabled = true;
+        Assert.Equal(0, ChangedPixels(moved, none, 0, moved.height));
+        Assert.True(ChangedPixels(before, moved, 0, before.height) > 2000, SandboxWindow.Keep("moved", before, moved));
+
+        // back home, it settles again and the picture is the first one
+        box.transform.position = home;
+        w.Frames(RenderRegistry.SettleFrames + 2);
+        Assert.True(renderer.isStatic);
+        var back = w.Shoot();
+        Assert.Equal(0, ChangedPixels(before, back, 0, before.height));
+    }
+
+    static double Luma(RenderCapture c, int x, int y)
+    {
+        int o = (y * c.width + x) * 4;
+        return 0.299 * c.rgba[o] + 0.587 * c.rgba[o + 1] + 0.114 * c.rgba[o + 2];
+    }
+
+    [SkippableFact]
     public void The_view_follows_the_render_scale_and_a_resized_window()
     {
         if (Skip()) return;
@@ -82,11 +145,13 @@ public class SandboxScreenshotTests
         w.settings.renderScale = 0.5f;
         var half = w.Shoot();
         Assert.Equal((640, 360), (half.width, half.height));
+        Assert.False(w.pass.drewDirect);
         Assert.True(DistinctColours(half, 0, half.height) > 500);
         w.settings.renderScale = 1f;
         Raylib_cs.Raylib.SetWindowSize(960, 540);
         w.Frames(3);
         var resized = w.Shoot();
+        Assert.True(w.pass.drewDirect);
         Assert.Equal((960, 540), (Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight()));
         Assert.Equal((960, 540), (resized.width, resized.height));
         Assert.True(DistinctColours(resized, 0, resized.height) > 500, SandboxWindow.Keep("resized", resized));

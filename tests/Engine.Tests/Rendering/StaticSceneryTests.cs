@@ -1,0 +1,156 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Tests.Core;
+
+namespace Engine.Tests.Rendering;
+
+/// <summary>Renderers that stand still are drawn as scenery kept on the GPU; moving or changing them takes them out at once.</summary>
+public class StaticSceneryTests : IDisposable
+{
+    readonly TestWorld world = new();
+    readonly Renderer renderer = new();
+    readonly Material grey = new(Color.white);
+    readonly GameObject cameraObject;
+
+    public StaticSceneryTests()
+    {
+        cameraObject = world.Make("Camera");
+        cameraObject.AddComponent<Camera>().farClipPlane = 200f;
+        var sun = world.Make("Sun");
+        sun.transform.LookAt(new Vector3(0.3f, -1f, 0.2f));
+        sun.AddComponent<Light>();
+    }
+
+    public void Dispose() => world.Dispose();
+
+    RenderRegistry registry => RenderRegistry.For(world.host);
+    RenderSettings settings => RenderSettings.For(world.host);
+
+    MeshRenderer Box(float x, float z, GameObject parent = null)
+    {
+        var o = world.Make($"box {x},{z}", parent);
+        o.transform.position = new Vector3(x, 0f, z);
+        return o.AddComponent(new MeshRenderer(Mesh.Box(), grey));
+    }
+
+    // one drawn frame: the engine's frame, then the view worked out
+    void Frame(int n = 1)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            world.Step();
+            Assert.True(renderer.Prepare(registry, settings, 16f / 9f));
+        }
+    }
+
+    void Settle() => Frame(RenderRegistry.SettleFrames + 1);
+
+    DrawBatch BatchOf(Material m) => renderer.opaque.Single(b => b.material == m && b.mesh == Mesh.Box());
+
+    [Fact]
+    public void Still_renderers_become_scenery_drawn_in_runs_and_still_culled()
+    {
+        var boxes = new List<MeshRenderer>();
+        for (int i = 0; i < 40; i++) boxes.Add(Box(-20f + i, -30f));
+        var behind = Box(0f, 30f);
+        Frame();
+        Assert.All(boxes, b => Assert.False(b.isStatic));
+        Settle();
+        Assert.All(boxes, b => Assert.True(b.isStatic));
+        Assert.True(behind.isStatic);
+        var batch = BatchOf(grey);
+        Assert.Equal(0, batch.dynamicCount);
+        Assert.Equal(40, renderer.drawnRenderers);
+        Assert.Equal(1, renderer.culledRenderers);
+        Assert.InRange(batch.runCount, 1, 3);
+        var drawn = Enumerable.Range(0, batch.count).Select(i => batch.GetTransform(i).Translation).ToList();
+        Assert.All(boxes, b => Assert.Contains(b.transform.position, drawn));
+        Assert.DoesNotContain(behind.transform.position, drawn);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_move_of_the_renderer_or_its_parent_is_drawn_in_the_next_frame(bool moveParent)
+    {
+        var parent = world.Make("parent");
+        var box = Box(0f, -20f, parent);
+        Settle();
+        Assert.True(box.isStatic);
+        var to = new Vector3(3f, 0f, -20f);
+        if (moveParent) parent.transform.position = new Vector3(3f, 0f, 0f);
+        else box.transform.position = to;
+        Assert.False(box.isStatic);
+        Frame();
+        var batch = BatchOf(grey);
+        Assert.Equal(1, batch.count);
+        Assert.Equal(to, batch.GetTransform(0).Translation);
+        Settle();
+        Assert.True(box.isStatic);
+        Assert.Equal(to, BatchOf(grey).GetTransform(0).Translation);
+    }
+
+    [Fact]
+    public void Changing_the_tint_mesh_or_visibility_of_scenery_shows_in_the_next_frame()
+    {
+        var a = Box(0f, -20f);
+        var b = Box(2f, -20f);
+        Settle();
+        a.tint = Color.red;
+        Frame();
+        Assert.True(a.isStatic);
+        var group = registry.staticGroups.Single(g => g.material == grey && g.mesh == Mesh.Box());
+        Assert.Contains(Color.red, group.tints.Take(group.count));
+
+        b.mesh = Mesh.Sphere();
+        Frame();
+        Assert.Equal(2, renderer.opaque.Count);
+        Assert.Equal(1, BatchOf(grey).count);
+
+        a.enabled = false;
+        b.gameObject.SetActive(false);
+        Frame();
+        Assert.Empty(renderer.opaque);
+        Assert.Empty(registry.meshRenderers);
+        a.enabled = true;
+        b.gameObject.SetActive(true);
+        Frame();
+        Assert.Equal(2, renderer.drawnRenderers);
+    }
+
+    [Fact]
+    public void The_scenery_shadow_is_worked_out_again_only_when_it_changes()
+    {
+        settings.shadowQuality = ShadowQuality.Hard;
+        var caster = Box(0f, -20f);
+        Box(3f, -25f);
+        Settle();
+        Frame();
+        Assert.False(renderer.staticShadowsChanged);
+        Assert.Equal(2, renderer.staticShadowCasters.Sum(b => b.count));
+        Assert.Empty(renderer.shadowCasters);
+
+        // a small turn of the camera keeps the snapped centre; a long way off moves it
+        cameraObject.transform.position = new Vector3(0.05f, 0f, 0f);
+        Frame();
+        Assert.False(renderer.staticShadowsChanged);
+        cameraObject.transform.position = new Vector3(0f, 0f, -200f);
+        Frame();
+        Assert.True(renderer.staticShadowsChanged);
+        cameraObject.transform.position = Vector3.Zero;
+        Frame(2);
+
+        // a caster that moves leaves the scenery: its shadow is drawn every frame, where it falls
+        caster.transform.position = new Vector3(1f, 0f, -20f);
+        Frame();
+        Assert.True(renderer.staticShadowsChanged);
+        Assert.Equal(1, renderer.staticShadowCasters.Sum(b => b.count));
+        Assert.Equal(1, renderer.shadowCasters.Sum(b => b.count));
+        var r = Assert.Single(renderer.shadowRects);
+        var p = Vector3.Transform(caster.transform.position, renderer.lightViewProjection);
+        float px = (p.X * 0.5f + 0.5f) * renderer.shadowMapSize, py = (p.Y * 0.5f + 0.5f) * renderer.shadowMapSize;
+        Assert.InRange(px, r.x, r.x + r.w);
+        Assert.InRange(py, r.y, r.y + r.h);
+    }
+}

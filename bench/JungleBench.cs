@@ -98,8 +98,6 @@ public static class JungleBench
         GameApp.TryApplyLevel(level, out int scene, out _);
         host.Scenes.LoadNow(scene);
         host.RunFrame();
-        if (Environment.GetEnvironmentVariable("NOSHADOW") != null) RenderSettings.For(host).shadowQuality = ShadowQuality.Off;
-        foreach (var hide in (Environment.GetEnvironmentVariable("HIDE") ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries)) host.Scenes.Find(hide)?.SetActive(false);
         var bus = host.Scenes.Find(level.StartsWith("city") ? "City Hopper" : BusModel.lineup[0].name);
         var vehicle = bus.GetComponent<BusVehicle>();
         bus.GetComponent<DrivingInput>().enabled = false;

@@ -97,6 +97,15 @@ public sealed class Transform
     public void Rotate(Vector3 eulerDegrees) => localRotation = localRot * MathUtil.FromEuler(eulerDegrees);
     /// <summary>Turns about a world axis by degrees.</summary>
     public void RotateAround(Vector3 worldAxis, float degrees) => rotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(worldAxis), MathUtil.Deg2Rad * degrees) * rotation;
+    /// <summary>Turns about a world axis through <paramref name="point"/>: position and rotation both swing.</summary>
+    public void RotateAround(Vector3 point, Vector3 worldAxis, float degrees)
+    {
+        if (worldAxis.LengthSquared() < 1e-12f || !float.IsFinite(degrees)) return;
+        var q = Quaternion.CreateFromAxisAngle(Vector3.Normalize(worldAxis), MathUtil.Deg2Rad * degrees);
+        var p = position;
+        rotation = q * rotation;
+        position = point + Vector3.Transform(p - point, q);
+    }
 
     /// <summary>Points forward (−Z) at a world point.</summary>
     public void LookAt(Vector3 target)

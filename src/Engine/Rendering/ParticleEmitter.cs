@@ -40,11 +40,15 @@ public sealed class ParticleEmitter : Behaviour, IRenderItem
     public Mesh mesh = Mesh.Box();
     public Material material = new(Color.white, null, "particles") { unlit = true, transparent = true };
     public int seed = 1;
+    /// <summary>Live particles move along when the object moves (rain kept around a moving camera) instead of staying where they started.</summary>
+    public bool carriedWithObject;
 
     Vector3[] positions, velocities;
     float[] ages;
     int count;
     float accumulator;
+    Vector3 carriedFrom;
+    bool carriedKnown;
     Random random;
     bool complained;
     int index = -1;
@@ -69,6 +73,7 @@ public sealed class ParticleEmitter : Behaviour, IRenderItem
         ages = null;
         count = 0;
         accumulator = 0f;
+        carriedKnown = false;
         random = null;
     }
 
@@ -81,6 +86,14 @@ public sealed class ParticleEmitter : Behaviour, IRenderItem
         EnsureBuffers();
         float life = SafeLifetime();
         var g = gravity;
+        var carry = Vector3.Zero;
+        if (carriedWithObject)
+        {
+            var here = transform.position;
+            if (carriedKnown) carry = here - carriedFrom;
+            carriedFrom = here;
+            carriedKnown = true;
+        }
         for (int i = 0; i < count; i++)
         {
             float a = ages[i] + dt;
@@ -95,7 +108,7 @@ public sealed class ParticleEmitter : Behaviour, IRenderItem
             }
             ages[i] = a;
             velocities[i] += g * dt;
-            positions[i] += velocities[i] * dt;
+            positions[i] += velocities[i] * dt + carry;
         }
         if (emitting && rate > 0f && float.IsFinite(rate))
         {

@@ -33,6 +33,21 @@ public class TransformTests
         c.transform.position = new Vector3(10, 1, 0);
         Assert.True(Vector3.Distance(new Vector3(0, 1, 0), c.transform.localPosition) < 1e-4);
     }
+
+    [Fact]
+    public void Turning_about_a_point_swings_the_position_and_the_facing_together()
+    {
+        using var w = new TestWorld();
+        var o = w.Make("o");
+        o.transform.position = new Vector3(5, 2, 0);
+        o.transform.LookAt(new Vector3(0, 2, 0));
+        o.transform.RotateAround(new Vector3(0, 2, 0), Vector3.UnitY, 90f);
+        Assert.True(Vector3.Distance(new Vector3(0, 2, -5), o.transform.position) < 1e-4);
+        Assert.True(Vector3.Distance(new Vector3(0, 0, 1), o.transform.forward) < 1e-4);
+        var before = o.transform.position;
+        o.transform.RotateAround(Vector3.Zero, Vector3.Zero, 45f);
+        Assert.Equal(before, o.transform.position);
+    }
 }
 
 public class LookRotationTests

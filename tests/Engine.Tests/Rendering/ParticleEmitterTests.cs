@@ -38,6 +38,24 @@ public class ParticleEmitterTests : IDisposable
         Assert.Equal(0, emitter.particleCount);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Carried_particles_move_with_their_object_and_the_others_stay_where_they_started(bool carried)
+    {
+        emitter.carriedWithObject = carried;
+        emitter.gravity = Vector3.Zero;
+        emitter.speed = 0f;
+        emitter.lifetime = 5f;
+        world.Step(10);
+        emitter.emitting = false;
+        var first = emitter.GetParticlePosition(0);
+        emitter.transform.position += new Vector3(40f, 0f, 0f);
+        world.Step();
+        var now = emitter.GetParticlePosition(0);
+        Assert.Equal(carried ? first.X + 40f : first.X, now.X, 3);
+    }
+
     [Fact]
     public void Particles_move_in_world_space_under_gravity()
     {

@@ -1,4 +1,5 @@
 using BusGame.Platform;
+using BusGame.Presentation;
 using Engine.Core;
 using Engine.Ui;
 
@@ -6,13 +7,15 @@ namespace BusGame.Frontend;
 
 /// <summary>
 /// The desktop part of the settings: full screen, vertical sync and the key help switch on and off (each
-/// stored at once under its own key), and the buttons of these and of the control scheme show what is in force.
+/// stored at once under its own key), shadows go by memory, on or off, and the buttons of these and of the
+/// control scheme show what is in force.
 /// </summary>
 public class DisplayOptions : Behaviour
 {
     public Button fullscreenButton;
     public Button vsyncButton;
     public Button keyHelpButton;
+    public Button shadowsButton;
     public Button steeringButton;
     public Button arrowsButton;
 
@@ -24,12 +27,17 @@ public class DisplayOptions : Behaviour
     public void toggleFullscreen() => DesktopSettings.SetFullscreen(host, !DesktopSettings.IsFullscreen(host));
     public void toggleVsync() => DesktopSettings.SetVsync(host, !DesktopSettings.IsVsync(host));
     public void toggleKeyHelp() => DesktopSettings.SetKeyHelp(!DesktopSettings.keyHelp);
+    public void toggleShadows() => ShadowSetting.Set(host, ShadowSetting.Next(ShadowSetting.current));
 
     protected override void Update()
     {
         Show(fullscreenButton, "Full screen", DesktopSettings.IsFullscreen(host));
         Show(vsyncButton, "Vertical sync", DesktopSettings.IsVsync(host));
         Show(keyHelpButton, "Key help", DesktopSettings.keyHelp);
+        var shadowChoice = ShadowSetting.current;
+        var shadowText = shadowCaptions[(int)shadowChoice];
+        if (!ReferenceEquals(shadowsButton.text, shadowText)) shadowsButton.text = shadowText;
+        Mark(shadowsButton, shadowChoice != ShadowChoice.Off, On);
         bool wheel = ControlScheme.current == ControlSchemeKind.SteeringWheel;
         Mark(steeringButton, wheel, Chosen);
         Mark(arrowsButton, !wheel, Chosen);
@@ -47,6 +55,8 @@ public class DisplayOptions : Behaviour
         if (!ReferenceEquals(b.text, text)) b.text = text;
         Mark(b, on, On);
     }
+
+    static readonly string[] shadowCaptions = { "Shadows: By memory", "Shadows: On", "Shadows: Off" };
 
     // the six captions, made once
     static readonly Dictionary<string, (string on, string off)> captions = new();

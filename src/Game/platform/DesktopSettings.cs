@@ -8,7 +8,7 @@ namespace BusGame.Platform;
 /// <summary>
 /// The settings a desktop player expects beside the game's own: full screen, vertical sync and the key
 /// and gamepad hints, each stored under a key of its own ("fullscreen", "vsync", "keyHelp"; 1 on, 0 off),
-/// and the stored music and sound volumes. <see cref="ApplyAtStart"/> puts them all in force when the
+/// the stored music and sound volumes and a shadow choice of on or off. <see cref="ApplyAtStart"/> puts them all in force when the
 /// game starts, so what was chosen last time holds from the first frame.
 /// </summary>
 public static class DesktopSettings
@@ -34,6 +34,7 @@ public static class DesktopSettings
         var sound = SoundSystem.Of(host);
         if (SaveStore.GetFloat(SaveKeys.Music00) == 1f) sound.SetChannelVolume(AudioChannel.Music, SaveStore.GetFloat(SaveKeys.Music));
         if (SaveStore.GetFloat(SaveKeys.Sound00) == 1f) sound.SetChannelVolume(AudioChannel.Effects, SaveStore.GetFloat(SaveKeys.Sound));
+        BusGame.Presentation.ShadowSetting.ApplyChoice(host, BusGame.Presentation.ShadowSetting.current);
     }
 
     public static bool IsFullscreen(EngineHost host) => host.Backend is IWindowControl w ? w.fullscreen : storedFullscreen;

@@ -2,7 +2,7 @@ using Engine.Core;
 
 namespace BusGame.Platform;
 
-/// <summary>What the game asks of the device: screen sleep, vibration, links.</summary>
+/// <summary>What the game asks of the device: screen sleep, vibration, links, the size of its memory.</summary>
 public static class Device
 {
     /// <summary>True once a scene asked the screen never to sleep (a desktop window never dims anyway).</summary>
@@ -13,6 +13,22 @@ public static class Device
 
     public static void KeepScreenAwake() => screenNeverSleeps = true;
 
+    static int realMemoryMB = -1;
+
+    /// <summary>A memory size to report instead of the machine's, for trying the small-device settings (null: the real one).</summary>
+    public static int? simulatedMemoryMB { get; set; }
+
+    /// <summary>The system memory in megabytes (the physical memory, or a container's limit where one is set).</summary>
+    public static int systemMemoryMB
+    {
+        get
+        {
+            if (simulatedMemoryMB is int simulated) return simulated;
+            if (realMemoryMB < 0) realMemoryMB = (int)Math.Min(int.MaxValue, GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024L * 1024L));
+            return realMemoryMB;
+        }
+    }
+
     /// <summary>A desktop has nothing to shake; the request is counted so scripted events stay observable.</summary>
     public static void Vibrate() => vibrations++;
 
@@ -21,5 +37,6 @@ public static class Device
         screenNeverSleeps = false;
         vibrations = 0;
         isMobilePlatform = false;
+        simulatedMemoryMB = null;
     }
 }

@@ -15,6 +15,8 @@ namespace BusGame.Scenes;
 public static class CityOpenings
 {
     public const int CutSceneCameraPriority = 50;
+    /// <summary>Seconds between the letters of a typed caption.</summary>
+    public const float CaptionLetterPause = 0.03f;
 
     public static GameObject Build(Scene scene, GameObject parent, LevelLayout level, float length, CaptionLabel captions)
     {
@@ -60,6 +62,7 @@ public static class CityOpenings
         box.color = new UiColor(20, 28, 44, 210);
         var label = UiFactory.Label(box.gameObject, "CaptionText", "", Anchor.Center, 0, 0, 860, 76, 28, HorizontalAlign.Center);
         label.color = UiColor.White;
+        label.gameObject.AddComponent<AutoTypeText>().letterPause = CaptionLetterPause;
         var caption = canvas.AddComponent<CaptionLabel>();
         caption.label = label;
         caption.box = box.gameObject;

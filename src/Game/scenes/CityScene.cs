@@ -37,7 +37,9 @@ public static class CityScene
         gm.rainlight = world.rainLight;
         gm.rain = world.rain;
         gm.trafic = world.trafficHolder;
-        gm.Rainn = false;
+        world.trafficHolder.AddComponent<TrafficData>();
+        int current = BusGame.Frontend.levelSelection.levelNo;
+        gm.Rainn = current >= 0 && current < levels.Count && levels[current].startsInRain;
 
         BuildSounds(scene, gm);
 
@@ -45,6 +47,8 @@ public static class CityScene
         var cam = camObj.AddComponent<Camera>();
         cam.farClipPlane = 650f;
         gm.drivingCam = camObj.AddComponent<DrivingCamera>();
+        world.rain.GetComponent<RainFollow>().view = cam;
+        GameplayLook.Build(scene, camObj);
 
         var handlers = Handlers(gm);
         var screen = DrivingScreens.Begin(scene, gm.drivingCam, UiTheme.Orange, handlers);
@@ -56,6 +60,7 @@ public static class CityScene
 
         var captions = CityOpenings.BuildCaptionBox(screens);
         var parts = CityScreens.Build(gm, screen, levels, handlers);
+        if (current >= 0 && current < levels.Count) StartBriefing.Build(screen.startEngineButton, levels[current], UiTheme.Orange);
         yield return 0.55f;
 
         int n = levels.Count;
@@ -74,9 +79,8 @@ public static class CityScene
             gm.level[i] = root;
             gm.startingPositions[i] = built[i].startPoint.transform;
             gm.droppoint[i] = built[i].dropPoint;
-            var rainObj = scene.Create("LevelRain", root);
-            rainObj.SetActive(levels[i].startsInRain);
-            gm.cutsczRain[i] = rainObj;
+            // the level's cut-scenes carry their own cameras; this rain falls around whichever is the view
+            gm.cutsczRain[i] = RainEffect.Build(root, "LevelRain", null, otherThan: cam, deep: true);
             gm.startlvl[i] = i switch
             {
                 0 => CityOpenings.Build(scene, openings, levels[i], 25f, captions),
@@ -112,7 +116,10 @@ public static class CityScene
         }
 
         BuildNightIntro(scene, gm, screens, openings, levels);
+        new WeatherSet(gm.rainsound, gm.rain, gm.cutsczRain, gm.sunlight, gm.rainlight, gm.skybox1, gm.skybox2)
+            .Prepare(gm.Rainn, current, RenderSettings.For(scene.host));
         BuildCheckpointCounter(scene, screens);
+        PhotoModeBuilder.Build(scene, screens, gm.panels[0]);
 
         var guide = GuidanceBuilder.Build(scene, ui, CityGuideMap.Build(), UiTheme.Orange);
         var setup = gm.gameObject.AddComponent<CityRunSetup>();
@@ -180,6 +187,7 @@ public static class CityScene
     {
         pause = gm.pausedButton, resume = gm.resumeButton, restart = gm.restartButton, home = gm.homeButton, quit = gm.quitButton,
         next = gm.nextLevel, skip = gm.skip, engineStart = gm.killbutton, controlChange = gm.Controlchange, ecoDrag = gm.up, sportDrag = gm.down,
+        weather = gm.weather, raining = () => gm.Rainn,
     };
 
     static void BuildSounds(Scene scene, GameManager gm)

@@ -13,6 +13,9 @@ namespace BusGame.Scenes;
 /// </summary>
 public static class CityScreens
 {
+    /// <summary>Seconds between the letters of a hint or an event instruction typing itself out.</summary>
+    public const float HintLetterPause = 0.02f;
+
     /// <summary>What the scene wires further: the hints' fades (they are handed the bus) and the failed panel's reason line.</summary>
     public sealed record Parts(HintFade[] hints, Label failReason);
 
@@ -45,8 +48,10 @@ public static class CityScreens
             // [3] protest: the passengers' worry while the march blocks the road
             var protest = UiFactory.Panel(c, "ProtestPanel", Anchor.Top, 0, 90, 640, 110);
             protest.color = new UiColor(255, 250, 235, 240);
-            UiFactory.Label(protest.gameObject, "ProtestText", "Passengers: \"The march is blocking the square — follow the arrow around it!\"",
-                Anchor.Center, 0, 0, 600, 96, 24, HorizontalAlign.Center).wrap = true;
+            var protestText = UiFactory.Label(protest.gameObject, "ProtestText", "Passengers: \"The march is blocking the square — follow the arrow around it!\"",
+                Anchor.Center, 0, 0, 600, 96, 24, HorizontalAlign.Center);
+            protestText.wrap = true;
+            TypedText.Add(protestText, HintLetterPause, protest.gameObject);
             protest.gameObject.SetActive(false);
             protestPanel = protest.gameObject;
         });
@@ -80,6 +85,7 @@ public static class CityScreens
         UiFactory.Image(p.gameObject, name + "Picture", picture, Anchor.Left, 20, 0, 80, 80);
         var l = UiFactory.Label(p.gameObject, name + "Text", text, Anchor.Left, 120, 0, 560, 104, 24);
         l.wrap = true;
+        TypedText.Add(l, HintLetterPause, p.gameObject);
         var fade = hint.AddComponent<HintFade>();
         fade.card = p.gameObject;
         hint.SetActive(false);

@@ -22,6 +22,9 @@ public static class DrivingScreens
     public sealed class Handlers
     {
         public Action pause, resume, restart, home, quit, next, skip, engineStart, controlChange, ecoDrag, sportDrag;
+        /// <summary>The weather toggle and what it reads for the button's icon; without it the screen has no weather button.</summary>
+        public Action weather;
+        public Func<bool> raining;
     }
 
     /// <summary>What the screens are made of, for the controller's fields and the run's set-up.</summary>
@@ -33,6 +36,8 @@ public static class DrivingScreens
         public DrivingControls controls;
         public DrivingHud hud;
         public Button pauseButton, cameraButton, schemeButton, ecoButton, sportButton;
+        /// <summary>Null when the scene passes no weather handler.</summary>
+        public Button weatherButton;
         public DriveModeButtons modes;
         public EngineStartDisplay startanim;
         public GameObject victory, startkillbtn, skipButton, fade, load;
@@ -48,7 +53,7 @@ public static class DrivingScreens
         public Button startEngineButton, skipOpeningButton;
     }
 
-    /// <summary>The canvas and the driving screen (hidden), with the engine-start display. The driving input presses its buttons from the keys and a pad (Esc, C, K, E, Q, H).</summary>
+    /// <summary>The canvas and the driving screen (hidden), with the engine-start display. The driving input presses its buttons from the keys and a pad (Esc, C, K, E, Q, H, T).</summary>
     public static Built Begin(Scene scene, DrivingCamera drivingCam, UiColor accent, Handlers h)
     {
         var canvas = UiFactory.Canvas(scene, "GameCanvas");
@@ -91,6 +96,7 @@ public static class DrivingScreens
         b.modes.eco = eco;
         b.modes.sport = sport;
         ScreenKeys.Cap(b.controls.hornButton.gameObject, "H");
+        if (h.weather != null) b.weatherButton = WeatherButton.Build(ui, h.weather, h.raining);
         b.startanim = EngineStartDisplay(screens, accent);
         ui.SetActive(false);
         return b;
@@ -183,6 +189,7 @@ public static class DrivingScreens
                    ("CompleteRestartButton", "Restart", h.restart, accent),
                    ("CompleteHomeButton", "Home", h.home, UiTheme.Blue));
         ScreenKeys.Cap(completeRow[0].gameObject, "Enter");
+        RewardBadge.Build(completeCard.gameObject, BusGame.Gameplay.GameManager.CompletionReward);
 
         var failed = Dialog(canvas, "FailedPanel", "Level failed", out var failedBody, out var failedCard);
         // What happened, written by the fail zone the bus drove into; the level's own line follows.
@@ -249,6 +256,8 @@ public static class DrivingScreens
             ("M or a click on the map", "map north up / heading up"),
             ("E / Q", "ECO / SPORT driving"),
             ("K", "on-screen wheel / arrow buttons"),
+            ("T", "weather: rain on / off"),
+            ("P (paused)", "photo view: mouse drags look, move, come closer"),
             ("Esc", "pause, resume, skip the opening"),
             ("Enter", "START ENGINE, Next, Try again"),
             ("F1", "this help"),
@@ -257,7 +266,7 @@ public static class DrivingScreens
         };
         for (int i = 0; i < rows.Length; i++)
         {
-            float y = 92 + i * 29;
+            float y = 90 + i * 26;
             var k = UiFactory.Label(card.gameObject, "HelpKeys" + i, rows[i].keys, Anchor.TopLeft, 40, y, 300, 30, 20, HorizontalAlign.Right);
             k.bold = true;
             k.color = UiTheme.Blue;

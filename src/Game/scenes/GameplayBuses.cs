@@ -25,6 +25,7 @@ public static class GameplayBuses
         input.ecoButton = screen.ecoButton;
         input.sportButton = screen.sportButton;
         input.schemeButton = screen.schemeButton;
+        input.weatherButton = screen.weatherButton;
 
         var player = bus.AddComponent<Player>();
         player.distance = model.cameraDistance;

@@ -39,6 +39,8 @@ public static class SaveKeys
     public const string vsync = "vsync";
     /// <summary>The key and gamepad hints on screen (default on).</summary>
     public const string keyHelp = "keyHelp";
+    /// <summary>Shadows: 0 by the machine's memory (default), 1 always on, 2 always off.</summary>
+    public const string shadows = "shadows";
 
     /// <summary>Ownership key of bus <paramref name="n"/>: its decimal digits followed by "_vehicleLock".</summary>
     public static string VehicleLock(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture) + VehicleLockSuffix;

@@ -42,7 +42,7 @@ public sealed class CityEventScenesTests
             rig.game.AdvanceGameTime(0.25);
             Assert.Same(cam, rig.activeCamera);
             travelled = MathF.Max(travelled, Vector3.Distance(start, cam.transform.position));
-            if (rig.captions.box.activeSelf) seen.Add(rig.captions.label.text);
+            if (rig.captions.box.activeSelf) seen.Add(rig.captions.caption);
         }
         Assert.True(travelled > 5f, $"camera moved only {travelled:F1} m");
         Assert.InRange(seen.Count, 2, 3);

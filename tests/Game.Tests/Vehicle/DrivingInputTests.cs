@@ -162,7 +162,8 @@ public class DrivingInputTests
         }
         w.Step(2);
         Assert.True(w.vehicle.hornSound.isPlaying);
-        Assert.Equal(BusGame.Platform.Vehicle.BusModel.Metro12.hornClip, w.vehicle.hornSound.clip.name);
+        // one of the three horns, drawn at random for each press
+        Assert.Contains(w.vehicle.hornSound.clip.name, new[] { "horn1", "horn2", "horn3" });
     }
 
     // Key held for a while, what the bus is given then, and how soon after letting go it is back to nothing.

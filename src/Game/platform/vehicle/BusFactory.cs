@@ -1,4 +1,5 @@
 using System.Numerics;
+using BusGame.Presentation;
 using BusGame.State;
 using Engine.Audio;
 using Engine.Core;
@@ -73,6 +74,10 @@ public static class BusFactory
         engine.clip = clips.Get("engine");
         var horn = root.CreateChild("HornSound").AddComponent(new AudioSource());
         horn.clip = clips.Get(string.IsNullOrEmpty(model.hornClip) ? "horn1" : model.hornClip);
+        // the horn button sounds one of the three horns at random
+        var pick = horn.gameObject.AddComponent<ramdomSound>();
+        pick.hornSounds = new[] { clips.Get("horn1"), clips.Get("horn2"), clips.Get("horn3") };
+        vehicle.hornPicker = pick;
         vehicle.engineSound = engine;
         vehicle.hornSound = horn;
 

@@ -63,6 +63,8 @@ public sealed class BusVehicle : Behaviour, IFixedStepHandler
     public Rigidbody body;
     public AudioSource engineSound;
     public AudioSource hornSound;
+    /// <summary>Chooses the horn's clip at random on each press; without one the horn sound's own clip plays.</summary>
+    [BusGame.State.Optional] public BusGame.Presentation.ramdomSound hornPicker;
     /// <summary>The cab's steering wheel; turns about its local Y.</summary>
     public Transform steeringWheel;
     /// <summary>Front wheel pivots; they turn about Y with the steering.</summary>
@@ -188,7 +190,8 @@ public sealed class BusVehicle : Behaviour, IFixedStepHandler
             warnedHorn = true;
             return;
         }
-        hornSound.Play();
+        if (hornPicker != null && hornPicker.hornSounds != null && hornPicker.hornSounds.Length > 0) hornPicker.PlayRandomHornSound();
+        else hornSound.Play();
     }
 
     // ---- life ----

@@ -13,8 +13,8 @@ namespace BusGame.Platform.Vehicle;
 /// <list type="bullet">
 /// <item>Keyboard: arrows or WASD steer, throttle and brake, each easing in while its key is held and back
 /// out when it is let go (as a thumb on a pad would), so a short press is a small correction; Space is the
-/// handbrake; R selects reverse at a standstill; H sounds the horn; C presses <see cref="cameraButton"/>; E, Q and K
-/// press <see cref="ecoButton"/>, <see cref="sportButton"/> and <see cref="schemeButton"/>; Esc
+/// handbrake; R selects reverse at a standstill; H sounds the horn; C presses <see cref="cameraButton"/>; E, Q, K and T
+/// press <see cref="ecoButton"/>, <see cref="sportButton"/>, <see cref="schemeButton"/> and <see cref="weatherButton"/>; Esc
 /// presses <see cref="pauseButton"/> (not while the game is paused at a time scale of 0, nor in the frame it
 /// was resumed). Keys are ignored while an input field is being typed into.</item>
 /// <item>Gamepads (any connected): left stick X steers (after the stick dead zone), right trigger throttle,
@@ -34,7 +34,7 @@ public sealed class DrivingInput : Behaviour
     /// <summary>Pressed by C and the pad's Y button.</summary>
     public Button cameraButton;
     /// <summary>Pressed by E, Q and K: the driving modes and the on-screen control scheme.</summary>
-    [BusGame.State.Optional] public Button ecoButton, sportButton, schemeButton;
+    [BusGame.State.Optional] public Button ecoButton, sportButton, schemeButton, weatherButton;
     /// <summary>Trigger travel that reads as 0; the rest is rescaled to 0..1.</summary>
     public float triggerDeadZone = 0.1f;
 
@@ -108,7 +108,7 @@ public sealed class DrivingInput : Behaviour
 
         var input = host.Input;
         float steer = 0f, thr = 0f, brk = 0f;
-        bool handbrake = false, horn = false, camera = false, pause = false, reverse = false, eco = false, sport = false, scheme = false;
+        bool handbrake = false, horn = false, camera = false, pause = false, reverse = false, eco = false, sport = false, scheme = false, weather = false;
         float wantSteer = 0f;
         bool wantThrottle = false, wantBrake = false;
         var uiSystem = host.GetService<UiSystem>();
@@ -126,6 +126,7 @@ public sealed class DrivingInput : Behaviour
             eco = input.GetKeyDown(Key.E);
             sport = input.GetKeyDown(Key.Q);
             scheme = input.GetKeyDown(Key.K);
+            weather = input.GetKeyDown(Key.T);
         }
         Ramp(wantSteer, wantThrottle, wantBrake, Time.deltaTime);
         steer = keySteer;
@@ -170,6 +171,7 @@ public sealed class DrivingInput : Behaviour
         if (eco) ecoButton?.Press();
         if (sport) sportButton?.Press();
         if (scheme) schemeButton?.Press();
+        if (weather) weatherButton?.Press();
         if (pause && couldPause) Press(pauseButton, ref warnedPause, "pause");
     }
 

@@ -28,11 +28,17 @@ public sealed class Picture : IPicture
     public static readonly Picture Pause = new("Pause");
     public static readonly Picture Play = new("Play");
     public static readonly Picture Home = new("Home");
+    /// <summary>Clear weather: a sun with rays.</summary>
+    public static readonly Picture Sun = new("Sun");
+    /// <summary>Rain: a grey cloud with falling drops.</summary>
+    public static readonly Picture Rain = new("Rain");
+    /// <summary>A photo camera.</summary>
+    public static readonly Picture Camera = new("Camera");
 
     /// <summary>Every picture (not <see cref="None"/>).</summary>
     public static readonly IReadOnlyList<Picture> all = new[]
     {
-        Face, Emblem, Coin, ArrowLeft, ArrowRight, ArrowUp, ArrowDown, SteeringWheel, Accelerator, Brake, Star, Lock, Pause, Play, Home,
+        Face, Emblem, Coin, ArrowLeft, ArrowRight, ArrowUp, ArrowDown, SteeringWheel, Accelerator, Brake, Star, Lock, Pause, Play, Home, Sun, Rain, Camera,
     };
 
     public readonly string name;

@@ -73,6 +73,9 @@ public static class PictureArt
         }
         else if (kind == Picture.Play) f.Tri(p, -0.26f, -0.38f, 0.38f, 0f, -0.26f, 0.38f, tint);
         else if (kind == Picture.Home) Home(p, f, tint);
+        else if (kind == Picture.Sun) Sun(p, still);
+        else if (kind == Picture.Rain) RainCloud(p, still);
+        else if (kind == Picture.Camera) PhotoCamera(p, still, tint);
     }
 
     static void Face(IPainter p, PictureFrame f, int v)
@@ -260,6 +263,44 @@ public static class PictureArt
         f.Box(p, -0.3f, -0.02f, 0.3f, 0.42f, c, 0.07f);
         f.Circle(p, 0f, 0.15f, 0.06f, c.Darker(0.45f));
         f.Box(p, -0.025f, 0.15f, 0.025f, 0.28f, c.Darker(0.45f));
+    }
+
+    static readonly UiColor SunYellow = new(255, 206, 60);
+    static readonly UiColor CloudGrey = new(214, 220, 230);
+    static readonly UiColor DropBlue = new(120, 190, 255);
+
+    static void Sun(IPainter p, PictureFrame f)
+    {
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.PI / 4f;
+            f.Line(p, MathF.Cos(a) * 0.3f, MathF.Sin(a) * 0.3f, MathF.Cos(a) * 0.46f, MathF.Sin(a) * 0.46f, 0.07f, SunYellow);
+        }
+        f.Circle(p, 0f, 0f, 0.24f, SunYellow);
+        f.Circle(p, -0.06f, -0.06f, 0.1f, new UiColor(255, 236, 150));
+    }
+
+    static void RainCloud(IPainter p, PictureFrame f)
+    {
+        f.Circle(p, -0.18f, -0.08f, 0.17f, CloudGrey);
+        f.Circle(p, 0.04f, -0.17f, 0.22f, CloudGrey);
+        f.Circle(p, 0.24f, -0.05f, 0.15f, CloudGrey);
+        f.Box(p, -0.34f, -0.08f, 0.38f, 0.1f, CloudGrey, 0.09f);
+        for (int i = 0; i < 3; i++)
+        {
+            float u = -0.2f + i * 0.2f;
+            f.Line(p, u + 0.05f, 0.2f, u - 0.03f, 0.42f, 0.06f, DropBlue);
+        }
+    }
+
+    static void PhotoCamera(IPainter p, PictureFrame f, UiColor c)
+    {
+        var ink = c.isVisible ? c : UiColor.White;
+        f.Box(p, -0.44f, -0.22f, 0.44f, 0.34f, ink, 0.08f);
+        f.Box(p, -0.16f, -0.34f, 0.16f, -0.18f, ink, 0.04f);
+        f.Circle(p, 0f, 0.06f, 0.2f, Dark);
+        f.Circle(p, 0f, 0.06f, 0.13f, ink.Darker(0.35f));
+        f.Circle(p, 0.3f, -0.12f, 0.04f, Dark);
     }
 
     static void Home(IPainter p, PictureFrame f, UiColor c)

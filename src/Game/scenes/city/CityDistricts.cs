@@ -1,4 +1,5 @@
 using System.Numerics;
+using BusGame.Presentation;
 using Engine.Core;
 using Engine.Rendering;
 
@@ -348,6 +349,9 @@ internal static class CityDistricts
         return g;
     }
 
+    /// <summary>Degrees a second the building-site cranes slew their one turn at.</summary>
+    public const float CraneSlewSpeed = 6f;
+
     static void Site(GameObject g, CityMaterials m, CityBlock b, CityWorld w)
     {
         var lot = b.lot;
@@ -368,9 +372,17 @@ internal static class CityDistricts
         float cx = frame.maxX + 8f, cz = frame.centerZ;
         var yellow = m.Plain(new Color(1f, 0.8f, 0.15f));
         CityKit.Box(g, "Crane Mast", yellow, new Vector3(cx, 20f, cz), new Vector3(1.4f, 40f, 1.4f), 0f, solid: true);
-        CityKit.Box(g, "Crane Jib", yellow, new Vector3(cx - 12f, 40.5f, cz), new Vector3(36f, 1f, 1f));
-        CityKit.Box(g, "Crane Weight", m.concrete, new Vector3(cx + 5f, 39.6f, cz), new Vector3(3f, 1.8f, 1.6f));
-        CityKit.Box(g, "Crane Cab", m.white, new Vector3(cx, 39f, cz + 1.3f), new Vector3(1.6f, 1.6f, 1.2f));
+        // the top slews one full turn: the slewing ring turns about its own z, set upright; the top inside it stands level
+        var slew = g.CreateChild("Crane Slewing Ring");
+        slew.transform.localPosition = new Vector3(cx, 40.5f, cz);
+        slew.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
+        var turn = slew.AddComponent<rotateObect>();
+        turn.rotationSpeed = CraneSlewSpeed;
+        var top = slew.CreateChild("Crane Top");
+        top.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        CityKit.Box(top, "Crane Jib", yellow, new Vector3(-12f, 0f, 0f), new Vector3(36f, 1f, 1f));
+        CityKit.Box(top, "Crane Weight", m.concrete, new Vector3(5f, -0.9f, 0f), new Vector3(3f, 1.8f, 1.6f));
+        CityKit.Box(top, "Crane Cab", m.white, new Vector3(0f, -1.5f, 1.3f), new Vector3(1.6f, 1.6f, 1.2f));
         for (int i = 0; i < 3; i++)
         {
             var pile = CityKit.Ball(g, "Sand Pile", m.sand, new Vector3(lot.maxX - 10f - i * 7f, TopY, lot.maxZ - 10f), 3f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BusGame.Presentation;
 using BusGame.State;
 using Engine.Core;
 using Engine.Rendering;
@@ -11,10 +12,14 @@ namespace BusGame.Scenes.City;
 /// </summary>
 internal static class CityHarbour
 {
+    /// <summary>Texture repeats a second the sea's waves drift by.</summary>
+    public static readonly Vector2 SeaDrift = new(-0.02f, 0.012f);
+
     public static void Build(GameObject g, CityMaterials m, CityWorld w)
     {
         float quay = CityPlan.QuayZ;
-        CityKit.Flat(g, "Sea", m.water, 0f, -0.6f, quay + 650f, 2000f, 1300f);
+        // the sea's own copy of the water drifts slowly; the park pond keeps still
+        CityKit.Flat(g, "Sea", m.water, 0f, -0.6f, quay + 650f, 2000f, 1300f).AddComponent<Animationtexture>().Animationspeed = SeaDrift;
         CityKit.Flat(g, "Beach", m.sand, (-1000f + CityPlan.BeachEndX) * 0.5f, 0.02f, (CityPlan.PromenadeZ + CityPlan.BeachWaterZ) * 0.5f,
             1000f + CityPlan.BeachEndX, CityPlan.BeachWaterZ - CityPlan.PromenadeZ);
         CityKit.Box(g, "Quay Wall", m.stone, new Vector3((CityPlan.BeachEndX + 1000f) * 0.5f, -1f, quay + 0.3f), new Vector3(1000f - CityPlan.BeachEndX, 2.3f, 0.6f));
@@ -96,6 +101,10 @@ internal static class CityHarbour
         CityKit.Cylinder(pier, "Lighthouse", m.white, new Vector3(x, 4.2f, z1 - 3f), 1.6f, 8f, mesh: CityKit.DrumMesh);
         CityKit.Cylinder(pier, "Lighthouse Band", m.Plain(new Color(0.9f, 0.2f, 0.15f)), new Vector3(x, 5.5f, z1 - 3f), 1.65f, 1.6f, mesh: CityKit.DrumMesh);
         CityKit.Cylinder(pier, "Lighthouse Lamp", m.lampGlow, new Vector3(x, 8.9f, z1 - 3f), 1f, 1.4f, mesh: CityKit.DrumMesh);
+        var beacon = pier.CreateChild("Lighthouse Beacon");
+        beacon.transform.localPosition = new Vector3(x, 9f, z1 - 3f);
+        CityKit.Box(beacon, "Beam", m.Glow(new Color(1f, 0.95f, 0.7f)), Vector3.Zero, new Vector3(9f, 0.35f, 0.35f));
+        beacon.AddComponent<Camera_Rotation>().Speed = new Vector3(0f, 45f, 0f);
     }
 
     static GameObject Ship(GameObject g, CityMaterials m)
@@ -115,6 +124,10 @@ internal static class CityHarbour
         CityKit.Cylinder(s, "Funnel", m.Plain(new Color(0.9f, 0.2f, 0.15f)), new Vector3(0f, 11.5f, -16f), 1.6f, 5f, mesh: CityKit.DrumMesh);
         CityKit.Cylinder(s, "Funnel Top", m.black, new Vector3(0f, 14.3f, -16f), 1.62f, 0.6f, mesh: CityKit.DrumMesh);
         CityKit.Cylinder(s, "Mast", m.white, new Vector3(0f, 13f, 1f), 0.15f, 4f);
+        var radar = s.CreateChild("Radar");
+        radar.transform.localPosition = new Vector3(0f, 15.2f, 1f);
+        CityKit.Box(radar, "Radar Bar", m.darkMetal, new Vector3(0f, 0f, 0f), new Vector3(3f, 0.25f, 0.35f));
+        radar.AddComponent<Camera_Rotation>().Speed = new Vector3(0f, 120f, 0f);
         for (int i = 0; i < 4; i++)
         {
             float side = i % 2 == 0 ? -1f : 1f;

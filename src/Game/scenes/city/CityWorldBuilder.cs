@@ -57,6 +57,7 @@ public static class CityWorldBuilder
         world.trafficLightsRoot = root.CreateChild("Traffic Lights");
         TrafficLights(world.trafficLightsRoot, m, world);
         yield return 0.95f;
+        CityFairground.Build(root, m);
         world.rain = Rain(root);
         world.trafficHolder = root.CreateChild("TrafficHolder");
         m.Consolidate(root);
@@ -238,27 +239,6 @@ public static class CityWorldBuilder
         t.greenLamps.Add(s.FindChild("Green"));
     }
 
-    /// <summary>Rain that falls round the camera wherever it is (inactive until the weather turns).</summary>
-    public static GameObject Rain(GameObject root)
-    {
-        var rain = root.CreateChild("Rain");
-        var e = rain.AddComponent<ParticleEmitter>();
-        e.rate = 1800f;
-        e.lifetime = 1.3f;
-        e.speed = 16f;
-        e.speedJitter = 0.15f;
-        e.direction = -Vector3.UnitY;
-        e.spread = 4f;
-        e.gravity = new Vector3(0f, -6f, 0f);
-        e.area = new Vector3(70f, 0f, 70f);
-        e.size = 1f;
-        e.stretch = new Vector3(0.04f, 0.7f, 0.04f);
-        e.color = new Color(0.78f, 0.84f, 0.94f, 0.55f);
-        e.fadeOut = false;
-        e.maxParticles = 3000;
-        e.seed = 7;
-        rain.AddComponent<CityRainFollow>();
-        rain.SetActive(false);
-        return rain;
-    }
+    /// <summary>Rain that falls round the camera wherever it is, until the scene says which camera it follows (inactive until the weather turns).</summary>
+    public static GameObject Rain(GameObject root) => RainEffect.Build(root, "Rain", null);
 }

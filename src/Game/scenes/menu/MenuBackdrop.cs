@@ -10,8 +10,9 @@ namespace BusGame.Scenes.Menu;
 /// <summary>
 /// The live 3D scene behind the menus: the bus depot at dusk under the sky, its shed with parked buses,
 /// the office with lit windows and the street lights on, and in front a turntable on which the buses of
-/// the line-up stand, one at a time, turning slowly. The camera frames the turntable in the right half of
-/// the screen so the menu panels on the left leave the bus in view.
+/// the line-up stand, one at a time, turning slowly, with a camera drone circling them. The sky turns with
+/// the clock. The camera frames the turntable in the right half of the screen so the menu panels on the
+/// left leave the bus in view.
 /// </summary>
 public static class MenuBackdrop
 {
@@ -28,7 +29,10 @@ public static class MenuBackdrop
         Shed(root, m);
         Office(root, m);
         Surroundings(root, m);
-        return Turntable(scene, root, m, shown);
+        root.CreateChild("Sky").AddComponent<skyBox>();
+        var buses = Turntable(scene, root, m, shown);
+        Drone(root, m);
+        return buses;
     }
 
     static void Look(EngineHost host)
@@ -38,7 +42,6 @@ public static class MenuBackdrop
         s.fog = true;
         s.fogColor = new Color(0.86f, 0.6f, 0.5f);
         s.fogDensity = 0.0035f;
-        s.shadowQuality = ShadowQuality.Hard;
         s.skybox = new Material(Color.white,
             ProceduralTexture.Sky(new Color(0.2f, 0.22f, 0.46f), new Color(1f, 0.62f, 0.4f), new Color(1f, 0.78f, 0.68f), 7), "dusk sky") { unlit = true };
     }
@@ -119,6 +122,35 @@ public static class MenuBackdrop
         CityProps.Bench(g, m, -21f, 8f, 90f, 0f);
         CityProps.Cone(g, m, 7.5f, 5.5f);
         CityProps.Cone(g, m, 8.6f, 6.6f);
+    }
+
+    // A photographer's drone circles the show bus, facing it, its four rotors a blur.
+    static void Drone(GameObject root, CityMaterials m)
+    {
+        var centre = root.CreateChild("Show Bus Centre");
+        centre.transform.localPosition = new Vector3(0f, 1.6f, 0f);
+        var drone = root.CreateChild("Camera Drone");
+        // it starts on the camera's side of the bus, left of it, so it is in view from the first frame
+        drone.transform.localPosition = new Vector3(-5f, 4.4f, 5f);
+        drone.transform.localScale = new Vector3(1.4f);
+        var body = m.Plain(new Color(0.2f, 0.22f, 0.26f));
+        CityKit.Box(drone, "Drone Body", body, Vector3.Zero, new Vector3(0.55f, 0.18f, 0.7f));
+        CityKit.Box(drone, "Drone Lens", m.Plain(new Color(0.08f, 0.1f, 0.14f)), new Vector3(0f, -0.16f, -0.28f), new Vector3(0.2f, 0.2f, 0.18f));
+        var blade = m.Plain(new Color(0.75f, 0.78f, 0.82f));
+        for (int i = 0; i < 4; i++)
+        {
+            float sx = (i & 1) == 0 ? -1f : 1f, sz = i < 2 ? -1f : 1f;
+            var tip = new Vector3(sx * 0.55f, 0.05f, sz * 0.55f);
+            CityKit.Box(drone, "Drone Arm", body, tip * 0.5f, new Vector3(0.07f, 0.06f, 0.8f), sx * sz > 0f ? -45f : 45f);
+            var rotor = drone.CreateChild("Rotor");
+            rotor.transform.localPosition = tip + new Vector3(0f, 0.06f, 0f);
+            CityKit.Box(rotor, "Blade", blade, Vector3.Zero, new Vector3(0.62f, 0.02f, 0.07f));
+            CityKit.Box(rotor, "Blade", blade, Vector3.Zero, new Vector3(0.07f, 0.02f, 0.62f));
+            rotor.AddComponent<Camera_Rotation>().Speed = new Vector3(0f, (i & 1) == 0 ? 900f : -900f, 0f);
+        }
+        CityKit.Box(drone, "Drone Light", m.Glow(new Color(1f, 0.2f, 0.15f)), new Vector3(0f, 0.1f, 0.36f), new Vector3(0.08f, 0.05f, 0.05f));
+        drone.transform.LookAt(centre.transform.position);
+        drone.AddComponent<rotate_around>().rotate = centre.transform;
     }
 
     static GameObject[] Turntable(Scene scene, GameObject root, CityMaterials m, int shown)

@@ -7,7 +7,7 @@ namespace BusGame.Scenes.Menu;
 
 /// <summary>
 /// The settings card: the music and sound sliders (<see cref="AudioSystem"/>; moving a slider makes it the
-/// live one), the driving control scheme, and the desktop options (full screen, vertical sync, key help).
+/// live one), the driving control scheme, and the desktop options (full screen, vertical sync, key help, shadows).
 /// "Done" closes it.
 /// </summary>
 public static class SettingsPanel
@@ -53,9 +53,10 @@ public static class SettingsPanel
         Heading(card, "DisplayHeading", "Display", 560, 96);
         var options = card.AddComponent<DisplayOptions>();
         options.fullscreenButton = Toggle(card, "FullscreenButton", 140, options.toggleFullscreen);
-        options.vsyncButton = Toggle(card, "VsyncButton", 226, options.toggleVsync);
-        options.keyHelpButton = Toggle(card, "KeyHelpButton", 312, options.toggleKeyHelp);
-        MenuKit.Text(card, "DisplayNote", "Alt+Enter or F11 also switch full screen.", Anchor.TopLeft, 560, 398, 400, 40, 20, UiTheme.MutedInk);
+        options.vsyncButton = Toggle(card, "VsyncButton", 214, options.toggleVsync);
+        options.keyHelpButton = Toggle(card, "KeyHelpButton", 288, options.toggleKeyHelp);
+        options.shadowsButton = Toggle(card, "ShadowsButton", 362, options.toggleShadows);
+        MenuKit.Text(card, "DisplayNote", "Alt+Enter or F11 also switch full screen.", Anchor.TopLeft, 560, 440, 400, 40, 20, UiTheme.MutedInk);
         options.steeringButton = wheel;
         options.arrowsButton = arrows;
 
@@ -82,7 +83,7 @@ public static class SettingsPanel
 
     static Button Toggle(GameObject card, string name, float y, Action handler)
     {
-        var b = MenuKit.Button(card, name, "", UiTheme.Green, Anchor.TopLeft, 560, y, 400, 70, 26);
+        var b = MenuKit.Button(card, name, "", UiTheme.Green, Anchor.TopLeft, 560, y, 400, 64, 26);
         b.OnClick(handler);
         return b;
     }

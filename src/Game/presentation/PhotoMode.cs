@@ -1,0 +1,103 @@
+using System.Globalization;
+using Engine.Backends;
+using Engine.Core;
+using Engine.Input;
+using Engine.Rendering;
+using Engine.Ui;
+
+namespace BusGame.Presentation;
+
+/// <summary>
+/// The photo view a player opens from the pause panel (its button, or P): the game stays paused, the
+/// screens and the pause panel's banner give way to a free camera (<see cref="MoveCamera"/>) starting
+/// where the view was, with a strip of hints. F12 or the save button writes the picture, without the hints, to "photos" beside the saved
+/// game. Esc or the back button returns to the game running.
+/// </summary>
+public class PhotoMode : Behaviour
+{
+    public const Key OpenKey = Key.P, SaveKey = Key.F12;
+    const float NoticeSeconds = 3f;
+
+    /// <summary>The free camera (inactive until the photo view opens).</summary>
+    public GameObject photoCamera;
+    /// <summary>The game's screens, hidden while the photo view is open.</summary>
+    public GameObject screens;
+    /// <summary>The photo view's own hints and buttons.</summary>
+    public GameObject overlay;
+    /// <summary>Pressed on the way back, so the game runs again exactly as the pause panel's resume does.</summary>
+    public Button resume;
+    public Label notice;
+
+    int hiddenForPhoto;
+    double noticeUntil;
+
+    public bool isOpen => photoCamera.activeSelf;
+
+    public void open()
+    {
+        if (isOpen) return;
+        var cam = photoCamera.GetComponent<Camera>();
+        var from = RenderRegistry.For(host).activeCamera;
+        if (from != null)
+        {
+            photoCamera.transform.SetPositionAndRotation(from.transform.position, from.transform.rotation);
+            cam.fieldOfView = from.fieldOfView;
+            cam.farClipPlane = from.farClipPlane;
+        }
+        photoCamera.SetActive(true);
+        screens.SetActive(false);
+        overlay.SetActive(true);
+        // the pause panel's banner would sit in every photo
+        BusGame.Platform.AdService.instance?.hideBottomBanner();
+        notice.text = "";
+        Log.Info("photo view opened");
+    }
+
+    public void close()
+    {
+        if (!isOpen) return;
+        photoCamera.SetActive(false);
+        overlay.SetActive(false);
+        screens.SetActive(true);
+        resume.Press();
+        Log.Info("photo view closed");
+    }
+
+    public void savePhoto()
+    {
+        if (!isOpen || hiddenForPhoto > 0) return;
+        if (host.Backend is not RaylibBackend window)
+        {
+            notice.text = "Photos are saved from the game window.";
+            noticeUntil = Time.unscaledTime + NoticeSeconds;
+            return;
+        }
+        var folder = Path.Combine(Path.GetDirectoryName(host.Store?.FilePath ?? "") ?? "", "photos");
+        var file = Path.Combine(folder, "photo-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png");
+        // the frame drawn at the end of this one is saved: keep the hints out of it
+        overlay.SetActive(false);
+        window.CaptureNextFrame(file);
+        hiddenForPhoto = 2;
+        notice.text = "Saved " + Path.GetFileName(file) + " in " + folder;
+    }
+
+    protected override void Update()
+    {
+        if (hiddenForPhoto > 0 && --hiddenForPhoto == 0 && isOpen)
+        {
+            overlay.SetActive(true);
+            noticeUntil = Time.unscaledTime + NoticeSeconds;
+        }
+        var input = host.Input;
+        var ui = host.GetService<UiSystem>();
+        if (ui != null && ui.keyboardCaptured) return;
+        if (!isOpen)
+        {
+            if (input.GetKeyDown(OpenKey) && resume != null && resume.isActiveAndEnabled) open();
+            return;
+        }
+        if (notice.text.Length > 0 && Time.unscaledTime > noticeUntil && hiddenForPhoto == 0) notice.text = "";
+        if (input.GetKeyDown(Key.Escape)) close();
+        else if (input.GetKeyDown(SaveKey)) savePhoto();
+    }
+}

@@ -1,0 +1,80 @@
+using BusGame.Gameplay;
+using Engine.Backends;
+using Xunit.Abstractions;
+
+namespace Game.Tests.Screenshots;
+
+/// <summary>
+/// The weather a player sees in a real window: Night Shift starts in rain (streaks in front of the
+/// camera, a grey sky), the weather button clears it, all saved as pictures
+/// (stopandgo-screenshots/weather-*.png).
+/// </summary>
+[Collection(GameCollection.Name)]
+public class WeatherScreenshotTests
+{
+    readonly ITestOutputHelper output;
+    static readonly string Folder = Path.Combine(Path.GetTempPath(), "stopandgo-screenshots");
+
+    public WeatherScreenshotTests(ITestOutputHelper output) => this.output = output;
+
+    void Save(SandboxWindow w, string name)
+    {
+        var path = Path.Combine(Folder, "weather-" + name + ".png");
+        w.SaveFrame(path);
+        output.WriteLine(path);
+    }
+
+    static (double brightness, double blueness) Sky(RenderCapture shot)
+    {
+        double light = 0, blue = 0;
+        int n = 0;
+        for (int y = 0; y < shot.height / 10; y += 2)
+            for (int x = 0; x < shot.width; x += 4)
+            {
+                int rgb = shot.GetRgb(x, y);
+                int r = (rgb >> 16) & 255, g = (rgb >> 8) & 255, b = rgb & 255;
+                light += (r + g + b) / 3.0;
+                blue += b - r;
+                n++;
+            }
+        return (light / n, blue / n);
+    }
+
+    [Fact]
+    public void Night_shift_starts_in_rain_in_front_of_every_camera_and_the_weather_button_clears_it()
+    {
+        var why = SandboxWindow.NoDisplayReason;
+        if (why != null) { output.WriteLine(why); Console.WriteLine(why); return; }
+        using var w = new SandboxWindow(level: "city:10");
+        w.Frames(150);
+        Save(w, "1-night-intro");
+        w.Frames(300);
+        GameManager.instance.killbutton();
+        w.Frames(150);
+        w.host.Time.timeScale = 0f;
+        w.Frames(1);
+        Save(w, "2-driving-in-rain");
+        var rain = w.Shoot();
+
+        w.Click("WeatherButton");
+        w.Frames(2);
+        Save(w, "3-cleared");
+        var clear = w.Shoot();
+        Assert.False(GameManager.instance.Rainn);
+
+        var (rainLight, rainBlue) = Sky(rain);
+        var (clearLight, clearBlue) = Sky(clear);
+        Assert.True(clearBlue > rainBlue + 20, $"sky blue-red {clearBlue:F0} clear against {rainBlue:F0} in rain" + SandboxWindow.Keep("weather", rain, clear));
+        // the streaks: pale, bluish pixels in the view that the cleared picture does not have
+        int streaks = 0;
+        for (int y = rain.height / 8; y < rain.height; y += 2)
+            for (int x = 0; x < rain.width; x += 2)
+            {
+                int a = rain.GetRgb(x, y), b = clear.GetRgb(x, y);
+                if (a == b) continue;
+                int r = (a >> 16) & 255, g = (a >> 8) & 255, bl = a & 255;
+                if (bl > 150 && bl >= r && Math.Abs(g - bl) < 50) streaks++;
+            }
+        Assert.True(streaks > 400, $"{streaks} rain-streak pixels" + SandboxWindow.Keep("weather", rain, clear));
+    }
+}

@@ -29,7 +29,7 @@ public static class PhotoModeBuilder
         mode.resume = pausePanel.FindChild("ResumeButton").GetComponent<Button>();
 
         var card = pausePanel.FindChild("PausePanelCard");
-        var open = UiFactory.Button(card, "PhotoButton", "", Anchor.TopRight, -22, 24, 150, 56);
+        var open = UiFactory.Button(card, "PhotoButton", "", Anchor.TopLeft, 22, 24, 150, 56);
         open.color = UiTheme.Blue;
         UiFactory.Image(open.gameObject, "PhotoIcon", Picture.Camera, Anchor.Left, 10, 0, 40, 40).color = UiColor.White;
         UiFactory.Label(open.gameObject, "PhotoText", "PHOTO", Anchor.Left, 56, 0, 90, 40, 22).color = UiColor.White;

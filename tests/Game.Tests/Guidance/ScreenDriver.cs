@@ -14,7 +14,7 @@ namespace Game.Tests.Guidance;
 /// driving controls or the START ENGINE / skip buttons are up. It drives with the keyboard the way a player
 /// does — holding and letting go of the arrow keys, Enter for the buttons — and knows nothing of the level's
 /// route or of the game's internals. It minds the traffic it can see: it keeps its distance to a vehicle on
-/// the road ahead and stops short of a signal showing red (or amber, when it can still stop).
+/// the road ahead, or about to move onto it, and stops short of a signal showing red (or amber, when it can still stop).
 /// </summary>
 public sealed class ScreenDriver : Behaviour
 {
@@ -39,6 +39,9 @@ public sealed class ScreenDriver : Behaviour
     readonly Vector3[] seen = new Vector3[RouteMarkers.ChevronCount];
     readonly Vector3[] seenDir = new Vector3[RouteMarkers.ChevronCount];
     readonly Vector3[] way = new Vector3[RouteMarkers.ChevronCount + 1];
+    // where each vehicle was a frame ago, so the driver sees which way and how fast it moves
+    readonly Dictionary<GameObject, Vector3> lastSeenAt = new();
+    const float LookAheadSeconds = 1.5f;
     double nextEnter;
     float stuckFor, backingFor;
     bool backing;
@@ -156,22 +159,31 @@ public sealed class ScreenDriver : Behaviour
                 var box = car.GetComponent<Engine.Physics.Collider>();
                 var size = box != null ? box.size : new Vector3(2f, 1.5f, 4.5f);
                 var t = car.transform;
-                if (Ground(t.position - front).Length() > 45f + size.Z) continue;
+                var at = t.position;
+                var moved = lastSeenAt.TryGetValue(car, out var was) && Time.deltaTime > 0f ? Ground(at - was) / Time.deltaTime : Vector3.Zero;
+                lastSeenAt[car] = at;
+                if (Ground(at - front).Length() > 45f + size.Z) continue;
                 var carFwd = Flat(t.forward);
-                float along = 0f;
-                for (int k = 0; k + 1 < m && along < 40f; k++)
+                // where it is, and where it will be shortly when it moves (a car turning in from a side street)
+                for (int look = 0; look < 2; look++)
                 {
-                    float seg = Ground(way[k + 1] - way[k]).Length();
-                    for (float d = 0f; d < seg && along + d < 40f; d += 1f)
+                    if (look == 1 && moved.LengthSquared() < 1f) break;
+                    var centre = look == 0 ? at : at + moved * LookAheadSeconds;
+                    float along = 0f;
+                    for (int k = 0; k + 1 < m && along < 40f; k++)
                     {
-                        var p = way[k] + (way[k + 1] - way[k]) * (d / MathF.Max(seg, 1e-3f));
-                        var rel = Ground(p - t.position);
-                        if (MathF.Abs(Vector3.Dot(rel, carFwd)) > size.Z * 0.5f + 0.5f || MathF.Abs(Cross(carFwd, rel)) > size.X * 0.5f + 1.7f) continue;
-                        limit = MathF.Min(limit, KeepKmh(along + d - 6f));
-                        along = 40f;
-                        break;
+                        float seg = Ground(way[k + 1] - way[k]).Length();
+                        for (float d = 0f; d < seg && along + d < 40f; d += 1f)
+                        {
+                            var p = way[k] + (way[k + 1] - way[k]) * (d / MathF.Max(seg, 1e-3f));
+                            var rel = Ground(p - centre);
+                            if (MathF.Abs(Vector3.Dot(rel, carFwd)) > size.Z * 0.5f + 0.5f || MathF.Abs(Cross(carFwd, rel)) > size.X * 0.5f + 1.7f) continue;
+                            limit = MathF.Min(limit, KeepKmh(along + d - 6f));
+                            along = 40f;
+                            break;
+                        }
+                        along += seg;
                     }
-                    along += seg;
                 }
             }
         if (signals != null)

@@ -24,11 +24,10 @@ public class PresentationScreenshotTests
         output.WriteLine(path);
     }
 
-    /// <summary>City level 4 in a window with the engine started and the driving screen up; null without a display.</summary>
-    SandboxWindow Driving()
+    /// <summary>City level 4 in a window with the engine started and the driving screen up (skips without a display).</summary>
+    static SandboxWindow Driving()
     {
-        var why = SandboxWindow.NoDisplayReason;
-        if (why != null) { output.WriteLine(why); Console.WriteLine(why); return null; }
+        SandboxWindow.RequireDisplay();
         var w = new SandboxWindow(level: "city:4");
         w.Frames(2);
         GameManager.instance.killbutton();
@@ -36,11 +35,10 @@ public class PresentationScreenshotTests
         return w;
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_level_complete_panel_shows_its_reward_mid_count()
     {
         using var w = Driving();
-        if (w == null) return;
         GameManager.instance.completeLevel();
         var start = w.host.Time.time;
         for (int i = 0; i < 2000 && w.host.Time.time - start < 1.0; i++) w.Frames(1);
@@ -50,11 +48,10 @@ public class PresentationScreenshotTests
         Save(w, "1-complete-mid-count");
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_photo_view_draws_the_world_without_the_driving_screen_and_turns_with_the_mouse()
     {
         using var w = Driving();
-        if (w == null) return;
         w.Frames(30);
         w.Click("PauseButton");
         w.Frames(2);

@@ -40,11 +40,10 @@ public class WeatherScreenshotTests
         return (light / n, blue / n);
     }
 
-    [Fact]
+    [SkippableFact]
     public void Night_shift_starts_in_rain_in_front_of_every_camera_and_the_weather_button_clears_it()
     {
-        var why = SandboxWindow.NoDisplayReason;
-        if (why != null) { output.WriteLine(why); Console.WriteLine(why); return; }
+        SandboxWindow.RequireDisplay();
         using var w = new SandboxWindow(level: "city:10");
         w.Frames(150);
         Save(w, "1-night-intro");

@@ -14,7 +14,7 @@ namespace BusGame.Platform.Vehicle;
 /// <item>Keyboard: arrows or WASD steer, throttle and brake, each easing in while its key is held and back
 /// out when it is let go (as a thumb on a pad would), so a short press is a small correction; Space is the
 /// handbrake; R selects reverse at a standstill; H sounds the horn; C presses <see cref="cameraButton"/>; E, Q, K and T
-/// press <see cref="ecoButton"/>, <see cref="sportButton"/>, <see cref="schemeButton"/> and <see cref="weatherButton"/>; Esc
+/// press <see cref="ecoButton"/>, <see cref="sportButton"/>, <see cref="schemeButton"/> and (not while paused) <see cref="weatherButton"/>; Esc
 /// presses <see cref="pauseButton"/> (not while the game is paused at a time scale of 0, nor in the frame it
 /// was resumed). Keys are ignored while an input field is being typed into.</item>
 /// <item>Gamepads (any connected): left stick X steers (after the stick dead zone), right trigger throttle,
@@ -171,7 +171,7 @@ public sealed class DrivingInput : Behaviour
         if (eco) ecoButton?.Press();
         if (sport) sportButton?.Press();
         if (scheme) schemeButton?.Press();
-        if (weather) weatherButton?.Press();
+        if (weather && running) weatherButton?.Press();
         if (pause && couldPause) Press(pauseButton, ref warnedPause, "pause");
     }
 

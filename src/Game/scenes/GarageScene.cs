@@ -14,7 +14,8 @@ namespace BusGame.Scenes;
 
 /// <summary>
 /// Build index 5, "garage": the showroom with the four buses of the line-up on the turntable (all built
-/// inactive; the garage shows the one on show), a driver beside it, the camera views, the purchase show,
+/// inactive; the garage shows the one on show), a driver beside it, the camera views, the purchase show with
+/// the price counting up, the sky turning beyond the open front,
 /// the music and the purchase sound, and the garage screen with every button bound to its handler.
 /// </summary>
 public static class GarageScene
@@ -28,12 +29,17 @@ public static class GarageScene
         "Yellow 10 m midi bus", "Red 12 m city bus", "Green high-clearance coach", "Blue and silver double-decker",
     };
 
+    static readonly Material OpenSky = new(Color.white,
+        ProceduralTexture.Sky(new Color(0.3f, 0.56f, 0.93f), new Color(0.76f, 0.86f, 0.95f), new Color(1f, 1f, 1f), 4), "garage sky") { unlit = true };
+
     public static IEnumerable<float> Build(Scene scene)
     {
         var settings = RenderSettings.For(scene.host);
         settings.ambientLight = new Color(0.62f, 0.64f, 0.7f);
         settings.fog = false;
-        settings.skybox = null;
+        // the sky beyond the open front, turning with the clock
+        settings.skybox = OpenSky;
+        scene.Create("Sky").AddComponent<skyBox>();
         var room = Showroom.Build(scene);
         var sun = scene.Create("ShowroomLight");
         sun.transform.rotation = MathUtil.LookRotation(Vector3.Normalize(new Vector3(-0.35f, -0.85f, -0.4f)), Vector3.UnitY);
@@ -63,6 +69,7 @@ public static class GarageScene
         g.cameraview = new GameObject[n];
         for (int b = 0; b < n; b++) g.cameraview[b] = CameraView(scene, room, lineup[b], b, g);
         g.camerastop = PurchaseShow(scene, room);
+        PriceCount.Build(g.camerastop, lineup);
         yield return 1f;
     }
 

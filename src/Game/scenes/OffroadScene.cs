@@ -40,7 +40,9 @@ public static class OffroadScene
         gm.rain = world.rain;
         gm.trafic = world.trafficHolder;
         gm.chckpost = world.checkpost;
-        gm.Rainn = false;
+        world.trafficHolder.AddComponent<TrafficData>();
+        int current = BusGame.Frontend.levelselectionoffroad.levelNooff;
+        gm.Rainn = current >= 0 && current < levels.Count && levels[current].startsInRain;
 
         BuildSounds(scene, gm);
 
@@ -49,11 +51,15 @@ public static class OffroadScene
         // The humid haze hides the far forest anyway; a nearer far plane culls more of it.
         cam.farClipPlane = 240f;
         gm.drivingCam = camObj.AddComponent<DrivingCamera>();
+        world.rain.GetComponent<RainFollow>().view = cam;
+        // sets the far plane by the machine's memory when the run starts
+        GameplayLook.Build(scene, camObj);
 
         var handlers = new DrivingScreens.Handlers
         {
             pause = gm.pausedButton, resume = gm.resumeButton, restart = gm.restartButton, home = gm.homeButton, quit = gm.quitButton,
             next = gm.nextLevel, skip = gm.skip, engineStart = gm.killbutton, controlChange = gm.Controlchange, ecoDrag = gm.up, sportDrag = gm.down,
+            weather = gm.weather, raining = () => gm.Rainn,
         };
         var screen = DrivingScreens.Begin(scene, gm.drivingCam, Accent, handlers);
         gm.ui = screen.ui;
@@ -62,6 +68,7 @@ public static class OffroadScene
         gm.modes = screen.modes;
         var captions = CityOpenings.BuildCaptionBox(screen.canvas);
         DrivingScreens.Buttons(screen, handlers);
+        if (current >= 0 && current < levels.Count) StartBriefing.Build(screen.startEngineButton, levels[current], Accent);
         gm.victory = screen.victory;
         gm.startkillbtn = screen.startkillbtn;
         gm.skipButton = screen.skipButton;
@@ -103,9 +110,8 @@ public static class OffroadScene
             gm.corwfly[i] = built[i].crowsFlying;
             gm.pickupZones[i] = built[i].pickupZone;
             gm.dropoffZones[i] = built[i].dropoffZone;
-            var rainObj = scene.Create("LevelRain", root);
-            rainObj.SetActive(false);
-            gm.cutsczRain[i] = rainObj;
+            // the level's cut-scenes carry their own cameras; this rain falls around whichever is the view
+            gm.cutsczRain[i] = RainEffect.Build(root, "LevelRain", null, otherThan: cam, deep: true);
             // Level 4 opens with the engine off and no opening.
             var opening = scene.Create(i == 3 ? $"Opening{i + 1} (none)" : $"Opening{i + 1}", openings);
             if (i != 3) StandIn.Mark(opening, $"the opening fly-over of level {i + 1}");
@@ -134,6 +140,9 @@ public static class OffroadScene
             yield return 0.82f + 0.16f * (b + 1) / lineup.Count;
         }
         gm.Wheelmarks = gm.wheelMarksByBus[0];
+        new BusGame.Events.WeatherSet(gm.rainsound, gm.rain, gm.cutsczRain, gm.sunlight, gm.rainlight, gm.skybox1, gm.skybox2)
+            .Prepare(gm.Rainn, current, RenderSettings.For(scene.host));
+        PhotoModeBuilder.Build(scene, screen.canvas, gm.panels[0]);
         yield return 1f;
     }
 

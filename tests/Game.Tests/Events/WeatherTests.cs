@@ -6,12 +6,13 @@ using BusGame.Scenes.City;
 using Engine.Input;
 using Engine.Rendering;
 using Game.Tests.Gameplay;
+using Game.Tests.Offroad;
 
 namespace Game.Tests.Events;
 
 /// <summary>
-/// The weather button of the city's driving screen and the scene's weather at the start of a level:
-/// rain, its sound, the level's cut-scene rain, the two lights, the two skies and the fog.
+/// The weather button of both driving screens and the scene's weather at the start of a level: rain, its
+/// sound, the level's cut-scene rain, the two lights, the two skies and the fog.
 /// </summary>
 [Collection(GameCollection.Name)]
 public class WeatherTests
@@ -53,6 +54,34 @@ public class WeatherTests
         Assert.True(run.gm.rainsound.isPaused, "the rain is paused, not stopped");
         // only the current level's rain was ever shown
         for (int i = 0; i < run.gm.cutsczRain.Length; i++) Assert.False(run.gm.cutsczRain[i].activeSelf);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void The_jungles_button_switches_the_same_pieces_with_its_own_level_index(int levelFromOne)
+    {
+        using var run = new OffroadRun(levelFromOne);
+        run.StartEngine();
+        var gm = run.gm;
+        var look = RenderSettings.For(run.game.engine);
+        int level = levelFromOne - 1;
+        void Check(bool rain)
+        {
+            Assert.Equal(rain, gm.Rainn);
+            Assert.Equal(rain, gm.rain.activeSelf);
+            for (int i = 0; i < gm.cutsczRain.Length; i++) Assert.Equal(rain && i == level, gm.cutsczRain[i].activeSelf);
+            Assert.Equal(!rain, gm.sunlight.activeSelf);
+            Assert.Equal(rain, gm.rainlight.activeSelf);
+            Assert.Same(rain ? gm.skybox2 : gm.skybox1, look.skybox);
+            Assert.Equal(rain ? WeatherSet.RainFog : WeatherSet.ClearFog, look.fogDensity);
+            Assert.Equal(rain, gm.rainsound.isPlaying);
+        }
+        Check(false);
+        run.game.Click("WeatherButton");
+        Check(true);
+        run.game.Press(Key.T);
+        Check(false);
     }
 
     [Theory]

@@ -82,6 +82,29 @@ public class CounterAndTypewriterTests
     }
 
     [Fact]
+    public void The_garages_purchase_show_counts_the_price_of_the_bus_bought_and_shows_none_for_a_free_one()
+    {
+        using var run = new Game.Tests.Garage.GarageRun(r => BusGame.Platform.SaveStore.SetInt(BusGame.State.SaveKeys.total, 20000));
+        run.game.Click("NextButton");
+        run.game.Click("BuyButton");
+        var figure = run.game.Find("PriceCount1").GetComponent<Label>();
+        Assert.True(figure.gameObject.activeInHierarchy);
+        Assert.Equal("0", figure.text);
+        Assert.False(run.Shown("PriceCard2"));
+        run.game.AdvanceGameTime(1.0);
+        Assert.InRange(int.Parse(figure.text), 2500, 3500);
+        run.game.AdvanceGameTime(1.1);
+        Assert.Equal(BusGame.Platform.Vehicle.BusModel.lineup[1].price.ToString(System.Globalization.CultureInfo.InvariantCulture), figure.text);
+        run.game.AdvanceGameTime(3);
+        Assert.False(run.Shown("PriceCard1"));
+
+        run.game.Click("PrevButton");
+        run.game.Click("ShowButton");
+        for (int b = 1; b < 4; b++) Assert.False(run.Shown("PriceCard" + b));
+        Assert.True(run.Shown("PurchaseShow"));
+    }
+
+    [Fact]
     public void A_typed_label_shows_its_first_letter_at_once_the_whole_text_at_point_eight_and_ends_at_one_second()
     {
         using var run = new CityRun(4);

@@ -39,10 +39,25 @@ public class SkyAndShadowTests
         Assert.Equal(paused, SkyAngle(game));
     }
 
-    /// <summary>A city level started on a machine reporting <paramref name="memoryMB"/> with the stored shadow setting.</summary>
-    static GameHost City(int memoryMB, ShadowChoice choice = ShadowChoice.ByMemory)
+    [Theory]
+    [InlineData("main", null)]
+    [InlineData("levels", null)]
+    [InlineData("garage", null)]
+    [InlineData(null, "city:4")]
+    [InlineData(null, "offroad:1")]
+    public void Every_3d_scene_turns_its_sky_with_the_clock(string scene, string level)
     {
-        var game = new GameHost(level: "city:4");
+        using var game = new GameHost(startScene: scene, level: level);
+        game.Step();
+        game.AdvanceGameTime(3);
+        Assert.NotNull(RenderSettings.For(game.engine).skybox);
+        Assert.Equal(2 * game.time.time, SkyAngle(game), 0.1);
+    }
+
+    /// <summary>A gameplay level started on a machine reporting <paramref name="memoryMB"/> with the stored shadow setting.</summary>
+    static GameHost City(int memoryMB, ShadowChoice choice = ShadowChoice.ByMemory, string level = "city:4")
+    {
+        var game = new GameHost(level: level);
         Device.simulatedMemoryMB = memoryMB;
         SaveStore.SetInt(SaveKeys.shadows, (int)choice);
         game.Step();
@@ -60,6 +75,17 @@ public class SkyAndShadowTests
     {
         using var game = City(memoryMB, choice);
         var cam = GameManager.instance.drivingCam.GetComponent<Camera>();
+        Assert.Equal(large ? 250f : 180f, cam.farClipPlane);
+        Assert.Equal(large ? ShadowQuality.Hard : ShadowQuality.Off, RenderSettings.For(game.engine).shadowQuality);
+    }
+
+    [Theory]
+    [InlineData(4096, true)]
+    [InlineData(4095, false)]
+    public void The_jungle_follows_the_same_rule(int memoryMB, bool large)
+    {
+        using var game = City(memoryMB, level: "offroad:1");
+        var cam = game.Find("DrivingCamera").GetComponent<Camera>();
         Assert.Equal(large ? 250f : 180f, cam.farClipPlane);
         Assert.Equal(large ? ShadowQuality.Hard : ShadowQuality.Off, RenderSettings.For(game.engine).shadowQuality);
     }

@@ -31,7 +31,7 @@ public class PresentationScreenshotTests
         var w = new SandboxWindow(level: "city:4");
         w.Frames(2);
         GameManager.instance.killbutton();
-        for (int i = 0; i < 2000 && !GameManager.instance.ui.activeSelf; i++) w.Frames(1);
+        for (int i = 0; i < 50000 && !GameManager.instance.ui.activeSelf; i++) w.Frames(1);
         return w;
     }
 
@@ -41,7 +41,7 @@ public class PresentationScreenshotTests
         using var w = Driving();
         GameManager.instance.completeLevel();
         var start = w.host.Time.time;
-        for (int i = 0; i < 2000 && w.host.Time.time - start < 1.0; i++) w.Frames(1);
+        for (int i = 0; i < 50000 && w.host.Time.time - start < 1.0; i++) w.Frames(1);
         var figure = w.host.Scenes.Find("RewardCount").GetComponent<Engine.Ui.Label>();
         int shown = int.Parse(figure.text);
         Assert.InRange(shown, 1, 1499);

@@ -24,6 +24,13 @@ public class WeatherScreenshotTests
         output.WriteLine(path);
     }
 
+    // window frames take real time: run them until the game clock has moved on
+    static void RunFor(SandboxWindow w, double seconds)
+    {
+        double until = w.host.Time.time + seconds;
+        for (int i = 0; i < 100_000 && w.host.Time.time < until; i++) w.Frames(1);
+    }
+
     static (double brightness, double blueness) Sky(RenderCapture shot)
     {
         double light = 0, blue = 0;
@@ -45,11 +52,11 @@ public class WeatherScreenshotTests
     {
         SandboxWindow.RequireDisplay();
         using var w = new SandboxWindow(level: "city:10");
-        w.Frames(150);
+        RunFor(w, 2.5);
         Save(w, "1-night-intro");
-        w.Frames(300);
+        RunFor(w, 4.5);
         GameManager.instance.killbutton();
-        w.Frames(150);
+        RunFor(w, 2.5);
         w.host.Time.timeScale = 0f;
         w.Frames(1);
         Save(w, "2-driving-in-rain");
@@ -75,5 +82,31 @@ public class WeatherScreenshotTests
                 if (bl > 150 && bl >= r && Math.Abs(g - bl) < 50) streaks++;
             }
         Assert.True(streaks > 400, $"{streaks} rain-streak pixels" + SandboxWindow.Keep("weather", rain, clear));
+    }
+
+    [SkippableFact]
+    public void The_jungle_turns_grey_and_rainy_at_the_weather_button()
+    {
+        SandboxWindow.RequireDisplay();
+        using var w = new SandboxWindow(level: "offroad:1");
+        w.Frames(2);
+        var gm = w.host.Scenes.Find(BusGame.Scenes.OffroadScene.ControllerName).GetComponent<BusGame.Scenes.Offroad.OffroadRunStandIn>();
+        gm.killbutton();
+        RunFor(w, 2);
+        w.host.Time.timeScale = 0f;
+        w.Frames(1);
+        Save(w, "4-jungle-clear");
+        var clear = w.Shoot();
+        w.host.Time.timeScale = 1f;
+        w.Click("WeatherButton");
+        RunFor(w, 1);
+        w.host.Time.timeScale = 0f;
+        w.Frames(1);
+        Save(w, "5-jungle-rain");
+        var rain = w.Shoot();
+        var (clearLight, clearBlue) = Sky(clear);
+        var (rainLight, rainBlue) = Sky(rain);
+        Assert.True(rainLight < clearLight || rainBlue < clearBlue - 10, $"sky light {rainLight:F0} and blue-red {rainBlue:F0} in rain against {clearLight:F0} and {clearBlue:F0}" + SandboxWindow.Keep("jungle-weather", clear, rain));
+        Assert.True(gm.Rainn);
     }
 }

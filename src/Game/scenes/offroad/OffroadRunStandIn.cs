@@ -14,8 +14,8 @@ namespace BusGame.Scenes.Offroad;
 
 /// <summary>
 /// Temporary: holds the off-road scene's references under the names the off-road controller gives them, and
-/// starts the chosen level for driving (the level, the bus on its start, the engine start button, pause and
-/// the way home) until that controller is written. The scene builder wires every field; the controller takes
+/// starts the chosen level for driving (the level, the bus on its start, the engine start button, pause, the
+/// weather and the way home) until that controller is written. The scene builder wires every field; the controller takes
 /// them over as they are. Nothing here is the controller's own behaviour: no openings, stops, scenes,
 /// completion or failure run yet.
 /// </summary>
@@ -113,6 +113,10 @@ public class OffroadRunStandIn : Behaviour
         modes.body = vehicle.body;
         Log.Info($"off-road level {levelNo + 1} started for driving (stand-in: its stops, scenes and completion come with the off-road controller)");
     }
+
+    /// <summary>The weather button: the same toggle as the city's, with the off-road level index.</summary>
+    public void weather() =>
+        Rainn = new BusGame.Events.WeatherSet(rainsound, rain, cutsczRain, sunlight, rainlight, skybox1, skybox2).Toggle(Rainn, levelNo, RenderSettings.For(host));
 
     public void pausedButton()
     {

@@ -1,0 +1,18 @@
+using BusGame.State;
+using Engine.Core;
+
+namespace BusGame.Presentation;
+
+/// <summary>When its object is shown, shows the card of the bus on show (<see cref="BusGame.Garage.garage.vehicleNo"/>) and hides the others.</summary>
+public class PerBusCard : Behaviour
+{
+    /// <summary>By bus; an empty entry shows no card for that bus.</summary>
+    [PerBus, Optional] public GameObject[] cards = System.Array.Empty<GameObject>();
+
+    protected override void OnEnable()
+    {
+        int shown = BusGame.Garage.garage.vehicleNo;
+        for (int i = 0; i < cards.Length; i++)
+            if (cards[i] != null) cards[i].SetActive(i == shown);
+    }
+}

@@ -8,6 +8,8 @@ namespace Bench;
 /// <summary>
 /// Simulation speed without a window: the autopilot drives a city level (default level 9, Rush Hour, the one that draws the most)
 /// from its start to the complete panel at the fixed 1/60 s frame; prints game seconds per wall-clock second.
+/// The level is driven twice in one process: the first run pays for compiling the code (a short run is mostly
+/// that), the second shows the speed a long run settles at.
 /// Arguments: <c>headless [city:N]</c>.
 /// </summary>
 public static class HeadlessBench
@@ -18,6 +20,12 @@ public static class HeadlessBench
     {
         var level = args.Length > 1 ? args[1] : "city:9";
         Log.EchoToConsole = false;
+        Drive(level, "first run (code compiling as it goes)");
+        Drive(level, "second run (compiled)");
+    }
+
+    static void Drive(string level, string which)
+    {
         var load = Stopwatch.StartNew();
         using var game = new GameHost(level: level, rethrow: false);
         game.Step();
@@ -38,7 +46,7 @@ public static class HeadlessBench
         double wall = sw.Elapsed.TotalSeconds;
         double simulated = game.time.unscaledTime - startTime;
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
-        Console.WriteLine($"{level} headless with the autopilot: {pilot.phase} after {simulated:F1} s of game time ({frames} frames), load {loadMs:F0} ms");
+        Console.WriteLine($"{level} headless with the autopilot, {which}: {pilot.phase} after {simulated:F1} s of game time ({frames} frames), load {loadMs:F0} ms");
         Console.WriteLine($"  {wall * 1000:F0} ms wall, {wall * 1e6 / frames:F1} us a frame: {simulated / wall:F0}x real time");
         Console.WriteLine($"  allocated {allocated / (double)frames:F1} B a frame (objects the level makes on the way), gen0 collections {GC.CollectionCount(0) - gcs}");
         Console.Write("  stages (mean us)");

@@ -76,6 +76,7 @@ public sealed unsafe class Raylib3DPass : IDrawPass
         var pass = new Raylib3DPass();
         window.AddPass(pass);
         host.SetService(pass);
+        RenderRegistry.For(host).textureShown = pass.resources.Prepare;
         return pass;
     }
 
@@ -86,6 +87,7 @@ public sealed unsafe class Raylib3DPass : IDrawPass
         if (!initialised && !Initialise()) return;
         var registry = RenderRegistry.For(host);
         var settings = RenderSettings.For(host);
+        resources.Prepare(settings.skybox?.texture);
         int w = Math.Max(1, (int)MathF.Round(windowWidth * settings.renderScale));
         int h = Math.Max(1, (int)MathF.Round(windowHeight * settings.renderScale));
         bool prepared = renderer.Prepare(registry, settings, w / (float)h);

@@ -7,12 +7,17 @@ using Mesh = Engine.Rendering.Mesh;
 
 namespace Engine.Backends;
 
-/// <summary>GPU copies of meshes and procedural textures, uploaded the first time each one is drawn, for one window.</summary>
+/// <summary>
+/// GPU copies of meshes and procedural textures, uploaded the first time each one is drawn, for one window.
+/// A texture's pixels (with their mipmaps) can be made ahead on worker threads (<see cref="Prepare"/>) as soon
+/// as a scene shows it, so the first frame only uploads them.
+/// </summary>
 internal sealed unsafe class Raylib3DResources
 {
     readonly Dictionary<Mesh, RlMesh> meshes = new();
     readonly Dictionary<Mesh, RlMesh> shadowMeshes = new();
     readonly Dictionary<ProceduralTexture, Texture2D> textures = new();
+    readonly Dictionary<ProceduralTexture, Task<(byte[] pixels, int levels)>> making = new();
     Texture2D white;
 
     public int meshCount => meshes.Count;
@@ -44,24 +49,37 @@ internal sealed unsafe class Raylib3DResources
         return m;
     }
 
+    /// <summary>Starts making the pixels of <paramref name="t"/> on a worker thread (once).</summary>
+    public void Prepare(ProceduralTexture t)
+    {
+        if (t == null || textures.ContainsKey(t) || making.ContainsKey(t)) return;
+        making[t] = Task.Run(() => (t.GenerateWithMipmaps(out int levels), levels));
+    }
+
     public Texture2D Get(ProceduralTexture t)
     {
         if (t == null) return whiteTexture;
         if (textures.TryGetValue(t, out var tex)) return tex;
-        var px = t.Generate();
-        fixed (byte* p = px)
-        {
-            var img = new Image { Data = p, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            tex = Raylib.LoadTextureFromImage(img);
-        }
+        Prepare(t);
+        var task = making[t];
+        making.Remove(t);
+        (byte[] pixels, int levels) made = default;
+        try { made = task.GetAwaiter().GetResult(); }
+        catch (Exception e) { Log.Error($"making the {t} texture failed; drawing it plain", e); }
+        if (made.pixels != null)
+            fixed (byte* p = made.pixels)
+            {
+                // every level at once: no mipmap pass on the GPU (which on a software rasteriser costs more than the picture)
+                uint id = Rlgl.LoadTexture(p, t.width, t.height, PixelFormat.UncompressedR8G8B8A8, made.levels);
+                tex = new Texture2D { Id = id, Width = t.width, Height = t.height, Mipmaps = made.levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+            }
         if (tex.Id == 0)
         {
-            Log.Error($"could not upload the {t} texture; drawing it plain");
+            if (made.pixels != null) Log.Error($"could not upload the {t} texture; drawing it plain");
             tex = whiteTexture;
         }
         else
         {
-            Raylib.GenTextureMipmaps(&tex);
             // bilinear within the nearest mipmap: half the texture reads of trilinear on a software rasteriser
             Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(tex, TextureWrap.Repeat);

@@ -50,6 +50,13 @@ public sealed class ProceduralTexture : IEquatable<ProceduralTexture>
     /// <summary>RGBA bytes, rows from the top (allocates).</summary>
     public byte[] Generate() => TextureGenerator.Generate(this);
 
+    /// <summary>
+    /// The picture and its smaller copies down to 1 × 1 (each half the size of the one before, 2 × 2 averaged),
+    /// one after the other: what a GPU needs for a texture seen from afar. Pure work on the bytes, so it can
+    /// run on any thread.
+    /// </summary>
+    public byte[] GenerateWithMipmaps(out int levels) => TextureGenerator.WithMipmaps(Generate(), width, height, out levels);
+
     public bool Equals(ProceduralTexture o) =>
         o is not null && kind == o.kind && colorA == o.colorA && colorB == o.colorB && colorC == o.colorC && cells == o.cells && size == o.size && seed == o.seed;
 

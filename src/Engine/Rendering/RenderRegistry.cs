@@ -54,6 +54,11 @@ public sealed class RenderRegistry
     public int staticVersion { get; private set; }
     /// <summary>Changes when a mesh and material pair is seen for the first time, so a renderer can make its batch ahead of need.</summary>
     public int keysVersion { get; private set; }
+    /// <summary>
+    /// Told of the texture of every renderer that becomes visible, as it does (mostly while a scene is being
+    /// built), so a window can start making the pixels before the first frame needs them.
+    /// </summary>
+    public Action<ProceduralTexture> textureShown;
     /// <summary>Renderers standing in static groups.</summary>
     public int staticCount => renderers.Count - dynamicRenderers.Count;
 
@@ -112,6 +117,7 @@ public sealed class RenderRegistry
             Add(renderers, r);
             r.key = key;
             BecomeDynamic(r);
+            if (r.material.texture != null) textureShown?.Invoke(r.material.texture);
             return;
         }
         if (r.group == null) { r.key = key; return; }

@@ -91,4 +91,40 @@ internal static class TextureGenerator
         h ^= h >> 16;
         return (h & 0xFFFFFF) / (float)0xFFFFFF;
     }
+
+    /// <summary>Appends the smaller levels to <paramref name="rgba"/>: each half the size (rounded down, at least 1), 2 × 2 box-filtered.</summary>
+    public static byte[] WithMipmaps(byte[] rgba, int width, int height, out int levels)
+    {
+        levels = 1;
+        long total = (long)width * height * 4;
+        for (int w = width, h = height; w > 1 || h > 1; levels++)
+        {
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+            total += (long)w * h * 4;
+        }
+        var all = new byte[total];
+        Buffer.BlockCopy(rgba, 0, all, 0, rgba.Length);
+        int src = 0, dst = rgba.Length, sw = width, sh = height;
+        for (int l = 1; l < levels; l++)
+        {
+            int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
+            for (int y = 0; y < dh; y++)
+            {
+                int y0 = Math.Min(y * 2, sh - 1), y1 = Math.Min(y * 2 + 1, sh - 1);
+                for (int x = 0; x < dw; x++)
+                {
+                    int x0 = Math.Min(x * 2, sw - 1), x1 = Math.Min(x * 2 + 1, sw - 1);
+                    int a = src + (y0 * sw + x0) * 4, b = src + (y0 * sw + x1) * 4, c = src + (y1 * sw + x0) * 4, d = src + (y1 * sw + x1) * 4;
+                    int o = dst + (y * dw + x) * 4;
+                    for (int k = 0; k < 4; k++) all[o + k] = (byte)((all[a + k] + all[b + k] + all[c + k] + all[d + k] + 2) >> 2);
+                }
+            }
+            src = dst;
+            dst += dw * dh * 4;
+            sw = dw;
+            sh = dh;
+        }
+        return all;
+    }
 }

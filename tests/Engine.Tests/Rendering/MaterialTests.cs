@@ -92,4 +92,28 @@ public class MaterialTests
         for (int x = 0; x < w; x++) distinct.Add(Row(h / 3, x));
         Assert.True(distinct.Count > 10, "a row across the sky varies (clouds), so turning it shows");
     }
+
+    [Theory]
+    [InlineData(TextureKind.Checker, 64, 64, 7)]
+    [InlineData(TextureKind.Sky, 512, 256, 10)]
+    public void Mipmaps_halve_down_to_one_pixel_and_average_what_they_cover(TextureKind kind, int w, int h, int levels)
+    {
+        var t = kind == TextureKind.Sky ? ProceduralTexture.Sky(Color.blue, Color.white, Color.white) : ProceduralTexture.Checker(Color.white, Color.black, 4);
+        Assert.Equal((w, h), (t.width, t.height));
+        var top = t.Generate();
+        var all = t.GenerateWithMipmaps(out int n);
+        Assert.Equal(levels, n);
+        long size = 0;
+        for (int l = 0, lw = w, lh = h; l < n; l++, lw = Math.Max(1, lw / 2), lh = Math.Max(1, lh / 2)) size += lw * lh * 4;
+        Assert.Equal(size, all.Length);
+        Assert.Equal(top, all.AsSpan(0, top.Length).ToArray());
+        // the last level is the whole picture's mean colour
+        for (int c = 0; c < 4; c++)
+        {
+            double mean = 0;
+            for (int i = c; i < top.Length; i += 4) mean += top[i];
+            mean /= top.Length / 4;
+            Assert.InRange(all[^(4 - c)], mean - 3, mean + 3);
+        }
+    }
 }

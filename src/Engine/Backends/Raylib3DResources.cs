@@ -53,8 +53,11 @@ internal sealed unsafe class Raylib3DResources
     public void Prepare(ProceduralTexture t)
     {
         if (t == null || textures.ContainsKey(t) || making.ContainsKey(t)) return;
-        making[t] = Task.Run(() => (t.GenerateWithMipmaps(out int levels), levels));
+        making[t] = Make(t);
     }
+
+    // apart from Prepare, so the lambda's closure is made only when a texture is started, not on every call
+    static Task<(byte[] pixels, int levels)> Make(ProceduralTexture t) => Task.Run(() => (t.GenerateWithMipmaps(out int levels), levels));
 
     public Texture2D Get(ProceduralTexture t)
     {

@@ -31,9 +31,9 @@ public sealed class DrawBatch
     {
         this.mesh = mesh;
         this.material = material;
-        capacity = Math.Max(capacity, 4);
-        transforms = new Matrix4x4[capacity];
-        tints = new Color[capacity];
+        transforms = new Matrix4x4[4];
+        tints = new Color[4];
+        Reserve(capacity);
     }
 
     /// <summary>Instances drawn this frame: the scenery runs' and the moving ones.</summary>
@@ -41,6 +41,26 @@ public sealed class DrawBatch
 
     /// <summary>How many moving instances the batch holds without growing.</summary>
     public int capacity => transforms.Length;
+
+    /// <summary>Room for <paramref name="n"/> moving instances without growing mid-frame.</summary>
+    internal void Reserve(int n)
+    {
+        if (n > transforms.Length)
+        {
+            // doubling: renderers keep coming (spawned traffic) and each growth is a copy
+            n = Math.Max(n, transforms.Length * 2);
+            Array.Resize(ref transforms, n);
+            Array.Resize(ref tints, n);
+        }
+        // runs are at least a gap apart
+        int runs = Math.Min(n / (Renderer.RunGap + 1) + 1, 256);
+        if (runs > runStart.Length)
+        {
+            Array.Resize(ref runStart, runs);
+            Array.Resize(ref runLength, runs);
+            Array.Resize(ref runNearest, runs);
+        }
+    }
 
     internal void Begin(int frame)
     {

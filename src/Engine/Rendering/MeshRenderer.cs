@@ -27,13 +27,27 @@ public sealed class MeshRenderer : Component, IRenderItem, ITransformListener
     public Mesh mesh
     {
         get => meshValue;
-        set { if (meshValue == value) return; meshValue = value; Changed(rekey: true); }
+        set
+        {
+            if (meshValue == value) return;
+            registry?.Count(this, -1);
+            meshValue = value;
+            registry?.Count(this, 1);
+            Changed(rekey: true);
+        }
     }
 
     public Material material
     {
         get => materialValue;
-        set { if (materialValue == value) return; materialValue = value; Changed(rekey: true); }
+        set
+        {
+            if (materialValue == value) return;
+            registry?.Count(this, -1);
+            materialValue = value;
+            registry?.Count(this, 1);
+            Changed(rekey: true);
+        }
     }
 
     public bool enabled
@@ -79,6 +93,7 @@ public sealed class MeshRenderer : Component, IRenderItem, ITransformListener
     {
         index = -1; dynamicIndex = -1; group = null; groupIndex = -1; stillFrames = 0;
         registry = RenderRegistry.For(host);
+        registry.Count(this, 1);
         gameObject.AddTransformListener(this);
         registry.Refresh(this, rekey: true);
     }
@@ -86,7 +101,9 @@ public sealed class MeshRenderer : Component, IRenderItem, ITransformListener
     protected internal override void OnRemoved()
     {
         gameObject.RemoveTransformListener(this);
-        registry?.Unregister(this);
+        if (registry == null) return;
+        registry.Count(this, -1);
+        registry.Unregister(this);
     }
 
     protected internal override void OnActiveInHierarchyChanged() => registry?.Refresh(this, rekey: false);

@@ -25,6 +25,8 @@ public sealed class RenderRegistry
     internal readonly List<Light> lights = new();
     long settledFrame = -1;
     readonly HashSet<long> knownKeys = new();
+    // every mesh renderer attached, seen or not, by mesh and material: what a batch may one day have to hold
+    readonly Dictionary<long, int> attachedByKey = new();
 
     /// <summary>The host this registry belongs to.</summary>
     public readonly EngineHost host;
@@ -62,13 +64,25 @@ public sealed class RenderRegistry
     /// <summary>Renderers standing in static groups.</summary>
     public int staticCount => renderers.Count - dynamicRenderers.Count;
 
-    /// <summary>How many visible renderers draw <paramref name="mesh"/> with <paramref name="material"/> (walks them all).</summary>
-    public int CountUsing(Mesh mesh, Material material)
+    /// <summary>How many renderers attached now draw <paramref name="mesh"/> with <paramref name="material"/>, shown or not.</summary>
+    public int CountUsing(Mesh mesh, Material material) =>
+        mesh != null && material != null && attachedByKey.TryGetValue(Key(mesh, material), out int n) ? n : 0;
+
+    /// <summary>Changes when more renderers were attached with some mesh and material than before.</summary>
+    public int attachedVersion { get; private set; }
+
+    static long Key(Mesh mesh, Material material) => ((long)mesh.id << 32) | (uint)material.id;
+
+    /// <summary>Counts a renderer under its mesh and material (or stops counting it, with <paramref name="delta"/> −1).</summary>
+    internal void Count(MeshRenderer r, int delta)
     {
-        int n = 0;
-        for (int i = 0; i < renderers.Count; i++)
-            if (renderers[i].mesh == mesh && renderers[i].material == material) n++;
-        return n;
+        if (r.mesh == null || r.material == null) return;
+        long k = Key(r.mesh, r.material);
+        attachedByKey.TryGetValue(k, out int n);
+        n += delta;
+        if (n <= 0) attachedByKey.Remove(k);
+        else attachedByKey[k] = n;
+        if (delta > 0) attachedVersion++;
     }
 
     /// <summary>The camera the view is drawn from: the highest priority among enabled cameras on active objects.</summary>
@@ -99,7 +113,7 @@ public sealed class RenderRegistry
 
     // ---- mesh renderers ----
 
-    static long KeyOf(MeshRenderer r) => ((long)r.mesh.id << 32) | (uint)r.material.id;
+    static long KeyOf(MeshRenderer r) => Key(r.mesh, r.material);
 
     /// <summary>A renderer's visibility or look changed: list it, unlist it, or rebuild the group it stands in.</summary>
     internal void Refresh(MeshRenderer r, bool rekey)
@@ -208,7 +222,10 @@ public sealed class RenderRegistry
             r.stillFrames = 1;
         }
         for (int i = 0; i < groups.Count; i++)
-            if (groups[i].dirty) groups[i].Rebuild();
+        {
+            var g = groups[i];
+            if (g.dirty) g.Rebuild(CountUsing(g.mesh, g.material));
+        }
     }
 
     StaticGroup GroupFor(MeshRenderer r)

@@ -66,7 +66,7 @@ public sealed class Renderer
     Vector3 shadowKeyCentre, shadowKeyDirection;
     float shadowKeyRadius;
     int shadowKeySize, shadowKeyVersion = -1;
-    int keysVersion = -1;
+    int keysVersion = -1, attachedVersion = -1;
     readonly int[] rect = new int[MaxShadowRects * 4 + 4];
     int rectCount;
 
@@ -88,6 +88,7 @@ public sealed class Renderer
         if (camera == null) return false;
         registry.Settle();
         if (registry.keysVersion != keysVersion) MakeBatchesAhead(registry);
+        if (registry.attachedVersion != attachedVersion) GrowBatches(registry);
 
         cameraPosition = camera.transform.position;
         cameraRotation = camera.transform.rotation;
@@ -407,6 +408,26 @@ public sealed class Renderer
         }
     }
 
+    // More renderers were attached (a spawned car, a copied figure): batches grow now, at that moment, rather than
+    // in the middle of a frame when the newcomers come into view.
+    void GrowBatches(RenderRegistry registry)
+    {
+        attachedVersion = registry.attachedVersion;
+        Grow(mainBatches, registry);
+        Grow(shadowBatches, registry);
+        Grow(staticShadowBatches, registry);
+        int n = mainBatches.Count;
+        if (opaque.Capacity < n) opaque.Capacity = n;
+        if (transparent.Capacity < n) transparent.Capacity = n;
+        if (shadowCasters.Capacity < shadowBatches.Count) shadowCasters.Capacity = shadowBatches.Count;
+        if (staticShadowCasters.Capacity < staticShadowBatches.Count) staticShadowCasters.Capacity = staticShadowBatches.Count;
+    }
+
+    static void Grow(Dictionary<long, DrawBatch> map, RenderRegistry registry)
+    {
+        foreach (var b in map.Values) b.Reserve(registry.CountUsing(b.mesh, b.material));
+    }
+
     // Batches live as long as the scene they were made for; a new scene lets them all go.
     void KeepBatchesForScene(RenderRegistry registry)
     {
@@ -416,6 +437,7 @@ public sealed class Renderer
         lastScene = scene;
         shadowKeyVersion = -1;
         keysVersion = -1;
+        attachedVersion = -1;
         registry.DropEmptyGroups();
         if (mainBatches.Count == 0 && shadowBatches.Count == 0 && staticShadowBatches.Count == 0) return;
         mainBatches.Clear();

@@ -58,15 +58,15 @@ public sealed class StaticGroup
         dirty = true;
     }
 
-    /// <summary>Lays the members out again (after a change); allocates only to grow.</summary>
-    internal void Rebuild()
+    /// <summary>Lays the members out again (after a change); allocates only to grow, to <paramref name="room"/> at least.</summary>
+    internal void Rebuild(int room)
     {
         dirty = false;
         version++;
         int n = members.Count;
         if (transforms.Length < n)
         {
-            int cap = Math.Max(n, transforms.Length * 2);
+            int cap = Math.Max(Math.Max(n, room), transforms.Length * 2);
             transforms = new Matrix4x4[cap];
             tints = new Color[cap];
             boundsMin = new Vector3[cap];

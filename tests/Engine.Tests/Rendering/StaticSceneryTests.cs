@@ -153,4 +153,22 @@ public class StaticSceneryTests : IDisposable
         Assert.InRange(px, r.x, r.x + r.w);
         Assert.InRange(py, r.y, r.y + r.h);
     }
+
+    [Fact]
+    public void A_batch_is_made_big_enough_for_every_renderer_of_its_mesh_and_material_shown_or_not()
+    {
+        var hidden = world.Make("hidden");
+        hidden.SetActive(false);
+        for (int i = 0; i < 50; i++) Box(i - 25f, -30f, hidden);
+        Box(0f, -20f);
+        Frame();
+        var batch = BatchOf(grey);
+        int room = batch.capacity;
+        Assert.True(room >= 51, $"room for {room}");
+        hidden.SetActive(true);
+        Frame();
+        Assert.Same(batch, BatchOf(grey));
+        Assert.Equal(51, batch.count);
+        Assert.Equal(room, batch.capacity);
+    }
 }

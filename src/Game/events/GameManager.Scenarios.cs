@@ -12,27 +12,21 @@ public partial class GameManager
 
     public IEnumerator<Wait> L_2()
     {
-        Hold();
-        Music(0.05f);
-        fade.SetActive(true);
-        yield return Wait.Seconds(2f);
-        fade.SetActive(false);
-        timelinelvl2.SetActive(true);
-        police.SetActive(false);
-        policescene.SetActive(true);
-        busCopy.SetActive(true);
-        ui.SetActive(false);
-        yield return Wait.Seconds(16f);
-        fade.SetActive(true);
-        yield return Wait.Seconds(2f);
-        fade.SetActive(false);
-        timelinelvl2.SetActive(false);
+        foreach (var w in RunCutScenes.Faded(this, timelinelvl2, shown: PoliceOnStage)) yield return w;
         policescene.SetActive(false);
         busCopy.SetActive(false);
         police.SetActive(true);
         ui.SetActive(true);
         Release();
         Music(0.15f);
+    }
+
+    // The parked police car gives way to the scene's own, which stops this bus's copy.
+    void PoliceOnStage()
+    {
+        police.SetActive(false);
+        policescene.SetActive(true);
+        busCopy.SetActive(true);
     }
 
     public IEnumerator<Wait> L_3()
@@ -70,18 +64,7 @@ public partial class GameManager
 
     public IEnumerator<Wait> L_4()
     {
-        Music(0.05f);
-        Hold();
-        fade.SetActive(true);
-        yield return Wait.Seconds(2f);
-        fade.SetActive(false);
-        timelinelvl4.SetActive(true);
-        ui.SetActive(false);
-        yield return Wait.Seconds(13f);
-        fade.SetActive(true);
-        yield return Wait.Seconds(2f);
-        fade.SetActive(false);
-        timelinelvl4.SetActive(false);
+        foreach (var w in RunCutScenes.Faded(this, timelinelvl4)) yield return w;
         instruction.SetActive(true);
         yield return Wait.Seconds(6f);
         instruction.SetActive(false);
@@ -91,24 +74,20 @@ public partial class GameManager
         Music(0.15f);
     }
 
-    public IEnumerator<Wait> L_5() => CutScene(timelinelvl5, 23f);
+    public IEnumerator<Wait> L_5()
+    {
+        foreach (var w in RunCutScenes.Faded(this, timelinelvl5)) yield return w;
+        ui.SetActive(true);
+        yield return Wait.Seconds(1f);
+        Release();
+        Music(0.15f);
+    }
 
     public IEnumerator<Wait> L_6()
     {
         Device.Vibrate();
-        Music(0.05f);
-        Hold();
-        fade.SetActive(true);
-        yield return Wait.Seconds(2f);
-        fade.SetActive(false);
-        ui.SetActive(false);
-        timelinelvl6.SetActive(true);
-        yield return Wait.Seconds(23f);
-        fade.SetActive(true);
-        yield return Wait.Seconds(2f);
-        fade.SetActive(false);
+        foreach (var w in RunCutScenes.Faded(this, timelinelvl6)) yield return w;
         childwalk.SetActive(true);
-        timelinelvl6.SetActive(false);
         ui.SetActive(true);
         yield return Wait.Seconds(1f);
         Release();
@@ -120,18 +99,7 @@ public partial class GameManager
     public IEnumerator<Wait> L_7()
     {
         Device.Vibrate();
-        Music(0.07f);
-        Hold();
-        fade.SetActive(true);
-        yield return Wait.Seconds(2f);
-        fade.SetActive(false);
-        ui.SetActive(false);
-        timelinelvl7.SetActive(true);
-        yield return Wait.Seconds(26.5f);
-        fade.SetActive(true);
-        yield return Wait.Seconds(2f);
-        fade.SetActive(false);
-        timelinelvl7.SetActive(false);
+        foreach (var w in RunCutScenes.Faded(this, timelinelvl7, 0.07f)) yield return w;
         ui.SetActive(true);
         yield return Wait.Seconds(0.5f);
         Release();
@@ -143,18 +111,7 @@ public partial class GameManager
     {
         Device.Vibrate();
         trafic.SetActive(false);
-        Music(0.06f);
-        Hold();
-        fade.SetActive(true);
-        yield return Wait.Seconds(2f);
-        fade.SetActive(false);
-        ui.SetActive(false);
-        timelinelvl8.SetActive(true);
-        yield return Wait.Seconds(19f);
-        fade.SetActive(true);
-        yield return Wait.Seconds(2f);
-        fade.SetActive(false);
-        timelinelvl8.SetActive(false);
+        foreach (var w in RunCutScenes.Faded(this, timelinelvl8, 0.06f)) yield return w;
         yield return Wait.Seconds(0.5f);
         Release();
         panels[3].SetActive(true);
@@ -168,27 +125,6 @@ public partial class GameManager
         yield return Wait.Seconds(20f);
         protest.SetActive(false);
         trafic.SetActive(true);
-    }
-
-    // The ship: fade, the cut-scene with the controls hidden, fade, then control back.
-    IEnumerator<Wait> CutScene(GameObject timeline, float length)
-    {
-        Music(0.05f);
-        Hold();
-        fade.SetActive(true);
-        yield return Wait.Seconds(2f);
-        fade.SetActive(false);
-        ui.SetActive(false);
-        timeline.SetActive(true);
-        yield return Wait.Seconds(length);
-        fade.SetActive(true);
-        yield return Wait.Seconds(2f);
-        fade.SetActive(false);
-        timeline.SetActive(false);
-        ui.SetActive(true);
-        yield return Wait.Seconds(1f);
-        Release();
-        Music(0.15f);
     }
 
     public IEnumerator<Wait> seapic()

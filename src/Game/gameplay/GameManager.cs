@@ -17,7 +17,7 @@ namespace BusGame.Gameplay;
 /// Per-level lists are indexed by <see cref="levelSelection.levelNo"/>, per-bus lists by
 /// <see cref="BusGame.Garage.garage.vehicleNo"/>.
 /// </summary>
-public partial class GameManager : Behaviour
+public partial class GameManager : Behaviour, IRunController
 {
     public static GameManager instance;
 
@@ -108,106 +108,40 @@ public partial class GameManager : Behaviour
     {
         instance = this;
         AdService.instance.showTopBanner();
-        level[levelNo].SetActive(true);
-        var bus = player[vehicleNo].transform;
-        bus.position = startingPositions[levelNo].position;
-        bus.rotation = startingPositions[levelNo].rotation;
-        player[vehicleNo].SetActive(true);
+        RunButtons.PlaceBus(level[levelNo], player[vehicleNo], startingPositions[levelNo]);
         Device.KeepScreenAwake();
         if (levelNo == 0) StartSequence(startlvl_1());
         AdService.instance.hideBottomBanner();
         if (levelNo == 1) StartSequence(lvl2());
         if (levelNo == 2) StartSequence(lvl3());
-        SaveStore.SetInt("coins", 0);
+        SaveStore.SetInt(SaveKeys.coins, 0);
         trafic = Find("TrafficHolder");
     }
 
-    public void pausedButton()
-    {
-        pausetext[levelNo].SetActive(true);
-        panels[0].SetActive(true);
-        SoundSystem.Of(host).listenerVolume = 0f;
-        Time.timeScale = 0f;
-        AdService.instance.showInterstitial();
-        AdService.instance.showRectangleBanner();
-    }
-
-    public void resumeButton()
-    {
-        panels[0].SetActive(false);
-        SoundSystem.Of(host).listenerVolume = 1f;
-        Time.timeScale = 1f;
-        AdService.instance.hideBottomBanner();
-    }
-
-    public void homeButton()
-    {
-        Scenes.LoadScene(0);
-        SoundSystem.Of(host).listenerVolume = 1f;
-        Time.timeScale = 1f;
-        AdService.instance.hideBottomBanner();
-        AdService.instance.showInterstitial();
-    }
-
-    public void restartButton()
-    {
-        Scenes.LoadScene(Scenes.activeScene.buildIndex);
-        SoundSystem.Of(host).listenerVolume = 1f;
-        Time.timeScale = 1f;
-    }
-
+    public void pausedButton() => RunButtons.Pause(this);
+    public void resumeButton() => RunButtons.Resume(this);
+    public void homeButton() => RunButtons.Home(this);
+    public void restartButton() => RunButtons.Restart(this);
     public void quitButton() => host.Quit();
 
     public void skip() => StartSequence(skipbtn());
 
-    IEnumerator<Wait> skipbtn()
-    {
-        AdService.instance.showInterstitial();
-        yield return Wait.Seconds(0.1f);
-        startlvl[levelNo].SetActive(false);
-        startkillbtn.SetActive(true);
-        StopAllSequences();
-        fade.SetActive(false);
-        // the opening that would have hidden it is stopped, so hide it here
-        skipBtn.SetActive(false);
-    }
+    IEnumerator<Wait> skipbtn() => RunCutScenes.Skip(this);
 
     public void killbutton() => StartSequence(startbutton());
 
     public void enginestart() { }
 
-    public void Controlchange()
-    {
-        ControlScheme.Select(arrowcontrol ? ControlSchemeKind.Buttons : ControlSchemeKind.SteeringWheel);
-        arrowcontrol = !arrowcontrol;
-    }
+    public void Controlchange() => arrowcontrol = RunButtons.ChangeControls(arrowcontrol);
 
     public void up() => activeBody.drag = 0.2f;
     public void down() => activeBody.drag = 0.01f;
 
-    // ---- openings and the engine start ----
+    // ---- openings and the engine start: each opening runs as long as its cut-scene's timeline ----
 
-    public IEnumerator<Wait> startlvl_1() => Opening(22f);
-    public IEnumerator<Wait> lvl2() => Opening(12f);
-    public IEnumerator<Wait> lvl3() => Opening(12f);
+    public IEnumerator<Wait> startlvl_1() => RunCutScenes.Opening(this, startlvl[levelNo]);
+    public IEnumerator<Wait> lvl2() => RunCutScenes.Opening(this, startlvl[levelNo]);
+    public IEnumerator<Wait> lvl3() => RunCutScenes.Opening(this, startlvl[levelNo]);
 
-    IEnumerator<Wait> Opening(float skipShownFor)
-    {
-        startkillbtn.SetActive(false);
-        startlvl[levelNo].SetActive(true);
-        yield return Wait.Seconds(3f);
-        skipBtn.SetActive(true);
-        yield return Wait.Seconds(skipShownFor);
-        skipBtn.SetActive(false);
-        startlvl[levelNo].SetActive(false);
-        startkillbtn.SetActive(true);
-    }
-
-    public IEnumerator<Wait> startbutton()
-    {
-        startanim.enabled = true;
-        yield return Wait.Seconds(1.5f);
-        ui.SetActive(true);
-        startkillbtn.SetActive(false);
-    }
+    public IEnumerator<Wait> startbutton() => RunCutScenes.EngineStart(this);
 }

@@ -13,6 +13,11 @@ namespace BusGame.Scenes;
 /// </summary>
 public static class SceneAudit
 {
+    /// <summary>Audits a scene of the build list against its own mode's level count and the bus line-up.</summary>
+    public static List<string> Run(Scene scene) =>
+        Run(scene, scene.buildIndex == SceneCatalog.Offroad ? Offroad.OffroadLevels.Count : City.CityLevels.Count,
+            BusGame.Platform.Vehicle.BusModel.lineup.Count);
+
     public static List<string> Run(Scene scene, int levelCount, int busCount)
     {
         var problems = new List<string>();

@@ -1,0 +1,120 @@
+using System.Globalization;
+using BusGame.Events;
+using BusGame.Platform;
+using BusGame.State;
+using Engine.Core;
+
+namespace BusGame.Gameplay;
+
+/// <summary>
+/// How a run of either mode ends: the completion countdown from the drop-off to the level-complete panel,
+/// the payment (unlock, reward sum, balance) into the mode's keys, the next-level wait, and the failure.
+/// A completion still counting when the application ends is paid then (<see cref="PendingCompletion"/>).
+/// </summary>
+public static class RunCompletion
+{
+    public static IEnumerator<Wait> Countdown(IRunController c)
+    {
+        // The passengers are out: the run is completed even if the application ends before the panel.
+        var owner = c.controller;
+        PendingCompletion.Begin(owner, () => Pay(c));
+        try
+        {
+            c.BeforeCountdown(c.levelIndex);
+            c.reverseSound.Stop();
+            yield return Wait.Seconds(13f);
+            RunStops.Duck(c);
+            c.victory.SetActive(true);
+            c.victorySound.Play();
+            Player.instance.end.SetActive(true);
+            yield return Wait.Seconds(8f);
+            EndCountdown(c);
+        }
+        finally
+        {
+            // Ends with the countdown however it ends: done, or its bus or scene gone.
+            PendingCompletion.End(owner);
+        }
+    }
+
+    // Deactivating the bus ends this countdown, which runs on it, in the middle of the step (and clears what the
+    // sequence holds): the rest of the step runs here, on what was passed in.
+    static void EndCountdown(IRunController c)
+    {
+        c.victory.SetActive(false);
+        c.victorySound.Stop();
+        RunStops.Restore(c);
+        c.ui.SetActive(true);
+        Player.instance.end.SetActive(false);
+        c.bus.SetActive(false);
+        Complete(c);
+        AdService.instance.showInterstitialLowEnd();
+        AdService.instance.showRectangleBanner();
+    }
+
+    /// <summary>Shows the level-complete panel and pays the run.</summary>
+    public static void Complete(IRunController c)
+    {
+        int lvl = c.levelIndex;
+        c.completeTexts[lvl].SetActive(true);
+        c.panels[1].SetActive(true);
+        if (c.mode.musicStopsOnComplete) c.music.Stop();
+        c.rainSound.Stop();
+        c.coinsSound.Play();
+        PendingCompletion.End(c.controller);
+        int coins = Pay(c);
+        c.earnedLabel.text = coins.ToString(CultureInfo.InvariantCulture);
+        c.totalLabel.text = (coins + RunMode.CompletionReward).ToString(CultureInfo.InvariantCulture);
+        c.controller.Time.timeScale = 1f;
+    }
+
+    /// <summary>The saved part of a completion: unlock, reward sum, balance; returns the run's coins.</summary>
+    static int Pay(IRunController c)
+    {
+        var mode = c.mode;
+        int lvl = c.levelIndex;
+        if (SaveStore.GetProgress(mode.levelKey) == lvl) SaveStore.SetInt(mode.levelKey, lvl + 1);
+        int reward = SaveStore.AddInt(mode.rewardKey, RunMode.CompletionReward);
+        int coins = SaveStore.GetInt(mode.coinsKey);
+        SaveStore.AddInt(SaveKeys.total, coins + RunMode.CompletionReward);
+        Log.Info(mode.rewardKey + " " + reward);
+        return coins;
+    }
+
+    /// <summary>The next-level button: the loading overlay, then the wait on the controller.</summary>
+    public static void NextLevel(IRunController c, IEnumerator<Wait> wait)
+    {
+        c.loading.SetActive(true);
+        c.loadingBar.enabled = true;
+        c.controller.StartSequence(wait);
+    }
+
+    public static IEnumerator<Wait> NextDelay(IRunController c)
+    {
+        yield return Wait.Seconds(5f);
+        var scenes = c.controller.Scenes;
+        if (c.levelIndex < c.levelCount - 1)
+        {
+            c.levelIndex++;
+            scenes.LoadScene(scenes.activeScene.buildIndex);
+        }
+        else
+        {
+            SaveStore.SetInt(SaveKeys.Activate, 1);
+            scenes.LoadScene(SceneCatalog.MainName);
+        }
+    }
+
+    public static IEnumerator<Wait> Fail(IRunController c)
+    {
+        int lvl = c.levelIndex;
+        bool textFirst = c.mode.textBeforePanel;
+        if (textFirst) c.failTexts[lvl].SetActive(true);
+        c.panels[2].SetActive(true);
+        if (!textFirst) c.failTexts[lvl].SetActive(true);
+        yield return Wait.Seconds(0.2f);
+        c.music.Stop();
+        c.ambience?.Stop();
+        c.bus.SetActive(false);
+    }
+}

@@ -189,7 +189,7 @@ public static class DrivingScreens
                    ("CompleteRestartButton", "Restart", h.restart, accent),
                    ("CompleteHomeButton", "Home", h.home, UiTheme.Blue));
         ScreenKeys.Cap(completeRow[0].gameObject, "Enter");
-        RewardBadge.Build(completeCard.gameObject, BusGame.Gameplay.GameManager.CompletionReward);
+        RewardBadge.Build(completeCard.gameObject, BusGame.Gameplay.RunMode.CompletionReward);
 
         var failed = Dialog(canvas, "FailedPanel", "Level failed", out var failedBody, out var failedCard);
         // What happened, written by the fail zone the bus drove into; the level's own line follows.

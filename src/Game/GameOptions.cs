@@ -39,8 +39,8 @@ public sealed class GameOptions
         if (frames is < 1) return "--frames must be at least 1.";
         if (seconds is double s && (!double.IsFinite(s) || s <= 0)) return "--seconds must be a positive number.";
         if (!double.IsFinite(screenshotAfter) || screenshotAfter < 0) return "--screenshot-after must be a number of seconds, 0 or more.";
-        if (demo && (level == null || !level.Trim().StartsWith("city:", StringComparison.OrdinalIgnoreCase)))
-            return "--demo drives a city level: add --level city:N (the jungle has no autopilot yet).";
+        if (demo && level == null)
+            return "--demo drives a level: add --level city:N or --level offroad:N.";
         if (screenshot != null)
         {
             if (headless) return "--screenshot needs a window; leave out --headless (use xvfb-run on a machine without a display).";

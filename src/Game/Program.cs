@@ -23,7 +23,7 @@ public static class Program
         var noAudio = new Option<bool>("--no-audio") { Description = "Run silent." };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start borderless at desktop size." };
         var level = new Option<string>("--level") { Description = "Start straight in a level: city:N or offroad:N (1-based)." };
-        var demo = new Option<bool>("--demo") { Description = "Drive the level hands-free (needs --level city:N)." };
+        var demo = new Option<bool>("--demo") { Description = "Drive the level hands-free (needs --level city:N or offroad:N)." };
         var storeAddress = new Option<string>("--store-address") { Description = "Base address of the store page that \"Rate us\" opens (http or https)." };
         var appId = new Option<string>("--app-id") { Description = "The application identifier \"Rate us\" passes to the store as id." };
 

@@ -11,21 +11,23 @@ using Engine.Physics;
 namespace BusGame.Platform;
 
 /// <summary>
-/// Drives the city run hands-free through the same input path as a player: a scripted gamepad (left stick X
+/// Drives a level hands-free, in the city or off-road, through the same input path as a player: a scripted gamepad (left stick X
 /// steers, right trigger throttle, left trigger brake) and scripted pointer clicks on the screen's buttons.
 /// It never writes to the bus or its body.
 /// <list type="bullet">
 /// <item>Skips the opening when its skip button shows and presses the engine start button.</item>
-/// <item>Follows the level's route (<see cref="CityLevels.All"/>[<see cref="levelSelection.levelNo"/>]) by pure
-/// pursuit from the rear axle, looking 8–12 m ahead; about 30 km/h on straights, 15 km/h in bends, slower towards
-/// the event zone and a crawl into the pick-up and drop-off stops, so their park tween takes over.</item>
+/// <item>Follows the level's route (<see cref="DrivingRun.layout"/>) by pure pursuit from the rear axle, looking
+/// 8–12 m ahead; about 30 km/h on straights (25 on the jungle's tracks), 15 km/h in bends, slower towards the
+/// event zone and a crawl into the pick-up and drop-off stops, so their park tween takes over. Put somewhere
+/// else by the game (a tow), it finds its place on the route again.</item>
+/// <item>On slopes it holds its speed: more throttle uphill, the brake downhill.</item>
 /// <item>Minds the traffic (<see cref="AutopilotTraffic"/>): keeps its distance to the vehicle ahead, stops at red
 /// lights and gives way at junctions.</item>
 /// <item>Lets go of everything while the game holds the bus (drag ≥ 5, kinematic, or the driving screen hidden).</item>
 /// <item>When stuck it backs up a few metres (when nothing stands behind it), steering the nose towards the route, and tries again.</item>
 /// <item>With <see cref="pressNext"/> it presses "Next" on the level-complete panel and drives the next level.</item>
 /// </list>
-/// It follows <see cref="GameManager.instance"/>, so one kept across loads (<see cref="Attach"/>) plays on
+/// It follows <see cref="DrivingRun.current"/>, so one kept across loads (<see cref="Attach"/>) plays on
 /// from level to level.
 /// </summary>
 public sealed class Autopilot : Behaviour
@@ -38,6 +40,9 @@ public sealed class Autopilot : Behaviour
     const float ReverseSeconds = 2.5f;
     const float ReverseDistance = 4.5f;
     const float PlanDeceleration = 1.3f;
+    /// <summary>Farther from the route than this, it looks for its place along the whole route.</summary>
+    const float LostDistance = 12f;
+    const float OffroadCruiseKmh = 25f;
 
     public float cruiseKmh = 30f;
     public float turnKmh = 15f;
@@ -65,7 +70,7 @@ public sealed class Autopilot : Behaviour
     /// <summary>What it makes of the traffic of the level being driven (null without traffic).</summary>
     public AutopilotTraffic trafficView => traffic;
 
-    GameManager gm;
+    DrivingRun gm;
     AutopilotRoute route;
     AutopilotTraffic traffic;
     BusVehicle vehicle;
@@ -77,6 +82,7 @@ public sealed class Autopilot : Behaviour
     double completeSince = -1;
     bool nextPressed;
     float slowFor;
+    float driveKmh = 30f;
     float reverseFor;
     Vector2 reverseFrom;
     int recoveryStage;
@@ -97,11 +103,11 @@ public sealed class Autopilot : Behaviour
         var inv = System.Globalization.CultureInfo.InvariantCulture;
         var pos = vehicle != null && vehicle.gameObject != null ? vehicle.transform.position : Vector3.Zero;
         return string.Format(inv,
-            "level {0}, {1}, {2:F0} of {3:F0} m along the route, bus at ({4:F1}, {5:F1}) doing {6:F1} km/h (target {7:F0}), gear {8}, drag {9:F2}, kinematic {10}, controls {11}, recoveries {12}, time {13:F1} s{14}",
+            "{15} level {0}, {1}, {2:F0} of {3:F0} m along the route, bus at ({4:F1}, {5:F1}) doing {6:F1} km/h (target {7:F0}), gear {8}, drag {9:F2}, kinematic {10}, controls {11}, recoveries {12}, time {13:F1} s{14}",
             level + 1, phase, progress, routeLength, pos.X, pos.Z, vehicle?.speedKmh ?? 0f, targetKmh,
             vehicle?.gearText ?? "-", body?.drag ?? 0f, body?.isKinematic ?? false,
-            gm != null && gm.ui != null && gm.ui.activeInHierarchy ? "shown" : "hidden", recoveries, Time.time,
-            traffic?.reason != null ? ", waiting for " + traffic.reason : "");
+            gm != null && gm.drivingScreen != null && gm.drivingScreen.activeInHierarchy ? "shown" : "hidden", recoveries, Time.time,
+            traffic?.reason != null ? ", waiting for " + traffic.reason : "", gm?.mode ?? "no");
     }
 
     protected override void OnDisable() => LetGo();
@@ -116,7 +122,7 @@ public sealed class Autopilot : Behaviour
     {
         var script = host.Input.script;
         click.Tick(script);
-        var current = GameManager.instance;
+        var current = DrivingRun.current;
         if (current == null || current.gameObject == null || current.gameObject.isDestroyed || !current.isActiveAndEnabled)
         {
             if (gm != null) LetGo();
@@ -127,7 +133,7 @@ public sealed class Autopilot : Behaviour
         if (current != gm) BeginLevel(current);
         if (route == null) { phase = AutopilotPhase.Idle; return; }
 
-        if (gm.panels != null && gm.panels.Length > 2 && gm.panels[2] != null && gm.panels[2].activeInHierarchy)
+        if (gm.failedPanel != null && gm.failedPanel.activeInHierarchy)
         {
             if (!loggedFailed) Log.Error("autopilot: the level failed; " + Describe());
             loggedFailed = true;
@@ -135,7 +141,7 @@ public sealed class Autopilot : Behaviour
             LetGo();
             return;
         }
-        if (gm.panels != null && gm.panels.Length > 1 && gm.panels[1] != null && gm.panels[1].activeInHierarchy)
+        if (gm.completePanel != null && gm.completePanel.activeInHierarchy)
         {
             Complete();
             return;
@@ -146,7 +152,7 @@ public sealed class Autopilot : Behaviour
             phase = AutopilotPhase.Held;
             return;
         }
-        if (!gm.ui.activeInHierarchy)
+        if (gm.drivingScreen == null || !gm.drivingScreen.activeInHierarchy)
         {
             LetGo();
             phase = PressStartButtons() ? AutopilotPhase.Starting : AutopilotPhase.Held;
@@ -161,20 +167,22 @@ public sealed class Autopilot : Behaviour
         Drive(Time.deltaTime);
     }
 
-    void BeginLevel(GameManager current)
+    void BeginLevel(DrivingRun current)
     {
         gm = current;
         CheckSettings();
-        level = levelSelection.levelNo;
-        var all = CityLevels.All;
-        route = (uint)level < (uint)all.Count ? AutopilotRoute.For(all[level], cruiseKmh * Kmh, turnKmh * Kmh, approachKmh * Kmh, crawlKmh * Kmh) : null;
-        if (route == null) Log.Error($"autopilot: no route for city level index {level}; not driving");
-        var bus = gm.player != null ? gm.activeBus : null;
+        level = gm.level;
+        float cruise = MathF.Min(cruiseKmh, gm.offroad ? OffroadCruiseKmh : cruiseKmh);
+        var layout = gm.layouts != null ? gm.layout : null;
+        route = layout != null ? AutopilotRoute.For(layout, cruise * Kmh, MathF.Min(turnKmh, cruise) * Kmh, MathF.Min(approachKmh, cruise) * Kmh, crawlKmh * Kmh) : null;
+        driveKmh = cruise;
+        if (route == null) Log.Error($"autopilot: no route for {gm.mode} level index {level}; not driving");
+        var bus = gm.buses != null ? gm.activeBus : null;
         vehicle = bus?.GetComponent<BusVehicle>();
         body = bus?.GetComponent<Rigidbody>();
         drivingInput = bus?.GetComponent<DrivingInput>();
-        var cityTraffic = gm.trafic != null ? gm.trafic.GetComponent<TrafficSystem>() : null;
-        traffic = route != null && cityTraffic?.graph != null ? new AutopilotTraffic(cityTraffic, route) : null;
+        var runTraffic = gm.traffic;
+        traffic = route != null && runTraffic?.graph != null ? new AutopilotTraffic(runTraffic, route) : null;
         if (vehicle == null || body == null)
         {
             Log.Error("autopilot: the run has no drivable bus; not driving");
@@ -190,7 +198,7 @@ public sealed class Autopilot : Behaviour
         loggedFailed = false;
         nextClickAt = 0;
         phase = AutopilotPhase.Starting;
-        if (route != null) Log.Info($"autopilot: driving city level {level + 1} ({route.length:F0} m)");
+        if (route != null) Log.Info($"autopilot: driving {gm.mode} level {level + 1} ({route.length:F0} m)");
     }
 
     void CheckSettings()
@@ -217,13 +225,13 @@ public sealed class Autopilot : Behaviour
     // True while the run is still starting: an opening plays or the engine start button shows.
     bool PressStartButtons()
     {
-        bool opening = gm.startlvl != null && (uint)level < (uint)gm.startlvl.Length && gm.startlvl[level] != null && gm.startlvl[level].activeInHierarchy;
-        var target = gm.skipBtn != null && gm.skipBtn.activeInHierarchy ? gm.skipBtn
-            : gm.startkillbtn != null && gm.startkillbtn.activeInHierarchy ? gm.startkillbtn : null;
+        bool opening = gm.openings != null && gm.openingShowing;
+        var target = gm.skipButton != null && gm.skipButton.activeInHierarchy ? gm.skipButton
+            : gm.startButton != null && gm.startButton.activeInHierarchy ? gm.startButton : null;
         if (target == null || click.busy || Time.time < nextClickAt) return opening || target != null;
         // The start button stays up while the engine starts (1.5 s): one press is enough. A covered button is tried again.
         bool pressed = click.Begin(host, target);
-        nextClickAt = Time.time + (!pressed ? 0.5 : target == gm.startkillbtn ? 2.5 : 0.3);
+        nextClickAt = Time.time + (!pressed ? 0.5 : target == gm.startButton ? 2.5 : 0.3);
         return true;
     }
 
@@ -234,7 +242,7 @@ public sealed class Autopilot : Behaviour
         {
             phase = AutopilotPhase.Complete;
             completeSince = Time.time;
-            Log.Info($"autopilot: city level {level + 1} complete");
+            Log.Info($"autopilot: {gm.mode} level {level + 1} complete");
         }
         if (!pressNext || nextPressed || click.busy || Time.time < completeSince + nextDelay) return;
         var next = Find("NextButton");
@@ -261,7 +269,12 @@ public sealed class Autopilot : Behaviour
         var mid = new Vector2(t.position.X, t.position.Z);
         var rear = mid - fwd * model.rearAxleOffset;
 
-        segment = route.Project(mid, segment, 14, out float s);
+        segment = route.Project(mid, segment, 14, out float s, out float off);
+        if (off > LostDistance)
+        {
+            int all = route.Project(mid, 0, route.path.count, out float s2, out float off2);
+            if (off2 < off - 1f) { segment = all; s = s2; }
+        }
         progress = s;
         float v = vehicle.forwardSpeed;
         float ahead = minLookAhead + (maxLookAhead - minLookAhead) * MathUtil.Clamp01(MathF.Abs(v) / (cruiseKmh * Kmh));
@@ -279,7 +292,7 @@ public sealed class Autopilot : Behaviour
         float lockDeg = MathF.Max(vehicle.MaxSteerAngle(v), 1f);
         float steer = Math.Clamp(wheelDeg / lockDeg, -1f, 1f);
 
-        float cruise = cruiseKmh * Kmh;
+        float cruise = driveKmh * Kmh;
         float target = route.SpeedTarget(s, s + model.length * 0.5f, sRear + ahead, PlanDeceleration, cruise);
         if (traffic != null) target = MathF.Min(target, traffic.Limit(s + model.length * 0.5f, v, segment, model.width * 0.5f, model.length));
         targetKmh = target / Kmh;
@@ -300,8 +313,10 @@ public sealed class Autopilot : Behaviour
         else
         {
             float err = target - v;
-            if (err > 0f) throttle = Math.Clamp(err * 0.7f + 0.05f, 0f, 1f);
-            else if (err < -0.4f) brake = Math.Clamp(-err * 0.35f, 0f, 1f);
+            // The slope under the bus: climbing needs throttle to hold a speed, descending a touch of brake.
+            float grade = fwd3.Y;
+            if (err > 0f) throttle = Math.Clamp(err * 0.7f + 0.05f + MathF.Max(grade, 0f) * 3f, 0f, 1f);
+            else if (err < -0.4f || grade < -0.03f) brake = Math.Clamp(-err * 0.35f - MathF.Min(grade, 0f) * 1.5f, 0f, 1f);
             // A firm brake at a standstill would select reverse.
             if (MathF.Abs(v) < 0.5f) brake = MathF.Min(brake, 0.4f);
         }

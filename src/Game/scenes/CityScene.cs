@@ -97,7 +97,7 @@ public static class CityScene
         gm.startkillbtn.SetActive(true);
 
         BuildEventObjects(scene, gm, built, world, captions);
-        CityTraffic.Build(scene, gm, world, built);
+        var traffic = CityTraffic.Build(scene, gm, world, built);
 
         var busesRoot = scene.Create("Buses");
         var lineup = BusModel.lineup;
@@ -122,19 +122,28 @@ public static class CityScene
         PhotoModeBuilder.Build(scene, screens, gm.panels[0]);
 
         var guide = GuidanceBuilder.Build(scene, ui, CityGuideMap.Build(), UiTheme.Orange);
-        var setup = gm.gameObject.AddComponent<CityRunSetup>();
-        setup.gm = gm;
-        setup.hud = hud;
-        setup.guide = guide;
-        setup.modes = screen.modes;
-        setup.hints = parts.hints;
-        setup.pickupZones = new GameObject[n];
-        setup.dropoffZones = new GameObject[n];
+        var run = gm.gameObject.AddComponent<DrivingRun>();
+        run.layouts = levels.ToArray();
+        run.buses = gm.player;
+        run.drivingCam = gm.drivingCam;
+        run.hud = hud;
+        run.guide = guide;
+        run.modes = screen.modes;
+        run.hints = parts.hints;
+        run.traffic = traffic;
+        run.pickupZones = new GameObject[n];
+        run.dropoffZones = new GameObject[n];
         for (int i = 0; i < n; i++)
         {
-            setup.pickupZones[i] = built[i].pickupZone;
-            setup.dropoffZones[i] = built[i].dropoffZone;
+            run.pickupZones[i] = built[i].pickupZone;
+            run.dropoffZones[i] = built[i].dropoffZone;
         }
+        run.drivingScreen = ui;
+        run.startButton = gm.startkillbtn;
+        run.skipButton = gm.skipBtn;
+        run.completePanel = gm.panels[1];
+        run.failedPanel = gm.panels[2];
+        run.openings = gm.startlvl;
         yield return 1f;
     }
 

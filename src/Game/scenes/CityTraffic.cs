@@ -3,6 +3,7 @@ using BusGame.Gameplay;
 using BusGame.Platform.Traffic;
 using BusGame.Scenes.City;
 using BusGame.Scenes.Layout;
+using static BusGame.Scenes.Layout.TrafficLevelParts;
 using Engine.Audio;
 using Engine.Core;
 
@@ -54,10 +55,6 @@ public static class CityTraffic
 
         traffic.levels = new TrafficLevel[built.Length];
         for (int i = 0; i < built.Length; i++) traffic.levels[i] = Level(gm, built, i);
-
-        var start = gm.gameObject.AddComponent<CityTrafficStart>();
-        start.gm = gm;
-        start.traffic = traffic;
         return traffic;
     }
 
@@ -162,18 +159,5 @@ public static class CityTraffic
             case "protesst": Stage(level, gm.timelinelvl8, at, 50f); break;
         }
         return level;
-    }
-
-    static void Keep(TrafficLevel level, ZoneLayout z)
-    {
-        if (z == null) return;
-        var p = z.pose.position;
-        level.keepClear.Add(TrafficArea.FromYaw(new Vector2(p.X, p.Z), z.pose.yaw, z.size.X, z.size.Z));
-    }
-
-    static void Stage(TrafficLevel level, GameObject cutScene, Vector2 centre, float radius)
-    {
-        if (cutScene == null) return;
-        level.closures.Add(new TrafficClosure { name = cutScene.name, centre = centre, radius = radius, whileActive = cutScene, clearInside = true });
     }
 }

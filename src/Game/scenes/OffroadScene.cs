@@ -1,8 +1,11 @@
 using System.Numerics;
 using BusGame.Gameplay;
 using BusGame.Platform;
+using BusGame.Platform.Guidance;
+using BusGame.Platform.Traffic;
 using BusGame.Platform.Vehicle;
 using BusGame.Presentation;
+using BusGame.Scenes.Layout;
 using BusGame.Scenes.Offroad;
 using Engine.Audio;
 using Engine.Core;
@@ -143,7 +146,40 @@ public static class OffroadScene
         new BusGame.Events.WeatherSet(gm.rainsound, gm.rain, gm.cutsczRain, gm.sunlight, gm.rainlight, gm.skybox1, gm.skybox2)
             .Prepare(gm.Rainn, current, RenderSettings.For(scene.host));
         PhotoModeBuilder.Build(scene, screen.canvas, gm.panels[0]);
+
+        var traffic = OffroadTraffic.Build(scene, world, built, stages);
+        var guide = GuidanceBuilder.Build(scene, screen.ui, JungleGuideMap.Build(), Accent);
+        Run(gm.gameObject, screen, built, traffic, guide, gm.drivingCam, gm.player, gm.startlvlscenes);
         yield return 1f;
+    }
+
+    // The run's shared set-up, on the controller's object so that it starts right after the controller.
+    static void Run(GameObject controller, DrivingScreens.Built screen, OffroadLevelObjects[] built, TrafficSystem traffic, RouteGuidance guide,
+        DrivingCamera cam, GameObject[] buses, GameObject[] openings)
+    {
+        var run = controller.AddComponent<DrivingRun>();
+        run.offroad = true;
+        run.layouts = new LevelLayout[built.Length];
+        run.pickupZones = new GameObject[built.Length];
+        run.dropoffZones = new GameObject[built.Length];
+        for (int i = 0; i < built.Length; i++)
+        {
+            run.layouts[i] = built[i].layout;
+            run.pickupZones[i] = built[i].pickupZone;
+            run.dropoffZones[i] = built[i].dropoffZone;
+        }
+        run.buses = buses;
+        run.drivingCam = cam;
+        run.hud = screen.hud;
+        run.modes = screen.modes;
+        run.guide = guide;
+        run.traffic = traffic;
+        run.drivingScreen = screen.ui;
+        run.startButton = screen.startkillbtn;
+        run.skipButton = screen.skipButton;
+        run.completePanel = screen.panels[1];
+        run.failedPanel = screen.panels[2];
+        run.openings = openings;
     }
 
     static void BuildSounds(Scene scene, OffroadRunStandIn gm)

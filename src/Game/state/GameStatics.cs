@@ -22,6 +22,7 @@ public static class GameStatics
         CheckpointsNC.count = 0;
         CheckpointsNC.instance = null;
         BusGame.Gameplay.GameManager.instance = null;
+        BusGame.Gameplay.DrivingRun.current = null;
         Player.instance = null;
         CutScene_Manager.instance = null;
         AudioSystem.carsound = true;

@@ -79,6 +79,7 @@ public sealed class AutopilotRoute
 
     /// <summary>See <see cref="GuideRoute.Project(Vector2,int,int,out float)"/>.</summary>
     public int Project(Vector2 p, int hint, int window, out float s) => path.Project(p, hint, window, out s);
+    public int Project(Vector2 p, int hint, int window, out float s, out float offRoute) => path.Project(p, hint, window, out s, out offRoute);
 
     /// <summary>The point <paramref name="s"/> metres along the route (beyond the end: continued along the last leg).</summary>
     public Vector2 PointAt(float s, int hint = 0) => path.PointAt(s, hint);
@@ -105,7 +106,8 @@ public sealed class AutopilotRoute
             if (sFront > z.end) continue;
             target = MathF.Min(target, Reachable(z.speed, z.start - sFront, decel));
         }
-        return target;
+        // The route ends in the drop-off: should the game not take the bus over there, it waits at the end.
+        return MathF.Min(target, Reachable(0f, length - sMiddle, decel));
     }
 
     /// <summary>The heading (unit, on the ground) of the route <paramref name="s"/> metres along.</summary>

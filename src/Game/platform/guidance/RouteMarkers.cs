@@ -9,7 +9,8 @@ namespace BusGame.Platform.Guidance;
 /// little ahead of the bus up to the next stop (fixed to the road, so the bus drives over them; the band reads
 /// as a line even far ahead and low in the view), and a sign over the lane a little before each turn, pointing
 /// the way. Shown while <see cref="guidance"/> is; the chevrons' places come from the
-/// same route the map draws.
+/// same route the map draws. Everything lies on the ground the bus drives on (flat in the city, the height
+/// field off-road): the band in short pieces tilted with the slope, the chevrons tilted with it too.
 /// </summary>
 public sealed class RouteMarkers : Behaviour
 {
@@ -20,7 +21,9 @@ public sealed class RouteMarkers : Behaviour
     public const float FirstAhead = 9f;
     /// <summary>How far ahead the band reaches, metres, and how many pieces it may take.</summary>
     public const float RibbonReach = 130f;
-    const int RibbonPieces = 48;
+    const int RibbonPieces = 56;
+    /// <summary>The band's pieces are at most this long, so that they follow the ground over a crest or through a dip.</summary>
+    const float RibbonPieceLength = 3f;
     /// <summary>Metres before a turn its sign hangs.</summary>
     public const float SignBefore = 22f;
     const float ChevronY = 0.13f, RibbonY = 0.115f, RibbonWidth = 1.1f, SignY = 4.8f;
@@ -107,11 +110,11 @@ public sealed class RouteMarkers : Behaviour
             hint = route.SegmentAt(s, hint);
             var p = route.PointAt(s, hint);
             var d = route.DirectionAt(s, hint);
-            c.SetPositionAndRotation(new Vector3(p.X, ChevronY, p.Y), MathUtil.FromEuler(0f, MathUtil.YawOf(new Vector3(d.X, 0f, d.Y)), 0f));
+            c.SetPositionAndRotation(OnGround(p, ChevronY), Along(p - d * 1.2f, p + d * 1.2f));
         }
     }
 
-    // One flat piece per stretch of the route between its points, cut to the part from a to b.
+    // Flat pieces along the stretches of the route between its points, cut to the part from a to b.
     void PlaceRibbon(GuideRoute route, float a, float b)
     {
         int used = 0;
@@ -122,23 +125,43 @@ public sealed class RouteMarkers : Behaviour
             {
                 float s0 = MathF.Max(a, route.DistanceOf(i)), s1 = MathF.Min(b, route.DistanceOf(i + 1));
                 if (s0 >= b) break;
-                if (s1 - s0 > 0.05f)
+                int pieces = Math.Max(1, (int)MathF.Ceiling((s1 - s0) / RibbonPieceLength));
+                float step = (s1 - s0) / pieces;
+                for (int k = 0; k < pieces && used < ribbon.Count && step > 0.05f; k++)
                 {
-                    var p0 = route.PointAt(s0, i);
-                    var p1 = route.PointAt(s1, i);
-                    var mid = (p0 + p1) * 0.5f;
-                    var d = p1 - p0;
+                    var p0 = route.PointAt(s0 + k * step, i);
+                    var p1 = route.PointAt(s0 + (k + 1) * step, i);
+                    var g0 = OnGround(p0, RibbonY);
+                    var g1 = OnGround(p1, RibbonY);
                     var t = ribbon[used++];
                     if (!t.gameObject.activeSelf) t.gameObject.SetActive(true);
                     // A little longer than the stretch, so the pieces meet round the bends.
-                    t.localScale = new Vector3(RibbonWidth, 0.02f, d.Length() + 0.5f);
-                    t.SetPositionAndRotation(new Vector3(mid.X, RibbonY, mid.Y), MathUtil.FromEuler(0f, MathUtil.YawOf(new Vector3(d.X, 0f, d.Y)), 0f));
+                    t.localScale = new Vector3(RibbonWidth, 0.02f, Vector3.Distance(g0, g1) + 0.5f);
+                    t.SetPositionAndRotation((g0 + g1) * 0.5f, Along(p0, p1));
                 }
                 i++;
             }
         }
         for (int k = used; k < ribbon.Count; k++)
             if (ribbon[k].gameObject.activeSelf) ribbon[k].gameObject.SetActive(false);
+    }
+
+    /// <summary>The point <paramref name="lift"/> metres above the ground at <paramref name="p"/> (x, z).</summary>
+    Vector3 OnGround(Vector2 p, float lift)
+    {
+        float g = host.Physics.GroundHeight(p.X, p.Y);
+        return new Vector3(p.X, (float.IsFinite(g) ? g : 0f) + lift, p.Y);
+    }
+
+    // Facing from a to b along the ground, nose up or down with it.
+    Quaternion Along(Vector2 a, Vector2 b)
+    {
+        var d = OnGround(b, 0f) - OnGround(a, 0f);
+        float run = new Vector2(d.X, d.Z).Length();
+        if (run < 1e-4f) return Quaternion.Identity;
+        float yaw = MathUtil.YawOf(new Vector3(d.X, 0f, d.Z));
+        float pitch = MathF.Atan2(d.Y, run) * MathUtil.Rad2Deg;
+        return MathUtil.FromEuler(pitch, yaw, 0f);
     }
 
     void PlaceSigns(GuideRoute route)
@@ -156,7 +179,7 @@ public sealed class RouteMarkers : Behaviour
             var d = route.DirectionAt(s);
             var sign = signRoot.CreateChild(t.right ? "TurnSign Right" : "TurnSign Left");
             // The board faces the bus coming towards it.
-            sign.transform.SetPositionAndRotation(new Vector3(p.X, SignY, p.Y), MathUtil.FromEuler(0f, MathUtil.YawOf(new Vector3(d.X, 0f, d.Y)), 0f));
+            sign.transform.SetPositionAndRotation(OnGround(p, SignY), MathUtil.FromEuler(0f, MathUtil.YawOf(new Vector3(d.X, 0f, d.Y)), 0f));
             Part(sign, signBoard, Vector3.Zero, new Vector3(2.6f, 1.5f, 0.12f), 0f);
             float side = t.right ? 1f : -1f;
             // A white arrow going up and bending towards the turn, as on the driving screen's panel.

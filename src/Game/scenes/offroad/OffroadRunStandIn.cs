@@ -104,13 +104,6 @@ public class OffroadRunStandIn : Behaviour
         trafic = Find("TrafficHolder");
         Wheelmarks = wheelMarksByBus[vehicleNo];
 
-        var vehicle = player[vehicleNo].GetComponent<BusVehicle>();
-        drivingCam.Follow(vehicle);
-        drivingCam.Snap();
-        hud.vehicle = vehicle;
-        // Until the jungle has its route guidance, the speedometer's arrow points at the pick-up.
-        hud.target = pickupZones[levelNo].transform;
-        modes.body = vehicle.body;
         Log.Info($"off-road level {levelNo + 1} started for driving (stand-in: its stops, scenes and completion come with the off-road controller)");
     }
 

@@ -1,0 +1,95 @@
+using BusGame.Frontend;
+using BusGame.Garage;
+using BusGame.Platform;
+using BusGame.Platform.Guidance;
+using BusGame.Platform.Traffic;
+using BusGame.Platform.Vehicle;
+using BusGame.Presentation;
+using BusGame.Scenes.Layout;
+using BusGame.State;
+using Engine.Core;
+
+namespace BusGame.Gameplay;
+
+/// <summary>
+/// The part of a level start that both gameplay scenes share and that no controller owns: once the
+/// controller has placed the bus (this starts right after it), it points the driving camera, the
+/// speedometer, the drive-mode buttons and the hints at the bus, starts the route guidance along the
+/// level's route to its stops, lets only this run's bays watch the bus and starts the level's traffic
+/// around it. It also tells a hands-free driver (<see cref="Autopilot"/>) what the run shows: the driving
+/// screen, the opening, the start, skip, complete and failed screens, and the level's route.
+/// </summary>
+public class DrivingRun : Behaviour
+{
+    /// <summary>The run of the scene in play (null between scenes).</summary>
+    public static DrivingRun current;
+
+    /// <summary>Off-road: the off-road level selection and names; else the city's.</summary>
+    public bool offroad;
+    /// <summary>Every level's layout: its route is what the guidance shows and the autopilot follows.</summary>
+    [PerLevel] public LevelLayout[] layouts;
+    [PerBus] public GameObject[] buses;
+    public DrivingCamera drivingCam;
+    public DrivingHud hud;
+    public RouteGuidance guide;
+    public DriveModeButtons modes;
+    public HintFade[] hints = Array.Empty<HintFade>();
+    [PerLevel] public GameObject[] pickupZones;
+    [PerLevel] public GameObject[] dropoffZones;
+    [Optional] public TrafficSystem traffic;
+
+    // ---- what the screen shows, for a hands-free driver ----
+    public GameObject drivingScreen;
+    public GameObject startButton;
+    public GameObject skipButton;
+    public GameObject completePanel;
+    public GameObject failedPanel;
+    [PerLevel] public GameObject[] openings;
+
+    public int level => offroad ? levelselectionoffroad.levelNooff : levelSelection.levelNo;
+    public string mode => offroad ? "off-road" : "city";
+    public GameObject activeBus => (uint)garage.vehicleNo < (uint)buses.Length ? buses[garage.vehicleNo] : null;
+    public LevelLayout layout => (uint)level < (uint)layouts.Length ? layouts[level] : null;
+    /// <summary>The opening of the level is playing.</summary>
+    public bool openingShowing => (uint)level < (uint)openings.Length && openings[level] != null && openings[level].activeInHierarchy;
+
+    protected override void Start()
+    {
+        current = this;
+        var bus = activeBus;
+        var vehicle = bus?.GetComponent<BusVehicle>();
+        if (vehicle == null)
+        {
+            Log.Error($"{mode} run: no bus {garage.vehicleNo} to drive; camera, guidance and traffic not started");
+            return;
+        }
+        drivingCam.Follow(vehicle);
+        drivingCam.Snap();
+        hud.vehicle = vehicle;
+        modes.body = vehicle.body;
+        foreach (var h in hints) h.vehicle = vehicle;
+        int i = level;
+        var route = layout != null ? GuideRoute.From(layout.route, $"{mode} level {i + 1} guidance") : null;
+        if ((uint)i < (uint)pickupZones.Length && (uint)i < (uint)dropoffZones.Length)
+        {
+            // Only this run's bays watch the bus; it stands alongside them as a driver would.
+            Bay(pickupZones[i], vehicle);
+            Bay(dropoffZones[i], vehicle);
+            guide.Begin(route, vehicle.transform, (pickupZones[i], "to the pick-up"), (dropoffZones[i], "to the drop-off"));
+        }
+        else Log.Error($"{mode} run: no stops for level index {i}; no guidance");
+        traffic?.Begin(i, vehicle.body);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (current == this) current = null;
+    }
+
+    static void Bay(GameObject zone, BusVehicle vehicle)
+    {
+        if (zone == null) return;
+        var bay = zone.GetComponent<StopBay>() ?? zone.AddComponent<StopBay>();
+        bay.bus = vehicle.body;
+    }
+}

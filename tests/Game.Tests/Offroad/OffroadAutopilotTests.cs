@@ -1,0 +1,62 @@
+using System.Numerics;
+using BusGame.Gameplay;
+using BusGame.Platform;
+using BusGame.Platform.Traffic;
+using BusGame.Scenes.Offroad;
+using BusGame.State;
+using Game.Tests.City;
+using Game.Tests.Levels;
+using Game.Tests.Traffic;
+using Xunit.Abstractions;
+
+namespace Game.Tests.Offroad;
+
+/// <summary>
+/// The autopilot on the jungle's routes, from the engine start to the drop-off zone: up and down the slopes,
+/// through the ford, over the bridge and through the mud, among the jungle's traffic, never into a fail zone
+/// nor against a vehicle.
+/// </summary>
+[Collection(GameCollection.Name)]
+public class OffroadAutopilotTests
+{
+    const double MaxGameSeconds = 300;
+    readonly ITestOutputHelper output;
+
+    public OffroadAutopilotTests(ITestOutputHelper output) => this.output = output;
+
+    public static TheoryData<int> Levels => new() { 1, 2, 3, 4, 5 };
+
+    [Theory, MemberData(nameof(Levels))]
+    public void The_autopilot_drives_the_route_to_the_drop_off_clear_of_the_edges_and_the_traffic(int level)
+    {
+        using var run = new OffroadRun(level);
+        var pilot = run.game.activeScene.Create("Autopilot").AddComponent<Autopilot>();
+        var layout = OffroadLevels.All[level - 1];
+        var contacts = run.gm.activeBus.AddComponent<ContactProbe>();
+        var zones = run.gm.activeBus.AddComponent<TriggerProbe>();
+        var traffic = run.gm.trafic.GetComponent<TrafficSystem>();
+        var lane = new LaneWatch(layout.route);
+        var met = new HashSet<TrafficVehicle>();
+        var bus = run.gm.activeBus.transform;
+        double start = run.game.engine.Time.time;
+        int frame = 0;
+        while (!ZoneGeometry.Contains(layout.dropoff, bus.position))
+        {
+            double t = run.game.engine.Time.time - start;
+            Assert.True(t < MaxGameSeconds, $"level {level}: not at the drop-off after {MaxGameSeconds} s: {pilot.Describe()}");
+            run.game.Step();
+            if (++frame % 5 != 0) continue;
+            lane.Check(bus.position);
+            foreach (var v in traffic.onRoad)
+                if (Vector2.Distance(v.position2, new Vector2(bus.position.X, bus.position.Z)) < 30f) met.Add(v);
+        }
+        double took = run.game.engine.Time.time - start;
+        var failed = zones.entered.FindAll(z => z.tag == ZoneTags.Failed);
+        Assert.True(failed.Count == 0, $"level {level}: the bus entered the fail zone {string.Join(", ", failed.ConvertAll(z => z.zone.name))}");
+        var vehicles = run.gm.trafic.FindChild("Vehicles");
+        var crashes = contacts.hits.FindAll(o => o.parent == vehicles);
+        Assert.True(crashes.Count == 0, $"level {level}: the bus touched {string.Join(", ", crashes.ConvertAll(o => o.name))}");
+        Assert.Equal(AutopilotPhase.Driving, pilot.phase);
+        output.WriteLine($"level {level}: drop-off reached in {took:F0} s of game time, {met.Count} vehicles met, worst {lane.worst:F1} m off the lane at {lane.worstAt}, {pilot.recoveries} back-ups, traffic update {traffic.totalUpdateMilliseconds / Math.Max(1, traffic.updateCount) * 1000:F0} µs a frame");
+    }
+}

@@ -59,4 +59,18 @@ public class OffroadAutopilotTests
         Assert.Equal(AutopilotPhase.Driving, pilot.phase);
         output.WriteLine($"level {level}: drop-off reached in {took:F0} s of game time, {met.Count} vehicles met, worst {lane.worst:F1} m off the lane at {lane.worstAt}, {pilot.recoveries} back-ups, traffic update {traffic.totalUpdateMilliseconds / Math.Max(1, traffic.updateCount) * 1000:F0} µs a frame");
     }
+
+    [Fact]
+    public void The_demo_option_drives_an_offroad_level_hands_free()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "stopandgo-demo-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var (code, log) = GameProcess.Run($"--headless --demo --level offroad:2 --seconds 60 --no-audio --data-dir \"{dir}\"", 120_000);
+            Assert.True(code == 0, log);
+            Assert.Contains("autopilot: driving off-road level 2", log);
+            Assert.DoesNotContain("autopilot: stuck", log);
+        }
+        finally { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
+    }
 }

@@ -70,8 +70,10 @@ public sealed class TrafficGraph
     /// <summary>
     /// A connector through <paramref name="junction"/> from the end of <paramref name="from"/> to the start of
     /// <paramref name="to"/>: straight when they line up, else a smooth bend leaving and joining along each lane.
+    /// Its heights run evenly from one lane's to the other's, or follow <paramref name="ground"/> (x, z → height)
+    /// where the junction lies on uneven ground.
     /// </summary>
-    public TrafficLane Connect(TrafficJunction junction, TrafficLane from, TrafficLane to)
+    public TrafficLane Connect(TrafficJunction junction, TrafficLane from, TrafficLane to, Func<float, float, float> ground = null)
     {
         if (junction == null || from == null || to == null) return null;
         var p0 = from.end;
@@ -98,6 +100,8 @@ public sealed class TrafficGraph
                 pts.Add(new Vector3(q.X, p0.Y + (p3.Y - p0.Y) * k, q.Y));
             }
         }
+        if (ground != null)
+            for (int i = 0; i < pts.Count; i++) pts[i] = new Vector3(pts[i].X, ground(pts[i].X, pts[i].Z), pts[i].Z);
         var c = AddLane(pts, Math.Min(from.speedLimit, to.speedLimit), spawnable: false);
         if (c == null) return null;
         if (turn >= 0.05f)

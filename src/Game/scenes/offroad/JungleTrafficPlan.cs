@@ -90,7 +90,7 @@ public sealed class JungleTrafficPlan
             {
                 if (!a.incoming) continue;
                 foreach (var b in ends)
-                    if (!b.incoming && b.road != a.road) graph.Connect(j, a.lane, b.lane);
+                    if (!b.incoming && b.road != a.road) graph.Connect(j, a.lane, b.lane, terrain.Height);
             }
         }
     }

@@ -21,7 +21,7 @@ public class JungleGuidanceTests
         var layout = OffroadLevels.All[level - 1];
         Assert.True(guidance.shown);
         Assert.Equal(UiTheme.Green, map.accent);
-        Assert.Equal(JunglePlan.Roads.Sum(r => r.samples.Count - 1), map.map.roadList.Count);
+        Assert.Equal(JunglePlan.Roads.Sum(r => (int)MathF.Ceiling(r.length / JungleGuideMap.Step)), map.map.roadList.Count);
         var driven = AutopilotRoute.For(layout, 8f, 4f, 5f, 2f).path;
         Assert.Equal(driven.count, guidance.route.count);
         for (int i = 0; i < driven.count; i++) Assert.Equal(driven[i], guidance.route[i]);

@@ -57,6 +57,8 @@ public class SlopeTests
         {
             using var run = new OffroadRun(1, bus);
             run.StartEngine();
+            // The bus is put down on stretch after stretch: the traffic, begun round its start, would stand in its way.
+            run.gm.trafic.SetActive(false);
             var failures = new List<string>();
             foreach (var (name, at, reach, down) in stretches)
             {

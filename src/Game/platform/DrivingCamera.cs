@@ -29,7 +29,9 @@ public enum DrivingCameraMode { ThirdPerson, FirstPerson }
 /// The chase view never goes into scenery: where a building, wall or other large solid stands between the
 /// bus and the camera's place, the camera comes in to stand in front of it (at once), and glides back out
 /// once the view is clear; thin things (lamps, trees, signs) are looked past. Where that would bring it
-/// closer than the bus's own end, it rises to look down over the obstacle instead.
+/// closer than the bus's own end, it rises to look down over the obstacle instead. Where the scene gives
+/// <see cref="obstacles"/> (the jungle's trunks, crowns and rocks), those count as scenery too, for the chase
+/// view and the look-around alike.
 /// A bus with a <see cref="BusVehicle"/> is followed at its smoothed (between-steps) pose, so the view does
 /// not judder when frames and physics steps do not line up.
 /// </summary>
@@ -50,6 +52,8 @@ public class DrivingCamera : Behaviour
     public float firstPersonFieldOfView = 72f;
     /// <summary>Degrees of orbit per canvas pixel of right-button drag (0 turns the mouse orbit off).</summary>
     public float mouseOrbitSpeed = 0.3f;
+    /// <summary>Scenery without a collider of its size that the view keeps out of (none in the city).</summary>
+    [Optional] public ViewObstacles obstacles;
 
     const float WallMargin = SceneryClearance.Margin;
     const float MinPull = 1.2f, PullOutSpeed = 6f;
@@ -272,9 +276,10 @@ public class DrivingCamera : Behaviour
             travelled += hit.distance + 0.05f;
             from = pivot + dir * travelled;
         }
+        if (obstacles != null) clear = MathF.Min(clear, obstacles.Hit(pivot, dir, full + WallMargin) - WallMargin);
         // Standing beside a wall counts too: come in until the camera's own room is free.
         float d = MathF.Max(MinPull, clear);
-        while (d > MinPull && SceneryClearance.Around(physics, pivot + dir * d, overlaps, ignore) != null) d -= 0.5f;
+        while (d > MinPull && (SceneryClearance.Around(physics, pivot + dir * d, overlaps, ignore) != null || obstacles != null && obstacles.Inside(pivot + dir * d, WallMargin))) d -= 0.5f;
         return MathF.Max(MinPull, d);
     }
 

@@ -147,6 +147,7 @@ public static class OffroadScene
             .Prepare(gm.Rainn, current, RenderSettings.For(scene.host));
         PhotoModeBuilder.Build(scene, screen.canvas, gm.panels[0]);
 
+        gm.drivingCam.obstacles = JungleViewObstacles.Build(scene.Find("World"));
         var traffic = OffroadTraffic.Build(scene, world, built, stages);
         var guide = GuidanceBuilder.Build(scene, screen.ui, JungleGuideMap.Build(), Accent);
         Run(gm.gameObject, screen, built, traffic, guide, gm.drivingCam, gm.player, gm.startlvlscenes);

@@ -59,7 +59,7 @@ public class CommandLineTests
     [InlineData("--level city:99 --headless", "there are 10 city levels")]
     [InlineData("--level moon:1 --headless", "--level needs city:N or offroad:N")]
     [InlineData("--level city: --headless", "there are 10 city levels")]
-    [InlineData("--demo --headless --frames 5", "--demo drives a city level")]
+    [InlineData("--demo --headless --frames 5", "--demo drives a level")]
     [InlineData("--screenshot out.jpg", "--screenshot needs a .png")]
     [InlineData("--headless --screenshot out.png", "--screenshot needs a window")]
     [InlineData("--screenshot /no/such/folder/shot.png", "does not exist")]
@@ -67,7 +67,6 @@ public class CommandLineTests
     [InlineData("--frames 1", "DISPLAY is not set")]
     [InlineData("--bogus", "--bogus")]
     [InlineData("--level offroad:6 --headless --frames 1", "there are 5 offroad levels (1 to 5)")]
-    [InlineData("--demo --level offroad:2 --headless --frames 1", "the jungle has no autopilot yet")]
     public void A_bad_value_gives_a_clear_message_and_a_non_zero_exit(string args, string message)
     {
         var dir = TempDir();

@@ -38,14 +38,39 @@ public class OffroadAutopilotTests
         var lane = new LaneWatch(layout.route);
         var met = new HashSet<TrafficVehicle>();
         var bus = run.gm.activeBus.transform;
+        var solids = new JungleSolids(run.game.Find("World"));
+        var view = run.gm.drivingCam.GetComponent<Engine.Rendering.Camera>();
+        var script = run.game.engine.Input.script;
+        var problems = new List<string>();
+        int samples = 0, hidden = 0, lookSamples = 0, sweep = 0;
         double start = run.game.engine.Time.time;
         int frame = 0;
         while (!ZoneGeometry.Contains(layout.dropoff, bus.position))
         {
             double t = run.game.engine.Time.time - start;
             Assert.True(t < MaxGameSeconds, $"level {level}: not at the drop-off after {MaxGameSeconds} s: {pilot.Describe()}");
+            // Every half minute, eight seconds of looking round with the right mouse button, dragging to and fro.
+            bool looking = t % 30.0 > 10.0 && t % 30.0 < 18.0;
+            if (looking)
+            {
+                if (sweep == 0) script.PressPointer(1);
+                sweep++;
+                int k = sweep % 200;
+                script.SetPointer(new Vector2(240f + 8f * (k < 100 ? k : 200 - k), 400f + 60f * MathF.Sin(sweep * 0.05f)));
+            }
+            else if (sweep > 0) { script.ReleasePointer(1); sweep = 0; }
             run.game.Step();
-            if (++frame % 5 != 0) continue;
+            if (++frame % 3 != 0) continue;
+            if (run.gm.drivingCam.mode == DrivingCameraMode.ThirdPerson && run.gm.ui.activeSelf)
+            {
+                samples++;
+                if (looking) lookSamples++;
+                var cam = view.transform.position;
+                var inside = solids.Inside(cam);
+                if (inside != null && problems.Count < 5) problems.Add($"at {t:F1} s{(looking ? ", looking round," : "")} the camera at {cam} is inside the {inside}");
+                if (solids.Between(cam, bus.position + new Vector3(0f, 1.8f, 0f)) != null) hidden++;
+            }
+            if (frame % 5 != 0) continue;
             lane.Check(bus.position);
             foreach (var v in traffic.onRoad)
                 if (Vector2.Distance(v.position2, new Vector2(bus.position.X, bus.position.Z)) < 30f) met.Add(v);
@@ -57,6 +82,9 @@ public class OffroadAutopilotTests
         var crashes = contacts.hits.FindAll(o => o.parent == vehicles);
         Assert.True(crashes.Count == 0, $"level {level}: the bus touched {string.Join(", ", crashes.ConvertAll(o => o.name))}");
         Assert.Equal(AutopilotPhase.Driving, pilot.phase);
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+        Assert.True(lookSamples > 50, $"only {lookSamples} frames looking round");
+        output.WriteLine($"level {level}: {samples} camera frames checked against {solids.count} trunks, crowns, rocks and huts ({lookSamples} looking round), the bus hidden behind one in {hidden}");
         output.WriteLine($"level {level}: drop-off reached in {took:F0} s of game time, {met.Count} vehicles met, worst {lane.worst:F1} m off the lane at {lane.worstAt}, {pilot.recoveries} back-ups, traffic update {traffic.totalUpdateMilliseconds / Math.Max(1, traffic.updateCount) * 1000:F0} µs a frame");
     }
 

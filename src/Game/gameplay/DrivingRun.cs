@@ -63,6 +63,7 @@ public class DrivingRun : Behaviour
             Log.Error($"{mode} run: no bus {garage.vehicleNo} to drive; camera, guidance and traffic not started");
             return;
         }
+        traffic?.Begin(level, vehicle.body);
         drivingCam.Follow(vehicle);
         drivingCam.Snap();
         hud.vehicle = vehicle;
@@ -78,7 +79,6 @@ public class DrivingRun : Behaviour
             guide.Begin(route, vehicle.transform, (pickupZones[i], "to the pick-up"), (dropoffZones[i], "to the drop-off"));
         }
         else Log.Error($"{mode} run: no stops for level index {i}; no guidance");
-        traffic?.Begin(i, vehicle.body);
     }
 
     protected override void OnDestroy()

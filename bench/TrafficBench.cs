@@ -7,16 +7,17 @@ using BusGame.Platform.Traffic;
 namespace Bench;
 
 /// <summary>
-/// Rush Hour headless, the autopilot driving: what the traffic's own update costs a frame (all its vehicles
-/// moved in one pass) and allocates, beside the whole frame's cost and allocation.
+/// A level headless, the autopilot driving (Rush Hour unless another level is named, e.g. offroad:4): what the
+/// traffic's own update costs a frame (all its vehicles moved in one pass) and allocates, beside the whole
+/// frame's cost and allocation.
 /// </summary>
 public static class TrafficBench
 {
-    public static void Run(int frames = 6000)
+    public static void Run(string level = "city:9", int frames = 6000)
     {
-        using var game = new GameHost(level: "city:9", rethrow: false);
+        using var game = new GameHost(level: level, rethrow: false);
         game.Step();
-        var traffic = GameManager.instance.trafic.GetComponent<TrafficSystem>();
+        var traffic = DrivingRun.current.traffic;
         Autopilot.Attach(game.engine, pressNext: false);
         // Past the start and the first spawns: the frames measured are steady driving.
         game.Step(600);
@@ -41,7 +42,7 @@ public static class TrafficBench
         gcs = GC.CollectionCount(0) - gcs;
         Array.Sort(frame);
         Array.Sort(update);
-        Console.WriteLine($"rush hour (city level 9), headless, {frames} frames (Release), {least}–{most} vehicles on the road, {traffic.spawnCount} spawned in all");
+        Console.WriteLine($"{level}, headless, {frames} frames (Release), {least}–{most} vehicles on the road, {traffic.spawnCount} spawned in all");
         Console.WriteLine($"  traffic update  median {update[frames / 2]:F3} ms, p99 {update[(int)(frames * 0.99)]:F3} ms, max {update[^1]:F3} ms");
         Console.WriteLine($"  whole frame     median {frame[frames / 2]:F3} ms, p99 {frame[(int)(frames * 0.99)]:F3} ms");
         Console.WriteLine($"  allocated per frame: traffic update {(traffic.totalUpdateBytes - trafficBefore) / (double)frames:F1} bytes, whole frame {allocated / (double)frames:F1} bytes; gen0 collections {gcs}");

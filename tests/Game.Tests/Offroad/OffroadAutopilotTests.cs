@@ -89,6 +89,31 @@ public class OffroadAutopilotTests
     }
 
     [Fact]
+    public void Towed_ahead_to_the_repair_spot_it_finds_its_place_on_the_route_and_drives_on_to_the_drop_off()
+    {
+        using var run = new OffroadRun(4);
+        var pilot = run.game.activeScene.Create("Autopilot").AddComponent<Autopilot>();
+        var layout = OffroadLevels.All[3];
+        var bus = run.gm.activeBus.transform;
+        run.game.AdvanceGameTime(8);
+        Assert.Equal(AutopilotPhase.Driving, pilot.phase);
+        float before = pilot.progress;
+        // The tow of the breakdown puts the bus down at the workshop, far along the route.
+        var spot = run.gm.positionlvl4.transform;
+        run.body.transform.SetPositionAndRotation(spot.position + new Vector3(0f, 0.3f, 0f), spot.rotation);
+        run.body.velocity = Vector3.Zero;
+        run.game.AdvanceGameTime(3);
+        Assert.True(pilot.progress > before + 200f, $"still {pilot.progress:F0} m along after the tow (was {before:F0})");
+        double start = run.game.engine.Time.time;
+        while (!ZoneGeometry.Contains(layout.dropoff, bus.position))
+        {
+            Assert.True(run.game.engine.Time.time - start < 90, "not at the drop-off 90 s after the tow: " + pilot.Describe());
+            run.game.Step();
+        }
+        Assert.Equal(0, pilot.recoveries);
+    }
+
+    [Fact]
     public void The_demo_option_drives_an_offroad_level_hands_free()
     {
         var dir = Path.Combine(Path.GetTempPath(), "stopandgo-demo-" + Guid.NewGuid().ToString("N"));

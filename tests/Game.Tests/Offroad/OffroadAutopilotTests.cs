@@ -81,6 +81,8 @@ public class OffroadAutopilotTests
         var vehicles = run.gm.trafic.FindChild("Vehicles");
         var crashes = contacts.hits.FindAll(o => o.parent == vehicles);
         Assert.True(crashes.Count == 0, $"level {level}: the bus touched {string.Join(", ", crashes.ConvertAll(o => o.name))}");
+        var trees = contacts.hits.FindAll(o => o.CompareTag(ZoneTags.lght));
+        Assert.True(trees.Count == 0, $"level {level}: the bus knocked over trees at {string.Join(", ", trees.ConvertAll(o => o.transform.position.ToString()))}");
         Assert.Equal(AutopilotPhase.Driving, pilot.phase);
         Assert.True(problems.Count == 0, string.Join("\n", problems));
         Assert.True(lookSamples > 50, $"only {lookSamples} frames looking round");

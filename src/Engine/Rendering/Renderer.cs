@@ -151,6 +151,17 @@ public sealed class Renderer
         var at = group.transforms;
         for (int i = 0; i < group.count; i++)
         {
+            if (i % StaticGroup.Chunk == 0)
+            {
+                int c = i / StaticGroup.Chunk;
+                if (!f.Intersects(group.chunkMin[c], group.chunkMax[c]))
+                {
+                    int skip = Math.Min(StaticGroup.Chunk, group.count - i);
+                    culledRenderers += skip;
+                    i += skip - 1;
+                    continue;
+                }
+            }
             if (!f.Intersects(min[i], max[i])) { culledRenderers++; continue; }
             drawnRenderers++;
             float d = Vector3.DistanceSquared(at[i].Translation, cameraPosition);

@@ -11,6 +11,8 @@ public sealed class StaticGroup
 {
     /// <summary>Side of the squares the space order walks, metres.</summary>
     const float OrderCell = 8f;
+    /// <summary>Instances per chunk: a view tests a chunk's bounds first and skips it whole when it sees none of it.</summary>
+    public const int Chunk = 32;
 
     public readonly Mesh mesh;
     public readonly Material material;
@@ -25,6 +27,7 @@ public sealed class StaticGroup
     public Color[] tints = Array.Empty<Color>();
     internal Vector3[] boundsMin = Array.Empty<Vector3>(), boundsMax = Array.Empty<Vector3>();
     internal bool[] casts = Array.Empty<bool>();
+    internal Vector3[] chunkMin = Array.Empty<Vector3>(), chunkMax = Array.Empty<Vector3>();
     long[] order = Array.Empty<long>();
     MeshRenderer[] sorted = Array.Empty<MeshRenderer>();
 
@@ -94,6 +97,24 @@ public sealed class StaticGroup
             sorted[i] = null;
         }
         count = n;
+        int chunks = (n + Chunk - 1) / Chunk;
+        if (chunkMin.Length < chunks)
+        {
+            chunkMin = new Vector3[Math.Max(chunks, transforms.Length / Chunk + 1)];
+            chunkMax = new Vector3[chunkMin.Length];
+        }
+        for (int c = 0; c < chunks; c++)
+        {
+            var lo = new Vector3(float.MaxValue);
+            var hi = new Vector3(float.MinValue);
+            for (int i = c * Chunk, end = Math.Min(n, i + Chunk); i < end; i++)
+            {
+                lo = Vector3.Min(lo, boundsMin[i]);
+                hi = Vector3.Max(hi, boundsMax[i]);
+            }
+            chunkMin[c] = lo;
+            chunkMax[c] = hi;
+        }
     }
 
     // A Z-order curve over squares of the ground: squares near each other get near numbers.

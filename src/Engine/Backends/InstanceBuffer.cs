@@ -16,7 +16,8 @@ internal sealed unsafe class InstanceBuffer
 
     uint vbo;
     int capacity;
-    Matrix4x4[] staging = Array.Empty<Matrix4x4>();
+    // one packing array for every buffer of the window (all on its one thread): it grows to the largest upload once
+    static Matrix4x4[] staging = Array.Empty<Matrix4x4>();
 
     public uint id => vbo;
     public int size => capacity;
@@ -26,7 +27,7 @@ internal sealed unsafe class InstanceBuffer
     {
         Ensure(Math.Max(reserve, start + count));
         if (count <= 0) return;
-        if (staging.Length < count) staging = new Matrix4x4[Math.Max(count, reserve)];
+        if (staging.Length < count) staging = new Matrix4x4[Math.Max(count, Math.Max(reserve, staging.Length * 2))];
         for (int i = 0; i < count; i++)
         {
             var m = transforms[start + i];

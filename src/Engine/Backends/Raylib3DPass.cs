@@ -88,6 +88,7 @@ public sealed unsafe class Raylib3DPass : IDrawPass
         var registry = RenderRegistry.For(host);
         var settings = RenderSettings.For(host);
         resources.Prepare(settings.skybox?.texture);
+        resources.UploadReady();
         int w = Math.Max(1, (int)MathF.Round(windowWidth * settings.renderScale));
         int h = Math.Max(1, (int)MathF.Round(windowHeight * settings.renderScale));
         bool prepared = renderer.Prepare(registry, settings, w / (float)h);
@@ -100,6 +101,8 @@ public sealed unsafe class Raylib3DPass : IDrawPass
         if (shadows) DrawShadowMaps();
         host.Timings.Mark(FrameStage.Shadows);
 
+        ProgramsAhead(registry, settings, shadows);
+        BuffersAhead(registry);
         lastShadows = shadows;
         lastSettings = settings;
         lastWidth = w;
@@ -345,7 +348,7 @@ public sealed unsafe class Raylib3DPass : IDrawPass
             Rlgl.EnableTexture(shadowMap.Depth.Id);
             Rlgl.ActiveTextureSlot(0);
         }
-        var baseFeatures = (s.fog && s.fogDensity > 0f ? ShaderFeature.Fogged : 0) | (shadows ? ShaderFeature.Shadowed | compared : 0);
+        var baseFeatures = BaseFeatures(s, shadows);
         frameUniformsFor = frameNumber;
 
         // solid surfaces write depth without blending; front to back, so hidden pixels fail the depth test early
@@ -370,12 +373,66 @@ public sealed unsafe class Raylib3DPass : IDrawPass
 
     long frameUniformsFor;
 
-    void DrawBatch(DrawBatch b, ShaderFeature features, RenderSettings s, bool shadows)
+    ShaderFeature BaseFeatures(RenderSettings s, bool shadows) =>
+        (s.fog && s.fogDensity > 0f ? ShaderFeature.Fogged : 0) | (shadows ? ShaderFeature.Shadowed | compared : 0);
+
+    static ShaderFeature FeaturesOf(Material mat, ShaderFeature features)
     {
-        var mat = b.material;
         if (!mat.unlit) features |= ShaderFeature.Lit;
         if (mat.texture != null) features |= ShaderFeature.Textured;
         if (mat.doubleSided) features |= ShaderFeature.TwoSided;
+        return features;
+    }
+
+    // Every program the shown materials need is made when they first appear (mostly the first frame), not when
+    // one first comes into view mid-drive; those for the weather and shadow setting not in force now (fog comes
+    // and goes with the rain) follow one a frame, so switching later neither stalls a frame nor allocates.
+    void ProgramsAhead(RenderRegistry registry, RenderSettings s, bool shadows)
+    {
+        var baseFeatures = BaseFeatures(s, shadows);
+        if (registry.keysVersion != aheadKeys || registry.particleEmitters.Count != aheadEmitters || registry.trailEmitters.Count != aheadTrails || baseFeatures != aheadBase)
+        {
+            aheadKeys = registry.keysVersion;
+            aheadEmitters = registry.particleEmitters.Count;
+            aheadTrails = registry.trailEmitters.Count;
+            aheadBase = baseFeatures;
+            var other = ShaderFeature.Fogged | ShaderFeature.Shadowed | compared;
+            var all = registry.meshRenderers;
+            for (int i = 0; i < all.Count; i++) Ahead(all[i].material, baseFeatures, other);
+            for (int i = 0; i < registry.particleEmitters.Count; i++) Ahead(registry.particleEmitters[i].material, baseFeatures, other);
+            for (int i = 0; i < registry.trailEmitters.Count; i++) Ahead(registry.trailEmitters[i].material, baseFeatures, other);
+        }
+        if (later.Count > 0)
+        {
+            int last = later.Count - 1;
+            var f = later[last];
+            later.RemoveAt(last);
+            Program(f);
+        }
+    }
+
+    void Ahead(Material m, ShaderFeature now, ShaderFeature switchable)
+    {
+        if (m == null) return;
+        var f = FeaturesOf(m, now | (m.transparent ? ShaderFeature.Blended : 0));
+        Program(f);
+        // the same material under the other fog and shadow settings
+        var mine = f & ~switchable;
+        for (int bits = 0; bits < 4; bits++)
+        {
+            var alt = RenderShaders.Normalise(mine | ((bits & 1) != 0 ? ShaderFeature.Fogged : 0) | ((bits & 2) != 0 ? ShaderFeature.Shadowed | compared : 0));
+            if (!programs.ContainsKey((int)alt) && !later.Contains(alt)) later.Add(alt);
+        }
+    }
+
+    int aheadKeys = -1, aheadEmitters = -1, aheadTrails = -1;
+    ShaderFeature aheadBase = (ShaderFeature)(-1);
+    readonly List<ShaderFeature> later = new();
+
+    void DrawBatch(DrawBatch b, ShaderFeature features, RenderSettings s, bool shadows)
+    {
+        var mat = b.material;
+        features = FeaturesOf(mat, features);
         var p = Use(features, s, shadows);
         SetMaterial(p, mat, 0f);
         if (mat.doubleSided) Rlgl.DisableBackfaceCulling();
@@ -467,6 +524,25 @@ public sealed unsafe class Raylib3DPass : IDrawPass
         }
     }
 
+    // GPU buffers for every batch and scenery group are made when those appear (the scene's first frames,
+    // a group forming as renderers settle), not when one first comes into view.
+    void BuffersAhead(RenderRegistry registry)
+    {
+        if (renderer.allBatches.Count != aheadBatches)
+        {
+            aheadBatches = renderer.allBatches.Count;
+            foreach (var b in renderer.allBatches) Buffer(buffers, b);
+            foreach (var b in renderer.allShadowBatches) Buffer(shadowBuffers, b);
+        }
+        if (registry.staticGroups.Count != aheadGroups)
+        {
+            aheadGroups = registry.staticGroups.Count;
+            for (int i = 0; i < registry.staticGroups.Count; i++) GroupBufferOf(registry.staticGroups[i]);
+        }
+    }
+
+    int aheadBatches = -1, aheadGroups = -1;
+
     GroupBuffer GroupBufferOf(StaticGroup group)
     {
         if (!groupBuffers.TryGetValue(group, out var g))
@@ -519,6 +595,7 @@ public sealed unsafe class Raylib3DPass : IDrawPass
         shadowBuffers.Clear();
         groupBuffers.Clear();
         staticShadowBaked = false;
+        aheadBatches = aheadGroups = -1;
         batchGeneration = renderer.batchGeneration;
     }
 }

@@ -16,8 +16,8 @@ internal sealed unsafe class Raylib3DResources
 {
     readonly Dictionary<Mesh, RlMesh> meshes = new();
     readonly Dictionary<Mesh, RlMesh> shadowMeshes = new();
-    readonly Dictionary<ProceduralTexture, Texture2D> textures = new();
-    readonly Dictionary<ProceduralTexture, Task<(byte[] pixels, int levels)>> making = new();
+    readonly Dictionary<ProceduralTexture, Texture2D> textures = new(64);
+    readonly Dictionary<ProceduralTexture, Task<(byte[] pixels, int levels)>> making = new(64);
     Texture2D white;
 
     public int meshCount => meshes.Count;
@@ -58,6 +58,19 @@ internal sealed unsafe class Raylib3DResources
 
     // apart from Prepare, so the lambda's closure is made only when a texture is started, not on every call
     static Task<(byte[] pixels, int levels)> Make(ProceduralTexture t) => Task.Run(() => (t.GenerateWithMipmaps(out int levels), levels));
+
+    readonly List<ProceduralTexture> ready = new();
+
+    /// <summary>Uploads the textures whose pixels are made, so none is uploaded later in the middle of a drive.</summary>
+    public void UploadReady()
+    {
+        if (making.Count == 0) return;
+        ready.Clear();
+        foreach (var (t, task) in making)
+            if (task.IsCompleted) ready.Add(t);
+        for (int i = 0; i < ready.Count; i++) Get(ready[i]);
+        ready.Clear();
+    }
 
     public Texture2D Get(ProceduralTexture t)
     {

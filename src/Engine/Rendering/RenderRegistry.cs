@@ -57,8 +57,8 @@ public sealed class RenderRegistry
     /// <summary>Changes when a mesh and material pair is seen for the first time, so a renderer can make its batch ahead of need.</summary>
     public int keysVersion { get; private set; }
     /// <summary>
-    /// Told of the texture of every renderer that becomes visible, as it does (mostly while a scene is being
-    /// built), so a window can start making the pixels before the first frame needs them.
+    /// Told of the texture of every renderer attached (mostly while a scene is being built), shown yet or not,
+    /// so a window can make the pixels before any frame needs them.
     /// </summary>
     public Action<ProceduralTexture> textureShown;
     /// <summary>Renderers standing in static groups.</summary>
@@ -82,7 +82,9 @@ public sealed class RenderRegistry
         n += delta;
         if (n <= 0) attachedByKey.Remove(k);
         else attachedByKey[k] = n;
-        if (delta > 0) attachedVersion++;
+        if (delta <= 0) return;
+        attachedVersion++;
+        if (r.material.texture != null) textureShown?.Invoke(r.material.texture);
     }
 
     /// <summary>The camera the view is drawn from: the highest priority among enabled cameras on active objects.</summary>
@@ -131,7 +133,6 @@ public sealed class RenderRegistry
             Add(renderers, r);
             r.key = key;
             BecomeDynamic(r);
-            if (r.material.texture != null) textureShown?.Invoke(r.material.texture);
             return;
         }
         if (r.group == null) { r.key = key; return; }

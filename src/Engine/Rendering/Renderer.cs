@@ -39,6 +39,9 @@ public sealed class Renderer
     public int shadowMapSize { get; private set; }
     /// <summary>Changes when the batches were let go (a new scene), so a backend drops what it kept for them.</summary>
     public int batchGeneration { get; private set; }
+    /// <summary>Every batch made for this scene (drawn this frame or not), so a backend can make what it keeps for them ahead.</summary>
+    public IReadOnlyCollection<DrawBatch> allBatches => mainBatches.Values;
+    public IReadOnlyCollection<DrawBatch> allShadowBatches => shadowBatches.Values;
     /// <summary>True on a frame whose scenery shadow must be drawn again (see <see cref="staticShadowCasters"/>).</summary>
     public bool staticShadowsChanged { get; private set; }
 

@@ -6,9 +6,10 @@ using Engine.Ui;
 namespace BusGame.Frontend;
 
 /// <summary>
-/// The desktop part of the settings: full screen, vertical sync and the key help switch on and off (each
-/// stored at once under its own key), shadows go by memory, on or off, and the buttons of these and of the
-/// control scheme show what is in force.
+/// The desktop part of the settings: full screen, vertical sync, the key help and pausing when the window
+/// loses the focus switch on and off, the round map turns between heading up and north up (each stored at
+/// once under its own key), shadows go by memory, on or off, and the buttons of these and of the control
+/// scheme show what is in force.
 /// </summary>
 public class DisplayOptions : Behaviour
 {
@@ -16,6 +17,8 @@ public class DisplayOptions : Behaviour
     public Button vsyncButton;
     public Button keyHelpButton;
     public Button shadowsButton;
+    public Button focusPauseButton;
+    public Button mapButton;
     public Button steeringButton;
     public Button arrowsButton;
 
@@ -28,12 +31,20 @@ public class DisplayOptions : Behaviour
     public void toggleVsync() => DesktopSettings.SetVsync(host, !DesktopSettings.IsVsync(host));
     public void toggleKeyHelp() => DesktopSettings.SetKeyHelp(!DesktopSettings.keyHelp);
     public void toggleShadows() => ShadowSetting.Set(host, ShadowSetting.Next(ShadowSetting.current));
+    public void toggleFocusPause() => DesktopSettings.SetPauseOnFocusLoss(!DesktopSettings.pauseOnFocusLoss);
+    public void toggleMap() => DesktopSettings.SetMapHeadingUp(!DesktopSettings.mapHeadingUp);
 
     protected override void Update()
     {
         Show(fullscreenButton, "Full screen", DesktopSettings.IsFullscreen(host));
         Show(vsyncButton, "Vertical sync", DesktopSettings.IsVsync(host));
         Show(keyHelpButton, "Key help", DesktopSettings.keyHelp);
+        Show(focusPauseButton, "Pause in background", DesktopSettings.pauseOnFocusLoss);
+        bool headingUp = DesktopSettings.mapHeadingUp;
+        var mapText = headingUp ? MapHeadingUp : MapNorthUp;
+        if (!ReferenceEquals(mapButton.text, mapText)) mapButton.text = mapText;
+        // both are a choice, neither is "off": not the green of an option that is on
+        Mark(mapButton, true, UiTheme.Blue);
         var shadowChoice = ShadowSetting.current;
         var shadowText = shadowCaptions[(int)shadowChoice];
         if (!ReferenceEquals(shadowsButton.text, shadowText)) shadowsButton.text = shadowText;
@@ -56,9 +67,11 @@ public class DisplayOptions : Behaviour
         Mark(b, on, On);
     }
 
+    public const string MapHeadingUp = "Map: Heading up", MapNorthUp = "Map: North up";
+
     static readonly string[] shadowCaptions = { "Shadows: By memory", "Shadows: On", "Shadows: Off" };
 
-    // the six captions, made once
+    // the on and off captions, made once
     static readonly Dictionary<string, (string on, string off)> captions = new();
 
     static string What(string what, bool on)

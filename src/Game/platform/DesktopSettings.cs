@@ -6,8 +6,9 @@ using Engine.Core;
 namespace BusGame.Platform;
 
 /// <summary>
-/// The settings a desktop player expects beside the game's own: full screen, vertical sync and the key
-/// and gamepad hints, each stored under a key of its own ("fullscreen", "vsync", "keyHelp"; 1 on, 0 off),
+/// The settings a desktop player expects beside the game's own: full screen, vertical sync, the key
+/// and gamepad hints, pausing when the window loses the focus and the round map's orientation, each stored
+/// under a key of its own ("fullscreen", "vsync", "keyHelp", "pauseOnFocusLoss", "mapHeadingUp"; 1 on, 0 off),
 /// the stored music and sound volumes and a shadow choice of on or off. <see cref="ApplyAtStart"/> puts them all in force when the
 /// game starts, so what was chosen last time holds from the first frame.
 /// </summary>
@@ -19,6 +20,10 @@ public static class DesktopSettings
     public static bool keyHelp => SaveStore.GetInt(SaveKeys.keyHelp, 1) != 0;
     public static bool storedFullscreen => SaveStore.GetInt(SaveKeys.fullscreen, 0) != 0;
     public static bool storedVsync => SaveStore.GetInt(SaveKeys.vsync, 1) != 0;
+    /// <summary>Driving pauses when the window loses the focus (default on).</summary>
+    public static bool pauseOnFocusLoss => SaveStore.GetInt(SaveKeys.pauseOnFocusLoss, 1) != 0;
+    /// <summary>The round map turns with the bus (default) rather than keeping north up; read when a map starts.</summary>
+    public static bool mapHeadingUp => SaveStore.GetInt(SaveKeys.mapHeadingUp, 1) != 0;
 
     /// <summary>
     /// Applies the stored window settings and volumes. A full screen asked for on the command line
@@ -59,6 +64,14 @@ public static class DesktopSettings
         SaveStore.SetInt(SaveKeys.keyHelp, on ? 1 : 0);
         keyHelpChanged?.Invoke(on);
     }
+
+    public static void SetPauseOnFocusLoss(bool on)
+    {
+        SaveStore.SetInt(SaveKeys.pauseOnFocusLoss, on ? 1 : 0);
+        Log.Info("pause when the window loses the focus " + (on ? "on" : "off"));
+    }
+
+    public static void SetMapHeadingUp(bool on) => SaveStore.SetInt(SaveKeys.mapHeadingUp, on ? 1 : 0);
 
     /// <summary>A fresh run: no listeners left from an earlier one.</summary>
     public static void Reset() => keyHelpChanged = null;

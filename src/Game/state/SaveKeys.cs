@@ -27,6 +27,8 @@ public static class SaveKeys
     public const string Activate = "Activate";
     /// <summary>1 (or absent): driving pauses when the window loses the input focus; 0: it drives on.</summary>
     public const string pauseOnFocusLoss = "pauseOnFocusLoss";
+    /// <summary>1 (or absent): the round map turns with the bus (heading up); 0: north stays up.</summary>
+    public const string mapHeadingUp = "mapHeadingUp";
     // sound settings
     public const string Music = "Music";
     public const string Music00 = "Music00";

@@ -3,11 +3,13 @@ using BusGame;
 using BusGame.Frontend;
 using BusGame.Gameplay;
 using BusGame.Platform;
+using BusGame.Platform.Guidance;
 using BusGame.Platform.Vehicle;
 using BusGame.Scenes.Menu;
 using BusGame.State;
 using Engine.Audio;
 using Engine.Backends;
+using Engine.Input;
 using Engine.Storage;
 using Engine.Ui;
 
@@ -75,7 +77,7 @@ public class SettingsTests
                 Assert.Equal("0%", run.Label("MusicValue").text);
 
                 run.game.ui.SetFocus(run.Slider("SoundSlider"), true);
-                for (int i = 0; i < 6; i++) run.Key(Engine.Input.Key.Left);
+                for (int i = 0; i < 6; i++) run.Key(Key.Left);
                 Assert.Equal(2, audio.liveSlider);
                 sound = run.Slider("SoundSlider").value;
                 Assert.Equal(0.7f, sound, 3);
@@ -176,5 +178,96 @@ public class SettingsTests
             Assert.False(again.Shown("MainKeysStrip"));
         }
         finally { Wipe(dir); }
+    }
+
+    [Fact]
+    public void The_map_orientation_and_the_pause_on_focus_loss_are_stored_and_hold_from_the_next_start()
+    {
+        var dir = NewDir();
+        try
+        {
+            using (var run = AtSettings(dir))
+            {
+                Assert.Equal(DisplayOptions.MapHeadingUp, run.Button("MapButton").text);
+                Assert.Equal("Pause in background: On", run.Button("FocusPauseButton").text);
+                run.game.Click("MapButton");
+                run.game.Click("FocusPauseButton");
+                Assert.Equal(DisplayOptions.MapNorthUp, run.Button("MapButton").text);
+                Assert.Equal("Pause in background: Off", run.Button("FocusPauseButton").text);
+                Assert.Equal((0, 0), (SaveStore.GetInt(SaveKeys.mapHeadingUp, 1), SaveStore.GetInt(SaveKeys.pauseOnFocusLoss, 1)));
+                run.game.Click("SaveSettingButton");
+            }
+            using (var city = new GameHost(level: "city:4", dataDir: dir))
+            {
+                city.Step();
+                GameManager.instance.killbutton();
+                city.AdvanceGameTime(1.6);
+                var map = city.Find("RouteMap").GetComponent<RouteMinimap>();
+                Assert.False(map.headingUp);
+                city.engine.Input.script.SetFocus(false);
+                city.Step(2);
+                Assert.False(GameManager.instance.panels[0].activeSelf, "paused on focus loss with the setting off");
+                Assert.Equal(1f, city.time.timeScale);
+                city.engine.Input.script.SetFocus(true);
+                // M while driving switches the map and is what the next start uses
+                city.Press(Key.M);
+                Assert.True(map.headingUp);
+                Assert.Equal(1, SaveStore.GetInt(SaveKeys.mapHeadingUp, 0));
+            }
+            using var again = AtSettings(dir);
+            Assert.Equal(DisplayOptions.MapHeadingUp, again.Button("MapButton").text);
+            Assert.Equal("Pause in background: Off", again.Button("FocusPauseButton").text);
+        }
+        finally { Wipe(dir); }
+    }
+
+    /// <summary>Every control of the settings card, as the keyboard and a gamepad must reach it.</summary>
+    static HashSet<string> Controls(MenuRun run)
+    {
+        var all = new HashSet<string>();
+        void Walk(Engine.Core.GameObject o)
+        {
+            if (o.GetComponent<Selectable>() is Selectable s && s.isActiveAndEnabled && s.interactable) all.Add(o.name);
+            for (int i = 0; i < o.childCount; i++) Walk(o.GetChild(i));
+        }
+        Walk(run.Find("SettingsPanel"));
+        return all;
+    }
+
+    [Fact]
+    public void Tab_and_the_d_pad_each_reach_every_control_of_the_settings()
+    {
+        using var run = MenuRun.AtMain();
+        for (int i = 0; i < 20 && run.Focused != "SettingsButton"; i++) run.Key(Key.Tab);
+        run.Key(Key.Enter);
+        Assert.Equal("SettingsPanel", run.OpenPanel());
+        var controls = Controls(run);
+        Assert.Superset(new HashSet<string> { "MusicSlider", "SoundSlider", "SteeringWheelButton", "ArrowButtonsButton", "MapButton", "FocusPauseButton",
+            "FullscreenButton", "VsyncButton", "KeyHelpButton", "ShadowsButton", "SaveSettingButton" }, controls);
+
+        var tabbed = new HashSet<string>();
+        for (int i = 0; i < controls.Count * 2; i++)
+        {
+            run.Key(Key.Tab);
+            tabbed.Add(run.Focused);
+        }
+        Assert.Equal(controls, tabbed);
+
+        // The d-pad alone (a slider keeps left and right for its value): every control can be reached from the first.
+        var reached = new HashSet<string> { run.Focused };
+        var open = new Queue<string>(reached);
+        var pad = new[] { GamepadButton.DpadUp, GamepadButton.DpadDown, GamepadButton.DpadLeft, GamepadButton.DpadRight };
+        while (open.Count > 0)
+        {
+            var from = open.Dequeue();
+            foreach (var b in pad)
+            {
+                run.game.ui.SetFocus(run.Find(from).GetComponent<Selectable>(), true);
+                run.Pad(b);
+                if (run.Focused is string to && reached.Add(to)) open.Enqueue(to);
+            }
+        }
+        Assert.Equal(controls, reached);
+        Assert.Equal("SettingsPanel", run.OpenPanel());
     }
 }

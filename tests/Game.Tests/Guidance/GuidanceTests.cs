@@ -136,7 +136,6 @@ public class GuidanceTests
     [Fact]
     public void The_map_shows_the_next_stop_turns_with_the_bus_or_keeps_north_up_and_keeps_clear_of_the_advert_strip()
     {
-        RouteMinimap.headingUp = true;
         using var run = new LevelRun(1);
         var map = run.game.Find("RouteMap").GetComponent<RouteMinimap>();
         var g = Guidance(run);
@@ -154,12 +153,12 @@ public class GuidanceTests
         var d = map.MapPoint(north) - map.centre;
         Assert.True(d.X < -10f && MathF.Abs(d.Y) < 2f, $"heading up: {d}");
         run.game.Press(Key.M);
-        Assert.False(RouteMinimap.headingUp);
+        Assert.False(map.headingUp);
         d = map.MapPoint(north) - map.centre;
         Assert.True(d.Y < -10f && MathF.Abs(d.X) < 2f, $"north up: {d}");
         Assert.Equal(90f, map.busAngle, 1f);
         run.game.Click("RouteMap");
-        Assert.True(RouteMinimap.headingUp);
+        Assert.True(map.headingUp);
 
         var banner = run.game.Find("AdTopBanner").GetComponent<Panel>().ComputeRect();
         var mapRect = map.ComputeRect();

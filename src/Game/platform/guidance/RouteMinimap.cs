@@ -8,12 +8,13 @@ namespace BusGame.Platform.Guidance;
 /// The round map in a corner of the driving screen: the roads of the <see cref="map"/> in grey, the route in the
 /// mode's accent colour (bright ahead of the bus, dim behind it), the next stop as a bus-stop sign (held on the
 /// rim when it is further than the map reaches) and the bus as an arrow in the middle. North up, or the bus's
-/// heading up (<see cref="headingUp"/>, for the run of the game; a click on the map or M switches).
+/// heading up (<see cref="headingUp"/>): the stored setting (<see cref="DesktopSettings.mapHeadingUp"/>) when the
+/// map starts; a click on the map or M switches it and stores the choice for the next start.
 /// </summary>
 public sealed class RouteMinimap : Widget
 {
-    /// <summary>Heading up (true) or north up, kept for the run of the game.</summary>
-    public static bool headingUp = true;
+    /// <summary>Heading up (true) or north up.</summary>
+    public bool headingUp { get; private set; } = true;
 
     public RouteGuidance guidance;
     public GuideMap map;
@@ -94,11 +95,19 @@ public sealed class RouteMinimap : Widget
         return true;
     }
 
-    protected override void OnPointerClick(PointerEventData e) => headingUp = !headingUp;
+    protected override void Start() => headingUp = DesktopSettings.mapHeadingUp;
+
+    protected override void OnPointerClick(PointerEventData e) => Switch();
 
     protected override void Update()
     {
-        if (host.Input.GetKeyDown(Key.M)) headingUp = !headingUp;
+        if (host.Input.GetKeyDown(Key.M)) Switch();
+    }
+
+    void Switch()
+    {
+        headingUp = !headingUp;
+        DesktopSettings.SetMapHeadingUp(headingUp);
     }
 
     protected override void Draw(IPainter p)

@@ -134,7 +134,7 @@ public sealed class DrivingInput : Behaviour
         brk = keyBrake;
 
         // A desktop player who switches away expects the bus to wait (a setting, on unless set to 0).
-        if (input.focusLostThisFrame && SaveStore.GetInt(SaveKeys.pauseOnFocusLoss, 1) != 0) pause = true;
+        if (input.focusLostThisFrame && DesktopSettings.pauseOnFocusLoss) pause = true;
 
         for (int pad = 0; pad < InputFrame.MaxGamepads; pad++)
         {

@@ -7,8 +7,8 @@ namespace BusGame.Scenes.Menu;
 
 /// <summary>
 /// The settings card: the music and sound sliders (<see cref="AudioSystem"/>; moving a slider makes it the
-/// live one), the driving control scheme, and the desktop options (full screen, vertical sync, key help, shadows).
-/// "Done" closes it.
+/// live one), the driving options (control scheme, the map's orientation, pausing when the window loses the
+/// focus) and the display options (full screen, vertical sync, key help, shadows). "Done" closes it.
 /// </summary>
 public static class SettingsPanel
 {
@@ -22,14 +22,14 @@ public static class SettingsPanel
         veil.cornerRadius = 0;
         veil.shadowOffset = 0;
         veil.blocksPointer = true;
-        var card = MenuKit.Card(veil.gameObject, "SettingsCard", Anchor.Center, 0, -4, 1000, 600).gameObject;
-        MenuKit.Text(card, "SettingsTitle", "Settings", Anchor.Top, 0, 18, 900, 56, 44, UiTheme.Ink, HorizontalAlign.Center, bold: true);
+        var card = MenuKit.Card(veil.gameObject, "SettingsCard", Anchor.Center, 0, 0, 1000, 660).gameObject;
+        MenuKit.Text(card, "SettingsTitle", "Settings", Anchor.Top, 0, 14, 900, 56, 44, UiTheme.Ink, HorizontalAlign.Center, bold: true);
 
         var clips = SoundSystem.Of(scene.host).clips;
         var audio = card.AddComponent<AudioSystem>();
-        Heading(card, "SoundHeading", "Sound", 40, 96);
-        audio.Music = VolumeRow(card, "Music", "Music", 40, 140);
-        audio.Sound = VolumeRow(card, "Sound", "Sound effects", 40, 220);
+        Heading(card, "SoundHeading", "Sound", Left, 86);
+        audio.Music = VolumeRow(card, "Music", "Music", Left, 124);
+        audio.Sound = VolumeRow(card, "Sound", "Sound effects", Left, 202);
         audio.Music.OnValueChanged(_ => audio.Button(1));
         audio.MusicClip = music;
         // the sound player plays a short sample whenever the sound slider moves, so the level can be heard
@@ -43,29 +43,38 @@ public static class SettingsPanel
         });
         audio.soundbtnz = new[] { audio.Music.gameObject, audio.Sound.gameObject };
 
-        Heading(card, "ControlsHeading", "Driving controls", 40, 316);
-        var wheel = MenuKit.Button(card, "SteeringWheelButton", "Steering wheel", UiTheme.Orange, Anchor.TopLeft, 40, 360, 220, 70, 26);
+        Heading(card, "ControlsHeading", "Driving", Left, 296);
+        var wheel = MenuKit.Button(card, "SteeringWheelButton", "Steering wheel", UiTheme.Orange, Anchor.TopLeft, Left, 338, 220, 64, 26);
         wheel.OnClick(menu.steering);
-        var arrows = MenuKit.Button(card, "ArrowButtonsButton", "Arrow buttons", UiTheme.Orange, Anchor.TopLeft, 280, 360, 220, 70, 26);
+        var arrows = MenuKit.Button(card, "ArrowButtonsButton", "Arrow buttons", UiTheme.Orange, Anchor.TopLeft, Left + 240, 338, 220, 64, 26);
         arrows.OnClick(menu.leftrightbutton);
-        MenuKit.Text(card, "ControlsNote", "The on-screen controls while driving; the keys and a pad always work.", Anchor.TopLeft, 40, 440, 460, 56, 20, UiTheme.MutedInk);
-
-        Heading(card, "DisplayHeading", "Display", 560, 96);
         var options = card.AddComponent<DisplayOptions>();
-        options.fullscreenButton = Toggle(card, "FullscreenButton", 140, options.toggleFullscreen);
-        options.vsyncButton = Toggle(card, "VsyncButton", 214, options.toggleVsync);
-        options.keyHelpButton = Toggle(card, "KeyHelpButton", 288, options.toggleKeyHelp);
-        options.shadowsButton = Toggle(card, "ShadowsButton", 362, options.toggleShadows);
-        MenuKit.Text(card, "DisplayNote", "Alt+Enter or F11 also switch full screen.", Anchor.TopLeft, 560, 440, 400, 40, 20, UiTheme.MutedInk);
+        options.mapButton = Toggle(card, "MapButton", Left, 412, options.toggleMap);
+        options.focusPauseButton = Toggle(card, "FocusPauseButton", Left, 486, options.toggleFocusPause);
+
+        Heading(card, "DisplayHeading", "Display", Right, 86);
+        options.fullscreenButton = Toggle(card, "FullscreenButton", Right, 124, options.toggleFullscreen);
+        options.vsyncButton = Toggle(card, "VsyncButton", Right, 198, options.toggleVsync);
+        options.keyHelpButton = Toggle(card, "KeyHelpButton", Right, 272, options.toggleKeyHelp);
+        options.shadowsButton = Toggle(card, "ShadowsButton", Right, 346, options.toggleShadows);
+        Note(card, "DisplayNote", "Alt+Enter or F11 also switch full screen.", 426);
+        Note(card, "MapNote", "M or a click on the map also turns it.", 458);
+        Note(card, "ControlsNote", "The keys and a gamepad always drive too.", 490);
         options.steeringButton = wheel;
         options.arrowsButton = arrows;
 
-        done = MenuKit.Button(card, "SaveSettingButton", "Done", UiTheme.Orange, Anchor.Bottom, 0, -26, 280, 76, 32);
+        done = MenuKit.Button(card, "SaveSettingButton", "Done", UiTheme.Orange, Anchor.Bottom, 0, -18, 280, 76, 32);
         done.OnClick(menu.saveSetting);
         first = audio.Music;
         veil.gameObject.SetActive(false);
         return veil.gameObject;
     }
+
+    // the two columns of the card
+    const float Left = 40f, Right = 560f;
+
+    static void Note(GameObject card, string name, string text, float y) =>
+        MenuKit.Text(card, name, text, Anchor.TopLeft, Right, y, 400, 30, 20, UiTheme.MutedInk);
 
     static void Heading(GameObject card, string name, string text, float x, float y) =>
         MenuKit.Text(card, name, text, Anchor.TopLeft, x, y, 400, 36, 28, UiTheme.Orange, bold: true);
@@ -81,9 +90,9 @@ public static class SettingsPanel
         return slider;
     }
 
-    static Button Toggle(GameObject card, string name, float y, Action handler)
+    static Button Toggle(GameObject card, string name, float x, float y, Action handler)
     {
-        var b = MenuKit.Button(card, name, "", UiTheme.Green, Anchor.TopLeft, 560, y, 400, 64, 26);
+        var b = MenuKit.Button(card, name, "", UiTheme.Green, Anchor.TopLeft, x, y, x == Left ? 460 : 400, 64, 26);
         b.OnClick(handler);
         return b;
     }

@@ -13,10 +13,15 @@ public sealed class CityRun : IDisposable
     public GameManager gm => GameManager.instance;
     public AdService ads => AdService.instance;
 
-    public CityRun(int levelFromOne, bool rethrow = true)
+    /// <param name="bus">The bus of the line-up to drive (the scene is built again with it).</param>
+    public CityRun(int levelFromOne, bool rethrow = true, int bus = 0)
     {
         game = new GameHost(level: "city:" + levelFromOne, rethrow: rethrow);
         game.Step();
+        if (bus == 0) return;
+        BusGame.Garage.garage.vehicleNo = bus;
+        game.engine.Scenes.LoadScene(BusGame.State.SceneCatalog.City);
+        game.Step(2);
     }
 
     public double now => game.time.time;

@@ -15,6 +15,8 @@ namespace Game.Tests.Guidance;
 /// does — holding and letting go of the arrow keys, Enter for the buttons — and knows nothing of the level's
 /// route or of the game's internals. It minds the traffic it can see: it keeps its distance to a vehicle on
 /// the road ahead, or about to move onto it, and stops short of a signal showing red (or amber, when it can still stop).
+/// A vehicle standing across its way that does not move off (it waits for the bus, whose nose is in its path)
+/// makes it back up a little, as a driver would, to let it go.
 /// </summary>
 public sealed class ScreenDriver : Behaviour
 {
@@ -43,7 +45,9 @@ public sealed class ScreenDriver : Behaviour
     readonly Dictionary<GameObject, Vector3> lastSeenAt = new();
     const float LookAheadSeconds = 1.5f;
     double nextEnter;
-    float stuckFor, backingFor;
+    float stuckFor, backingFor, crossedFor;
+    // set by TrafficSpeed: the nearest vehicle on the way stands still, turned across it
+    bool heldByCrossing;
     bool backing;
     Key held1, held2;
 
@@ -127,9 +131,11 @@ public sealed class ScreenDriver : Behaviour
         }
         // Stuck against something: back up a little, the wheel the other way, and try again.
         stuckFor = target > 3f && v < 1f ? stuckFor + dt : 0f;
-        if (stuckFor > 3f)
+        crossedFor = heldByCrossing && v < 1f ? crossedFor + dt : 0f;
+        if (stuckFor > 3f || crossedFor > 6f)
         {
             stuckFor = 0f;
+            crossedFor = 0f;
             backing = true;
             backingFor = 0f;
             recoveries++;
@@ -146,6 +152,7 @@ public sealed class ScreenDriver : Behaviour
     float TrafficSpeed(Vector3 front, Vector3 fwd, float kmh, int chevrons)
     {
         float limit = float.MaxValue;
+        heldByCrossing = false;
         int m = 0;
         way[m++] = front;
         for (int i = 0; i < chevrons && m < way.Length; i++)
@@ -178,7 +185,9 @@ public sealed class ScreenDriver : Behaviour
                             var p = way[k] + (way[k + 1] - way[k]) * (d / MathF.Max(seg, 1e-3f));
                             var rel = Ground(p - centre);
                             if (MathF.Abs(Vector3.Dot(rel, carFwd)) > size.Z * 0.5f + 0.5f || MathF.Abs(Cross(carFwd, rel)) > size.X * 0.5f + 1.7f) continue;
-                            limit = MathF.Min(limit, KeepKmh(along + d - 6f));
+                            float keep = KeepKmh(along + d - 6f);
+                            if (keep < limit) heldByCrossing = look == 0 && moved.LengthSquared() < 0.04f && MathF.Abs(Vector3.Dot(carFwd, fwd)) < 0.8f;
+                            limit = MathF.Min(limit, keep);
                             along = 40f;
                             break;
                         }
@@ -201,7 +210,10 @@ public sealed class ScreenDriver : Behaviour
                 float ms = kmh / 3.6f;
                 bool isRed = red.material?.name == "red lamp";
                 bool isAmber = amber?.material?.name == "amber lamp";
-                if (isRed || (isAmber && stopAt > ms * ms / 6f)) limit = MathF.Min(limit, KeepKmh(stopAt));
+                if (!isRed && !(isAmber && stopAt > ms * ms / 6f)) continue;
+                float keep = KeepKmh(stopAt);
+                if (keep < limit) heldByCrossing = false;
+                limit = MathF.Min(limit, keep);
             }
         return limit;
     }

@@ -22,10 +22,21 @@ public class CameraClearanceTests
 
     public CameraClearanceTests(ITestOutputHelper output) => this.output = output;
 
-    [Theory, MemberData(nameof(LevelCompletionTests.Levels), MemberType = typeof(LevelCompletionTests))]
-    public void The_chase_camera_stays_out_of_buildings_and_keeps_the_bus_in_sight_along_the_autopilots_run(int level)
+    /// <summary>Every level with the first bus; the tallest views (Trail Coach, Royal Liner) through the narrowest streets.</summary>
+    public static TheoryData<int, int> LevelsAndBuses()
     {
-        using var run = new CityRun(level);
+        var cases = new TheoryData<int, int>();
+        for (int level = 1; level <= BusGame.Scenes.City.CityLevels.All.Count; level++) cases.Add(level, 0);
+        cases.Add(2, 3);
+        cases.Add(5, 2);
+        cases.Add(8, 3);
+        return cases;
+    }
+
+    [Theory, MemberData(nameof(LevelsAndBuses))]
+    public void The_chase_camera_stays_out_of_buildings_and_keeps_the_bus_in_sight_along_the_autopilots_run(int level, int bus)
+    {
+        using var run = new CityRun(level, bus: bus);
         var pilot = run.game.activeScene.Create("Autopilot").AddComponent<Autopilot>();
         var drivingCam = run.gm.drivingCam;
         var view = drivingCam.GetComponent<Camera>();
@@ -41,10 +52,10 @@ public class CameraClearanceTests
             var cam = view.transform.position;
             var inside = SceneryBoxes.Around(cam);
             if (inside != null && problems.Count < 5) problems.Add($"at {run.now:F1} s the camera at {cam} is inside the building at {inside.footprint} ({pilot.phase})");
-            var bus = run.gm.activeBus.transform.position + new Vector3(0f, 1.8f, 0f);
-            if (SceneryBoxes.Between(cam, bus) != null) hidden++;
+            var pivot = run.gm.activeBus.transform.position + new Vector3(0f, 1.8f, 0f);
+            if (SceneryBoxes.Between(cam, pivot) != null) hidden++;
         }
-        output.WriteLine($"level {level}: {samples} chase-camera frames checked, bus hidden behind a building in {hidden}");
+        output.WriteLine($"level {level}, bus {bus}: {samples} chase-camera frames checked, bus hidden behind a building in {hidden}");
         Assert.True(pilot.phase == AutopilotPhase.Complete, pilot.Describe());
         Assert.True(samples > 1000, $"only {samples} frames with the chase camera");
         Assert.True(problems.Count == 0, string.Join("\n", problems));

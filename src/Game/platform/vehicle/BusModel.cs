@@ -39,8 +39,12 @@ public sealed record BusModel
     /// <summary>Kilograms (how hard it pushes what it hits).</summary>
     public float mass { get; init; } = 12000f;
 
+    /// <summary>
+    /// The chase view's place: metres behind and above the bus. High enough that the route's chevrons show over
+    /// the roof from about 13 m beyond the front, far enough back that the whole bus stays in the picture.
+    /// </summary>
     public float cameraDistance { get; init; } = 13f;
-    public float cameraHeight { get; init; } = 4.5f;
+    public float cameraHeight { get; init; } = 7.5f;
     /// <summary>The driver's eye in the bus frame (the first-person view).</summary>
     public Vector3 cabEye { get; init; } = new(-0.62f, 2.05f, -4.45f);
     public string hornClip { get; init; } = "horn1";
@@ -56,7 +60,7 @@ public sealed record BusModel
         wheelbase = 5f, frontOverhang = 2.3f,
         bodyColor = new Color(1f, 0.8f, 0.12f), roofColor = new Color(0.97f, 0.97f, 0.95f), accentColor = new Color(0.2f, 0.22f, 0.26f),
         maxSpeedKmh = 90f, acceleration = 3.1f, turningCircle = 18.5f, mass = 9000f,
-        cameraDistance = 11f, cameraHeight = 4f, cabEye = new Vector3(-0.6f, 2f, -3.5f),
+        cameraDistance = 11.5f, cameraHeight = 6.6f, cabEye = new Vector3(-0.6f, 2f, -3.5f),
         hornClip = "horn1", price = 0,
     };
 
@@ -67,7 +71,7 @@ public sealed record BusModel
         wheelbase = 6f, frontOverhang = 2.6f,
         bodyColor = new Color(0.85f, 0.12f, 0.1f), roofColor = new Color(0.95f, 0.95f, 0.95f), accentColor = new Color(1f, 1f, 1f),
         maxSpeedKmh = 95f, acceleration = 3f, turningCircle = 21f, mass = 12000f,
-        cameraDistance = 13f, cameraHeight = 4.5f, cabEye = new Vector3(-0.62f, 2.05f, -4.45f),
+        cameraDistance = 13f, cameraHeight = 7.5f, cabEye = new Vector3(-0.62f, 2.05f, -4.45f),
         hornClip = "horn2", price = 6000,
     };
 
@@ -78,7 +82,7 @@ public sealed record BusModel
         wheelbase = 6.2f, frontOverhang = 2.5f,
         bodyColor = new Color(0.16f, 0.55f, 0.24f), roofColor = new Color(0.95f, 0.96f, 0.92f), accentColor = new Color(0.96f, 0.9f, 0.55f),
         maxSpeedKmh = 100f, acceleration = 3.15f, turningCircle = 23f, mass = 14000f,
-        cameraDistance = 14f, cameraHeight = 5.2f, cabEye = new Vector3(-0.62f, 2.55f, -4.75f),
+        cameraDistance = 14f, cameraHeight = 9f, cabEye = new Vector3(-0.62f, 2.55f, -4.75f),
         hornClip = "horn3", price = 15000,
     };
 
@@ -89,7 +93,7 @@ public sealed record BusModel
         wheelbase = 5.9f, frontOverhang = 2.4f,
         bodyColor = new Color(0.12f, 0.28f, 0.7f), roofColor = new Color(0.78f, 0.8f, 0.84f), accentColor = new Color(0.82f, 0.84f, 0.88f),
         maxSpeedKmh = 88f, acceleration = 2.9f, turningCircle = 21.5f, mass = 16000f,
-        cameraDistance = 15f, cameraHeight = 6.2f, cabEye = new Vector3(-0.62f, 2.05f, -4.15f),
+        cameraDistance = 14f, cameraHeight = 10.8f, cabEye = new Vector3(-0.62f, 2.05f, -4.15f),
         hornClip = "horn2", price = 30000,
     };
 

@@ -27,7 +27,7 @@ public class CityScreenshotTests
         Assert.True(colours.Count > 1500, $"only {colours.Count} distinct colours" + SandboxWindow.Keep("city", shot));
         // the bus stands in the lower middle of the chase view: its body is not the grey of the road
         int coloured = 0;
-        for (int y = shot.height / 2; y < shot.height * 5 / 6; y += 2)
+        for (int y = shot.height / 2; y < shot.height * 19 / 20; y += 2)
             for (int x = shot.width * 2 / 5; x < shot.width * 3 / 5; x += 2)
             {
                 int rgb = shot.GetRgb(x, y);

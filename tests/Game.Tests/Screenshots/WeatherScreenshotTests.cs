@@ -31,19 +31,30 @@ public class WeatherScreenshotTests
         for (int i = 0; i < 100_000 && w.host.Time.time < until; i++) w.Frames(1);
     }
 
-    static (double brightness, double blueness) Sky(RenderCapture shot)
+    /// <summary>
+    /// How light and how blue the top of <paramref name="shot"/> is; with <paramref name="clear"/> (the same view
+    /// without rain) only over the pixels that show the clear sky's blue there, so buildings that reach up into
+    /// the picture do not count.
+    /// </summary>
+    static (double brightness, double blueness) Sky(RenderCapture shot, RenderCapture clear = null)
     {
         double light = 0, blue = 0;
         int n = 0;
-        for (int y = 0; y < shot.height / 10; y += 2)
+        for (int y = 0; y < shot.height / (clear == null ? 10 : 5); y += 2)
             for (int x = 0; x < shot.width; x += 4)
             {
+                if (clear != null)
+                {
+                    int sky = clear.GetRgb(x, y);
+                    if ((sky & 255) - ((sky >> 16) & 255) < 40) continue;
+                }
                 int rgb = shot.GetRgb(x, y);
                 int r = (rgb >> 16) & 255, g = (rgb >> 8) & 255, b = rgb & 255;
                 light += (r + g + b) / 3.0;
                 blue += b - r;
                 n++;
             }
+        Assert.True(n > 300, $"only {n} pixels of sky in view" + SandboxWindow.Keep("weather-sky", shot));
         return (light / n, blue / n);
     }
 
@@ -68,8 +79,8 @@ public class WeatherScreenshotTests
         var clear = w.Shoot();
         Assert.False(GameManager.instance.Rainn);
 
-        var (rainLight, rainBlue) = Sky(rain);
-        var (clearLight, clearBlue) = Sky(clear);
+        var (rainLight, rainBlue) = Sky(rain, clear);
+        var (clearLight, clearBlue) = Sky(clear, clear);
         Assert.True(clearBlue > rainBlue + 20, $"sky blue-red {clearBlue:F0} clear against {rainBlue:F0} in rain" + SandboxWindow.Keep("weather", rain, clear));
         // the streaks: pale, bluish pixels in the view that the cleared picture does not have
         int streaks = 0;

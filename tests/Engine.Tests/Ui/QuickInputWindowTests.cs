@@ -56,6 +56,8 @@ public partial class QuickInputWindowTests
             XSync(x, 0);
             for (int i = 0; i < 5; i++) host.RunFrame();
 
+            // Other test runs may open windows on the same display over this one: bring it to the front first.
+            Raylib.SetWindowFocused();
             for (int i = 0; i < 5; i++)
             {
                 XTestFakeButtonEvent(x, 1, 1, 0);
@@ -66,6 +68,7 @@ public partial class QuickInputWindowTests
             for (int i = 0; i < 40; i++) host.RunFrame();
             Assert.Equal(5, counter.clicks);
 
+            Raylib.SetWindowFocused();
             uint escape = XKeysymToKeycode(x, XK_Escape);
             XTestFakeKeyEvent(x, escape, 1, 0);
             XTestFakeKeyEvent(x, escape, 0, 0);

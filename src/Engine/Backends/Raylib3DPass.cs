@@ -524,15 +524,24 @@ public sealed unsafe class Raylib3DPass : IDrawPass
         }
     }
 
-    // GPU buffers for every batch and scenery group are made when those appear (the scene's first frames,
-    // a group forming as renderers settle), not when one first comes into view.
+    // GPU buffers for every batch and scenery group, and the meshes and textures they draw, are made when those
+    // appear (the scene's first frames, a group forming as renderers settle), not when one first comes into view.
     void BuffersAhead(RenderRegistry registry)
     {
         if (renderer.allBatches.Count != aheadBatches)
         {
             aheadBatches = renderer.allBatches.Count;
-            foreach (var b in renderer.allBatches) Buffer(buffers, b);
-            foreach (var b in renderer.allShadowBatches) Buffer(shadowBuffers, b);
+            foreach (var b in renderer.allBatches)
+            {
+                Buffer(buffers, b);
+                resources.Get(b.mesh);
+                resources.Prepare(b.material.texture);
+            }
+            foreach (var b in renderer.allShadowBatches)
+            {
+                Buffer(shadowBuffers, b);
+                resources.GetShadow(b.mesh);
+            }
         }
         if (registry.staticGroups.Count != aheadGroups)
         {

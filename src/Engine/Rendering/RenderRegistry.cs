@@ -24,9 +24,10 @@ public sealed class RenderRegistry
     internal readonly List<Camera> cameras = new();
     internal readonly List<Light> lights = new();
     long settledFrame = -1;
-    readonly HashSet<long> knownKeys = new();
     // every mesh renderer attached, seen or not, by mesh and material: what a batch may one day have to hold
     readonly Dictionary<long, int> attachedByKey = new();
+    readonly HashSet<long> knownKeys = new();
+    internal readonly List<(Mesh mesh, Material material)> knownPairs = new();
 
     /// <summary>The host this registry belongs to.</summary>
     public readonly EngineHost host;
@@ -54,7 +55,7 @@ public sealed class RenderRegistry
     public IReadOnlyList<TrailEmitter> trailEmitters => trails;
     /// <summary>Changes whenever scenery (the static groups) changes, so a cached shadow of it is redrawn.</summary>
     public int staticVersion { get; private set; }
-    /// <summary>Changes when a mesh and material pair is seen for the first time, so a renderer can make its batch ahead of need.</summary>
+    /// <summary>Changes when a mesh and material pair is attached for the first time, so a renderer can make its batch (and a window its GPU copies) ahead of need.</summary>
     public int keysVersion { get; private set; }
     /// <summary>
     /// Told of the texture of every renderer attached (mostly while a scene is being built), shown yet or not,
@@ -84,6 +85,13 @@ public sealed class RenderRegistry
         else attachedByKey[k] = n;
         if (delta <= 0) return;
         attachedVersion++;
+        if (knownKeys.Add(k))
+        {
+            knownPairs.Add((r.mesh, r.material));
+            keysVersion++;
+        }
+        // the group it may settle into is made (and sized) now, with the renderer, not mid-drive when it settles
+        GroupFor(k, r.mesh, r.material).Reserve(n);
         if (r.material.texture != null) textureShown?.Invoke(r.material.texture);
     }
 
@@ -127,7 +135,6 @@ public sealed class RenderRegistry
             return;
         }
         long key = KeyOf(r);
-        if (knownKeys.Add(key)) keysVersion++;
         if (!listed)
         {
             Add(renderers, r);
@@ -214,7 +221,7 @@ public sealed class RenderRegistry
             {
                 if (++r.stillFrames < SettleFrames) continue;
                 RemoveDynamic(r);
-                GroupFor(r).Add(r);
+                GroupFor(r.key, r.mesh, r.material).Add(r);
                 staticVersion++;
                 continue;
             }
@@ -223,29 +230,33 @@ public sealed class RenderRegistry
             r.stillFrames = 1;
         }
         for (int i = 0; i < groups.Count; i++)
-        {
-            var g = groups[i];
-            if (g.dirty) g.Rebuild(CountUsing(g.mesh, g.material));
-        }
+            if (groups[i].dirty) groups[i].Rebuild();
     }
 
-    StaticGroup GroupFor(MeshRenderer r)
+    StaticGroup GroupFor(long key, Mesh mesh, Material material)
     {
-        if (!groupsByKey.TryGetValue(r.key, out var g))
+        if (!groupsByKey.TryGetValue(key, out var g))
         {
-            g = new StaticGroup(r.key, r.mesh, r.material);
-            groupsByKey[r.key] = g;
+            g = new StaticGroup(key, mesh, material);
+            groupsByKey[key] = g;
             groups.Add(g);
         }
         return g;
     }
 
-    /// <summary>Lets go of the groups nobody stands in (a new scene): they would only be walked for nothing.</summary>
+    /// <summary>Lets go of the groups nobody stands in and of the pairs nobody uses (a new scene): they would only be walked for nothing.</summary>
     internal void DropEmptyGroups()
     {
+        for (int i = knownPairs.Count - 1; i >= 0; i--)
+        {
+            var (mesh, material) = knownPairs[i];
+            if (CountUsing(mesh, material) > 0) continue;
+            knownKeys.Remove(Key(mesh, material));
+            knownPairs.RemoveAt(i);
+        }
         for (int i = groups.Count - 1; i >= 0; i--)
         {
-            if (groups[i].members.Count > 0) continue;
+            if (groups[i].members.Count > 0 || CountUsing(groups[i].mesh, groups[i].material) > 0) continue;
             groupsByKey.Remove(groups[i].key);
             groups.RemoveAt(i);
         }

@@ -409,16 +409,14 @@ public sealed class Renderer
     void MakeBatchesAhead(RenderRegistry registry)
     {
         keysVersion = registry.keysVersion;
-        var all = registry.renderers;
-        for (int i = 0; i < all.Count; i++)
+        var pairs = registry.knownPairs;
+        for (int i = 0; i < pairs.Count; i++)
         {
-            var r = all[i];
-            Batch(mainBatches, r.mesh, r.material, registry);
-            if (r.castShadows && !r.material.transparent)
-            {
-                Batch(shadowBatches, r.mesh, r.material, registry);
-                Batch(staticShadowBatches, r.mesh, r.material, registry);
-            }
+            var (mesh, material) = pairs[i];
+            Batch(mainBatches, mesh, material, registry);
+            if (material.transparent) continue;
+            Batch(shadowBatches, mesh, material, registry);
+            Batch(staticShadowBatches, mesh, material, registry);
         }
     }
 

@@ -61,23 +61,29 @@ public sealed class StaticGroup
         dirty = true;
     }
 
-    /// <summary>Lays the members out again (after a change); allocates only to grow, to <paramref name="room"/> at least.</summary>
-    internal void Rebuild(int room)
+    /// <summary>Room for <paramref name="n"/> members, made now (when renderers are attached) rather than when they settle.</summary>
+    internal void Reserve(int n)
+    {
+        if (transforms.Length >= n) return;
+        int cap = Math.Max(n, transforms.Length * 2);
+        transforms = new Matrix4x4[cap];
+        tints = new Color[cap];
+        boundsMin = new Vector3[cap];
+        boundsMax = new Vector3[cap];
+        casts = new bool[cap];
+        order = new long[cap];
+        sorted = new MeshRenderer[cap];
+        chunkMin = new Vector3[cap / Chunk + 1];
+        chunkMax = new Vector3[chunkMin.Length];
+    }
+
+    /// <summary>Lays the members out again (after a change); allocates only to grow.</summary>
+    internal void Rebuild()
     {
         dirty = false;
         version++;
         int n = members.Count;
-        if (transforms.Length < n)
-        {
-            int cap = Math.Max(Math.Max(n, room), transforms.Length * 2);
-            transforms = new Matrix4x4[cap];
-            tints = new Color[cap];
-            boundsMin = new Vector3[cap];
-            boundsMax = new Vector3[cap];
-            casts = new bool[cap];
-            order = new long[cap];
-            sorted = new MeshRenderer[cap];
-        }
+        Reserve(n);
         for (int i = 0; i < n; i++)
         {
             var r = members[i];
@@ -98,11 +104,6 @@ public sealed class StaticGroup
         }
         count = n;
         int chunks = (n + Chunk - 1) / Chunk;
-        if (chunkMin.Length < chunks)
-        {
-            chunkMin = new Vector3[Math.Max(chunks, transforms.Length / Chunk + 1)];
-            chunkMax = new Vector3[chunkMin.Length];
-        }
         for (int c = 0; c < chunks; c++)
         {
             var lo = new Vector3(float.MaxValue);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BusGame.Platform.Traffic;
+using BusGame.Scenes.Layout;
 using Engine.Core;
 using Engine.Rendering;
 
@@ -10,7 +11,7 @@ namespace BusGame.Scenes.City;
 /// a roof sign, white vans, a blue delivery truck and the green bus of another company. Each faces −z with its
 /// origin on the road under its middle; lamps glow so the front and back read from afar.
 /// </summary>
-public sealed class CityTrafficLooks : ITrafficVehicleFactory
+public sealed class CityTrafficLooks : TrafficLooks
 {
     public const int Car = 0, Taxi = 1, Van = 2, Truck = 3, Bus = 4;
 
@@ -40,21 +41,15 @@ public sealed class CityTrafficLooks : ITrafficVehicleFactory
     static readonly Color Glass = new(0.18f, 0.23f, 0.3f);
 
     readonly CityMaterials m;
-    readonly Material headLamp, tailLamp, sign;
+    readonly Material sign;
 
-    public CityTrafficLooks(CityMaterials materials)
+    public CityTrafficLooks(CityMaterials materials) : base(materials ??= new CityMaterials(), models, shares)
     {
-        m = materials ?? new CityMaterials();
-        headLamp = m.Glow(new Color(1f, 0.97f, 0.82f));
-        tailLamp = m.Glow(new Color(0.9f, 0.1f, 0.08f));
+        m = materials;
         sign = m.Glow(new Color(1f, 0.75f, 0.2f));
     }
 
-    public int kindCount => models.Length;
-    public TrafficVehicleModel Model(int kind) => models[Math.Clamp(kind, 0, models.Length - 1)];
-    public float Share(int kind) => (uint)kind < (uint)shares.Length ? shares[kind] : 0f;
-
-    public GameObject Build(int kind, int variant, GameObject parent)
+    public override GameObject Build(int kind, int variant, GameObject parent)
     {
         var model = Model(kind);
         var o = parent.CreateChild(model.name);
@@ -127,22 +122,7 @@ public sealed class CityTrafficLooks : ITrafficVehicleFactory
         Lamps(o, w, l, 0.8f);
     }
 
-    GameObject Piece(GameObject parent, string name, Material mat, Vector3 centre, Vector3 size)
-    {
-        var p = CityKit.Box(parent, name, mat, centre, size);
-        if (size.X * size.Y * size.Z < 0.05f) p.GetComponent<MeshRenderer>().castShadows = false;
-        return p;
-    }
-
-    // One drum across the body per axle: its ends are the wheels.
-    void Axles(GameObject o, float width, float radius, float rearZ, float frontZ)
-    {
-        foreach (float z in new[] { frontZ, rearZ })
-        {
-            var a = CityKit.Cylinder(o, "Axle", m.black, new Vector3(0f, radius, z), radius, width + 0.06f, mesh: CityKit.DrumMesh);
-            a.transform.localRotation = MathUtil.FromEuler(0f, 0f, 90f);
-        }
-    }
+    void Axles(GameObject o, float width, float radius, float rearZ, float frontZ) => Axles(o, m.black, width + 0.06f, radius, rearZ, frontZ);
 
     void Lamps(GameObject o, float width, float length, float height)
     {

@@ -173,8 +173,9 @@ public class DrivingCamera : Behaviour
             snap = true;
         }
         bus?.RefreshVisualPose();
-        var pos = bus != null ? bus.visualPosition : target.position;
-        var rot = bus != null ? bus.visualRotation : target.rotation;
+        // A snap goes to where the bus is now: just put somewhere, its smoothed pose still lags at the old place.
+        var pos = bus != null && !snap ? bus.visualPosition : target.position;
+        var rot = bus != null && !snap ? bus.visualRotation : target.rotation;
         float dt = Time.deltaTime;
         MouseOrbit(dt);
 

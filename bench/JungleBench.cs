@@ -120,7 +120,7 @@ public static class JungleBench
     static void Drive(GameHost game, int steps)
     {
         game.Step();
-        var gm = game.Find(OffroadScene.ControllerName).GetComponent<OffroadRunStandIn>();
+        var gm = game.Find(OffroadScene.ControllerName).GetComponent<BusGame.Gameplay.GamemanagerOffroad>();
         var bus = gm.activeBus;
         var vehicle = bus.GetComponent<BusVehicle>();
         bus.GetComponent<DrivingInput>().enabled = false;

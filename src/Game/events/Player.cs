@@ -24,10 +24,11 @@ public class Player : Behaviour
     public float distance;
     public AudioSource warning;
 
-    const int CityScene = SceneCatalog.City;
+    const int CityScene = SceneCatalog.City, OffroadScene = SceneCatalog.Offroad;
 
     int sceneIndex => Scenes.activeScene.buildIndex;
     static GameManager city => GameManager.instance;
+    static GamemanagerOffroad offroad => GamemanagerOffroad.instance;
 
     protected override void Start()
     {
@@ -36,6 +37,11 @@ public class Player : Behaviour
         {
             city.drivingCam.SetThirdPersonDistance(distance);
             city.drivingCam.SetThirdPersonHeight(height);
+        }
+        if (sceneIndex == OffroadScene)
+        {
+            offroad.drivingCam.SetThirdPersonDistance(distance);
+            offroad.drivingCam.SetThirdPersonHeight(height);
         }
     }
 
@@ -52,22 +58,16 @@ public class Player : Behaviour
     {
         var zone = other.gameObject;
         string t = zone.tag;
-        bool inCity = sceneIndex == CityScene;
+        bool inCity = sceneIndex == CityScene, inOffroad = sceneIndex == OffroadScene;
         switch (t)
         {
             case ZoneTags.pickpasnger:
-                if (!inCity) return;
-                ParkOn(zone, city.drivingCam, city.activeBus);
-                StartSequence(city.pickPassengers());
-                city.droppoint[levelSelection.levelNo].SetActive(true);
-                Destroy(zone);
+                if (inCity) PickUp(zone, city.drivingCam, city.activeBus, city.pickPassengers(), city.droppoint[levelSelection.levelNo]);
+                if (inOffroad) PickUp(zone, offroad.drivingCam, offroad.activeBus, offroad.pickPassengers(), offroad.droppoint[levelselectionoffroad.levelNooff]);
                 return;
             case ZoneTags.dropPassenger:
-                if (!inCity) return;
-                ParkOn(zone, city.drivingCam, city.activeBus);
-                StartSequence(city.dropPassengers());
-                Destroy(zone);
-                StartSequence(city.delay());
+                if (inCity) DropOff(zone, city.drivingCam, city.activeBus, city.dropPassengers(), city.delay());
+                if (inOffroad) DropOff(zone, offroad.drivingCam, offroad.activeBus, offroad.dropPassengers(), offroad.delay());
                 return;
             case ZoneTags.petrolpump:
                 city.drivingCam.mode = DrivingCameraMode.ThirdPerson;
@@ -88,32 +88,73 @@ public class Player : Behaviour
                 warning.Play();
                 return;
             case ZoneTags.cp:
-                if (!inCity) return;
-                zone.GetChild(0).SetActive(true);
-                zone.GetChild(1).SetActive(false);
-                zone.GetChild(2).SetActive(false);
-                Log.Info("coins " + SaveStore.AddInt(SaveKeys.coins, 150));
-                Destroy(zone, 2f);
+                if (inCity) Collect(zone, SaveKeys.coins, hideThird: true);
+                if (inOffroad) Collect(zone, SaveKeys.coinsoff, hideThird: false);
                 return;
             case ZoneTags.sea:
                 StartSequence(city.seapic());
                 Destroy(zone);
                 return;
-            case ZoneTags.barr: if (inCity) Open(city.checkpost); return;
+            case ZoneTags.barr:
+                if (inCity) Open(city.checkpost);
+                if (inOffroad) Open(offroad.chckpost);
+                return;
             case ZoneTags.barr1: Open(city.checkpost1); return;
             case ZoneTags.barr2: Open(city.checkpost2); return;
             case ZoneTags.barr3: Open(city.checkpost3); return;
             case ZoneTags.people:
-                if (!inCity) return;
-                KnockOver(zone);
-                StartSequence(city.diefalse(zone));
+                if (inCity) KnockOver(zone, city.diefalse(zone));
+                if (inOffroad) KnockOver(zone, offroad.diefalse(zone));
                 return;
             case ZoneTags.hit: city.traffichit.Play(); return;
             case ZoneTags.horn: city.taffichorn.Play(); return;
             case ZoneTags.Failed:
                 if (inCity) StartSequence(city.fail());
+                if (inOffroad) StartSequence(offroad.fail());
+                return;
+            case ZoneTags.offroadscz:
+                offroad.drivingCam.mode = DrivingCameraMode.ThirdPerson;
+                StartSequence(offroad.lv_1());
+                Destroy(zone);
+                return;
+            case ZoneTags.waterfall:
+                offroad.dropspng.SetActive(true);
+                offroad.drops.Play();
+                return;
+            case ZoneTags.crow:
+                offroad.crowidle[levelselectionoffroad.levelNooff].SetActive(false);
+                offroad.corwfly[levelselectionoffroad.levelNooff].SetActive(true);
+                offroad.crowsnd.Play();
                 return;
         }
+    }
+
+    // A stop: parked on it, its sequence started, the drop point shown, the zone gone.
+    void PickUp(GameObject zone, DrivingCamera cam, GameObject bus, IEnumerator<Wait> pickUp, GameObject dropPoint)
+    {
+        ParkOn(zone, cam, bus);
+        StartSequence(pickUp);
+        dropPoint.SetActive(true);
+        Destroy(zone);
+    }
+
+    // The last stop: the drop-off and the completion countdown start in the same frame.
+    void DropOff(GameObject zone, DrivingCamera cam, GameObject bus, IEnumerator<Wait> dropOff, IEnumerator<Wait> countdown)
+    {
+        ParkOn(zone, cam, bus);
+        StartSequence(dropOff);
+        Destroy(zone);
+        StartSequence(countdown);
+    }
+
+    // A checkpoint pays 150 into the mode's run coins and goes 2 s later; the city's has a third child to hide.
+    void Collect(GameObject zone, string coinsKey, bool hideThird)
+    {
+        zone.GetChild(0).SetActive(true);
+        zone.GetChild(1).SetActive(false);
+        if (hideThird) zone.GetChild(2).SetActive(false);
+        Log.Info(coinsKey + " " + SaveStore.AddInt(coinsKey, 150));
+        Destroy(zone, 2f);
     }
 
     void CityEvent(GameObject zone, IEnumerator<Wait> sequence)
@@ -135,29 +176,37 @@ public class Player : Behaviour
         barrier.SetBool("closebar", true);
     }
 
-    static void KnockOver(GameObject pedestrian)
+    void KnockOver(GameObject pedestrian, IEnumerator<Wait> reaction)
     {
         var walker = pedestrian.GetComponent<Walker>();
         if (walker != null) walker.enabled = false;
         var anim = pedestrian.GetComponentInChildren<Animator>(true);
         anim.SetBool("walk", false);
         anim.SetBool("die", true);
+        StartSequence(reaction);
     }
 
     protected override void OnTriggerExit(Collider other)
     {
         string t = other.gameObject.tag;
-        bool inCity = sceneIndex == CityScene;
+        bool inCity = sceneIndex == CityScene, inOffroad = sceneIndex == OffroadScene;
         switch (t)
         {
             case ZoneTags.trafic:
                 traficlight.SetActive(false);
                 warning.Stop();
                 return;
-            case ZoneTags.barr: if (inCity) Close(city.checkpost); return;
+            case ZoneTags.barr:
+                if (inCity) Close(city.checkpost);
+                if (inOffroad) Close(offroad.chckpost);
+                return;
             case ZoneTags.barr1: Close(city.checkpost1); return;
             case ZoneTags.barr2: Close(city.checkpost2); return;
             case ZoneTags.barr3: Close(city.checkpost3); return;
+            case ZoneTags.waterfall:
+                offroad.dropspng.SetActive(false);
+                offroad.drops.Stop();
+                return;
         }
     }
 
@@ -171,6 +220,7 @@ public class Player : Behaviour
         else if (hit.CompareTag(ZoneTags.lght))
         {
             if (sceneIndex == CityScene) StartSequence(city.citylight(hit));
+            if (sceneIndex == OffroadScene) StartSequence(offroad.treeenvri(hit));
         }
     }
 }

@@ -30,8 +30,7 @@ public static class OffroadScene
         var levels = OffroadLevels.All;
         int n = plans.Count;
         var controller = scene.Create(ControllerName);
-        var gm = controller.AddComponent<OffroadRunStandIn>();
-        StandIn.Mark(controller, "the off-road controller GamemanagerOffroad (OffroadRunStandIn starts a level for driving and holds its references)");
+        var gm = controller.AddComponent<GamemanagerOffroad>();
         yield return 0.02f;
 
         var world = new JungleWorld();
@@ -67,8 +66,8 @@ public static class OffroadScene
         var screen = DrivingScreens.Begin(scene, gm.drivingCam, Accent, handlers);
         gm.ui = screen.ui;
         gm.startanim = screen.startanim;
-        gm.hud = screen.hud;
-        gm.modes = screen.modes;
+        var marks = controller.AddComponent<WheelMarkBrake>();
+        marks.gm = gm;
         var captions = CityOpenings.BuildCaptionBox(screen.canvas);
         DrivingScreens.Buttons(screen, handlers);
         if (current >= 0 && current < levels.Count) StartBriefing.Build(screen.startEngineButton, levels[current], Accent);
@@ -99,9 +98,10 @@ public static class OffroadScene
         gm.crowidle = new GameObject[n];
         gm.corwfly = new GameObject[n];
         gm.startlvlscenes = new GameObject[n];
-        gm.pickupZones = new GameObject[n];
-        gm.dropoffZones = new GameObject[n];
         var openings = scene.Create("Openings");
+        gm.driver = OffroadOpenings.Driver(openings);
+        var lineup = BusModel.lineup;
+        var shownBus = lineup[Math.Clamp(BusGame.Garage.garage.vehicleNo, 0, lineup.Count - 1)];
         for (int i = 0; i < n; i++)
         {
             var root = scene.Create($"Level{i + 1}", levelsRoot);
@@ -111,38 +111,41 @@ public static class OffroadScene
             gm.droppoint[i] = built[i].dropPoint;
             gm.crowidle[i] = built[i].crowsPerched;
             gm.corwfly[i] = built[i].crowsFlying;
-            gm.pickupZones[i] = built[i].pickupZone;
-            gm.dropoffZones[i] = built[i].dropoffZone;
             // the level's cut-scenes carry their own cameras; this rain falls around whichever is the view
             gm.cutsczRain[i] = RainEffect.Build(root, "LevelRain", null, otherThan: cam, deep: true);
             // Level 4 opens with the engine off and no opening.
-            var opening = scene.Create(i == 3 ? $"Opening{i + 1} (none)" : $"Opening{i + 1}", openings);
-            if (i != 3) StandIn.Mark(opening, $"the opening fly-over of level {i + 1}");
-            opening.SetActive(false);
-            gm.startlvlscenes[i] = opening;
+            gm.startlvlscenes[i] = OffroadOpenings.LengthOf(i) > 0f
+                ? OffroadOpenings.Build(scene, openings, built[i], world, captions, gm.driver, gm.text[i], shownBus)
+                : NoOpening(scene, openings, i);
             root.SetActive(false);
             yield return 0.6f + 0.2f * (i + 1) / n;
         }
 
-        var stages = OffroadStages.Build(scene, scene.Create("Scenes"), built, world, captions);
+        var stages = OffroadStages.Build(scene, scene.Create("Scenes"), built, world, captions, gm.fade);
         gm.Lvlscutscz = stages.scenes;
         gm.endscenelvl3 = stages.endScene;
         gm.positionlvl4 = stages.repairSpot;
         gm.garbage = stages.garbage;
 
         var busesRoot = scene.Create("Buses");
-        var lineup = BusModel.lineup;
         gm.player = new GameObject[lineup.Count];
-        gm.wheelMarksByBus = new TrailEmitter[lineup.Count][];
+        marks.wheelMarksByBus = new TrailEmitter[lineup.Count][];
         for (int b = 0; b < lineup.Count; b++)
         {
             var bus = GameplayBuses.Build(scene, busesRoot, lineup[b], b, built, screen, gm.drivingCam);
-            gm.wheelMarksByBus[b] = WheelMarks(bus, lineup[b]);
+            marks.wheelMarksByBus[b] = WheelMarks(bus, lineup[b]);
             gm.player[b] = bus;
             bus.SetActive(false);
             yield return 0.82f + 0.16f * (b + 1) / lineup.Count;
         }
-        gm.Wheelmarks = gm.wheelMarksByBus[0];
+        // the bus in play's trails are the controller's once the run starts
+        gm.Wheelmarks = marks.wheelMarksByBus[0];
+        // braking leaves wheel marks in the mud: pressed, the trails lay marks; let go, they stop
+        var brake = controller.AddComponent<BrakeControl>();
+        brake.pressed = gm.downemitter;
+        brake.released = gm.upmitter;
+        marks.brake = brake;
+        foreach (var zone in world.failZones) NameFailure(zone, screen.failReason);
         new BusGame.Events.WeatherSet(gm.rainsound, gm.rain, gm.cutsczRain, gm.sunlight, gm.rainlight, gm.skybox1, gm.skybox2)
             .Prepare(gm.Rainn, current, RenderSettings.For(scene.host));
         PhotoModeBuilder.Build(scene, screen.canvas, gm.panels[0]);
@@ -183,7 +186,22 @@ public static class OffroadScene
         run.openings = openings;
     }
 
-    static void BuildSounds(Scene scene, OffroadRunStandIn gm)
+    static GameObject NoOpening(Scene scene, GameObject parent, int level)
+    {
+        var none = scene.Create($"Opening{level + 1} (none)", parent);
+        none.SetActive(false);
+        return none;
+    }
+
+    // The failed panel says what happened: into the river, or over the cliff's edge.
+    static void NameFailure(GameObject zone, Label reasonLabel)
+    {
+        var f = zone.AddComponent<FailZone>();
+        f.reason = zone.name.StartsWith("Cliff", StringComparison.Ordinal) ? "You went over the cliff edge." : "You drove into the river.";
+        f.reasonLabel = reasonLabel;
+    }
+
+    static void BuildSounds(Scene scene, GamemanagerOffroad gm)
     {
         var sounds = new SceneSounds(scene);
         AudioSource Source(string name, string clip, float volume = 1f, bool loop = false, bool playOnAwake = false) => sounds.Source(name, clip, volume, loop, playOnAwake);
@@ -202,7 +220,7 @@ public static class OffroadScene
         gm.passenger = Source("Passengers", "cry", 0.6f, loop: true);
         gm.rainsound = Source("Rain", "rain", 0.6f, loop: true);
         gm.drops = Source("WaterfallDrops", "rain", 0.5f, loop: true);
-        gm.crowsnd = Source("Crows", "cry", 0.5f);
+        gm.crowsnd = Source("Crows", "caw", 0.6f);
     }
 
     // Eight trails under the tyres (two tread lines a wheel), off until the brake control switches them on.

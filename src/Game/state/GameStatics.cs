@@ -23,6 +23,7 @@ public static class GameStatics
         CheckpointsNC.instance = null;
         BusGame.Gameplay.GameManager.instance = null;
         BusGame.Gameplay.DrivingRun.current = null;
+        BusGame.Gameplay.GamemanagerOffroad.instance = null;
         Player.instance = null;
         CutScene_Manager.instance = null;
         AudioSystem.carsound = true;

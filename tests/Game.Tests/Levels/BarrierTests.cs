@@ -28,7 +28,7 @@ public class BarrierTests
         }
         else
         {
-            barrier = game.Find(OffroadScene.ControllerName).GetComponent<OffroadRunStandIn>().chckpost;
+            barrier = game.Find(OffroadScene.ControllerName).GetComponent<BusGame.Gameplay.GamemanagerOffroad>().chckpost;
             arm = barrier.gameObject.FindChild("Barrier Pivot/Arm").transform;
         }
         // The arm's far end, away from its pivot.

@@ -27,7 +27,7 @@ public class JungleGuidanceTests
         for (int i = 0; i < driven.count; i++) Assert.Equal(driven[i], guidance.route[i]);
 
         // The pick-up made, so that the markers reach on to the drop-off.
-        run.game.engine.Destroy(run.gm.pickupZones[level - 1]);
+        run.game.engine.Destroy(BusGame.Gameplay.DrivingRun.current.pickupZones[level - 1]);
         var physics = run.game.engine.Physics;
         var bus = run.body;
         float worst = 0f;

@@ -12,14 +12,14 @@ using Xunit.Abstractions;
 namespace Game.Tests.Offroad;
 
 /// <summary>
-/// The autopilot on the jungle's routes, from the engine start to the drop-off zone: up and down the slopes,
-/// through the ford, over the bridge and through the mud, among the jungle's traffic, never into a fail zone
-/// nor against a vehicle.
+/// The autopilot on the jungle's routes, from the engine start to the level-complete panel on a fresh store: up
+/// and down the slopes, through the ford, over the bridge and through the mud, through the stops and the level's
+/// scenes, among the jungle's traffic, never into a fail zone nor against a vehicle; and what completion saves.
 /// </summary>
 [Collection(GameCollection.Name)]
 public class OffroadAutopilotTests
 {
-    const double MaxGameSeconds = 300;
+    const double MaxGameSeconds = 400;
     readonly ITestOutputHelper output;
 
     public OffroadAutopilotTests(ITestOutputHelper output) => this.output = output;
@@ -27,7 +27,7 @@ public class OffroadAutopilotTests
     public static TheoryData<int> Levels => new() { 1, 2, 3, 4, 5 };
 
     [Theory, MemberData(nameof(Levels))]
-    public void The_autopilot_drives_the_route_to_the_drop_off_clear_of_the_edges_and_the_traffic(int level)
+    public void The_autopilot_completes_the_level_clear_of_the_edges_and_the_traffic_and_the_keys_hold_the_reward(int level)
     {
         using var run = new OffroadRun(level);
         var pilot = run.game.activeScene.Create("Autopilot").AddComponent<Autopilot>();
@@ -45,10 +45,11 @@ public class OffroadAutopilotTests
         int samples = 0, hidden = 0, lookSamples = 0, sweep = 0;
         double start = run.game.engine.Time.time;
         int frame = 0;
-        while (!ZoneGeometry.Contains(layout.dropoff, bus.position))
+        while (pilot.phase != AutopilotPhase.Complete)
         {
             double t = run.game.engine.Time.time - start;
-            Assert.True(t < MaxGameSeconds, $"level {level}: not at the drop-off after {MaxGameSeconds} s: {pilot.Describe()}");
+            Assert.True(t < MaxGameSeconds, $"level {level}: not completed after {MaxGameSeconds} s: {pilot.Describe()}");
+            Assert.False(run.gm.panels[2].activeSelf, $"level {level} failed at {t:F0} s: {pilot.Describe()}");
             // Every half minute, eight seconds of looking round with the right mouse button, dragging to and fro.
             bool looking = t % 30.0 > 10.0 && t % 30.0 < 18.0;
             if (looking)
@@ -71,7 +72,8 @@ public class OffroadAutopilotTests
                 if (solids.Between(cam, bus.position + new Vector3(0f, 1.8f, 0f)) != null) hidden++;
             }
             if (frame % 5 != 0) continue;
-            lane.Check(bus.position);
+            // the tow of the breakdown moves the bus off the lane on purpose
+            if (pilot.phase == AutopilotPhase.Driving) lane.Check(bus.position);
             foreach (var v in traffic.onRoad)
                 if (Vector2.Distance(v.position2, new Vector2(bus.position.X, bus.position.Z)) < 30f) met.Add(v);
         }
@@ -83,11 +85,22 @@ public class OffroadAutopilotTests
         Assert.True(crashes.Count == 0, $"level {level}: the bus touched {string.Join(", ", crashes.ConvertAll(o => o.name))}");
         var trees = contacts.hits.FindAll(o => o.CompareTag(ZoneTags.lght));
         Assert.True(trees.Count == 0, $"level {level}: the bus knocked over trees at {string.Join(", ", trees.ConvertAll(o => o.transform.position.ToString()))}");
-        Assert.Equal(AutopilotPhase.Driving, pilot.phase);
         Assert.True(problems.Count == 0, string.Join("\n", problems));
+        // the level-complete panel, and the run paid into the off-road keys on a fresh store
+        Assert.True(run.gm.panels[1].activeSelf);
+        Assert.True(run.gm.completetext[level - 1].activeSelf);
+        Assert.False(run.gm.activeBus.activeSelf);
+        int coins = 150 * layout.checkpoints.Count;
+        Assert.Equal(coins, SaveStore.GetInt(SaveKeys.coinsoff));
+        Assert.Equal(coins + 1500, SaveStore.GetInt(SaveKeys.total));
+        Assert.Equal(1500, SaveStore.GetInt(SaveKeys.rewardoff));
+        Assert.Equal(level == 1 ? 1 : 0, SaveStore.GetInt(SaveKeys.Lvl));
+        Assert.Equal(0, SaveStore.GetInt(SaveKeys.coins));
+        Assert.Equal(0, SaveStore.GetInt(SaveKeys.reward));
+        Assert.Equal(0, SaveStore.GetInt(SaveKeys.Level));
         Assert.True(lookSamples > 50, $"only {lookSamples} frames looking round");
         output.WriteLine($"level {level}: {samples} camera frames checked against {solids.count} trunks, crowns, rocks and huts ({lookSamples} looking round), the bus hidden behind one in {hidden}");
-        output.WriteLine($"level {level}: drop-off reached in {took:F0} s of game time, {met.Count} vehicles met, worst {lane.worst:F1} m off the lane at {lane.worstAt}, {pilot.recoveries} back-ups, traffic update {traffic.totalUpdateMilliseconds / Math.Max(1, traffic.updateCount) * 1000:F0} µs a frame");
+        output.WriteLine($"level {level}: completed in {took:F0} s of game time, {met.Count} vehicles met, worst {lane.worst:F1} m off the lane at {lane.worstAt}, {pilot.recoveries} back-ups, traffic update {traffic.totalUpdateMilliseconds / Math.Max(1, traffic.updateCount) * 1000:F0} µs a frame");
     }
 
     [Fact]
@@ -97,7 +110,11 @@ public class OffroadAutopilotTests
         var pilot = run.game.activeScene.Create("Autopilot").AddComponent<Autopilot>();
         var layout = OffroadLevels.All[3];
         var bus = run.gm.activeBus.transform;
-        run.game.AdvanceGameTime(8);
+        // past the pick-up, which is near the start, and a little on
+        var pickup = BusGame.Gameplay.DrivingRun.current.pickupZones[3];
+        Assert.True(run.game.RunUntil(() => pickup.isDestroyed, 60 * 40), "the pick-up: " + pilot.Describe());
+        Assert.True(run.game.RunUntil(() => pilot.phase == AutopilotPhase.Driving && run.body.drag < 1f, 60 * 30), "driving on after the pick-up: " + pilot.Describe());
+        run.game.AdvanceGameTime(3);
         Assert.Equal(AutopilotPhase.Driving, pilot.phase);
         float before = pilot.progress;
         // The tow of the breakdown puts the bus down at the workshop, far along the route.

@@ -1,3 +1,4 @@
+using BusGame.Platform;
 using BusGame.Platform.Guidance;
 using BusGame.Platform.Vehicle;
 using BusGame.Scenes.Offroad;
@@ -10,45 +11,42 @@ using Xunit.Abstractions;
 namespace Game.Tests.Offroad;
 
 /// <summary>
-/// Every jungle route can be driven from what the screen shows: the driver that sees only the chevrons on the
-/// track, the map's stop sign and the speedometer, driving with the keyboard, gets from the engine start to the
-/// drop-off zone over the hills, the ford and the bridge, past the traffic and clear of the river and cliff edges.
+/// Every jungle level can be finished from what the screen shows: the driver that sees only the chevrons on the
+/// track, the map's stop sign and the speedometer, driving with the keyboard, gets from the engine start through
+/// the stops and the level's scenes to the level-complete panel, over the hills, the ford and the bridge, past the
+/// traffic and clear of the river and cliff edges.
 /// </summary>
 [Collection(GameCollection.Name)]
 public class OffroadGuidedDriveTests
 {
-    const double MaxGameSeconds = 360;
+    const double MaxGameSeconds = 460;
     readonly ITestOutputHelper output;
 
     public OffroadGuidedDriveTests(ITestOutputHelper output) => this.output = output;
 
     [Theory, MemberData(nameof(OffroadAutopilotTests.Levels), MemberType = typeof(OffroadAutopilotTests))]
-    public void A_driver_who_sees_only_the_screen_reaches_the_drop_off(int level)
+    public void A_driver_who_sees_only_the_screen_finishes_the_level(int level)
     {
         using var run = new OffroadRun(level);
         var driver = GuidedDriveTests.Attach(run.game, run.gm.activeBus, run.gm.trafic);
         var contacts = run.gm.activeBus.AddComponent<ContactProbe>();
         var zones = run.gm.activeBus.AddComponent<TriggerProbe>();
-        var layout = OffroadLevels.All[level - 1];
-        var drop = layout.dropoff;
-        var pickupZone = run.gm.pickupZones[level - 1];
         var bus = run.gm.activeBus.transform;
         var guide = run.game.Find("Guidance").GetComponent<RouteGuidance>();
         double start = run.game.engine.Time.time;
-        while (!ZoneGeometry.Contains(drop, bus.position))
+        while (!run.gm.panels[1].activeSelf)
         {
             Assert.True(run.game.engine.Time.time - start < MaxGameSeconds,
-                $"level {level}: not at the drop-off after {MaxGameSeconds} s; bus at {bus.position}, {guide.progress:F0} of {guide.route?.length:F0} m, {guide.offRoute:F1} m off the route, instruction {guide.instruction}, back-ups {driver.recoveries}");
+                $"level {level}: not completed after {MaxGameSeconds} s; bus at {bus.position}, {guide.progress:F0} of {guide.route?.length:F0} m, {guide.offRoute:F1} m off the route, instruction {guide.instruction}, back-ups {driver.recoveries}");
+            Assert.False(run.gm.panels[2].activeSelf, $"level {level} failed; bus at {bus.position}");
             run.game.Step();
-            // Until the off-road controller runs the stops, the pick-up counts as made once the bus stands in it.
-            if (!pickupZone.isDestroyed && ZoneGeometry.Contains(layout.pickup, bus.position) && run.gm.activeBus.GetComponent<BusVehicle>().speedKmh < 8f)
-                run.game.engine.Destroy(pickupZone);
         }
         var failed = zones.entered.FindAll(z => z.tag == ZoneTags.Failed);
         Assert.True(failed.Count == 0, $"level {level}: the driver went into {string.Join(", ", failed.ConvertAll(z => z.zone.name))}");
         var vehicles = run.gm.trafic.FindChild("Vehicles");
         var crashes = contacts.hits.FindAll(o => o.parent == vehicles);
         Assert.True(crashes.Count == 0, $"level {level}: the bus ran into {string.Join(", ", crashes.ConvertAll(o => o.name))}");
-        output.WriteLine($"level {level}: drop-off reached in {run.game.engine.Time.time - start:F0} s of game time, {driver.recoveries} back-ups, {run.gm.activeBus.GetComponent<BusVehicle>().speedKmh:F0} km/h at the stop");
+        Assert.Equal(1500 + 150 * OffroadLevels.All[level - 1].checkpoints.Count, SaveStore.GetInt(SaveKeys.total));
+        output.WriteLine($"level {level}: completed in {run.game.engine.Time.time - start:F0} s of game time, {driver.recoveries} back-ups");
     }
 }

@@ -140,12 +140,13 @@ public class OffroadLevelsTests
         Assert.Equal("positionlvl4", gm.positionlvl4.name);
         Assert.True(Vector3.Distance(spot.position, gm.positionlvl4.transform.position) < 0.01f);
         Assert.False(gm.endscenelvl3.activeSelf);
-        foreach (var marks in gm.wheelMarksByBus)
+        var byBus = gm.GetComponent<BusGame.Gameplay.WheelMarkBrake>().wheelMarksByBus;
+        foreach (var marks in byBus)
         {
             Assert.Equal(8, marks.Length);
             Assert.All(marks, t => Assert.False(t.emitting));
         }
-        Assert.Same(gm.wheelMarksByBus[0], gm.Wheelmarks);
+        Assert.Same(byBus[0], gm.Wheelmarks);
         // A mid-level scene brings its own camera, which takes the view while it is shown.
         var stage = gm.Lvlscutscz[0];
         var cam = stage.GetComponentInChildren<Engine.Rendering.Camera>(true);

@@ -26,6 +26,7 @@ public class GameSoundsTests
         { "victory", 1f, 4f, false, false },
         { "crash", 0.5f, 2.5f, false, false },
         { "cry", 0.3f, 2f, false, false },
+        { "caw", 0.5f, 2f, false, false },
         { "warning", 0.2f, 1f, false, false },
     };
 

@@ -19,7 +19,11 @@ public class JungleScreenshotTests
         if (why != null) { output.WriteLine(why); Console.WriteLine(why); return; }
         using var w = new SandboxWindow(level: "offroad:1");
         w.Frames(2);
-        w.host.Scenes.Find(OffroadScene.ControllerName).GetComponent<OffroadRunStandIn>().killbutton();
+        var gm = w.host.Scenes.Find(OffroadScene.ControllerName).GetComponent<BusGame.Gameplay.GamemanagerOffroad>();
+        // past the opening's fly-over to the bus on the track
+        gm.skip();
+        w.Frames(10);
+        gm.killbutton();
         w.Frames(120);
         var shot = w.Shoot();
         int green = 0, all = 0, bus = 0;

@@ -22,6 +22,9 @@ public class JungleTrafficScreenshotTests
         using var w = new SandboxWindow(level: "offroad:3");
         w.Frames(2);
         var run = DrivingRun.current;
+        // past the level's opening to the bus on the track
+        BusGame.Gameplay.GamemanagerOffroad.instance.skip();
+        for (int i = 0; i < 120 && !run.startButton.activeSelf; i++) w.Frames(1);
         w.Click("StartEngineButton");
         w.Frames(100);
         var traffic = run.traffic;

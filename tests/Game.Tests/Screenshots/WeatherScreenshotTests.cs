@@ -101,7 +101,10 @@ public class WeatherScreenshotTests
         SandboxWindow.RequireDisplay();
         using var w = new SandboxWindow(level: "offroad:1");
         w.Frames(2);
-        var gm = w.host.Scenes.Find(BusGame.Scenes.OffroadScene.ControllerName).GetComponent<BusGame.Scenes.Offroad.OffroadRunStandIn>();
+        var gm = w.host.Scenes.Find(BusGame.Scenes.OffroadScene.ControllerName).GetComponent<BusGame.Gameplay.GamemanagerOffroad>();
+        // past the opening's fly-over to the bus on the track
+        gm.skip();
+        w.Frames(10);
         gm.killbutton();
         RunFor(w, 2);
         w.host.Time.timeScale = 0f;

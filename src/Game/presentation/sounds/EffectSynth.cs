@@ -2,7 +2,7 @@ using Engine.Audio;
 
 namespace BusGame.Presentation;
 
-/// <summary>Recipes of the one-shot sounds: horns, door, coins, purchase, victory, crash, cry, warning.</summary>
+/// <summary>Recipes of the one-shot sounds: horns, door, coins, purchase, victory, crash, cry, caw, warning.</summary>
 public static class EffectSynth
 {
     public const int Rate = 22050;
@@ -158,6 +158,34 @@ public static class EffectSynth
             b.left[i] = f1.Process(x) + 0.6f * f2.Process(x) + 0.25f * f3.Process(x) + air;
         }
         return Finish(b, "cry", 0.8f);
+    }
+
+    /// <summary>A crow's "caw, caw, caw": three hoarse, nasal calls falling in pitch, each a little lower and shorter.</summary>
+    public static AudioClip Caw(SynthBuffer b)
+    {
+        var src = new SynthBuffer(b.rate, b.seconds);
+        float[] starts = { 0.02f, 0.4f, 0.76f };
+        for (int k = 0; k < starts.Length; k++)
+        {
+            float f = 640f - 45f * k, dur = 0.24f - 0.03f * k;
+            SynthVoices.Tone(src, starts[k], dur, f, SynthWave.Saw, 1f - 0.15f * k, attack: 0.015f, release: 0.06f,
+                vibrato: 0.02f, vibratoRate: 28f, glideTo: f * 0.82f);
+            SynthVoices.Tone(src, starts[k], dur, f * 1.5f, SynthWave.Square, 0.25f, attack: 0.015f, release: 0.05f, glideTo: f * 1.2f);
+        }
+        // The hoarseness: the voice torn by noise, through a crow's nasal formants.
+        var rng = new SynthRandom(57);
+        var nasal = Biquad.BandPass(Rate, 1150f, 2.5f);
+        var bright = Biquad.BandPass(Rate, 2300f, 3f);
+        var rasp = Biquad.BandPass(Rate, 1800f, 0.8f);
+        float grain = 1f;
+        for (int i = 0; i < b.length; i++)
+        {
+            if ((i & 31) == 0) grain = 0.55f + 0.9f * rng.Next();
+            float x = src.left[i] * grain;
+            float noise = rasp.Process(rng.Noise()) * MathF.Abs(src.left[i]) * 0.9f;
+            b.left[i] = nasal.Process(x) + 0.5f * bright.Process(x) + noise;
+        }
+        return Finish(b, "caw", 0.8f);
     }
 
     /// <summary>Warning beep: two short tones.</summary>

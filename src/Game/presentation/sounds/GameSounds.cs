@@ -23,6 +23,7 @@ public static class GameSounds
         new SoundRecipe("jungle_ambience", LoopSynth.Rate, 8f, LoopSynth.JungleAmbience, stereo: true, loop: true),
         new SoundRecipe("crash", EffectSynth.Rate, 1.5f, EffectSynth.Crash),
         new SoundRecipe("cry", EffectSynth.Rate, 0.95f, EffectSynth.Cry),
+        new SoundRecipe("caw", EffectSynth.Rate, 1.15f, EffectSynth.Caw),
         new SoundRecipe("warning", EffectSynth.Rate, 0.5f, EffectSynth.Warning),
         new SoundRecipe("pump", LoopSynth.Rate, 2f, LoopSynth.Pump, loop: true),
         new SoundRecipe("purchase", EffectSynth.Rate, 1.3f, EffectSynth.Purchase),

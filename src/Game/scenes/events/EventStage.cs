@@ -88,9 +88,12 @@ public sealed class EventStage
     // ---- actors ----
 
     /// <summary>A walking figure under the stage; its track faces it where it goes.</summary>
-    public EventWalker Person(string name, PersonLook look, Vector3 at, float speed = 1.4f)
+    public EventWalker Person(string name, PersonLook look, Vector3 at, float speed = 1.4f) =>
+        Cast(PassengerFigure.Standing(root, name, look, speed), at);
+
+    /// <summary>A figure that stands outside the stage (shared by several) playing in it from <paramref name="at"/>.</summary>
+    public EventWalker Cast(GameObject figure, Vector3 at)
     {
-        var figure = PassengerFigure.Standing(root, name, look, speed);
         figure.transform.position = at;
         var track = timeline.AddActorTrack(figure.transform);
         track.facePath = true;

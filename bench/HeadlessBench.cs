@@ -6,7 +6,7 @@ using Engine.Core;
 namespace Bench;
 
 /// <summary>
-/// Simulation speed without a window: the autopilot drives a city level (default level 9, Rush Hour, the one that draws the most)
+/// Simulation speed without a window: the autopilot drives a city level (default level 9, Rush Hour, the one with the most traffic)
 /// from its start to the complete panel at the fixed 1/60 s frame; prints game seconds per wall-clock second.
 /// The level is driven twice in one process: the first run pays for compiling the code (a short run is mostly
 /// that), the second shows the speed a long run settles at.

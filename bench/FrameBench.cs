@@ -30,11 +30,11 @@ public static unsafe class FrameBench
 
     sealed record Mode(string name, int levelCount, Func<EngineHost, Autopilot> driver);
 
-    // The off-road mode joins here once it has levels; without a driver for it the bus stands at the start.
+    // A mode without a driver would be measured with the bus standing at its start.
     static readonly Mode[] modes =
     {
         new("city", CityLevels.Count, host => Autopilot.Attach(host, pressNext: false)),
-        new("offroad", BusGame.Scenes.Offroad.OffroadLevels.Count, null),
+        new("offroad", BusGame.Scenes.Offroad.OffroadLevels.Count, host => Autopilot.Attach(host, pressNext: false)),
     };
 
     sealed class Recorded

@@ -233,7 +233,7 @@ public static class CityScene
             if (level < built.Length && built[level].props.TryGetValue(name, out var o)) return o;
             var standIn = scene.Create(name, events);
             standIn.SetActive(activeStandIn);
-            return standIn;
+            return StandIn.Mark(standIn, $"the {name} of level {level + 1}, which its level does not stage");
         }
         gm.police = Prop(1, "Police", true);
         gm.policescene = Prop(1, "Police Scene", false);
@@ -251,9 +251,12 @@ public static class CityScene
 
         var barriers = scene.Create("Barriers", events);
         gm.checkpost = world.worksBarrier != null ? WorksBarrier(world.worksBarrier) : Barrier(scene, barriers, "Checkpost");
+        // no level has a "barr1", "barr2" or "barr3" zone: these barriers are an arm each, with nothing drawn
         gm.checkpost1 = Barrier(scene, barriers, "Checkpost1");
         gm.checkpost2 = Barrier(scene, barriers, "Checkpost2");
         gm.checkpost3 = Barrier(scene, barriers, "Checkpost3");
+        foreach (var b in new[] { gm.checkpost1, gm.checkpost2, gm.checkpost3 })
+            StandIn.Mark(b.gameObject, "a barrier for a level with a \"barr1\", \"barr2\" or \"barr3\" zone");
     }
 
     // The works gate's arm reaches along the pivot's −x: turning it by −80° about z raises its far end.

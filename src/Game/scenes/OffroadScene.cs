@@ -74,7 +74,8 @@ public static class OffroadScene
         gm.victory = screen.victory;
         gm.startkillbtn = screen.startkillbtn;
         gm.skipButton = screen.skipButton;
-        gm.dropspng = WaterDrops(screen.canvas);
+        // on the driving screen: the lens of the driving view gets wet, not the cut-scenes' cameras
+        gm.dropspng = WaterDrops(screen.ui);
         gm.emojis = Emojis(screen.canvas);
         gm.text = OpeningTexts(screen.canvas, plans);
         DrivingScreens.Dialogs(screen, levels, Accent, handlers, "OFF-ROAD", Menu.MenuPanels.OffroadTip);
@@ -249,9 +250,9 @@ public static class OffroadScene
     }
 
     // Water drops on the lens while the bus is in the waterfall's spray.
-    static GameObject WaterDrops(GameObject canvas)
+    static GameObject WaterDrops(GameObject drivingScreen)
     {
-        var drops = UiFactory.Group(canvas, "WaterDrops", Anchor.Stretch, 0, 0, 0, 0);
+        var drops = UiFactory.Group(drivingScreen, "WaterDrops", Anchor.Stretch, 0, 0, 0, 0);
         var rng = new Random(9);
         for (int i = 0; i < 18; i++)
         {

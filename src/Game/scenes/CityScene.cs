@@ -104,9 +104,11 @@ public static class CityScene
         gm.player = new GameObject[lineup.Count];
         gm.seclvlvehicle = new GameObject[lineup.Count];
         var policeSet = gm.policescene;
+        var pavements = Pavements();
         for (int b = 0; b < lineup.Count; b++)
         {
             var bus = GameplayBuses.Build(scene, busesRoot, lineup[b], b, built, screen, gm.drivingCam);
+            bus.GetComponent<BusVehicle>().pavements = pavements;
             gm.player[b] = bus;
             var copy = scene.Create(lineup[b].name + " (police scene)", policeSet);
             copy.SetActive(false);
@@ -149,6 +151,14 @@ public static class CityScene
 
     // The night shift opens on a short look at the rainy dusk with every screen hidden; then the
     // screens come back with the music and the seat-belt chime.
+    // The raised pavements, which slow a bus that strays onto them.
+    static Pavements Pavements()
+    {
+        var areas = new List<Vector4>();
+        foreach (var r in CityPlan.Pavements) areas.Add(new Vector4(r.minX, r.minZ, r.maxX, r.maxZ));
+        return new Pavements(areas, CityPlan.KerbHeight);
+    }
+
     static void BuildNightIntro(Scene scene, GameManager gm, GameObject screens, GameObject parent, IReadOnlyList<LevelLayout> levels)
     {
         const int NightShift = 9;

@@ -25,6 +25,9 @@ namespace BusGame.Platform.Vehicle;
 /// <see cref="engineOn"/> is false the bus ignores the throttle, holds itself with the parking brake and its
 /// engine is silent. The engine sound loops with a pitch that follows <see cref="rpm"/> and a volume between
 /// <see cref="idleEngineVolume"/> (idling) and <see cref="maxEngineVolume"/> (full load).
+/// <para>On <see cref="pavements"/> (the raised pavement of the city) a wheel that climbs the kerb costs the bus
+/// some of its speed and the wheels on it roll heavily, so the bus goes over a pavement only slowly and never
+/// stops dead; the body is drawn lifted and tilted by the kerb's height over the wheels that are up.</para>
 /// <para>The children in <see cref="visuals"/> (body, interior, doors, the cab eye) are drawn at the pose
 /// interpolated between the last two physics steps, so a view that follows them does not judder when
 /// frames and 0.02 s steps do not line up.</para>
@@ -53,6 +56,12 @@ public sealed class BusVehicle : Behaviour, IFixedStepHandler
     const float RpmRate = 5000f;
     /// <summary>A pose jump larger than this (metres) between steps is a placement, not motion: no smoothing across it.</summary>
     const float TeleportDistance = 3f;
+    /// <summary>A wheel climbing a kerb keeps this share of the speed, less <see cref="KerbBumpLoss"/> m/s; one dropping off it, <see cref="KerbDropKeep"/>.</summary>
+    const float KerbBumpKeep = 0.9f, KerbBumpLoss = 0.25f, KerbDropKeep = 0.97f;
+    /// <summary>Extra rolling resistance with all wheels on the pavement, m/s² plus this much per (m/s)²: at full throttle about 16 km/h.</summary>
+    const float PavementRolling = 0.8f, PavementDrag = 0.1f;
+    /// <summary>Metres a second the body rises onto or sinks off a kerb as drawn.</summary>
+    const float KerbLiftRate = 2.5f;
     /// <summary>Turn of the cab's steering wheel at full lock, radians.</summary>
     const float WheelTurnAtFullLock = 4.2f;
     static readonly float[] upshiftFractions = { 0.2f, 0.36f, 0.55f, 0.76f };
@@ -94,6 +103,8 @@ public sealed class BusVehicle : Behaviour, IFixedStepHandler
     public float idleEngineVolume = 0.35f;
     /// <summary>Draw the <see cref="visuals"/> between physics steps (off: at the body's pose).</summary>
     public bool smoothVisuals = true;
+    /// <summary>Where the ground is a raised pavement (null: road everywhere).</summary>
+    [BusGame.State.Optional] public Pavements pavements;
 
     int gearIndex;
     bool reversing;
@@ -116,6 +127,9 @@ public sealed class BusVehicle : Behaviour, IFixedStepHandler
     List<Vector3> visualBasePositions = new();
     List<Quaternion> visualBaseRotations = new();
     bool brakeLit, reverseLit;
+    // front left, front right, rear left, rear right: on the pavement now, and how high each is drawn
+    readonly bool[] wheelUp = new bool[4];
+    readonly float[] wheelLift = new float[4];
 
     static readonly Color brakeOff = new(0.5f, 0.05f, 0.04f);
     static readonly Color brakeOn = new(1f, 0.12f, 0.08f);
@@ -150,6 +164,8 @@ public sealed class BusVehicle : Behaviour, IFixedStepHandler
     public float drive => driveCommand;
     /// <summary>Brake command of the last step, 0..1 (brakes, parking brake, handbrake).</summary>
     public float braking => stopCommand;
+    /// <summary>How many of the four wheel places stood on the pavement in the last step.</summary>
+    public int wheelsOnPavement { get; private set; }
 
     /// <summary>World pose the visuals were last drawn at (the body's pose between physics steps).</summary>
     public Vector3 visualPosition { get { RefreshVisualPose(); return visualPos; } }
@@ -258,7 +274,9 @@ public sealed class BusVehicle : Behaviour, IFixedStepHandler
         driveCommand = driveCmd;
         stopCommand = stopCmd;
 
-        if (!body.isKinematic && body.isGrounded)
+        bool driving = !body.isKinematic && body.isGrounded;
+        vf = KerbContact(forward, right, vf, driving);
+        if (driving)
         {
             var s = Model;
             float limit = driveCmd >= 0f ? TopSpeed : MathF.Max(s.reverseMaxSpeedKmh, 1f) / 3.6f;
@@ -267,6 +285,7 @@ public sealed class BusVehicle : Behaviour, IFixedStepHandler
             vf += driveCmd * MathF.Max(s.acceleration, 0f) * governor * dt;
 
             float resist = RollingResistance + AirResistance * vf * vf;
+            if (wheelsOnPavement > 0) resist += wheelsOnPavement * 0.25f * (PavementRolling + PavementDrag * vf * vf);
             if (driveCmd == 0f && engineOn) resist += EngineBraking;
             resist += stopCmd * BrakeDeceleration;
             vf = MathUtil.MoveTowards(vf, 0f, resist * dt);
@@ -284,6 +303,34 @@ public sealed class BusVehicle : Behaviour, IFixedStepHandler
 
         UpdateGear(vf, thr);
         UpdateRpm(vf, dt);
+    }
+
+    /// <summary>
+    /// Which wheels stand on the pavement; while <paramref name="driving"/>, each that climbs the kerb this step
+    /// takes some of the speed along the heading <paramref name="vf"/>, each that drops off it a little.
+    /// </summary>
+    float KerbContact(Vector3 forward, Vector3 right, float vf, bool driving)
+    {
+        if (pavements == null)
+        {
+            wheelsOnPavement = 0;
+            return vf;
+        }
+        var s = Model;
+        var pos = transform.position;
+        float half = s.width * 0.5f - 0.15f, front = -s.length * 0.5f + s.frontOverhang, rear = s.rearAxleOffset;
+        int up = 0;
+        for (int i = 0; i < 4; i++)
+        {
+            var at = pos + right * ((i & 1) == 0 ? -half : half) - forward * (i < 2 ? front : rear);
+            bool on = pavements.Under(at.X, at.Z);
+            if (driving && on != wheelUp[i])
+                vf = on ? MathF.Sign(vf) * MathF.Max(0f, MathF.Abs(vf) * KerbBumpKeep - KerbBumpLoss) : vf * KerbDropKeep;
+            wheelUp[i] = on;
+            if (on) up++;
+        }
+        wheelsOnPavement = up;
+        return vf;
     }
 
     float Sane(float value, float min, float max)
@@ -418,6 +465,8 @@ public sealed class BusVehicle : Behaviour, IFixedStepHandler
         long frame = Time.frameCount;
         if (visualFrame == frame) return;
         visualFrame = frame;
+        float kerb = pavements?.kerbHeight ?? 0f, rise = KerbLiftRate * MathF.Max(Time.deltaTime, 0f);
+        for (int i = 0; i < 4; i++) wheelLift[i] = MathUtil.MoveTowards(wheelLift[i], wheelUp[i] ? kerb : 0f, rise);
         var pos = transform.position;
         var rot = transform.rotation;
         if (!smoothVisuals || body == null || !hasStepStart || body.isKinematic && body.velocity == Vector3.Zero)
@@ -467,6 +516,16 @@ public sealed class BusVehicle : Behaviour, IFixedStepHandler
         var inv = Quaternion.Conjugate(rot);
         var dRot = Quaternion.Normalize(inv * visualRot);
         var dPos = Vector3.Transform(visualPos - pos, inv);
+        float lift = (wheelLift[0] + wheelLift[1] + wheelLift[2] + wheelLift[3]) * 0.25f;
+        if (lift > 0f)
+        {
+            // up over the wheels on the kerb: the front (−Z) rises about X, the right side (+X) about Z
+            var s = Model;
+            float pitch = MathF.Atan((wheelLift[0] + wheelLift[1] - wheelLift[2] - wheelLift[3]) * 0.5f / MathF.Max(s.wheelbase, 0.5f));
+            float roll = MathF.Atan((wheelLift[1] + wheelLift[3] - wheelLift[0] - wheelLift[2]) * 0.5f / MathF.Max(s.width - 0.3f, 0.5f));
+            dRot = Quaternion.Normalize(dRot * Quaternion.CreateFromYawPitchRoll(0f, pitch, roll));
+            dPos += Vector3.Transform(new Vector3(0f, lift, 0f), dRot);
+        }
         for (int i = 0; i < visuals.Count; i++)
         {
             var t = visuals[i];

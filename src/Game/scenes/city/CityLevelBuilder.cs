@@ -71,7 +71,7 @@ public static class CityLevelBuilder
         var right = CityRoute.Right(DirOf(zone.pose.yaw));
         float kerb = KerbDistance(p, zone.pose.yaw);
         var at = new Vector2(p.X, p.Z) + right * (kerb + 1.6f);
-        float baseY = OnRaisedGround(at.X, at.Y) ? CityPlan.KerbHeight : 0.02f;
+        float baseY = CityPlan.IsRaised(at.X, at.Y) ? CityPlan.KerbHeight : 0.02f;
         var shelter = CityProps.Root(root, name + " Shelter", at.X, at.Y, zone.pose.yaw);
         shelter.transform.localPosition = new Vector3(at.X, baseY, at.Y);
         CityKit.Box(shelter, "Roof", m.Plain(new Color(0.2f, 0.45f, 0.8f)), new Vector3(0f, 2.6f, 0f), new Vector3(1.7f, 0.14f, 4.3f));
@@ -115,13 +115,6 @@ public static class CityLevelBuilder
         return best == null ? 3f : best.width * 0.5f - bestOff;
     }
 
-    static bool OnRaisedGround(float x, float z)
-    {
-        foreach (var b in CityPlan.Blocks)
-            if (b.kerb.Contains(x, z)) return b.kind != CityBlockKind.Depot && b.kind != CityBlockKind.WorksYard;
-        return x >= CityPlan.BeachEndX && z > CityPlan.PromenadeZ && z < CityPlan.QuayZ;
-    }
-
     // ---- fail zones ----
 
     // Tape on posts round a fail zone's edge and a no-entry sign on each side, so a driver sees where not to go.
@@ -130,7 +123,7 @@ public static class CityLevelBuilder
         var g = root.CreateChild("Cordon");
         var c = zone.pose.position;
         float hx = zone.size.X * 0.5f, hz = zone.size.Z * 0.5f;
-        float y = OnRaisedGround(c.X, c.Z) ? CityPlan.KerbHeight : 0f;
+        float y = CityPlan.IsRaised(c.X, c.Z) ? CityPlan.KerbHeight : 0f;
         var corners = new[]
         {
             new Vector2(c.X - hx, c.Z - hz), new Vector2(c.X + hx, c.Z - hz), new Vector2(c.X + hx, c.Z + hz), new Vector2(c.X - hx, c.Z + hz),

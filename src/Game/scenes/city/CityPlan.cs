@@ -68,7 +68,11 @@ public static class CityPlan
         (-300f, -150f, false), (PierX, PromenadeZ, true), (-200f, 30f, false),
     };
 
+    /// <summary>The promenade on the sea side of the harbour road, raised like a pavement out to the quay edge.</summary>
+    public static readonly CityRect Promenade = new(BeachEndX, PromenadeZ + 6f, RingX + 9f, QuayZ);
+
     static CityRect[] streetAreas;
+    static List<CityRect> pavements;
     static List<CityJunction> junctions;
     static List<CityBlock> blocks;
     static List<CityBuildingSpot> buildings;
@@ -80,6 +84,37 @@ public static class CityPlan
     public static IReadOnlyList<CityBlock> Blocks { get { Ensure(); return blocks; } }
     public static IReadOnlyList<CityBuildingSpot> Buildings { get { Ensure(); return buildings; } }
     public static IReadOnlyList<CityZebra> Zebras { get { Ensure(); return zebras; } }
+    /// <summary>
+    /// The raised pavement, a kerb's height above the road: every block to its kerb line but the depot and Works
+    /// yards, which have kerb strips round them (<see cref="YardKerbs"/>), and the promenade.
+    /// </summary>
+    public static IReadOnlyList<CityRect> Pavements { get { Ensure(); return pavements; } }
+
+    /// <summary>True on the raised pavement.</summary>
+    public static bool IsRaised(float x, float z)
+    {
+        Ensure();
+        for (int i = 0; i < pavements.Count; i++) if (pavements[i].Contains(x, z)) return true;
+        return false;
+    }
+
+    /// <summary>The pavement strips round a yard block, open on its south side where its lane comes in from the street.</summary>
+    public static CityRect[] YardKerbs(CityBlock yard)
+    {
+        var k = yard.kerb;
+        float p = PavementWidth, gateX = yard.kind == CityBlockKind.Depot ? DepotLaneX : WorksLaneX, gateHalf = YardLaneHalfWidth;
+        return new[]
+        {
+            new CityRect(k.minX, k.minZ, k.maxX, k.minZ + p),
+            new CityRect(k.minX, k.maxZ - p, gateX - gateHalf, k.maxZ),
+            new CityRect(gateX + gateHalf, k.maxZ - p, k.maxX, k.maxZ),
+            new CityRect(k.minX, k.minZ + p, k.minX + p, k.maxZ - p),
+            new CityRect(k.maxX - p, k.minZ + p, k.maxX, k.maxZ - p),
+        };
+    }
+
+    /// <summary>The depot and the Works: yards at road level inside kerb strips.</summary>
+    public static bool IsYard(CityBlock b) => b.kind == CityBlockKind.Depot || b.kind == CityBlockKind.WorksYard;
 
     /// <summary>The paved rectangle of a street, reaching into the junctions at its ends.</summary>
     public static CityRect AreaOf(CityStreet street)
@@ -149,6 +184,12 @@ public static class CityPlan
             blocks = CityBlockLayout.Blocks();
             var spots = new List<CityBuildingSpot>();
             for (int i = 0; i < blocks.Count; i++) CityBlockLayout.Fill(blocks[i], spots);
+            var raised = new List<CityRect>();
+            foreach (var b in blocks)
+                if (IsYard(b)) raised.AddRange(YardKerbs(b));
+                else raised.Add(b.kerb);
+            raised.Add(Promenade);
+            pavements = raised;
             buildings = spots;
         }
     }

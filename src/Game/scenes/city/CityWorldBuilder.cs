@@ -121,10 +121,9 @@ public static class CityWorldBuilder
     {
         foreach (var b in CityPlan.Blocks)
         {
-            if (b.kind == CityBlockKind.Depot || b.kind == CityBlockKind.WorksYard)
+            if (CityPlan.IsYard(b))
             {
-                float gateX = b.kind == CityBlockKind.Depot ? CityPlan.DepotLaneX : CityPlan.WorksLaneX;
-                Kerbs(g, m, b.kerb, gateX, CityPlan.YardLaneHalfWidth);
+                foreach (var strip in CityPlan.YardKerbs(b)) CityKit.Block(g, "Kerb", m.pavement, strip, CityPlan.KerbHeight);
                 CityKit.FlatOver(g, b.name + " Yard", m.yard, b.kerb.Shrink(CityPlan.PavementWidth), 0.02f);
                 continue;
             }
@@ -141,21 +140,7 @@ public static class CityWorldBuilder
             };
             CityKit.FlatOver(g, b.name + " Ground", top, b.lot, TopY);
         }
-        // The promenade on the sea side of the harbour road, out to the quay edge.
-        var quay = new CityRect(CityPlan.BeachEndX, CityPlan.PromenadeZ + 6f, CityPlan.RingX + 9f, CityPlan.QuayZ);
-        CityKit.Block(g, "Promenade", m.pavement, quay, CityPlan.KerbHeight).GetComponent<MeshRenderer>().castShadows = false;
-    }
-
-    // Pavement strips round a yard, open on the south side where its lane comes in from the street.
-    static void Kerbs(GameObject g, CityMaterials m, CityRect k, float gateX, float gateHalf)
-    {
-        float p = CityPlan.PavementWidth, h = CityPlan.KerbHeight;
-        float gz0 = k.maxZ - p, gz1 = k.maxZ, oz0 = k.minZ, oz1 = k.minZ + p;
-        CityKit.Block(g, "Kerb", m.pavement, new CityRect(k.minX, oz0, k.maxX, oz1), h);
-        CityKit.Block(g, "Kerb", m.pavement, new CityRect(k.minX, gz0, gateX - gateHalf, gz1), h);
-        CityKit.Block(g, "Kerb", m.pavement, new CityRect(gateX + gateHalf, gz0, k.maxX, gz1), h);
-        CityKit.Block(g, "Kerb", m.pavement, new CityRect(k.minX, k.minZ + p, k.minX + p, k.maxZ - p), h);
-        CityKit.Block(g, "Kerb", m.pavement, new CityRect(k.maxX - p, k.minZ + p, k.maxX, k.maxZ - p), h);
+        CityKit.Block(g, "Promenade", m.pavement, CityPlan.Promenade, CityPlan.KerbHeight).GetComponent<MeshRenderer>().castShadows = false;
     }
 
     static void Buildings(GameObject g, CityMaterials m)

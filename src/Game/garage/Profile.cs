@@ -1,7 +1,5 @@
-using BusGame.Platform;
 using BusGame.State;
 using Engine.Core;
-using Engine.Ui;
 
 namespace BusGame.Garage;
 
@@ -11,28 +9,13 @@ namespace BusGame.Garage;
 /// An index outside the frame list (an older save, or a button missing from the list) is logged and
 /// leaves the frames as they are.
 /// </summary>
-public class Profile : Behaviour
+public class Profile : StoredPicker<Profile>
 {
     public GameObject[] Avatars;
     public GameObject[] Avaters_selectors;
-    public int selectedAvatarIndex;
-    public static Profile instance;
 
-    protected override void Start()
-    {
-        instance = this;
-        selectedAvatarIndex = SaveStore.GetInt(SaveKeys.avatar);
-        ToggleSelector(selectedAvatarIndex);
-    }
+    protected override GameObject[] buttons => Avatars;
+    protected override string storeKey => SaveKeys.avatar;
 
-    public void SaveAvatar(Button clickedButton)
-    {
-        int index = PickerLists.IndexOf(Avatars, clickedButton);
-        ToggleSelector(index);
-        selectedAvatarIndex = index;
-        SaveStore.SetInt(SaveKeys.avatar, index);
-        Log.Info(index.ToString(System.Globalization.CultureInfo.InvariantCulture));
-    }
-
-    void ToggleSelector(int index) => PickerLists.ShowOnly(Avaters_selectors, index, "avatar picker");
+    protected override void ToggleSelector(int index) => PickerLists.ShowOnly(Avaters_selectors, index, "avatar picker");
 }

@@ -25,7 +25,6 @@ public sealed class Showroom
     /// <summary>Where the driver stands: just off the rim, on the side nearest the showroom camera.</summary>
     public Vector3 driverSpot = new(6.4f, 0f, 6.2f);
 
-    static readonly Mesh RoundMesh = Mesh.Cylinder(0.5f, 1f, 48);
     static readonly Material floor = new(new Color(0.66f, 0.69f, 0.74f), ProceduralTexture.Checker(new Color(0.7f, 0.73f, 0.78f), new Color(0.62f, 0.65f, 0.7f), 16), "showroom floor");
     static readonly Material wall = new(new Color(0.96f, 0.95f, 0.92f), null, "showroom wall");
     static readonly Material stripe = new(new Color(1f, 0.55f, 0.1f), null, "showroom stripe");
@@ -82,13 +81,9 @@ public sealed class Showroom
 
     static void BuildTurntable(Showroom s)
     {
-        var table = s.root.CreateChild("Turntable");
-        CityKit.Cylinder(table, "Base", drum, new Vector3(0f, 0.08f, 0f), TurntableRadius + 0.35f, 0.16f, mesh: RoundMesh);
-        CityKit.Cylinder(table, "Ring", ring, new Vector3(0f, 0.17f, 0f), TurntableRadius + 0.12f, 0.06f, mesh: RoundMesh);
-        s.deck = table.CreateChild("Deck");
-        CityKit.Cylinder(s.deck, "DeckTop", deckTop, new Vector3(0f, DeckHeight * 0.5f, 0f), TurntableRadius, DeckHeight, mesh: RoundMesh);
-        s.deck.AddComponent(new Camera_Rotation { Speed = new Vector3(0f, DeckSpeed, 0f) });
-        var pivot = table.CreateChild("Pivot");
+        var table = Turntable.Build(s.root, TurntableRadius, DeckHeight, DeckSpeed, drum, ring, deckTop);
+        s.deck = table.deck;
+        var pivot = table.root.CreateChild("Pivot");
         pivot.transform.localPosition = new Vector3(0f, 1.7f, 0f);
         s.pivot = pivot.transform;
     }

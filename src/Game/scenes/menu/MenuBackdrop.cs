@@ -155,18 +155,15 @@ public static class MenuBackdrop
 
     static GameObject[] Turntable(Scene scene, GameObject root, CityMaterials m, int shown)
     {
-        var g = root.CreateChild("Turntable");
-        CityKit.Cylinder(g, "Turntable Rim", m.stopPaint, new Vector3(0f, 0.06f, 0f), 7.2f, 0.12f, mesh: CityKit.DrumMesh).GetComponent<MeshRenderer>().castShadows = false;
-        CityKit.Cylinder(g, "Turntable Deck", m.concrete, new Vector3(0f, 0.1f, 0f), 6.8f, 0.14f, mesh: CityKit.DrumMesh).GetComponent<MeshRenderer>().castShadows = false;
+        var table = BusGame.Scenes.Turntable.Build(root, 6.8f, 0.17f, TurnSpeed, m.darkMetal, m.stopPaint, m.concrete);
         var lineup = BusModel.lineup;
         var buses = new GameObject[lineup.Count];
         if ((uint)shown >= (uint)buses.Length) shown = 0;
         for (int i = 0; i < buses.Length; i++)
         {
-            var bus = BusFactory.BuildDisplay(scene, lineup[i], g);
-            bus.transform.localPosition = new Vector3(0f, 0.17f, 0f);
+            var bus = BusFactory.BuildDisplay(scene, lineup[i], table.deck);
+            bus.transform.localPosition = new Vector3(0f, table.top, 0f);
             bus.transform.localRotation = CityKit.Yaw(-120f);
-            bus.AddComponent<Camera_Rotation>().Speed = new Vector3(0f, TurnSpeed, 0f);
             bus.SetActive(i == shown);
             buses[i] = bus;
         }

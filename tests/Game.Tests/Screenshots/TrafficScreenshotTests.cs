@@ -51,10 +51,13 @@ public class TrafficScreenshotTests
         var spot = new Vector2(at.X, at.Z);
         foreach (var v in traffic.onRoad.ToList())
             if (Vector2.Distance(v.position2, spot) < model.length * 0.5f + v.model.length * 0.5f + 3f) traffic.Despawn(v);
-        // A little higher than the chase view, to see the queue over the bus's roof.
-        gm.drivingCam.SetOrbit(-8f, 16f);
+        // The chase view, a little to one side, sees the queue over the bus's roof. The queue's last cars may
+        // still be rolling up to it: give them a few seconds of game time (however slowly frames come).
+        gm.drivingCam.SetOrbit(-8f, 0f);
         gm.drivingCam.Snap();
         w.Frames(20);
+        double settle = w.host.Time.time + 4;
+        while (w.host.Time.time < settle && StandingInView(traffic, w, SignalLight.Red) < 2) w.Frames(1);
         var fromBus = w.Shoot();
         int queued = StandingInView(traffic, w, SignalLight.Red);
         Assert.True(queued >= 2, $"{queued} vehicles stand at red in view from the bus" + SandboxWindow.Keep("rush-hour-bus", fromBus));

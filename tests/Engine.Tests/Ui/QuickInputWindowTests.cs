@@ -20,8 +20,43 @@ public partial class QuickInputWindowTests
     [LibraryImport("libXtst.so.6")] private static partial int XTestFakeButtonEvent(IntPtr display, uint button, int isPress, nuint delay);
     [LibraryImport("libXtst.so.6")] private static partial int XTestFakeKeyEvent(IntPtr display, uint keycode, int isPress, nuint delay);
     [LibraryImport("libXtst.so.6")] private static partial int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, nuint delay);
+    [LibraryImport("libX11.so.6")] private static partial nuint XDefaultRootWindow(IntPtr display);
+    [LibraryImport("libX11.so.6")] private static partial int XQueryTree(IntPtr display, nuint window, out nuint root, out nuint parent, out IntPtr children, out uint count);
+    [LibraryImport("libX11.so.6")] private static partial int XFetchName(IntPtr display, nuint window, out IntPtr name);
+    [LibraryImport("libX11.so.6")] private static partial int XFree(IntPtr data);
+    [LibraryImport("libX11.so.6")] private static partial int XRaiseWindow(IntPtr display, nuint window);
 
     const nuint XK_Escape = 0xff1b;
+    const string Title = "quick input test";
+
+    /// <summary>
+    /// Readies the window for the test's events: shown, with the keys (waiting a while for that on a busy
+    /// machine) and raised over any other window on the display — other test runs may open theirs there, over
+    /// this one. The raise goes by the same connection as the test events, so the server has done it before
+    /// they arrive.
+    /// </summary>
+    static void BringToFront(EngineHost host, IntPtr x)
+    {
+        Raylib.SetWindowFocused();
+        for (int i = 0; i < 200 && !Raylib.IsWindowFocused(); i++)
+        {
+            Thread.Sleep(10);
+            host.RunFrame();
+        }
+        if (XQueryTree(x, XDefaultRootWindow(x), out _, out _, out var children, out uint count) != 0)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                var w = (nuint)(ulong)Marshal.ReadInt64(children, i * IntPtr.Size);
+                if (XFetchName(x, w, out var name) == 0 || name == IntPtr.Zero) continue;
+                bool ours = Marshal.PtrToStringUTF8(name) == Title;
+                XFree(name);
+                if (ours) XRaiseWindow(x, w);
+            }
+            if (children != IntPtr.Zero) XFree(children);
+        }
+        XSync(x, 0);
+    }
 
     sealed class Counter
     {
@@ -38,7 +73,7 @@ public partial class QuickInputWindowTests
         catch (DllNotFoundException e) { Skip.If(true, "no X test extension library: " + e.Message); return; }
         Skip.If(x == IntPtr.Zero, "cannot open the display for the test's own events");
 
-        var backend = new RaylibBackend(new WindowOptions { title = "quick input test", width = 1280, height = 720, vsync = false });
+        var backend = new RaylibBackend(new WindowOptions { title = Title, width = 1280, height = 720, vsync = false });
         var counter = new Counter();
         EscWatcher esc = null;
         try
@@ -49,6 +84,7 @@ public partial class QuickInputWindowTests
             host.Scenes.Register(new SceneDefinition("quick", s => Build(s, counter, w => esc = w)));
             host.Scenes.LoadNow(0);
             for (int i = 0; i < 10; i++) host.RunFrame();
+            BringToFront(host, x);
 
             var pos = Raylib.GetWindowPosition();
             var point = UiSystem.Install(host).GetClickPoint(host.Scenes.Find("Go"));
@@ -56,8 +92,6 @@ public partial class QuickInputWindowTests
             XSync(x, 0);
             for (int i = 0; i < 5; i++) host.RunFrame();
 
-            // Other test runs may open windows on the same display over this one: bring it to the front first.
-            Raylib.SetWindowFocused();
             for (int i = 0; i < 5; i++)
             {
                 XTestFakeButtonEvent(x, 1, 1, 0);
@@ -68,7 +102,7 @@ public partial class QuickInputWindowTests
             for (int i = 0; i < 40; i++) host.RunFrame();
             Assert.Equal(5, counter.clicks);
 
-            Raylib.SetWindowFocused();
+            BringToFront(host, x);
             uint escape = XKeysymToKeycode(x, XK_Escape);
             XTestFakeKeyEvent(x, escape, 1, 0);
             XTestFakeKeyEvent(x, escape, 0, 0);

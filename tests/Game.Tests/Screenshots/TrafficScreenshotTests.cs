@@ -35,11 +35,14 @@ public class TrafficScreenshotTests
         body.transform.position = new Vector3(110f, body.transform.position.Y, 103f);
         w.host.Time.timeScale = 3f;
         var queue = default((TrafficLane lane, TrafficVehicle last, int count));
-        for (int i = 0; i < 2000 && (w.host.Time.time < 25 || queue.count < 3); i++)
+        // Bounded by game time, not frames: frames come fast on an idle machine and a queue may take a few
+        // light cycles to build where the bus waits.
+        for (int i = 0; i < 40000 && w.host.Time.time < 150 && (w.host.Time.time < 25 || queue.count < 3); i++)
         {
             w.Frames(1);
-            if (i % 20 == 0) queue = LongestRedQueue(traffic, gm.activeBus.transform.position);
+            if (i % 10 == 0) queue = LongestRedQueue(traffic, gm.activeBus.transform.position);
         }
+        output.WriteLine($"queue of {queue.count} after {w.host.Time.time:0.0} s of game time");
         w.host.Time.timeScale = 1f;
         Assert.True(queue.count >= 3, $"no queue of three at a red light near the bus (longest {queue.count})");
         var model = gm.activeBus.GetComponent<BusGame.Platform.Vehicle.BusVehicle>().model;

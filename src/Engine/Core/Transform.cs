@@ -90,7 +90,28 @@ public sealed class Transform
     }
     public Vector3 InverseTransformDirection(Vector3 worldDir) => Vector3.Transform(worldDir, Quaternion.Inverse(rotation));
 
-    public void SetPositionAndRotation(Vector3 pos, Quaternion rot) { rotation = rot; position = pos; }
+    public void SetPositionAndRotation(Vector3 pos, Quaternion rot)
+    {
+        var p = parent;
+        if (p == null)
+        {
+            localPos = pos;
+            localRot = Quaternion.Normalize(rot);
+        }
+        else
+        {
+            localRot = Quaternion.Normalize(Quaternion.Inverse(p.rotation) * rot);
+            var m = p.localToWorldMatrix;
+            // Most moving objects hang under a root that never moved: nothing to undo.
+            if (m.IsIdentity) localPos = pos;
+            else
+            {
+                Matrix4x4.Invert(m, out var inv);
+                localPos = Vector3.Transform(pos, inv);
+            }
+        }
+        MarkDirty();
+    }
 
     public void Translate(Vector3 worldDelta) => position += worldDelta;
     /// <summary>Turns about the local axes by Euler degrees.</summary>

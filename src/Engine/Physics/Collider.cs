@@ -34,7 +34,12 @@ public class Collider : Component, ITransformListener
     public bool enabled
     {
         get => enabledValue;
-        set => enabledValue = value;
+        set
+        {
+            if (enabledValue == value) return;
+            enabledValue = value;
+            if (world != null) world.bodyBoxChanges++;
+        }
     }
 
     /// <summary>The body this collider moves with: the nearest on its object or a parent; null when static.</summary>
@@ -84,6 +89,7 @@ public class Collider : Component, ITransformListener
     void ShapeChanged()
     {
         shapeDirty = true;
+        if (world != null) world.bodyBoxChanges++;
         if (body != null) body.inertiaDirty = true;
         else world?.MarkStaticPending(this);
     }
@@ -122,5 +128,11 @@ public class Collider : Component, ITransformListener
     void ITransformListener.OnTransformChanged()
     {
         if (body == null) world?.MarkStaticPending(this);
+        else if (world != null) world.bodyBoxChanges++;
+    }
+
+    protected internal override void OnActiveInHierarchyChanged()
+    {
+        if (world != null) world.bodyBoxChanges++;
     }
 }

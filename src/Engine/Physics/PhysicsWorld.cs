@@ -653,9 +653,20 @@ public sealed class PhysicsWorld
         }
     }
 
+    // Anything that can change a body's box or whether it takes part bumps this, so queries in a row
+    // (a camera's several rays in one frame) look over the bodies only once.
+    internal int bodyBoxChanges;
+    int syncedChanges = -1;
+    long syncedFrame = -1;
+
     /// <summary>Lists body boxes where their transforms are now: code may have moved them since the step.</summary>
     void SyncBodyBoxes()
     {
+        // Activation and scene loads are not counted; they only happen between frames' queries or bump a frame.
+        long frame = host.Time.frameCount;
+        if (frame == syncedFrame && bodyBoxChanges == syncedChanges) return;
+        syncedFrame = frame;
+        syncedChanges = bodyBoxChanges;
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
@@ -784,6 +795,7 @@ public sealed class PhysicsWorld
 
     internal void AddCollider(Collider c)
     {
+        bodyBoxChanges++;
         c.world = this;
         c.id = ++nextId;
         var body = FindBody(c.gameObject);
@@ -793,12 +805,14 @@ public sealed class PhysicsWorld
 
     internal void RemoveCollider(Collider c)
     {
+        bodyBoxChanges++;
         Leave(c);
         c.world = null;
     }
 
     internal void AddBody(Rigidbody b)
     {
+        bodyBoxChanges++;
         b.world = this;
         b.id = ++nextId;
         b.index = bodies.Count;
@@ -818,6 +832,7 @@ public sealed class PhysicsWorld
 
     internal void RemoveBody(Rigidbody b)
     {
+        bodyBoxChanges++;
         if (b.index >= 0)
         {
             int last = bodies.Count - 1;

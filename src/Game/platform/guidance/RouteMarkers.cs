@@ -41,6 +41,11 @@ public sealed class RouteMarkers : Behaviour
     readonly List<GameObject> signs = new();
     GameObject chevronRoot, signRoot, ribbonRoot;
     GuideRoute signsFor;
+    // Where on which route each piece and chevron was last put: most stay where they are from frame to frame.
+    GuideRoute placedFor;
+    readonly int[] pieceSegment = new int[RibbonPieces];
+    readonly float[] pieceFrom = new float[RibbonPieces], pieceTo = new float[RibbonPieces];
+    readonly float[] chevronAt = new float[ChevronCount];
 
     /// <summary>The chevrons (only the active ones are on the road now).</summary>
     public IReadOnlyList<Transform> chevronList => chevrons;
@@ -96,6 +101,12 @@ public sealed class RouteMarkers : Behaviour
         if (ribbonRoot.activeSelf != show) ribbonRoot.SetActive(show);
         if (!show) return;
 
+        if (route != placedFor)
+        {
+            placedFor = route;
+            Array.Fill(pieceSegment, -1);
+            Array.Fill(chevronAt, float.NaN);
+        }
         float end = guidance.nextStopInfo?.along ?? -1f;
         PlaceRibbon(route, guidance.progress + FirstAhead, MathF.Min(end, guidance.progress + RibbonReach));
         float first = MathF.Ceiling((guidance.progress + FirstAhead) / Spacing) * Spacing;
@@ -108,6 +119,8 @@ public sealed class RouteMarkers : Behaviour
             if (c.gameObject.activeSelf != on) c.gameObject.SetActive(on);
             if (!on) continue;
             hint = route.SegmentAt(s, hint);
+            if (chevronAt[i] == s) continue;
+            chevronAt[i] = s;
             var p = route.PointAt(s, hint);
             var d = route.DirectionAt(s, hint);
             c.SetPositionAndRotation(OnGround(p, ChevronY), Along(p - d * 1.2f, p + d * 1.2f));
@@ -129,12 +142,18 @@ public sealed class RouteMarkers : Behaviour
                 float step = (s1 - s0) / pieces;
                 for (int k = 0; k < pieces && used < ribbon.Count && step > 0.05f; k++)
                 {
-                    var p0 = route.PointAt(s0 + k * step, i);
-                    var p1 = route.PointAt(s0 + (k + 1) * step, i);
+                    float from = s0 + k * step, to = s0 + (k + 1) * step;
+                    var t = ribbon[used];
+                    if (!t.gameObject.activeSelf) t.gameObject.SetActive(true);
+                    if (pieceSegment[used] == i && pieceFrom[used] == from && pieceTo[used] == to) { used++; continue; }
+                    pieceSegment[used] = i;
+                    pieceFrom[used] = from;
+                    pieceTo[used] = to;
+                    used++;
+                    var p0 = route.PointAt(from, i);
+                    var p1 = route.PointAt(to, i);
                     var g0 = OnGround(p0, RibbonY);
                     var g1 = OnGround(p1, RibbonY);
-                    var t = ribbon[used++];
-                    if (!t.gameObject.activeSelf) t.gameObject.SetActive(true);
                     // A little longer than the stretch, so the pieces meet round the bends.
                     t.localScale = new Vector3(RibbonWidth, 0.02f, Vector3.Distance(g0, g1) + 0.5f);
                     t.SetPositionAndRotation((g0 + g1) * 0.5f, Along(p0, p1));

@@ -75,6 +75,22 @@ public sealed class TrafficLane
         return p;
     }
 
+    /// <summary>Grows a box on the ground by the lane between <paramref name="from"/> and <paramref name="to"/>
+    /// metres along: the corners of the bends passed and the point at <paramref name="to"/>.</summary>
+    internal void GrowBounds(float from, float to, ref Vector2 lo, ref Vector2 hi)
+    {
+        int last = Segment(to);
+        for (int i = Segment(from) + 1; i <= last; i++)
+        {
+            var q = new Vector2(points[i].X, points[i].Z);
+            lo = Vector2.Min(lo, q);
+            hi = Vector2.Max(hi, q);
+        }
+        var e = PointAt(to);
+        lo = Vector2.Min(lo, new Vector2(e.X, e.Z));
+        hi = Vector2.Max(hi, new Vector2(e.X, e.Z));
+    }
+
     int Segment(float s)
     {
         int lo = 0, hi = points.Length - 2;

@@ -375,9 +375,12 @@ public sealed partial class TrafficSystem
     // The watched vehicle and walkers in the path the vehicle is about to drive.
     void Corridor(TrafficVehicle v, float reach)
     {
+        float pad = v.halfWidth + 0.5f;
+        // The way ahead is no longer than reach, so it stays within reach of the front: with nobody in that
+        // square there is nobody in the path's box either, and its lanes need not be walked.
+        if (!AnyoneNear(v, reach + pad)) return;
         // The box round the way ahead: most vehicles have nobody near it and need no closer look.
         PathBounds(v, reach, out var lo, out var hi);
-        float pad = v.halfWidth + 0.5f;
         lo -= new Vector2(pad);
         hi += new Vector2(pad);
         bool watchedNear = watchedLive && watchedMax.X >= lo.X && watchedMin.X <= hi.X && watchedMax.Y >= lo.Y && watchedMin.Y <= hi.Y;
@@ -452,6 +455,23 @@ public sealed partial class TrafficSystem
         }
     }
 
+    // Whether the watched vehicle, a walker or another holder of the same junction is within the square of
+    // half-side r round the front: a cheap first look before the path's own box.
+    bool AnyoneNear(TrafficVehicle v, float r)
+    {
+        if (v.reserved != null && v.reserved.holders.Count > 1) return true;
+        var f = v.lane.PointAt(v.s);
+        var lo = new Vector2(f.X - r, f.Z - r);
+        var hi = new Vector2(f.X + r, f.Z + r);
+        if (watchedLive && watchedMax.X >= lo.X && watchedMin.X <= hi.X && watchedMax.Y >= lo.Y && watchedMin.Y <= hi.Y) return true;
+        for (int i = 0; i < walkerCount; i++)
+        {
+            var q = walkerSpots[i];
+            if (q.X >= lo.X - 0.5f && q.X <= hi.X + 0.5f && q.Y >= lo.Y - 0.5f && q.Y <= hi.Y + 0.5f) return true;
+        }
+        return false;
+    }
+
     static float Sq(float x) => x * x;
 
     // Bounds on the ground of the way ahead, from the front over reach metres: the lane points it passes.
@@ -464,24 +484,13 @@ public sealed partial class TrafficSystem
         float s = v.s;
         for (int k = -1; lane != null; k++)
         {
-            var pts = lane.points;
             float end = MathF.Min(lane.length, s + left);
-            var q = lane.PointAt(end);
-            Grow(ref lo, ref hi, q);
-            // The corners of a bend lie between its ends.
-            if (pts.Length > 2)
-                for (int i = 1; i + 1 < pts.Length; i++) Grow(ref lo, ref hi, pts[i]);
+            lane.GrowBounds(s, end, ref lo, ref hi);
             left -= end - s;
             if (left <= 0f) return;
             lane = k + 1 < v.planCount ? v.plan[k + 1] : null;
             s = 0f;
         }
-    }
-
-    static void Grow(ref Vector2 lo, ref Vector2 hi, Vector3 p)
-    {
-        lo = Vector2.Min(lo, new Vector2(p.X, p.Z));
-        hi = Vector2.Max(hi, new Vector2(p.X, p.Z));
     }
 
     // Moves the front on by ds, into the planned lanes, and lets go of the lanes the rear has left.

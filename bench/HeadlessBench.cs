@@ -10,7 +10,7 @@ namespace Bench;
 /// from its start to the complete panel at the fixed 1/60 s frame; prints game seconds per wall-clock second.
 /// The level is driven twice in one process: the first run pays for compiling the code (a short run is mostly
 /// that), the second shows the speed a long run settles at.
-/// Arguments: <c>headless [city:N]</c>.
+/// Arguments: <c>headless [city:N] [RUNS]</c> (RUNS compiled runs after the first, 1 by default; more give a profiler something to sample).
 /// </summary>
 public static class HeadlessBench
 {
@@ -20,8 +20,9 @@ public static class HeadlessBench
     {
         var level = args.Length > 1 ? args[1] : "city:9";
         Log.EchoToConsole = false;
+        int runs = args.Length > 2 && int.TryParse(args[2], out int n) && n > 0 ? n : 1;
         Drive(level, "first run (code compiling as it goes)");
-        Drive(level, "second run (compiled)");
+        for (int r = 0; r < runs; r++) Drive(level, runs == 1 ? "second run (compiled)" : $"run {r + 2} (compiled)");
     }
 
     static void Drive(string level, string which)

@@ -10,7 +10,7 @@ public sealed partial class TrafficSystem
     const int LeaveChecksPerFrame = 6;
     const int SpawnTriesPerFrame = 2;
 
-    Frustum view;
+    Frustum view, wideView;
     bool hasView;
     readonly List<TrafficLane> nearLanes = new();
     float[] nearPrefix = Array.Empty<float>();
@@ -23,6 +23,7 @@ public sealed partial class TrafficSystem
         hasView = cam != null;
         if (!hasView) return;
         view = Frustum.FromViewProjection(cam.viewMatrix * cam.ProjectionMatrix(16f / 9f));
+        wideView = Frustum.FromViewProjection(cam.viewMatrix * cam.ProjectionMatrix(2.4f));
     }
 
     /// <summary>True when a ball at <paramref name="centre"/> could be seen from the camera the view is drawn from.</summary>
@@ -31,6 +32,24 @@ public sealed partial class TrafficSystem
         if (!hasView) return false;
         var r = new Vector3(radius);
         return view.Intersects(centre - r, centre + r);
+    }
+
+    /// <summary>Beyond this from the watched vehicle, out of view and away from junctions, a vehicle drives only every
+    /// <see cref="RestFrames"/>th frame (at least every <see cref="RestLongest"/> seconds), with the time it let pass.</summary>
+    const float RestReach = 90f;
+    const int RestFrames = 3;
+    const float RestLongest = 0.1f;
+
+    // Out of view with room to spare: a window wider than the usual one, and shadows reaching in from beside it.
+    bool Rests(TrafficVehicle v)
+    {
+        if (!watchedLive || !hasView || v.held) return false;
+        // Junctions are where vehicles cross each other's way: every frame counts there.
+        if (v.reserved != null || v.trailCount > 0 || v.lane.junction != null) return false;
+        if (Vector2.DistanceSquared(v.centre, watchedCentre) < RestReach * RestReach) return false;
+        var r = new Vector3(v.model.length * 0.5f + 6f);
+        var c = new Vector3(v.centre.X, 1.2f, v.centre.Y);
+        return !wideView.Intersects(c - r, c + r);
     }
 
     bool InView(TrafficVehicle v) => InView(new Vector3(v.centre.X, 1.2f, v.centre.Y), v.model.length * 0.5f + 1f);

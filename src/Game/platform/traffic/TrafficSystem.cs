@@ -240,11 +240,22 @@ public sealed partial class TrafficSystem : Behaviour
         RefreshCrossings();
         RefreshJunctions();
         if ((Time.frameCount & 63) == 0) RefreshNearLanes();
-        for (int i = 0; i < liveList.Count; i++) Drive(liveList[i], dt);
+        long frame = Time.frameCount;
         for (int i = 0; i < liveList.Count; i++)
         {
-            Pose(liveList[i]);
-            Solid(liveList[i]);
+            var v = liveList[i];
+            v.owed += dt;
+            // Far off and out of sight a vehicle drives a few frames' time at once: nobody sees the difference.
+            v.resting = Rests(v) && (frame + v.id) % RestFrames != 0 && v.owed < RestLongest;
+            if (v.resting) continue;
+            Drive(v, v.owed);
+            v.owed = 0f;
+        }
+        for (int i = 0; i < liveList.Count; i++)
+        {
+            var v = liveList[i];
+            if (!v.resting) Pose(v);
+            Solid(v);
         }
         Populate();
         Horns(dt);
@@ -513,6 +524,8 @@ public sealed partial class TrafficSystem : Behaviour
         v.waiting = 0f;
         v.waitingFor = TrafficWait.Nothing;
         v.hornCooldown = 0f;
+        v.owed = 0f;
+        v.resting = false;
         v.held = false;
         v.live = true;
         v.posed = false;

@@ -42,6 +42,9 @@ public sealed class TrafficVehicle
     internal int planCount;
     internal float hornCooldown;
     internal bool posed;
+    // Game time not yet driven, and whether it is waiting this frame (far off and out of view).
+    internal float owed;
+    internal bool resting;
     internal Vector2 centre, forward;
 
     public float halfWidth => model.width * 0.5f;

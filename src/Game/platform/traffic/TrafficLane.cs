@@ -58,9 +58,20 @@ public sealed class TrafficLane
     }
 
     /// <summary>The point <paramref name="s"/> metres along (clamped to the lane) and the heading there.</summary>
-    public void Sample(float s, out Vector3 point, out Vector3 direction)
+    public void Sample(float s, out Vector3 point, out Vector3 direction) => SampleOn(Segment(s), s, out point, out direction);
+
+    /// <summary>As <see cref="Sample(float, out Vector3, out Vector3)"/> for distances that only grow from call to call:
+    /// <paramref name="segment"/> (0 before the first) carries where the last one was, so no search is needed.</summary>
+    internal void Sample(float s, ref int segment, out Vector3 point, out Vector3 direction)
     {
-        int i = Segment(s);
+        int i = segment;
+        while (i < points.Length - 2 && along[i + 1] <= s) i++;
+        segment = i;
+        SampleOn(i, s, out point, out direction);
+    }
+
+    void SampleOn(int i, float s, out Vector3 point, out Vector3 direction)
+    {
         float seg = along[i + 1] - along[i];
         float t = seg > 1e-6f ? Math.Clamp((s - along[i]) / seg, 0f, 1f) : 0f;
         var a = points[i];

@@ -407,7 +407,7 @@ public sealed partial class TrafficSystem
         float walkerReach = 0.45f + v.halfWidth + 0.3f;
         var lane = v.lane;
         float s = v.s;
-        int k = -1;
+        int k = -1, segment = 0;
         for (float d = 0f; d <= reach; d += CorridorStep, s += CorridorStep)
         {
             while (s > lane.length)
@@ -417,8 +417,9 @@ public sealed partial class TrafficSystem
                 s -= lane.length;
                 lane = next;
                 k++;
+                segment = 0;
             }
-            lane.Sample(s, out var p3, out var dir3);
+            lane.Sample(s, ref segment, out var p3, out var dir3);
             var p = new Vector2(p3.X, p3.Z);
             if (watchedNear)
             {
@@ -558,14 +559,39 @@ public sealed partial class TrafficSystem
         float flat = MathF.Sqrt(dir.X * dir.X + dir.Z * dir.Z);
         if (flat > 1e-4f)
         {
-            float yaw = MathF.Atan2(-dir.X, -dir.Z);
-            float pitch = MathF.Atan2(dir.Y, flat);
-            v.gameObject.transform.SetPositionAndRotation(mid, Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0f));
+            v.gameObject.transform.SetPositionAndRotation(mid, Facing(dir, flat));
             v.forward = new Vector2(dir.X / flat, dir.Z / flat);
         }
         else v.gameObject.transform.position = mid;
         v.centre = new Vector2(mid.X, mid.Z);
         v.posed = true;
+    }
+
+    // Yaw to the heading, then pitch up or down with it (as from yaw and pitch angles), from the half
+    // angles' cosines and sines: no inverse tangents or sines for a hundred bodies a frame.
+    static Quaternion Facing(Vector3 dir, float flat)
+    {
+        HalfAngle(-dir.Z / flat, -dir.X / flat, out float cy, out float sy);
+        float len = MathF.Sqrt(flat * flat + dir.Y * dir.Y);
+        HalfAngle(flat / len, dir.Y / len, out float cp, out float sp);
+        return new Quaternion(cy * sp, sy * cp, -sy * sp, cy * cp);
+    }
+
+    // cos and sin of half the angle whose cos and sin are c and s (the angle in -180..180 degrees),
+    // each through the formula that stays exact where the other loses its digits.
+    static void HalfAngle(float c, float s, out float ch, out float sh)
+    {
+        if (c >= 0f)
+        {
+            ch = MathF.Sqrt((1f + c) * 0.5f);
+            sh = s / (2f * ch);
+        }
+        else
+        {
+            sh = MathF.Sqrt(MathF.Max(0f, (1f - c) * 0.5f));
+            if (s < 0f) sh = -sh;
+            ch = MathF.Abs(s) / (2f * MathF.Abs(sh));
+        }
     }
 
     // Far from the watched vehicle nothing can touch a vehicle: its box leaves physics until it comes near again.

@@ -3,10 +3,10 @@ using System.Runtime.InteropServices;
 namespace Engine.Backends;
 
 /// <summary>
-/// The one OpenGL 1.x call raylib does not wrap that the 3D pass wants (a texture parameter: depth
-/// comparison for filtered shadows), taken from the system's GL library, where it is exported on every
+/// The OpenGL 1.x calls raylib does not wrap that the 3D pass wants (a texture parameter: depth comparison
+/// for filtered shadows; a flush), taken from the system's GL library, where they are exported on every
 /// desktop platform. When the library or the call is missing, <see cref="available"/> is false and the
-/// pass filters shadows in its shader instead.
+/// pass filters shadows in its shader instead; a missing flush is skipped.
 /// </summary>
 internal static unsafe class GlCalls
 {
@@ -14,6 +14,7 @@ internal static unsafe class GlCalls
         Lequal = 0x0203, TextureMinFilter = 0x2801, TextureMagFilter = 0x2800, Linear = 0x2601;
 
     static readonly delegate* unmanaged<int, int, int, void> texParameteri;
+    static readonly delegate* unmanaged<void> flush;
 
     static GlCalls()
     {
@@ -22,11 +23,18 @@ internal static unsafe class GlCalls
             if (!NativeLibrary.TryLoad(name, out var lib)) continue;
             if (!NativeLibrary.TryGetExport(lib, "glTexParameteri", out var t)) continue;
             texParameteri = (delegate* unmanaged<int, int, int, void>)t;
+            if (NativeLibrary.TryGetExport(lib, "glFlush", out var f)) flush = (delegate* unmanaged<void>)f;
             break;
         }
     }
 
     public static bool available => texParameteri != null;
+
+    /// <summary>Starts the GL on what it was given so far, without waiting for it.</summary>
+    public static void Flush()
+    {
+        if (flush != null) flush();
+    }
 
     /// <summary>Sets a parameter of the texture bound to the active slot.</summary>
     public static void TexParameter(int pname, int value)

@@ -24,6 +24,8 @@ public sealed unsafe class Raylib3DPass : IDrawPass
     public FrameStage stage => FrameStage.View;
 
     const int ShadowSlot = 1;
+    // rlgl's face-culling modes
+    const int CullFront = 0, CullBack = 1;
 
     readonly Renderer renderer = new();
     readonly Raylib3DResources resources = new();
@@ -33,7 +35,8 @@ public sealed unsafe class Raylib3DPass : IDrawPass
     readonly Dictionary<StaticGroup, GroupBuffer> groupBuffers = new();
     readonly List<(int x, int y, int w, int h)> lastShadowRects = new();
     readonly InstanceBuffer skyBuffer = new();
-    readonly Mesh skyMesh = Mesh.Sphere(0.5f, 32, 16);
+    // 16 × 8 sides: the sky's picture is soft enough that the finer dome looked no different, at a quarter of the triangles
+    readonly Mesh skyMesh = Mesh.Sphere(0.5f, 16, 8);
     readonly Matrix4x4[] skyTransform = new Matrix4x4[1];
     readonly Color[] skyTint = { Color.white };
     bool initialised, broken;
@@ -98,7 +101,11 @@ public sealed unsafe class Raylib3DPass : IDrawPass
         frameNumber++;
 
         bool shadows = renderer.shadowsOn && EnsureShadowMaps(renderer.shadowMapSize);
-        if (shadows) DrawShadowMaps();
+        if (shadows)
+        {
+            DrawShadowMaps();
+            GlCalls.Flush();
+        }
         host.Timings.Mark(FrameStage.Shadows);
 
         ProgramsAhead(registry, settings, shadows);
@@ -353,7 +360,13 @@ public sealed unsafe class Raylib3DPass : IDrawPass
 
         // solid surfaces write depth without blending; front to back, so hidden pixels fail the depth test early
         Rlgl.DisableColorBlend();
-        for (int i = 0; i < renderer.opaque.Count; i++) DrawBatch(renderer.opaque[i], baseFeatures, s, shadows);
+        for (int i = 0; i < renderer.opaque.Count; i++)
+        {
+            DrawBatch(renderer.opaque[i], baseFeatures, s, shadows);
+            // hand what is queued to the rasteriser threads now and then, so they draw while this thread
+            // still sends the rest instead of all of it waiting for the end of the frame
+            if (i % FlushEvery == FlushEvery - 1) GlCalls.Flush();
+        }
         if (s.skybox != null) DrawSky(s.skybox, s);
         Rlgl.EnableColorBlend();
         if (renderer.transparent.Count > 0)
@@ -372,6 +385,9 @@ public sealed unsafe class Raylib3DPass : IDrawPass
     }
 
     long frameUniformsFor;
+    // solid batches between hand-overs to the rasteriser: fewer leave its threads idle longer, more cost a
+    // pass over every tile each (measured on llvmpipe: 12 and 50 both slower than this)
+    const int FlushEvery = 24;
 
     ShaderFeature BaseFeatures(RenderSettings s, bool shadows) =>
         (s.fog && s.fogDensity > 0f ? ShaderFeature.Fogged : 0) | (shadows ? ShaderFeature.Shadowed | compared : 0);
@@ -446,12 +462,13 @@ public sealed unsafe class Raylib3DPass : IDrawPass
         skyTransform[0] = Matrix4x4.CreateScale(radius * 2f) * Matrix4x4.CreateTranslation(renderer.cameraPosition);
         var p = Use((sky.texture != null ? ShaderFeature.Textured : 0) | ShaderFeature.Sky, s, false);
         SetMaterial(p, sky, sky.GetFloat(Material.Rotation) / 360f);
-        Rlgl.DisableBackfaceCulling();
+        // seen from inside: only the far side's faces, which face away from the camera
+        Rlgl.SetCullFace(CullFront);
         Rlgl.DisableDepthMask();
         skyBuffer.Upload(skyTransform, skyTint, 0, 1, 1);
         Draw(resources.Get(skyMesh), skyBuffer, 0, 1);
         Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullBack);
     }
 
     /// <summary>Binds the program for <paramref name="features"/>, giving it this frame's shared uniforms once.</summary>

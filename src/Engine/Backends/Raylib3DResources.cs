@@ -40,11 +40,11 @@ internal sealed unsafe class Raylib3DResources
         return m;
     }
 
-    /// <summary>The depth-only version of a mesh for the shadow pass (the mesh itself where it has no leaner form).</summary>
+    /// <summary>The depth-only version of a mesh for the shadow pass: a box's shared corners, a round shape's fewer sides (else the mesh itself).</summary>
     public RlMesh GetShadow(Mesh mesh)
     {
         if (shadowMeshes.TryGetValue(mesh, out var m)) return m;
-        m = mesh.kind == MeshKind.Box ? Upload(mesh.BuildShadowData()) : Get(mesh);
+        m = mesh.kind == MeshKind.Box ? Upload(mesh.BuildShadowData()) : Get(mesh.lowDetail ?? mesh);
         shadowMeshes[mesh] = m;
         return m;
     }

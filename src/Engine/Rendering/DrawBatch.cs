@@ -11,6 +11,8 @@ public sealed class DrawBatch
 {
     public readonly Mesh mesh;
     public readonly Material material;
+    /// <summary>The mesh of the renderers this batch draws: <see cref="mesh"/>, or the finer one it stands in for far away.</summary>
+    internal readonly Mesh rendererMesh;
     /// <summary>This frame's moving instances: world matrices and tints, <see cref="dynamicCount"/> of them.</summary>
     public Matrix4x4[] transforms;
     public Color[] tints;
@@ -27,9 +29,10 @@ public sealed class DrawBatch
     public float nearest = float.MaxValue;
     internal int lastUsedFrame;
 
-    internal DrawBatch(Mesh mesh, Material material, int capacity)
+    internal DrawBatch(Mesh mesh, Material material, int capacity, Mesh rendererMesh = null)
     {
         this.mesh = mesh;
+        this.rendererMesh = rendererMesh ?? mesh;
         this.material = material;
         transforms = new Matrix4x4[4];
         tints = new Color[4];

@@ -62,6 +62,31 @@ public sealed class Mesh
     public float radius => size.X * 0.5f;
     public float height => size.Y;
 
+    /// <summary>Sides of <see cref="lowDetail"/>.</summary>
+    public const int LowDetailSegments = 8;
+    Mesh low;
+    bool lowKnown;
+
+    /// <summary>
+    /// The same round shape with <see cref="LowDetailSegments"/> sides (rings in proportion), drawn where it is
+    /// small on screen and in the shadow pass, where a texel is coarser than the difference; null for other
+    /// kinds and for shapes that have no more sides than that already.
+    /// </summary>
+    public Mesh lowDetail
+    {
+        get
+        {
+            if (lowKnown) return low;
+            lowKnown = true;
+            if (kind is MeshKind.Cylinder or MeshKind.Sphere or MeshKind.Capsule && segments > LowDetailSegments)
+            {
+                int r = kind == MeshKind.Cylinder ? rings : Math.Max(MinRings, (int)MathF.Ceiling(rings * LowDetailSegments / (float)segments));
+                low = MeshCache.Get(new MeshKey(kind, size, LowDetailSegments, r, null));
+            }
+            return low;
+        }
+    }
+
     // ---- factories ----
 
     /// <summary>The 1 × 1 × 1 box.</summary>

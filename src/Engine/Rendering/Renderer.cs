@@ -102,6 +102,9 @@ public sealed class Renderer
         projection = camera.ProjectionMatrix(aspect);
         viewProjection = view * projection;
         var viewFrustum = Frustum.FromViewProjection(viewProjection);
+        // a round shape is drawn with fewer sides once its bounds' half diagonal is under 1/30 of the view's half
+        // height (12 px at 720 lines), where 8 sides and 16 differ by under a pixel; not in a flat projection
+        farDetail = projection.M34 != 0f ? MathF.Pow(projection.M22 * FarDetailFraction * 0.5f, 2f) : float.MaxValue;
         frustum = viewFrustum;
 
         Frustum lightFrustum = default;
@@ -125,7 +128,11 @@ public sealed class Renderer
             var r = moving[i];
             if (viewFrustum.Intersects(r.boundsMin, r.boundsMax))
             {
-                Batch(mainBatches, r.mesh, r.material, registry).Add(r.world, r.tint, Vector3.DistanceSquared(r.world.Translation, cameraPosition));
+                float d = Vector3.DistanceSquared(r.world.Translation, cameraPosition);
+                var batch = r.mesh.lowDetail != null && d > farDetail * (r.boundsMax - r.boundsMin).LengthSquared()
+                    ? FarBatch(r.mesh, r.material, registry)
+                    : Batch(mainBatches, r.mesh, r.material, registry);
+                batch.Add(r.world, r.tint, d);
                 drawnRenderers++;
             }
             else culledRenderers++;
@@ -376,6 +383,24 @@ public sealed class Renderer
         }
     }
 
+    const float FarDetailFraction = 30f;
+    // squared distance over squared bounds diagonal beyond which a round shape is drawn with fewer sides
+    float farDetail;
+
+    // The moving instances of a round mesh drawn far off, with its fewer-sided version: a batch of its own,
+    // sized like the near one, as the same renderers move between the two.
+    DrawBatch FarBatch(Mesh mesh, Material material, RenderRegistry registry)
+    {
+        long key = ~(((long)mesh.id << 32) | (uint)material.id);
+        if (!mainBatches.TryGetValue(key, out var b))
+        {
+            b = new DrawBatch(mesh.lowDetail, material, registry.CountUsing(mesh, material), mesh);
+            mainBatches[key] = b;
+        }
+        if (b.lastUsedFrame != frame) b.Begin(frame);
+        return b;
+    }
+
     // A batch is made once for the scene's life, as big as the renderers that share its mesh and material
     // (or the emitter's capacity), so steady frames neither make batches nor grow them.
     DrawBatch Batch(Dictionary<long, DrawBatch> map, Mesh mesh, Material material, RenderRegistry registry, int capacity = 0)
@@ -414,6 +439,7 @@ public sealed class Renderer
         {
             var (mesh, material) = pairs[i];
             Batch(mainBatches, mesh, material, registry);
+            if (mesh.lowDetail != null) FarBatch(mesh, material, registry);
             if (material.transparent) continue;
             Batch(shadowBatches, mesh, material, registry);
             Batch(staticShadowBatches, mesh, material, registry);
@@ -437,7 +463,7 @@ public sealed class Renderer
 
     static void Grow(Dictionary<long, DrawBatch> map, RenderRegistry registry)
     {
-        foreach (var b in map.Values) b.Reserve(registry.CountUsing(b.mesh, b.material));
+        foreach (var b in map.Values) b.Reserve(registry.CountUsing(b.rendererMesh, b.material));
     }
 
     // Batches live as long as the scene they were made for; a new scene lets them all go.

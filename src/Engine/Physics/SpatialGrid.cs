@@ -16,7 +16,7 @@ internal sealed class SpatialGrid
 
     readonly float cellSize;
     readonly float inverseCell;
-    readonly Dictionary<long, List<Collider>> cells = new(256);
+    readonly Dictionary<long, List<Collider>> cells = new(256, CellKeys.Instance);
     readonly Stack<List<Collider>> pool = new();
     readonly List<Collider> oversizeList = new();
 
@@ -43,6 +43,15 @@ internal sealed class SpatialGrid
     }
 
     static long Key(int x, int z) => ((long)x << 32) | (uint)z;
+
+    // A long's own hash is its halves xor-ed, x ^ z here: a city's few thousand cells fell into a few dozen
+    // buckets, and every lookup walked a long chain. Fibonacci hashing spreads neighbouring cells apart.
+    sealed class CellKeys : IEqualityComparer<long>
+    {
+        public static readonly CellKeys Instance = new();
+        public bool Equals(long a, long b) => a == b;
+        public int GetHashCode(long key) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> 32);
+    }
 
     /// <summary>Lists the collider under its current bounds, moving it when they cover other cells.</summary>
     public void Place(Collider c)

@@ -165,6 +165,7 @@ public class DrivingCamera : Behaviour
     void Place()
     {
         if (view == null || target == null || target.gameObject.isDestroyed) return;
+        clearKnown = false;
         if (target != seenTarget)
         {
             seenTarget = target;
@@ -255,6 +256,21 @@ public class DrivingCamera : Behaviour
 
     /// <summary>How far from the pivot towards <paramref name="wanted"/> the camera can stand clear of the scenery.</summary>
     float ClearDistance(Vector3 pivot, Vector3 wanted)
+    {
+        // Without a lift the place kept is the one first tried: within one placing nothing has moved since.
+        if (clearKnown && pivot == clearPivot && wanted == clearWanted) return clearResult;
+        clearResult = MeasureClearDistance(pivot, wanted);
+        clearPivot = pivot;
+        clearWanted = wanted;
+        clearKnown = true;
+        return clearResult;
+    }
+
+    bool clearKnown;
+    Vector3 clearPivot, clearWanted;
+    float clearResult;
+
+    float MeasureClearDistance(Vector3 pivot, Vector3 wanted)
     {
         var physics = host.Physics;
         var to = wanted - pivot;

@@ -38,7 +38,15 @@ public sealed class Transform
         {
             if (dirty)
             {
-                var local = Matrix4x4.CreateScale(localScl) * Matrix4x4.CreateFromQuaternion(localRot) * Matrix4x4.CreateTranslation(localPos);
+                // Scale, turn, then move, written out: the same numbers as multiplying the three matrices.
+                var local = Matrix4x4.CreateFromQuaternion(localRot);
+                if (localScl != Vector3.One)
+                {
+                    local.M11 *= localScl.X; local.M12 *= localScl.X; local.M13 *= localScl.X;
+                    local.M21 *= localScl.Y; local.M22 *= localScl.Y; local.M23 *= localScl.Y;
+                    local.M31 *= localScl.Z; local.M32 *= localScl.Z; local.M33 *= localScl.Z;
+                }
+                local.M41 = localPos.X; local.M42 = localPos.Y; local.M43 = localPos.Z;
                 var p = parent;
                 world = p == null ? local : local * p.localToWorldMatrix;
                 dirty = false;

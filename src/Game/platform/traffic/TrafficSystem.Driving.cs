@@ -567,31 +567,29 @@ public sealed partial class TrafficSystem
         v.posed = true;
     }
 
-    // Yaw to the heading, then pitch up or down with it (as from yaw and pitch angles), from the half
-    // angles' cosines and sines: no inverse tangents or sines for a hundred bodies a frame.
+    // Yaw to the heading, then pitch up or down with it (as from yaw and pitch angles), from the half angles'
+    // cosines and sines, each pair through the formula that keeps its digits on that side of the turn: no inverse
+    // tangents or sines for a hundred bodies a frame.
     static Quaternion Facing(Vector3 dir, float flat)
     {
-        HalfAngle(-dir.Z / flat, -dir.X / flat, out float cy, out float sy);
-        float len = MathF.Sqrt(flat * flat + dir.Y * dir.Y);
-        HalfAngle(flat / len, dir.Y / len, out float cp, out float sp);
-        return new Quaternion(cy * sp, sy * cp, -sy * sp, cy * cp);
-    }
-
-    // cos and sin of half the angle whose cos and sin are c and s (the angle in -180..180 degrees),
-    // each through the formula that stays exact where the other loses its digits.
-    static void HalfAngle(float c, float s, out float ch, out float sh)
-    {
-        if (c >= 0f)
+        float cy, sy;
+        // The yaw's cosine is -z / flat, its sine -x / flat.
+        if (dir.Z <= 0f)
         {
-            ch = MathF.Sqrt((1f + c) * 0.5f);
-            sh = s / (2f * ch);
+            float k = 1f / MathF.Sqrt(2f * flat * (flat - dir.Z));
+            cy = (flat - dir.Z) * k;
+            sy = -dir.X * k;
         }
         else
         {
-            sh = MathF.Sqrt(MathF.Max(0f, (1f - c) * 0.5f));
-            if (s < 0f) sh = -sh;
-            ch = MathF.Abs(s) / (2f * MathF.Abs(sh));
+            float k = 1f / MathF.Sqrt(2f * flat * (flat + dir.Z));
+            sy = dir.X > 0f ? -(flat + dir.Z) * k : (flat + dir.Z) * k;
+            cy = MathF.Abs(dir.X) * k;
         }
+        float len = MathF.Sqrt(flat * flat + dir.Y * dir.Y);
+        float kp = 1f / MathF.Sqrt(2f * len * (len + flat));
+        float cp = (len + flat) * kp, sp = dir.Y * kp;
+        return new Quaternion(cy * sp, sy * cp, -sy * sp, cy * cp);
     }
 
     // Far from the watched vehicle nothing can touch a vehicle: its box leaves physics until it comes near again.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Backends;
 using Engine.Rendering;
 
 namespace BusGame.Platform.Traffic;
@@ -23,7 +24,10 @@ public sealed partial class TrafficSystem
         hasView = cam != null;
         if (!hasView) return;
         view = Frustum.FromViewProjection(cam.viewMatrix * cam.ProjectionMatrix(16f / 9f));
-        wideView = Frustum.FromViewProjection(cam.viewMatrix * cam.ProjectionMatrix(2.4f));
+        // Wider than the window shows, whatever its shape (a very wide screen included).
+        float aspect = 16f / 9f;
+        if (host.Backend is RaylibBackend window && window.windowHeight > 0) aspect = window.windowWidth / (float)window.windowHeight;
+        wideView = Frustum.FromViewProjection(cam.viewMatrix * cam.ProjectionMatrix(MathF.Max(2.4f, aspect * 1.35f)));
     }
 
     /// <summary>True when a ball at <paramref name="centre"/> could be seen from the camera the view is drawn from.</summary>

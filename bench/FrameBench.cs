@@ -194,17 +194,25 @@ public static unsafe class FrameBench
 
     static readonly Dictionary<Mesh, int> vertexCounts = new();
 
-    // vertices the view's batches send through the vertex stage (not the shadow pass)
+    // vertices the view's batches send through the vertex stage (not the shadow pass); scenery runs far off
+    // go with the mesh's fewer-sided version
     static long Vertices(Renderer r)
     {
         long n = 0;
         foreach (var list in new[] { r.opaque, r.transparent })
             foreach (var b in list)
             {
-                if (!vertexCounts.TryGetValue(b.mesh, out int v)) vertexCounts[b.mesh] = v = b.mesh.BuildData().indices.Length;
-                n += (long)v * b.count;
+                int v = VertexCount(b.mesh), far = b.mesh.lowDetail != null ? VertexCount(b.mesh.lowDetail) : v;
+                n += (long)v * b.dynamicCount;
+                for (int i = 0; i < b.runCount; i++) n += (long)(b.runFar[i] ? far : v) * b.runLength[i];
             }
         return n;
+    }
+
+    static int VertexCount(Mesh m)
+    {
+        if (!vertexCounts.TryGetValue(m, out int v)) vertexCounts[m] = v = m.BuildData().indices.Length;
+        return v;
     }
 
     static void Record(Renderer r, Recorded rec)

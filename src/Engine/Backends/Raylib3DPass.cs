@@ -334,7 +334,8 @@ public sealed unsafe class Raylib3DPass : IDrawPass
     void DrawCaster(DrawBatch b)
     {
         if (b.material.doubleSided) Rlgl.DisableBackfaceCulling();
-        DrawInstances(resources.GetShadow(b.mesh), b, shadowBuffers);
+        var m = resources.GetShadow(b.mesh);
+        DrawInstances(m, m, b, shadowBuffers);
         if (b.material.doubleSided) Rlgl.EnableBackfaceCulling();
     }
 
@@ -452,7 +453,8 @@ public sealed unsafe class Raylib3DPass : IDrawPass
         var p = Use(features, s, shadows);
         SetMaterial(p, mat, 0f);
         if (mat.doubleSided) Rlgl.DisableBackfaceCulling();
-        DrawInstances(resources.Get(b.mesh), b, buffers);
+        var m = resources.Get(b.mesh);
+        DrawInstances(m, b.mesh.lowDetail != null ? resources.Get(b.mesh.lowDetail) : m, b, buffers);
         if (mat.doubleSided) Rlgl.EnableBackfaceCulling();
     }
 
@@ -526,12 +528,12 @@ public sealed unsafe class Raylib3DPass : IDrawPass
 
     // A batch's scenery runs from its group's buffer (uploaded when the group changed), then its moving
     // instances from the batch's own buffer (uploaded every frame).
-    void DrawInstances(RlMesh mesh, DrawBatch b, Dictionary<DrawBatch, InstanceBuffer> dynamicBuffers)
+    void DrawInstances(RlMesh mesh, RlMesh farMesh, DrawBatch b, Dictionary<DrawBatch, InstanceBuffer> dynamicBuffers)
     {
         if (b.runCount > 0)
         {
             var g = GroupBufferOf(b.group);
-            for (int r = 0; r < b.runCount; r++) Draw(mesh, g.buffer, b.runStart[r], b.runLength[r]);
+            for (int r = 0; r < b.runCount; r++) Draw(b.runFar[r] ? farMesh : mesh, g.buffer, b.runStart[r], b.runLength[r]);
         }
         if (b.dynamicCount > 0)
         {
@@ -552,6 +554,7 @@ public sealed unsafe class Raylib3DPass : IDrawPass
             {
                 Buffer(buffers, b);
                 resources.Get(b.mesh);
+                if (b.mesh.lowDetail != null) resources.Get(b.mesh.lowDetail);
                 resources.Prepare(b.material.texture);
             }
             foreach (var b in renderer.allShadowBatches)

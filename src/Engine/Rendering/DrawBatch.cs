@@ -22,6 +22,8 @@ public sealed class DrawBatch
     /// <summary>Runs of <see cref="group"/>'s instances to draw: first index and length, nearest first.</summary>
     public int[] runStart = new int[16], runLength = new int[16];
     internal float[] runNearest = new float[16];
+    /// <summary>Per run: every instance in it is small enough on screen for <see cref="Mesh.lowDetail"/>.</summary>
+    public bool[] runFar = new bool[16];
     public int runCount;
     /// <summary>Scenery instances in the runs this frame.</summary>
     public int staticCount;
@@ -62,6 +64,7 @@ public sealed class DrawBatch
             Array.Resize(ref runStart, runs);
             Array.Resize(ref runLength, runs);
             Array.Resize(ref runNearest, runs);
+            Array.Resize(ref runFar, runs);
         }
     }
 
@@ -87,13 +90,14 @@ public sealed class DrawBatch
         if (distanceSquared < nearest) nearest = distanceSquared;
     }
 
-    internal void AddRun(int start, int length, float distanceSquared)
+    internal void AddRun(int start, int length, float distanceSquared, bool far = false)
     {
         if (runCount == runStart.Length)
         {
             Array.Resize(ref runStart, runCount * 2);
             Array.Resize(ref runLength, runCount * 2);
             Array.Resize(ref runNearest, runCount * 2);
+            Array.Resize(ref runFar, runCount * 2);
         }
         // nearest first (insertion: a batch has few runs)
         int i = runCount++;
@@ -102,11 +106,13 @@ public sealed class DrawBatch
             runStart[i] = runStart[i - 1];
             runLength[i] = runLength[i - 1];
             runNearest[i] = runNearest[i - 1];
+            runFar[i] = runFar[i - 1];
             i--;
         }
         runStart[i] = start;
         runLength[i] = length;
         runNearest[i] = distanceSquared;
+        runFar[i] = far;
         if (distanceSquared < nearest) nearest = distanceSquared;
     }
 

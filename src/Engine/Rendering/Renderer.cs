@@ -156,6 +156,8 @@ public sealed class Renderer
         DrawBatch batch = null;
         int start = -1, end = -1;
         float runNear = float.MaxValue;
+        // a run is drawn with fewer sides when each of its instances is far enough for its size
+        bool lod = group.mesh.lowDetail != null, runFar = false;
         var min = group.boundsMin;
         var max = group.boundsMax;
         var at = group.transforms;
@@ -175,17 +177,20 @@ public sealed class Renderer
             if (!f.Intersects(min[i], max[i])) { culledRenderers++; continue; }
             drawnRenderers++;
             float d = Vector3.DistanceSquared(at[i].Translation, cameraPosition);
+            bool far = lod && d > farDetail * (max[i] - min[i]).LengthSquared();
             if (start >= 0 && i - end <= RunGap)
             {
                 end = i;
                 if (d < runNear) runNear = d;
+                runFar &= far;
                 continue;
             }
-            if (start >= 0) (batch ??= GroupBatch(mainBatches, group, registry)).AddRun(start, end - start + 1, runNear);
+            if (start >= 0) (batch ??= GroupBatch(mainBatches, group, registry)).AddRun(start, end - start + 1, runNear, runFar);
             start = end = i;
             runNear = d;
+            runFar = far;
         }
-        if (start >= 0) (batch ??= GroupBatch(mainBatches, group, registry)).AddRun(start, end - start + 1, runNear);
+        if (start >= 0) (batch ??= GroupBatch(mainBatches, group, registry)).AddRun(start, end - start + 1, runNear, runFar);
         if (batch == null) return;
         int n = 0;
         for (int r = 0; r < batch.runCount; r++) n += batch.runLength[r];

@@ -91,6 +91,7 @@ public sealed class Renderer
         if (camera == null) return false;
         registry.Settle();
         if (registry.keysVersion != keysVersion) MakeBatchesAhead(registry);
+        if (registry.emitters.Count != aheadEmitters || registry.trails.Count != aheadTrails) MakeEmitterBatchesAhead(registry);
         if (registry.attachedVersion != attachedVersion) GrowBatches(registry);
 
         cameraPosition = camera.transform.position;
@@ -337,7 +338,7 @@ public sealed class Renderer
         {
             var em = emitters[e];
             if (em.particleCount == 0 || em.mesh == null || em.material == null || !em.isActiveAndEnabled) continue;
-            var batch = Batch(mainBatches, em.mesh, em.material, registry: null, Math.Clamp(em.maxParticles, 1, 4096));
+            var batch = Batch(mainBatches, em.mesh, em.material, registry: null, Capacity(em));
             var scale = Matrix4x4.CreateScale(em.stretch * em.size);
             var basis = em.billboard ? scale * billboardRot : scale;
             var color = em.color;
@@ -359,7 +360,7 @@ public sealed class Renderer
         {
             var tr = trails[t];
             if (tr.pointCount < 2 || tr.material == null || !tr.isActiveAndEnabled) continue;
-            var batch = Batch(mainBatches, Mesh.Plane(), tr.material, registry: null, Math.Clamp(tr.maxPoints, 1, 4096));
+            var batch = Batch(mainBatches, Mesh.Plane(), tr.material, registry: null, Capacity(tr));
             float life = tr.lifetime > 0f ? tr.lifetime : 1f;
             for (int i = 1; i < tr.pointCount; i++)
             {
@@ -451,6 +452,28 @@ public sealed class Renderer
         }
     }
 
+    static int Capacity(ParticleEmitter em) => Math.Clamp(em.maxParticles, 1, 4096);
+    static int Capacity(TrailEmitter tr) => Math.Clamp(tr.maxPoints, 1, 4096);
+
+    int aheadEmitters = -1, aheadTrails = -1;
+
+    // Likewise every emitter's batch as the emitter appears, not when it first gives off particles or marks mid-drive.
+    void MakeEmitterBatchesAhead(RenderRegistry registry)
+    {
+        aheadEmitters = registry.emitters.Count;
+        aheadTrails = registry.trails.Count;
+        for (int i = 0; i < registry.emitters.Count; i++)
+        {
+            var em = registry.emitters[i];
+            if (em.mesh != null && em.material != null) Batch(mainBatches, em.mesh, em.material, registry: null, Capacity(em));
+        }
+        for (int i = 0; i < registry.trails.Count; i++)
+        {
+            var tr = registry.trails[i];
+            if (tr.material != null) Batch(mainBatches, Mesh.Plane(), tr.material, registry: null, Capacity(tr));
+        }
+    }
+
     // More renderers were attached (a spawned car, a copied figure): batches grow now, at that moment, rather than
     // in the middle of a frame when the newcomers come into view.
     void GrowBatches(RenderRegistry registry)
@@ -480,6 +503,7 @@ public sealed class Renderer
         lastScene = scene;
         shadowKeyVersion = -1;
         keysVersion = -1;
+        aheadEmitters = aheadTrails = -1;
         attachedVersion = -1;
         registry.DropEmptyGroups();
         if (mainBatches.Count == 0 && shadowBatches.Count == 0 && staticShadowBatches.Count == 0) return;

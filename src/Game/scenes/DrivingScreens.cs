@@ -69,29 +69,10 @@ public static class DrivingScreens
         pause.OnClick(h.pause);
         ScreenKeys.Cap(pause.gameObject, "Esc");
         b.pauseButton = pause;
-        var camera = UiFactory.Button(ui, "CameraButton", "CAM", Anchor.TopRight, -112, 24, 100, 76);
-        camera.color = UiTheme.Blue;
-        camera.OnClick(drivingCam.Toggle);
-        ScreenKeys.Cap(camera.gameObject, "C");
-        b.cameraButton = camera;
-        var scheme = UiFactory.Button(ui, "ControlChangeButton", "CONTROLS", Anchor.TopRight, -224, 24, 150, 76);
-        scheme.color = UiTheme.Blue;
-        scheme.fontSize = 22;
-        scheme.OnClick(h.controlChange);
-        ScreenKeys.Cap(scheme.gameObject, "K");
-        b.schemeButton = scheme;
-        var eco = UiFactory.Button(ui, "EcoButton", "ECO", Anchor.TopRight, -24, 124, 100, 56);
-        eco.color = UiTheme.Green;
-        eco.fontSize = 22;
-        eco.OnClick(h.ecoDrag);
-        ScreenKeys.Cap(eco.gameObject, "E");
-        b.ecoButton = eco;
-        var sport = UiFactory.Button(ui, "SportButton", "SPORT", Anchor.TopRight, -140, 124, 112, 56);
-        sport.color = UiTheme.Red;
-        sport.fontSize = 22;
-        sport.OnClick(h.sportDrag);
-        ScreenKeys.Cap(sport.gameObject, "Q");
-        b.sportButton = sport;
+        b.cameraButton = KeyedButton(ui, "CameraButton", "CAM", UiTheme.Blue, -112, 24, 100, 76, 30f, drivingCam.Toggle, "C");
+        b.schemeButton = KeyedButton(ui, "ControlChangeButton", "CONTROLS", UiTheme.Blue, -224, 24, 150, 76, 22f, h.controlChange, "K");
+        var eco = b.ecoButton = KeyedButton(ui, "EcoButton", "ECO", UiTheme.Green, -24, 124, 100, 56, 22f, h.ecoDrag, "E");
+        var sport = b.sportButton = KeyedButton(ui, "SportButton", "SPORT", UiTheme.Red, -140, 124, 112, 56, 22f, h.sportDrag, "Q");
         b.modes = ui.AddComponent<DriveModeButtons>();
         b.modes.eco = eco;
         b.modes.sport = sport;
@@ -99,6 +80,15 @@ public static class DrivingScreens
         if (h.weather != null) b.weatherButton = WeatherButton.Build(ui, h.weather, h.raining);
         b.startanim = EngineStartDisplay(screens, accent);
         ui.SetActive(false);
+        return b;
+    }
+
+    // A top-right button of the driving screen with the key that presses it shown on its corner.
+    static Button KeyedButton(GameObject ui, string name, string text, UiColor color, float x, float y, float w, float hgt, float size, Action onClick, string key)
+    {
+        var b = Menu.MenuKit.Button(ui, name, text, color, Anchor.TopRight, x, y, w, hgt, size);
+        b.OnClick(onClick);
+        ScreenKeys.Cap(b.gameObject, key);
         return b;
     }
 

@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
-using BusGame.Scenes.City;
 using Engine.Backends;
 using Engine.Core;
 using Engine.Rendering;
 
+using BusGame.World.City;
 namespace Bench;
 
 /// <summary>

@@ -1,12 +1,12 @@
 using System.Diagnostics;
 using System.Numerics;
-using BusGame;
-using BusGame.Platform;
-using BusGame.Scenes.City;
 using Engine.Backends;
 using Engine.Core;
 using Engine.Rendering;
 using Raylib_cs;
+using BusGame;
+using BusGame.Autopilot;
+using BusGame.World.City;
 using RlMaterial = Raylib_cs.Material;
 using RlMesh = Raylib_cs.Mesh;
 using Mesh = Engine.Rendering.Mesh;
@@ -28,13 +28,13 @@ public static unsafe class FrameBench
     const int MaxStartFrames = 1200;
     const int MaxRunFrames = 60 * 60 * 10;
 
-    sealed record Mode(string name, int levelCount, Func<EngineHost, Autopilot> driver);
+    sealed record Mode(string name, int levelCount, Func<EngineHost, AutopilotDriver> driver);
 
     // A mode without a driver would be measured with the bus standing at its start.
     static readonly Mode[] modes =
     {
-        new("city", CityLevels.Count, host => Autopilot.Attach(host, pressNext: false)),
-        new("offroad", BusGame.Scenes.Offroad.OffroadLevels.Count, host => Autopilot.Attach(host, pressNext: false)),
+        new("city", CityLevels.Count, host => AutopilotDriver.Attach(host, pressNext: false)),
+        new("offroad", BusGame.World.Jungle.OffroadLevels.Count, host => AutopilotDriver.Attach(host, pressNext: false)),
     };
 
     sealed class Recorded

@@ -1,8 +1,8 @@
 using System.Diagnostics;
-using BusGame;
-using BusGame.Gameplay;
 using Engine.Input;
 
+using BusGame;
+using BusGame.Gameplay;
 namespace Bench;
 
 /// <summary>The real city level headless: frame cost and allocation while the bus drives.</summary>

@@ -1,8 +1,8 @@
 using System.Diagnostics;
-using BusGame;
-using BusGame.Platform;
 using Engine.Core;
 
+using BusGame;
+using BusGame.Autopilot;
 namespace Bench;
 
 /// <summary>
@@ -30,7 +30,7 @@ public static class HeadlessBench
         var load = Stopwatch.StartNew();
         using var game = new GameHost(level: level, rethrow: false);
         game.Step();
-        var pilot = Autopilot.Attach(game.engine, pressNext: false);
+        var pilot = AutopilotDriver.Attach(game.engine, pressNext: false);
         double loadMs = load.Elapsed.TotalMilliseconds;
         long allocBefore = GC.GetAllocatedBytesForCurrentThread();
         int gcs = GC.CollectionCount(0);

@@ -1,13 +1,13 @@
 using System.Diagnostics;
 using System.Numerics;
-using BusGame;
-using BusGame.Platform.Vehicle;
-using BusGame.Scenes;
-using BusGame.Scenes.Offroad;
 using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
 
+using BusGame;
+using BusGame.Scenes;
+using BusGame.Vehicle;
+using BusGame.World.Jungle;
 namespace Bench;
 
 /// <summary>

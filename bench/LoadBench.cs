@@ -1,8 +1,8 @@
 using System.Diagnostics;
-using BusGame;
-using BusGame.State;
 using Engine.Ui;
 
+using BusGame;
+using BusGame.State;
 namespace Bench;
 
 /// <summary>

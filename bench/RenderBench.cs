@@ -1,11 +1,11 @@
 using System.Diagnostics;
 using System.Numerics;
-using BusGame;
-using BusGame.Scenes;
 using Engine.Backends;
 using Engine.Core;
 using Engine.Rendering;
 using Raylib_cs;
+using BusGame;
+using BusGame.Scenes;
 using Camera = Engine.Rendering.Camera;
 using Color = Engine.Rendering.Color;
 using Material = Engine.Rendering.Material;

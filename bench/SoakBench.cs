@@ -1,14 +1,14 @@
 using System.Diagnostics;
 using System.Globalization;
-using BusGame;
-using BusGame.Frontend;
-using BusGame.Platform;
-using BusGame.Scenes.City;
-using BusGame.State;
 using Engine.Backends;
 using Engine.Core;
 using Engine.Rendering;
 
+using BusGame;
+using BusGame.Autopilot;
+using BusGame.Frontend;
+using BusGame.State;
+using BusGame.World.City;
 namespace Bench;
 
 /// <summary>
@@ -43,7 +43,7 @@ public static class SoakBench
         try
         {
             using var host = GameApp.CreateHost(options, backend);
-            var pilot = Autopilot.Attach(host, pressNext: false);
+            var pilot = AutopilotDriver.Attach(host, pressNext: false);
             for (int round = 0; round < rounds; round++)
             {
                 rssByRound[round] = new List<double>();

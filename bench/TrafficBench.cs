@@ -1,9 +1,7 @@
 using System.Diagnostics;
 using BusGame;
+using BusGame.Autopilot;
 using BusGame.Gameplay;
-using BusGame.Platform;
-using BusGame.Platform.Traffic;
-
 namespace Bench;
 
 /// <summary>
@@ -18,7 +16,7 @@ public static class TrafficBench
         using var game = new GameHost(level: level, rethrow: false);
         game.Step();
         var traffic = DrivingRun.current.traffic;
-        Autopilot.Attach(game.engine, pressNext: false);
+        AutopilotDriver.Attach(game.engine, pressNext: false);
         // Past the start and the first spawns: the frames measured are steady driving.
         game.Step(600);
 

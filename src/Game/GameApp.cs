@@ -1,11 +1,11 @@
-using BusGame.Platform;
-using BusGame.Presentation;
-using BusGame.Scenes;
-using BusGame.State;
 using Engine.Backends;
 using Engine.Core;
 using Engine.Storage;
-
+using BusGame.Platform;
+using BusGame.Presentation;
+using BusGame.Presentation.Sounds;
+using BusGame.Scenes;
+using BusGame.State;
 namespace BusGame;
 
 /// <summary>Puts the game together on an engine host: build list, store, log, start-up values.</summary>
@@ -95,8 +95,8 @@ public static class GameApp
         error = null;
         var parts = (value ?? "").Trim().Split(':');
         int count = 0;
-        if (parts.Length == 2 && parts[0].Equals("city", StringComparison.OrdinalIgnoreCase)) { sceneIndex = SceneCatalog.City; count = BusGame.Scenes.City.CityLevels.All.Count; }
-        else if (parts.Length == 2 && parts[0].Equals("offroad", StringComparison.OrdinalIgnoreCase)) { sceneIndex = SceneCatalog.Offroad; count = BusGame.Scenes.Offroad.OffroadLevels.Count; }
+        if (parts.Length == 2 && parts[0].Equals("city", StringComparison.OrdinalIgnoreCase)) { sceneIndex = SceneCatalog.City; count = BusGame.World.City.CityLevels.All.Count; }
+        else if (parts.Length == 2 && parts[0].Equals("offroad", StringComparison.OrdinalIgnoreCase)) { sceneIndex = SceneCatalog.Offroad; count = BusGame.World.Jungle.OffroadLevels.Count; }
         if (sceneIndex < 0 || !int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) || n < 1 || n > count)
         {
             error = sceneIndex < 0

@@ -1,11 +1,9 @@
 using System.Numerics;
-using BusGame.State;
 using Engine.Backends;
 using Engine.Core;
 using Engine.Input;
 using Engine.Storage;
 using Engine.Ui;
-
 namespace BusGame;
 
 /// <summary>

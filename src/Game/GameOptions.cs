@@ -1,7 +1,6 @@
-using BusGame.Scenes;
 using Engine.Backends;
 using Engine.Core;
-
+using BusGame.Scenes;
 namespace BusGame;
 
 /// <summary>How one run of the game was asked to start.</summary>

@@ -104,7 +104,7 @@ public static class Program
                 // The level's controller starts in the first frame; the autopilot follows it from then on.
                 host.RunFrame();
                 maxFrames--;
-                BusGame.Platform.Autopilot.Attach(host, pressNext: true);
+                BusGame.Autopilot.AutopilotDriver.Attach(host, pressNext: true);
             }
             host.RunUntilQuit(maxFrames, options.seconds ?? double.PositiveInfinity);
             GameApp.BeforeQuit(host);

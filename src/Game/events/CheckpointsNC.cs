@@ -1,9 +1,8 @@
-using BusGame.Platform;
-using BusGame.State;
 using Engine.Core;
 using Engine.Physics;
 using Engine.Ui;
-
+using BusGame.Platform;
+using BusGame.State;
 namespace BusGame.Events;
 
 /// <summary>

@@ -1,12 +1,11 @@
-using BusGame.Frontend;
-using BusGame.Gameplay;
-using BusGame.Platform;
-using BusGame.State;
 using Engine.Animation;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Physics;
-
+using BusGame.Frontend;
+using BusGame.Gameplay;
+using BusGame.Platform;
+using BusGame.State;
 namespace BusGame.Events;
 
 /// <summary>

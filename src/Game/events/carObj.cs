@@ -1,8 +1,7 @@
-using BusGame.Platform;
-using BusGame.Platform.Vehicle;
 using Engine.Core;
 using Engine.Physics;
-
+using BusGame.Platform;
+using BusGame.Vehicle;
 namespace BusGame.Events;
 
 /// <summary>

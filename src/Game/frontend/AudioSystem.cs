@@ -1,9 +1,8 @@
-using BusGame.Platform;
-using BusGame.State;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Ui;
-
+using BusGame.Platform;
+using BusGame.State;
 namespace BusGame.Frontend;
 
 /// <summary>

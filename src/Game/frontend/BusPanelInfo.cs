@@ -1,11 +1,10 @@
 using System.Globalization;
-using BusGame.Garage;
-using BusGame.Platform;
-using BusGame.Platform.Vehicle;
-using BusGame.State;
 using Engine.Core;
 using Engine.Ui;
-
+using BusGame.Garage;
+using BusGame.Platform;
+using BusGame.State;
+using BusGame.Vehicle;
 namespace BusGame.Frontend;
 
 /// <summary>

@@ -1,6 +1,5 @@
-using BusGame.Platform;
 using Engine.Core;
-
+using BusGame.Platform;
 namespace BusGame.Frontend;
 
 /// <summary>

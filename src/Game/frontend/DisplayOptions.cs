@@ -1,8 +1,7 @@
-using BusGame.Platform;
-using BusGame.Presentation;
 using Engine.Core;
 using Engine.Ui;
-
+using BusGame.Platform;
+using BusGame.Presentation;
 namespace BusGame.Frontend;
 
 /// <summary>

@@ -1,8 +1,7 @@
-using BusGame.Platform;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Ui;
-
+using BusGame.Platform;
 namespace BusGame.Frontend;
 
 /// <summary>

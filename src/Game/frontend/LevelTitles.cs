@@ -1,5 +1,4 @@
-using BusGame.Scenes.City;
-
+using BusGame.World.City;
 namespace BusGame.Frontend;
 
 /// <summary>The level names the menus show, in level order.</summary>

@@ -1,8 +1,7 @@
 using System.Globalization;
-using BusGame.Platform;
 using Engine.Core;
 using Engine.Ui;
-
+using BusGame.Platform;
 namespace BusGame.Frontend;
 
 /// <summary>"N of M levels done" for a mode, from its saved progress, whenever the label shows.</summary>

@@ -1,7 +1,7 @@
-using BusGame.State;
 using Engine.Audio;
 using Engine.Core;
 
+using BusGame.State;
 namespace BusGame.Frontend;
 
 /// <summary>

@@ -1,7 +1,7 @@
-using BusGame.State;
 using Engine.Audio;
 using Engine.Core;
 
+using BusGame.State;
 namespace BusGame.Frontend;
 
 /// <summary>The off-road twin of <see cref="levelSelection"/>: progress "Lvl", selection <see cref="levelNooff"/>.</summary>

@@ -1,6 +1,6 @@
-using BusGame.State;
 using Engine.Core;
 
+using BusGame.State;
 namespace BusGame.Frontend;
 
 /// <summary>The splash: keeps the start scene on screen for three seconds, then loads the main menu.</summary>

@@ -1,7 +1,7 @@
-using BusGame.Platform.Vehicle;
-using BusGame.State;
 using Engine.Core;
 
+using BusGame.State;
+using BusGame.Vehicle;
 namespace BusGame.Gameplay;
 
 /// <summary>

@@ -1,14 +1,15 @@
-using BusGame.Frontend;
-using BusGame.Garage;
-using BusGame.Platform;
-using BusGame.Platform.Guidance;
-using BusGame.Platform.Traffic;
-using BusGame.Platform.Vehicle;
-using BusGame.Presentation;
-using BusGame.Scenes.Layout;
-using BusGame.State;
 using Engine.Core;
 
+using BusGame.Autopilot;
+using BusGame.Frontend;
+using BusGame.Garage;
+using BusGame.Guidance;
+using BusGame.Platform;
+using BusGame.Presentation;
+using BusGame.State;
+using BusGame.Traffic;
+using BusGame.Vehicle;
+using BusGame.World.Kit;
 namespace BusGame.Gameplay;
 
 /// <summary>
@@ -16,7 +17,7 @@ namespace BusGame.Gameplay;
 /// controller has placed the bus (this starts right after it), it points the driving camera, the
 /// speedometer, the drive-mode buttons and the hints at the bus, starts the route guidance along the
 /// level's route to its stops, lets only this run's bays watch the bus and starts the level's traffic
-/// around it. It also tells a hands-free driver (<see cref="Autopilot"/>) what the run shows: the driving
+/// around it. It also tells a hands-free driver (<see cref="AutopilotDriver"/>) what the run shows: the driving
 /// screen, the opening, the start, skip, complete and failed screens, and the level's route.
 /// </summary>
 public class DrivingRun : Behaviour

@@ -1,8 +1,8 @@
-using BusGame.Events;
 using Engine.Core;
 using Engine.Physics;
 using Engine.Ui;
 
+using BusGame.Events;
 namespace BusGame.Gameplay;
 
 /// <summary>

@@ -1,10 +1,9 @@
-using BusGame.Frontend;
-using BusGame.Platform;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Physics;
 using Engine.Ui;
-
+using BusGame.Frontend;
+using BusGame.Platform;
 namespace BusGame.Gameplay;
 
 // What the steps both modes share read from the city's controller.

@@ -1,13 +1,12 @@
-using BusGame.Frontend;
-using BusGame.Platform;
-using BusGame.State;
 using Engine.Animation;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Ui;
-
+using BusGame.Frontend;
+using BusGame.Platform;
+using BusGame.State;
 namespace BusGame.Gameplay;
 
 /// <summary>

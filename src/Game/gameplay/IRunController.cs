@@ -1,9 +1,8 @@
-using BusGame.Platform;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Physics;
 using Engine.Ui;
-
+using BusGame.Platform;
 namespace BusGame.Gameplay;
 
 /// <summary>

@@ -1,7 +1,6 @@
-using BusGame.Platform;
 using Engine.Audio;
 using Engine.Core;
-
+using BusGame.Platform;
 namespace BusGame.Gameplay;
 
 /// <summary>

@@ -1,9 +1,8 @@
 using System.Globalization;
+using Engine.Core;
 using BusGame.Events;
 using BusGame.Platform;
 using BusGame.State;
-using Engine.Core;
-
 namespace BusGame.Gameplay;
 
 /// <summary>

@@ -1,7 +1,6 @@
-using BusGame.Platform;
 using Engine.Animation;
 using Engine.Core;
-
+using BusGame.Platform;
 namespace BusGame.Gameplay;
 
 /// <summary>

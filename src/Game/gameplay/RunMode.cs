@@ -1,5 +1,4 @@
 using BusGame.State;
-
 namespace BusGame.Gameplay;
 
 /// <summary>

@@ -1,8 +1,8 @@
 using System.Numerics;
-using BusGame.State;
 using Engine.Core;
 using Engine.Physics;
 
+using BusGame.State;
 namespace BusGame.Gameplay;
 
 /// <summary>

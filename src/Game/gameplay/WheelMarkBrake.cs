@@ -1,8 +1,8 @@
-using BusGame.Platform.Vehicle;
-using BusGame.State;
 using Engine.Core;
 using Engine.Rendering;
 
+using BusGame.State;
+using BusGame.Vehicle;
 namespace BusGame.Gameplay;
 
 /// <summary>

@@ -1,7 +1,7 @@
-using BusGame.State;
 using Engine.Animation;
 using Engine.Core;
 
+using BusGame.State;
 namespace BusGame.Gameplay;
 
 /// <summary>The passengers, seated figures and door that belong to one bus; per-level groups by the mode's level index.</summary>

@@ -1,6 +1,6 @@
-using BusGame.State;
 using Engine.Core;
 
+using BusGame.State;
 namespace BusGame.Garage;
 
 /// <summary>

@@ -1,7 +1,7 @@
-using BusGame.State;
 using Engine.Core;
 using Engine.Ui;
 
+using BusGame.State;
 namespace BusGame.Garage;
 
 /// <summary>

@@ -1,8 +1,7 @@
-using BusGame.Platform;
-using BusGame.State;
 using Engine.Core;
 using Engine.Ui;
-
+using BusGame.Platform;
+using BusGame.State;
 namespace BusGame.Garage;
 
 /// <summary>

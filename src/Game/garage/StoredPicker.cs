@@ -1,8 +1,7 @@
 using System.Globalization;
-using BusGame.Platform;
 using Engine.Core;
 using Engine.Ui;
-
+using BusGame.Platform;
 namespace BusGame.Garage;
 
 /// <summary>

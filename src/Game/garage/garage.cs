@@ -1,10 +1,9 @@
-using BusGame.Platform;
-using BusGame.Platform.Vehicle;
-using BusGame.State;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Ui;
-
+using BusGame.Platform;
+using BusGame.State;
+using BusGame.Vehicle;
 namespace BusGame.Garage;
 
 /// <summary>

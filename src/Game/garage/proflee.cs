@@ -1,7 +1,7 @@
 using System.Globalization;
-using BusGame.State;
 using Engine.Core;
 
+using BusGame.State;
 namespace BusGame.Garage;
 
 /// <summary>

@@ -1,7 +1,6 @@
-using BusGame.Presentation;
 using Engine.Core;
 using Engine.Ui;
-
+using BusGame.Presentation.Pictures;
 namespace BusGame.Platform;
 
 /// <summary>

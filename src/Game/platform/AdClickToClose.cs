@@ -1,6 +1,5 @@
 using Engine.Core;
 using Engine.Input;
-
 namespace BusGame.Platform;
 
 /// <summary>A click anywhere on the full-screen advert closes it.</summary>

@@ -1,5 +1,4 @@
 using Engine.Core;
-
 namespace BusGame.Platform;
 
 public enum ControlSchemeKind { Buttons, SteeringWheel }
@@ -7,7 +6,7 @@ public enum ControlSchemeKind { Buttons, SteeringWheel }
 /// <summary>
 /// The on-screen driving controls in use: the arrow buttons or the steering wheel. Kept in memory for the
 /// run of the application (never saved): a new run starts with the buttons. The driving controls
-/// (<see cref="BusGame.Platform.Vehicle.DrivingControls"/>) show the set of <see cref="current"/> and follow it
+/// (<see cref="BusGame.Vehicle.DrivingControls"/>) show the set of <see cref="current"/> and follow it
 /// as it changes.
 /// </summary>
 public static class ControlScheme

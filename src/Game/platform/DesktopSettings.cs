@@ -1,8 +1,7 @@
-using BusGame.State;
 using Engine.Audio;
 using Engine.Backends;
 using Engine.Core;
-
+using BusGame.State;
 namespace BusGame.Platform;
 
 /// <summary>

@@ -1,5 +1,4 @@
 using Engine.Core;
-
 namespace BusGame.Platform;
 
 /// <summary>What the game asks of the device: screen sleep, vibration, links, the size of its memory.</summary>

@@ -1,9 +1,8 @@
 using System.Numerics;
-using BusGame.Platform.Vehicle;
-using BusGame.State;
 using Engine.Core;
 using Engine.Rendering;
-
+using BusGame.State;
+using BusGame.Vehicle;
 namespace BusGame.Platform;
 
 public enum DrivingCameraMode { ThirdPerson, FirstPerson }

@@ -1,9 +1,8 @@
 using System.Numerics;
-using BusGame.Platform.Vehicle;
 using Engine.Animation;
 using Engine.Core;
 using Engine.Physics;
-
+using BusGame.Vehicle;
 namespace BusGame.Platform;
 
 /// <summary>

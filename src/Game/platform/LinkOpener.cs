@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Engine.Core;
-
 namespace BusGame.Platform;
 
 /// <summary>

@@ -1,5 +1,4 @@
 using Engine.Storage;
-
 namespace BusGame.Platform;
 
 /// <summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Physics;
-
 namespace BusGame.Platform;
 
 /// <summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Core;
-
 namespace BusGame.Platform;
 
 /// <summary>

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Animation;
 using Engine.Core;
-
 namespace BusGame.Platform;
 
 /// <summary>

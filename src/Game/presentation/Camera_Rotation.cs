@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Core;
-
 namespace BusGame.Presentation;
 
 /// <summary>A steady spin about the object's own axes: <see cref="Speed"/> degrees per second of game time about x, y and z.</summary>

@@ -1,7 +1,6 @@
 using Engine.Animation;
 using Engine.Core;
 using Engine.Ui;
-
 namespace BusGame.Presentation;
 
 /// <summary>

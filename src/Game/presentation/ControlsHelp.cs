@@ -1,6 +1,5 @@
 using Engine.Core;
 using Engine.Input;
-
 namespace BusGame.Presentation;
 
 /// <summary>

@@ -1,7 +1,6 @@
-using BusGame.State;
 using Engine.Core;
 using Engine.Rendering;
-
+using BusGame.State;
 namespace BusGame.Presentation;
 
 /// <summary>

@@ -1,7 +1,6 @@
 using Engine.Core;
 using Engine.Physics;
 using Engine.Ui;
-
 namespace BusGame.Presentation;
 
 /// <summary>

@@ -1,6 +1,5 @@
 using Engine.Core;
 using Engine.Ui;
-
 namespace BusGame.Presentation;
 
 /// <summary>

@@ -1,6 +1,5 @@
 using Engine.Core;
 using Engine.Ui;
-
 namespace BusGame.Presentation;
 
 /// <summary>A full-screen black panel that fades in over a second each time it is shown.</summary>

@@ -1,8 +1,7 @@
-using BusGame.Platform.Vehicle;
-using BusGame.State;
 using Engine.Core;
 using Engine.Ui;
-
+using BusGame.State;
+using BusGame.Vehicle;
 namespace BusGame.Presentation;
 
 /// <summary>

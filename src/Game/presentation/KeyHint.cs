@@ -1,6 +1,5 @@
-using BusGame.Platform;
 using Engine.Core;
-
+using BusGame.Platform;
 namespace BusGame.Presentation;
 
 /// <summary>Shows <see cref="hint"/> (key and gamepad help) while the key-help setting is on, and follows it as it changes.</summary>

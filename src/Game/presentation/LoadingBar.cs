@@ -1,6 +1,5 @@
 using Engine.Core;
 using Engine.Ui;
-
 namespace BusGame.Presentation;
 
 /// <summary>A loading bar that fills over a fixed time from the moment it is enabled.</summary>

@@ -1,6 +1,5 @@
-using BusGame.State;
 using Engine.Core;
-
+using BusGame.State;
 namespace BusGame.Presentation;
 
 /// <summary>When its object is shown, shows the card of the bus on show (<see cref="BusGame.Garage.garage.vehicleNo"/>) and hides the others.</summary>

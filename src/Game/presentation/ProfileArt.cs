@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Ui;
 
+using BusGame.Presentation.Pictures;
 namespace BusGame.Presentation;
 
 /// <summary>

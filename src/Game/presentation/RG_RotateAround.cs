@@ -1,8 +1,7 @@
 using System.Numerics;
-using BusGame.Platform;
 using Engine.Core;
 using Engine.Physics;
-
+using BusGame.Platform;
 namespace BusGame.Presentation;
 
 /// <summary>

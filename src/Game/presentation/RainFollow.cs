@@ -1,8 +1,7 @@
 using System.Numerics;
-using BusGame.State;
 using Engine.Core;
 using Engine.Rendering;
-
+using BusGame.State;
 namespace BusGame.Presentation;
 
 /// <summary>

@@ -1,7 +1,6 @@
-using BusGame.Platform;
 using Engine.Core;
 using Engine.Ui;
-
+using BusGame.Platform;
 namespace BusGame.Presentation;
 
 /// <summary>

@@ -1,8 +1,7 @@
-using BusGame.Platform;
-using BusGame.State;
 using Engine.Core;
 using Engine.Rendering;
-
+using BusGame.Platform;
+using BusGame.State;
 namespace BusGame.Presentation;
 
 /// <summary>How the player wants shadows: by the machine's memory (the default), always on, or always off.</summary>

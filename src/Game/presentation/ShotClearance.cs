@@ -1,7 +1,6 @@
-using BusGame.Platform;
 using Engine.Core;
 using Engine.Physics;
-
+using BusGame.Platform;
 namespace BusGame.Presentation;
 
 /// <summary>

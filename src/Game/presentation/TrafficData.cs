@@ -1,5 +1,4 @@
 using Engine.Core;
-
 namespace BusGame.Presentation;
 
 /// <summary>Marks an object as part of the traffic; it has no fields and does nothing.</summary>

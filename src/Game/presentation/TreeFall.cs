@@ -1,9 +1,8 @@
 using System.Numerics;
-using BusGame.State;
 using Engine.Animation;
 using Engine.Core;
 using Engine.Physics;
-
+using BusGame.State;
 namespace BusGame.Presentation;
 
 /// <summary>

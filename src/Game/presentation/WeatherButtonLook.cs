@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Ui;
 
+using BusGame.Presentation.Pictures;
 namespace BusGame.Presentation;
 
 /// <summary>The driving screen's weather button shows the weather now: a sun, or a rain cloud.</summary>

@@ -1,6 +1,5 @@
 using Engine.Audio;
 using Engine.Core;
-
 namespace BusGame.Presentation;
 
 /// <summary>

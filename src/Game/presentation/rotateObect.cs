@@ -1,5 +1,4 @@
 using Engine.Core;
-
 namespace BusGame.Presentation;
 
 /// <summary>

@@ -1,8 +1,7 @@
-using BusGame.Platform;
-using BusGame.State;
 using Engine.Core;
 using Engine.Rendering;
-
+using BusGame.Platform;
+using BusGame.State;
 namespace BusGame.Presentation;
 
 /// <summary>

@@ -1,6 +1,5 @@
 using Engine.Core;
 using Engine.Rendering;
-
 namespace BusGame.Presentation;
 
 /// <summary>

@@ -1,19 +1,19 @@
 using System.Numerics;
-using BusGame.Events;
-using BusGame.Gameplay;
-using BusGame.Platform;
-using BusGame.Platform.Guidance;
-using BusGame.Platform.Vehicle;
-using BusGame.Presentation;
-using BusGame.Scenes.City;
-using BusGame.Scenes.Layout;
-using BusGame.Scenes.People;
 using Engine.Animation;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.Ui;
-
+using BusGame.Events;
+using BusGame.Gameplay;
+using BusGame.Guidance;
+using BusGame.Platform;
+using BusGame.Presentation;
+using BusGame.Screens.Driving;
+using BusGame.Vehicle;
+using BusGame.World.City;
+using BusGame.World.Kit;
+using BusGame.World.People;
 namespace BusGame.Scenes;
 
 /// <summary>

@@ -1,13 +1,13 @@
-using BusGame.Events;
-using BusGame.Gameplay;
-using BusGame.Platform;
-using BusGame.Platform.Vehicle;
-using BusGame.Scenes.Layout;
-using BusGame.Scenes.People;
 using Engine.Animation;
 using Engine.Audio;
 using Engine.Core;
-
+using BusGame.Events;
+using BusGame.Gameplay;
+using BusGame.Platform;
+using BusGame.Screens.Driving;
+using BusGame.Vehicle;
+using BusGame.World.Kit;
+using BusGame.World.People;
 namespace BusGame.Scenes;
 
 /// <summary>

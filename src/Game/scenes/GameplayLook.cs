@@ -1,6 +1,6 @@
-using BusGame.Presentation;
 using Engine.Core;
 
+using BusGame.Presentation;
 namespace BusGame.Scenes;
 
 /// <summary>What both gameplay scenes carry for their look: the sky turning with the clock, and shadows and view distance fitted to the machine.</summary>

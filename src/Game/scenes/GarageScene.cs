@@ -1,15 +1,16 @@
 using System.Numerics;
-using BusGame.Garage;
-using BusGame.Platform.Vehicle;
-using BusGame.Presentation;
-using BusGame.Scenes.Garage;
-using BusGame.Scenes.People;
 using Engine.Animation;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.Ui;
 
+using BusGame.Garage;
+using BusGame.Presentation;
+using BusGame.Presentation.Pictures;
+using BusGame.Vehicle;
+using BusGame.World.People;
+using BusGame.World.Showroom;
 namespace BusGame.Scenes;
 
 /// <summary>

@@ -1,8 +1,9 @@
-using BusGame.Frontend;
-using BusGame.Scenes.Menu;
 using Engine.Core;
 using Engine.Ui;
 
+using BusGame.Frontend;
+using BusGame.Screens.Menu;
+using BusGame.World.Showroom;
 namespace BusGame.Scenes;
 
 /// <summary>

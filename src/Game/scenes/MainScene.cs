@@ -1,12 +1,13 @@
-using BusGame.Frontend;
-using BusGame.Garage;
-using BusGame.Presentation;
-using BusGame.Scenes.Menu;
-using BusGame.Scenes.Profiles;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Ui;
 
+using BusGame.Frontend;
+using BusGame.Garage;
+using BusGame.Presentation.Pictures;
+using BusGame.Screens.Menu;
+using BusGame.Screens.Profiles;
+using BusGame.World.Showroom;
 namespace BusGame.Scenes;
 
 /// <summary>

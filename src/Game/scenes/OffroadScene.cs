@@ -1,17 +1,19 @@
 using System.Numerics;
-using BusGame.Gameplay;
-using BusGame.Platform;
-using BusGame.Platform.Guidance;
-using BusGame.Platform.Traffic;
-using BusGame.Platform.Vehicle;
-using BusGame.Presentation;
-using BusGame.Scenes.Layout;
-using BusGame.Scenes.Offroad;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.Ui;
-
+using BusGame.Gameplay;
+using BusGame.Guidance;
+using BusGame.Platform;
+using BusGame.Presentation;
+using BusGame.Presentation.Pictures;
+using BusGame.Screens.Driving;
+using BusGame.Traffic;
+using BusGame.Vehicle;
+using BusGame.World.City;
+using BusGame.World.Jungle;
+using BusGame.World.Kit;
 namespace BusGame.Scenes;
 
 /// <summary>
@@ -78,7 +80,7 @@ public static class OffroadScene
         gm.dropspng = WaterDrops(screen.ui);
         gm.emojis = Emojis(screen.canvas);
         gm.text = OpeningTexts(screen.canvas, plans);
-        DrivingScreens.Dialogs(screen, levels, Accent, handlers, "OFF-ROAD", Menu.MenuPanels.OffroadTip);
+        DrivingScreens.Dialogs(screen, levels, Accent, handlers, "OFF-ROAD", Screens.Menu.MenuPanels.OffroadTip);
         gm.pausetext = screen.pausetext;
         gm.completetext = screen.completetext;
         gm.failtext = screen.failtext;

@@ -1,8 +1,9 @@
-using BusGame.Presentation;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.Ui;
 
+using BusGame.Presentation;
+using BusGame.Presentation.Pictures;
 namespace BusGame.Scenes;
 
 /// <summary>

@@ -1,8 +1,7 @@
 using System.Globalization;
-using BusGame.Presentation;
 using Engine.Core;
 using Engine.Ui;
-
+using BusGame.Presentation.Pictures;
 namespace BusGame.Scenes;
 
 /// <summary>The interface half of the sandbox: one of every widget, with live values.</summary>

@@ -1,8 +1,7 @@
 using System.Collections;
 using System.Reflection;
-using BusGame.State;
 using Engine.Core;
-
+using BusGame.State;
 namespace BusGame.Scenes;
 
 /// <summary>
@@ -15,8 +14,8 @@ public static class SceneAudit
 {
     /// <summary>Audits a scene of the build list against its own mode's level count and the bus line-up.</summary>
     public static List<string> Run(Scene scene) =>
-        Run(scene, scene.buildIndex == SceneCatalog.Offroad ? Offroad.OffroadLevels.Count : City.CityLevels.Count,
-            BusGame.Platform.Vehicle.BusModel.lineup.Count);
+        Run(scene, scene.buildIndex == SceneCatalog.Offroad ? World.Jungle.OffroadLevels.Count : World.City.CityLevels.Count,
+            BusGame.Vehicle.BusModel.lineup.Count);
 
     public static List<string> Run(Scene scene, int levelCount, int busCount)
     {

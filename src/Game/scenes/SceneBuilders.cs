@@ -1,6 +1,5 @@
-using BusGame.State;
 using Engine.Core;
-
+using BusGame.State;
 namespace BusGame.Scenes;
 
 /// <summary>The build list, in order: index 0 start, 1 "main", 2 city, 3 off-road, 4 "levels", 5 "garage", then the sandbox.</summary>

@@ -1,6 +1,5 @@
 using Engine.Audio;
 using Engine.Core;
-
 namespace BusGame.Scenes;
 
 /// <summary>A gameplay scene's sound sources, gathered under one "Audio" object, each playing a clip of the synthesised set.</summary>

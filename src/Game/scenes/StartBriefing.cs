@@ -1,7 +1,7 @@
-using BusGame.Scenes.Layout;
 using Engine.Core;
 using Engine.Ui;
-
+using BusGame.Screens.Driving;
+using BusGame.World.Kit;
 namespace BusGame.Scenes;
 
 /// <summary>

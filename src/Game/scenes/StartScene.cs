@@ -1,8 +1,7 @@
-using BusGame.Frontend;
-using BusGame.Presentation;
 using Engine.Core;
 using Engine.Ui;
 
+using BusGame.Frontend;
 namespace BusGame.Scenes;
 
 /// <summary>Build index 0: the splash card and the advert holder.</summary>
@@ -23,7 +22,7 @@ public static class StartScene
         title.color = UiColor.White;
         UiFactory.Label(back.gameObject, "SplashSubtitle", "A bus-driving game", Anchor.Center, 0, -30, 900, 50, 34, HorizontalAlign.Center).color = UiColor.White;
 
-        Menu.MenuKit.BusPicture(back.gameObject, "SplashBus", Anchor.Center, 0, 110, 1f);
+        Screens.Menu.MenuKit.BusPicture(back.gameObject, "SplashBus", Anchor.Center, 0, 110, 1f);
         UiFactory.Label(back.gameObject, "SplashLoading", "Loading…", Anchor.Bottom, 0, -50, 400, 40, 26, HorizontalAlign.Center).color = UiColor.White;
         yield return 1f;
     }

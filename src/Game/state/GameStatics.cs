@@ -1,6 +1,5 @@
 using BusGame.Events;
 using BusGame.Frontend;
-
 namespace BusGame.State;
 
 /// <summary>The cross-scene selections at their start-up values: what a fresh run of the application sees.</summary>

@@ -1,7 +1,6 @@
 using System.Numerics;
-using BusGame.Scenes.City;
-using BusGame.Scenes.Layout;
-
+using BusGame.World.City;
+using BusGame.World.Kit;
 namespace Game.Tests.City;
 
 /// <summary>The ten city layouts as data: order, texts, routes through their zones, routes on the road.</summary>

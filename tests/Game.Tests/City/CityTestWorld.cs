@@ -1,7 +1,7 @@
-using BusGame.Scenes.City;
 using Engine.Backends;
 using Engine.Core;
 
+using BusGame.World.City;
 namespace Game.Tests.City;
 
 /// <summary>A headless engine whose one scene holds the city and the ten level roots (inactive), as the gameplay scene will.</summary>

@@ -1,9 +1,9 @@
 using System.Numerics;
-using BusGame.Scenes.City;
 using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
 
+using BusGame.World.City;
 namespace Game.Tests.City;
 
 /// <summary>The built city and its levels, through the real engine: lighting, weather, solid scenery, fail zones, level content.</summary>

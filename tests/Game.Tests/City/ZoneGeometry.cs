@@ -1,6 +1,5 @@
 using System.Numerics;
-using BusGame.Scenes.Layout;
-
+using BusGame.World.Kit;
 namespace Game.Tests.City;
 
 /// <summary>Zone footprints on the ground: point-in-zone and overlap of two turned rectangles.</summary>

@@ -1,11 +1,9 @@
 using System.Numerics;
-using BusGame.Scenes;
-using BusGame.Scenes.City;
-using BusGame.Scenes.People;
 using Engine.Animation;
 using Engine.Core;
 using Engine.Rendering;
-
+using BusGame.World.City;
+using BusGame.World.People;
 namespace Game.Tests.Events;
 
 [Collection(GameCollection.Name)]

@@ -1,12 +1,11 @@
-using BusGame;
-using BusGame.Gameplay;
-using BusGame.Presentation;
-using BusGame.Scenes;
-using BusGame.Scenes.City;
 using Engine.Animation;
 using Engine.Core;
 using Engine.Rendering;
 
+using BusGame;
+using BusGame.Gameplay;
+using BusGame.Presentation;
+using BusGame.World.City;
 namespace Game.Tests.Events;
 
 /// <summary>

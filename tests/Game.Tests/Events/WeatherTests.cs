@@ -1,13 +1,12 @@
 using System.Numerics;
-using BusGame.Events;
-using BusGame.Gameplay;
-using BusGame.Presentation;
-using BusGame.Scenes.City;
 using Engine.Input;
 using Engine.Rendering;
 using Game.Tests.Gameplay;
 using Game.Tests.Offroad;
 
+using BusGame.Events;
+using BusGame.Presentation.Pictures;
+using BusGame.World.City;
 namespace Game.Tests.Events;
 
 /// <summary>

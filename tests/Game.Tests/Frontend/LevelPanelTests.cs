@@ -1,12 +1,11 @@
+using Engine.Audio;
+using Engine.Core;
+using Engine.Ui;
 using BusGame.Frontend;
 using BusGame.Gameplay;
 using BusGame.Platform;
 using BusGame.Presentation;
 using BusGame.State;
-using Engine.Audio;
-using Engine.Core;
-using Engine.Ui;
-
 namespace Game.Tests.Frontend;
 
 /// <summary>The level panels' lock layout, lock sound and loading screens.</summary>

@@ -1,16 +1,15 @@
 using System.Numerics;
-using BusGame;
-using BusGame.Frontend;
-using BusGame.Garage;
-using BusGame.Platform;
-using BusGame.Platform.Vehicle;
-using BusGame.Scenes;
-using BusGame.Scenes.City;
-using BusGame.State;
 using Engine.Core;
 using Engine.Storage;
 using Engine.Ui;
 
+using BusGame;
+using BusGame.Garage;
+using BusGame.Platform;
+using BusGame.Scenes;
+using BusGame.State;
+using BusGame.Vehicle;
+using BusGame.World.City;
 namespace Game.Tests.Frontend;
 
 /// <summary>The main menu's panels and handlers: adverts, links, leaving, the bus browser and the wiring.</summary>

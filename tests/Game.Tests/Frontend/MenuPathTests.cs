@@ -1,11 +1,12 @@
 using System.Globalization;
+using Engine.Input;
+using Engine.Ui;
+
+using BusGame.Autopilot;
 using BusGame.Frontend;
 using BusGame.Gameplay;
 using BusGame.Platform;
 using BusGame.State;
-using Engine.Input;
-using Engine.Ui;
-
 namespace Game.Tests.Frontend;
 
 /// <summary>From launch to a level and back, with the mouse, the keyboard and a gamepad.</summary>
@@ -68,7 +69,7 @@ public class MenuPathTests
         Assert.Equal(0, levelSelection.levelNo);
         Assert.True(GameManager.instance.level[0].activeSelf);
 
-        var pilot = run.game.activeScene.Create("Autopilot").AddComponent<Autopilot>();
+        var pilot = run.game.activeScene.Create("Autopilot").AddComponent<AutopilotDriver>();
         Assert.True(run.game.RunUntil(() => pilot.phase is AutopilotPhase.Complete or AutopilotPhase.Failed, 60 * 400), pilot.Describe());
         Assert.Equal(AutopilotPhase.Complete, pilot.phase);
         int total = SaveStore.GetInt(SaveKeys.total);

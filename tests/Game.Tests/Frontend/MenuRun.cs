@@ -1,11 +1,11 @@
-using BusGame;
-using BusGame.Frontend;
-using BusGame.Platform;
-using BusGame.State;
 using Engine.Core;
 using Engine.Input;
 using Engine.Ui;
 
+using BusGame;
+using BusGame.Frontend;
+using BusGame.Platform;
+using BusGame.State;
 namespace Game.Tests.Frontend;
 
 /// <summary>The real game started headless at the start scene (or another), with helpers for the menu's panels.</summary>

@@ -1,18 +1,18 @@
 using System.Numerics;
-using BusGame;
-using BusGame.Frontend;
-using BusGame.Gameplay;
-using BusGame.Platform;
-using BusGame.Platform.Guidance;
-using BusGame.Platform.Vehicle;
-using BusGame.Scenes.Menu;
-using BusGame.State;
 using Engine.Audio;
 using Engine.Backends;
 using Engine.Input;
 using Engine.Storage;
 using Engine.Ui;
 
+using BusGame;
+using BusGame.Frontend;
+using BusGame.Gameplay;
+using BusGame.Guidance;
+using BusGame.Platform;
+using BusGame.Screens.Menu;
+using BusGame.State;
+using BusGame.Vehicle;
 namespace Game.Tests.Frontend;
 
 /// <summary>The settings panel: the volumes and their markers, the live slider, the control scheme and the desktop options.</summary>

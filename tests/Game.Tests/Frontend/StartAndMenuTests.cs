@@ -2,7 +2,6 @@ using BusGame;
 using BusGame.Frontend;
 using BusGame.Platform;
 using BusGame.State;
-
 namespace Game.Tests.Frontend;
 
 [Collection(GameCollection.Name)]

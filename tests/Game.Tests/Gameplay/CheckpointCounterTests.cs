@@ -1,8 +1,7 @@
+using Engine.Input;
 using BusGame.Events;
 using BusGame.Platform;
 using BusGame.State;
-using Engine.Input;
-
 namespace Game.Tests.Gameplay;
 
 [Collection(GameCollection.Name)]

@@ -1,12 +1,10 @@
 using System.Numerics;
+using Engine.Input;
 using BusGame.Frontend;
-using BusGame.Gameplay;
 using BusGame.Platform;
 using BusGame.Scenes;
-using BusGame.Scenes.City;
 using BusGame.State;
-using Engine.Input;
-
+using BusGame.World.City;
 namespace Game.Tests.Gameplay;
 
 [Collection(GameCollection.Name)]
@@ -38,7 +36,7 @@ public class CityControllerTests
     public void The_city_scene_passes_the_audit()
     {
         using var run = new CityRun(1);
-        var problems = SceneAudit.Run(run.game.activeScene, CityLevels.All.Count, BusGame.Platform.Vehicle.BusModel.lineup.Count);
+        var problems = SceneAudit.Run(run.game.activeScene, CityLevels.All.Count, BusGame.Vehicle.BusModel.lineup.Count);
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 

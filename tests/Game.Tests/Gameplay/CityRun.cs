@@ -1,9 +1,9 @@
-using BusGame;
-using BusGame.Gameplay;
-using BusGame.Platform;
 using Engine.Core;
 using Engine.Physics;
 
+using BusGame;
+using BusGame.Gameplay;
+using BusGame.Platform;
 namespace Game.Tests.Gameplay;
 
 /// <summary>A city level started the way --level city:N starts it, with its controller running.</summary>

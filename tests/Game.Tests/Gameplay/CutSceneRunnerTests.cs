@@ -1,5 +1,4 @@
 using BusGame.Events;
-
 namespace Game.Tests.Gameplay;
 
 [Collection(GameCollection.Name)]

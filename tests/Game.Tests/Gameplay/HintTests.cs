@@ -1,7 +1,7 @@
-using BusGame.Presentation;
 using Engine.Input;
 using Game.Tests.Levels;
 
+using BusGame.Presentation;
 namespace Game.Tests.Gameplay;
 
 /// <summary>The reverse tip after the first pick-up: shown as the game says, drawn only while it helps.</summary>
@@ -45,7 +45,7 @@ public class HintTests
             Assert.Equal(1f, tip.visibility);
             run.game.Hold(Key.S);
             run.game.AdvanceGameTime(1.6);
-            Assert.True(run.gm.activeBus.GetComponent<BusGame.Platform.Vehicle.BusVehicle>().isReversing);
+            Assert.True(run.gm.activeBus.GetComponent<BusGame.Vehicle.BusVehicle>().isReversing);
             Assert.Equal(0f, tip.visibility);
         }
     }

@@ -1,8 +1,8 @@
 using System.Numerics;
-using BusGame;
-using BusGame.Gameplay;
 using Engine.Core;
 
+using BusGame;
+using BusGame.Gameplay;
 namespace Game.Tests.Gameplay;
 
 [Collection(GameCollection.Name)]

@@ -1,8 +1,6 @@
-using BusGame.Presentation;
 using Engine.Input;
 using Engine.Ui;
 using Game.Tests.Levels;
-
 namespace Game.Tests.Gameplay;
 
 /// <summary>The gameplay screen's buttons answer the keyboard and the pad as they answer the pointer.</summary>

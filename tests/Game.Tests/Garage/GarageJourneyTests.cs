@@ -1,11 +1,11 @@
-using BusGame;
-using BusGame.Frontend;
-using BusGame.Garage;
-using BusGame.Gameplay;
-using BusGame.Platform;
-using BusGame.State;
 using Engine.Input;
 
+using BusGame;
+using BusGame.Autopilot;
+using BusGame.Gameplay;
+using BusGame.Garage;
+using BusGame.Platform;
+using BusGame.State;
 namespace Game.Tests.Garage;
 
 /// <summary>
@@ -54,7 +54,7 @@ public class GarageJourneyTests
                 game.Click("ChooseModeButton");
                 IntoCityLevel1(game);
                 Assert.Same(GameManager.instance.player[0], GameManager.instance.activeBus);
-                var pilot = Autopilot.Attach(game.engine, pressNext: true);
+                var pilot = AutopilotDriver.Attach(game.engine, pressNext: true);
                 Assert.True(game.RunUntil(() => SaveStore.GetInt(SaveKeys.total) >= 6000, 60 * 60 * 30),
                     $"only {SaveStore.GetInt(SaveKeys.total)} coins after 30 minutes: {pilot.Describe()}");
                 game.engine.Destroy(pilot.gameObject);
@@ -86,7 +86,7 @@ public class GarageJourneyTests
                 Assert.Equal("Metro 12", gm.activeBus.name);
                 for (int b = 0; b < gm.player.Length; b++) Assert.Equal(b == Metro12, gm.player[b].activeSelf);
                 int before = SaveStore.GetInt(SaveKeys.total);
-                pilot = Autopilot.Attach(game.engine, pressNext: false);
+                pilot = AutopilotDriver.Attach(game.engine, pressNext: false);
                 Assert.True(game.RunUntil(() => gm.panels[1].activeSelf, 60 * 60 * 8), "level 1 not completed with Metro 12: " + pilot.Describe());
                 Assert.True(SaveStore.GetInt(SaveKeys.total) >= before + 1500);
                 Assert.Same(gm.player[Metro12], gm.activeBus);

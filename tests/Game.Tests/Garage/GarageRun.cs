@@ -1,9 +1,9 @@
+using Engine.Core;
+
 using BusGame;
 using BusGame.Garage;
 using BusGame.Platform;
 using BusGame.State;
-using Engine.Core;
-
 namespace Game.Tests.Garage;
 
 /// <summary>

@@ -1,14 +1,13 @@
-using BusGame.Garage;
-using BusGame.Platform;
-using BusGame.Platform.Vehicle;
-using BusGame.Scenes;
-using BusGame.Scenes.City;
-using BusGame.State;
 using Engine.Core;
 using Engine.Input;
 using Engine.Ui;
 using Game.Tests.Levels;
-
+using BusGame.Garage;
+using BusGame.Platform;
+using BusGame.Scenes;
+using BusGame.State;
+using BusGame.Vehicle;
+using BusGame.World.City;
 namespace Game.Tests.Garage;
 
 /// <summary>The garage scene played through its buttons: browsing, owning, buying, the shows and the way out.</summary>

@@ -1,12 +1,11 @@
 using System.Numerics;
-using BusGame;
-using BusGame.Garage;
-using BusGame.Platform;
-using BusGame.Presentation;
-using BusGame.State;
 using Engine.Backends;
 using Engine.Core;
 
+using BusGame;
+using BusGame.Platform;
+using BusGame.Presentation;
+using BusGame.State;
 namespace Game.Tests.Garage;
 
 /// <summary>

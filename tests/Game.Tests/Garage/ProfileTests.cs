@@ -1,10 +1,9 @@
+using Engine.Ui;
+using Game.Tests.Levels;
 using BusGame.Garage;
 using BusGame.Platform;
 using BusGame.Presentation;
 using BusGame.State;
-using Engine.Ui;
-using Game.Tests.Levels;
-
 namespace Game.Tests.Garage;
 
 /// <summary>The profile entry form, the profile card and the three pickers, used through their buttons and fields.</summary>
@@ -191,7 +190,7 @@ public class ProfileTests
         first.game.Step();
         var canvas = UiFactory.Canvas(first.game.activeScene, "Again");
         var content = UiFactory.Group(canvas.gameObject, "Content", Anchor.Center, 0, 0, 900, 390);
-        var form = BusGame.Scenes.Profiles.ProfileScreens.BuildEntry(content);
+        var form = BusGame.Screens.Profiles.ProfileScreens.BuildEntry(content);
         first.game.Find("ProfilePickers").SetActive(false);
         first.game.Step();
         Assert.Same(stale, BusGame.Garage.Profile.instance);

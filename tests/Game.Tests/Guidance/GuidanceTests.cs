@@ -1,12 +1,12 @@
 using System.Numerics;
-using BusGame.Platform;
-using BusGame.Platform.Guidance;
-using BusGame.Scenes.City;
 using Engine.Input;
 using Engine.Ui;
 using Game.Tests.Gameplay;
 using Game.Tests.Levels;
 
+using BusGame.Autopilot;
+using BusGame.Guidance;
+using BusGame.World.City;
 namespace Game.Tests.Guidance;
 
 /// <summary>What the guidance shows: the route the autopilot drives, its turns, the markers on the road, the map and the instructions.</summary>
@@ -110,7 +110,7 @@ public class GuidanceTests
     {
         using var run = new LevelRun(1);
         var g = Guidance(run);
-        var pilot = run.game.activeScene.Create("Autopilot").AddComponent<Autopilot>();
+        var pilot = run.game.activeScene.Create("Autopilot").AddComponent<AutopilotDriver>();
         var said = new List<GuideInstruction>();
         int lastTurn = -2;
         var title = run.game.Find("InstructionTitle").GetComponent<Label>();
@@ -147,7 +147,7 @@ public class GuidanceTests
             Assert.True(Vector2.Distance(map.WorldPoint(mark.Value), stop.position) < 0.5f);
 
         // Facing east: a point north of the bus is to the left heading up, straight up north up.
-        run.Place(new Vector3(0f, 0f, 3f), BusGame.Scenes.Layout.Pose.At(0f, 3f, 270f).rotation);
+        run.Place(new Vector3(0f, 0f, 3f), BusGame.World.Kit.Pose.At(0f, 3f, 270f).rotation);
         run.game.Step();
         var north = new Vector2(0f, 3f - 50f);
         var d = map.MapPoint(north) - map.centre;

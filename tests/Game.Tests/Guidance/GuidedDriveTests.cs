@@ -1,9 +1,9 @@
-using BusGame.Platform.Guidance;
-using BusGame.Platform.Vehicle;
 using Game.Tests.Gameplay;
 using Game.Tests.Levels;
 using Xunit.Abstractions;
 
+using BusGame.Guidance;
+using BusGame.Vehicle;
 namespace Game.Tests.Guidance;
 
 /// <summary>

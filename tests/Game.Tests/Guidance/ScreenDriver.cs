@@ -1,11 +1,11 @@
 using System.Globalization;
 using System.Numerics;
-using BusGame.Platform.Guidance;
-using BusGame.Platform.Vehicle;
 using Engine.Core;
 using Engine.Input;
 using Engine.Ui;
 
+using BusGame.Guidance;
+using BusGame.Vehicle;
 namespace Game.Tests.Guidance;
 
 /// <summary>

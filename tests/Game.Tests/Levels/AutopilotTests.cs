@@ -1,17 +1,17 @@
 using System.Diagnostics;
 using System.Numerics;
-using BusGame.Platform;
-using BusGame.Platform.Vehicle;
 using Engine.Input;
 using Engine.Physics;
 
+using BusGame.Autopilot;
+using BusGame.Vehicle;
 namespace Game.Tests.Levels;
 
 /// <summary>How the autopilot gets a run going, lets go while the game holds the bus, gets unstuck, and plays on in --demo.</summary>
 [Collection(GameCollection.Name)]
 public class AutopilotTests
 {
-    static Autopilot Add(LevelRun run) => run.game.activeScene.Create("Autopilot").AddComponent<Autopilot>();
+    static AutopilotDriver Add(LevelRun run) => run.game.activeScene.Create("Autopilot").AddComponent<AutopilotDriver>();
 
     [Fact]
     public void It_skips_the_opening_and_presses_the_engine_start_through_the_pointer()
@@ -54,7 +54,7 @@ public class AutopilotTests
     public void Settings_out_of_order_are_logged_and_replaced_by_the_defaults()
     {
         using var run = new LevelRun(4);
-        var pilot = run.game.activeScene.Create("Autopilot").AddComponent(new Autopilot { cruiseKmh = float.NaN, minLookAhead = 30f, maxLookAhead = 3f, pad = 7 });
+        var pilot = run.game.activeScene.Create("Autopilot").AddComponent(new AutopilotDriver { cruiseKmh = float.NaN, minLookAhead = 30f, maxLookAhead = 3f, pad = 7 });
         run.game.AdvanceGameTime(4);
         Assert.True(run.game.log.Contains("autopilot: speeds", errorsOnly: true));
         Assert.True(run.game.log.Contains("autopilot: look-ahead", errorsOnly: true));

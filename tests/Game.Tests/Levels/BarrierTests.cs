@@ -1,11 +1,10 @@
 using System.Numerics;
-using BusGame;
-using BusGame.Gameplay;
-using BusGame.Scenes;
-using BusGame.Scenes.Offroad;
 using Engine.Animation;
 using Engine.Core;
 
+using BusGame;
+using BusGame.Gameplay;
+using BusGame.Scenes;
 namespace Game.Tests.Levels;
 
 /// <summary>The barriers the "barr" zones open: the works gate in the city, the ranger post in the jungle.</summary>

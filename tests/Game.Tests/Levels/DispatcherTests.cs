@@ -1,10 +1,9 @@
 using System.Numerics;
+using Engine.Animation;
+using Engine.Core;
 using BusGame.Events;
 using BusGame.Platform;
 using BusGame.State;
-using Engine.Animation;
-using Engine.Core;
-
 namespace Game.Tests.Levels;
 
 /// <summary>

@@ -1,6 +1,6 @@
-using BusGame.State;
 using Engine.Animation;
 
+using BusGame.State;
 namespace Game.Tests.Levels;
 
 /// <summary>

@@ -1,8 +1,8 @@
 using System.Numerics;
-using BusGame.Scenes.City;
 using Engine.Core;
 using Engine.Ui;
 
+using BusGame.World.City;
 namespace Game.Tests.Levels;
 
 /// <summary>Driving into a fail zone fails the level and the failed panel says what happened; the zones a driver could stray into are taped off.</summary>

@@ -1,15 +1,16 @@
 using System.Globalization;
-using BusGame.Frontend;
-using BusGame.Gameplay;
-using BusGame.Platform;
-using BusGame.Scenes.City;
-using BusGame.State;
-using BusGame.Platform.Traffic;
 using Engine.Ui;
 using Game.Tests.Gameplay;
 using Game.Tests.Traffic;
 using Xunit.Abstractions;
 
+using BusGame.Autopilot;
+using BusGame.Frontend;
+using BusGame.Gameplay;
+using BusGame.Platform;
+using BusGame.State;
+using BusGame.Traffic;
+using BusGame.World.City;
 namespace Game.Tests.Levels;
 
 /// <summary>
@@ -37,7 +38,7 @@ public class LevelCompletionTests
         using var run = new CityRun(levelFromOne);
         int index = levelFromOne - 1;
         var layout = CityLevels.All[index];
-        var pilot = run.game.activeScene.Create("Autopilot").AddComponent<Autopilot>();
+        var pilot = run.game.activeScene.Create("Autopilot").AddComponent<AutopilotDriver>();
         var traffic = run.gm.trafic.GetComponent<TrafficSystem>();
         var probe = run.gm.activeBus.AddComponent<ContactProbe>();
         var lane = new LaneWatch(layout.route);
@@ -93,7 +94,7 @@ public class LevelCompletionTests
     }
 
     // Notes the vehicles the bus meets and what it waits for, and that no vehicle stands on an event's stage while it plays.
-    static void Traffic(CityRun run, TrafficSystem traffic, Autopilot pilot, HashSet<int> met, Dictionary<string, double> waits)
+    static void Traffic(CityRun run, TrafficSystem traffic, AutopilotDriver pilot, HashSet<int> met, Dictionary<string, double> waits)
     {
         if (!traffic.running) return;
         var p = run.gm.activeBus.transform.position;

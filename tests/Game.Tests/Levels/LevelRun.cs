@@ -1,12 +1,12 @@
 using System.Numerics;
-using BusGame;
-using BusGame.Gameplay;
-using BusGame.Scenes.City;
-using BusGame.Scenes.Layout;
 using Engine.Core;
 using Engine.Physics;
 using Game.Tests.Gameplay;
 
+using BusGame;
+using BusGame.Gameplay;
+using BusGame.World.City;
+using BusGame.World.Kit;
 namespace Game.Tests.Levels;
 
 /// <summary>

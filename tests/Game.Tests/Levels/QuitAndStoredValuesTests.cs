@@ -1,10 +1,10 @@
+using Engine.Storage;
+using Engine.Ui;
+
 using BusGame;
 using BusGame.Gameplay;
 using BusGame.Platform;
 using BusGame.State;
-using Engine.Storage;
-using Engine.Ui;
-
 namespace Game.Tests.Levels;
 
 /// <summary>What the store holds when the game ends mid-run, and stored values the game must not trust blindly.</summary>

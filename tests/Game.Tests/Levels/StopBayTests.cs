@@ -1,7 +1,7 @@
 using System.Numerics;
-using BusGame.Platform.Guidance;
 using Engine.Core;
 
+using BusGame.Guidance;
 namespace Game.Tests.Levels;
 
 /// <summary>A stop counts for a bus pulled up alongside its bay as a driver would, and the guidance says to pull in before it.</summary>

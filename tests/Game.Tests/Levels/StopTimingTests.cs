@@ -1,9 +1,8 @@
 using System.Numerics;
+using Engine.Input;
 using BusGame.Events;
 using BusGame.Platform;
 using BusGame.State;
-using Engine.Input;
-
 namespace Game.Tests.Levels;
 
 /// <summary>

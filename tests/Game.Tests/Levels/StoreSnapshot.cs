@@ -1,7 +1,7 @@
 using System.Reflection;
-using BusGame.State;
 using Engine.Storage;
 
+using BusGame.State;
 namespace Game.Tests.Levels;
 
 /// <summary>Every key the game saves, read as it stands, so two moments can be compared.</summary>

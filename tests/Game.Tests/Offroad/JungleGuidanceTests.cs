@@ -1,9 +1,8 @@
 using System.Numerics;
-using BusGame.Platform;
-using BusGame.Platform.Guidance;
 using Engine.Ui;
-using BusGame.Scenes.Offroad;
-
+using BusGame.Autopilot;
+using BusGame.Guidance;
+using BusGame.World.Jungle;
 namespace Game.Tests.Offroad;
 
 /// <summary>The jungle's guidance: the map of the tracks in the mode's green and the route marked on the ground of the hills.</summary>

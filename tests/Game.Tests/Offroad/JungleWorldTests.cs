@@ -1,12 +1,12 @@
 using System.Numerics;
-using BusGame.Presentation;
-using BusGame.Scenes.Offroad;
-using BusGame.State;
 using Engine.Core;
 using Engine.Input;
 using Engine.Physics;
 using Xunit.Abstractions;
 
+using BusGame.Presentation;
+using BusGame.State;
+using BusGame.World.Jungle;
 namespace Game.Tests.Offroad;
 
 /// <summary>The jungle as the off-road scene builds it: its ground, its water, its fail zones and their markings, its trees and its barrier.</summary>

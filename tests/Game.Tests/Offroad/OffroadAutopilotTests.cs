@@ -1,14 +1,14 @@
 using System.Numerics;
-using BusGame.Gameplay;
-using BusGame.Platform;
-using BusGame.Platform.Traffic;
-using BusGame.Scenes.Offroad;
-using BusGame.State;
 using Game.Tests.City;
 using Game.Tests.Levels;
 using Game.Tests.Traffic;
 using Xunit.Abstractions;
 
+using BusGame.Autopilot;
+using BusGame.Platform;
+using BusGame.State;
+using BusGame.Traffic;
+using BusGame.World.Jungle;
 namespace Game.Tests.Offroad;
 
 /// <summary>
@@ -30,7 +30,7 @@ public class OffroadAutopilotTests
     public void The_autopilot_completes_the_level_clear_of_the_edges_and_the_traffic_and_the_keys_hold_the_reward(int level)
     {
         using var run = new OffroadRun(level);
-        var pilot = run.game.activeScene.Create("Autopilot").AddComponent<Autopilot>();
+        var pilot = run.game.activeScene.Create("Autopilot").AddComponent<AutopilotDriver>();
         var layout = OffroadLevels.All[level - 1];
         var contacts = run.gm.activeBus.AddComponent<ContactProbe>();
         var zones = run.gm.activeBus.AddComponent<TriggerProbe>();
@@ -107,7 +107,7 @@ public class OffroadAutopilotTests
     public void Towed_ahead_to_the_repair_spot_it_finds_its_place_on_the_route_and_drives_on_to_the_drop_off()
     {
         using var run = new OffroadRun(4);
-        var pilot = run.game.activeScene.Create("Autopilot").AddComponent<Autopilot>();
+        var pilot = run.game.activeScene.Create("Autopilot").AddComponent<AutopilotDriver>();
         var layout = OffroadLevels.All[3];
         var bus = run.gm.activeBus.transform;
         // past the pick-up, which is near the start, and a little on

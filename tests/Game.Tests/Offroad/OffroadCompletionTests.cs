@@ -1,15 +1,15 @@
 using System.Globalization;
+using Engine.Storage;
+using Engine.Ui;
+using Game.Tests.Levels;
+
 using BusGame;
 using BusGame.Events;
 using BusGame.Frontend;
 using BusGame.Gameplay;
 using BusGame.Platform;
-using BusGame.Scenes.Offroad;
 using BusGame.State;
-using Engine.Storage;
-using Engine.Ui;
-using Game.Tests.Levels;
-
+using BusGame.World.Jungle;
 namespace Game.Tests.Offroad;
 
 /// <summary>

@@ -1,10 +1,9 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Physics;
 using BusGame.Events;
 using BusGame.Platform;
 using BusGame.State;
-using Engine.Core;
-using Engine.Physics;
-
 namespace Game.Tests.Offroad;
 
 /// <summary>

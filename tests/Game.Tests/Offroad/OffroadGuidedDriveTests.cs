@@ -1,13 +1,11 @@
-using BusGame.Platform;
-using BusGame.Platform.Guidance;
-using BusGame.Platform.Vehicle;
-using BusGame.Scenes.Offroad;
-using BusGame.State;
 using Game.Tests.City;
 using Game.Tests.Guidance;
 using Game.Tests.Traffic;
 using Xunit.Abstractions;
-
+using BusGame.Guidance;
+using BusGame.Platform;
+using BusGame.State;
+using BusGame.World.Jungle;
 namespace Game.Tests.Offroad;
 
 /// <summary>

@@ -1,9 +1,9 @@
 using System.Numerics;
-using BusGame.Scenes.Layout;
-using BusGame.Scenes.Offroad;
-using BusGame.State;
 using Game.Tests.City;
 
+using BusGame.State;
+using BusGame.World.Jungle;
+using BusGame.World.Kit;
 namespace Game.Tests.Offroad;
 
 /// <summary>The five off-road layouts as data, and what the scene builds from them: order, routes along the tracks through their zones, zones on the ground.</summary>
@@ -116,7 +116,7 @@ public class OffroadLevelsTests
         Assert.True(at > breakdown.route.DistanceAt(zone.X, zone.Z) + 50f, "the bus is towed on along the route");
         Assert.True(Vector2.Distance(new Vector2(spot.position.X, spot.position.Z), JunglePlan.Workshop.centre) < 6f);
         breakdown.route.Sample(at, out _, out var dir);
-        Assert.Equal(BusGame.Scenes.City.CityRoute.YawOf(dir), spot.yaw, 1f);
+        Assert.Equal(BusGame.World.City.CityRoute.YawOf(dir), spot.yaw, 1f);
         Assert.Equal(terrain.Height(spot.position.X, spot.position.Z), spot.position.Y, 0.05f);
     }
 

@@ -1,12 +1,12 @@
 using System.Numerics;
-using BusGame;
-using BusGame.Gameplay;
-using BusGame.Platform;
-using BusGame.Platform.Vehicle;
-using BusGame.Scenes;
 using Engine.Core;
 using Engine.Physics;
 
+using BusGame;
+using BusGame.Gameplay;
+using BusGame.Platform;
+using BusGame.Scenes;
+using BusGame.Vehicle;
 namespace Game.Tests.Offroad;
 
 /// <summary>
@@ -67,7 +67,7 @@ public sealed class OffroadRun : IDisposable
     public void PlaceIn(GameObject zone, float speed = 0f)
     {
         var p = zone.transform.position;
-        var ground = BusGame.Scenes.Offroad.JungleTerrain.Shared.Height(p.X, p.Z);
+        var ground = BusGame.World.Jungle.JungleTerrain.Shared.Height(p.X, p.Z);
         body.transform.SetPositionAndRotation(new Vector3(p.X, ground + 0.6f, p.Z), zone.transform.rotation);
         body.velocity = body.transform.forward * speed;
         body.angularVelocity = Vector3.Zero;

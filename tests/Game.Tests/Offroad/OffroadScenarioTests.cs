@@ -1,14 +1,13 @@
 using System.Numerics;
-using BusGame.Gameplay;
-using BusGame.Platform;
-using BusGame.Presentation;
-using BusGame.Scenes.Offroad;
-using BusGame.State;
 using Engine.Animation;
 using Engine.Core;
 using Engine.Input;
 using Engine.Physics;
-
+using BusGame.Gameplay;
+using BusGame.Platform;
+using BusGame.Presentation;
+using BusGame.State;
+using BusGame.World.Jungle;
 namespace Game.Tests.Offroad;
 
 /// <summary>

@@ -1,14 +1,12 @@
 using System.Numerics;
-using BusGame.Frontend;
-using BusGame.Platform;
-using BusGame.Platform.Vehicle;
-using BusGame.Scenes;
-using BusGame.Scenes.Offroad;
-using BusGame.State;
 using Engine.Animation;
 using Engine.Input;
 using Xunit.Abstractions;
-
+using BusGame.Frontend;
+using BusGame.Platform;
+using BusGame.Scenes;
+using BusGame.State;
+using BusGame.World.Jungle;
 namespace Game.Tests.Offroad;
 
 /// <summary>

@@ -1,11 +1,11 @@
 using System.Numerics;
-using BusGame.Scenes.Offroad;
 using Engine.Animation;
 using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
 using Xunit.Abstractions;
 
+using BusGame.World.Jungle;
 namespace Game.Tests.Offroad;
 
 /// <summary>

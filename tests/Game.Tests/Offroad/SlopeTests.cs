@@ -1,8 +1,8 @@
 using System.Numerics;
-using BusGame.Platform.Vehicle;
-using BusGame.Scenes.Offroad;
 using Xunit.Abstractions;
 
+using BusGame.Vehicle;
+using BusGame.World.Jungle;
 namespace Game.Tests.Offroad;
 
 /// <summary>

@@ -1,8 +1,8 @@
 using System.Numerics;
-using BusGame.Platform.Vehicle;
 using Engine.Core;
 using Engine.Physics;
 
+using BusGame.Vehicle;
 namespace Game.Tests.Offroad;
 
 /// <summary>

@@ -1,9 +1,9 @@
 using System.Numerics;
-using BusGame.Scenes.People;
 using Engine.Animation;
 using Engine.Core;
 using Engine.Rendering;
 
+using BusGame.World.People;
 namespace Game.Tests.People;
 
 [Collection(GameCollection.Name)]

@@ -1,14 +1,14 @@
 using System.Numerics;
-using BusGame;
-using BusGame.Gameplay;
-using BusGame.Platform;
-using BusGame.Scenes.City;
-using BusGame.Scenes.People;
 using Engine.Animation;
 using Engine.Core;
 using Engine.Input;
 using Engine.Physics;
 
+using BusGame;
+using BusGame.Gameplay;
+using BusGame.Platform;
+using BusGame.World.City;
+using BusGame.World.People;
 namespace Game.Tests.People;
 
 [Collection(GameCollection.Name)]

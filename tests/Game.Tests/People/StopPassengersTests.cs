@@ -1,6 +1,5 @@
 using System.Numerics;
 using BusGame.Gameplay;
-
 namespace Game.Tests.People;
 
 [Collection(GameCollection.Name)]

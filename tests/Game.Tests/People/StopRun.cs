@@ -1,11 +1,11 @@
 using System.Numerics;
-using BusGame;
-using BusGame.Gameplay;
-using BusGame.Platform.Vehicle;
-using BusGame.Scenes.People;
 using Engine.Core;
 using Engine.Input;
 
+using BusGame;
+using BusGame.Gameplay;
+using BusGame.Vehicle;
+using BusGame.World.People;
 namespace Game.Tests.People;
 
 /// <summary>A city level with the chosen bus, engine started, and a way to drive that bus into a stop's zone.</summary>

@@ -1,7 +1,7 @@
-using BusGame;
-using BusGame.Platform;
 using Engine.Input;
 
+using BusGame;
+using BusGame.Platform;
 namespace Game.Tests.Platform;
 
 [Collection(GameCollection.Name)]

@@ -1,11 +1,9 @@
-using BusGame;
-using BusGame.Presentation;
-using BusGame.Scenes;
 using Engine.Backends;
 using Engine.Core;
 using Engine.Ui;
 using Game.Tests.Gameplay;
-
+using BusGame.Presentation;
+using BusGame.Scenes;
 namespace Game.Tests.Presentation;
 
 /// <summary>
@@ -94,7 +92,7 @@ public class CounterAndTypewriterTests
         run.game.AdvanceGameTime(1.0);
         Assert.InRange(int.Parse(figure.text), 2500, 3500);
         run.game.AdvanceGameTime(1.1);
-        Assert.Equal(BusGame.Platform.Vehicle.BusModel.lineup[1].price.ToString(System.Globalization.CultureInfo.InvariantCulture), figure.text);
+        Assert.Equal(BusGame.Vehicle.BusModel.lineup[1].price.ToString(System.Globalization.CultureInfo.InvariantCulture), figure.text);
         run.game.AdvanceGameTime(3);
         Assert.False(run.Shown("PriceCard1"));
 
@@ -188,7 +186,7 @@ public class CounterAndTypewriterTests
     public void The_briefing_card_types_the_level_briefing_while_the_start_button_waits_and_goes_with_it(int levelFromOne)
     {
         using var run = new CityRun(levelFromOne);
-        var layout = BusGame.Scenes.City.CityLevels.All[levelFromOne - 1];
+        var layout = BusGame.World.City.CityLevels.All[levelFromOne - 1];
         var text = run.game.Find("BriefingText").GetComponent<Label>();
         if (levelFromOne == 1)
         {

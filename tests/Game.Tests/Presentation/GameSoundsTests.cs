@@ -1,7 +1,6 @@
-using BusGame.Presentation;
 using Engine.Audio;
 using Engine.Core;
-
+using BusGame.Presentation.Sounds;
 namespace Game.Tests.Presentation;
 
 public class GameSoundsTests

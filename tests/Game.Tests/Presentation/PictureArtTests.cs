@@ -1,6 +1,5 @@
-using BusGame.Presentation;
 using Engine.Ui;
-
+using BusGame.Presentation.Pictures;
 namespace Game.Tests.Presentation;
 
 public class PictureArtTests

@@ -1,11 +1,11 @@
+using Engine.Rendering;
+using Game.Tests.Frontend;
+
 using BusGame;
 using BusGame.Gameplay;
 using BusGame.Platform;
 using BusGame.Presentation;
 using BusGame.State;
-using Engine.Rendering;
-using Game.Tests.Frontend;
-
 namespace Game.Tests.Presentation;
 
 /// <summary>The sky turning with the game clock in the menu and the city, and the shadow and view-distance rule of the gameplay scenes.</summary>

@@ -1,10 +1,10 @@
 using System.Numerics;
-using BusGame.Presentation;
-using BusGame.Scenes.City;
 using Engine.Audio;
 using Engine.Core;
 using Game.Tests.Gameplay;
 
+using BusGame.Presentation;
+using BusGame.World.City;
 namespace Game.Tests.Presentation;
 
 /// <summary>
@@ -162,7 +162,7 @@ public class SmallBehaviourTests
     {
         using var run = new CityRun(4);
         run.StartEngine();
-        var horn = run.gm.activeBus.GetComponent<BusGame.Platform.Vehicle.BusVehicle>().hornSound;
+        var horn = run.gm.activeBus.GetComponent<BusGame.Vehicle.BusVehicle>().hornSound;
         var heard = new HashSet<string>();
         for (int i = 0; i < 60; i++)
         {

@@ -1,12 +1,12 @@
 using System.Numerics;
-using BusGame.Presentation;
-using BusGame.State;
 using Engine.Core;
 using Engine.Input;
 using Engine.Rendering;
 using Game.Tests.Frontend;
 using Game.Tests.Gameplay;
 
+using BusGame.Presentation;
+using BusGame.State;
 namespace Game.Tests.Presentation;
 
 /// <summary>The photo view's free camera opened from the pause panel, the drone circling the menu's bus, and the scrolling sea.</summary>

@@ -1,7 +1,7 @@
-using BusGame.Gameplay;
 using Engine.Backends;
 using Xunit.Abstractions;
 
+using BusGame.Gameplay;
 namespace Game.Tests.Screenshots;
 
 /// <summary>What a player sees driving in the city, read back from a real window.</summary>
@@ -49,7 +49,7 @@ public class CityScreenshotTests
         var gm = GameManager.instance;
         gm.killbutton();
         for (int i = 0; i < 1000 && w.host.Time.time < 2.5; i++) w.Frames(1);
-        var guidance = w.host.Scenes.Find("Guidance").GetComponent<BusGame.Platform.Guidance.RouteGuidance>();
+        var guidance = w.host.Scenes.Find("Guidance").GetComponent<BusGame.Guidance.RouteGuidance>();
         Views.ChaseViewTests.PlaceOnStraight(gm, guidance.route);
         w.Frames(3);
         gm.drivingCam.Snap();
@@ -60,7 +60,7 @@ public class CityScreenshotTests
 
         // The chevrons' orange on the road above the bus's roof line, in the middle third of the view.
         var shot = w.Shoot();
-        var model = gm.activeBus.GetComponent<BusGame.Platform.Vehicle.BusVehicle>().model;
+        var model = gm.activeBus.GetComponent<BusGame.Vehicle.BusVehicle>().model;
         var (top, _, _, _) = Views.ChaseViewTests.ScreenBox(gm.drivingCam.viewCamera, gm.activeBus.transform, model);
         int roofLine = (int)(top * shot.height / 720f), orange = 0;
         for (int y = shot.height / 4; y < roofLine; y++)

@@ -1,9 +1,8 @@
-using BusGame.Platform;
-using BusGame.State;
 using Engine.Backends;
 using Engine.Ui;
 using Xunit.Abstractions;
-
+using BusGame.Platform;
+using BusGame.State;
 namespace Game.Tests.Screenshots;
 
 /// <summary>

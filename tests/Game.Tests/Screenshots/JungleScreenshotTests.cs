@@ -1,7 +1,5 @@
-using BusGame.Scenes;
-using BusGame.Scenes.Offroad;
 using Xunit.Abstractions;
-
+using BusGame.Scenes;
 namespace Game.Tests.Screenshots;
 
 /// <summary>What a player sees driving in the jungle, read back from a real window.</summary>

@@ -1,9 +1,9 @@
 using System.Numerics;
-using BusGame.Gameplay;
-using BusGame.Platform.Traffic;
 using Engine.Core;
 using Xunit.Abstractions;
 
+using BusGame.Gameplay;
+using BusGame.Traffic;
 namespace Game.Tests.Screenshots;
 
 /// <summary>The jungle's traffic and the route on the track, as the chase view shows them in a real window.</summary>

@@ -1,8 +1,8 @@
-using BusGame.Frontend;
 using Engine.Backends;
 using Engine.Ui;
 using Xunit.Abstractions;
 
+using BusGame.Frontend;
 namespace Game.Tests.Screenshots;
 
 /// <summary>

@@ -1,8 +1,8 @@
-using BusGame.Gameplay;
 using Engine.Backends;
 using Engine.Rendering;
 using Xunit.Abstractions;
 
+using BusGame.Gameplay;
 namespace Game.Tests.Screenshots;
 
 /// <summary>

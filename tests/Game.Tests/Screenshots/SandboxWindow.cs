@@ -1,8 +1,8 @@
-using BusGame;
 using Engine.Backends;
 using Engine.Core;
 using Engine.Rendering;
 
+using BusGame;
 namespace Game.Tests.Screenshots;
 
 /// <summary>

@@ -1,11 +1,11 @@
 using System.Numerics;
-using BusGame.Gameplay;
-using BusGame.Platform.Traffic;
 using Engine.Backends;
 using Engine.Core;
 using Engine.Rendering;
 using Xunit.Abstractions;
 
+using BusGame.Gameplay;
+using BusGame.Traffic;
 namespace Game.Tests.Screenshots;
 
 /// <summary>
@@ -45,7 +45,7 @@ public class TrafficScreenshotTests
         output.WriteLine($"queue of {queue.count} after {w.host.Time.time:0.0} s of game time");
         w.host.Time.timeScale = 1f;
         Assert.True(queue.count >= 3, $"no queue of three at a red light near the bus (longest {queue.count})");
-        var model = gm.activeBus.GetComponent<BusGame.Platform.Vehicle.BusVehicle>().model;
+        var model = gm.activeBus.GetComponent<BusGame.Vehicle.BusVehicle>().model;
         float busAt = queue.last.s - queue.last.model.length - 4f - model.length * 0.5f;
         var at = queue.lane.PointAt(Math.Max(busAt, model.length * 0.5f));
         body.transform.SetPositionAndRotation(new Vector3(at.X, body.transform.position.Y, at.Z), MathUtil.FromEuler(0f, MathUtil.YawOf(new Vector3(queue.lane.endDirection.X, 0f, queue.lane.endDirection.Y)), 0f));

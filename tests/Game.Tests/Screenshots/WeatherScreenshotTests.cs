@@ -1,7 +1,7 @@
-using BusGame.Gameplay;
 using Engine.Backends;
 using Xunit.Abstractions;
 
+using BusGame.Gameplay;
 namespace Game.Tests.Screenshots;
 
 /// <summary>

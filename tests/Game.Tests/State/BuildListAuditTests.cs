@@ -1,7 +1,7 @@
-using BusGame;
-using BusGame.Scenes;
 using Xunit.Abstractions;
 
+using BusGame;
+using BusGame.Scenes;
 namespace Game.Tests.State;
 
 /// <summary>Every scene of the build list, as the game builds it, has every reference wired and every per-level and per-bus list full.</summary>

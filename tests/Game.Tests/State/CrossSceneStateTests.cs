@@ -3,7 +3,6 @@ using BusGame.Frontend;
 using BusGame.Garage;
 using BusGame.Platform;
 using BusGame.State;
-
 namespace Game.Tests.State;
 
 [Collection(GameCollection.Name)]

@@ -1,9 +1,8 @@
 using System.Numerics;
+using BusGame.Autopilot;
 using BusGame.Events;
-using BusGame.Platform;
-using BusGame.Platform.Traffic;
-using BusGame.Platform.Vehicle;
-
+using BusGame.Traffic;
+using BusGame.Vehicle;
 namespace Game.Tests.Traffic;
 
 /// <summary>
@@ -15,9 +14,9 @@ public class AutopilotTrafficTests
 {
     static readonly Vector2 East = new(1f, 0f);
 
-    static (Autopilot pilot, BusVehicle bus, float halfLength) Drive(TrafficRig rig)
+    static (AutopilotDriver pilot, BusVehicle bus, float halfLength) Drive(TrafficRig rig)
     {
-        var pilot = rig.run.game.activeScene.Create("Autopilot").AddComponent<Autopilot>();
+        var pilot = rig.run.game.activeScene.Create("Autopilot").AddComponent<AutopilotDriver>();
         var bus = rig.run.gm.activeBus.GetComponent<BusVehicle>();
         return (pilot, bus, bus.model.length * 0.5f);
     }

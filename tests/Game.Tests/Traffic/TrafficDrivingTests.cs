@@ -1,10 +1,9 @@
 using System.Numerics;
-using BusGame.Platform;
-using BusGame.Platform.Traffic;
-using BusGame.Scenes.City;
-using BusGame.Scenes.People;
 using Engine.Rendering;
-
+using BusGame.Platform;
+using BusGame.Traffic;
+using BusGame.World.City;
+using BusGame.World.People;
 namespace Game.Tests.Traffic;
 
 /// <summary>
@@ -158,7 +157,7 @@ public class TrafficDrivingTests
         var onLane = lane.PointAt(64f);
         rig.HoldBus(onLane.X, onLane.Z, East);
         var probe = rig.bus.gameObject.AddComponent<ContactProbe>();
-        var model = rig.run.gm.activeBus.GetComponent<BusGame.Platform.Vehicle.BusVehicle>().model;
+        var model = rig.run.gm.activeBus.GetComponent<BusGame.Vehicle.BusVehicle>().model;
         var car = rig.Put(lane, 8f, 11f, CityTrafficLooks.Van);
         float closest = float.MaxValue;
         void Watch()
@@ -178,7 +177,7 @@ public class TrafficDrivingTests
         Assert.True(closest >= 1f, $"it came within {closest:F2} m of the bus");
 
         // The bus goes: the van drives on.
-        rig.bus.drag = BusGame.Platform.Vehicle.BusFactory.ReleasedDrag;
+        rig.bus.drag = BusGame.Vehicle.BusFactory.ReleasedDrag;
         rig.HoldBus(240f, -3f, West);
         float stood = car.s;
         rig.run.game.AdvanceGameTime(4);

@@ -1,12 +1,11 @@
 using System.Numerics;
-using BusGame.Platform;
-using BusGame.Platform.Traffic;
-using BusGame.Scenes;
-using BusGame.Scenes.City;
 using Engine.Physics;
 using Engine.Rendering;
 using Game.Tests.Gameplay;
 
+using BusGame.Autopilot;
+using BusGame.Traffic;
+using BusGame.World.City;
 namespace Game.Tests.Traffic;
 
 /// <summary>
@@ -59,7 +58,7 @@ public class TrafficPopulationTests
     {
         using var run = new CityRun(9);
         var traffic = TrafficOf(run);
-        var pilot = run.game.activeScene.Create("Autopilot").AddComponent<Autopilot>();
+        var pilot = run.game.activeScene.Create("Autopilot").AddComponent<AutopilotDriver>();
         run.game.Step();
         var level = traffic.currentLevel;
         var wasLive = new bool[traffic.vehicles.Count];

@@ -1,10 +1,10 @@
 using System.Numerics;
-using BusGame.Platform.Traffic;
-using BusGame.Scenes.City;
 using Engine.Core;
 using Engine.Physics;
 using Game.Tests.Levels;
 
+using BusGame.Traffic;
+using BusGame.World.City;
 namespace Game.Tests.Traffic;
 
 /// <summary>

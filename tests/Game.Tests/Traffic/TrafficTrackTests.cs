@@ -1,9 +1,9 @@
 using System.Numerics;
-using BusGame;
-using BusGame.Platform.Traffic;
-using BusGame.State;
 using Engine.Core;
 
+using BusGame;
+using BusGame.State;
+using BusGame.Traffic;
 namespace Game.Tests.Traffic;
 
 /// <summary>

@@ -1,9 +1,9 @@
 using System.Numerics;
-using BusGame.Platform.Vehicle;
 using Engine.Animation;
 using Engine.Physics;
 using Engine.Rendering;
 
+using BusGame.Vehicle;
 namespace Game.Tests.Vehicle;
 
 [Collection(GameCollection.Name)]

@@ -1,6 +1,5 @@
-using BusGame.Platform;
 using Engine.Core;
-
+using BusGame.Platform;
 namespace Game.Tests.Vehicle;
 
 [Collection(GameCollection.Name)]

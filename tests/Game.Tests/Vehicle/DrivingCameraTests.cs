@@ -1,6 +1,5 @@
 using System.Numerics;
 using BusGame.Platform;
-
 namespace Game.Tests.Vehicle;
 
 /// <summary>The chase and cab views and their orbit angles, on a Metro 12 standing at the origin facing −Z.</summary>

@@ -1,7 +1,5 @@
 using System.Numerics;
-using BusGame.Platform.Vehicle;
 using Engine.Ui;
-
 namespace Game.Tests.Vehicle;
 
 [Collection(GameCollection.Name)]

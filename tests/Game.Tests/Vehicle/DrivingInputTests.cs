@@ -1,7 +1,6 @@
 using System.Numerics;
-using BusGame.Platform;
 using Engine.Input;
-
+using BusGame.Platform;
 namespace Game.Tests.Vehicle;
 
 /// <summary>Keyboard, gamepad and on-screen controls reaching the bus, all gated by the driving screen.</summary>

@@ -1,7 +1,7 @@
 using Engine.Input;
-using BusGame.Platform.Vehicle;
 using Engine.Core;
 
+using BusGame.Vehicle;
 namespace Game.Tests.Vehicle;
 
 /// <summary>The automatic gearbox, reverse, steering narrowing and what the game sets on the body left alone.</summary>

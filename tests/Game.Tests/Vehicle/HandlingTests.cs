@@ -1,7 +1,7 @@
 using System.Numerics;
-using BusGame.Platform.Vehicle;
 using Xunit.Abstractions;
 
+using BusGame.Vehicle;
 namespace Game.Tests.Vehicle;
 
 /// <summary>The handling figures of every bus, measured on the real physics (0.02 s steps, 1/60 s frames) on flat ground.</summary>

@@ -1,6 +1,4 @@
-using BusGame.Platform.Vehicle;
 using Engine.Physics;
-
 namespace Game.Tests.Vehicle;
 
 /// <summary>The bus on a height field: it tilts with the ground, climbs under throttle and the parking brake holds it.</summary>

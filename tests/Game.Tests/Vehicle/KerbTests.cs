@@ -1,12 +1,12 @@
 using System.Numerics;
-using BusGame.Platform.Vehicle;
-using BusGame.Scenes.City;
-using BusGame.Scenes.Layout;
 using Engine.Input;
 using Game.Tests.Gameplay;
 using Game.Tests.Traffic;
 using Xunit.Abstractions;
 
+using BusGame.Vehicle;
+using BusGame.World.City;
+using BusGame.World.Kit;
 namespace Game.Tests.Vehicle;
 
 /// <summary>

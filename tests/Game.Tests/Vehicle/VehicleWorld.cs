@@ -1,12 +1,11 @@
 using System.Numerics;
-using BusGame.Platform;
-using BusGame.Platform.Vehicle;
 using Engine.Backends;
 using Engine.Core;
 using Engine.Input;
 using Engine.Physics;
 using Engine.Ui;
-
+using BusGame.Platform;
+using BusGame.Vehicle;
 namespace Game.Tests.Vehicle;
 
 /// <summary>

@@ -1,6 +1,4 @@
 using System.Numerics;
-using BusGame.Platform;
-using BusGame.Scenes;
 using Engine.Animation;
 using Engine.Rendering;
 using Game.Tests.Events;
@@ -8,6 +6,8 @@ using Game.Tests.Gameplay;
 using Game.Tests.Levels;
 using Xunit.Abstractions;
 
+using BusGame.Autopilot;
+using BusGame.Platform;
 namespace Game.Tests.Views;
 
 /// <summary>
@@ -26,7 +26,7 @@ public class CameraClearanceTests
     public static TheoryData<int, int> LevelsAndBuses()
     {
         var cases = new TheoryData<int, int>();
-        for (int level = 1; level <= BusGame.Scenes.City.CityLevels.All.Count; level++) cases.Add(level, 0);
+        for (int level = 1; level <= BusGame.World.City.CityLevels.All.Count; level++) cases.Add(level, 0);
         cases.Add(2, 3);
         cases.Add(5, 2);
         cases.Add(8, 3);
@@ -37,7 +37,7 @@ public class CameraClearanceTests
     public void The_chase_camera_stays_out_of_buildings_and_keeps_the_bus_in_sight_along_the_autopilots_run(int level, int bus)
     {
         using var run = new CityRun(level, bus: bus);
-        var pilot = run.game.activeScene.Create("Autopilot").AddComponent<Autopilot>();
+        var pilot = run.game.activeScene.Create("Autopilot").AddComponent<AutopilotDriver>();
         var drivingCam = run.gm.drivingCam;
         var view = drivingCam.GetComponent<Camera>();
         var registry = RenderRegistry.For(run.game.engine);

@@ -1,12 +1,10 @@
 using System.Numerics;
-using BusGame.Gameplay;
-using BusGame.Platform;
-using BusGame.Platform.Guidance;
-using BusGame.Platform.Vehicle;
 using Engine.Core;
 using Game.Tests.Gameplay;
 using Xunit.Abstractions;
-
+using BusGame.Gameplay;
+using BusGame.Guidance;
+using BusGame.Vehicle;
 namespace Game.Tests.Views;
 
 /// <summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
-using BusGame.Scenes.City;
-
+using BusGame.World.City;
 namespace Game.Tests.Views;
 
 /// <summary>The city's buildings as boxes on the ground, for checking where cameras stand and what they look through.</summary>

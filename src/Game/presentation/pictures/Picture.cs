@@ -1,6 +1,5 @@
 using Engine.Ui;
-
-namespace BusGame.Presentation;
+namespace BusGame.Presentation.Pictures;
 
 /// <summary>
 /// The game's pictures, drawn by <see cref="PictureArt"/> from shapes (no image files): set one as an

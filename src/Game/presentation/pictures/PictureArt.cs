@@ -1,6 +1,5 @@
 using Engine.Ui;
-
-namespace BusGame.Presentation;
+namespace BusGame.Presentation.Pictures;
 
 /// <summary>Draws the game's <see cref="Picture"/>s from circles, triangles, boxes and arcs.</summary>
 public static class PictureArt

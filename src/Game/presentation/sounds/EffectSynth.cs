@@ -1,6 +1,5 @@
 using Engine.Audio;
-
-namespace BusGame.Presentation;
+namespace BusGame.Presentation.Sounds;
 
 /// <summary>Recipes of the one-shot sounds: horns, door, coins, purchase, victory, crash, cry, caw, warning.</summary>
 public static class EffectSynth

@@ -1,6 +1,5 @@
 using Engine.Audio;
-
-namespace BusGame.Presentation;
+namespace BusGame.Presentation.Sounds;
 
 /// <summary>
 /// The game's sound set: every clip the scenes ask for by name, drawn in code (the repository holds no sound

@@ -1,6 +1,5 @@
 using Engine.Audio;
-
-namespace BusGame.Presentation;
+namespace BusGame.Presentation.Sounds;
 
 /// <summary>
 /// Recipes of the seamless loops: engine, rain, fuel pump, jungle ambience. Every periodic part repeats a

@@ -1,6 +1,5 @@
 using Engine.Audio;
-
-namespace BusGame.Presentation;
+namespace BusGame.Presentation.Sounds;
 
 /// <summary>
 /// The two music loops, written as note tables: a cheerful city tune (120 bpm, eight bars of I–vi–IV–V with

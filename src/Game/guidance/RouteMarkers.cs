@@ -1,0 +1,211 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+namespace BusGame.Guidance;
+
+/// <summary>
+/// The route drawn on the road: a band along the middle of the lane to take with chevrons on it, from a
+/// little ahead of the bus up to the next stop (fixed to the road, so the bus drives over them; the band reads
+/// as a line even far ahead and low in the view), and a sign over the lane a little before each turn, pointing
+/// the way. Shown while <see cref="guidance"/> is; the chevrons' places come from the
+/// same route the map draws. Everything lies on the ground the bus drives on (flat in the city, the height
+/// field off-road): the band in short pieces tilted with the slope, the chevrons tilted with it too.
+/// </summary>
+public sealed class RouteMarkers : Behaviour
+{
+    public const int ChevronCount = 14;
+    /// <summary>Metres between chevrons.</summary>
+    public const float Spacing = 6.5f;
+    /// <summary>The first chevron lies at least this far ahead of the middle of the bus.</summary>
+    public const float FirstAhead = 9f;
+    /// <summary>How far ahead the band reaches, metres, and how many pieces it may take.</summary>
+    public const float RibbonReach = 130f;
+    const int RibbonPieces = 56;
+    /// <summary>The band's pieces are at most this long, so that they follow the ground over a crest or through a dip.</summary>
+    const float RibbonPieceLength = 3f;
+    /// <summary>Metres before a turn its sign hangs.</summary>
+    public const float SignBefore = 22f;
+    const float ChevronY = 0.13f, RibbonY = 0.115f, RibbonWidth = 1.1f, SignY = 4.8f;
+
+    public RouteGuidance guidance;
+
+    static readonly Material chevronPaint = new(new Color(1f, 0.62f, 0.1f), null, "route chevron") { unlit = true };
+    static readonly Material ribbonPaint = new(new Color(1f, 0.55f, 0.05f), null, "route band") { unlit = true };
+    static readonly Material signBoard = new(new Color(0.1f, 0.35f, 0.8f), null, "route sign") { unlit = true };
+    static readonly Material signInk = new(Color.white, null, "route sign arrow") { unlit = true };
+    static readonly Mesh box = Mesh.Box();
+
+    readonly List<Transform> chevrons = new();
+    readonly List<Transform> ribbon = new();
+    readonly List<GameObject> signs = new();
+    GameObject chevronRoot, signRoot, ribbonRoot;
+    GuideRoute signsFor;
+    // Where on which route each piece and chevron was last put: most stay where they are from frame to frame.
+    GuideRoute placedFor;
+    readonly int[] pieceSegment = new int[RibbonPieces];
+    readonly float[] pieceFrom = new float[RibbonPieces], pieceTo = new float[RibbonPieces];
+    readonly float[] chevronAt = new float[ChevronCount];
+
+    /// <summary>The chevrons (only the active ones are on the road now).</summary>
+    public IReadOnlyList<Transform> chevronList => chevrons;
+    /// <summary>The band's pieces (only the active ones are on the road now).</summary>
+    public IReadOnlyList<Transform> ribbonList => ribbon;
+    /// <summary>One sign per turn of the route, in route order.</summary>
+    public IReadOnlyList<GameObject> signList => signs;
+
+    protected override void Start() => Build();
+
+    void Build()
+    {
+        if (chevronRoot != null) return;
+        chevronRoot = gameObject.CreateChild("Chevrons");
+        ribbonRoot = gameObject.CreateChild("RouteBand");
+        for (int i = 0; i < RibbonPieces; i++)
+        {
+            var o = ribbonRoot.CreateChild("BandPiece");
+            o.AddComponent(new MeshRenderer(box, ribbonPaint)).castShadows = false;
+            o.SetActive(false);
+            ribbon.Add(o.transform);
+        }
+        signRoot = gameObject.CreateChild("TurnSigns");
+        for (int i = 0; i < ChevronCount; i++)
+        {
+            var c = chevronRoot.CreateChild("Chevron");
+            // A wide, bold V pointing along the lane: big enough to read flat on the road from the chase view.
+            Part(c, chevronPaint, new Vector3(-0.75f, 0f, 0.35f), new Vector3(0.6f, 0.04f, 2.5f), 38f);
+            Part(c, chevronPaint, new Vector3(0.75f, 0f, 0.35f), new Vector3(0.6f, 0.04f, 2.5f), -38f);
+            c.SetActive(false);
+            chevrons.Add(c.transform);
+        }
+    }
+
+    static void Part(GameObject parent, Material m, Vector3 at, Vector3 size, float yaw, float roll = 0f)
+    {
+        var o = parent.CreateChild("Piece");
+        o.transform.localPosition = at;
+        o.transform.localScale = size;
+        if (yaw != 0f || roll != 0f) o.transform.localRotation = MathUtil.FromEuler(0f, yaw, roll);
+        var r = o.AddComponent(new MeshRenderer(box, m));
+        r.castShadows = false;
+    }
+
+    protected override void LateUpdate()
+    {
+        Build();
+        var route = guidance?.route;
+        bool show = guidance != null && guidance.shown;
+        if (route != signsFor) PlaceSigns(route);
+        if (signRoot.activeSelf != show) signRoot.SetActive(show);
+        if (chevronRoot.activeSelf != show) chevronRoot.SetActive(show);
+        if (ribbonRoot.activeSelf != show) ribbonRoot.SetActive(show);
+        if (!show) return;
+
+        if (route != placedFor)
+        {
+            placedFor = route;
+            Array.Fill(pieceSegment, -1);
+            Array.Fill(chevronAt, float.NaN);
+        }
+        float end = guidance.nextStopInfo?.along ?? -1f;
+        PlaceRibbon(route, guidance.progress + FirstAhead, MathF.Min(end, guidance.progress + RibbonReach));
+        float first = MathF.Ceiling((guidance.progress + FirstAhead) / Spacing) * Spacing;
+        int hint = 0;
+        for (int i = 0; i < chevrons.Count; i++)
+        {
+            float s = first + i * Spacing;
+            bool on = s <= end && s <= route.length;
+            var c = chevrons[i];
+            if (c.gameObject.activeSelf != on) c.gameObject.SetActive(on);
+            if (!on) continue;
+            hint = route.SegmentAt(s, hint);
+            if (chevronAt[i] == s) continue;
+            chevronAt[i] = s;
+            var p = route.PointAt(s, hint);
+            var d = route.DirectionAt(s, hint);
+            c.SetPositionAndRotation(OnGround(p, ChevronY), Along(p - d * 1.2f, p + d * 1.2f));
+        }
+    }
+
+    // Flat pieces along the stretches of the route between its points, cut to the part from a to b.
+    void PlaceRibbon(GuideRoute route, float a, float b)
+    {
+        int used = 0;
+        if (b > a)
+        {
+            int i = route.SegmentAt(a);
+            while (used < ribbon.Count && i < route.count - 1)
+            {
+                float s0 = MathF.Max(a, route.DistanceOf(i)), s1 = MathF.Min(b, route.DistanceOf(i + 1));
+                if (s0 >= b) break;
+                int pieces = Math.Max(1, (int)MathF.Ceiling((s1 - s0) / RibbonPieceLength));
+                float step = (s1 - s0) / pieces;
+                for (int k = 0; k < pieces && used < ribbon.Count && step > 0.05f; k++)
+                {
+                    float from = s0 + k * step, to = s0 + (k + 1) * step;
+                    var t = ribbon[used];
+                    if (!t.gameObject.activeSelf) t.gameObject.SetActive(true);
+                    if (pieceSegment[used] == i && pieceFrom[used] == from && pieceTo[used] == to) { used++; continue; }
+                    pieceSegment[used] = i;
+                    pieceFrom[used] = from;
+                    pieceTo[used] = to;
+                    used++;
+                    var p0 = route.PointAt(from, i);
+                    var p1 = route.PointAt(to, i);
+                    var g0 = OnGround(p0, RibbonY);
+                    var g1 = OnGround(p1, RibbonY);
+                    // A little longer than the stretch, so the pieces meet round the bends.
+                    t.localScale = new Vector3(RibbonWidth, 0.02f, Vector3.Distance(g0, g1) + 0.5f);
+                    t.SetPositionAndRotation((g0 + g1) * 0.5f, Along(p0, p1));
+                }
+                i++;
+            }
+        }
+        for (int k = used; k < ribbon.Count; k++)
+            if (ribbon[k].gameObject.activeSelf) ribbon[k].gameObject.SetActive(false);
+    }
+
+    /// <summary>The point <paramref name="lift"/> metres above the ground at <paramref name="p"/> (x, z).</summary>
+    Vector3 OnGround(Vector2 p, float lift)
+    {
+        float g = host.Physics.GroundHeight(p.X, p.Y);
+        return new Vector3(p.X, (float.IsFinite(g) ? g : 0f) + lift, p.Y);
+    }
+
+    // Facing from a to b along the ground, nose up or down with it.
+    Quaternion Along(Vector2 a, Vector2 b)
+    {
+        var d = OnGround(b, 0f) - OnGround(a, 0f);
+        float run = new Vector2(d.X, d.Z).Length();
+        if (run < 1e-4f) return Quaternion.Identity;
+        float yaw = MathUtil.YawOf(new Vector3(d.X, 0f, d.Z));
+        float pitch = MathF.Atan2(d.Y, run) * MathUtil.Rad2Deg;
+        return MathUtil.FromEuler(pitch, yaw, 0f);
+    }
+
+    void PlaceSigns(GuideRoute route)
+    {
+        signsFor = route;
+        for (int i = 0; i < signs.Count; i++) Destroy(signs[i]);
+        signs.Clear();
+        if (route == null) return;
+        var turns = route.turnList;
+        for (int i = 0; i < turns.Count; i++)
+        {
+            var t = turns[i];
+            float s = MathF.Max(0f, t.start - SignBefore);
+            var p = route.PointAt(s);
+            var d = route.DirectionAt(s);
+            var sign = signRoot.CreateChild(t.right ? "TurnSign Right" : "TurnSign Left");
+            // The board faces the bus coming towards it.
+            sign.transform.SetPositionAndRotation(OnGround(p, SignY), MathUtil.FromEuler(0f, MathUtil.YawOf(new Vector3(d.X, 0f, d.Y)), 0f));
+            Part(sign, signBoard, Vector3.Zero, new Vector3(2.6f, 1.5f, 0.12f), 0f);
+            float side = t.right ? 1f : -1f;
+            // A white arrow going up and bending towards the turn, as on the driving screen's panel.
+            Part(sign, signInk, new Vector3(-0.45f * side, -0.2f, 0.08f), new Vector3(0.24f, 0.8f, 0.04f), 0f);
+            Part(sign, signInk, new Vector3(0.02f * side, 0.12f, 0.08f), new Vector3(1.06f, 0.24f, 0.04f), 0f);
+            Part(sign, signInk, new Vector3(0.55f * side, 0.25f, 0.08f), new Vector3(0.5f, 0.2f, 0.04f), 0f, -45f * side);
+            Part(sign, signInk, new Vector3(0.55f * side, -0.01f, 0.08f), new Vector3(0.5f, 0.2f, 0.04f), 0f, 45f * side);
+            signs.Add(sign);
+        }
+    }
+}

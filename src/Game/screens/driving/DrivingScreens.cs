@@ -1,0 +1,316 @@
+using Engine.Core;
+using Engine.Ui;
+using BusGame.Platform;
+using BusGame.Presentation;
+using BusGame.Presentation.Pictures;
+using BusGame.Vehicle;
+using BusGame.World.Kit;
+namespace BusGame.Screens.Driving;
+
+/// <summary>
+/// The screens both gameplay scenes draw around the driving view, in the mode's accent colour: the driving
+/// screen (controls, speedometer, pause, camera, control-scheme and drive-mode buttons with their key caps,
+/// the engine-start display), the victory display, the engine start and skip buttons, the pause,
+/// level-complete and level-failed dialogs with a text per level, the controls help, the fade and the
+/// next-level loading overlay; the opening's skip, the engine start and the dialogs take the keys and a pad
+/// while they show. Built in steps so a scene can put its own screens between them (drawn in creation
+/// order); every button is bound to the handler the scene passes, so a missing handler is a compile error.
+/// </summary>
+public static class DrivingScreens
+{
+    /// <summary>The controller handlers the screens' buttons call.</summary>
+    public sealed class Handlers
+    {
+        public Action pause, resume, restart, home, quit, next, skip, engineStart, controlChange, ecoDrag, sportDrag;
+        /// <summary>The weather toggle and what it reads for the button's icon; without it the screen has no weather button.</summary>
+        public Action weather;
+        public Func<bool> raining;
+    }
+
+    /// <summary>What the screens are made of, for the controller's fields and the run's set-up.</summary>
+    public sealed class Built
+    {
+        public GameObject canvas;
+        /// <summary>The driving screen: hidden until the engine runs and during cut-scenes.</summary>
+        public GameObject ui;
+        public DrivingControls controls;
+        public DrivingHud hud;
+        public Button pauseButton, cameraButton, schemeButton, ecoButton, sportButton;
+        /// <summary>Null when the scene passes no weather handler.</summary>
+        public Button weatherButton;
+        public DriveModeButtons modes;
+        public EngineStartDisplay startanim;
+        public GameObject victory, startkillbtn, skipButton, fade, load;
+        public Behaviour loadslider;
+        public Label earncoin, totaltext;
+        /// <summary>The failed panel's line saying what happened, written by the fail zone the bus drove into.</summary>
+        public Label failReason;
+        public ControlsHelp help;
+        /// <summary>[0] pause, [1] level complete, [2] level failed.</summary>
+        public GameObject[] panels;
+        public GameObject[] pausetext, completetext, failtext;
+        /// <summary>The widgets on <see cref="startkillbtn"/> and <see cref="skipButton"/>.</summary>
+        public Button startEngineButton, skipOpeningButton;
+    }
+
+    /// <summary>The canvas and the driving screen (hidden), with the engine-start display. The driving input presses its buttons from the keys and a pad (Esc, C, K, E, Q, H, T).</summary>
+    public static Built Begin(Scene scene, DrivingCamera drivingCam, UiColor accent, Handlers h)
+    {
+        var canvas = UiFactory.Canvas(scene, "GameCanvas");
+        canvas.navigation = false;
+        var b = new Built { canvas = canvas.gameObject };
+        var screens = b.canvas;
+        var ui = UiFactory.Group(screens, "DrivingUI", Anchor.Stretch, 0, 0, 0, 0);
+        b.ui = ui;
+        b.controls = DrivingControlsBuilder.Build(ui, accent);
+        b.hud = DrivingHudBuilder.Build(ui, null, accent);
+        var pause = UiFactory.Button(ui, "PauseButton", "", Anchor.TopRight, -24, 24, 76, 76);
+        UiFactory.Image(pause.gameObject, "PauseIcon", Picture.Pause, Anchor.Center, 0, 0, 40, 40).color = UiColor.White;
+        pause.OnClick(h.pause);
+        ScreenKeys.Cap(pause.gameObject, "Esc");
+        b.pauseButton = pause;
+        b.cameraButton = KeyedButton(ui, "CameraButton", "CAM", UiTheme.Blue, -112, 24, 100, 76, 30f, drivingCam.Toggle, "C");
+        b.schemeButton = KeyedButton(ui, "ControlChangeButton", "CONTROLS", UiTheme.Blue, -224, 24, 150, 76, 22f, h.controlChange, "K");
+        var eco = b.ecoButton = KeyedButton(ui, "EcoButton", "ECO", UiTheme.Green, -24, 124, 100, 56, 22f, h.ecoDrag, "E");
+        var sport = b.sportButton = KeyedButton(ui, "SportButton", "SPORT", UiTheme.Red, -140, 124, 112, 56, 22f, h.sportDrag, "Q");
+        b.modes = ui.AddComponent<DriveModeButtons>();
+        b.modes.eco = eco;
+        b.modes.sport = sport;
+        ScreenKeys.Cap(b.controls.hornButton.gameObject, "H");
+        if (h.weather != null) b.weatherButton = WeatherButton.Build(ui, h.weather, h.raining);
+        b.startanim = EngineStartDisplay(screens, accent);
+        ui.SetActive(false);
+        return b;
+    }
+
+    // A top-right button of the driving screen with the key that presses it shown on its corner.
+    static Button KeyedButton(GameObject ui, string name, string text, UiColor color, float x, float y, float w, float hgt, float size, Action onClick, string key)
+    {
+        var b = Menu.MenuKit.Button(ui, name, text, color, Anchor.TopRight, x, y, w, hgt, size);
+        b.OnClick(onClick);
+        ScreenKeys.Cap(b.gameObject, key);
+        return b;
+    }
+
+    static EngineStartDisplay EngineStartDisplay(GameObject screens, UiColor accent)
+    {
+        var display = UiFactory.Panel(screens, "EngineStartDisplay", Anchor.Bottom, 0, -230, 220, 130);
+        display.color = new UiColor(20, 28, 44, 220);
+        UiFactory.Label(display.gameObject, "EngineStartText", "ENGINE", Anchor.Top, 0, 6, 200, 30, 20, HorizontalAlign.Center).color = UiColor.White;
+        var needle = UiFactory.Image(display.gameObject, "RevNeedle", Picture.ArrowUp, Anchor.Center, 0, 16, 70, 70);
+        needle.color = accent;
+        var anim = screens.AddComponent<EngineStartDisplay>();
+        anim.display = display.gameObject;
+        anim.needle = needle;
+        anim.enabled = false;
+        display.gameObject.SetActive(false);
+        return anim;
+    }
+
+    /// <summary>The victory display and the engine start and skip buttons (the start button shows; skip waits for an opening).</summary>
+    public static void Buttons(Built b, Handlers h)
+    {
+        var canvas = b.canvas;
+        var victory = UiFactory.Panel(canvas, "Victory", Anchor.Center, 0, -140, 560, 150);
+        victory.color = new UiColor(255, 196, 40, 240);
+        UiFactory.Image(victory.gameObject, "StarLeft", Picture.Star, Anchor.Left, 24, 0, 80, 80);
+        UiFactory.Image(victory.gameObject, "StarRight", Picture.Star, Anchor.Right, -24, 0, 80, 80);
+        var well = UiFactory.Label(victory.gameObject, "VictoryText", "Well done!", Anchor.Center, 0, 0, 360, 90, 56, HorizontalAlign.Center);
+        well.bold = true;
+        well.color = UiColor.White;
+        b.victory = victory.gameObject;
+        b.victory.SetActive(false);
+
+        var start = UiFactory.Button(canvas, "StartEngineButton", "START ENGINE", Anchor.Bottom, 0, -110, 340, 96);
+        start.color = UiTheme.Green;
+        start.fontSize = 34;
+        start.OnClick(h.engineStart);
+        ScreenKeys.Cap(start.gameObject, "Enter");
+        b.startkillbtn = start.gameObject;
+        b.startEngineButton = start;
+        var skip = UiFactory.Button(canvas, "SkipButton", "Skip »", Anchor.TopRight, -24, 24, 180, 64);
+        skip.color = new UiColor(30, 40, 56, 200);
+        skip.OnClick(h.skip);
+        ScreenKeys.Cap(skip.gameObject, "Esc");
+        b.skipButton = skip.gameObject;
+        b.skipOpeningButton = skip;
+        b.skipButton.SetActive(false);
+    }
+
+    /// <summary>
+    /// The pause, level-complete and level-failed dialogs with their per-level texts (all hidden), what the scene
+    /// puts over them (<paramref name="between"/>), the controls help, then the fade and the loading overlay on top.
+    /// <paramref name="mode"/> and <paramref name="tip"/> are what the loading overlay shows.
+    /// </summary>
+    public static void Dialogs(Built b, IReadOnlyList<LevelLayout> levels, UiColor accent, Handlers h, string mode, string tip, Action<GameObject> between = null)
+    {
+        var canvas = b.canvas;
+        int n = levels.Count;
+        b.pausetext = new GameObject[n];
+        b.completetext = new GameObject[n];
+        b.failtext = new GameObject[n];
+
+        var pause = Dialog(canvas, "PausePanel", "Paused", out var pauseBody, out var pauseCard);
+        for (int i = 0; i < n; i++)
+            b.pausetext[i] = Message(pauseBody, "PauseText" + (i + 1), $"Level {i + 1}: {levels[i].title}\n{levels[i].briefing}");
+        var pauseRow = Row(pauseCard, ("ResumeButton", "Resume", h.resume, UiTheme.Green),
+                   ("RestartButton", "Restart", h.restart, accent),
+                   ("HomeButton", "Home", h.home, UiTheme.Blue),
+                   ("QuitButton", "Quit", h.quit, UiTheme.Red));
+        ScreenKeys.Cap(pauseRow[0].gameObject, "Esc");
+        var helpButton = UiFactory.Button(pauseCard.gameObject, "ControlsHelpButton", "Controls", Anchor.TopRight, -24, 24, 160, 52);
+        helpButton.color = UiTheme.Blue;
+        helpButton.fontSize = 24;
+        ScreenKeys.Cap(helpButton.gameObject, "F1");
+
+        var complete = Dialog(canvas, "CompletePanel", "Level complete!", out var completeBody, out var completeCard);
+        for (int i = 0; i < n; i++)
+            b.completetext[i] = Message(completeBody, "CompleteText" + (i + 1), levels[i].success);
+        var coins = UiFactory.Group(completeBody, "Coins", Anchor.Bottom, 0, -4, 560, 60);
+        UiFactory.Image(coins, "CoinIcon", Picture.Coin, Anchor.Left, 10, 0, 48, 48);
+        UiFactory.Label(coins, "EarnedCaption", "Coins", Anchor.Left, 66, 0, 90, 48, 24);
+        b.earncoin = UiFactory.Label(coins, "EarnCoin", "0", Anchor.Left, 150, 0, 110, 48, 32);
+        b.earncoin.bold = true;
+        UiFactory.Label(coins, "TotalCaption", "With reward", Anchor.Left, 280, 0, 150, 48, 24);
+        b.totaltext = UiFactory.Label(coins, "TotalText", "0", Anchor.Left, 430, 0, 120, 48, 32);
+        b.totaltext.bold = true;
+        b.totaltext.color = UiTheme.Green;
+        var completeRow = Row(completeCard, ("NextButton", "Next", h.next, UiTheme.Green),
+                   ("CompleteRestartButton", "Restart", h.restart, accent),
+                   ("CompleteHomeButton", "Home", h.home, UiTheme.Blue));
+        ScreenKeys.Cap(completeRow[0].gameObject, "Enter");
+        RewardBadge.Build(completeCard.gameObject, BusGame.Gameplay.RunMode.CompletionReward);
+
+        var failed = Dialog(canvas, "FailedPanel", "Level failed", out var failedBody, out var failedCard);
+        // What happened, written by the fail zone the bus drove into; the level's own line follows.
+        var reason = UiFactory.Label(failedBody, "FailReason", "", Anchor.Top, 0, 0, 620, 44, 30, HorizontalAlign.Center);
+        reason.bold = true;
+        reason.color = UiTheme.Red;
+        reason.wrap = false;
+        b.failReason = reason;
+        for (int i = 0; i < n; i++)
+            b.failtext[i] = Message(failedBody, "FailText" + (i + 1), levels[i].failure, 56);
+        var failedRow = Row(failedCard, ("FailedRestartButton", "Try again", h.restart, accent),
+                    ("FailedHomeButton", "Home", h.home, UiTheme.Blue));
+        ScreenKeys.Cap(failedRow[0].gameObject, "Enter");
+
+        b.panels = new[] { pause.gameObject, complete.gameObject, failed.gameObject };
+        between?.Invoke(canvas);
+        // the opening's skip, the engine start and the dialogs take the keys and a pad while they show (Esc skips
+        // and resumes); the rest of the time the keys drive the bus
+        var keys = canvas.AddComponent<BusGame.Frontend.MenuNavigator>();
+        keys.canvas = canvas.GetComponent<Canvas>();
+        keys.Add(b.skipButton, b.skipOpeningButton, b.skipOpeningButton);
+        keys.Add(b.startkillbtn, b.startEngineButton, null);
+        keys.Add(pause.gameObject, pauseRow[0], pauseRow[0]);
+        keys.Add(complete.gameObject, completeRow[0], null);
+        keys.Add(failed.gameObject, failedRow[0], null);
+        foreach (var p in b.panels) p.SetActive(false);
+
+        b.help = BuildHelp(canvas, out var helpClose);
+        helpButton.OnClick(b.help.Show);
+        // Over everything: Esc, B or Enter close it.
+        keys.Add(b.help.panel, helpClose, helpClose);
+
+        var fadePanel = UiFactory.Panel(canvas, "Fade", Anchor.Stretch, 0, 0, 0, 0);
+        fadePanel.cornerRadius = 0;
+        fadePanel.shadowOffset = 0;
+        fadePanel.blocksPointer = true;
+        var fade = fadePanel.gameObject.AddComponent<FadeOverlay>();
+        fade.panel = fadePanel;
+        b.fade = fadePanel.gameObject;
+        b.fade.SetActive(false);
+
+        // loading overlay for the next level: the timed display counts while the controller waits to reload
+        var display = Menu.LoadingScreens.BuildTimedOverlay(canvas, "LoadingOverlay", accent, mode, "Next stop…", tip, out var bar);
+        b.load = display.gameObject;
+        b.loadslider = bar;
+    }
+
+    // Every key and pad button of the driving screen, over everything but the loading overlay.
+    static ControlsHelp BuildHelp(GameObject canvas, out Button close)
+    {
+        var shade = Dialog(canvas, "ControlsHelpPanel", "Controls", out _, out var card);
+        card.layout.Place(Anchor.Center, 0, 0, 960, 650);
+        card.color = UiTheme.Paper;
+        var rows = new (string keys, string what)[]
+        {
+            ("← → / A D", "steer (the longer you hold, the further)"),
+            ("↑ / W", "accelerate"),
+            ("↓ / S", "brake; let go at a stop and hold again to reverse"),
+            ("R", "reverse gear at a standstill"),
+            ("Space", "handbrake"),
+            ("H", "horn"),
+            ("C", "chase view / cab view"),
+            ("right mouse drag", "look around the bus"),
+            ("M or a click on the map", "map north up / heading up"),
+            ("E / Q", "ECO / SPORT driving"),
+            ("K", "on-screen wheel / arrow buttons"),
+            ("T", "weather: rain on / off"),
+            ("P (paused)", "photo view: mouse drags look, move, come closer"),
+            ("Esc", "pause, resume, skip the opening"),
+            ("Enter", "START ENGINE, Next, Try again"),
+            ("F1", "this help"),
+            ("gamepad", "left stick steer · RT accelerate · LT brake"),
+            ("gamepad buttons", "B reverse · A horn, OK · Y camera · Start pause"),
+        };
+        for (int i = 0; i < rows.Length; i++)
+        {
+            float y = 90 + i * 26;
+            var k = UiFactory.Label(card.gameObject, "HelpKeys" + i, rows[i].keys, Anchor.TopLeft, 40, y, 300, 30, 20, HorizontalAlign.Right);
+            k.bold = true;
+            k.color = UiTheme.Blue;
+            k.wrap = false;
+            var w = UiFactory.Label(card.gameObject, "HelpWhat" + i, rows[i].what, Anchor.TopLeft, 360, y, 570, 30, 20);
+            w.wrap = false;
+        }
+        close = UiFactory.Button(card.gameObject, "ControlsHelpClose", "Close", Anchor.Bottom, 0, -22, 180, 56);
+        close.color = UiTheme.Green;
+        close.fontSize = 26;
+        ScreenKeys.Cap(close.gameObject, "Esc");
+        var help = canvas.AddComponent<ControlsHelp>();
+        help.panel = shade.gameObject;
+        close.OnClick(help.Hide);
+        shade.gameObject.SetActive(false);
+        return help;
+    }
+
+    /// <summary>A full-screen shade holding a centred card; returns the shade, which shows and hides the whole dialog.</summary>
+    static Panel Dialog(GameObject canvas, string name, string title, out GameObject body, out Panel card)
+    {
+        var shade = UiFactory.Panel(canvas, name, Anchor.Stretch, 0, 0, 0, 0);
+        shade.color = new UiColor(10, 16, 30, 150);
+        shade.cornerRadius = 0;
+        shade.shadowOffset = 0;
+        shade.blocksPointer = true;
+        card = UiFactory.Panel(shade.gameObject, name + "Card", Anchor.Center, 0, 0, 720, 460);
+        card.borderColor = UiTheme.PanelBorder;
+        var t = UiFactory.Label(card.gameObject, name + "Title", title, Anchor.Top, 0, 26, 640, 60, UiTheme.TitleSize, HorizontalAlign.Center);
+        t.bold = true;
+        body = UiFactory.Group(card.gameObject, name + "Body", Anchor.Center, 0, -6, 640, 230);
+        return shade;
+    }
+
+    static GameObject Message(GameObject body, string name, string text, float y = 0)
+    {
+        var l = UiFactory.Label(body, name, text, Anchor.Top, 0, y, 620, 150, 26, HorizontalAlign.Center);
+        l.wrap = true;
+        l.gameObject.SetActive(false);
+        return l.gameObject;
+    }
+
+    static List<Button> Row(Panel card, params (string name, string text, Action handler, UiColor color)[] buttons)
+    {
+        var list = new List<Button>();
+        float width = 150, gap = 18, total = buttons.Length * width + (buttons.Length - 1) * gap;
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            var (name, text, handler, color) = buttons[i];
+            var b = UiFactory.Button(card.gameObject, name, text, Anchor.Bottom, -total / 2 + width / 2 + i * (width + gap), -28, width, 64);
+            b.color = color;
+            if (handler != null) b.OnClick(handler);
+            list.Add(b);
+        }
+        return list;
+    }
+}

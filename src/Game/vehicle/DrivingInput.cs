@@ -1,0 +1,217 @@
+using Engine.Core;
+using Engine.Input;
+using Engine.Ui;
+using BusGame.Platform;
+namespace BusGame.Vehicle;
+
+/// <summary>
+/// Turns the player's input into a <see cref="BusVehicle"/>'s throttle, brake and steering, once a frame.
+/// Everything is gated by the driving screen <see cref="ui"/>: while it is not active in the hierarchy the
+/// engine is off (<see cref="BusVehicle.engineOn"/> false) and no key, pad or widget reaches the bus.
+/// While it is shown:
+/// <list type="bullet">
+/// <item>Keyboard: arrows or WASD steer, throttle and brake, each easing in while its key is held and back
+/// out when it is let go (as a thumb on a pad would), so a short press is a small correction; Space is the
+/// handbrake; R selects reverse at a standstill; H sounds the horn; C presses <see cref="cameraButton"/>; E, Q, K and T
+/// press <see cref="ecoButton"/>, <see cref="sportButton"/>, <see cref="schemeButton"/> and (not while paused) <see cref="weatherButton"/>; Esc
+/// presses <see cref="pauseButton"/> (not while the game is paused at a time scale of 0, nor in the frame it
+/// was resumed). Keys are ignored while an input field is being typed into.</item>
+/// <item>Gamepads (any connected): left stick X steers (after the stick dead zone), right trigger throttle,
+/// left trigger brake (after <see cref="triggerDeadZone"/>), A horn, B reverse, Y camera, Start pause.</item>
+/// <item>The on-screen <see cref="controls"/> of the current <see cref="ControlScheme"/>.</item>
+/// </list>
+/// The strongest of the sources wins for each control.
+/// </summary>
+public sealed class DrivingInput : Behaviour
+{
+    public BusVehicle vehicle;
+    /// <summary>The driving screen; the on-screen controls sit below it.</summary>
+    public GameObject ui;
+    public DrivingControls controls;
+    /// <summary>Pressed (its click handlers run) by Esc and the pad's Start button.</summary>
+    public Button pauseButton;
+    /// <summary>Pressed by C and the pad's Y button.</summary>
+    public Button cameraButton;
+    /// <summary>Pressed by E, Q and K: the driving modes and the on-screen control scheme.</summary>
+    [BusGame.State.Optional] public Button ecoButton, sportButton, schemeButton, weatherButton;
+    /// <summary>Trigger travel that reads as 0; the rest is rescaled to 0..1.</summary>
+    public float triggerDeadZone = 0.1f;
+
+    /// <summary>Per second: how fast a held steering key turns the wheel towards full lock, and how fast it comes back when let go.</summary>
+    public const float SteerIn = 2.2f, SteerOut = 4f;
+    /// <summary>Per second: how fast a held throttle key opens up and closes when let go.</summary>
+    public const float ThrottleIn = 1.25f, ThrottleOut = 5f;
+    /// <summary>The brake key bites at once this far, then comes on fully at <see cref="BrakeIn"/> a second.</summary>
+    public const float BrakeBite = 0.35f, BrakeIn = 2.5f, BrakeOut = 6f;
+
+    float keySteer, keyThrottle, keyBrake;
+    bool wasRunning = true;
+    bool hornWasHeld;
+    bool warnedUi, warnedPause, warnedCamera, warnedVehicle;
+
+    /// <summary>True while the driving screen is shown (always, with a log line, when none was set).</summary>
+    public bool drivingShown => ui == null || ui.activeInHierarchy;
+
+    /// <summary>Wires the driving screen and its buttons in one call.</summary>
+    public DrivingInput Connect(GameObject drivingScreen, DrivingControls onScreen, Button pause, Button camera)
+    {
+        ui = drivingScreen;
+        controls = onScreen;
+        pauseButton = pause;
+        cameraButton = camera;
+        return this;
+    }
+
+    protected override void Start()
+    {
+        if (ui == null && !warnedUi)
+        {
+            warnedUi = true;
+            Log.Info($"driving input on '{name}' has no driving screen (ui); the bus can always be driven");
+        }
+    }
+
+    protected override void OnDisable() => Release();
+
+    void Release()
+    {
+        hornWasHeld = false;
+        keySteer = keyThrottle = keyBrake = 0f;
+        if (vehicle == null) return;
+        vehicle.throttle = 0f;
+        vehicle.brake = 0f;
+        vehicle.steer = 0f;
+        vehicle.handbrake = false;
+        vehicle.reverseKey = false;
+        ShowKeys(0f, false, false);
+    }
+
+    protected override void Update()
+    {
+        if (vehicle == null)
+        {
+            if (!warnedVehicle) Log.Error($"driving input on '{name}' has no vehicle to drive");
+            warnedVehicle = true;
+            return;
+        }
+        // The Esc that resumed the game must not pause it again in the same frame.
+        bool running = Time.timeScale > 0f, couldPause = running && wasRunning;
+        wasRunning = running;
+        bool shown = drivingShown;
+        vehicle.engineOn = shown;
+        if (!shown)
+        {
+            Release();
+            return;
+        }
+
+        var input = host.Input;
+        float steer = 0f, thr = 0f, brk = 0f;
+        bool handbrake = false, horn = false, camera = false, pause = false, reverse = false, eco = false, sport = false, scheme = false, weather = false;
+        float wantSteer = 0f;
+        bool wantThrottle = false, wantBrake = false;
+        var uiSystem = host.GetService<UiSystem>();
+        if (uiSystem == null || !uiSystem.keyboardCaptured)
+        {
+            if (input.GetKey(Key.Right) || input.GetKey(Key.D)) wantSteer += 1f;
+            if (input.GetKey(Key.Left) || input.GetKey(Key.A)) wantSteer -= 1f;
+            wantThrottle = input.GetKey(Key.Up) || input.GetKey(Key.W);
+            wantBrake = input.GetKey(Key.Down) || input.GetKey(Key.S);
+            handbrake = input.GetKey(Key.Space);
+            reverse = input.GetKey(Key.R);
+            horn = input.GetKeyDown(Key.H);
+            camera = input.GetKeyDown(Key.C);
+            pause = input.GetKeyDown(Key.Escape);
+            eco = input.GetKeyDown(Key.E);
+            sport = input.GetKeyDown(Key.Q);
+            scheme = input.GetKeyDown(Key.K);
+            weather = input.GetKeyDown(Key.T);
+        }
+        Ramp(wantSteer, wantThrottle, wantBrake, Time.deltaTime);
+        steer = keySteer;
+        thr = keyThrottle;
+        brk = keyBrake;
+
+        // A desktop player who switches away expects the bus to wait (a setting, on unless set to 0).
+        if (input.focusLostThisFrame && DesktopSettings.pauseOnFocusLoss) pause = true;
+
+        for (int pad = 0; pad < InputFrame.MaxGamepads; pad++)
+        {
+            if (!input.IsPadConnected(pad)) continue;
+            steer = Stronger(steer, input.GetStick(pad, GamepadStick.Left).X);
+            thr = MathF.Max(thr, Trigger(input.GetTrigger(pad, GamepadTrigger.Right)));
+            brk = MathF.Max(brk, Trigger(input.GetTrigger(pad, GamepadTrigger.Left)));
+            horn |= input.GetButtonDown(pad, GamepadButton.A);
+            reverse |= input.GetButton(pad, GamepadButton.B);
+            camera |= input.GetButtonDown(pad, GamepadButton.Y);
+            pause |= input.GetButtonDown(pad, GamepadButton.Start);
+        }
+        bool keyHorn = horn;
+
+        if (controls != null && controls.isActiveAndEnabled)
+        {
+            steer = Stronger(steer, controls.steer);
+            thr = MathF.Max(thr, controls.throttle);
+            brk = MathF.Max(brk, controls.brake);
+            bool hornHeld = controls.hornHeld;
+            horn |= hornHeld && !hornWasHeld;
+            hornWasHeld = hornHeld;
+        }
+        else hornWasHeld = false;
+
+        vehicle.steer = Math.Clamp(steer, -1f, 1f);
+        vehicle.throttle = thr;
+        vehicle.brake = brk;
+        vehicle.handbrake = handbrake;
+        vehicle.reverseKey = reverse;
+        if (horn) vehicle.Horn();
+        ShowKeys(keySteer, wantThrottle, wantBrake, keyHorn);
+        if (camera) Press(cameraButton, ref warnedCamera, "camera");
+        if (eco) ecoButton?.Press();
+        if (sport) sportButton?.Press();
+        if (scheme) schemeButton?.Press();
+        if (weather && running) weatherButton?.Press();
+        if (pause && couldPause) Press(pauseButton, ref warnedPause, "pause");
+    }
+
+    void Ramp(float wantSteer, bool wantThrottle, bool wantBrake, float dt)
+    {
+        if (!(dt > 0f)) return;
+        if (wantSteer == 0f || keySteer * wantSteer < 0f) keySteer = MathUtil.MoveTowards(keySteer, 0f, SteerOut * dt);
+        else keySteer = MathUtil.MoveTowards(keySteer, wantSteer, SteerIn * dt);
+        keyThrottle = wantThrottle ? MathUtil.MoveTowards(keyThrottle, 1f, ThrottleIn * dt) : MathUtil.MoveTowards(keyThrottle, 0f, ThrottleOut * dt);
+        if (wantBrake) keyBrake = MathUtil.MoveTowards(MathF.Max(keyBrake, BrakeBite), 1f, BrakeIn * dt);
+        else keyBrake = MathUtil.MoveTowards(keyBrake, 0f, BrakeOut * dt);
+    }
+
+    // The on-screen controls show the keys at work, so the screen answers what the keyboard does.
+    void ShowKeys(float steerKeys, bool throttleKey, bool brakeKey, bool hornKey = false)
+    {
+        if (controls == null) return;
+        if (controls.steerLeft != null) controls.steerLeft.lit = steerKeys < -0.05f;
+        if (controls.steerRight != null) controls.steerRight.lit = steerKeys > 0.05f;
+        if (controls.accelerator != null) controls.accelerator.lit = throttleKey;
+        if (controls.brakePedal != null) controls.brakePedal.lit = brakeKey;
+        if (controls.hornButton != null && hornKey) controls.hornButton.Flash();
+        if (controls.wheel != null) controls.wheel.keyTurn = steerKeys;
+    }
+
+    static float Stronger(float a, float b) => MathF.Abs(b) > MathF.Abs(a) ? b : a;
+
+    float Trigger(float raw)
+    {
+        float dz = float.IsFinite(triggerDeadZone) ? Math.Clamp(triggerDeadZone, 0f, 0.9f) : 0.1f;
+        return raw <= dz ? 0f : MathUtil.Clamp01((raw - dz) / (1f - dz));
+    }
+
+    void Press(Button button, ref bool warned, string what)
+    {
+        if (button != null)
+        {
+            button.Press();
+            return;
+        }
+        if (!warned) Log.Error($"driving input on '{name}' has no {what} button to press");
+        warned = true;
+    }
+}

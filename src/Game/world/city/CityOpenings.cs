@@ -1,0 +1,72 @@
+using System.Numerics;
+using Engine.Animation;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Ui;
+
+using BusGame.Presentation;
+using BusGame.World.Kit;
+namespace BusGame.World.City;
+
+/// <summary>
+/// The openings of the first city levels: a camera fly-over of the level's route with captions. Each
+/// is an inactive object carrying its own camera, which takes over the view while it is shown.
+/// </summary>
+public static class CityOpenings
+{
+    public const int CutSceneCameraPriority = 50;
+    /// <summary>Seconds between the letters of a typed caption.</summary>
+    public const float CaptionLetterPause = 0.03f;
+
+    public static GameObject Build(Scene scene, GameObject parent, LevelLayout level, float length, CaptionLabel captions)
+    {
+        var root = scene.Create($"Opening{level.index + 1}", parent);
+        var camObj = scene.Create("OpeningCamera", root);
+        var cam = camObj.AddComponent<Camera>();
+        camObj.AddComponent<ShotClearance>();
+        cam.priority = CutSceneCameraPriority;
+        cam.farClipPlane = 900f;
+        var timeline = root.AddComponent<Timeline>();
+        timeline.captionTarget = captions;
+
+        var route = level.route;
+        var track = timeline.AddCameraTrack(camObj.transform);
+        // A high pass over the whole route, then down to the start where the bus waits.
+        int keys = Math.Min(8, Math.Max(2, route.Count));
+        float flyEnd = length * 0.8f;
+        for (int k = 0; k < keys; k++)
+        {
+            float f = k / (float)(keys - 1);
+            int i = (int)MathF.Round(f * (route.Count - 1));
+            var p = route[i];
+            var ahead = route[Math.Min(route.Count - 1, i + Math.Max(1, route.Count / keys))];
+            track.Key(f * flyEnd, p + new Vector3(0, 55f - 20f * f, 0) + Vector3.Normalize(p - ahead + new Vector3(0.01f, 0, 0)) * 40f, ahead);
+        }
+        var start = level.start.position;
+        var behind = start - Forward(level.start.yaw) * 18f + new Vector3(0, 7f, 0);
+        track.Key(length, behind, start + Forward(level.start.yaw) * 10f);
+
+        timeline.AddCaption($"Level {level.index + 1} · {level.title}", 0.5f, length * 0.3f);
+        timeline.AddCaption(level.briefing, length * 0.3f + 0.3f, length * 0.75f);
+        timeline.AddCaption("Press START ENGINE when you are ready.", length * 0.75f + 0.3f, length);
+        root.SetActive(false);
+        return root;
+    }
+
+    static Vector3 Forward(float yaw) => Vector3.Transform(-Vector3.UnitZ, MathUtil.FromEuler(0, yaw, 0));
+
+    /// <summary>The caption box shown at the bottom of the screen during cut-scenes.</summary>
+    public static CaptionLabel BuildCaptionBox(GameObject canvas)
+    {
+        var box = UiFactory.Panel(canvas, "CaptionBox", Anchor.Bottom, 0, -24, 900, 84);
+        box.color = new UiColor(20, 28, 44, 210);
+        var label = UiFactory.Label(box.gameObject, "CaptionText", "", Anchor.Center, 0, 0, 860, 76, 28, HorizontalAlign.Center);
+        label.color = UiColor.White;
+        label.gameObject.AddComponent<AutoTypeText>().letterPause = CaptionLetterPause;
+        var caption = canvas.AddComponent<CaptionLabel>();
+        caption.label = label;
+        caption.box = box.gameObject;
+        box.gameObject.SetActive(false);
+        return caption;
+    }
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using BusGame.State;
+using BusGame.World.Kit;
+namespace BusGame.World.Jungle;
+
+/// <summary>
+/// The five off-road levels of the content plan, in order: route along the tracks, stops, checkpoints,
+/// the mid-level scene and the other zones, and the three lines the level shows. Level n of the plan is
+/// <c>All[n − 1]</c>; <see cref="Plans"/> adds what only the jungle has.
+/// </summary>
+public static class OffroadLevels
+{
+    public const int Count = 5;
+
+    static OffroadLevelPlan[] plans;
+    static LevelLayout[] layouts;
+    static readonly object gate = new();
+
+    public static IReadOnlyList<LevelLayout> All { get { Ensure(); return layouts; } }
+    public static IReadOnlyList<OffroadLevelPlan> Plans { get { Ensure(); return plans; } }
+
+    static Vector2 P(float x, float z) => new(x, z);
+
+    static JungleKit.Span Along(JunglePath road, float from, float to) => new(road, from, to);
+    static JungleKit.Span Along(JunglePath road, Vector2 from, Vector2 to) => new(road, road.Project(from.X, from.Y), road.Project(to.X, to.Y));
+    static JungleKit.Span From(JunglePath road, Vector2 from) => new(road, road.Project(from.X, from.Y), road.length);
+    static JungleKit.Span To(JunglePath road, Vector2 to) => new(road, 0f, road.Project(to.X, to.Y));
+
+    static void Ensure()
+    {
+        if (plans != null) return;
+        lock (gate)
+        {
+            if (plans != null) return;
+            var drafts = Drafts();
+            var built = new OffroadLevelPlan[drafts.Length];
+            var all = new LevelLayout[drafts.Length];
+            for (int i = 0; i < drafts.Length; i++)
+            {
+                built[i] = drafts[i].Build();
+                all[i] = built[i].layout;
+            }
+            layouts = all;
+            plans = built;
+        }
+    }
+
+    static OffroadLevelDraft[] Drafts()
+    {
+        var village = JunglePlan.VillageRoad;
+        var river = JunglePlan.RiverRoad;
+        var ford = JunglePlan.FordRoad;
+        var temple = JunglePlan.TempleRoad;
+        var falls = JunglePlan.FallsRoad;
+        var spur = JunglePlan.ViewpointSpur;
+        var lodge = JunglePlan.LodgeRoad;
+        var bridgeStop = P(28f, -22f);
+
+        return new[]
+        {
+            new OffroadLevelDraft(0, "Into the Green", Along(village, 2f, village.length - 9f))
+                .Pickup(P(-150f, 169f))
+                .Checkpoint(P(-112f, 159f))
+                .Scene(MidLevelScene.Herd, P(-80f, 149f))
+                .Checkpoint(P(-40f, 146f))
+                .Crows(P(-8f, 133f))
+                .Villagers(JunglePlan.Village)
+                .Texts("Welcome to the jungle line! Pick up the villagers in the village square and take them down the track to Riverside. Mind the animals on the road.",
+                    "Everyone made it to Riverside. The jungle likes you!",
+                    "The jungle won this time. Try the village run again."),
+
+            new OffroadLevelDraft(1, "River Road", From(ford, P(56f, 190f)), To(river, bridgeStop))
+                .Pickup(P(36f, 103f))
+                .Checkpoint(P(26f, 68f))
+                .Crows(P(22f, 48f), -1f)
+                .Zone(ZoneTags.barr, JunglePlan.Checkpost, 16f)
+                .Scene(MidLevelScene.Landslide, P(21f, 12f))
+                .Checkpoint(P(22f, -6f))
+                .Villagers(JunglePlan.Riverside)
+                .Texts("Collect the fishermen at Riverside and follow the river road north to the bridge. The rangers lift the barrier for the bus.",
+                    "Bridge reached, nets and all. Nicely done!",
+                    "The river road got the better of you. Try again."),
+
+            new OffroadLevelDraft(2, "Temple Hill", From(river, P(21f, 4f)), Along(temple, 0f, temple.length - 10f))
+                .Pickup(bridgeStop)
+                .Checkpoint(P(102f, -39f))
+                .Crows(P(130f, -37f))
+                .Scene(MidLevelScene.Monks, P(165f, -41f))
+                .Checkpoint(P(220f, -84f))
+                .Checkpoint(P(222f, -118f))
+                .Texts("Pilgrims are waiting at the bridge. Cross the river and climb the winding road to the hill temple before sunset.",
+                    "The pilgrims reached the temple just as the sun went down. Beautiful!",
+                    "The pilgrims will have to walk. Try the temple climb again."),
+
+            new OffroadLevelDraft(3, "Breakdown", Along(ford, 4f, ford.length), Along(river, 0f, river.length), Along(falls, 0f, falls.length - 10f))
+                .Pickup(P(176f, 236f))
+                .Checkpoint(P(70f, 198f))
+                .Checkpoint(P(26f, 70f))
+                .Zone(ZoneTags.barr, JunglePlan.Checkpost, 16f)
+                .Scene(MidLevelScene.Breakdown, P(21f, 14f))
+                .RepairAt(JunglePlan.Workshop.centre)
+                .Crows(P(4f, -124f), -1f)
+                .Villagers(JunglePlan.FordHamlet, JunglePlan.WaterfallVillage)
+                .Texts("Pick up the travellers at the ford hamlet, wade across the ford and bring them to the waterfall village. The old engine has been coughing lately…",
+                    "Mended and on time: the waterfall village cheers!",
+                    "The breakdown was too much for today. Try again."),
+
+            new OffroadLevelDraft(4, "Waterfall Run", Along(spur, spur.length - 1f, 0f), Along(lodge, 0f, lodge.length - 9f))
+                .Zone(ZoneTags.waterfall, spur.PointAt(spur.length - 9f), 12f, 14f)
+                .Pickup(spur.PointAt(spur.length - 24f))
+                .Scene(MidLevelScene.None, P(-92f, -156f))
+                .Checkpoint(P(-150f, -170f))
+                .Crows(P(-196f, -205f))
+                .Checkpoint(P(-192f, -240f))
+                .Checkpoint(P(-110f, -246f))
+                .Villagers(JunglePlan.WaterfallVillage)
+                .Texts("Guests are waiting by the waterfall. Drive them up the steep road to the lodge on the plateau, and keep away from the cliff edge!",
+                    "The guests are at the lodge with a view to remember. Great driving!",
+                    "That was too close to the edge. Try the lodge climb again."),
+        };
+    }
+}

@@ -1,0 +1,51 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+using BusGame.World.City;
+namespace BusGame.World.Kit;
+
+/// <summary>What every level of both modes shows the same way: the coins of a collected checkpoint and the beam over the drop-off.</summary>
+public static class LevelMarkers
+{
+    /// <summary>Child "Collected" of a checkpoint zone (inactive): coins and a sparkle over the track, shown when the bus passes.</summary>
+    public static GameObject Collected(GameObject cp, MaterialSet m, ZoneLayout z)
+    {
+        var collected = cp.CreateChild("Collected");
+        var gold = m.Glow(new Color(1f, 0.84f, 0.2f));
+        for (int i = 0; i < 5; i++)
+        {
+            var coin = CityKit.Cylinder(collected, "Coin", gold, new Vector3((i - 2) * 1.2f, 2.2f + (i % 2) * 0.5f, 0f), 0.35f, 0.08f, mesh: CityKit.DrumMesh);
+            coin.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        }
+        var sparkle = collected.AddComponent<ParticleEmitter>();
+        sparkle.rate = 40f;
+        sparkle.lifetime = 0.9f;
+        sparkle.speed = 2.5f;
+        sparkle.spread = 60f;
+        sparkle.gravity = new Vector3(0f, -2f, 0f);
+        sparkle.area = new Vector3(z.size.X * 0.6f, 0f, 1f);
+        sparkle.size = 0.15f;
+        sparkle.color = new Color(1f, 0.9f, 0.35f);
+        sparkle.billboard = true;
+        sparkle.mesh = Mesh.Quad();
+        sparkle.maxParticles = 80;
+        collected.transform.localPosition = new Vector3(0f, 0.5f, 0f);
+        collected.SetActive(false);
+        return collected;
+    }
+
+    /// <summary>A green beam and a turning arrow over the drop-off stop (inactive until the passengers are on board).</summary>
+    public static GameObject DropPoint(GameObject root, ZoneLayout drop)
+    {
+        var d = root.CreateChild("Drop Point");
+        d.transform.SetPositionAndRotation(drop.pose.position, drop.pose.rotation);
+        var beam = new Material(new Color(0.25f, 1f, 0.4f, 0.3f), null, "drop beam") { transparent = true, unlit = true, doubleSided = true };
+        var glow = new Material(new Color(0.25f, 1f, 0.4f), null, "drop arrow") { unlit = true };
+        CityKit.Cylinder(d, "Beam", beam, new Vector3(0f, 4f, 0f), 2.6f, 8f, mesh: CityKit.DrumMesh).GetComponent<MeshRenderer>().castShadows = false;
+        var arrow = CityKit.Box(d, "Arrow", glow, new Vector3(0f, 9.3f, 0f), new Vector3(1.2f, 1.2f, 1.2f));
+        arrow.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(1f, 0f, 1f)), 0.955f);
+        CityKit.Box(d, "Stem", glow, new Vector3(0f, 10.6f, 0f), new Vector3(0.5f, 1.6f, 0.5f));
+        d.SetActive(false);
+        return d;
+    }
+}

@@ -1,0 +1,23 @@
+using System.Numerics;
+using Engine.Core;
+using BusGame.Traffic;
+namespace BusGame.World.Kit;
+
+/// <summary>What both gameplay scenes put in a level's traffic set-up: zones kept clear, stages closed while they play.</summary>
+public static class TrafficLevelParts
+{
+    /// <summary>No vehicle stops in the zone's rectangle.</summary>
+    public static void Keep(TrafficLevel level, ZoneLayout z)
+    {
+        if (z == null) return;
+        var p = z.pose.position;
+        level.keepClear.Add(TrafficArea.FromYaw(new Vector2(p.X, p.Z), z.pose.yaw, z.size.X, z.size.Z));
+    }
+
+    /// <summary>The road round <paramref name="centre"/> is closed, and cleared, while <paramref name="cutScene"/> plays.</summary>
+    public static void Stage(TrafficLevel level, GameObject cutScene, Vector2 centre, float radius)
+    {
+        if (cutScene == null) return;
+        level.closures.Add(new TrafficClosure { name = cutScene.name, centre = centre, radius = radius, whileActive = cutScene, clearInside = true });
+    }
+}

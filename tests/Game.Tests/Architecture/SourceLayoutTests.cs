@@ -1,0 +1,51 @@
+using System.Text.RegularExpressions;
+using Xunit.Abstractions;
+
+namespace Game.Tests.Architecture;
+
+public sealed class SourceLayoutTests(ITestOutputHelper output)
+{
+    /// <summary>BusGame + each folder of the path, first letter raised: scenes/city → BusGame.World.City.</summary>
+    static string ExpectedNamespace(string file)
+    {
+        var parts = file.Split('/')[..^1];
+        return string.Join(".", new[] { "BusGame" }.Concat(parts.Select(p => char.ToUpperInvariant(p[0]) + p[1..])));
+    }
+
+    [Fact]
+    public void Every_file_declares_the_namespace_of_its_folder()
+    {
+        var wrong = SourceMap.Game.Files
+            .Where(f => f.Namespace != ExpectedNamespace(f.File))
+            .Select(f => $"{f.File}: {f.Namespace} (expected {ExpectedNamespace(f.File)})").ToList();
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+    }
+
+    [Fact]
+    public void No_two_top_level_folders_use_each_other_unless_the_map_says_why()
+    {
+        var map = SourceMap.Game;
+        var allowed = AllowedTwoWay();
+        foreach (var (from, targets) in map.Uses.OrderBy(p => p.Key, StringComparer.Ordinal))
+            output.WriteLine($"{from} → {string.Join(", ", targets.Keys.OrderBy(k => k, StringComparer.Ordinal))}");
+        var twoWay = map.TwoWayEdges().ToList();
+        output.WriteLine($"{map.Uses.Count} folders, {map.EdgeCount} edges, {twoWay.Count} two-way");
+        var unexplained = twoWay.Where(e => !allowed.Contains((e.A, e.B)))
+            .Select(e => $"{e.A} ↔ {e.B}: {map.Uses[e.A][e.B]} uses {e.B}, {map.Uses[e.B][e.A]} uses {e.A}").ToList();
+        Assert.True(unexplained.Count == 0, string.Join("\n", unexplained));
+    }
+
+    /// <summary>Rows "| a ↔ b | reason |" of ARCHITECTURE.md's two-way table.</summary>
+    static HashSet<(string, string)> AllowedTwoWay()
+    {
+        var set = new HashSet<(string, string)>();
+        var doc = Path.Combine(SourceMap.Game.SourceRoot, "..", "..", "ARCHITECTURE.md");
+        if (!File.Exists(doc)) return set;
+        foreach (Match m in Regex.Matches(File.ReadAllText(doc), @"^\|\s*`?([\w()]+)`?\s*↔\s*`?([\w()]+)`?\s*\|\s*\S", RegexOptions.Multiline))
+        {
+            var (a, b) = (m.Groups[1].Value, m.Groups[2].Value);
+            set.Add(string.CompareOrdinal(a, b) < 0 ? (a, b) : (b, a));
+        }
+        return set;
+    }
+}

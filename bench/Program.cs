@@ -23,9 +23,10 @@ public static class Program
             case "startup": StartupBench.Run(args); return 0;
             case "load": LoadBench.Run(); return 0;
             case "soak": SoakBench.Run(args[1..]); return 0;
+            case "autopilot": AutopilotBench.Run(args); return 0;
             case "traffic": TrafficBench.Run(args.Length > 1 ? args[1] : "city:9"); return 0;
             default:
-                Console.Error.WriteLine($"unknown benchmark '{which}'; known: engine, physics, render, city, game, frame, headless, startup, load, soak, traffic, jungle");
+                Console.Error.WriteLine($"unknown benchmark '{which}'; known: autopilot, engine, physics, render, city, game, frame, headless, startup, load, soak, traffic, jungle");
                 return 2;
         }
     }

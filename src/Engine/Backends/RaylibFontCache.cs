@@ -7,8 +7,8 @@ namespace Engine.Backends;
 /// <summary>
 /// TrueType fonts for the interface, loaded at the exact pixel sizes they are drawn at (so text stays
 /// sharp at any window size) with the characters a player may type: Latin-1, Latin Extended-A, the
-/// common punctuation, arrows and €. The font file is found on the system (DejaVu Sans and friends by
-/// known paths, then fc-match); without one, raylib's own font is used. Sizes above 24 px are loaded in
+/// common punctuation, arrows and €. The font file is the one shipped beside the program, else found on the
+/// system (DejaVu Sans and friends by known paths, then fc-match); without one, raylib's own font is used. Sizes above 24 px are loaded in
 /// steps of about 4 % and drawn scaled by that little, so a window being resized does not load a new font
 /// every frame. Least-recently used sizes are unloaded past <see cref="MaxSizes"/>, but never one just
 /// loaded nor one drawn in the current frame (its texture is still in the frame's batch); the cache
@@ -161,12 +161,17 @@ public sealed unsafe class RaylibFontCache : IDisposable
         if (e.owned) Raylib.UnloadFont(e.font);
     }
 
+    /// <summary>The folder beside the program that holds the font a game ships (DejaVuSans.ttf, DejaVuSans-Bold.ttf).</summary>
+    public const string BundledFolder = "fonts";
+
     /// <summary>
-    /// A sans-serif TrueType file on this system (regular or bold): known paths first, then fc-match;
-    /// null when there is none.
+    /// A sans-serif TrueType file: the one shipped beside the program, else one on this system (known paths
+    /// first, then fc-match); null when there is none.
     /// </summary>
     public static string FindFontFile(bool bold)
     {
+        var bundled = Path.Combine(AppContext.BaseDirectory, BundledFolder, bold ? "DejaVuSans-Bold.ttf" : "DejaVuSans.ttf");
+        if (File.Exists(bundled)) return bundled;
         var fonts = Environment.GetFolderPath(Environment.SpecialFolder.Fonts);
         string[] known = bold
             ? new[]

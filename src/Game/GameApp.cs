@@ -12,6 +12,18 @@ namespace BusGame;
 public static class GameApp
 {
     public const string Title = "Stop & Go";
+    /// <summary>The window's class, which the desktop entry's StartupWMClass names.</summary>
+    public const string WindowClass = "stopandgo";
+    /// <summary>The smallest window every screen stays readable and clickable in (the canvas at 0.625 scale).</summary>
+    public const int MinWindowWidth = 800, MinWindowHeight = 600;
+
+    /// <summary>The icon sizes a window manager picks from (larger ones cost start-up time and are never shown there).</summary>
+    public static IReadOnlyList<(int, byte[])> WindowIcons()
+    {
+        var icons = new List<(int, byte[])>();
+        foreach (var size in new[] { 16, 32, 48, 64 }) icons.Add((size, BusGame.Presentation.Pictures.GameIcon.Pixels(size)));
+        return icons;
+    }
     public const string AppFolder = "StopAndGo";
     public const string DataDirVariable = "STOPANDGO_DATA_DIR";
     public const string StoreFileName = "save.db";

@@ -74,7 +74,12 @@ public static class Program
         {
             IBackend backend = options.headless
                 ? new HeadlessBackend()
-                : window = new RaylibBackend(new WindowOptions { title = GameApp.Title, fullscreen = options.fullscreen, screenshotPath = options.screenshot, screenshotAfterSeconds = options.screenshotAfter });
+                : window = new RaylibBackend(new WindowOptions
+                {
+                    title = GameApp.Title, windowClass = GameApp.WindowClass, icons = GameApp.WindowIcons(),
+                    minWidth = GameApp.MinWindowWidth, minHeight = GameApp.MinWindowHeight,
+                    fullscreen = options.fullscreen, screenshotPath = options.screenshot, screenshotAfterSeconds = options.screenshotAfter,
+                });
             host = GameApp.CreateHost(options, backend);
         }
         catch (DataFolderInUseException e)

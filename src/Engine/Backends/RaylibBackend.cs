@@ -27,12 +27,40 @@ public sealed class RaylibBackend : IBackend, IWindowControl
         if (display != null) throw new WindowUnavailableException(display);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.width, options.height, options.title);
+        // X11 takes the window's class from its title at creation: open it under the class, then name it.
+        Raylib.InitWindow(Math.Max(options.width, options.minWidth), Math.Max(options.height, options.minHeight), options.windowClass ?? options.title);
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("the window could not be opened (no usable OpenGL 3.3 context); use --headless");
+        if (options.windowClass != null) Raylib.SetWindowTitle(options.title);
+        if (options.minWidth > 0 || options.minHeight > 0) Raylib.SetWindowMinSize(options.minWidth, options.minHeight);
+        if (options.icons is { Count: > 0 }) SetIcons(options.icons);
         // Esc belongs to the game (back / pause), never to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         if (!options.vsync) Raylib.SetTargetFPS(0);
         if (options.fullscreen) Raylib.ToggleBorderlessWindowed();
+    }
+
+    static unsafe void SetIcons(IReadOnlyList<(int size, byte[] rgba)> icons)
+    {
+        // glfw copies the pixels, so pinning them for the call is enough
+        var handles = new System.Runtime.InteropServices.GCHandle[icons.Count];
+        var images = new Image[icons.Count];
+        try
+        {
+            for (int i = 0; i < icons.Count; i++)
+            {
+                handles[i] = System.Runtime.InteropServices.GCHandle.Alloc(icons[i].rgba, System.Runtime.InteropServices.GCHandleType.Pinned);
+                images[i] = new Image
+                {
+                    Data = (void*)handles[i].AddrOfPinnedObject(), Width = icons[i].size, Height = icons[i].size,
+                    Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+            }
+            fixed (Image* first = images) Raylib.SetWindowIcons(first, images.Length);
+        }
+        finally
+        {
+            foreach (var h in handles) if (h.IsAllocated) h.Free();
+        }
     }
 
     public bool isHeadless => false;

@@ -7,6 +7,12 @@ public sealed class WindowOptions
     public int height = 720;
     public bool fullscreen;
     public bool vsync = true;
+    /// <summary>The window class desktops match a launcher entry by (X11 WM_CLASS); the title when null.</summary>
+    public string windowClass;
+    /// <summary>The window's icon at several sizes, each straight RGBA pixels <c>size × size</c>.</summary>
+    public IReadOnlyList<(int size, byte[] rgba)> icons;
+    /// <summary>When above 0, the window cannot be made smaller than this (a game keeps its screens readable so).</summary>
+    public int minWidth, minHeight;
     /// <summary>Save the first fully drawn frame after this many frames to <see cref="screenshotPath"/>, then close.</summary>
     public string screenshotPath;
     public int screenshotAfterFrames = 30;

@@ -1,0 +1,82 @@
+using System.Buffers.Binary;
+using System.Diagnostics;
+using BusGame;
+using BusGame.Presentation.Pictures;
+using Game.Tests.Screenshots;
+using Xunit.Abstractions;
+
+namespace Game.Tests.App;
+
+/// <summary>What a desktop sees of the game's window and files: its class, its icon, its minimum size.</summary>
+[Collection(GameCollection.Name)]
+public class DesktopWindowTests(ITestOutputHelper output)
+{
+    [SkippableFact]
+    public void The_window_carries_the_desktop_entrys_class_the_icon_and_a_minimum_size()
+    {
+        SandboxWindow.SkipWithoutDisplay(output);
+        var dir = Path.Combine(Path.GetTempPath(), "stopandgo-win-" + Guid.NewGuid().ToString("N"));
+        var dll = Path.Combine(AppContext.BaseDirectory, "StopAndGo.dll");
+        var psi = new ProcessStartInfo("dotnet", $"\"{dll}\" --no-audio --data-dir \"{dir}\" --seconds 30") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var x = X11.XOpenDisplay(IntPtr.Zero);
+        Skip.If(x == IntPtr.Zero, "cannot open the display for the test's own requests");
+        using var game = Process.Start(psi)!;
+        _ = game.StandardOutput.ReadToEndAsync();
+        _ = game.StandardError.ReadToEndAsync();
+        try
+        {
+            IntPtr window = IntPtr.Zero;
+            for (int i = 0; i < 300 && window == IntPtr.Zero && !game.HasExited; i++) { Thread.Sleep(100); window = X11.FindWindow(x, GameApp.Title); }
+            Assert.True(window != IntPtr.Zero, "the game's window never appeared");
+
+            Assert.Equal((GameApp.WindowClass, GameApp.WindowClass), X11.ClassOf(x, window));
+            var desktop = File.ReadAllText(Path.Combine(RepoRoot(), "packaging", "linux", "net.stopandgo.StopAndGo.desktop"));
+            Assert.Contains($"StartupWMClass={GameApp.WindowClass}\n", desktop);
+            Assert.Equal((GameApp.MinWindowWidth, GameApp.MinWindowHeight), X11.MinimumSizeOf(x, window));
+            // _NET_WM_ICON: width, height, then the pixels, for each size given
+            ulong expected = 0;
+            foreach (var size in new[] { 16, 32, 48, 64 }) expected += 2 + (ulong)(size * size);
+            Assert.Equal(expected, X11.PropertyLength(x, window, "_NET_WM_ICON"));
+        }
+        finally
+        {
+            if (!game.HasExited) { try { game.Kill(true); } catch (InvalidOperationException) { } game.WaitForExit(5000); }
+            X11.XCloseDisplay(x);
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void The_icon_is_drawn_at_every_size_with_clear_corners_and_written_as_png_and_ico()
+    {
+        foreach (var size in GameIcon.sizes)
+        {
+            var px = GameIcon.Pixels(size);
+            Assert.Equal(size * size * 4, px.Length);
+            Assert.Equal(0, px[3]); // the rounded corner is see-through
+            int centre = (size / 2 * size + size / 2) * 4;
+            Assert.Equal(255, px[centre + 3]);
+
+            var png = GameIcon.Png(size);
+            Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, png[..4]);
+            Assert.Equal(size, BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)));
+            Assert.Equal(size, BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20)));
+        }
+        var ico = GameIcon.Ico();
+        Assert.Equal(1, BinaryPrimitives.ReadUInt16LittleEndian(ico.AsSpan(2)));
+        Assert.Equal(GameIcon.sizes.Length, BinaryPrimitives.ReadUInt16LittleEndian(ico.AsSpan(4)));
+        for (int i = 0; i < GameIcon.sizes.Length; i++)
+        {
+            int entry = 6 + 16 * i, offset = BinaryPrimitives.ReadInt32LittleEndian(ico.AsSpan(entry + 12));
+            Assert.Equal(GameIcon.sizes[i] % 256, ico[entry]);
+            Assert.Equal(0x89, ico[offset]);
+        }
+    }
+
+    static string RepoRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "BusGame.slnx"))) return d.FullName;
+        throw new DirectoryNotFoundException("the repository above " + AppContext.BaseDirectory);
+    }
+}

@@ -7,12 +7,21 @@ namespace BusGame.Garage;
 /// <summary>
 /// The profile entry form: name, age and company typed into fields, the gender chosen with two buttons
 /// (each stores the whole form at once), and the avatar and badge picked beside it shown as they were
-/// when the form started. The four texts are stored exactly as typed under "Name", "Age", "gender" and
-/// "company", then flushed. Only "Male" and "Female" (as written) are recognised as genders.
+/// when the form started. The four texts are stored as typed (without surrounding blanks; a field left empty
+/// keeps its default, a blank for name, gender and company) under "Name", "Age", "gender" and "company",
+/// then flushed. Only "Male" and "Female" (as written) are recognised as genders.
 /// </summary>
 public class Name : Behaviour
 {
     public const string Male = "Male", Female = "Female";
+    /// <summary>What the name, gender and company hold before anything was typed.</summary>
+    public const string Blank = " ";
+
+    /// <summary>A stored text as its field shows it: the blank default as an empty field, so its placeholder shows.</summary>
+    public static string Shown(string stored) => string.IsNullOrWhiteSpace(stored) ? "" : stored.Trim();
+
+    /// <summary>What a field stores: the typed text without surrounding blanks, the default when nothing was typed.</summary>
+    static string Stored(string typed, string whenEmpty) => string.IsNullOrWhiteSpace(typed) ? whenEmpty : typed.Trim();
 
     public InputField NameInput;
     public InputField Age;
@@ -31,10 +40,10 @@ public class Name : Behaviour
     {
         instance = this;
         AVatar();
-        NameInput.text = SaveStore.GetString(SaveKeys.Name, " ");
-        Age.text = SaveStore.GetString(SaveKeys.Age, "");
-        Gender.text = SaveStore.GetString(SaveKeys.gender, " ");
-        Companyname.text = SaveStore.GetString(SaveKeys.company, " ");
+        NameInput.text = Shown(SaveStore.GetString(SaveKeys.Name, Blank));
+        Age.text = Shown(SaveStore.GetString(SaveKeys.Age, ""));
+        Gender.text = Shown(SaveStore.GetString(SaveKeys.gender, Blank));
+        Companyname.text = Shown(SaveStore.GetString(SaveKeys.company, Blank));
         if (Gender.text == Male) SetGenderMale();
         else if (Gender.text == Female) SetGenderFemale();
         MaleButton.OnClick(SetGenderMale);
@@ -43,10 +52,10 @@ public class Name : Behaviour
 
     public void Save_Data()
     {
-        SaveStore.SetString(SaveKeys.Name, NameInput.text);
-        SaveStore.SetString(SaveKeys.Age, Age.text);
-        SaveStore.SetString(SaveKeys.gender, Gender.text);
-        SaveStore.SetString(SaveKeys.company, Companyname.text);
+        SaveStore.SetString(SaveKeys.Name, Stored(NameInput.text, Blank));
+        SaveStore.SetString(SaveKeys.Age, Stored(Age.text, ""));
+        SaveStore.SetString(SaveKeys.gender, Stored(Gender.text, Blank));
+        SaveStore.SetString(SaveKeys.company, Stored(Companyname.text, Blank));
         SaveStore.Flush();
     }
 

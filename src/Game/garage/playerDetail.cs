@@ -23,10 +23,11 @@ public class playerDetail : Behaviour
     {
         var picker = proflee.instance;
         if (PickerLists.IsLive(picker)) PickerLists.ShowOnly(Avatar_image, picker.selectedAvatarIndex);
-        NameDisplay.text = SaveStore.GetString(SaveKeys.Name, "");
-        AgeDisplay.text = SaveStore.GetString(SaveKeys.Age, "");
-        GenderDisplay.text = SaveStore.GetString(SaveKeys.gender, "");
-        CompanyNameDisplay.text = SaveStore.GetString(SaveKeys.company, "");
+        // older saves hold " Ann": the card shows the text in line with its label
+        NameDisplay.text = Name.Shown(SaveStore.GetString(SaveKeys.Name, ""));
+        AgeDisplay.text = Name.Shown(SaveStore.GetString(SaveKeys.Age, ""));
+        GenderDisplay.text = Name.Shown(SaveStore.GetString(SaveKeys.gender, ""));
+        CompanyNameDisplay.text = Name.Shown(SaveStore.GetString(SaveKeys.company, ""));
         UpdateGenderSelector();
     }
 

@@ -13,15 +13,17 @@ public class ProfileTests
     const int Avatars = ProfileArt.AvatarCount;
 
     [Fact]
-    public void On_the_first_start_the_form_shows_its_defaults_and_stores_nothing_until_asked()
+    public void On_the_first_start_the_form_shows_its_placeholders_and_stores_nothing_until_asked()
     {
         using var run = new ProfileRun(entry: true);
         var before = new StoreSnapshot(run.game.store);
         var form = run.form;
-        Assert.Equal(" ", form.NameInput.text);
+        foreach (var (field, placeholder) in new[] { (form.NameInput, "Your name"), (form.Gender, "Choose below"), (form.Companyname, "Your bus company") })
+        {
+            Assert.Equal("", field.text);
+            Assert.Equal(placeholder, field.placeholder);
+        }
         Assert.Equal("", form.Age.text);
-        Assert.Equal(" ", form.Gender.text);
-        Assert.Equal(" ", form.Companyname.text);
         Assert.False(form.MaleSelector.gameObject.activeSelf);
         Assert.False(form.FemaleSelector.gameObject.activeSelf);
         Assert.Equal(0, run.ShownOf("AvatarFrame", Avatars));
@@ -86,7 +88,7 @@ public class ProfileTests
     [InlineData("NameInput", "Alexandra Konstantinopoulou", "Alexandra Konstantin")]
     [InlineData("AgeInput", "12345", "123")]
     [InlineData("CompanyInput", "The Very Long Named Bus Company Ltd", "The Very Long Named Bus ")]
-    public void Typed_fields_keep_to_their_length_and_are_stored_as_typed_when_left(string field, string typed, string kept)
+    public void Typed_fields_keep_to_their_length_and_are_stored_without_surrounding_blanks_when_left(string field, string typed, string kept)
     {
         using var run = new ProfileRun(entry: true);
         run.game.Click(field);
@@ -96,7 +98,7 @@ public class ProfileTests
         Assert.Equal(kept, input.text);
         run.game.Click("SaveProfileButton");
         string key = field switch { "NameInput" => SaveKeys.Name, "AgeInput" => SaveKeys.Age, _ => SaveKeys.company };
-        Assert.Equal(kept, SaveStore.GetString(key));
+        Assert.Equal(kept.Trim(), SaveStore.GetString(key));
     }
 
     [Fact]
@@ -199,6 +201,35 @@ public class ProfileTests
         Assert.False(form.Avatar_image[4].gameObject.activeSelf);
     }
 
+    public static TheoryData<string, string[], string[]> Typed => new()
+    {
+        // typed name, age, company (null: left as it started); what is stored
+        { "nothing typed", new string[] { null, null, null }, new[] { " ", "", " " } },
+        { "blanks around", new[] { "  Ann ", " 34", "BusCo  " }, new[] { "Ann", "34", "BusCo" } },
+        { "only blanks", new[] { "   ", " ", "\t" }, new[] { " ", "", " " } },
+        { "one typed", new[] { "Ann", null, null }, new[] { "Ann", "", " " } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Typed))]
+    public void The_form_stores_what_was_typed_without_surrounding_blanks_and_keeps_the_defaults_where_nothing_was(string @case, string[] typed, string[] stored)
+    {
+        using var run = new ProfileRun(entry: true);
+        var form = run.form;
+        var fields = new[] { form.NameInput, form.Age, form.Companyname };
+        for (int i = 0; i < 3; i++) if (typed[i] != null) fields[i].SetTextWithoutNotify(typed[i]);
+        form.SetGenderFemale();
+        Assert.True(SaveStore.GetString(SaveKeys.Name) == stored[0], $"{@case}: the name stored as '{SaveStore.GetString(SaveKeys.Name)}'");
+        Assert.Equal(stored[1], SaveStore.GetString(SaveKeys.Age));
+        Assert.Equal(stored[2], SaveStore.GetString(SaveKeys.company));
+        Assert.Equal("Female", SaveStore.GetString(SaveKeys.gender));
+
+        // the next start shows what was stored, a blank default as an empty field with its placeholder
+        var again = new ProfileRun(entry: true, reuse: run.game);
+        Assert.Equal(stored[0].Trim(), again.form.NameInput.text);
+        Assert.Equal(stored[2].Trim(), again.form.Companyname.text);
+    }
+
     public static TheoryData<string, string[], bool, bool> Cards => new()
     {
         // stored name, age, gender, company (null: absent); male and female highlights
@@ -207,6 +238,7 @@ public class ProfileTests
         { "male", new[] { "Sam", "40", "Male", "Metro" }, true, false },
         { "other text", new[] { "Lee", "", "male", "" }, false, false },
         { "the form's defaults", new[] { " ", "", " ", " " }, false, false },
+        { "an older save's leading blanks", new[] { " Ann", "", "Female", " BusCo" }, false, true },
     };
 
     [Theory]
@@ -219,10 +251,10 @@ public class ProfileTests
             for (int i = 0; i < 4; i++) if (stored[i] != null) SaveStore.SetString(keys[i], stored[i]);
         });
         var card = run.card;
-        Assert.Equal(stored[0] ?? "", card.NameDisplay.text);
-        Assert.Equal(stored[1] ?? "", card.AgeDisplay.text);
-        Assert.Equal(stored[2] ?? "", card.GenderDisplay.text);
-        Assert.Equal(stored[3] ?? "", card.CompanyNameDisplay.text);
+        Assert.Equal(stored[0]?.Trim() ?? "", card.NameDisplay.text);
+        Assert.Equal(stored[1]?.Trim() ?? "", card.AgeDisplay.text);
+        Assert.Equal(stored[2]?.Trim() ?? "", card.GenderDisplay.text);
+        Assert.Equal(stored[3]?.Trim() ?? "", card.CompanyNameDisplay.text);
         Assert.Equal(male, card.MaleSelector.gameObject.activeSelf);
         Assert.Equal(female, card.FemaleSelector.gameObject.activeSelf);
         Assert.True(card.NameDisplay.gameObject.activeInHierarchy, @case);

@@ -12,17 +12,17 @@ namespace Game.Tests.App;
 public class DesktopWindowTests(ITestOutputHelper output)
 {
     [SkippableFact]
-    public void The_window_carries_the_desktop_entrys_class_the_icon_and_a_minimum_size()
+    public void The_window_carries_the_desktop_entrys_class_the_icon_and_a_minimum_size_and_sound_libraries_keep_quiet()
     {
         SandboxWindow.SkipWithoutDisplay(output);
         var dir = Path.Combine(Path.GetTempPath(), "stopandgo-win-" + Guid.NewGuid().ToString("N"));
         var dll = Path.Combine(AppContext.BaseDirectory, "StopAndGo.dll");
-        var psi = new ProcessStartInfo("dotnet", $"\"{dll}\" --no-audio --data-dir \"{dir}\" --seconds 30") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var psi = new ProcessStartInfo("dotnet", $"\"{dll}\" --data-dir \"{dir}\" --seconds 30") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         var x = X11.XOpenDisplay(IntPtr.Zero);
         Skip.If(x == IntPtr.Zero, "cannot open the display for the test's own requests");
         using var game = Process.Start(psi)!;
         _ = game.StandardOutput.ReadToEndAsync();
-        _ = game.StandardError.ReadToEndAsync();
+        var stderr = game.StandardError.ReadToEndAsync();
         try
         {
             IntPtr window = IntPtr.Zero;
@@ -37,6 +37,11 @@ public class DesktopWindowTests(ITestOutputHelper output)
             ulong expected = 0;
             foreach (var size in new[] { 16, 32, 48, 64 }) expected += 2 + (ulong)(size * size);
             Assert.Equal(expected, X11.PropertyLength(x, window, "_NET_WM_ICON"));
+
+            // with or without a sound card, nothing from the sound libraries reaches the terminal
+            game.Kill(true);
+            game.WaitForExit(5000);
+            Assert.DoesNotContain("ALSA lib", stderr.Result);
         }
         finally
         {

@@ -43,7 +43,7 @@ public static class MainScene
         var profile = ProfilePanel(canvas, "ProfilePanel", "Welcome, driver!", "ProfileContent", "ProfileContinue", "Continue", menu.closeProfile, out var profileContinue);
         ProfileScreens.BuildCard(profileCard.FindChild("ProfileCardFrame/ProfileCardContent"));
         ProfileScreens.BuildEntry(profile.FindChild("ProfilePanelFrame/ProfileContent"));
-        var exit = BuildExitDialog(canvas, menu, out var stay);
+        var exit = QuitDialog.Build(canvas, menu.noExit, menu.yesExit, out var stay);
 
         menu.mainPanel = main;
         menu.busSelection = bus;
@@ -134,24 +134,6 @@ public static class MainScene
         first = go;
         panel.SetActive(false);
         return panel;
-    }
-
-    static GameObject BuildExitDialog(GameObject canvas, mainManu menu, out Button stay)
-    {
-        var veil = UiFactory.Panel(canvas, "ExitDialog", Anchor.Stretch, 0, 0, 0, 0);
-        veil.color = MenuKit.Shade;
-        veil.cornerRadius = 0;
-        veil.shadowOffset = 0;
-        veil.blocksPointer = true;
-        var card = MenuKit.Card(veil.gameObject, "ExitCard", Anchor.Center, 0, 0, 640, 320);
-        MenuKit.Text(card.gameObject, "ExitQuestion", "Leave Stop & Go?", Anchor.Top, 0, 40, 580, 56, 44, UiTheme.Ink, HorizontalAlign.Center, bold: true);
-        MenuKit.Text(card.gameObject, "ExitNote", "Your progress is saved.", Anchor.Top, 0, 110, 580, 40, 26, UiTheme.MutedInk, HorizontalAlign.Center);
-        stay = MenuKit.Button(card.gameObject, "NoExitButton", "Stay", UiTheme.Blue, Anchor.Bottom, -130, -40, 220, 76, 32);
-        stay.OnClick(menu.noExit);
-        var quit = MenuKit.Button(card.gameObject, "YesExitButton", "Quit", UiTheme.Red, Anchor.Bottom, 130, -40, 220, 76, 32);
-        quit.OnClick(menu.yesExit);
-        veil.gameObject.SetActive(false);
-        return veil.gameObject;
     }
 
     /// <summary>A profile panel: a card with a title, an empty content area for the profile form and one way out.</summary>

@@ -153,10 +153,13 @@ public static class DrivingScreens
         var pause = Dialog(canvas, "PausePanel", "Paused", out var pauseBody, out var pauseCard);
         for (int i = 0; i < n; i++)
             b.pausetext[i] = Message(pauseBody, "PauseText" + (i + 1), $"Level {i + 1}: {levels[i].title}\n{levels[i].briefing}");
+        // Quit asks first, as the menu's EXIT does; the question lies over the pause panel and goes with it
+        GameObject quitQuestion = null;
         var pauseRow = Row(pauseCard, ("ResumeButton", "Resume", h.resume, UiTheme.Green),
                    ("RestartButton", "Restart", h.restart, accent),
                    ("HomeButton", "Home", h.home, UiTheme.Blue),
-                   ("QuitButton", "Quit", h.quit, UiTheme.Red));
+                   ("QuitButton", "Quit", () => quitQuestion.SetActive(true), UiTheme.Red));
+        quitQuestion = Menu.QuitDialog.Build(pause.gameObject, () => quitQuestion.SetActive(false), h.quit, out var stayButton);
         ScreenKeys.Cap(pauseRow[0].gameObject, "Esc");
         var helpButton = UiFactory.Button(pauseCard.gameObject, "ControlsHelpButton", "Controls", Anchor.TopRight, -24, 24, 160, 52);
         helpButton.color = UiTheme.Blue;
@@ -203,6 +206,7 @@ public static class DrivingScreens
         keys.Add(b.skipButton, b.skipOpeningButton, b.skipOpeningButton);
         keys.Add(b.startkillbtn, b.startEngineButton, null);
         keys.Add(pause.gameObject, pauseRow[0], pauseRow[0]);
+        keys.Add(quitQuestion, stayButton, stayButton);
         keys.Add(complete.gameObject, completeRow[0], null);
         keys.Add(failed.gameObject, failedRow[0], null);
         foreach (var p in b.panels) p.SetActive(false);

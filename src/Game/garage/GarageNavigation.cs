@@ -5,8 +5,8 @@ using BusGame.State;
 namespace BusGame.Garage;
 
 /// <summary>
-/// The way out of the garage: the back button returns to the menu. Esc closes an open camera view
-/// first, then goes back; during the purchase show (its buttons hidden) it does nothing.
+/// The way out of the garage: the back button returns to the menu. Esc closes the short-balance notice or an
+/// open camera view first, then goes back; during the purchase show (its buttons hidden) it does nothing.
 /// </summary>
 public class GarageNavigation : Behaviour
 {
@@ -17,6 +17,11 @@ public class GarageNavigation : Behaviour
     protected override void Update()
     {
         if (!host.Input.GetKeyDown(Key.Escape) || !garage.buttongar.activeSelf) return;
+        if (garage.warningimage.activeSelf)
+        {
+            garage.dismissWarning();
+            return;
+        }
         // the panel is away while a view opens or shows
         if (!garage.garagepanel.activeSelf)
         {

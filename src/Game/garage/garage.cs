@@ -158,7 +158,9 @@ public class garage : Behaviour
         int price = PriceOf(vehicles[vehicleNo]);
         if (balance < price)
         {
-            StartSequence(warning());
+            // a second press starts the notice's time again rather than letting the first press hide it early
+            shownWarning?.Stop();
+            shownWarning = StartSequence(warning());
             return;
         }
         SaveStore.SetInt(LockKey(vehicleNo), 1);
@@ -180,10 +182,22 @@ public class garage : Behaviour
 
     public void cameramovement() => StartSequence(cameraround());
 
+    /// <summary>How long the short-balance notice stays: long enough to read its two lines.</summary>
+    public const float WarningSeconds = 3f;
+    TimedSequence shownWarning;
+
     public IEnumerator<Wait> warning()
     {
         warningimage.SetActive(true);
-        yield return Wait.Seconds(1f);
+        yield return Wait.Seconds(WarningSeconds);
+        warningimage.SetActive(false);
+    }
+
+    /// <summary>The notice's OK (or Esc): hides it before its time.</summary>
+    public void dismissWarning()
+    {
+        shownWarning?.Stop();
+        shownWarning = null;
         warningimage.SetActive(false);
     }
 

@@ -8,6 +8,7 @@ using Engine.Ui;
 using BusGame.Garage;
 using BusGame.Presentation;
 using BusGame.Presentation.Pictures;
+using BusGame.Screens.Menu;
 using BusGame.Vehicle;
 using BusGame.World.People;
 using BusGame.World.Showroom;
@@ -187,13 +188,15 @@ public static class GarageScene
         g.lockImg = lockPanel.gameObject;
         g.unlockBtn = buy.gameObject;
 
-        var warning = UiFactory.Panel(panel, "ShortBalanceWarning", Anchor.Center, 0, -60, 560, 150);
+        var warning = UiFactory.Panel(panel, "ShortBalanceWarning", Anchor.Center, 0, -60, 640, 150);
         warning.color = new UiColor(226, 68, 60, 240);
         UiFactory.Image(warning.gameObject, "WarningCoin", Picture.Coin, Anchor.Left, 24, 0, 80, 80);
-        var warnTitle = UiFactory.Label(warning.gameObject, "WarningTitle", "Not enough coins", Anchor.Top, 50, 22, 420, 50, 36, HorizontalAlign.Center);
+        var warnTitle = UiFactory.Label(warning.gameObject, "WarningTitle", "Not enough coins", Anchor.Top, 10, 22, 420, 50, 36, HorizontalAlign.Center);
         warnTitle.bold = true;
         warnTitle.color = UiColor.White;
-        UiFactory.Label(warning.gameObject, "WarningText", "Complete levels to earn more.", Anchor.Bottom, 50, -24, 420, 40, 24, HorizontalAlign.Center).color = UiColor.White;
+        UiFactory.Label(warning.gameObject, "WarningText", "Complete levels to earn more.", Anchor.Bottom, 10, -24, 420, 40, 24, HorizontalAlign.Center).color = UiColor.White;
+        var ok = MenuKit.Button(warning.gameObject, "WarningOkButton", "OK", UiTheme.Blue, Anchor.Right, -18, 0, 96, 64, 28);
+        ok.OnClick(g.dismissWarning);
         warning.gameObject.SetActive(false);
         g.warningimage = warning.gameObject;
     }

@@ -85,11 +85,32 @@ public class GarageTests
         Assert.Empty(before.Changes(new StoreSnapshot(run.game.store)));
         Assert.True(g.warningimage.activeSelf, @case);
         Assert.True(g.lockImg.activeSelf, @case);
-        run.game.AdvanceGameTime(0.9);
+        run.game.AdvanceGameTime(garage.WarningSeconds - 0.1);
         Assert.True(g.warningimage.activeSelf, @case);
         run.game.AdvanceGameTime(0.15);
         Assert.False(g.warningimage.activeSelf, @case);
         Assert.False(g.camerastop.activeSelf, @case);
+    }
+
+    [Theory]
+    [InlineData("OK")]
+    [InlineData("Esc")]
+    public void The_short_balance_notice_can_be_put_away_and_a_second_press_shows_it_for_its_full_time(string how)
+    {
+        using var run = new GarageRun(_ => SaveStore.SetInt(SaveKeys.total, 10));
+        var g = run.g;
+        run.game.Click("NextButton");
+        run.game.Click("BuyButton");
+        run.game.AdvanceGameTime(garage.WarningSeconds - 1.0);
+        run.game.Click("BuyButton");
+        run.game.AdvanceGameTime(1.5);
+        Assert.True(g.warningimage.activeSelf, "the first press's time hid the second press's notice");
+
+        if (how == "OK") run.game.Click("WarningOkButton");
+        else { run.game.Press(Engine.Input.Key.Escape); run.game.Step(); }
+        Assert.False(g.warningimage.activeSelf);
+        Assert.Equal(SceneCatalog.GarageName, run.game.activeScene.name);
+        Assert.Equal(10, run.total);
     }
 
     [Fact]

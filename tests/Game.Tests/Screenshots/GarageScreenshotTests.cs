@@ -95,6 +95,13 @@ public class GarageScreenshotTests
         Check(Share(locked, RectOf(w, "BuyButton"), Orange) > 0.4, "no orange BUY button", "garage", owned, locked);
         Check(Share(locked, RectOf(w, "LockIcon"), Gold) > 0.15, "no padlock", "garage", owned, locked);
 
+        SaveStore.SetInt(SaveKeys.total, 10);
+        w.Click("BuyButton");
+        w.Frames(2);
+        var shortOf = Shot(w, "garage-short-balance");
+        Check(Share(shortOf, RectOf(w, "WarningTitle"), (r, g, b) => r > 180 && g < 110 && b < 100) > 0.3, "no red short-balance notice", "garage", shortOf);
+        w.Click("WarningOkButton");
+
         SaveStore.SetInt(SaveKeys.total, 10000);
         w.Click("BuyButton");
         For(w, 1.5);

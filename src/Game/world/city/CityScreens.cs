@@ -5,6 +5,7 @@ using BusGame.Gameplay;
 using BusGame.Presentation;
 using BusGame.Presentation.Pictures;
 using BusGame.Screens.Driving;
+using BusGame.Vehicle;
 using BusGame.World.Kit;
 namespace BusGame.World.City;
 

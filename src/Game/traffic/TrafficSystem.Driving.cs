@@ -472,8 +472,6 @@ public sealed partial class TrafficSystem
         return false;
     }
 
-    static float Sq(float x) => x * x;
-
     // Bounds on the ground of the way ahead, from the front over reach metres: the lane points it passes.
     static void PathBounds(TrafficVehicle v, float reach, out Vector2 lo, out Vector2 hi)
     {

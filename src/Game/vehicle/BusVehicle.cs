@@ -152,8 +152,6 @@ public sealed class BusVehicle : Behaviour, IFixedStepHandler, IDrivingCameraTar
     /// <summary>Speed along the heading in m/s: negative while rolling backwards.</summary>
     public float forwardSpeed => body == null ? 0f : Vector3.Dot(body.velocity, transform.forward);
 
-    /// <summary>−1 reverse, 0 neutral, 1..5.</summary>
-    public int gear => gearIndex;
     /// <summary>"R", "N" or "1".."5".</summary>
     public string gearText => gearNames[gearIndex + 1];
     public float rpm => rpmValue;

@@ -2,7 +2,6 @@ using Engine.Core;
 using Engine.Ui;
 
 using BusGame.Gameplay;
-using BusGame.Presentation;
 using BusGame.Presentation.Pictures;
 using BusGame.Screens.Driving;
 using BusGame.Vehicle;

@@ -16,7 +16,6 @@ public sealed class JunglePath
 
     public readonly string name;
     public float length => along[^1];
-    public IReadOnlyList<Vector2> samples => points;
     public IReadOnlyList<Vector2> controls { get; }
 
     /// <summary>A path through points already a metre or so apart, taken as they are (no curve through them).</summary>

@@ -3,7 +3,6 @@ using System.Numerics;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Physics;
-using Engine.Rendering;
 using BusGame.Platform;
 using BusGame.State;
 namespace BusGame.Traffic;

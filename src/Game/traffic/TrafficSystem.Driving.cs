@@ -57,7 +57,7 @@ public sealed partial class TrafficSystem
         {
             float myPos = -dist0;
             Leader(v, lane, myPos);
-            Spans(v, lane, myPos, dist0);
+            Spans(v, lane, myPos);
             if (k >= 0 && lane.speedLimit < vel)
             {
                 float d = MathF.Max(dist0, 1f);
@@ -149,7 +149,7 @@ public sealed partial class TrafficSystem
     }
 
     // Crossings walkers are on, closures, and the keep-clear stretches of one lane of the way ahead.
-    void Spans(TrafficVehicle v, TrafficLane lane, float myPos, float dist0)
+    void Spans(TrafficVehicle v, TrafficLane lane, float myPos)
     {
         float vel = v.speed;
         var crossings = lane.crossings;

@@ -47,7 +47,7 @@ public static class GameApp
         var host = new EngineHost(backend);
         if (folderLock != null) host.SetService(folderLock);
         Raylib3DPass.Install(host);
-        if (backend is RaylibBackend uiWindow) uiWindow.AddPass(new RaylibUiPass(host)); else Engine.Ui.UiSystem.Install(host);
+        RaylibUiPass.Install(host);
         RaylibAudioDevice.Install(host, options.noAudio);
         SceneBuilders.RegisterAll(host.Scenes);
         host.Store = OpenStore(dataDir);
@@ -56,7 +56,7 @@ public static class GameApp
         ApplySettings(host, options);
         SaveNotice.Build(host.Scenes.persistentScene);
         // Commit at once when the window goes to the background, not only at the end of the frame.
-        if (backend is RaylibBackend window) window.focusChanged += focused => { if (!focused) host.Store?.Flush(); };
+        if (backend is IWindowControl window) window.focusChanged += focused => { if (!focused) host.Store?.Flush(); };
         return host;
     }
 

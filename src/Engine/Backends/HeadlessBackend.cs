@@ -14,6 +14,10 @@ public sealed class HeadlessBackend : IBackend, IWindowControl
     /// <summary>Kept so settings behave the same without a window; nothing is shown either way.</summary>
     public bool fullscreen { get; set; }
     public bool vsync { get; set; } = true;
+    public int windowWidth => 0;
+    public int windowHeight => 0;
+    /// <summary>Never raised: there is no window to lose the focus (scripted input takes it away instead).</summary>
+    public event Action<bool> focusChanged { add { } remove { } }
     public float NextFrameDelta() => frameTime;
     public void ReadInput(InputFrame frame) { }
     public void Draw(EngineHost host) { }

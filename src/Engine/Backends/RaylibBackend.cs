@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace Engine.Backends;
 
 /// <summary>A real window through raylib: frame time, keyboard and pointer, drawing passes, screenshots.</summary>
-public sealed class RaylibBackend : IBackend, IWindowControl
+public sealed class RaylibBackend : IBackend, IWindowControl, IFrameCapture
 {
     readonly WindowOptions options;
     readonly List<IDrawPass> passes = new();

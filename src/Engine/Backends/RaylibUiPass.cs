@@ -23,6 +23,18 @@ public sealed class RaylibUiPass : IDrawPass, IDisposable
         host.Input.clipboard = new RaylibUiClipboard();
     }
 
+    /// <summary>
+    /// The interface for <paramref name="host"/>: drawn by this pass in a raylib window, otherwise the
+    /// interface system alone (headless: laid out and clickable, not drawn).
+    /// </summary>
+    public static UiSystem Install(EngineHost host)
+    {
+        if (host.Backend is not RaylibBackend window) return UiSystem.Install(host);
+        var pass = new RaylibUiPass(host);
+        window.AddPass(pass);
+        return pass.ui;
+    }
+
     public int order => 100;
 
     public void Draw(EngineHost host, int windowWidth, int windowHeight)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Core;
 
 using BusGame.Guidance;
 using BusGame.Traffic;
@@ -77,8 +76,7 @@ public sealed class AutopilotRoute
         return (s - half, s + half);
     }
 
-    /// <summary>See <see cref="GuideRoute.Project(Vector2,int,int,out float)"/>.</summary>
-    public int Project(Vector2 p, int hint, int window, out float s) => path.Project(p, hint, window, out s);
+    /// <summary>See <see cref="GuideRoute.Project(Vector2,int,int,out float,out float)"/>.</summary>
     public int Project(Vector2 p, int hint, int window, out float s, out float offRoute) => path.Project(p, hint, window, out s, out offRoute);
 
     /// <summary>The point <paramref name="s"/> metres along the route (beyond the end: continued along the last leg).</summary>

@@ -37,8 +37,6 @@ public sealed class AutopilotTraffic
         for (int i = 0; i < passages.Count; i++) stopAt[i] = StopLine(passages[i]);
     }
 
-    public IReadOnlyList<AutopilotPassage> junctions => passages;
-
     // Where the bus's front waits for this junction: the end of the road lane that comes in along the route, else just before the box.
     float StopLine(AutopilotPassage p)
     {

@@ -29,7 +29,6 @@ public class AudioSystem : Behaviour
 
     /// <summary>Which slider is live: 0 none, 1 music, 2 sound.</summary>
     public int liveSlider => S;
-    public float lastValue => volumessss;
 
     protected override void Start()
     {

@@ -1,7 +1,6 @@
 using Engine.Core;
 using Engine.Ui;
 using BusGame.Platform;
-using BusGame.Presentation;
 namespace BusGame.Frontend;
 
 /// <summary>

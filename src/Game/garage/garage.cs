@@ -3,7 +3,7 @@ using Engine.Core;
 using Engine.Ui;
 using BusGame.Platform;
 using BusGame.State;
-using BusGame.Vehicle;
+using BusGame.Presentation;
 namespace BusGame.Garage;
 
 /// <summary>

@@ -8,5 +8,4 @@ namespace BusGame.Guidance;
 public readonly record struct GuideTurn(float start, float end, float angle, Vector2 corner)
 {
     public bool right => angle > 0f;
-    public float middle => (start + end) * 0.5f;
 }

@@ -26,13 +26,12 @@ public sealed class RouteGuidance : Behaviour
 
     public GuideRoute route { get; private set; }
     public Transform bus { get; private set; }
-    public IReadOnlyList<GuideStop> stopList => stops;
 
     /// <summary>Metres along the route of the point nearest the bus.</summary>
     public float progress { get; private set; }
     /// <summary>Metres from the bus to the route.</summary>
     public float offRoute { get; private set; }
-    /// <summary>Index into <see cref="stopList"/> of the next stop to make, or −1.</summary>
+    /// <summary>Index into the stops of the next stop to make, or −1.</summary>
     public int nextStop { get; private set; } = -1;
     /// <summary>Index into the route's turns of the next turn before the next stop, or −1.</summary>
     public int nextTurn { get; private set; } = -1;

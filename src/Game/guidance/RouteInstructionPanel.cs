@@ -1,7 +1,7 @@
 using Engine.Core;
 using Engine.Ui;
+using BusGame.Presentation;
 using BusGame.Presentation.Pictures;
-using BusGame.Vehicle;
 namespace BusGame.Guidance;
 
 /// <summary>

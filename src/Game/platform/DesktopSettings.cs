@@ -38,7 +38,7 @@ public static class DesktopSettings
         var sound = SoundSystem.Of(host);
         if (SaveStore.GetFloat(SaveKeys.Music00) == 1f) sound.SetChannelVolume(AudioChannel.Music, SaveStore.GetFloat(SaveKeys.Music));
         if (SaveStore.GetFloat(SaveKeys.Sound00) == 1f) sound.SetChannelVolume(AudioChannel.Effects, SaveStore.GetFloat(SaveKeys.Sound));
-        BusGame.Presentation.ShadowSetting.ApplyChoice(host, BusGame.Presentation.ShadowSetting.current);
+        ShadowSetting.ApplyChoice(host, ShadowSetting.current);
     }
 
     public static bool IsFullscreen(EngineHost host) => host.Backend is IWindowControl w ? w.fullscreen : storedFullscreen;

@@ -1,4 +1,3 @@
-using Engine.Core;
 namespace BusGame.Platform;
 
 /// <summary>What the game asks of the device: screen sleep, vibration, links, the size of its memory.</summary>

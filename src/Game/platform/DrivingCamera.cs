@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using BusGame.State;
-using BusGame.Vehicle;
 namespace BusGame.Platform;
 
 public enum DrivingCameraMode { ThirdPerson, FirstPerson }
@@ -31,8 +30,8 @@ public enum DrivingCameraMode { ThirdPerson, FirstPerson }
 /// closer than the bus's own end, it rises to look down over the obstacle instead. Where the scene gives
 /// <see cref="obstacles"/> (the jungle's trunks, crowns and rocks), those count as scenery too, for the chase
 /// view and the look-around alike.
-/// A bus with a <see cref="BusVehicle"/> is followed at its smoothed (between-steps) pose, so the view does
-/// not judder when frames and physics steps do not line up.
+/// A target with an <see cref="IDrivingCameraTarget"/> (a bus) is followed at its smoothed (between-steps) pose, so
+/// the view does not judder when frames and physics steps do not line up.
 /// </summary>
 public class DrivingCamera : Behaviour
 {
@@ -65,7 +64,7 @@ public class DrivingCamera : Behaviour
     float lift;
     Camera view;
     Transform seenTarget;
-    BusVehicle bus;
+    IDrivingCameraTarget bus;
     Transform cabEye;
     bool snap = true;
     float yaw, orbitH, orbitV, distance, height;
@@ -132,14 +131,13 @@ public class DrivingCamera : Behaviour
         thirdPersonHeight = Math.Clamp(height, 0.5f, 30f);
     }
 
-    /// <summary>Follows <paramref name="vehicle"/> at its bus's own chase distance and height.</summary>
-    public void Follow(BusVehicle vehicle)
+    /// <summary>Follows <paramref name="vehicle"/> at its own chase distance and height.</summary>
+    public void Follow(IDrivingCameraTarget vehicle)
     {
         if (vehicle == null) { target = null; return; }
         target = vehicle.transform;
-        var model = vehicle.model ?? BusModel.Metro12;
-        SetThirdPersonDistance(model.cameraDistance);
-        SetThirdPersonHeight(model.cameraHeight);
+        SetThirdPersonDistance(vehicle.chaseDistance);
+        SetThirdPersonHeight(vehicle.chaseHeight);
         snap = true;
     }
 
@@ -168,7 +166,7 @@ public class DrivingCamera : Behaviour
         if (target != seenTarget)
         {
             seenTarget = target;
-            bus = target.gameObject.GetComponent<BusVehicle>();
+            bus = target.gameObject.GetComponent<IDrivingCameraTarget>();
             cabEye = target.gameObject.FindChild("CabEye")?.transform;
             snap = true;
         }
@@ -221,7 +219,7 @@ public class DrivingCamera : Behaviour
         elevation = Math.Clamp(elevation, -10f * MathUtil.Deg2Rad, 85f * MathUtil.Deg2Rad);
         float around = (yaw + orbitH + dragH) * MathUtil.Deg2Rad;
         // Hemmed in too close to see the bus from outside it: look down from higher up instead.
-        float needed = MathF.Min(radius, (bus?.model?.length ?? 8f) * 0.5f + 2f);
+        float needed = MathF.Min(radius, (bus?.length ?? 8f) * 0.5f + 2f);
         float wantLift = 0f;
         for (int k = 0; k < 4; k++)
         {

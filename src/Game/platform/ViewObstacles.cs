@@ -17,8 +17,6 @@ public sealed class ViewObstacles
     readonly List<Item> items = new();
     readonly Dictionary<(int, int), List<int>> cells = new();
 
-    public int count => items.Count;
-
     /// <summary>An upright cylinder round (x, z) from <paramref name="bottom"/> to <paramref name="top"/>, there while <paramref name="owner"/> stands.</summary>
     public void Add(GameObject owner, Vector2 centre, float radius, float bottom, float top)
     {

@@ -18,9 +18,6 @@ public class Walker : Behaviour
     int next = 1;
     int direction = 1;
 
-    /// <summary>The index of the waypoint it is heading for.</summary>
-    public int target => next;
-
     protected override void OnAttached()
     {
         base.OnAttached();

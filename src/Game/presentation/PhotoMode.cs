@@ -65,7 +65,7 @@ public class PhotoMode : Behaviour
     public void savePhoto()
     {
         if (!isOpen || hiddenForPhoto > 0) return;
-        if (host.Backend is not RaylibBackend window)
+        if (host.Backend is not IFrameCapture window)
         {
             notice.text = "Photos are saved from the game window.";
             noticeUntil = Time.unscaledTime + NoticeSeconds;

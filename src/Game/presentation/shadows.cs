@@ -23,7 +23,7 @@ public class shadows : Behaviour
         int scene = Scenes.activeScene.buildIndex;
         if (scene != SceneCatalog.City && scene != SceneCatalog.Offroad) return;
         int memory = Device.systemMemoryMB;
-        bool large = ShadowSetting.LargeSettings(memory, ShadowSetting.current);
+        bool large = LargeSettings(memory, ShadowSetting.current);
         var cam = camerafar != null ? camerafar.GetComponent<Camera>() : null;
         if (cam != null) cam.farClipPlane = large ? LargeFar : SmallFar;
         else Log.Error($"shadows on '{name}': no camera to set the view distance of");
@@ -31,4 +31,12 @@ public class shadows : Behaviour
         Log.Info($"{memory} MB of memory, shadows {ShadowSetting.Describe(ShadowSetting.current)}: " +
                  (large ? "hard shadows, 250 m view" : "no shadows, 180 m view"));
     }
+
+    /// <summary>True for hard shadows and the long view, false for none and the short one.</summary>
+    static bool LargeSettings(int memoryMB, ShadowChoice choice) => choice switch
+    {
+        ShadowChoice.On => true,
+        ShadowChoice.Off => false,
+        _ => memoryMB >= LargeMemoryMB,
+    };
 }

@@ -14,8 +14,6 @@ public sealed class TrafficCrossing
     public readonly Vector2 walkAxis;
     /// <summary>Half the distance across the road, and half the width of the stripes.</summary>
     public readonly float halfLength, halfWidth;
-    /// <summary>A walker is on it or at its edge (updated every frame by the traffic).</summary>
-    public bool occupied => walkerCount > 0;
     /// <summary>A walker closer than this (along the walk) to a lane's middle keeps its vehicles waiting.</summary>
     public const float LaneReach = 4.5f;
     // Where the walkers on it are, along the walk axis from the centre.

@@ -32,9 +32,6 @@ public sealed class TrafficJunction
         this.halfSize = halfSize;
     }
 
-    /// <summary>Vehicles holding a place in the box (entering, in it, or just leaving).</summary>
-    public IReadOnlyList<TrafficVehicle> occupants => holders;
-
     public bool Contains(Vector2 p, float margin = 0f)
     {
         var d = p - centre;

@@ -31,9 +31,6 @@ public sealed class TrafficSignal
 
     public float cycleSeconds => groupCount * (greenSeconds + amberSeconds + clearanceSeconds);
 
-    /// <summary>Seconds into the cycle: group 0's green starts at 0.</summary>
-    public float clockSeconds => clock;
-
     public void SetClock(float seconds)
     {
         float c = cycleSeconds;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Core;
 namespace BusGame.Traffic;
 
 // How one vehicle drives a frame: what lies ahead on its way, how hard to speed up or brake, and the move.
@@ -58,7 +57,7 @@ public sealed partial class TrafficSystem
         {
             float myPos = -dist0;
             Leader(v, lane, myPos);
-            Spans(v, lane, myPos, dist0);
+            Spans(v, lane, myPos);
             if (k >= 0 && lane.speedLimit < vel)
             {
                 float d = MathF.Max(dist0, 1f);
@@ -150,7 +149,7 @@ public sealed partial class TrafficSystem
     }
 
     // Crossings walkers are on, closures, and the keep-clear stretches of one lane of the way ahead.
-    void Spans(TrafficVehicle v, TrafficLane lane, float myPos, float dist0)
+    void Spans(TrafficVehicle v, TrafficLane lane, float myPos)
     {
         float vel = v.speed;
         var crossings = lane.crossings;
@@ -471,8 +470,6 @@ public sealed partial class TrafficSystem
         }
         return false;
     }
-
-    static float Sq(float x) => x * x;
 
     // Bounds on the ground of the way ahead, from the front over reach metres: the lane points it passes.
     static void PathBounds(TrafficVehicle v, float reach, out Vector2 lo, out Vector2 hi)

@@ -25,7 +25,7 @@ public sealed partial class TrafficSystem
         view = Frustum.FromViewProjection(cam.viewMatrix * cam.ProjectionMatrix(16f / 9f));
         // Wider than the window shows, whatever its shape (a very wide screen included).
         float aspect = 16f / 9f;
-        if (host.Backend is RaylibBackend window && window.windowHeight > 0) aspect = window.windowWidth / (float)window.windowHeight;
+        if (host.Backend is IWindowControl window && window.windowHeight > 0) aspect = window.windowWidth / (float)window.windowHeight;
         wideView = Frustum.FromViewProjection(cam.viewMatrix * cam.ProjectionMatrix(MathF.Max(2.4f, aspect * 1.35f)));
     }
 

@@ -3,7 +3,6 @@ using System.Numerics;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Physics;
-using Engine.Rendering;
 using BusGame.Platform;
 using BusGame.State;
 namespace BusGame.Traffic;
@@ -47,7 +46,6 @@ public sealed partial class TrafficSystem : Behaviour
     int idleCount;
     Random rng;
     TrafficLevel level;
-    int levelIndex = -1;
     // Per lane: the level's keep-clear and closure spans along it.
     LaneSpan[][] keepSpans = Array.Empty<LaneSpan[]>();
     ClosureSpan[][] closureSpans = Array.Empty<ClosureSpan[]>();
@@ -62,7 +60,6 @@ public sealed partial class TrafficSystem : Behaviour
     /// <summary>The vehicles on the road now.</summary>
     public IReadOnlyList<TrafficVehicle> onRoad => liveList;
     public int liveCount => liveList.Count;
-    public int levelNumber => levelIndex;
     public TrafficLevel currentLevel => level;
     /// <summary>The traffic is running: begun, and its root shown.</summary>
     public bool running => level != null && isActiveAndEnabled;
@@ -145,7 +142,6 @@ public sealed partial class TrafficSystem : Behaviour
             level = new TrafficLevel();
         }
         else level = levels[index];
-        levelIndex = index;
         DespawnAll();
         BuildSpans();
         target = Math.Clamp(level.moving, 0, pool.Count);

@@ -102,18 +102,6 @@ public static class BusFactory
         return root;
     }
 
-    /// <summary>Every bus of the line-up, in garage order, under <paramref name="parent"/>; all but <paramref name="active"/> left inactive.</summary>
-    public static GameObject[] BuildLineup(Scene scene, GameObject parent = null, int active = -1)
-    {
-        var buses = new GameObject[BusModel.lineup.Count];
-        for (int i = 0; i < buses.Length; i++)
-        {
-            buses[i] = Build(scene, BusModel.lineup[i], parent);
-            if (i != active) buses[i].SetActive(false);
-        }
-        return buses;
-    }
-
     /// <summary>Sizes a bus can be built with; anything else is replaced (with a log line) so the shapes stay sane.</summary>
     static BusModel Checked(BusModel s)
     {

@@ -3,6 +3,7 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
+using BusGame.Platform;
 namespace BusGame.Vehicle;
 
 /// <summary>
@@ -31,7 +32,7 @@ namespace BusGame.Vehicle;
 /// interpolated between the last two physics steps, so a view that follows them does not judder when
 /// frames and 0.02 s steps do not line up.</para>
 /// </summary>
-public sealed class BusVehicle : Behaviour, IFixedStepHandler
+public sealed class BusVehicle : Behaviour, IFixedStepHandler, IDrivingCameraTarget
 {
     public const float IdleRpm = 700f;
     public const float MaxRpm = 2600f;
@@ -151,8 +152,6 @@ public sealed class BusVehicle : Behaviour, IFixedStepHandler
     /// <summary>Speed along the heading in m/s: negative while rolling backwards.</summary>
     public float forwardSpeed => body == null ? 0f : Vector3.Dot(body.velocity, transform.forward);
 
-    /// <summary>−1 reverse, 0 neutral, 1..5.</summary>
-    public int gear => gearIndex;
     /// <summary>"R", "N" or "1".."5".</summary>
     public string gearText => gearNames[gearIndex + 1];
     public float rpm => rpmValue;
@@ -194,6 +193,10 @@ public sealed class BusVehicle : Behaviour, IFixedStepHandler
     }
 
     BusModel Model => model ?? BusModel.Metro12;
+    Rigidbody IDrivingCameraTarget.body => body;
+    float IDrivingCameraTarget.length => Model.length;
+    float IDrivingCameraTarget.chaseDistance => Model.cameraDistance;
+    float IDrivingCameraTarget.chaseHeight => Model.cameraHeight;
     float TopSpeed => MathF.Max(Model.maxSpeedKmh, 5f) / 3.6f;
 
     /// <summary>Sounds the horn (restarts it when already sounding).</summary>

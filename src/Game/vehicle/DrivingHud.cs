@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Ui;
+using BusGame.Presentation;
 using BusGame.State;
 namespace BusGame.Vehicle;
 

@@ -31,7 +31,6 @@ public sealed class SteeringWheelControl : Widget
     /// <summary>Degrees clockwise.</summary>
     public float wheelAngle => angle;
     public float steer => MaxAngle > 0f ? Math.Clamp(angle / MaxAngle, -1f, 1f) : 0f;
-    public bool isHeld => held && isActiveAndEnabled;
 
     float MaxAngle => float.IsFinite(maxAngle) && maxAngle > 1f ? maxAngle : 135f;
 

@@ -41,7 +41,10 @@ public class RaylibUiPassTests
         using (var host = new EngineHost(backend))
         {
             host.rethrowExceptions = true;
-            backend.AddPass(new RaylibUiPass(host));
+            var ui = RaylibUiPass.Install(host);
+            Assert.Same(host.GetService<UiSystem>(), ui);
+            IWindowControl window = backend;
+            Assert.Equal((1600, 720), (window.windowWidth, window.windowHeight));
             host.Scenes.Register(new SceneDefinition("ui", Build));
             host.Scenes.LoadNow(0);
             host.RunUntilQuit(maxFrames: 20);

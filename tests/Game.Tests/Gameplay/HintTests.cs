@@ -1,7 +1,7 @@
 using Engine.Input;
 using Game.Tests.Levels;
 
-using BusGame.Presentation;
+using BusGame.Vehicle;
 namespace Game.Tests.Gameplay;
 
 /// <summary>The reverse tip after the first pick-up: shown as the game says, drawn only while it helps.</summary>

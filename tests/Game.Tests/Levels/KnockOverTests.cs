@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Input;
 using Engine.Physics;
-using BusGame.Platform;
 using BusGame.Vehicle;
 namespace Game.Tests.Levels;
 

@@ -15,7 +15,6 @@ public static class MenuKit
     public static readonly UiColor Night = new(28, 32, 58);
     public static readonly UiColor Shade = new(20, 24, 44, 150);
     public static readonly UiColor LockedTile = new(112, 120, 136);
-    public static readonly UiColor Cream = new(255, 247, 236);
 
     /// <summary>A panel root covering the canvas (clear: the depot shows through).</summary>
     public static GameObject Screen(GameObject canvas, string name) => UiFactory.Group(canvas, name, Anchor.Stretch, 0, 0, 0, 0);

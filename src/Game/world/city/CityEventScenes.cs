@@ -69,8 +69,6 @@ public static class CityEventScenes
         return c;
     }
 
-    static Vector3 Up(Vector3 p, float y) => new(p.X, y, p.Z);
-
     // ---- level 2: the police stop ----
 
     static GameObject Police(EventStage s, CityLevelObjects[] built)

@@ -7,5 +7,4 @@ namespace BusGame.World.City;
 public sealed record CityJunction(float x, float z, float sizeX, float sizeZ, bool north, bool south, bool east, bool west, bool lit)
 {
     public int armCount => (north ? 1 : 0) + (south ? 1 : 0) + (east ? 1 : 0) + (west ? 1 : 0);
-    public CityRect area => CityRect.Around(x, z, sizeX, sizeZ);
 }

@@ -115,13 +115,6 @@ public static class CityPlan
     /// <summary>The depot and the Works: yards at road level inside kerb strips.</summary>
     public static bool IsYard(CityBlock b) => b.kind == CityBlockKind.Depot || b.kind == CityBlockKind.WorksYard;
 
-    /// <summary>The paved rectangle of a street, reaching into the junctions at its ends.</summary>
-    public static CityRect AreaOf(CityStreet street)
-    {
-        Ensure();
-        return streetAreas[Array.IndexOf(streets, street)];
-    }
-
     public static CityBlock BlockOf(CityBlockKind kind)
     {
         Ensure();
@@ -150,14 +143,6 @@ public static class CityPlan
     {
         for (int i = 0; i < streets.Length; i++)
             if (streets[i].eastWest == eastWest && streets[i].Passes(x, z)) return streets[i];
-        return null;
-    }
-
-    public static CityJunction JunctionAt(float x, float z)
-    {
-        Ensure();
-        for (int i = 0; i < junctions.Count; i++)
-            if (MathF.Abs(junctions[i].x - x) < 0.5f && MathF.Abs(junctions[i].z - z) < 0.5f) return junctions[i];
         return null;
     }
 

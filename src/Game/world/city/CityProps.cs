@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
-using BusGame.Platform;
+using BusGame.Vehicle;
 using BusGame.State;
 namespace BusGame.World.City;
 

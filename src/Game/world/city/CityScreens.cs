@@ -2,9 +2,9 @@ using Engine.Core;
 using Engine.Ui;
 
 using BusGame.Gameplay;
-using BusGame.Presentation;
 using BusGame.Presentation.Pictures;
 using BusGame.Screens.Driving;
+using BusGame.Vehicle;
 using BusGame.World.Kit;
 namespace BusGame.World.City;
 

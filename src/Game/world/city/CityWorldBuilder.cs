@@ -18,14 +18,6 @@ public static class CityWorldBuilder
 {
     public const float RoadY = 0.03f, JunctionY = 0.05f, MarkingY = 0.08f, TopY = CityPlan.KerbHeight + 0.01f;
 
-    /// <summary>Builds everything at once and returns the references.</summary>
-    public static CityWorld BuildNow(Scene scene, GameObject root)
-    {
-        var world = new CityWorld();
-        foreach (var _ in Build(scene, root, world)) { }
-        return world;
-    }
-
     /// <summary>Builds the city under <paramref name="root"/> step by step, filling <paramref name="world"/>.</summary>
     public static IEnumerable<float> Build(Scene scene, GameObject root, CityWorld world)
     {

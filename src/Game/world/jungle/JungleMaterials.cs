@@ -10,7 +10,6 @@ public sealed class JungleMaterials : MaterialSet
     public static readonly Color Earth = new(0.62f, 0.42f, 0.26f);
     public static readonly Color EarthDark = new(0.5f, 0.33f, 0.2f);
     public static readonly Color Mud = new(0.3f, 0.21f, 0.13f);
-    public static readonly Color Leaf = new(0.22f, 0.56f, 0.2f);
     public static readonly Color Trunk = new(0.42f, 0.3f, 0.2f);
     public static readonly Color Thatch = new(0.8f, 0.66f, 0.38f);
     public static readonly Color HutWall = new(0.72f, 0.55f, 0.36f);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Core;
 namespace BusGame.World.Jungle;
 
 /// <summary>
@@ -16,7 +15,6 @@ public sealed class JunglePath
 
     public readonly string name;
     public float length => along[^1];
-    public IReadOnlyList<Vector2> samples => points;
     public IReadOnlyList<Vector2> controls { get; }
 
     /// <summary>A path through points already a metre or so apart, taken as they are (no curve through them).</summary>

@@ -22,14 +22,6 @@ public static class JungleWorldBuilder
     /// <summary>Tiles of the drawn ground along each side (each its own mesh, so the renderer can cull them).</summary>
     public const int Tiles = 10;
 
-    /// <summary>Builds everything at once and returns the references.</summary>
-    public static JungleWorld BuildNow(Scene scene, GameObject root)
-    {
-        var world = new JungleWorld();
-        foreach (var _ in Build(scene, root, world)) { }
-        return world;
-    }
-
     public static IEnumerable<float> Build(Scene scene, GameObject root, JungleWorld world)
     {
         if (scene == null || root == null || world == null)

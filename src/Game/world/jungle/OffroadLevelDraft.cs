@@ -36,8 +36,6 @@ internal sealed class OffroadLevelDraft
         route = OffroadRoute.Through(JungleTerrain.Shared, spans);
     }
 
-    public OffroadRoute path => route;
-
     public OffroadLevelDraft Pickup(Vector2 near)
     {
         pickup = Stop(ZoneTags.pickpasnger, route.DistanceAt(near));

@@ -22,7 +22,6 @@ public static class OffroadLevels
     static Vector2 P(float x, float z) => new(x, z);
 
     static JungleKit.Span Along(JunglePath road, float from, float to) => new(road, from, to);
-    static JungleKit.Span Along(JunglePath road, Vector2 from, Vector2 to) => new(road, road.Project(from.X, from.Y), road.Project(to.X, to.Y));
     static JungleKit.Span From(JunglePath road, Vector2 from) => new(road, road.Project(from.X, from.Y), road.length);
     static JungleKit.Span To(JunglePath road, Vector2 to) => new(road, 0f, road.Project(to.X, to.Y));
 

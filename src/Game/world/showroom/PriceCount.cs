@@ -1,6 +1,6 @@
 using Engine.Core;
 using Engine.Ui;
-
+using BusGame.Garage;
 using BusGame.Presentation;
 using BusGame.Presentation.Pictures;
 using BusGame.Vehicle;

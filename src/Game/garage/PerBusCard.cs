@@ -1,8 +1,8 @@
 using Engine.Core;
 using BusGame.State;
-namespace BusGame.Presentation;
+namespace BusGame.Garage;
 
-/// <summary>When its object is shown, shows the card of the bus on show (<see cref="BusGame.Garage.garage.vehicleNo"/>) and hides the others.</summary>
+/// <summary>When its object is shown, shows the card of the bus on show (<see cref="garage.vehicleNo"/>) and hides the others.</summary>
 public class PerBusCard : Behaviour
 {
     /// <summary>By bus; an empty entry shows no card for that bus.</summary>
@@ -10,7 +10,7 @@ public class PerBusCard : Behaviour
 
     protected override void OnEnable()
     {
-        int shown = BusGame.Garage.garage.vehicleNo;
+        int shown = garage.vehicleNo;
         for (int i = 0; i < cards.Length; i++)
             if (cards[i] != null) cards[i].SetActive(i == shown);
     }

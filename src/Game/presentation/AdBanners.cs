@@ -1,7 +1,8 @@
 using Engine.Core;
 using Engine.Ui;
+using BusGame.Platform;
 using BusGame.Presentation.Pictures;
-namespace BusGame.Platform;
+namespace BusGame.Presentation;
 
 /// <summary>
 /// The default advert provider's looks: a small strip for banner slot 0 at the top left, one for

@@ -1,4 +1,4 @@
-namespace BusGame.Vehicle;
+namespace BusGame.Presentation;
 
 /// <summary>Texts for the numbers the HUD shows, all made up front (a few hundred microseconds) so a running HUD never allocates.</summary>
 public static class NumberText

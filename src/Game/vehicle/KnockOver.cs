@@ -2,8 +2,7 @@ using System.Numerics;
 using Engine.Animation;
 using Engine.Core;
 using Engine.Physics;
-using BusGame.Vehicle;
-namespace BusGame.Platform;
+namespace BusGame.Vehicle;
 
 /// <summary>
 /// Street furniture a bus knocks over instead of stopping dead against: a lamp, a bench, a bin, a signal.

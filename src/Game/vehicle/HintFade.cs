@@ -1,8 +1,7 @@
 using Engine.Core;
 using Engine.Ui;
 using BusGame.State;
-using BusGame.Vehicle;
-namespace BusGame.Presentation;
+namespace BusGame.Vehicle;
 
 /// <summary>
 /// Keeps a hint polite. The hint object itself stays shown as the game set it; what it draws (its

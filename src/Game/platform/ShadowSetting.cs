@@ -1,8 +1,7 @@
 using Engine.Core;
 using Engine.Rendering;
-using BusGame.Platform;
 using BusGame.State;
-namespace BusGame.Presentation;
+namespace BusGame.Platform;
 
 /// <summary>How the player wants shadows: by the machine's memory (the default), always on, or always off.</summary>
 public enum ShadowChoice
@@ -14,7 +13,8 @@ public enum ShadowChoice
 
 /// <summary>
 /// The stored shadow setting ("shadows": 0 by memory, 1 on, 2 off) and what it means. A choice of on or off
-/// shows at once and from the start of the next run; by memory waits for the next gameplay scene.
+/// shows at once and from the start of the next run; by memory waits for the next gameplay scene, whose
+/// shadow behaviour decides by the machine's memory.
 /// </summary>
 public static class ShadowSetting
 {
@@ -28,14 +28,6 @@ public static class ShadowSetting
             return ShadowChoice.ByMemory;
         }
     }
-
-    /// <summary>True for hard shadows and the long view, false for none and the short one.</summary>
-    public static bool LargeSettings(int memoryMB, ShadowChoice choice) => choice switch
-    {
-        ShadowChoice.On => true,
-        ShadowChoice.Off => false,
-        _ => memoryMB >= shadows.LargeMemoryMB,
-    };
 
     public static string Describe(ShadowChoice choice) => choice switch
     {

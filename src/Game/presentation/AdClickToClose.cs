@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Input;
-namespace BusGame.Platform;
+using BusGame.Platform;
+namespace BusGame.Presentation;
 
 /// <summary>A click anywhere on the full-screen advert closes it.</summary>
 public class AdClickToClose : Behaviour

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using BusGame.World.Kit;
+using static BusGame.World.Kit.Heading;
 namespace BusGame.World.City;
 
 /// <summary>
@@ -114,11 +115,6 @@ public sealed class CityRoute
         return new CityRoute((Vector2[])centreLine.Clone());
     }
 
-    /// <summary>Right of a heading on the ground: facing north (−z) it is east (+x).</summary>
-    public static Vector2 Right(Vector2 d) => new(-d.Y, d.X);
-
-    /// <summary>The yaw (degrees) of a heading; yaw 0 faces −z, positive turns left.</summary>
-    public static float YawOf(Vector2 d) => MathUtil.Wrap360(MathF.Atan2(-d.X, -d.Y) * MathUtil.Rad2Deg);
 
     public Pose startPose
     {

@@ -72,7 +72,7 @@ public sealed class CityTrafficLooks : TrafficLooks
         var model = Model(Car);
         var o = parent.CreateChild("Parked Car");
         CarBody(o, model, carColours[(variant & 0x7fffffff) % carColours.Length]);
-        CityKit.Solid(o, new Vector3(model.width, model.height, model.length), new Vector3(0f, model.height * 0.5f, 0f));
+        WorldKit.Solid(o, new Vector3(model.width, model.height, model.length), new Vector3(0f, model.height * 0.5f, 0f));
         return o;
     }
 

@@ -8,14 +8,18 @@ namespace BusGame.World.Jungle;
 /// placed by where they lie along it (on the ground, across the track), so every zone lies on the path the
 /// bus drives and the route has a point inside each. The drop-off is where the route ends.
 /// </summary>
-internal sealed class OffroadLevelDraft
+public sealed class OffroadLevelDraft
 {
+    /// <summary>The jungle is quiet: vehicles appear a little nearer the bus than in the city and go sooner.</summary>
+    public const float SpawnRadius = 200f, DespawnRadius = 280f;
+    /// <summary>The jungle's usual traffic, for a level that does not set its own.</summary>
+    public static readonly LevelTraffic DefaultTraffic = new(8, SpawnRadius, DespawnRadius);
+
     public const float StopWidth = 6f, StopLength = 14f;
     /// <summary>A stop's middle lies this far right of the lane: the bus pulls in to the track's edge.</summary>
     public const float StopShift = 0.9f;
     public const float CheckpointDepth = 4f, StopHeight = 5f, ZoneHeight = 6.5f, ZoneSink = 1.5f;
 
-    readonly int index;
     readonly string title;
     readonly OffroadRoute route;
     readonly List<ZoneLayout> checkpoints = new();
@@ -28,10 +32,11 @@ internal sealed class OffroadLevelDraft
     Pose repairSpot;
     Vector2 crowPerch;
     string briefing = "", success = "", failure = "";
+    LevelTraffic traffic = DefaultTraffic;
+    float openingSeconds;
 
-    public OffroadLevelDraft(int index, string title, params JungleKit.Span[] spans)
+    public OffroadLevelDraft(string title, params JungleKit.Span[] spans)
     {
-        this.index = index;
         this.title = title;
         route = OffroadRoute.Through(JungleTerrain.Shared, spans);
     }
@@ -72,7 +77,7 @@ internal sealed class OffroadLevelDraft
     {
         float s = route.DistanceAt(near);
         route.Sample(MathF.Min(route.length, s + 10f), out var p, out var d);
-        crowPerch = p + City.CityRoute.Right(d) * side * (JunglePlan.RoadHalfWidth + 5.5f);
+        crowPerch = p + Heading.Right(d) * side * (JunglePlan.RoadHalfWidth + 5.5f);
         return Zone(ZoneTags.crow, near, 10f);
     }
 
@@ -81,7 +86,7 @@ internal sealed class OffroadLevelDraft
     {
         float s = route.DistanceAt(near);
         if (!route.IsLevelAndStraight(s, StopLength * 0.5f))
-            throw new InvalidOperationException($"off-road level {index + 1}: the repair spot at {s:F0} m is not on a level, straight stretch");
+            throw new InvalidOperationException($"off-road level '{title}': the repair spot at {s:F0} m is not on a level, straight stretch");
         repairSpot = route.PoseAt(s);
         zoneMarks.Add(s);
         return this;
@@ -102,7 +107,21 @@ internal sealed class OffroadLevelDraft
         return this;
     }
 
-    public OffroadLevelPlan Build()
+    public OffroadLevelDraft Traffic(int moving, float spawnRadius = SpawnRadius, float despawnRadius = DespawnRadius)
+    {
+        traffic = new LevelTraffic(moving, spawnRadius, despawnRadius);
+        return this;
+    }
+
+    /// <summary>The opening before the engine start: the driver waits by the bus while the camera flies over the route.</summary>
+    public OffroadLevelDraft Opening(float seconds)
+    {
+        openingSeconds = seconds;
+        return this;
+    }
+
+    /// <summary>The level as level <paramref name="index"/> + 1.</summary>
+    public OffroadLevelPlan Build(int index)
     {
         if (pickup == null) throw new InvalidOperationException($"off-road level {index + 1} '{title}' has no pick-up");
         var dropoff = Stop(ZoneTags.dropPassenger, route.length);
@@ -110,14 +129,14 @@ internal sealed class OffroadLevelDraft
         foreach (var z in checkpoints) marks.Add(route.DistanceAt(z.pose.position.X, z.pose.position.Z));
         marks.AddRange(zoneMarks);
         var layout = new LevelLayout(index, title, briefing, success, failure, route.PoseAt(0f), pickup, dropoff,
-            checkpoints.ToArray(), zones.ToArray(), route.Waypoints(marks), false, eventTag);
+            checkpoints.ToArray(), zones.ToArray(), route.Waypoints(marks), false, eventTag, traffic, openingSeconds);
         return new OffroadLevelPlan(layout, route, scene, repairSpot, crowPerch, villages.ToArray());
     }
 
     ZoneLayout Stop(string tag, float s)
     {
         if (!route.IsLevelAndStraight(s, StopLength * 0.5f))
-            throw new InvalidOperationException($"off-road level {index + 1}: the {tag} stop at {s:F0} m is not on a level, straight stretch");
+            throw new InvalidOperationException($"off-road level '{title}': the {tag} stop at {s:F0} m is not on a level, straight stretch");
         // On the ground itself: the stop's frame is the parked bus's, and its passengers walk on that ground.
         var pose = route.PoseAt(s, StopShift);
         return new ZoneLayout(tag, pose, new Vector3(StopWidth, StopHeight, StopLength));

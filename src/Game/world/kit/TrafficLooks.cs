@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using BusGame.Traffic;
-using BusGame.World.City;
 namespace BusGame.World.Kit;
 
 /// <summary>
@@ -31,7 +30,7 @@ public abstract class TrafficLooks : ITrafficVehicleFactory
 
     protected static GameObject Piece(GameObject parent, string name, Material mat, Vector3 centre, Vector3 size)
     {
-        var p = CityKit.Box(parent, name, mat, centre, size);
+        var p = WorldKit.Box(parent, name, mat, centre, size);
         if (size.X * size.Y * size.Z < 0.05f) p.GetComponent<MeshRenderer>().castShadows = false;
         return p;
     }
@@ -41,7 +40,7 @@ public abstract class TrafficLooks : ITrafficVehicleFactory
     {
         foreach (float z in new[] { frontZ, rearZ })
         {
-            var a = CityKit.Cylinder(o, "Axle", tyre, new Vector3(0f, radius, z), radius, width, mesh: CityKit.DrumMesh);
+            var a = WorldKit.Cylinder(o, "Axle", tyre, new Vector3(0f, radius, z), radius, width, mesh: WorldKit.DrumMesh);
             a.transform.localRotation = MathUtil.FromEuler(0f, 0f, 90f);
         }
     }

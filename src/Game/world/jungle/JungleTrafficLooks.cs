@@ -12,17 +12,8 @@ namespace BusGame.World.Jungle;
 /// </summary>
 public sealed class JungleTrafficLooks : TrafficLooks
 {
+    /// <summary>The kinds' numbers, in the order of their rows.</summary>
     public const int Jeep = 0, Scooter = 1, Tractor = 2, OxCart = 3;
-
-    static readonly TrafficVehicleModel[] models =
-    {
-        new("Jeep", 4.1f, 1.85f, 1.9f, 32f / 3.6f, 2f),
-        new("Scooter", 1.9f, 0.8f, 1.6f, 30f / 3.6f, 2.4f) { headway = 1.1f },
-        new("Red Tractor", 3.9f, 2.1f, 2.7f, 18f / 3.6f, 1f) { headway = 1.6f, comfortableBraking = 2f },
-        new("Ox Cart", 5.4f, 1.8f, 2.2f, 12f / 3.6f, 0.6f) { headway = 1.8f, comfortableBraking = 1.5f },
-    };
-
-    static readonly float[] shares = { 0.5f, 0.28f, 0.11f, 0.11f };
 
     public static readonly Color[] jeepColours =
     {
@@ -37,21 +28,15 @@ public sealed class JungleTrafficLooks : TrafficLooks
 
     readonly JungleMaterials m;
 
-    public JungleTrafficLooks(JungleMaterials materials) : base(materials ??= new JungleMaterials(), models, shares) => m = materials;
-
-    public override GameObject Build(int kind, int variant, GameObject parent)
+    public JungleTrafficLooks(JungleMaterials materials) : base(materials ??= new JungleMaterials())
     {
-        var model = Model(kind);
-        var o = parent.CreateChild(model.name);
-        int v = variant & 0x7fffffff;
-        switch (kind)
-        {
-            case Scooter: ScooterBody(o, model, scooterColours[v % scooterColours.Length]); break;
-            case Tractor: TractorBody(o, model); break;
-            case OxCart: CartBody(o, model); break;
-            default: JeepBody(o, model, jeepColours[v % jeepColours.Length]); break;
-        }
-        return o;
+        m = materials;
+        Kinds(
+            new(new("Jeep", 4.1f, 1.85f, 1.9f, 32f / 3.6f, 2f), 0.5f, (o, model, v) => JeepBody(o, model, jeepColours[v % jeepColours.Length])),
+            new(new("Scooter", 1.9f, 0.8f, 1.6f, 30f / 3.6f, 2.4f) { headway = 1.1f }, 0.28f,
+                (o, model, v) => ScooterBody(o, model, scooterColours[v % scooterColours.Length])),
+            new(new("Red Tractor", 3.9f, 2.1f, 2.7f, 18f / 3.6f, 1f) { headway = 1.6f, comfortableBraking = 2f }, 0.11f, (o, model, _) => TractorBody(o, model)),
+            new(new("Ox Cart", 5.4f, 1.8f, 2.2f, 12f / 3.6f, 0.6f) { headway = 1.8f, comfortableBraking = 1.5f }, 0.11f, (o, model, _) => CartBody(o, model)));
     }
 
     void JeepBody(GameObject o, TrafficVehicleModel s, Color paint)

@@ -5,14 +5,16 @@ using Engine.Rendering;
 
 using BusGame.Gameplay;
 using BusGame.Presentation;
+using BusGame.State;
 using BusGame.World.Kit;
 using BusGame.World.People;
 namespace BusGame.World.City;
 
 /// <summary>
-/// The cut-scenes of the city's scripted events (levels 2 to 8): each an inactive object with its own
-/// camera and a timeline as long as the controller shows it, staged where the bus is held. Actors are
-/// children of the cut-scene, so they show only while it plays; the ferry is the world's own ship.
+/// The cut-scenes of the city's scripted events, each in the level whose draft holds its event zone: an
+/// inactive object with its own camera and a timeline as long as the controller shows it, staged where the
+/// bus is held. Actors are children of the cut-scene, so they show only while it plays; the ferry is the
+/// world's own ship.
 /// </summary>
 public static class CityEventScenes
 {
@@ -29,26 +31,40 @@ public static class CityEventScenes
         built ??= Array.Empty<CityLevelObjects>();
         var m = world.materials ?? new CityMaterials();
         var parent = scene.Create("EventCutScenes");
-        gm.timelinelvl2 = Police(Stage(scene, parent, built, 1, "PoliceCutScene", PoliceLength, captions), m, built);
-        gm.timelinelvl3 = Fuel(Stage(scene, parent, built, 2, "FuelCutScene", FuelLength, captions), m, world);
-        gm.timelinelvl4 = Accident(Stage(scene, parent, built, 3, "AccidentCutScene", AccidentLength, captions), m, built);
-        gm.timelinelvl5 = Ship(Stage(scene, parent, built, 4, "ShipCutScene", ShipLength, captions), world, scene.host);
-        gm.timelinelvl6 = School(Stage(scene, parent, built, 5, "SchoolCutScene", SchoolLength, captions), m, built);
-        gm.timelinelvl7 = Convoy(Stage(scene, parent, built, 6, "ConvoyCutScene", ConvoyLength, captions), m, built);
-        gm.timelinelvl8 = March(Stage(scene, parent, built, 7, "ProtestCutScene", MarchLength, captions), m, built);
+        gm.timelinelvl2 = Police(Stage(scene, parent, built, ZoneTags.police, "PoliceCutScene", PoliceLength, captions), m, built);
+        gm.timelinelvl3 = Fuel(Stage(scene, parent, built, ZoneTags.petrolpump, "FuelCutScene", FuelLength, captions), m, world);
+        gm.timelinelvl4 = Accident(Stage(scene, parent, built, ZoneTags.accident, "AccidentCutScene", AccidentLength, captions), m, built);
+        gm.timelinelvl5 = Ship(Stage(scene, parent, built, ZoneTags.ship, "ShipCutScene", ShipLength, captions), world, scene.host);
+        gm.timelinelvl6 = School(Stage(scene, parent, built, ZoneTags.school, "SchoolCutScene", SchoolLength, captions), m, built);
+        gm.timelinelvl7 = Convoy(Stage(scene, parent, built, ZoneTags.protocol, "ConvoyCutScene", ConvoyLength, captions), m, built);
+        gm.timelinelvl8 = March(Stage(scene, parent, built, ZoneTags.protesst, "ProtestCutScene", MarchLength, captions), m, built);
     }
 
-    static EventStage Stage(Scene scene, GameObject parent, CityLevelObjects[] built, int level, string name, float length,
+    static EventStage Stage(Scene scene, GameObject parent, CityLevelObjects[] built, string tag, string name, float length,
         CaptionLabel captions)
     {
-        var b = level < built.Length ? built[level] : null;
-        if (b?.eventZone == null) Log.Error($"city event cut-scene '{name}': level {level + 1} has no event zone; staged at the origin");
+        int level = LevelWith(built, tag);
+        var b = level >= 0 ? built[level] : null;
+        if (b?.eventZone == null)
+            Log.Error($"city event cut-scene '{name}': {(level < 0 ? $"no level stages \"{tag}\", so it" : $"level {level + 1}")} has no event zone; staged at the origin");
         var zone = b?.eventZone != null ? b.eventZone.transform.position : b?.layout != null ? b.layout.start.position : Vector3.Zero;
         return new EventStage(scene, parent, name, length, captions, b?.layout?.route, zone);
     }
 
-    static GameObject Prop(CityLevelObjects[] built, int level, string name) =>
-        level < built.Length && built[level] != null && built[level].props.TryGetValue(name, out var o) ? o : null;
+    /// <summary>The first built level whose event is <paramref name="tag"/>, or −1.</summary>
+    static int LevelWith(CityLevelObjects[] built, string tag)
+    {
+        for (int i = 0; i < built.Length; i++)
+            if (built[i]?.layout?.eventTag == tag) return i;
+        return -1;
+    }
+
+    // A prop of the level that stages the event tagged tag.
+    static GameObject Prop(CityLevelObjects[] built, string tag, string name)
+    {
+        int level = LevelWith(built, tag);
+        return level >= 0 && built[level].props.TryGetValue(name, out var o) ? o : null;
+    }
 
     static GameObject Done(EventStage s)
     {
@@ -76,7 +92,7 @@ public static class CityEventScenes
     static GameObject Police(EventStage s, CityMaterials m, CityLevelObjects[] built)
     {
         // The controller hides the parked police car while this plays, so the scene brings its own in its place.
-        var parked = Prop(built, 1, "Police");
+        var parked = Prop(built, ZoneTags.police, "Police");
         var carAt = parked != null ? parked.transform.position : s.At(12f, 4f, CityPlan.KerbHeight);
         var car = EventVehicles.PoliceCar(s.root, m, carAt, s.yaw, out var blue, out var red);
         car.transform.rotation = WorldKit.Yaw(s.yaw);
@@ -184,7 +200,7 @@ public static class CityEventScenes
 
     static GameObject Accident(EventStage s, CityMaterials m, CityLevelObjects[] built)
     {
-        var crash = CentreOf(Prop(built, 3, "Accident"), s.At(40f, -5f));
+        var crash = CentreOf(Prop(built, ZoneTags.accident, "Accident"), s.At(40f, -5f));
         var lc = s.Local(crash);
         var ambulance = EventVehicles.Ambulance(s.root, m, out var lampA, out var lampB);
         var drive = s.Mover(ambulance);
@@ -256,7 +272,7 @@ public static class CityEventScenes
 
     static GameObject School(EventStage s, CityMaterials m, CityLevelObjects[] built)
     {
-        var walk = Prop(built, 5, "Child Walk");
+        var walk = Prop(built, ZoneTags.school, "Child Walk");
         float a = walk != null ? s.Local(walk.transform.position).X : 15f;
         var guard = s.Person("Crossing Guard", new PersonLook
         {
@@ -295,7 +311,7 @@ public static class CityEventScenes
 
     static GameObject Convoy(EventStage s, CityMaterials m, CityLevelObjects[] built)
     {
-        var mark = Prop(built, 6, "Convoy");
+        var mark = Prop(built, ZoneTags.protocol, "Convoy");
         var c = mark != null ? mark.transform.position : s.At(75f, 0f);
         c.Y = 0f;
         // It crosses in front of the bus on the near lane of the cross street.
@@ -330,7 +346,7 @@ public static class CityEventScenes
 
     static GameObject March(EventStage s, CityMaterials m, CityLevelObjects[] built)
     {
-        var square = CentreOf(Prop(built, 7, "Protest"), new Vector3(0f, 0f, -330f));
+        var square = CentreOf(Prop(built, ZoneTags.protesst, "Protest"), new Vector3(0f, 0f, -330f));
         var toBus = s.origin - square;
         toBus.Y = 0f;
         toBus = toBus.LengthSquared() > 1f ? Vector3.Normalize(toBus) : s.forward * -1f;

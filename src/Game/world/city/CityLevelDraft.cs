@@ -9,36 +9,18 @@ namespace BusGame.World.City;
 /// and everything else the level has: its traffic, opening, weather and texts. Its number is its place in
 /// the list of drafts.
 /// </summary>
-public sealed class CityLevelDraft
+public sealed class CityLevelDraft : LevelDraft<CityLevelDraft>, ILevelDraft<CityLevelPlan>
 {
-    /// <summary>How near the bus the city's vehicles appear and how far out of view they go, unless a level says otherwise.</summary>
-    public const float SpawnRadius = 220f, DespawnRadius = 300f;
-    /// <summary>The city's usual traffic, for a level that does not set its own.</summary>
-    public static readonly LevelTraffic DefaultTraffic = new(20, SpawnRadius, DespawnRadius);
+    /// <summary>The city's usual traffic, for a level that does not set its own: 20 moving, appearing within 220 m, gone beyond 300 m.</summary>
+    public static readonly LevelTraffic DefaultTraffic = new(20, 220f, 300f);
 
     public const float StopWidth = 6f, StopLength = 14f, StopKerbShift = 0.5f;
     public const float CheckpointDepth = 4f, ZoneHeight = 4f;
 
-    readonly string title;
     readonly CityRoute route;
-    readonly List<ZoneLayout> checkpoints = new();
-    readonly List<ZoneLayout> zones = new();
-    // Route distances of the lane zones, so the route has a point inside each.
-    readonly List<float> zoneMarks = new();
-    ZoneLayout pickup;
-    string briefing = "", success = "", failure = "";
-    string eventTag;
     bool rain, night;
-    LevelTraffic traffic = DefaultTraffic;
-    float openingSeconds;
 
-    public CityLevelDraft(string title, params Vector2[] centreLine)
-    {
-        this.title = title;
-        route = CityRoute.Through(centreLine);
-    }
-
-    public CityRoute path => route;
+    public CityLevelDraft(string title, params Vector2[] centreLine) : base(title, DefaultTraffic) => route = CityRoute.Through(centreLine);
 
     public CityLevelDraft Pickup(float x, float z)
     {
@@ -102,14 +84,6 @@ public sealed class CityLevelDraft
         return this;
     }
 
-    public CityLevelDraft Texts(string briefingLine, string successLine, string failureLine)
-    {
-        briefing = briefingLine;
-        success = successLine;
-        failure = failureLine;
-        return this;
-    }
-
     public CityLevelDraft StartsInRain()
     {
         rain = true;
@@ -123,29 +97,12 @@ public sealed class CityLevelDraft
         return this;
     }
 
-    /// <summary>A camera fly-over of the route with the level's captions before the engine start.</summary>
-    public CityLevelDraft Opening(float seconds)
-    {
-        openingSeconds = seconds;
-        return this;
-    }
-
-    public CityLevelDraft Traffic(int moving, float spawnRadius = SpawnRadius, float despawnRadius = DespawnRadius)
-    {
-        traffic = new LevelTraffic(moving, spawnRadius, despawnRadius);
-        return this;
-    }
-
     /// <summary>The level as level <paramref name="index"/> + 1.</summary>
-    public LevelLayout Build(int index)
+    public CityLevelPlan Build(int index)
     {
-        if (pickup == null) throw new InvalidOperationException($"city level {index + 1} '{title}' has no pick-up");
+        NeedPickup(index, "city");
         var dropoff = Stop(ZoneTags.dropPassenger, route.length);
-        var marks = new List<float> { route.DistanceAt(pickup.pose.position.X, pickup.pose.position.Z) };
-        foreach (var z in checkpoints) marks.Add(route.DistanceAt(z.pose.position.X, z.pose.position.Z));
-        marks.AddRange(zoneMarks);
-        return new LevelLayout(index, title, briefing, success, failure, route.startPose, pickup, dropoff,
-            checkpoints.ToArray(), zones.ToArray(), route.Waypoints(marks), rain, eventTag, traffic, openingSeconds, night);
+        return new CityLevelPlan(Layout(index, route, route.startPose, dropoff, rain, night), route);
     }
 
     ZoneLayout Stop(string tag, float s)

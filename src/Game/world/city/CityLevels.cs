@@ -12,35 +12,20 @@ namespace BusGame.World.City;
 /// </summary>
 public static class CityLevels
 {
-    static CityLevelSet shipped;
-    static readonly object gate = new();
+    static readonly LevelCatalog<CityLevelPlan> catalog = new(Drafts);
 
     /// <summary>The shipped levels.</summary>
-    public static IReadOnlyList<LevelLayout> All => Shipped.levels;
+    public static IReadOnlyList<LevelLayout> All => catalog.Shipped.levels;
     public static int Count => All.Count;
 
-    static CityLevelSet Shipped
-    {
-        get
-        {
-            if (shipped != null) return shipped;
-            lock (gate) return shipped ??= new CityLevelSet(Drafts());
-        }
-    }
-
     /// <summary>The levels a host plays: its own set if it was given one, else the shipped levels.</summary>
-    public static CityLevelSet For(EngineHost host) => host?.GetService<CityLevelSet>() ?? Shipped;
+    public static LevelSet<CityLevelPlan> For(EngineHost host) => catalog.For(host);
 
     /// <summary>Gives <paramref name="host"/> the shipped levels followed by <paramref name="extra"/>, numbered on from them.</summary>
-    public static CityLevelSet Extend(EngineHost host, params CityLevelDraft[] extra)
-    {
-        var set = new CityLevelSet(Drafts().Concat(extra ?? Array.Empty<CityLevelDraft>()).ToArray());
-        host.SetService(set);
-        return set;
-    }
+    public static LevelSet<CityLevelPlan> Extend(EngineHost host, params CityLevelDraft[] extra) => catalog.Extend(host, extra);
 
     /// <summary>The lane path shipped level <paramref name="index"/> was sampled from.</summary>
-    public static CityRoute Route(int index) => Shipped.routes[index];
+    public static CityRoute Route(int index) => catalog.Shipped.plans[index].route;
 
     static Vector2 P(float x, float z) => new(x, z);
 

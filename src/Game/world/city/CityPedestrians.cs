@@ -20,7 +20,7 @@ public static class CityPedestrians
             Log.Error("pedestrians need a scene and the built levels; none placed");
             return;
         }
-        var routes = CityLevels.For(scene.host).routes;
+        var plans = CityLevels.For(scene.host).plans;
         for (int i = 0; i < levels.Count; i++)
         {
             var level = levels[i];
@@ -29,7 +29,7 @@ public static class CityPedestrians
                 Log.Error($"city level {i + 1} was not built; no pedestrians for it");
                 continue;
             }
-            var centreLine = i < routes.Count ? routes[i].centreNodes : null;
+            var centreLine = i < plans.Count ? plans[i].route.centreNodes : null;
             var props = new List<Vector3>();
             foreach (var p in level.props.Values) if (p != null) props.Add(p.transform.position);
             if (level.eventZone != null) props.Add(level.eventZone.transform.position);

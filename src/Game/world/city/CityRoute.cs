@@ -11,7 +11,7 @@ namespace BusGame.World.City;
 /// before a right turn the path eases 1.5 m towards the centre line, as a long bus swings out, and back after.
 /// Distances along the path place the level's zones; <see cref="Waypoints"/> gives the points an autopilot follows.
 /// </summary>
-public sealed class CityRoute
+public sealed class CityRoute : ILevelRoute
 {
     const float KerbClearance = 1f;
     const float RightTurnRadius = 13f, LeftTurnRadius = 16f, MinRadius = 4.5f;

@@ -8,40 +8,28 @@ namespace BusGame.World.Jungle;
 /// placed by where they lie along it (on the ground, across the track), so every zone lies on the path the
 /// bus drives and the route has a point inside each. The drop-off is where the route ends.
 /// </summary>
-public sealed class OffroadLevelDraft
+public sealed class OffroadLevelDraft : LevelDraft<OffroadLevelDraft>, ILevelDraft<OffroadLevelPlan>
 {
-    /// <summary>The jungle is quiet: vehicles appear a little nearer the bus than in the city and go sooner.</summary>
-    public const float SpawnRadius = 200f, DespawnRadius = 280f;
-    /// <summary>The jungle's usual traffic, for a level that does not set its own.</summary>
-    public static readonly LevelTraffic DefaultTraffic = new(8, SpawnRadius, DespawnRadius);
+    /// <summary>
+    /// The jungle's usual traffic, for a level that does not set its own: quiet, 8 moving, appearing a little
+    /// nearer the bus than in the city (200 m) and gone sooner (280 m).
+    /// </summary>
+    public static readonly LevelTraffic DefaultTraffic = new(8, 200f, 280f);
 
     public const float StopWidth = 6f, StopLength = 14f;
     /// <summary>A stop's middle lies this far right of the lane: the bus pulls in to the track's edge.</summary>
     public const float StopShift = 0.9f;
     public const float CheckpointDepth = 4f, StopHeight = 5f, ZoneHeight = 6.5f, ZoneSink = 1.5f;
 
-    readonly string title;
     readonly OffroadRoute route;
-    readonly List<ZoneLayout> checkpoints = new();
-    readonly List<ZoneLayout> zones = new();
-    readonly List<float> zoneMarks = new();
     readonly List<JunglePad> villages = new();
-    ZoneLayout pickup;
     MidLevelScene scene;
-    string eventTag;
     Pose repairSpot;
     Vector2 crowPerch;
-    string briefing = "", success = "", failure = "";
-    LevelTraffic traffic = DefaultTraffic;
-    float openingSeconds;
 
-    public OffroadLevelDraft(string title, params JungleKit.Span[] spans)
-    {
-        this.title = title;
+    public OffroadLevelDraft(string title, params JungleKit.Span[] spans) : base(title, DefaultTraffic) =>
         route = OffroadRoute.Through(JungleTerrain.Shared, spans);
-    }
 
-    public OffroadRoute path => route;
 
     public OffroadLevelDraft Pickup(Vector2 near)
     {
@@ -99,37 +87,12 @@ public sealed class OffroadLevelDraft
         return this;
     }
 
-    public OffroadLevelDraft Texts(string briefingLine, string successLine, string failureLine)
-    {
-        briefing = briefingLine;
-        success = successLine;
-        failure = failureLine;
-        return this;
-    }
-
-    public OffroadLevelDraft Traffic(int moving, float spawnRadius = SpawnRadius, float despawnRadius = DespawnRadius)
-    {
-        traffic = new LevelTraffic(moving, spawnRadius, despawnRadius);
-        return this;
-    }
-
-    /// <summary>The opening before the engine start: the driver waits by the bus while the camera flies over the route.</summary>
-    public OffroadLevelDraft Opening(float seconds)
-    {
-        openingSeconds = seconds;
-        return this;
-    }
-
     /// <summary>The level as level <paramref name="index"/> + 1.</summary>
     public OffroadLevelPlan Build(int index)
     {
-        if (pickup == null) throw new InvalidOperationException($"off-road level {index + 1} '{title}' has no pick-up");
+        NeedPickup(index, "off-road");
         var dropoff = Stop(ZoneTags.dropPassenger, route.length);
-        var marks = new List<float> { route.DistanceAt(pickup.pose.position.X, pickup.pose.position.Z) };
-        foreach (var z in checkpoints) marks.Add(route.DistanceAt(z.pose.position.X, z.pose.position.Z));
-        marks.AddRange(zoneMarks);
-        var layout = new LevelLayout(index, title, briefing, success, failure, route.PoseAt(0f), pickup, dropoff,
-            checkpoints.ToArray(), zones.ToArray(), route.Waypoints(marks), false, eventTag, traffic, openingSeconds);
+        var layout = Layout(index, route, route.PoseAt(0f), dropoff);
         return new OffroadLevelPlan(layout, route, scene, repairSpot, crowPerch, villages.ToArray());
     }
 

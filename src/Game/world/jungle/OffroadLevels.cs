@@ -12,33 +12,18 @@ namespace BusGame.World.Jungle;
 /// </summary>
 public static class OffroadLevels
 {
-    static OffroadLevelSet shipped;
-    static readonly object gate = new();
+    static readonly LevelCatalog<OffroadLevelPlan> catalog = new(Drafts);
 
     /// <summary>The shipped levels.</summary>
-    public static IReadOnlyList<LevelLayout> All => Shipped.levels;
-    public static IReadOnlyList<OffroadLevelPlan> Plans => Shipped.plans;
+    public static IReadOnlyList<LevelLayout> All => catalog.Shipped.levels;
+    public static IReadOnlyList<OffroadLevelPlan> Plans => catalog.Shipped.plans;
     public static int Count => All.Count;
 
-    static OffroadLevelSet Shipped
-    {
-        get
-        {
-            if (shipped != null) return shipped;
-            lock (gate) return shipped ??= new OffroadLevelSet(Drafts());
-        }
-    }
-
     /// <summary>The levels a host plays: its own set if it was given one, else the shipped levels.</summary>
-    public static OffroadLevelSet For(EngineHost host) => host?.GetService<OffroadLevelSet>() ?? Shipped;
+    public static LevelSet<OffroadLevelPlan> For(EngineHost host) => catalog.For(host);
 
     /// <summary>Gives <paramref name="host"/> the shipped levels followed by <paramref name="extra"/>, numbered on from them.</summary>
-    public static OffroadLevelSet Extend(EngineHost host, params OffroadLevelDraft[] extra)
-    {
-        var set = new OffroadLevelSet(Drafts().Concat(extra ?? Array.Empty<OffroadLevelDraft>()).ToArray());
-        host.SetService(set);
-        return set;
-    }
+    public static LevelSet<OffroadLevelPlan> Extend(EngineHost host, params OffroadLevelDraft[] extra) => catalog.Extend(host, extra);
 
     static Vector2 P(float x, float z) => new(x, z);
 

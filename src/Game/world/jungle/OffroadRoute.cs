@@ -8,7 +8,7 @@ namespace BusGame.World.Jungle;
 /// eased through the joins. Distances along it place the level's zones; <see cref="Waypoints"/> gives the
 /// points (with their ground heights) that an autopilot follows and a route guide shows.
 /// </summary>
-public sealed class OffroadRoute
+public sealed class OffroadRoute : ILevelRoute
 {
     const float StraightStep = 6f, BendStep = 3f, BendCurvature = 1f / 40f;
 

@@ -11,7 +11,6 @@ using BusGame.Presentation.Pictures;
 using BusGame.Screens.Driving;
 using BusGame.Traffic;
 using BusGame.Vehicle;
-using BusGame.World.City;
 using BusGame.World.Jungle;
 using BusGame.World.Kit;
 namespace BusGame.Scenes;

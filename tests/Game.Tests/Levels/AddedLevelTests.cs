@@ -43,40 +43,35 @@ public class AddedLevelTests
             .Texts("Once more down the village track.", "Down the track and home.", "Try the village track again.");
     }
 
-    [Fact]
-    public void An_eleventh_city_level_from_one_draft_builds_and_the_autopilot_completes_it()
+    public static readonly TheoryData<string> Worlds = new() { "city", "off-road" };
+
+    /// <summary>The eleventh city level and the sixth jungle level.</summary>
+    [Theory, MemberData(nameof(Worlds))]
+    public void A_level_added_by_one_draft_builds_and_the_autopilot_completes_it(string world)
     {
         using var game = new GameHost(SceneCatalog.MainName);
-        var set = CityLevels.Extend(game.engine, CityDraft());
-        Assert.Equal(CityLevels.Count + 1, set.Count);
-        int index = set.Count - 1;
-        levelSelection.levelNo = index;
-        game.engine.Scenes.LoadScene(SceneCatalog.City);
+        bool city = world == "city";
+        int count = city ? CityLevels.Extend(game.engine, CityDraft()).Count : OffroadLevels.Extend(game.engine, JungleDraft()).Count;
+        Assert.Equal((city ? CityLevels.Count : OffroadLevels.Count) + 1, count);
+        int index = count - 1;
+        if (city) levelSelection.levelNo = index;
+        else levelselectionoffroad.levelNooff = index;
+        game.engine.Scenes.LoadScene(city ? SceneCatalog.City : SceneCatalog.Offroad);
         game.Step(2);
-        var gm = GameManager.instance;
-        Assert.Equal(set.Count, gm.level.Length);
-        Assert.NotNull(gm.level[index].FindChild("Pedestrians"));
-        Drive(game, index, () => gm.killbutton(), "city");
+        var offroad = city ? null : game.Find(OffroadScene.ControllerName).GetComponent<GamemanagerOffroad>();
+        var levels = city ? GameManager.instance.level : offroad.level;
+        Assert.Equal(count, levels.Length);
+        if (city)
+        {
+            Assert.NotNull(levels[index].FindChild("Pedestrians"));
+            GameManager.instance.killbutton();
+        }
+        else offroad.killbutton();
+        Drive(game, index, world);
     }
 
-    [Fact]
-    public void A_sixth_jungle_level_from_one_draft_builds_and_the_autopilot_completes_it()
+    static void Drive(GameHost game, int index, string mode)
     {
-        using var game = new GameHost(SceneCatalog.MainName);
-        var set = OffroadLevels.Extend(game.engine, JungleDraft());
-        Assert.Equal(OffroadLevels.Count + 1, set.Count);
-        int index = set.Count - 1;
-        levelselectionoffroad.levelNooff = index;
-        game.engine.Scenes.LoadScene(SceneCatalog.Offroad);
-        game.Step(2);
-        var gm = game.Find(OffroadScene.ControllerName).GetComponent<GamemanagerOffroad>();
-        Assert.Equal(set.Count, gm.level.Length);
-        Drive(game, index, () => gm.killbutton(), "off-road");
-    }
-
-    static void Drive(GameHost game, int index, Action startEngine, string mode)
-    {
-        startEngine();
         game.AdvanceGameTime(1.6);
         var pilot = game.activeScene.Create("Autopilot").AddComponent<AutopilotDriver>();
         double start = game.time.time;

@@ -1,9 +1,5 @@
 using System.Numerics;
-using Engine.Animation;
 using Engine.Core;
-using Engine.Physics;
-using BusGame.Platform;
-using BusGame.State;
 using BusGame.World.People;
 namespace BusGame.World.City;
 

@@ -115,7 +115,6 @@ public sealed class CityRoute : ILevelRoute
         return new CityRoute((Vector2[])centreLine.Clone());
     }
 
-
     public Pose startPose
     {
         get

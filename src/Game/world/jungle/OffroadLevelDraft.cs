@@ -30,7 +30,6 @@ public sealed class OffroadLevelDraft : LevelDraft<OffroadLevelDraft>, ILevelDra
     public OffroadLevelDraft(string title, params JungleKit.Span[] spans) : base(title, DefaultTraffic) =>
         route = OffroadRoute.Through(JungleTerrain.Shared, spans);
 
-
     public OffroadLevelDraft Pickup(Vector2 near)
     {
         pickup = Stop(ZoneTags.pickpasnger, route.DistanceAt(near));

@@ -5,8 +5,9 @@ using Engine.Rendering;
 namespace BusGame.World.Kit;
 
 /// <summary>
-/// Makes the pieces both worlds (and the garage's showroom) are built from: unit shapes scaled into place, so every box shares one mesh
-/// (and every tree trunk another) and the renderer can batch them. Positions are local to the parent.
+/// Makes the pieces both worlds (and the showroom) are built from: unit shapes scaled into place, so every
+/// box shares one mesh (and every tree trunk another) and the renderer can batch them. Positions are local
+/// to the parent.
 /// </summary>
 public static class WorldKit
 {
@@ -35,7 +36,6 @@ public static class WorldKit
         if (solid) o.AddComponent<Collider>();
         return o;
     }
-
 
     public static GameObject Cylinder(GameObject parent, string name, Material material, Vector3 centre, float radius, float height, bool solid = false, Mesh mesh = null)
     {

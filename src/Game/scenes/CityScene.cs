@@ -25,7 +25,7 @@ public static class CityScene
 {
     public static IEnumerable<float> Build(Scene scene)
     {
-        var levels = CityLevels.All;
+        var levels = CityLevels.For(scene.host).levels;
         var gm = scene.Create("GameManager").AddComponent<GameManager>();
         yield return 0.02f;
 
@@ -58,7 +58,7 @@ public static class CityScene
         gm.ui = ui;
         gm.startanim = screen.startanim;
 
-        var captions = CityOpenings.BuildCaptionBox(screens);
+        var captions = CutScenes.BuildCaptionBox(screens);
         var parts = CityScreens.Build(gm, screen, levels, handlers);
         if (current >= 0 && current < levels.Count) StartBriefing.Build(screen.startEngineButton, levels[current], UiTheme.Orange);
         yield return 0.55f;
@@ -81,12 +81,9 @@ public static class CityScene
             gm.droppoint[i] = built[i].dropPoint;
             // the level's cut-scenes carry their own cameras; this rain falls around whichever is the view
             gm.cutsczRain[i] = RainEffect.Build(root, "LevelRain", null, otherThan: cam, deep: true);
-            gm.startlvl[i] = i switch
-            {
-                0 => CityOpenings.Build(scene, openings, levels[i], 25f, captions),
-                1 or 2 => CityOpenings.Build(scene, openings, levels[i], 15f, captions),
-                _ => Inactive(scene, openings, $"Opening{i + 1} (none)"),
-            };
+            gm.startlvl[i] = levels[i].openingSeconds > 0f
+                ? CityOpenings.Build(scene, openings, levels[i], levels[i].openingSeconds, captions)
+                : Inactive(scene, openings, $"Opening{i + 1} (none)");
             root.SetActive(false);
             yield return 0.55f + 0.2f * (i + 1) / n;
         }
@@ -161,7 +158,6 @@ public static class CityScene
 
     static void BuildNightIntro(Scene scene, GameManager gm, GameObject screens, GameObject parent, IReadOnlyList<LevelLayout> levels)
     {
-        const int NightShift = 9;
         var runner = scene.Create("CutSceneManager").AddComponent<CutScene_Manager>();
         runner.Ui = screens;
         runner.time = 6f;
@@ -169,8 +165,9 @@ public static class CityScene
         var chime = scene.Create("SeatBelt", runner.gameObject).AddComponent(new AudioSource { volume = 0.5f });
         chime.clip = SoundSystem.Of(scene.host).clips.Get("warning");
         runner.seatbelt = chime;
-        if (BusGame.Frontend.levelSelection.levelNo == NightShift && NightShift < levels.Count)
-            runner.Scene = CityOpenings.Build(scene, parent, levels[NightShift], runner.time, null);
+        int current = BusGame.Frontend.levelSelection.levelNo;
+        if ((uint)current < (uint)levels.Count && levels[current].night)
+            runner.Scene = CityOpenings.Build(scene, parent, levels[current], runner.time, null);
     }
 
     // The depot gate logs each bus leaving; its bonus card waits for a control to call it.

@@ -11,7 +11,6 @@ using BusGame.Presentation.Pictures;
 using BusGame.Screens.Driving;
 using BusGame.Traffic;
 using BusGame.Vehicle;
-using BusGame.World.City;
 using BusGame.World.Jungle;
 using BusGame.World.Kit;
 namespace BusGame.Scenes;
@@ -28,8 +27,9 @@ public static class OffroadScene
 
     public static IEnumerable<float> Build(Scene scene)
     {
-        var plans = OffroadLevels.Plans;
-        var levels = OffroadLevels.All;
+        var set = OffroadLevels.For(scene.host);
+        var plans = set.plans;
+        var levels = set.levels;
         int n = plans.Count;
         var controller = scene.Create(ControllerName);
         var gm = controller.AddComponent<GamemanagerOffroad>();
@@ -70,7 +70,7 @@ public static class OffroadScene
         gm.startanim = screen.startanim;
         var marks = controller.AddComponent<WheelMarkBrake>();
         marks.gm = gm;
-        var captions = CityOpenings.BuildCaptionBox(screen.canvas);
+        var captions = CutScenes.BuildCaptionBox(screen.canvas);
         DrivingScreens.Buttons(screen, handlers);
         if (current >= 0 && current < levels.Count) StartBriefing.Build(screen.startEngineButton, levels[current], Accent);
         gm.victory = screen.victory;
@@ -117,7 +117,7 @@ public static class OffroadScene
             // the level's cut-scenes carry their own cameras; this rain falls around whichever is the view
             gm.cutsczRain[i] = RainEffect.Build(root, "LevelRain", null, otherThan: cam, deep: true);
             // Level 4 opens with the engine off and no opening.
-            gm.startlvlscenes[i] = OffroadOpenings.LengthOf(i) > 0f
+            gm.startlvlscenes[i] = levels[i].openingSeconds > 0f
                 ? OffroadOpenings.Build(scene, openings, built[i], world, captions, gm.driver, gm.text[i], shownBus)
                 : NoOpening(scene, openings, i);
             root.SetActive(false);

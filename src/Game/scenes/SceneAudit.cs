@@ -14,7 +14,7 @@ public static class SceneAudit
 {
     /// <summary>Audits a scene of the build list against its own mode's level count and the bus line-up.</summary>
     public static List<string> Run(Scene scene) =>
-        Run(scene, scene.buildIndex == SceneCatalog.Offroad ? World.Jungle.OffroadLevels.Count : World.City.CityLevels.Count,
+        Run(scene, scene.buildIndex == SceneCatalog.Offroad ? World.Jungle.OffroadLevels.For(scene.host).Count : World.City.CityLevels.For(scene.host).Count,
             BusGame.Vehicle.BusModel.lineup.Count);
 
     public static List<string> Run(Scene scene, int levelCount, int busCount)

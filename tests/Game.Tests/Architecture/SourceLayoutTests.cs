@@ -35,6 +35,34 @@ public sealed class SourceLayoutTests(ITestOutputHelper output)
         Assert.True(unexplained.Count == 0, string.Join("\n", unexplained));
     }
 
+    /// <summary>
+    /// The worlds stand side by side on their kit: the kit and the people use neither world, and the city and
+    /// the jungle do not use each other, so either can change (or a third be added) without touching the other.
+    /// </summary>
+    [Fact]
+    public void The_worlds_share_only_the_kit_and_the_people()
+    {
+        var uses = SourceMap.Game.UsesBy(WorldPart);
+        foreach (var (from, targets) in uses.OrderBy(p => p.Key, StringComparer.Ordinal))
+            output.WriteLine($"{from} → {string.Join(", ", targets.Keys.OrderBy(k => k, StringComparer.Ordinal))}");
+        var forbidden = new[]
+        {
+            ("world/kit", "world/city"), ("world/kit", "world/jungle"),
+            ("world/people", "world/city"), ("world/people", "world/jungle"),
+            ("world/city", "world/jungle"), ("world/jungle", "world/city"),
+        };
+        var found = forbidden.Where(e => uses.TryGetValue(e.Item1, out var t) && t.ContainsKey(e.Item2))
+            .Select(e => $"{e.Item1} uses {e.Item2}: {uses[e.Item1][e.Item2]}").ToList();
+        Assert.True(found.Count == 0, string.Join("\n", found));
+    }
+
+    // world/<part> for the world's files (the folder right under world/), null for the rest.
+    static string WorldPart(string file)
+    {
+        var parts = file.Split('/');
+        return parts.Length > 2 && parts[0] == "world" ? "world/" + parts[1] : null;
+    }
+
     /// <summary>Rows "| a ↔ b | reason |" of ARCHITECTURE.md's two-way table.</summary>
     static HashSet<(string, string)> AllowedTwoWay()
     {

@@ -7,7 +7,8 @@ namespace Game.Tests.Architecture;
 
 /// <summary>
 /// The game's sources compiled once with a semantic model: which top-level folder each file is in, the
-/// namespace it declares, and which folders each folder's code names a type or member of.
+/// namespace it declares, which files each file's code names a type or member of, and from that which
+/// folders each folder uses (top-level folders, or any grouping of files a test asks for).
 /// </summary>
 public sealed class SourceMap
 {
@@ -20,6 +21,8 @@ public sealed class SourceMap
     public IReadOnlyList<(string File, string Folder, string Namespace)> Files { get; }
     /// <summary>folder → folders its code uses, each with one file that shows the use.</summary>
     public IReadOnlyDictionary<string, IReadOnlyDictionary<string, string>> Uses { get; }
+    /// <summary>file → the other files whose types or members it names (paths relative to the source root).</summary>
+    public IReadOnlyDictionary<string, IReadOnlySet<string>> FileUses { get; }
 
     SourceMap(string root)
     {
@@ -40,15 +43,16 @@ public sealed class SourceMap
         foreach (var tree in trees)
         {
             var ns = tree.GetRoot().DescendantNodes().OfType<BaseNamespaceDeclarationSyntax>().FirstOrDefault()?.Name.ToString() ?? "";
-            files.Add((Relative(tree.FilePath), FolderOf(tree.FilePath), ns));
+            files.Add((Relative(tree.FilePath), TopFolder(Relative(tree.FilePath)), ns));
         }
         Files = files;
 
-        var uses = new ConcurrentDictionary<string, ConcurrentDictionary<string, string>>();
+        var uses = new ConcurrentDictionary<string, IReadOnlySet<string>>();
         Parallel.ForEach(trees, tree =>
         {
             var model = compilation.GetSemanticModel(tree);
-            var from = FolderOf(tree.FilePath);
+            var from = Relative(tree.FilePath);
+            var targets = new HashSet<string>(StringComparer.Ordinal);
             foreach (var node in tree.GetRoot().DescendantNodes())
             {
                 if (node is not SimpleNameSyntax name) continue;
@@ -58,12 +62,35 @@ public sealed class SourceMap
                 if (declared == null) continue;
                 var location = declared.OriginalDefinition.Locations.FirstOrDefault(l => l.IsInSource);
                 if (location?.SourceTree?.FilePath is not { } path || path == "__usings.cs") continue;
-                var to = FolderOf(path);
-                if (to == from) continue;
-                uses.GetOrAdd(from, _ => new()).TryAdd(to, Relative(tree.FilePath));
+                var to = Relative(path);
+                if (to != from) targets.Add(to);
             }
+            uses[from] = targets;
         });
-        Uses = uses.ToDictionary(p => p.Key, p => (IReadOnlyDictionary<string, string>)p.Value.ToDictionary(q => q.Key, q => q.Value));
+        FileUses = uses.ToDictionary(p => p.Key, p => p.Value, StringComparer.Ordinal);
+        Uses = UsesBy(TopFolder);
+    }
+
+    /// <summary>
+    /// Group → groups its files use, each with one file that shows the use; <paramref name="groupOf"/> puts a
+    /// file (relative path) in a group, or returns null to leave it out.
+    /// </summary>
+    public IReadOnlyDictionary<string, IReadOnlyDictionary<string, string>> UsesBy(Func<string, string> groupOf)
+    {
+        var uses = new Dictionary<string, Dictionary<string, string>>(StringComparer.Ordinal);
+        foreach (var (file, targets) in FileUses.OrderBy(p => p.Key, StringComparer.Ordinal))
+        {
+            var from = groupOf(file);
+            if (from == null) continue;
+            foreach (var target in targets)
+            {
+                var to = groupOf(target);
+                if (to == null || to == from) continue;
+                if (!uses.TryGetValue(from, out var row)) uses[from] = row = new(StringComparer.Ordinal);
+                row.TryAdd(to, file);
+            }
+        }
+        return uses.ToDictionary(p => p.Key, p => (IReadOnlyDictionary<string, string>)p.Value, StringComparer.Ordinal);
     }
 
     /// <summary>Pairs of folders that use each other, each pair once (alphabetical).</summary>
@@ -79,11 +106,11 @@ public sealed class SourceMap
 
     string Relative(string path) => Path.GetRelativePath(SourceRoot, path).Replace('\\', '/');
 
-    string FolderOf(string path)
+    /// <summary>The top-level folder of a file (relative path).</summary>
+    public static string TopFolder(string file)
     {
-        var rel = Relative(path);
-        var slash = rel.IndexOf('/');
-        return slash < 0 ? RootFolder : rel[..slash];
+        var slash = file.IndexOf('/');
+        return slash < 0 ? RootFolder : file[..slash];
     }
 
     static IEnumerable<MetadataReference> References()

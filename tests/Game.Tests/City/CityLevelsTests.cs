@@ -26,7 +26,7 @@ public class CityLevelsTests
         {
             Assert.Equal(i, all[i].index);
             Assert.Equal(titles[i], all[i].title);
-            Assert.Equal(events[i], CityLevels.EventTag(i));
+            Assert.Equal(events[i], all[i].eventTag);
             Assert.False(string.IsNullOrWhiteSpace(all[i].briefing));
             Assert.False(string.IsNullOrWhiteSpace(all[i].success));
             Assert.False(string.IsNullOrWhiteSpace(all[i].failure));
@@ -67,7 +67,7 @@ public class CityLevelsTests
         var route = l.route;
         Assert.Equal(l.start.position, route[0]);
         var first = Vector2.Normalize(new Vector2(route[1].X - route[0].X, route[1].Z - route[0].Z));
-        Assert.Equal(CityRoute.YawOf(first), l.start.yaw, 0.5f);
+        Assert.Equal(Heading.YawOf(first), l.start.yaw, 0.5f);
 
         int pick = ZoneGeometry.FirstInside(route, l.pickup);
         Assert.True(pick >= 0, "the route misses its pick-up");
@@ -123,7 +123,7 @@ public class CityLevelsTests
                 && (eastWest ? p.X : p.Z) >= s.from - 1f && (eastWest ? p.X : p.Z) <= s.to + 1f) street = s;
         Assert.NotNull(street);
         float r = pose.yaw * MathF.PI / 180f;
-        var right = CityRoute.Right(new Vector2(-MathF.Sin(r), -MathF.Cos(r)));
+        var right = Heading.Right(new Vector2(-MathF.Sin(r), -MathF.Cos(r)));
         var offset = new Vector2(p.X, p.Z) - (eastWest ? new Vector2(p.X, street.at) : new Vector2(street.at, p.Z));
         Assert.True(Vector2.Dot(offset, right) >= atLeast, $"{pose} is not in the right-hand lane of {street.name}");
     }

@@ -4,6 +4,7 @@ using Engine.Physics;
 using Engine.Rendering;
 
 using BusGame.World.City;
+using BusGame.World.Kit;
 namespace Game.Tests.City;
 
 /// <summary>The built city and its levels, through the real engine: lighting, weather, solid scenery, fail zones, level content.</summary>
@@ -129,7 +130,7 @@ public class CityWorldTests
         for (float s = 0f; s <= route.length; s += 1f)
         {
             route.Sample(s, out var p, out var d);
-            var rot = MathUtil.FromEuler(0f, CityRoute.YawOf(d), 0f);
+            var rot = MathUtil.FromEuler(0f, Heading.YawOf(d), 0f);
             w.host.Physics.OverlapBox(new Vector3(p.X, 1.6f, p.Y), new Vector3(1.3f, 1.2f, 4.5f), rot, hits, includeTriggers: true);
             foreach (var c in hits)
             {
@@ -166,7 +167,7 @@ public class CityWorldTests
         Assert.False(o.dropPoint.activeSelf);
         Assert.NotNull(o.pickupShelter.GetComponent<Collider>());
         Assert.NotNull(o.pickupWaiting);
-        var tag = CityLevels.EventTag(level);
+        var tag = CityLevels.All[level].eventTag;
         if (tag == null) Assert.Null(o.eventZone);
         else
         {

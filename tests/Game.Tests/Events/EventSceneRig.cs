@@ -44,7 +44,7 @@ public sealed class EventSceneRig : IDisposable
     {
         var root = gm.level[i];
         var r = new CityLevelObjects { layout = CityLevels.All[i], root = root };
-        var tag = CityLevels.EventTag(i);
+        var tag = CityLevels.All[i].eventTag;
         var props = root.FindChild("Event Props");
         Walk(root, o =>
         {

@@ -37,7 +37,7 @@ public class JungleTrafficTests
         var traffic = run.gm.trafic.GetComponent<TrafficSystem>();
         var kinds = traffic.vehicles.Select(v => v.model.name).ToHashSet();
         Assert.Superset(new HashSet<string> { "Jeep", "Scooter", "Red Tractor", "Ox Cart" }, kinds);
-        Assert.Equal(OffroadTraffic.movingPerLevel[2], traffic.liveCount);
+        Assert.Equal(OffroadLevels.All[2].traffic.moving, traffic.liveCount);
         var physics = run.game.engine.Physics;
         for (int f = 0; f < 60 * 30; f++)
         {

@@ -116,7 +116,7 @@ public class OffroadLevelsTests
         Assert.True(at > breakdown.route.DistanceAt(zone.X, zone.Z) + 50f, "the bus is towed on along the route");
         Assert.True(Vector2.Distance(new Vector2(spot.position.X, spot.position.Z), JunglePlan.Workshop.centre) < 6f);
         breakdown.route.Sample(at, out _, out var dir);
-        Assert.Equal(BusGame.World.City.CityRoute.YawOf(dir), spot.yaw, 1f);
+        Assert.Equal(BusGame.World.Kit.Heading.YawOf(dir), spot.yaw, 1f);
         Assert.Equal(terrain.Height(spot.position.X, spot.position.Z), spot.position.Y, 0.05f);
     }
 

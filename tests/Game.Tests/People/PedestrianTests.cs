@@ -42,7 +42,7 @@ public class PedestrianTests
             int crossing = 0;
             foreach (var p in holder.children)
             {
-                Assert.Equal(CityPedestrians.Tag, p.tag);
+                Assert.Equal(Pedestrians.Tag, p.tag);
                 var c = p.GetComponent<Collider>();
                 Assert.True(c != null && c.isTrigger, $"{p.name} of level {i + 1} has a trigger box");
                 Assert.InRange(c.size.Y, 1f, 2f);

@@ -120,7 +120,7 @@ public class TrafficDrivingTests
             new Vector3(x, kerb, near), new Vector3(x, kerb, near + 1.4f), new Vector3(x, 0f, near + 1.9f),
             new Vector3(x, 0f, far - 1.9f), new Vector3(x, kerb, far - 1.4f), new Vector3(x, kerb, far),
         };
-        var figure = CityPedestrians.Pedestrian(rig.run.levelRoot.FindChild("Pedestrians"), "Test Crosser", new PedestrianPath(path, 1.3f, true), PersonLook.Pick(new Random(3)));
+        var figure = Pedestrians.Walking(rig.run.levelRoot.FindChild("Pedestrians"), "Test Crosser", new PedestrianPath(path, 1.3f, true), PersonLook.Pick(new Random(3)));
         var walker = figure.GetComponent<Walker>();
         rig.Until(() => zebra.crossing.Blocks(zebra.across), 15, "the walker coming up to the car's lane");
 

@@ -29,7 +29,7 @@ public class TrafficPopulationTests
         using var run = new CityRun(levelFromOne);
         var traffic = TrafficOf(run);
         run.game.Step(30);
-        int wanted = CityTraffic.movingPerLevel[levelFromOne - 1];
+        int wanted = CityLevels.All[levelFromOne - 1].traffic.moving;
         Assert.Equal(wanted, traffic.target);
         Assert.Equal(wanted, traffic.liveCount);
         if (levelFromOne == 9) Assert.True(wanted >= 60, $"Rush Hour has only {wanted} vehicles");

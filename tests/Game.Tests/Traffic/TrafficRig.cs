@@ -5,6 +5,7 @@ using Game.Tests.Levels;
 
 using BusGame.Traffic;
 using BusGame.World.City;
+using BusGame.World.Kit;
 namespace Game.Tests.Traffic;
 
 /// <summary>
@@ -57,7 +58,7 @@ sealed class TrafficRig : IDisposable
     /// <summary>Puts the bus at rest facing along <paramref name="heading"/> and holds it there the way a stop does (drag 10).</summary>
     public void HoldBus(float x, float z, Vector2 heading)
     {
-        run.Place(new Vector3(x, 0f, z), MathUtil.FromEuler(0f, CityRoute.YawOf(heading), 0f));
+        run.Place(new Vector3(x, 0f, z), MathUtil.FromEuler(0f, Heading.YawOf(heading), 0f));
         bus.drag = 10f;
         run.game.Step();
     }

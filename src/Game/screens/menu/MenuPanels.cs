@@ -22,8 +22,8 @@ public static class MenuPanels
     {
         var panel = MenuKit.Screen(canvas, "ModePanel");
         MenuKit.Title(panel, "ModeTitle", "Choose where to drive", 84);
-        city = ModeCard(panel, "CityModeButton", "CITY", "10 levels through town", UiTheme.Orange, -250, SaveKeys.Level, LevelTitles.cityCount);
-        offroad = ModeCard(panel, "OffroadModeButton", "OFF-ROAD", "5 levels in the jungle", UiTheme.Green, 250, SaveKeys.Lvl, LevelTitles.offroadCount);
+        city = ModeCard(panel, "CityModeButton", "CITY", $"{LevelTitles.cityCount} levels through town", UiTheme.Orange, -250, SaveKeys.Level, LevelTitles.cityCount);
+        offroad = ModeCard(panel, "OffroadModeButton", "OFF-ROAD", $"{LevelTitles.offroadCount} levels in the jungle", UiTheme.Green, 250, SaveKeys.Lvl, LevelTitles.offroadCount);
         back = MenuKit.Back(panel, "ModeBack");
         MenuKit.KeyHelp(panel, "ModeKeys", MenuKit.MenuKeys);
         panel.SetActive(false);

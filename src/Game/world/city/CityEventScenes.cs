@@ -5,14 +5,16 @@ using Engine.Rendering;
 
 using BusGame.Gameplay;
 using BusGame.Presentation;
+using BusGame.State;
 using BusGame.World.Kit;
 using BusGame.World.People;
 namespace BusGame.World.City;
 
 /// <summary>
-/// The cut-scenes of the city's scripted events (levels 2 to 8): each an inactive object with its own
-/// camera and a timeline as long as the controller shows it, staged where the bus is held. Actors are
-/// children of the cut-scene, so they show only while it plays; the ferry is the world's own ship.
+/// The cut-scenes of the city's scripted events, each in the level whose draft holds its event zone: an
+/// inactive object with its own camera and a timeline as long as the controller shows it, staged where the
+/// bus is held. Actors are children of the cut-scene, so they show only while it plays; the ferry is the
+/// world's own ship.
 /// </summary>
 public static class CityEventScenes
 {
@@ -29,26 +31,40 @@ public static class CityEventScenes
         built ??= Array.Empty<CityLevelObjects>();
         var m = world.materials ?? new CityMaterials();
         var parent = scene.Create("EventCutScenes");
-        gm.timelinelvl2 = Police(Stage(scene, parent, built, 1, "PoliceCutScene", PoliceLength, captions, m), built);
-        gm.timelinelvl3 = Fuel(Stage(scene, parent, built, 2, "FuelCutScene", FuelLength, captions, m), world);
-        gm.timelinelvl4 = Accident(Stage(scene, parent, built, 3, "AccidentCutScene", AccidentLength, captions, m), built);
-        gm.timelinelvl5 = Ship(Stage(scene, parent, built, 4, "ShipCutScene", ShipLength, captions, m), world, scene.host);
-        gm.timelinelvl6 = School(Stage(scene, parent, built, 5, "SchoolCutScene", SchoolLength, captions, m), built);
-        gm.timelinelvl7 = Convoy(Stage(scene, parent, built, 6, "ConvoyCutScene", ConvoyLength, captions, m), built);
-        gm.timelinelvl8 = March(Stage(scene, parent, built, 7, "ProtestCutScene", MarchLength, captions, m), built);
+        gm.timelinelvl2 = Police(Stage(scene, parent, built, ZoneTags.police, "PoliceCutScene", PoliceLength, captions), m, built);
+        gm.timelinelvl3 = Fuel(Stage(scene, parent, built, ZoneTags.petrolpump, "FuelCutScene", FuelLength, captions), m, world);
+        gm.timelinelvl4 = Accident(Stage(scene, parent, built, ZoneTags.accident, "AccidentCutScene", AccidentLength, captions), m, built);
+        gm.timelinelvl5 = Ship(Stage(scene, parent, built, ZoneTags.ship, "ShipCutScene", ShipLength, captions), world, scene.host);
+        gm.timelinelvl6 = School(Stage(scene, parent, built, ZoneTags.school, "SchoolCutScene", SchoolLength, captions), m, built);
+        gm.timelinelvl7 = Convoy(Stage(scene, parent, built, ZoneTags.protocol, "ConvoyCutScene", ConvoyLength, captions), m, built);
+        gm.timelinelvl8 = March(Stage(scene, parent, built, ZoneTags.protesst, "ProtestCutScene", MarchLength, captions), m, built);
     }
 
-    static EventStage Stage(Scene scene, GameObject parent, CityLevelObjects[] built, int level, string name, float length,
-        CaptionLabel captions, CityMaterials m)
+    static EventStage Stage(Scene scene, GameObject parent, CityLevelObjects[] built, string tag, string name, float length,
+        CaptionLabel captions)
     {
-        var b = level < built.Length ? built[level] : null;
-        if (b?.eventZone == null) Log.Error($"city event cut-scene '{name}': level {level + 1} has no event zone; staged at the origin");
+        int level = LevelWith(built, tag);
+        var b = level >= 0 ? built[level] : null;
+        if (b?.eventZone == null)
+            Log.Error($"city event cut-scene '{name}': {(level < 0 ? $"no level stages \"{tag}\", so it" : $"level {level + 1}")} has no event zone; staged at the origin");
         var zone = b?.eventZone != null ? b.eventZone.transform.position : b?.layout != null ? b.layout.start.position : Vector3.Zero;
-        return new EventStage(scene, parent, name, length, captions, m, b?.layout?.route, zone);
+        return new EventStage(scene, parent, name, length, captions, b?.layout?.route, zone);
     }
 
-    static GameObject Prop(CityLevelObjects[] built, int level, string name) =>
-        level < built.Length && built[level] != null && built[level].props.TryGetValue(name, out var o) ? o : null;
+    /// <summary>The first built level whose event is <paramref name="tag"/>, or −1.</summary>
+    static int LevelWith(CityLevelObjects[] built, string tag)
+    {
+        for (int i = 0; i < built.Length; i++)
+            if (built[i]?.layout?.eventTag == tag) return i;
+        return -1;
+    }
+
+    // A prop of the level that stages the event tagged tag.
+    static GameObject Prop(CityLevelObjects[] built, string tag, string name)
+    {
+        int level = LevelWith(built, tag);
+        return level >= 0 && built[level].props.TryGetValue(name, out var o) ? o : null;
+    }
 
     static GameObject Done(EventStage s)
     {
@@ -71,14 +87,13 @@ public static class CityEventScenes
 
     // ---- level 2: the police stop ----
 
-    static GameObject Police(EventStage s, CityLevelObjects[] built)
+    static GameObject Police(EventStage s, CityMaterials m, CityLevelObjects[] built)
     {
-        var m = s.materials;
         // The controller hides the parked police car while this plays, so the scene brings its own in its place.
-        var parked = Prop(built, 1, "Police");
+        var parked = Prop(built, ZoneTags.police, "Police");
         var carAt = parked != null ? parked.transform.position : s.At(12f, 4f, CityPlan.KerbHeight);
         var car = EventVehicles.PoliceCar(s.root, m, carAt, s.yaw, out var blue, out var red);
-        car.transform.rotation = CityKit.Yaw(s.yaw);
+        car.transform.rotation = WorldKit.Yaw(s.yaw);
         s.Flash(blue, red, 0f, PoliceLength, 0.6f);
 
         var local = s.Local(carAt);
@@ -88,7 +103,7 @@ public static class CityEventScenes
             top = new Color(0.15f, 0.25f, 0.6f), bottom = new Color(0.1f, 0.12f, 0.2f),
         }, s.At(local.X - 3.2f, local.Y - 1.4f), 1.8f);
         officer.speed = 1.8f;
-        var papers = CityKit.Box(officer.figure, "Papers", m.white, new Vector3(0.28f, 1.0f, -0.25f), new Vector3(0.22f, 0.3f, 0.03f));
+        var papers = WorldKit.Box(officer.figure, "Papers", m.white, new Vector3(0.28f, 1.0f, -0.25f), new Vector3(0.22f, 0.3f, 0.03f));
         papers.SetActive(false);
         var arm = officer.figure.FindChild(PassengerFigure.BodyName + "/" + PassengerFigure.ArmRight);
         if (arm != null && officer.animator != null)
@@ -128,9 +143,8 @@ public static class CityEventScenes
 
     // ---- level 3: the fuel stop ----
 
-    static GameObject Fuel(EventStage s, CityWorld world)
+    static GameObject Fuel(EventStage s, CityMaterials m, CityWorld world)
     {
-        var m = s.materials;
         var pump = world.landmarks.TryGetValue("Pump", out var p) ? p.transform.position : s.At(0f, 3f);
         var lp = s.Local(pump);
         float side = lp.Y >= 0f ? 1f : -1f;
@@ -146,7 +160,7 @@ public static class CityEventScenes
         var nozzle = s.At(lp.X, lp.Y - side * 0.4f, 1.1f);
         var cap = s.At(lp.X - 3f, side * 1.35f, 1.0f);
         var hoseDir = cap - nozzle;
-        var hose = CityKit.Box(s.root, "Hose", m.black, (nozzle + cap) * 0.5f, new Vector3(0.08f, 0.08f, hoseDir.Length()),
+        var hose = WorldKit.Box(s.root, "Hose", m.black, (nozzle + cap) * 0.5f, new Vector3(0.08f, 0.08f, hoseDir.Length()),
             MathUtil.YawOf(hoseDir));
         s.timeline.AddActivation(0f, hose, false);
         s.timeline.AddActivation(atBus, hose, true);
@@ -155,14 +169,14 @@ public static class CityEventScenes
         // The counter: a board on the pump whose green lamps light one by one as the tank fills.
         const int Lamps = 10;
         var board = s.At(lp.X, lp.Y, 2.6f);
-        CityKit.Box(s.root, "Counter Board", m.darkMetal, board, new Vector3(0.3f, 0.5f, 2.4f), s.yaw);
-        CityKit.Cylinder(s.root, "Counter Post", m.metal, s.At(lp.X, lp.Y, 1.2f), 0.06f, 2.4f);
+        WorldKit.Box(s.root, "Counter Board", m.darkMetal, board, new Vector3(0.3f, 0.5f, 2.4f), s.yaw);
+        WorldKit.Cylinder(s.root, "Counter Post", m.metal, s.At(lp.X, lp.Y, 1.2f), 0.06f, 2.4f);
         var glow = m.Glow(new Color(0.3f, 1f, 0.35f));
         float fillStart = atBus + 0.8f, fillEnd = FuelLength - 3.5f;
         for (int i = 0; i < Lamps; i++)
         {
             // Slightly wider than the board, so the lamps show from either side.
-            var lamp = CityKit.Box(s.root, "Counter Lamp", glow, s.At(lp.X - 1f + i * 0.22f, lp.Y, 2.6f),
+            var lamp = WorldKit.Box(s.root, "Counter Lamp", glow, s.At(lp.X - 1f + i * 0.22f, lp.Y, 2.6f),
                 new Vector3(0.36f, 0.3f, 0.16f), s.yaw);
             s.timeline.AddActivation(0f, lamp, false);
             s.timeline.AddActivation(fillStart + (fillEnd - fillStart) * (i + 1) / Lamps, lamp, true);
@@ -182,10 +196,9 @@ public static class CityEventScenes
 
     // ---- level 4: the accident ----
 
-    static GameObject Accident(EventStage s, CityLevelObjects[] built)
+    static GameObject Accident(EventStage s, CityMaterials m, CityLevelObjects[] built)
     {
-        var m = s.materials;
-        var crash = CentreOf(Prop(built, 3, "Accident"), s.At(40f, -5f));
+        var crash = CentreOf(Prop(built, ZoneTags.accident, "Accident"), s.At(40f, -5f));
         var lc = s.Local(crash);
         var ambulance = EventVehicles.Ambulance(s.root, m, out var lampA, out var lampB);
         var drive = s.Mover(ambulance);
@@ -255,19 +268,18 @@ public static class CityEventScenes
 
     // ---- level 6: the school crossing ----
 
-    static GameObject School(EventStage s, CityLevelObjects[] built)
+    static GameObject School(EventStage s, CityMaterials m, CityLevelObjects[] built)
     {
-        var m = s.materials;
-        var walk = Prop(built, 5, "Child Walk");
+        var walk = Prop(built, ZoneTags.school, "Child Walk");
         float a = walk != null ? s.Local(walk.transform.position).X : 15f;
         var guard = s.Person("Crossing Guard", new PersonLook
         {
             height = 1.7f, hair = HairStyle.Hat, headwear = new Color(0.15f, 0.15f, 0.2f),
             top = new Color(1f, 0.85f, 0.1f), bottom = new Color(0.2f, 0.22f, 0.3f),
         }, s.At(a - 1.8f, 8f, CityPlan.KerbHeight));
-        CityKit.Cylinder(guard.figure, "Sign Pole", m.white, new Vector3(0.35f, 1.4f, -0.15f), 0.03f, 1.5f);
-        var sign = CityKit.Cylinder(guard.figure, "Sign", m.Plain(new Color(0.9f, 0.15f, 0.12f)), new Vector3(0.35f, 2.25f, -0.15f), 0.3f, 0.04f,
-            mesh: CityKit.DrumMesh);
+        WorldKit.Cylinder(guard.figure, "Sign Pole", m.white, new Vector3(0.35f, 1.4f, -0.15f), 0.03f, 1.5f);
+        var sign = WorldKit.Cylinder(guard.figure, "Sign", m.Plain(new Color(0.9f, 0.15f, 0.12f)), new Vector3(0.35f, 2.25f, -0.15f), 0.3f, 0.04f,
+            mesh: WorldKit.DrumMesh);
         sign.transform.localRotation = MathUtil.FromEuler(90f, 0f, 0f);
         float inRoad = guard.Walk(0.5f, new[] { s.At(a - 1.8f, 0.2f), s.At(a - 2.2f, 0f) });
 
@@ -295,10 +307,9 @@ public static class CityEventScenes
 
     // ---- level 7: the motorcade ----
 
-    static GameObject Convoy(EventStage s, CityLevelObjects[] built)
+    static GameObject Convoy(EventStage s, CityMaterials m, CityLevelObjects[] built)
     {
-        var m = s.materials;
-        var mark = Prop(built, 6, "Convoy");
+        var mark = Prop(built, ZoneTags.protocol, "Convoy");
         var c = mark != null ? mark.transform.position : s.At(75f, 0f);
         c.Y = 0f;
         // It crosses in front of the bus on the near lane of the cross street.
@@ -331,10 +342,9 @@ public static class CityEventScenes
 
     // ---- level 8: the march ----
 
-    static GameObject March(EventStage s, CityLevelObjects[] built)
+    static GameObject March(EventStage s, CityMaterials m, CityLevelObjects[] built)
     {
-        var m = s.materials;
-        var square = CentreOf(Prop(built, 7, "Protest"), new Vector3(0f, 0f, -330f));
+        var square = CentreOf(Prop(built, ZoneTags.protesst, "Protest"), new Vector3(0f, 0f, -330f));
         var toBus = s.origin - square;
         toBus.Y = 0f;
         toBus = toBus.LengthSquared() > 1f ? Vector3.Normalize(toBus) : s.forward * -1f;
@@ -352,8 +362,8 @@ public static class CityEventScenes
             var marcher = s.Person("Marcher " + (i + 1), PersonLook.Pick(rng), from);
             if (i % 2 == 0)
             {
-                CityKit.Cylinder(marcher.figure, "Placard Pole", m.wood, new Vector3(0.3f, 1.6f, -0.1f), 0.03f, 1.5f);
-                CityKit.Box(marcher.figure, "Placard", boards[i / 2 % boards.Length], new Vector3(0.3f, 2.45f, -0.1f), new Vector3(0.9f, 0.55f, 0.04f));
+                WorldKit.Cylinder(marcher.figure, "Placard Pole", m.wood, new Vector3(0.3f, 1.6f, -0.1f), 0.03f, 1.5f);
+                WorldKit.Box(marcher.figure, "Placard", boards[i / 2 % boards.Length], new Vector3(0.3f, 2.45f, -0.1f), new Vector3(0.9f, 0.55f, 0.04f));
             }
             float start = 0.5f + row * 0.4f;
             marcher.speed = Math.Max(1.2f, Vector3.Distance(from, to) / (Arrive - start));

@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Rendering;
 
 using BusGame.Presentation;
+using BusGame.World.Kit;
 namespace BusGame.World.City;
 
 /// <summary>
@@ -31,12 +32,12 @@ public static class CityFairground
         foreach (float z in new[] { -2.2f, 2.2f })
         foreach (float side in new[] { -1f, 1f })
         {
-            var leg = CityKit.Box(w, "Wheel Leg", steel, new Vector3(side * 4.6f, HubHeight * 0.5f, z), new Vector3(0.6f, HubHeight / MathF.Cos(0.5f) + 0.4f, 0.6f));
+            var leg = WorldKit.Box(w, "Wheel Leg", steel, new Vector3(side * 4.6f, HubHeight * 0.5f, z), new Vector3(0.6f, HubHeight / MathF.Cos(0.5f) + 0.4f, 0.6f));
             leg.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * 0.5f);
         }
-        CityKit.Cylinder(w, "Wheel Axle", m.darkMetal, new Vector3(0f, HubHeight, 0f), 0.6f, 5f)
+        WorldKit.Cylinder(w, "Wheel Axle", m.darkMetal, new Vector3(0f, HubHeight, 0f), 0.6f, 5f)
             .transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-        CityKit.Box(w, "Ticket Booth", m.Plain(new Color(1f, 0.45f, 0.35f)), new Vector3(7f, 1.3f, -6f), new Vector3(3f, 2.6f, 2.4f));
+        WorldKit.Box(w, "Ticket Booth", m.Plain(new Color(1f, 0.45f, 0.35f)), new Vector3(7f, 1.3f, -6f), new Vector3(3f, 2.6f, 2.4f));
 
         var turning = w.CreateChild("Wheel");
         turning.transform.localPosition = new Vector3(0f, HubHeight, 0f);
@@ -49,13 +50,13 @@ public static class CityFairground
             float a = i * MathF.Tau / Segments;
             foreach (float z in new[] { -1.6f, 1.6f })
             {
-                var seg = CityKit.Box(turning, "Rim", rim, new Vector3(MathF.Cos(a) * Radius, MathF.Sin(a) * Radius, z), new Vector3(chord, 0.4f, 0.4f));
+                var seg = WorldKit.Box(turning, "Rim", rim, new Vector3(MathF.Cos(a) * Radius, MathF.Sin(a) * Radius, z), new Vector3(chord, 0.4f, 0.4f));
                 seg.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, a + MathF.PI / 2f);
             }
         }
         for (int i = 0; i < 6; i++)
         {
-            var spoke = CityKit.Box(turning, "Spoke", steel, Vector3.Zero, new Vector3(Radius * 2f, 0.2f, 0.2f));
+            var spoke = WorldKit.Box(turning, "Spoke", steel, Vector3.Zero, new Vector3(Radius * 2f, 0.2f, 0.2f));
             spoke.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, i * MathF.PI / 6f);
         }
         var colours = new[] { new Color(1f, 0.8f, 0.2f), new Color(0.3f, 0.7f, 1f), new Color(0.4f, 0.85f, 0.45f), new Color(0.95f, 0.5f, 0.8f) };
@@ -66,9 +67,9 @@ public static class CityFairground
             hanger.transform.localPosition = new Vector3(MathF.Cos(a) * Radius, MathF.Sin(a) * Radius, 0f);
             // turning back as fast as the wheel turns keeps each gondola hanging level
             hanger.AddComponent<Camera_Rotation>().Speed = new Vector3(0f, 0f, -TurnSpeed);
-            CityKit.Box(hanger, "Gondola Arm", steel, new Vector3(0f, -0.6f, 0f), new Vector3(0.15f, 1.2f, 0.15f));
-            CityKit.Box(hanger, "Gondola Cab", m.Plain(colours[i % colours.Length]), new Vector3(0f, -1.9f, 0f), new Vector3(1.8f, 1.5f, 2.2f));
-            CityKit.Box(hanger, "Gondola Roof", m.white, new Vector3(0f, -1.05f, 0f), new Vector3(2f, 0.2f, 2.4f));
+            WorldKit.Box(hanger, "Gondola Arm", steel, new Vector3(0f, -0.6f, 0f), new Vector3(0.15f, 1.2f, 0.15f));
+            WorldKit.Box(hanger, "Gondola Cab", m.Plain(colours[i % colours.Length]), new Vector3(0f, -1.9f, 0f), new Vector3(1.8f, 1.5f, 2.2f));
+            WorldKit.Box(hanger, "Gondola Roof", m.white, new Vector3(0f, -1.05f, 0f), new Vector3(2f, 0.2f, 2.4f));
         }
         return w;
     }

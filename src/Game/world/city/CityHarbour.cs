@@ -4,6 +4,7 @@ using Engine.Rendering;
 
 using BusGame.Presentation;
 using BusGame.State;
+using BusGame.World.Kit;
 namespace BusGame.World.City;
 
 /// <summary>
@@ -19,17 +20,17 @@ internal static class CityHarbour
     {
         float quay = CityPlan.QuayZ;
         // the sea's own copy of the water drifts slowly; the park pond keeps still
-        CityKit.Flat(g, "Sea", m.water, 0f, -0.6f, quay + 650f, 2000f, 1300f).AddComponent<Animationtexture>().Animationspeed = SeaDrift;
-        CityKit.Flat(g, "Beach", m.sand, (-1000f + CityPlan.BeachEndX) * 0.5f, 0.02f, (CityPlan.PromenadeZ + CityPlan.BeachWaterZ) * 0.5f,
+        WorldKit.Flat(g, "Sea", m.water, 0f, -0.6f, quay + 650f, 2000f, 1300f).AddComponent<Animationtexture>().Animationspeed = SeaDrift;
+        WorldKit.Flat(g, "Beach", m.sand, (-1000f + CityPlan.BeachEndX) * 0.5f, 0.02f, (CityPlan.PromenadeZ + CityPlan.BeachWaterZ) * 0.5f,
             1000f + CityPlan.BeachEndX, CityPlan.BeachWaterZ - CityPlan.PromenadeZ);
-        CityKit.Box(g, "Quay Wall", m.stone, new Vector3((CityPlan.BeachEndX + 1000f) * 0.5f, -1f, quay + 0.3f), new Vector3(1000f - CityPlan.BeachEndX, 2.3f, 0.6f));
+        WorldKit.Box(g, "Quay Wall", m.stone, new Vector3((CityPlan.BeachEndX + 1000f) * 0.5f, -1f, quay + 0.3f), new Vector3(1000f - CityPlan.BeachEndX, 2.3f, 0.6f));
 
         FailZone(g, w, new CityRect(CityPlan.BeachEndX, quay + 2f, 50f, 470f));
         FailZone(g, w, new CityRect(50f, quay + 2f, 420f, 470f));
         FailZone(g, w, new CityRect(-420f, CityPlan.BeachWaterZ + 1f, CityPlan.BeachEndX, 470f));
 
         Railing(g, m);
-        Promenade(g, m);
+        Promenade(g, m, w.levels);
         Beach(g, m);
         Pier(g, m, w);
         w.landmarks["Ship"] = Ship(g, m);
@@ -38,7 +39,7 @@ internal static class CityHarbour
 
     public static void FailZone(GameObject g, CityWorld w, CityRect r)
     {
-        var z = CityKit.Trigger(g, "Fail Zone", ZoneTags.Failed, new Vector3(r.centerX, -1f, r.centerZ), new Vector3(r.width, 6f, r.depth));
+        var z = WorldKit.Trigger(g, "Fail Zone", ZoneTags.Failed, new Vector3(r.centerX, -1f, r.centerZ), new Vector3(r.width, 6f, r.depth));
         w.failZones.Add(z);
     }
 
@@ -49,14 +50,14 @@ internal static class CityHarbour
         for (float x = CityPlan.BeachEndX + 8f; x + 12f <= CityPlan.MapHalf - 2f; x += 16f)
         {
             if (x + 12f > CityPlan.PierX - 6f && x < CityPlan.PierX + 6f) continue;
-            CityKit.Box(g, "Railing", m.railing, new Vector3(x + 6f, y + 0.5f, z), new Vector3(12f, 1f, 0.15f), 0f, solid: true);
-            CityKit.Box(g, "Rail", m.metal, new Vector3(x + 6f, y + 1.02f, z), new Vector3(12f, 0.08f, 0.14f));
+            WorldKit.Box(g, "Railing", m.railing, new Vector3(x + 6f, y + 0.5f, z), new Vector3(12f, 1f, 0.15f), 0f, solid: true);
+            WorldKit.Box(g, "Rail", m.metal, new Vector3(x + 6f, y + 1.02f, z), new Vector3(12f, 0.08f, 0.14f));
         }
     }
 
-    static void Promenade(GameObject g, CityMaterials m)
+    static void Promenade(GameObject g, CityMaterials m, IReadOnlyList<LevelLayout> levels)
     {
-        var avoid = CityStreetFurniture.AvoidSpots();
+        var avoid = CityStreetFurniture.AvoidSpots(levels);
         for (float x = -280f; x < CityPlan.RingX - 10f; x += 40f)
         {
             if (MathF.Abs(x - CityPlan.PierX) < 12f || CityStreetFurniture.Near(avoid, x, CityPlan.PromenadeZ + 4f, 12f)) continue;
@@ -71,9 +72,9 @@ internal static class CityHarbour
         for (int i = 0; i < 6; i++)
         {
             float x = -390f + i * 14f, z = 312f + (i % 2) * 9f;
-            CityKit.Cylinder(g, "Parasol Pole", m.white, new Vector3(x, 1.2f, z), 0.05f, 2.4f);
-            CityKit.Cylinder(g, "Parasol", m.Plain(canopy[i % 3]), new Vector3(x, 2.45f, z), 1.3f, 0.15f, mesh: CityKit.DrumMesh);
-            CityKit.Box(g, "Towel", m.Plain(canopy[(i + 1) % 3]), new Vector3(x + 1.6f, 0.04f, z + 0.5f), new Vector3(0.9f, 0.03f, 1.9f));
+            WorldKit.Cylinder(g, "Parasol Pole", m.white, new Vector3(x, 1.2f, z), 0.05f, 2.4f);
+            WorldKit.Cylinder(g, "Parasol", m.Plain(canopy[i % 3]), new Vector3(x, 2.45f, z), 1.3f, 0.15f, mesh: WorldKit.DrumMesh);
+            WorldKit.Box(g, "Towel", m.Plain(canopy[(i + 1) % 3]), new Vector3(x + 1.6f, 0.04f, z + 0.5f), new Vector3(0.9f, 0.03f, 1.9f));
         }
     }
 
@@ -82,28 +83,28 @@ internal static class CityHarbour
         float x = CityPlan.PierX, half = CityPlan.PierWidth * 0.5f, z0 = CityPlan.QuayZ, z1 = CityPlan.PierEndZ;
         var pier = g.CreateChild("Pier");
         w.landmarks["Pier"] = pier;
-        CityKit.Box(pier, "Deck", m.wood, new Vector3(x, 0f, (z0 + z1) * 0.5f), new Vector3(CityPlan.PierWidth, 0.3f, z1 - z0));
+        WorldKit.Box(pier, "Deck", m.wood, new Vector3(x, 0f, (z0 + z1) * 0.5f), new Vector3(CityPlan.PierWidth, 0.3f, z1 - z0));
         for (float z = z0 + 10f; z < z1; z += 16f)
         {
-            CityKit.Cylinder(pier, "Pile", m.darkMetal, new Vector3(x - half + 0.5f, -1.5f, z), 0.35f, 3f);
-            CityKit.Cylinder(pier, "Pile", m.darkMetal, new Vector3(x + half - 0.5f, -1.5f, z), 0.35f, 3f);
+            WorldKit.Cylinder(pier, "Pile", m.darkMetal, new Vector3(x - half + 0.5f, -1.5f, z), 0.35f, 3f);
+            WorldKit.Cylinder(pier, "Pile", m.darkMetal, new Vector3(x + half - 0.5f, -1.5f, z), 0.35f, 3f);
         }
-        CityKit.Box(pier, "Pier Railing", m.railing, new Vector3(x - half + 0.1f, 0.65f, (z0 + z1) * 0.5f), new Vector3(0.1f, 1f, z1 - z0));
-        CityKit.Box(pier, "Pier Railing", m.railing, new Vector3(x + half - 0.1f, 0.65f, (z0 + z1) * 0.5f), new Vector3(0.1f, 1f, z1 - z0));
+        WorldKit.Box(pier, "Pier Railing", m.railing, new Vector3(x - half + 0.1f, 0.65f, (z0 + z1) * 0.5f), new Vector3(0.1f, 1f, z1 - z0));
+        WorldKit.Box(pier, "Pier Railing", m.railing, new Vector3(x + half - 0.1f, 0.65f, (z0 + z1) * 0.5f), new Vector3(0.1f, 1f, z1 - z0));
         // Walkers pass the gap in the middle; a bus does not.
-        CityKit.Box(pier, "Pier Gate", m.metal, new Vector3(x - 2.9f, CityPlan.KerbHeight + 0.55f, z0 - 0.9f), new Vector3(4.2f, 1.1f, 0.2f), 0f, solid: true);
-        CityKit.Box(pier, "Pier Gate", m.metal, new Vector3(x + 2.9f, CityPlan.KerbHeight + 0.55f, z0 - 0.9f), new Vector3(4.2f, 1.1f, 0.2f), 0f, solid: true);
+        WorldKit.Box(pier, "Pier Gate", m.metal, new Vector3(x - 2.9f, CityPlan.KerbHeight + 0.55f, z0 - 0.9f), new Vector3(4.2f, 1.1f, 0.2f), 0f, solid: true);
+        WorldKit.Box(pier, "Pier Gate", m.metal, new Vector3(x + 2.9f, CityPlan.KerbHeight + 0.55f, z0 - 0.9f), new Vector3(4.2f, 1.1f, 0.2f), 0f, solid: true);
         var blue = m.Plain(new Color(0.15f, 0.4f, 0.8f));
-        CityKit.Box(pier, "Gate Post", blue, new Vector3(x - half + 0.3f, 2.2f, z0 - 0.9f), new Vector3(0.4f, 4.4f, 0.4f), 0f, solid: true);
-        CityKit.Box(pier, "Gate Post", blue, new Vector3(x + half - 0.3f, 2.2f, z0 - 0.9f), new Vector3(0.4f, 4.4f, 0.4f), 0f, solid: true);
-        CityKit.Box(pier, "Ferry Sign", blue, new Vector3(x, 4.6f, z0 - 0.9f), new Vector3(CityPlan.PierWidth, 1.1f, 0.3f));
-        CityKit.Box(pier, "Ferry Sign Stripe", m.white, new Vector3(x, 4.6f, z0 - 1.08f), new Vector3(CityPlan.PierWidth - 2f, 0.3f, 0.05f));
-        CityKit.Cylinder(pier, "Lighthouse", m.white, new Vector3(x, 4.2f, z1 - 3f), 1.6f, 8f, mesh: CityKit.DrumMesh);
-        CityKit.Cylinder(pier, "Lighthouse Band", m.Plain(new Color(0.9f, 0.2f, 0.15f)), new Vector3(x, 5.5f, z1 - 3f), 1.65f, 1.6f, mesh: CityKit.DrumMesh);
-        CityKit.Cylinder(pier, "Lighthouse Lamp", m.lampGlow, new Vector3(x, 8.9f, z1 - 3f), 1f, 1.4f, mesh: CityKit.DrumMesh);
+        WorldKit.Box(pier, "Gate Post", blue, new Vector3(x - half + 0.3f, 2.2f, z0 - 0.9f), new Vector3(0.4f, 4.4f, 0.4f), 0f, solid: true);
+        WorldKit.Box(pier, "Gate Post", blue, new Vector3(x + half - 0.3f, 2.2f, z0 - 0.9f), new Vector3(0.4f, 4.4f, 0.4f), 0f, solid: true);
+        WorldKit.Box(pier, "Ferry Sign", blue, new Vector3(x, 4.6f, z0 - 0.9f), new Vector3(CityPlan.PierWidth, 1.1f, 0.3f));
+        WorldKit.Box(pier, "Ferry Sign Stripe", m.white, new Vector3(x, 4.6f, z0 - 1.08f), new Vector3(CityPlan.PierWidth - 2f, 0.3f, 0.05f));
+        WorldKit.Cylinder(pier, "Lighthouse", m.white, new Vector3(x, 4.2f, z1 - 3f), 1.6f, 8f, mesh: WorldKit.DrumMesh);
+        WorldKit.Cylinder(pier, "Lighthouse Band", m.Plain(new Color(0.9f, 0.2f, 0.15f)), new Vector3(x, 5.5f, z1 - 3f), 1.65f, 1.6f, mesh: WorldKit.DrumMesh);
+        WorldKit.Cylinder(pier, "Lighthouse Lamp", m.lampGlow, new Vector3(x, 8.9f, z1 - 3f), 1f, 1.4f, mesh: WorldKit.DrumMesh);
         var beacon = pier.CreateChild("Lighthouse Beacon");
         beacon.transform.localPosition = new Vector3(x, 9f, z1 - 3f);
-        CityKit.Box(beacon, "Beam", m.Glow(new Color(1f, 0.95f, 0.7f)), Vector3.Zero, new Vector3(9f, 0.35f, 0.35f));
+        WorldKit.Box(beacon, "Beam", m.Glow(new Color(1f, 0.95f, 0.7f)), Vector3.Zero, new Vector3(9f, 0.35f, 0.35f));
         beacon.AddComponent<Camera_Rotation>().Speed = new Vector3(0f, 45f, 0f);
     }
 
@@ -113,27 +114,27 @@ internal static class CityHarbour
         var s = CityProps.Root(g, "Ship", c.X, c.Z);
         float half = CityPlan.ShipLength * 0.5f, beam = CityPlan.ShipBeam;
         var hull = m.Plain(new Color(0.12f, 0.25f, 0.55f));
-        CityKit.Box(s, "Hull", hull, new Vector3(0f, 0.4f, -4f), new Vector3(beam, 3.2f, CityPlan.ShipLength - 8f));
-        CityKit.Box(s, "Bow", hull, new Vector3(0f, 0.4f, half - 9f), new Vector3(beam / MathF.Sqrt(2f), 3.2f, beam / MathF.Sqrt(2f)), 45f);
-        CityKit.Box(s, "Topsides", m.white, new Vector3(0f, 3.2f, -4f), new Vector3(beam - 0.3f, 2.4f, CityPlan.ShipLength - 8f));
-        CityKit.Box(s, "Bow Deck", m.white, new Vector3(0f, 3.2f, half - 9f), new Vector3((beam - 0.3f) / MathF.Sqrt(2f), 2.4f, (beam - 0.3f) / MathF.Sqrt(2f)), 45f);
+        WorldKit.Box(s, "Hull", hull, new Vector3(0f, 0.4f, -4f), new Vector3(beam, 3.2f, CityPlan.ShipLength - 8f));
+        WorldKit.Box(s, "Bow", hull, new Vector3(0f, 0.4f, half - 9f), new Vector3(beam / MathF.Sqrt(2f), 3.2f, beam / MathF.Sqrt(2f)), 45f);
+        WorldKit.Box(s, "Topsides", m.white, new Vector3(0f, 3.2f, -4f), new Vector3(beam - 0.3f, 2.4f, CityPlan.ShipLength - 8f));
+        WorldKit.Box(s, "Bow Deck", m.white, new Vector3(0f, 3.2f, half - 9f), new Vector3((beam - 0.3f) / MathF.Sqrt(2f), 2.4f, (beam - 0.3f) / MathF.Sqrt(2f)), 45f);
         var decks = m.Building(CityBuildingLook.Office, 1, 40f);
-        CityKit.Box(s, "Deck House", decks, new Vector3(0f, 5.7f, -8f), new Vector3(beam - 2f, 2.6f, 40f));
-        CityKit.Box(s, "Upper Deck", decks, new Vector3(0f, 8.2f, -10f), new Vector3(beam - 4f, 2.4f, 24f));
-        CityKit.Box(s, "Bridge", m.white, new Vector3(0f, 10.2f, 0f), new Vector3(beam - 1.5f, 1.6f, 5f));
-        CityKit.Cylinder(s, "Funnel", m.Plain(new Color(0.9f, 0.2f, 0.15f)), new Vector3(0f, 11.5f, -16f), 1.6f, 5f, mesh: CityKit.DrumMesh);
-        CityKit.Cylinder(s, "Funnel Top", m.black, new Vector3(0f, 14.3f, -16f), 1.62f, 0.6f, mesh: CityKit.DrumMesh);
-        CityKit.Cylinder(s, "Mast", m.white, new Vector3(0f, 13f, 1f), 0.15f, 4f);
+        WorldKit.Box(s, "Deck House", decks, new Vector3(0f, 5.7f, -8f), new Vector3(beam - 2f, 2.6f, 40f));
+        WorldKit.Box(s, "Upper Deck", decks, new Vector3(0f, 8.2f, -10f), new Vector3(beam - 4f, 2.4f, 24f));
+        WorldKit.Box(s, "Bridge", m.white, new Vector3(0f, 10.2f, 0f), new Vector3(beam - 1.5f, 1.6f, 5f));
+        WorldKit.Cylinder(s, "Funnel", m.Plain(new Color(0.9f, 0.2f, 0.15f)), new Vector3(0f, 11.5f, -16f), 1.6f, 5f, mesh: WorldKit.DrumMesh);
+        WorldKit.Cylinder(s, "Funnel Top", m.black, new Vector3(0f, 14.3f, -16f), 1.62f, 0.6f, mesh: WorldKit.DrumMesh);
+        WorldKit.Cylinder(s, "Mast", m.white, new Vector3(0f, 13f, 1f), 0.15f, 4f);
         var radar = s.CreateChild("Radar");
         radar.transform.localPosition = new Vector3(0f, 15.2f, 1f);
-        CityKit.Box(radar, "Radar Bar", m.darkMetal, new Vector3(0f, 0f, 0f), new Vector3(3f, 0.25f, 0.35f));
+        WorldKit.Box(radar, "Radar Bar", m.darkMetal, new Vector3(0f, 0f, 0f), new Vector3(3f, 0.25f, 0.35f));
         radar.AddComponent<Camera_Rotation>().Speed = new Vector3(0f, 120f, 0f);
         for (int i = 0; i < 4; i++)
         {
             float side = i % 2 == 0 ? -1f : 1f;
-            CityKit.Box(s, "Lifeboat", m.Plain(CityPalette.Accent), new Vector3(side * (beam * 0.5f - 0.6f), 7.6f, -20f + (i / 2) * 14f), new Vector3(1.2f, 1f, 4.5f));
+            WorldKit.Box(s, "Lifeboat", m.Plain(CityPalette.Accent), new Vector3(side * (beam * 0.5f - 0.6f), 7.6f, -20f + (i / 2) * 14f), new Vector3(1.2f, 1f, 4.5f));
         }
-        CityKit.Solid(s, new Vector3(beam, 8f, CityPlan.ShipLength), new Vector3(0f, 2f, 0f));
+        WorldKit.Solid(s, new Vector3(beam, 8f, CityPlan.ShipLength), new Vector3(0f, 2f, 0f));
         return s;
     }
 
@@ -145,8 +146,8 @@ internal static class CityHarbour
         {
             var (x, z, yaw) = spots[i];
             var b = CityProps.Root(g, "Boat", x, z, yaw);
-            CityKit.Box(b, "Hull", m.Plain(paints[i]), new Vector3(0f, -0.3f, 0f), new Vector3(2.4f, 1.2f, 7f));
-            CityKit.Box(b, "Cabin", m.white, new Vector3(0f, 0.7f, 0.8f), new Vector3(1.8f, 1.1f, 2.4f));
+            WorldKit.Box(b, "Hull", m.Plain(paints[i]), new Vector3(0f, -0.3f, 0f), new Vector3(2.4f, 1.2f, 7f));
+            WorldKit.Box(b, "Cabin", m.white, new Vector3(0f, 0.7f, 0.8f), new Vector3(1.8f, 1.1f, 2.4f));
         }
     }
 }

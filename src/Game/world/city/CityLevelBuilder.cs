@@ -36,7 +36,7 @@ public static class CityLevelBuilder
             result.checkpoints.Add(cp);
         }
 
-        string eventTag = layout.index >= 0 && layout.index < CityLevels.Count ? CityLevels.EventTag(layout.index) : null;
+        string eventTag = layout.eventTag;
         for (int i = 0; i < layout.zones.Count; i++)
         {
             var z = layout.zones[i];
@@ -60,29 +60,29 @@ public static class CityLevelBuilder
         var stop = root.CreateChild(name);
         stop.transform.SetPositionAndRotation(zone.pose.position, zone.pose.rotation);
         float hw = CityLevelDraft.StopWidth * 0.5f - 0.1f, hl = CityLevelDraft.StopLength * 0.5f;
-        CityKit.Flat(stop, "Line", m.stopPaint, -hw, 0.1f, 0f, 0.2f, hl * 2f);
-        CityKit.Flat(stop, "Line", m.stopPaint, hw, 0.1f, 0f, 0.2f, hl * 2f);
-        CityKit.Flat(stop, "Line", m.stopPaint, 0f, 0.1f, -hl, hw * 2f, 0.2f);
-        CityKit.Flat(stop, "Line", m.stopPaint, 0f, 0.1f, hl, hw * 2f, 0.2f);
-        CityKit.Flat(stop, "Bay", m.Plain(new Color(0.62f, 0.55f, 0.3f)), 0f, 0.095f, 0f, hw * 2f - 1f, hl * 2f - 1f);
+        WorldKit.Flat(stop, "Line", m.stopPaint, -hw, 0.1f, 0f, 0.2f, hl * 2f);
+        WorldKit.Flat(stop, "Line", m.stopPaint, hw, 0.1f, 0f, 0.2f, hl * 2f);
+        WorldKit.Flat(stop, "Line", m.stopPaint, 0f, 0.1f, -hl, hw * 2f, 0.2f);
+        WorldKit.Flat(stop, "Line", m.stopPaint, 0f, 0.1f, hl, hw * 2f, 0.2f);
+        WorldKit.Flat(stop, "Bay", m.Plain(new Color(0.62f, 0.55f, 0.3f)), 0f, 0.095f, 0f, hw * 2f - 1f, hl * 2f - 1f);
 
         var p = zone.pose.position;
-        var right = CityRoute.Right(DirOf(zone.pose.yaw));
+        var right = Heading.Right(DirOf(zone.pose.yaw));
         float kerb = KerbDistance(p, zone.pose.yaw);
         var at = new Vector2(p.X, p.Z) + right * (kerb + 1.6f);
         float baseY = CityPlan.IsRaised(at.X, at.Y) ? CityPlan.KerbHeight : 0.02f;
         var shelter = CityProps.Root(root, name + " Shelter", at.X, at.Y, zone.pose.yaw);
         shelter.transform.localPosition = new Vector3(at.X, baseY, at.Y);
-        CityKit.Box(shelter, "Roof", m.Plain(new Color(0.2f, 0.45f, 0.8f)), new Vector3(0f, 2.6f, 0f), new Vector3(1.7f, 0.14f, 4.3f));
-        CityKit.Box(shelter, "Back", m.glassPane, new Vector3(0.7f, 1.35f, 0f), new Vector3(0.06f, 2.3f, 4f));
-        CityKit.Box(shelter, "Side", m.glassPane, new Vector3(0.1f, 1.35f, -2.05f), new Vector3(1.2f, 2.3f, 0.06f));
-        CityKit.Box(shelter, "Side", m.glassPane, new Vector3(0.1f, 1.35f, 2.05f), new Vector3(1.2f, 2.3f, 0.06f));
+        WorldKit.Box(shelter, "Roof", m.Plain(new Color(0.2f, 0.45f, 0.8f)), new Vector3(0f, 2.6f, 0f), new Vector3(1.7f, 0.14f, 4.3f));
+        WorldKit.Box(shelter, "Back", m.glassPane, new Vector3(0.7f, 1.35f, 0f), new Vector3(0.06f, 2.3f, 4f));
+        WorldKit.Box(shelter, "Side", m.glassPane, new Vector3(0.1f, 1.35f, -2.05f), new Vector3(1.2f, 2.3f, 0.06f));
+        WorldKit.Box(shelter, "Side", m.glassPane, new Vector3(0.1f, 1.35f, 2.05f), new Vector3(1.2f, 2.3f, 0.06f));
         foreach (var (x, z) in new[] { (0.75f, -2.1f), (0.75f, 2.1f), (-0.7f, -2.1f), (-0.7f, 2.1f) })
-            CityKit.Box(shelter, "Post", m.metal, new Vector3(x, 1.3f, z), new Vector3(0.08f, 2.6f, 0.08f));
-        CityKit.Box(shelter, "Bench", m.wood, new Vector3(0.4f, 0.5f, 0f), new Vector3(0.45f, 0.08f, 3.2f));
-        CityKit.Cylinder(shelter, "Sign Pole", m.metal, new Vector3(-0.6f, 1.5f, -3f), 0.05f, 3f);
-        CityKit.Box(shelter, "Sign", m.stopPaint, new Vector3(-0.6f, 3f, -3f), new Vector3(0.06f, 0.7f, 0.7f));
-        CityKit.Solid(shelter, new Vector3(1.7f, 2.7f, 4.3f), new Vector3(0f, 1.35f, 0f));
+            WorldKit.Box(shelter, "Post", m.metal, new Vector3(x, 1.3f, z), new Vector3(0.08f, 2.6f, 0.08f));
+        WorldKit.Box(shelter, "Bench", m.wood, new Vector3(0.4f, 0.5f, 0f), new Vector3(0.45f, 0.08f, 3.2f));
+        WorldKit.Cylinder(shelter, "Sign Pole", m.metal, new Vector3(-0.6f, 1.5f, -3f), 0.05f, 3f);
+        WorldKit.Box(shelter, "Sign", m.stopPaint, new Vector3(-0.6f, 3f, -3f), new Vector3(0.06f, 0.7f, 0.7f));
+        WorldKit.Solid(shelter, new Vector3(1.7f, 2.7f, 4.3f), new Vector3(0f, 1.35f, 0f));
 
         waiting = root.CreateChild(name + " Waiting");
         var wp = at + DirOf(zone.pose.yaw) * 4f;
@@ -132,26 +132,26 @@ public static class CityLevelBuilder
         {
             var a = corners[e];
             var b = corners[(e + 1) % 4];
-            CityKit.Wall(g, "Tape", m.tape, a.X, a.Y, b.X, b.Y, 0.14f, 0.04f, false, y + 0.88f);
-            CityKit.Wall(g, "Tape", m.tape, a.X, a.Y, b.X, b.Y, 0.14f, 0.04f, false, y + 0.42f);
+            WorldKit.Wall(g, "Tape", m.tape, a.X, a.Y, b.X, b.Y, 0.14f, 0.04f, false, y + 0.88f);
+            WorldKit.Wall(g, "Tape", m.tape, a.X, a.Y, b.X, b.Y, 0.14f, 0.04f, false, y + 0.42f);
             float len = Vector2.Distance(a, b);
             int posts = Math.Max(1, (int)MathF.Ceiling(len / 6f));
             for (int k = 0; k < posts; k++)
             {
                 var p = Vector2.Lerp(a, b, k / (float)posts);
-                CityKit.Cylinder(g, "Tape Post", m.white, new Vector3(p.X, y + 0.55f, p.Y), 0.06f, 1.1f);
+                WorldKit.Cylinder(g, "Tape Post", m.white, new Vector3(p.X, y + 0.55f, p.Y), 0.06f, 1.1f);
             }
             // A red disc with a white bar, facing out of the zone.
             var mid = (a + b) * 0.5f;
             var outward = Vector2.Normalize(mid - new Vector2(c.X, c.Z));
             var at = mid + outward * 0.1f;
-            float yaw = CityRoute.YawOf(outward);
+            float yaw = Heading.YawOf(outward);
             var sign = CityProps.Root(g, "No Entry Sign", at.X, at.Y, yaw);
             sign.transform.localPosition = new Vector3(at.X, y, at.Y);
-            CityKit.Cylinder(sign, "Sign Pole", m.metal, new Vector3(0f, 1.1f, 0f), 0.05f, 2.2f);
-            var disc = CityKit.Cylinder(sign, "Sign Disc", red, new Vector3(0f, 2.2f, -0.06f), 0.45f, 0.06f, mesh: CityKit.DrumMesh);
+            WorldKit.Cylinder(sign, "Sign Pole", m.metal, new Vector3(0f, 1.1f, 0f), 0.05f, 2.2f);
+            var disc = WorldKit.Cylinder(sign, "Sign Disc", red, new Vector3(0f, 2.2f, -0.06f), 0.45f, 0.06f, mesh: WorldKit.DrumMesh);
             disc.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-            CityKit.Box(sign, "Sign Bar", m.white, new Vector3(0f, 2.2f, -0.1f), new Vector3(0.6f, 0.14f, 0.02f));
+            WorldKit.Box(sign, "Sign Bar", m.white, new Vector3(0f, 2.2f, -0.1f), new Vector3(0.6f, 0.14f, 0.02f));
         }
     }
 
@@ -163,14 +163,14 @@ public static class CityLevelBuilder
         LevelMarkers.Collected(cp, m, z);
 
         var arch = cp.CreateChild("Arch");
-        CityKit.Box(arch, "Post", m.white, new Vector3(-half, ArchHeight * 0.5f, 0f), new Vector3(0.35f, ArchHeight, 0.35f));
-        CityKit.Box(arch, "Post", m.white, new Vector3(half, ArchHeight * 0.5f, 0f), new Vector3(0.35f, ArchHeight, 0.35f));
-        CityKit.Box(arch, "Banner", m.checkpointBand, new Vector3(0f, ArchHeight, 0f), new Vector3(half * 2f + 0.4f, 1f, 0.25f));
-        CityKit.Box(arch, "Flag", m.Plain(CityPalette.Accent), new Vector3(-half, ArchHeight + 1f, 0f), new Vector3(0.05f, 0.8f, 1f));
-        CityKit.Box(arch, "Flag", m.Plain(CityPalette.Accent), new Vector3(half, ArchHeight + 1f, 0f), new Vector3(0.05f, 0.8f, 1f));
+        WorldKit.Box(arch, "Post", m.white, new Vector3(-half, ArchHeight * 0.5f, 0f), new Vector3(0.35f, ArchHeight, 0.35f));
+        WorldKit.Box(arch, "Post", m.white, new Vector3(half, ArchHeight * 0.5f, 0f), new Vector3(0.35f, ArchHeight, 0.35f));
+        WorldKit.Box(arch, "Banner", m.checkpointBand, new Vector3(0f, ArchHeight, 0f), new Vector3(half * 2f + 0.4f, 1f, 0.25f));
+        WorldKit.Box(arch, "Flag", m.Plain(CityPalette.Accent), new Vector3(-half, ArchHeight + 1f, 0f), new Vector3(0.05f, 0.8f, 1f));
+        WorldKit.Box(arch, "Flag", m.Plain(CityPalette.Accent), new Vector3(half, ArchHeight + 1f, 0f), new Vector3(0.05f, 0.8f, 1f));
 
         var marking = cp.CreateChild("Marking");
-        CityKit.Flat(marking, "Line", m.checkpointGround, 0f, 0.1f, 0f, z.size.X - 1f, 2f);
+        WorldKit.Flat(marking, "Line", m.checkpointGround, 0f, 0.1f, 0f, z.size.X - 1f, 2f);
     }
 
     // ---- event stand-ins ----
@@ -183,12 +183,12 @@ public static class CityLevelBuilder
             case ZoneTags.police:
             {
                 Ahead(layout, zone, 12f, out var p, out var d);
-                var side = p + CityRoute.Right(d) * (KerbDistance(new Vector3(p.X, 0f, p.Y), CityRoute.YawOf(d)) + 1.4f);
-                var police = CityProps.Car(g, m, side.X, side.Y, CityRoute.YawOf(d), new Color(0.15f, 0.3f, 0.8f));
+                var side = p + Heading.Right(d) * (KerbDistance(new Vector3(p.X, 0f, p.Y), Heading.YawOf(d)) + 1.4f);
+                var police = CityProps.Car(g, m, side.X, side.Y, Heading.YawOf(d), new Color(0.15f, 0.3f, 0.8f));
                 police.name = "Police";
                 police.transform.localPosition = new Vector3(side.X, CityPlan.KerbHeight, side.Y);
-                CityKit.Box(police, "Light Bar", m.Glow(new Color(0.3f, 0.55f, 1f)), new Vector3(0f, 1.55f, 0.3f), new Vector3(1.2f, 0.15f, 0.3f));
-                CityKit.Box(police, "Stripe", m.white, new Vector3(0f, 0.65f, 0f), new Vector3(1.84f, 0.2f, 4.24f));
+                WorldKit.Box(police, "Light Bar", m.Glow(new Color(0.3f, 0.55f, 1f)), new Vector3(0f, 1.55f, 0.3f), new Vector3(1.2f, 0.15f, 0.3f));
+                WorldKit.Box(police, "Stripe", m.white, new Vector3(0f, 0.65f, 0f), new Vector3(1.84f, 0.2f, 4.24f));
                 var officer = CityProps.Figure(police, m, 1.5f, -2.5f, new Color(0.15f, 0.25f, 0.6f));
                 officer.transform.localPosition = new Vector3(-1.6f, 0f, -3f);
                 r.props["Police"] = police;
@@ -203,12 +203,12 @@ public static class CityLevelBuilder
             case ZoneTags.accident:
             {
                 Ahead(layout, zone, 40f, out var p, out var d);
-                var left = -CityRoute.Right(d);
+                var left = -Heading.Right(d);
                 var crash = g.CreateChild("Accident");
                 var a = p + left * 5f;
-                CityProps.Car(crash, m, a.X, a.Y, CityRoute.YawOf(d) + 25f, new Color(0.9f, 0.25f, 0.2f));
+                CityProps.Car(crash, m, a.X, a.Y, Heading.YawOf(d) + 25f, new Color(0.9f, 0.25f, 0.2f));
                 var b = p + left * 5.5f + d * 5f;
-                CityProps.Car(crash, m, b.X, b.Y, CityRoute.YawOf(d) - 70f, new Color(0.95f, 0.85f, 0.3f));
+                CityProps.Car(crash, m, b.X, b.Y, Heading.YawOf(d) - 70f, new Color(0.95f, 0.85f, 0.3f));
                 for (int i = 0; i < 4; i++)
                 {
                     var c = p + left * 2.8f - d * (6f + i * 2f);
@@ -229,7 +229,7 @@ public static class CityLevelBuilder
                 Ahead(layout, zone, 15f, out var p, out var d);
                 var walk = Empty(g, r, "Child Walk", new Vector3(p.X, 0f, p.Y), false);
                 var shirts = new[] { new Color(1f, 0.4f, 0.3f), new Color(0.3f, 0.7f, 1f), new Color(1f, 0.85f, 0.3f), new Color(0.5f, 0.85f, 0.45f) };
-                var across = CityRoute.Right(d);
+                var across = Heading.Right(d);
                 for (int i = 0; i < 4; i++)
                 {
                     var f = CityProps.Figure(walk, m, 0f, 0f, shirts[i], 0.7f);
@@ -242,7 +242,7 @@ public static class CityLevelBuilder
                 Ahead(layout, zone, 75f, out var p, out _);
                 Empty(g, r, "Convoy", new Vector3(p.X, 0f, p.Y), false);
                 Ahead(layout, zone, 25f, out var a, out var d);
-                var arrow = CityProps.Arrow(g, m, a.X, a.Y, CityRoute.YawOf(d), 4.8f);
+                var arrow = CityProps.Arrow(g, m, a.X, a.Y, Heading.YawOf(d), 4.8f);
                 arrow.SetActive(false);
                 r.props["Arrow"] = arrow;
                 break;
@@ -257,11 +257,11 @@ public static class CityLevelBuilder
                     float x = square.X - 20f + (float)rng.NextDouble() * 40f, z = square.Y - 8f + (float)rng.NextDouble() * 14f;
                     var f = CityProps.Figure(crowd, m, x, z, CityPalette.Warm[i % CityPalette.Warm.Length]);
                     f.transform.localPosition = new Vector3(x, CityPlan.KerbHeight, z);
-                    if (i % 3 == 0) CityKit.Box(f, "Placard", m.white, new Vector3(0f, 2.3f, 0f), new Vector3(0.9f, 0.6f, 0.05f));
+                    if (i % 3 == 0) WorldKit.Box(f, "Placard", m.white, new Vector3(0f, 2.3f, 0f), new Vector3(0.9f, 0.6f, 0.05f));
                 }
                 r.props["Protest"] = crowd;
                 Ahead(layout, zone, 25f, out var a, out var d);
-                var arrow = CityProps.Arrow(g, m, a.X, a.Y, CityRoute.YawOf(d), 4.8f);
+                var arrow = CityProps.Arrow(g, m, a.X, a.Y, Heading.YawOf(d), 4.8f);
                 arrow.SetActive(false);
                 r.props["Arrow"] = arrow;
                 break;

@@ -5,34 +5,22 @@ namespace BusGame.World.City;
 
 /// <summary>
 /// Writes one city level down: the route through the streets first, then its stops, checkpoints and zones
-/// placed by where they sit on the route's centre line, so every zone lies across the path the bus drives.
+/// placed by where they sit on the route's centre line, so every zone lies across the path the bus drives;
+/// and everything else the level has: its traffic, opening, weather and texts. Its number is its place in
+/// the list of drafts.
 /// </summary>
-internal sealed class CityLevelDraft
+public sealed class CityLevelDraft : LevelDraft<CityLevelDraft>, ILevelDraft<CityLevelPlan>
 {
+    /// <summary>The city's usual traffic, for a level that does not set its own: 20 moving, appearing within 220 m, gone beyond 300 m.</summary>
+    public static readonly LevelTraffic DefaultTraffic = new(20, 220f, 300f);
+
     public const float StopWidth = 6f, StopLength = 14f, StopKerbShift = 0.5f;
     public const float CheckpointDepth = 4f, ZoneHeight = 4f;
 
-    readonly int index;
-    readonly string title;
     readonly CityRoute route;
-    readonly List<ZoneLayout> checkpoints = new();
-    readonly List<ZoneLayout> zones = new();
-    // Route distances of the lane zones, so the route has a point inside each.
-    readonly List<float> zoneMarks = new();
-    ZoneLayout pickup;
-    string briefing = "", success = "", failure = "";
-    string eventTag;
-    bool rain;
+    bool rain, night;
 
-    public CityLevelDraft(int index, string title, params Vector2[] centreLine)
-    {
-        this.index = index;
-        this.title = title;
-        route = CityRoute.Through(centreLine);
-    }
-
-    public CityRoute path => route;
-    public string levelEventTag => eventTag;
+    public CityLevelDraft(string title, params Vector2[] centreLine) : base(title, DefaultTraffic) => route = CityRoute.Through(centreLine);
 
     public CityLevelDraft Pickup(float x, float z)
     {
@@ -45,7 +33,7 @@ internal sealed class CityLevelDraft
         float s = route.DistanceAt(x, z);
         route.Sample(s, out _, out var dir);
         float width = route.StreetAt(s).width + 1f;
-        checkpoints.Add(new ZoneLayout(ZoneTags.cp, new Pose(new Vector3(x, 0f, z), CityRoute.YawOf(Axis(dir))), new Vector3(width, ZoneHeight, CheckpointDepth)));
+        checkpoints.Add(new ZoneLayout(ZoneTags.cp, new Pose(new Vector3(x, 0f, z), Heading.YawOf(Axis(dir))), new Vector3(width, ZoneHeight, CheckpointDepth)));
         return this;
     }
 
@@ -86,7 +74,7 @@ internal sealed class CityLevelDraft
             zones.Add(LaneZone(ZoneTags.trafic, route.DistanceAt(at.X, at.Y), 6f, 10f));
             return this;
         }
-        throw new ArgumentException($"city level {index + 1}: the route does not drive into the junction at ({x}, {z})");
+        throw new ArgumentException($"city level '{title}': the route does not drive into the junction at ({x}, {z})");
     }
 
     /// <summary>A zone over a ground rectangle (fail zones over squares and lawns).</summary>
@@ -96,39 +84,35 @@ internal sealed class CityLevelDraft
         return this;
     }
 
-    public CityLevelDraft Texts(string briefingLine, string successLine, string failureLine)
-    {
-        briefing = briefingLine;
-        success = successLine;
-        failure = failureLine;
-        return this;
-    }
-
     public CityLevelDraft StartsInRain()
     {
         rain = true;
         return this;
     }
 
-    public LevelLayout Build()
+    /// <summary>The level opens on a short look at the dusk with every screen hidden.</summary>
+    public CityLevelDraft AtNight()
     {
-        if (pickup == null) throw new InvalidOperationException($"city level {index + 1} '{title}' has no pick-up");
+        night = true;
+        return this;
+    }
+
+    /// <summary>The level as level <paramref name="index"/> + 1.</summary>
+    public CityLevelPlan Build(int index)
+    {
+        NeedPickup(index, "city");
         var dropoff = Stop(ZoneTags.dropPassenger, route.length);
-        var marks = new List<float> { route.DistanceAt(pickup.pose.position.X, pickup.pose.position.Z) };
-        foreach (var z in checkpoints) marks.Add(route.DistanceAt(z.pose.position.X, z.pose.position.Z));
-        marks.AddRange(zoneMarks);
-        return new LevelLayout(index, title, briefing, success, failure, route.startPose, pickup, dropoff,
-            checkpoints.ToArray(), zones.ToArray(), route.Waypoints(marks), rain, eventTag);
+        return new CityLevelPlan(Layout(index, route, route.startPose, dropoff, rain, night), route);
     }
 
     ZoneLayout Stop(string tag, float s)
     {
         if (!route.IsStraightAround(s, StopLength * 0.5f))
-            throw new InvalidOperationException($"city level {index + 1}: the {tag} stop at {s:F0} m is not on a straight stretch of lane");
+            throw new InvalidOperationException($"city level '{title}': the {tag} stop at {s:F0} m is not on a straight stretch of lane");
         route.Sample(s, out var p, out var dir);
         dir = Axis(dir);
-        var at = p + CityRoute.Right(dir) * StopKerbShift;
-        return new ZoneLayout(tag, new Pose(new Vector3(at.X, 0f, at.Y), CityRoute.YawOf(dir)), new Vector3(StopWidth, ZoneHeight, StopLength));
+        var at = p + Heading.Right(dir) * StopKerbShift;
+        return new ZoneLayout(tag, new Pose(new Vector3(at.X, 0f, at.Y), Heading.YawOf(dir)), new Vector3(StopWidth, ZoneHeight, StopLength));
     }
 
     // The street direction nearest a heading (every street runs along x or z).
@@ -139,6 +123,6 @@ internal sealed class CityLevelDraft
     {
         zoneMarks.Add(s);
         route.Sample(s, out var p, out var dir);
-        return new ZoneLayout(tag, new Pose(new Vector3(p.X, 0f, p.Y), CityRoute.YawOf(dir)), new Vector3(width, ZoneHeight, length));
+        return new ZoneLayout(tag, new Pose(new Vector3(p.X, 0f, p.Y), Heading.YawOf(dir)), new Vector3(width, ZoneHeight, length));
     }
 }

@@ -1,50 +1,33 @@
 using System.Numerics;
+using Engine.Core;
 using BusGame.State;
 using BusGame.World.Kit;
 namespace BusGame.World.City;
 
 /// <summary>
 /// The ten city levels of the content plan, in order: route, stops, checkpoints, event and other zones,
-/// and the three lines the level shows. Level n of the plan is <c>All[n − 1]</c>.
+/// traffic, opening, weather and the three lines the level shows. Level n of the plan is <c>All[n − 1]</c>;
+/// every count and per-level fact is read from here. A host may carry more levels after them (a test's own,
+/// see <see cref="Extend"/>); the gameplay scene reads its host's set through <see cref="For"/>.
 /// </summary>
 public static class CityLevels
 {
-    public const int Count = 10;
+    static readonly LevelCatalog<CityLevelPlan> catalog = new(Drafts);
 
-    static LevelLayout[] all;
-    static string[] eventTags;
-    static CityRoute[] routes;
-    static readonly object gate = new();
+    /// <summary>The shipped levels.</summary>
+    public static IReadOnlyList<LevelLayout> All => catalog.Shipped.levels;
+    public static int Count => All.Count;
 
-    public static IReadOnlyList<LevelLayout> All { get { Ensure(); return all; } }
+    /// <summary>The levels a host plays: its own set if it was given one, else the shipped levels.</summary>
+    public static LevelSet<CityLevelPlan> For(EngineHost host) => catalog.For(host);
 
-    /// <summary>The tag of the level's staged event zone (null for levels without one).</summary>
-    public static string EventTag(int index) { Ensure(); return (uint)index < Count ? eventTags[index] : null; }
+    /// <summary>Gives <paramref name="host"/> the shipped levels followed by <paramref name="extra"/>, numbered on from them.</summary>
+    public static LevelSet<CityLevelPlan> Extend(EngineHost host, params CityLevelDraft[] extra) => catalog.Extend(host, extra);
 
-    /// <summary>The lane path the level's route was sampled from.</summary>
-    public static CityRoute Route(int index) { Ensure(); return routes[index]; }
+    /// <summary>The lane path shipped level <paramref name="index"/> was sampled from.</summary>
+    public static CityRoute Route(int index) => catalog.Shipped.plans[index].route;
 
     static Vector2 P(float x, float z) => new(x, z);
-
-    static void Ensure()
-    {
-        if (all != null) return;
-        lock (gate)
-        {
-            if (all != null) return;
-            var drafts = Drafts();
-            var layouts = new LevelLayout[drafts.Length];
-            eventTags = new string[drafts.Length];
-            routes = new CityRoute[drafts.Length];
-            for (int i = 0; i < drafts.Length; i++)
-            {
-                layouts[i] = drafts[i].Build();
-                eventTags[i] = drafts[i].levelEventTag;
-                routes[i] = drafts[i].path;
-            }
-            all = layouts;
-        }
-    }
 
     static CityLevelDraft[] Drafts()
     {
@@ -56,8 +39,10 @@ public static class CityLevels
 
         return new[]
         {
-            new CityLevelDraft(0, "First Day",
+            new CityLevelDraft("First Day",
                     P(lane, 170f), P(lane, 200f), P(-100f, 200f), P(-100f, 0f), P(100f, 0f), P(100f, prom), P(250f, prom))
+                .Opening(25f)
+                .Traffic(20)
                 .TrafficLight(-100f, 200f)
                 .TrafficLight(0f, 0f)
                 .Pickup(25f, 0f)
@@ -70,8 +55,10 @@ public static class CityLevels
                     "What a first day! Everyone made it to the seaside.",
                     "Oh dear, that was a rough first day. Shall we try again?"),
 
-            new CityLevelDraft(1, "Traffic Stop",
+            new CityLevelDraft("Traffic Stop",
                     P(-180f, -100f), P(100f, -100f), P(100f, 100f), P(-250f, 100f))
+                .Opening(15f)
+                .Traffic(22)
                 .Pickup(-25f, -100f)
                 .Checkpoint(70f, -100f)
                 .TrafficLight(100f, -100f)
@@ -85,8 +72,10 @@ public static class CityLevels
                     "Papers in order and passengers at the park. Well driven!",
                     "That did not go well. Try the Old Town run again."),
 
-            new CityLevelDraft(2, "Running on Empty",
+            new CityLevelDraft("Running on Empty",
                     P(215f, prom), P(ring, prom), P(ring, -200f), P(works, -200f), P(works, -245f))
+                .Opening(15f)
+                .Traffic(18)
                 .Pickup(ring, 245f)
                 .Checkpoint(ring, 150f)
                 .TrafficLight(ring, 0f)
@@ -98,8 +87,9 @@ public static class CityLevels
                     "Full tank, happy crew. The Works shift starts on time!",
                     "The run ran dry. Give it another go."),
 
-            new CityLevelDraft(3, "Accident Ahead",
+            new CityLevelDraft("Accident Ahead",
                     P(lane, 165f), P(lane, 200f), P(ring, 200f), P(ring, 0f), P(255f, 0f))
+                .Traffic(24)
                 .Pickup(-150f, 200f)
                 .TrafficLight(-100f, 200f)
                 .Checkpoint(-50f, 200f)
@@ -112,8 +102,9 @@ public static class CityLevels
                     "Everyone reached the Hospital safe and sound. Thank you, driver!",
                     "That was not safe driving. Let's try the Hospital run again."),
 
-            new CityLevelDraft(4, "Ferry Crossing",
+            new CityLevelDraft("Ferry Crossing",
                     P(-85f, 0f), P(200f, 0f), P(200f, prom), P(140f, prom))
+                .Traffic(20)
                 .TrafficLight(0f, 0f)
                 .Pickup(25f, 0f)
                 .TrafficLight(100f, 0f)
@@ -125,8 +116,9 @@ public static class CityLevels
                     "Right on time for the ferry. Bon voyage!",
                     "The ferry will not wait for that. Try again!"),
 
-            new CityLevelDraft(5, "School's Out",
+            new CityLevelDraft("School's Out",
                     P(-100f, 80f), P(-100f, -200f), P(-300f, -200f), P(-300f, -100f), P(-250f, -100f))
+                .Traffic(16)
                 .TrafficLight(-100f, -100f)
                 .Checkpoint(-100f, -25f)
                 .Checkpoint(-150f, -200f)
@@ -138,8 +130,9 @@ public static class CityLevels
                     "The class is at the park, and everyone crossed safely. Great job!",
                     "Slow down near schools! Try again."),
 
-            new CityLevelDraft(6, "Motorcade",
+            new CityLevelDraft("Motorcade",
                     P(lane, 165f), P(lane, 200f), P(-100f, 200f), P(-100f, -200f), P(-40f, -200f))
+                .Traffic(22)
                 .Pickup(-150f, 200f)
                 .TrafficLight(-100f, 200f)
                 .Checkpoint(-100f, 150f)
@@ -151,8 +144,9 @@ public static class CityLevels
                     "Visitors delivered, motorcade undisturbed. Very official!",
                     "That caused a diplomatic incident. Try again."),
 
-            new CityLevelDraft(7, "The March",
+            new CityLevelDraft("The March",
                     P(-185f, prom), P(100f, prom), P(100f, -300f), P(40f, -300f))
+                .Traffic(18)
                 .Pickup(-60f, prom)
                 .Lane(ZoneTags.sea, -25f, prom, 10f)
                 .Checkpoint(30f, prom)
@@ -167,8 +161,10 @@ public static class CityLevels
                     "You made it through the march. The workers are at the square!",
                     "The march was too much this time. Try again."),
 
-            new CityLevelDraft(8, "Rush Hour",
+            new CityLevelDraft("Rush Hour",
                     P(-280f, 100f), P(200f, 100f), P(200f, -100f), P(260f, -100f))
+                // Rush Hour packs its many vehicles closer round the bus.
+                .Traffic(100, spawnRadius: 150f, despawnRadius: 230f)
                 .Pickup(-150f, 100f)
                 .Checkpoint(-25f, 100f)
                 .Checkpoint(150f, 100f)
@@ -180,8 +176,10 @@ public static class CityLevels
                     "You beat the rush hour. Smooth driving!",
                     "The traffic won this time. Try again."),
 
-            new CityLevelDraft(9, "Night Shift",
+            new CityLevelDraft("Night Shift",
                     P(works, -250f), P(works, -200f), P(ring, -200f), P(ring, prom), P(240f, prom))
+                .Traffic(15)
+                .AtNight()
                 .Lane(ZoneTags.barr, works, CityPlan.WorksGateZ, 16f)
                 .Pickup(276f, -200f)
                 .Checkpoint(ring, -150f)

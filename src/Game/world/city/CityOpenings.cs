@@ -14,18 +14,10 @@ namespace BusGame.World.City;
 /// </summary>
 public static class CityOpenings
 {
-    public const int CutSceneCameraPriority = 50;
-    /// <summary>Seconds between the letters of a typed caption.</summary>
-    public const float CaptionLetterPause = 0.03f;
-
     public static GameObject Build(Scene scene, GameObject parent, LevelLayout level, float length, CaptionLabel captions)
     {
         var root = scene.Create($"Opening{level.index + 1}", parent);
-        var camObj = scene.Create("OpeningCamera", root);
-        var cam = camObj.AddComponent<Camera>();
-        camObj.AddComponent<ShotClearance>();
-        cam.priority = CutSceneCameraPriority;
-        cam.farClipPlane = 900f;
+        var camObj = CutScenes.Camera(scene, root, "OpeningCamera", 900f).gameObject;
         var timeline = root.AddComponent<Timeline>();
         timeline.captionTarget = captions;
 
@@ -54,19 +46,4 @@ public static class CityOpenings
     }
 
     static Vector3 Forward(float yaw) => Vector3.Transform(-Vector3.UnitZ, MathUtil.FromEuler(0, yaw, 0));
-
-    /// <summary>The caption box shown at the bottom of the screen during cut-scenes.</summary>
-    public static CaptionLabel BuildCaptionBox(GameObject canvas)
-    {
-        var box = UiFactory.Panel(canvas, "CaptionBox", Anchor.Bottom, 0, -24, 900, 84);
-        box.color = new UiColor(20, 28, 44, 210);
-        var label = UiFactory.Label(box.gameObject, "CaptionText", "", Anchor.Center, 0, 0, 860, 76, 28, HorizontalAlign.Center);
-        label.color = UiColor.White;
-        label.gameObject.AddComponent<AutoTypeText>().letterPause = CaptionLetterPause;
-        var caption = canvas.AddComponent<CaptionLabel>();
-        caption.label = label;
-        caption.box = box.gameObject;
-        box.gameObject.SetActive(false);
-        return caption;
-    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using BusGame.World.Kit;
+using static BusGame.World.Kit.Heading;
 namespace BusGame.World.City;
 
 /// <summary>
@@ -10,7 +11,7 @@ namespace BusGame.World.City;
 /// before a right turn the path eases 1.5 m towards the centre line, as a long bus swings out, and back after.
 /// Distances along the path place the level's zones; <see cref="Waypoints"/> gives the points an autopilot follows.
 /// </summary>
-public sealed class CityRoute
+public sealed class CityRoute : ILevelRoute
 {
     const float KerbClearance = 1f;
     const float RightTurnRadius = 13f, LeftTurnRadius = 16f, MinRadius = 4.5f;
@@ -113,12 +114,6 @@ public sealed class CityRoute
         if (centreLine == null || centreLine.Length < 2) throw new ArgumentException("a route needs a start and an end");
         return new CityRoute((Vector2[])centreLine.Clone());
     }
-
-    /// <summary>Right of a heading on the ground: facing north (−z) it is east (+x).</summary>
-    public static Vector2 Right(Vector2 d) => new(-d.Y, d.X);
-
-    /// <summary>The yaw (degrees) of a heading; yaw 0 faces −z, positive turns left.</summary>
-    public static float YawOf(Vector2 d) => MathUtil.Wrap360(MathF.Atan2(-d.X, -d.Y) * MathUtil.Rad2Deg);
 
     public Pose startPose
     {

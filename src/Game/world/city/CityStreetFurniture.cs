@@ -1,4 +1,5 @@
 using System.Numerics;
+using BusGame.World.Kit;
 namespace BusGame.World.City;
 
 /// <summary>
@@ -15,11 +16,11 @@ internal static class CityStreetFurniture
 
     static readonly CityRect quay = new(CityPlan.BeachEndX, CityPlan.PromenadeZ + 6f, CityPlan.RingX + 9f, CityPlan.QuayZ);
 
-    /// <summary>The stops and checkpoints of all levels.</summary>
-    public static List<Vector2> AvoidSpots()
+    /// <summary>The stops and checkpoints of <paramref name="levels"/>.</summary>
+    public static List<Vector2> AvoidSpots(IReadOnlyList<LevelLayout> levels)
     {
         var list = new List<Vector2>();
-        foreach (var l in CityLevels.All)
+        foreach (var l in levels)
         {
             list.Add(new Vector2(l.pickup.pose.position.X, l.pickup.pose.position.Z));
             list.Add(new Vector2(l.dropoff.pose.position.X, l.dropoff.pose.position.Z));

@@ -4,20 +4,20 @@ using Engine.Audio;
 using Engine.Core;
 
 using BusGame.Gameplay;
+using BusGame.State;
 using BusGame.Traffic;
+using BusGame.World.Kit;
 namespace BusGame.World.City;
 
 /// <summary>
 /// The city's traffic under "TrafficHolder": the lane graph of the streets, the signals of the lit junctions
 /// (cycling with the street furniture, lighting the lamps and switching the levels' approach warning zones),
 /// a pool of vehicles as large as the busiest level needs, the parked cars of the Old Town and the Park, and
-/// each level's set-up: how many vehicles move, the stops, checkpoints and event zone kept clear, the crash
+/// each level's set-up: how many vehicles move and where (the level's <see cref="LevelTraffic"/>), the stops, checkpoints and event zone kept clear, the crash
 /// of the accident level standing in its lane, and every event's stage closed while its cut-scene plays.
 /// </summary>
 public static class CityTraffic
 {
-    /// <summary>Moving vehicles per level: Rush Hour (level 9) is the busy one.</summary>
-    public static readonly int[] movingPerLevel = { 20, 22, 18, 24, 20, 16, 22, 18, 100, 15 };
     /// <summary>How far before a lit junction's centre the levels put their approach warning zones.</summary>
     const float WarningZoneSetBack = 17f;
 
@@ -36,9 +36,7 @@ public static class CityTraffic
         var traffic = holder.AddComponent<TrafficSystem>();
         traffic.graph = plan.graph;
         var looks = new CityTrafficLooks(world.materials);
-        int most = 0;
-        foreach (var n in movingPerLevel) most = Math.Max(most, n);
-        traffic.BuildPool(looks, most);
+        traffic.BuildPool(looks, MostMoving(built));
         var parked = holder.CreateChild("Parked Cars");
         for (int i = 0; i < plan.parking.Count; i++)
         {
@@ -72,7 +70,7 @@ public static class CityTraffic
         for (int i = 0; i < built.Length; i++)
         {
             if (built[i] == null) continue;
-            foreach (var zone in built[i].Zones("trafic"))
+            foreach (var zone in built[i].Zones(ZoneTags.trafic))
             {
                 var p = zone.transform.position;
                 var d = DirOf(zone.transform.eulerAngles.Y);
@@ -104,15 +102,13 @@ public static class CityTraffic
     static TrafficLevel Level(GameManager gm, CityLevelObjects[] built, int i)
     {
         var b = built[i];
-        var level = new TrafficLevel { moving = i < movingPerLevel.Length ? movingPerLevel[i] : movingPerLevel[0] };
-        // Rush Hour packs its vehicles closer round the bus.
-        if (i == 8) (level.spawnRadius, level.despawnRadius) = (150f, 230f);
+        var level = For(b?.layout, CityLevelDraft.DefaultTraffic);
         if (b?.layout == null) return level;
         var layout = b.layout;
         Keep(level, layout.pickup);
         Keep(level, layout.dropoff);
         foreach (var cp in layout.checkpoints) Keep(level, cp);
-        string tag = CityLevels.EventTag(i);
+        string tag = layout.eventTag;
         if (layout.zones != null)
             foreach (var z in layout.zones) if (z.tag == tag) Keep(level, z);
 
@@ -122,9 +118,9 @@ public static class CityTraffic
         var ahead = DirOf(b.eventZone.transform.eulerAngles.Y);
         switch (tag)
         {
-            case "police": Stage(level, gm.timelinelvl2, at + ahead * 5f, 45f); break;
-            case "petrolpump": Stage(level, gm.timelinelvl3, at, 45f); break;
-            case "accident":
+            case ZoneTags.police: Stage(level, gm.timelinelvl2, at + ahead * 5f, 45f); break;
+            case ZoneTags.petrolpump: Stage(level, gm.timelinelvl3, at, 45f); break;
+            case ZoneTags.accident:
                 if (b.props.TryGetValue("Accident", out var crash))
                     for (int k = 0; k < crash.childCount; k++)
                     {
@@ -137,8 +133,8 @@ public static class CityTraffic
                 Stage(level, gm.timelinelvl4, at - ahead * 30f, 50f);
                 Stage(level, gm.timelinelvl4, at + ahead * 40f, 25f);
                 break;
-            case "ship": Stage(level, gm.timelinelvl5, at, 45f); break;
-            case "school":
+            case ZoneTags.ship: Stage(level, gm.timelinelvl5, at, 45f); break;
+            case ZoneTags.school:
                 Stage(level, gm.timelinelvl6, at + ahead * 10f, 40f);
                 if (gm.childwalk != null)
                 {
@@ -146,7 +142,7 @@ public static class CityTraffic
                     level.closures.Add(new TrafficClosure { name = "children crossing", centre = new Vector2(cw.X, cw.Z), radius = 14f, whileActive = gm.childwalk, clearInside = true });
                 }
                 break;
-            case "protocol":
+            case ZoneTags.protocol:
                 Stage(level, gm.timelinelvl7, at, 30f);
                 if (b.props.TryGetValue("Convoy", out var convoy))
                 {
@@ -154,7 +150,7 @@ public static class CityTraffic
                     Stage(level, gm.timelinelvl7, new Vector2(c.X, c.Z), 55f);
                 }
                 break;
-            case "protesst": Stage(level, gm.timelinelvl8, at, 50f); break;
+            case ZoneTags.protesst: Stage(level, gm.timelinelvl8, at, 50f); break;
         }
         return level;
     }

@@ -12,18 +12,8 @@ namespace BusGame.World.City;
 /// </summary>
 public sealed class CityTrafficLooks : TrafficLooks
 {
+    /// <summary>The kinds' numbers, in the order of their rows.</summary>
     public const int Car = 0, Taxi = 1, Van = 2, Truck = 3, Bus = 4;
-
-    static readonly TrafficVehicleModel[] models =
-    {
-        new("Car", 4.3f, 1.8f, 1.55f, 50f / 3.6f, 2.3f),
-        new("Taxi", 4.5f, 1.8f, 1.75f, 50f / 3.6f, 2.3f),
-        new("Van", 5.2f, 2f, 2.3f, 45f / 3.6f, 1.7f) { headway = 1.5f },
-        new("Delivery Truck", 7.6f, 2.4f, 3.3f, 40f / 3.6f, 1.2f) { headway = 1.8f, comfortableBraking = 2f },
-        new("Green Line Bus", 11f, 2.5f, 3.1f, 40f / 3.6f, 1.1f) { headway = 1.8f, comfortableBraking = 2f },
-    };
-
-    static readonly float[] shares = { 0.62f, 0.12f, 0.13f, 0.07f, 0.06f };
 
     /// <summary>The six car colours.</summary>
     public static readonly Color[] carColours =
@@ -42,28 +32,21 @@ public sealed class CityTrafficLooks : TrafficLooks
     readonly CityMaterials m;
     readonly Material sign;
 
-    public CityTrafficLooks(CityMaterials materials) : base(materials ??= new CityMaterials(), models, shares)
+    public CityTrafficLooks(CityMaterials materials) : base(materials ??= new CityMaterials())
     {
         m = materials;
         sign = m.Glow(new Color(1f, 0.75f, 0.2f));
-    }
-
-    public override GameObject Build(int kind, int variant, GameObject parent)
-    {
-        var model = Model(kind);
-        var o = parent.CreateChild(model.name);
-        switch (kind)
-        {
-            case Taxi:
+        Kinds(
+            new(new("Car", 4.3f, 1.8f, 1.55f, 50f / 3.6f, 2.3f), 0.62f,
+                (o, model, v) => CarBody(o, model, carColours[v % carColours.Length])),
+            new(new("Taxi", 4.5f, 1.8f, 1.75f, 50f / 3.6f, 2.3f), 0.12f, (o, model, _) =>
+            {
                 CarBody(o, model, TaxiYellow);
                 Piece(o, "Taxi Sign", sign, new Vector3(0f, 1.7f, 0.3f), new Vector3(0.62f, 0.18f, 0.3f));
-                break;
-            case Van: VanBody(o, model); break;
-            case Truck: TruckBody(o, model); break;
-            case Bus: BusBody(o, model); break;
-            default: CarBody(o, model, carColours[(variant & 0x7fffffff) % carColours.Length]); break;
-        }
-        return o;
+            }),
+            new(new("Van", 5.2f, 2f, 2.3f, 45f / 3.6f, 1.7f) { headway = 1.5f }, 0.13f, (o, model, _) => VanBody(o, model)),
+            new(new("Delivery Truck", 7.6f, 2.4f, 3.3f, 40f / 3.6f, 1.2f) { headway = 1.8f, comfortableBraking = 2f }, 0.07f, (o, model, _) => TruckBody(o, model)),
+            new(new("Green Line Bus", 11f, 2.5f, 3.1f, 40f / 3.6f, 1.1f) { headway = 1.8f, comfortableBraking = 2f }, 0.06f, (o, model, _) => BusBody(o, model)));
     }
 
     /// <summary>A parked car of the given colour, solid, under <paramref name="parent"/>.</summary>
@@ -72,7 +55,7 @@ public sealed class CityTrafficLooks : TrafficLooks
         var model = Model(Car);
         var o = parent.CreateChild("Parked Car");
         CarBody(o, model, carColours[(variant & 0x7fffffff) % carColours.Length]);
-        CityKit.Solid(o, new Vector3(model.width, model.height, model.length), new Vector3(0f, model.height * 0.5f, 0f));
+        WorldKit.Solid(o, new Vector3(model.width, model.height, model.length), new Vector3(0f, model.height * 0.5f, 0f));
         return o;
     }
 

@@ -90,7 +90,7 @@ public sealed class CityTrafficPlan
         float startAlong = from + sign * Half(s, jFrom);
         float endAlong = to - sign * (Half(s, jTo) + (jTo.lit ? LitStopGap : StopGap));
         if ((endAlong - startAlong) * sign < 6f) return;
-        var right = CityRoute.Right(d);
+        var right = Heading.Right(d);
         if (s.dual)
         {
             Lane(s, d, right * (s.width * 0.125f), startAlong, endAlong, speed, jFrom, jTo, Kind.Inner);
@@ -124,7 +124,7 @@ public sealed class CityTrafficPlan
             float dot = Vector2.Dot(inn.dir, outE.dir);
             if (dot < -0.9f) continue;
             bool straight = dot > 0.9f;
-            bool right = !straight && Vector2.Dot(CityRoute.Right(inn.dir), outE.dir) > 0.5f;
+            bool right = !straight && Vector2.Dot(Heading.Right(inn.dir), outE.dir) > 0.5f;
             if (!Allowed(inn.kind, outE.kind, straight, right)) continue;
             graph.Connect(tj, inn.lane, outE.lane);
         }
@@ -176,7 +176,7 @@ public sealed class CityTrafficPlan
                 if (sides != 0 && side != sides) continue;
                 // Facing the traffic of that side: south on the west side, north on the east, west on the north side, east on the south.
                 var heading = street.eastWest ? new Vector2(side < 0 ? -1f : 1f, 0f) : new Vector2(0f, side < 0 ? 1f : -1f);
-                float yaw = CityRoute.YawOf(heading);
+                float yaw = Heading.YawOf(heading);
                 for (float t = from + 3f; t <= to - 3f; t += ParkingSpacing)
                 {
                     bool blocked = false;

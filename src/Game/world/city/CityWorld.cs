@@ -16,6 +16,8 @@ public sealed class CityWorld : GameplayWorld
     /// <summary>Parent of every junction's signals.</summary>
     public GameObject trafficLightsRoot;
     public CityMaterials materials;
+    /// <summary>The levels the city is built for: its furniture keeps clear of their stops and checkpoints.</summary>
+    public IReadOnlyList<LevelLayout> levels;
 
     /// <summary>The pivot of the Works gate barrier: its arm reaches along local −x, so turning the pivot by −80° about its local z raises it (an animator with "openbar"/"closebar" drives it).</summary>
     public GameObject worksBarrier => landmarks.TryGetValue("Works Barrier", out var o) ? o : null;

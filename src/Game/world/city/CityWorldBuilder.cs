@@ -27,6 +27,7 @@ public static class CityWorldBuilder
             yield break;
         }
         var m = new CityMaterials();
+        world.levels ??= CityLevels.For(scene.host).levels;
         world.root = root;
         world.materials = m;
         world.clearSky = m.clearSky;
@@ -46,12 +47,12 @@ public static class CityWorldBuilder
         CityDistricts.Build(root.CreateChild("Landmarks"), m, world);
         yield return 0.8f;
         world.streetLights = root.CreateChild("Street Lights");
-        StreetLights(world.streetLights, m);
+        StreetLights(world.streetLights, m, world.levels);
         world.trafficLightsRoot = root.CreateChild("Traffic Lights");
         TrafficLights(world.trafficLightsRoot, m, world);
         yield return 0.95f;
         CityFairground.Build(root, m);
-        world.rain = Rain(root);
+        world.AddRain(root);
         world.trafficHolder = root.CreateChild("TrafficHolder");
         m.Consolidate(root);
         world.Count();
@@ -61,13 +62,13 @@ public static class CityWorldBuilder
     static void Ground(GameObject g, CityMaterials m, CityWorld w)
     {
         float south = CityPlan.QuayZ;
-        CityKit.Flat(g, "Land", m.grass, 0f, 0f, (-1000f + south) * 0.5f, 2000f, 1000f + south);
+        WorldKit.Flat(g, "Land", m.grass, 0f, 0f, (-1000f + south) * 0.5f, 2000f, 1000f + south);
         g.AddComponent<GroundSurface>();
         var wall = m.Plain(new Color(0.8f, 0.76f, 0.7f));
         float h = CityPlan.MapHalf;
-        CityKit.Wall(g, "Wall West", wall, -h, -h, -h, CityPlan.BeachWaterZ, 1.6f, 1f);
-        CityKit.Wall(g, "Wall East", wall, h, -h, h, south, 1.6f, 1f);
-        CityKit.Wall(g, "Wall North", wall, -h, -h, h, -h, 1.6f, 1f);
+        WorldKit.Wall(g, "Wall West", wall, -h, -h, -h, CityPlan.BeachWaterZ, 1.6f, 1f);
+        WorldKit.Wall(g, "Wall East", wall, h, -h, h, south, 1.6f, 1f);
+        WorldKit.Wall(g, "Wall North", wall, -h, -h, h, -h, 1.6f, 1f);
     }
 
     static void Roads(GameObject g, CityMaterials m)
@@ -99,15 +100,15 @@ public static class CityWorldBuilder
                 else RoadPiece(g, m, s, mid, 0f, s.width, len);
             }
         }
-        foreach (var j in js) CityKit.Flat(g, "Junction", m.junction, j.x, JunctionY, j.z, j.sizeX, j.sizeZ);
+        foreach (var j in js) WorldKit.Flat(g, "Junction", m.junction, j.x, JunctionY, j.z, j.sizeX, j.sizeZ);
         foreach (var z in CityPlan.Zebras)
-            CityKit.Flat(g, "Zebra", m.Zebra(z.roadWidth), z.x, MarkingY, z.z, z.roadWidth, 3f, z.streetEastWest ? 90f : 0f);
+            WorldKit.Flat(g, "Zebra", m.Zebra(z.roadWidth), z.x, MarkingY, z.z, z.roadWidth, 3f, z.streetEastWest ? 90f : 0f);
     }
 
     static void RoadPiece(GameObject g, CityMaterials m, CityStreet s, float along, float side, float width, float length)
     {
         float x = s.eastWest ? along : s.at + side, z = s.eastWest ? s.at + side : along;
-        CityKit.Flat(g, s.name, m.Road(width, length), x, RoadY, z, width, length, s.eastWest ? 90f : 0f);
+        WorldKit.Flat(g, s.name, m.Road(width, length), x, RoadY, z, width, length, s.eastWest ? 90f : 0f);
     }
 
     static void Blocks(GameObject g, CityMaterials m)
@@ -146,23 +147,23 @@ public static class CityWorldBuilder
         var f = b.footprint;
         float h = b.height;
         var body = CityKit.Block(g, b.look.ToString(), m.Building(b.look, b.floors, f.width), f, h, 0f, solid: true);
-        CityKit.Tint(body, b.tint);
+        WorldKit.Tint(body, b.tint);
         if (b.gable)
         {
             // A box turned 45° about the ridge, half sunk into the top: a pitched roof along the longer side.
             bool alongX = f.width >= f.depth;
             float span = alongX ? f.depth : f.width, side = span / MathF.Sqrt(2f);
-            var roof = CityKit.Box(g, "Roof", m.roofTiles, new Vector3(f.centerX, h, f.centerZ),
+            var roof = WorldKit.Box(g, "Roof", m.roofTiles, new Vector3(f.centerX, h, f.centerZ),
                 alongX ? new Vector3(f.width - 0.1f, side, side) : new Vector3(side, side, f.depth - 0.1f));
             roof.transform.localRotation = alongX ? Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 4f) : Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
         }
-        else CityKit.Box(g, "Roof", m.roof, new Vector3(f.centerX, h + 0.15f, f.centerZ), new Vector3(f.width + 0.3f, 0.3f, f.depth + 0.3f));
+        else WorldKit.Box(g, "Roof", m.roof, new Vector3(f.centerX, h + 0.15f, f.centerZ), new Vector3(f.width + 0.3f, 0.3f, f.depth + 0.3f));
         return body;
     }
 
-    static void StreetLights(GameObject g, CityMaterials m)
+    static void StreetLights(GameObject g, CityMaterials m, IReadOnlyList<LevelLayout> levels)
     {
-        var avoid = CityStreetFurniture.AvoidSpots();
+        var avoid = CityStreetFurniture.AvoidSpots(levels);
         foreach (var s in CityPlan.Streets)
         {
             if (!s.lit) continue;
@@ -175,7 +176,7 @@ public static class CityWorldBuilder
                     float x = s.eastWest ? t : s.at + off, z = s.eastWest ? s.at + off : t;
                     if (!CityStreetFurniture.OnPavement(x, z) || CityStreetFurniture.Near(avoid, x, z, 10f)) continue;
                     var toRoad = s.eastWest ? new Vector2(0f, -side) : new Vector2(-side, 0f);
-                    CityProps.StreetLight(g, m, x, z, CityRoute.YawOf(toRoad));
+                    CityProps.StreetLight(g, m, x, z, Heading.YawOf(toRoad));
                 }
             }
         }
@@ -196,7 +197,7 @@ public static class CityWorldBuilder
             if (j.west) Signal(t, m, new Vector2(1f, 0f), j.sizeZ, j.sizeX);
             if (j.north) Signal(t, m, new Vector2(0f, 1f), j.sizeX, j.sizeZ);
             if (j.south) Signal(t, m, new Vector2(0f, -1f), j.sizeX, j.sizeZ);
-            t.warningZone = CityKit.Trigger(t.root, "Warning Zone", ZoneTags.trafic, new Vector3(j.x, 0f, j.z), new Vector3(j.sizeX, 4f, j.sizeZ));
+            t.warningZone = WorldKit.Trigger(t.root, "Warning Zone", ZoneTags.trafic, new Vector3(j.x, 0f, j.z), new Vector3(j.sizeX, 4f, j.sizeZ));
             t.warningZone.SetActive(false);
             w.trafficLights.Add(t);
         }
@@ -206,17 +207,14 @@ public static class CityWorldBuilder
     static void Signal(CityTrafficLight t, CityMaterials m, Vector2 d, float approachWidth, float crossWidth)
     {
         var j = new Vector2(t.junction.x, t.junction.z);
-        var r = CityRoute.Right(d);
+        var r = Heading.Right(d);
         var p = j + r * (approachWidth * 0.5f + 2.5f) - d * (crossWidth * 0.5f + 2.5f);
         bool green = MathF.Abs(d.Y) > 0.5f;
-        var s = CityProps.Signal(t.root, m, p.X, p.Y, CityRoute.YawOf(-d), green);
+        var s = CityProps.Signal(t.root, m, p.X, p.Y, Heading.YawOf(-d), green);
         t.signals.Add(s);
         t.approaches.Add(d);
         t.redLamps.Add(s.FindChild("Red"));
         t.amberLamps.Add(s.FindChild("Amber"));
         t.greenLamps.Add(s.FindChild("Green"));
     }
-
-    /// <summary>Rain that falls round the camera wherever it is, until the scene says which camera it follows (inactive until the weather turns).</summary>
-    public static GameObject Rain(GameObject root) => RainEffect.Build(root, "Rain", null);
 }

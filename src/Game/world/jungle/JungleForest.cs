@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
+using BusGame.World.Kit;
 namespace BusGame.World.Jungle;
 
 /// <summary>
@@ -58,7 +59,7 @@ public static class JungleForest
                 for (int side = -1; side <= 1; side += 2)
                 {
                     if (rng.NextDouble() < 0.4) continue;
-                    var at = p + City.CityRoute.Right(d) * side * (JunglePlan.RoadHalfWidth + 1.8f + (float)rng.NextDouble() * 2.5f);
+                    var at = p + Heading.Right(d) * side * (JunglePlan.RoadHalfWidth + 1.8f + (float)rng.NextDouble() * 2.5f);
                     if (NearPad(at.X, at.Y, 2f) || w.riverDistance.At(at) < JunglePlan.RiverHalfWidth + 2f) continue;
                     if (w.roadDistance.At(at) < JunglePlan.RoadHalfWidth + 1.2f) continue;
                     JungleProps.Bush(ferns, m, t, at.X, at.Y, 0.6f + (float)rng.NextDouble() * 0.6f, rng.Next(1000));

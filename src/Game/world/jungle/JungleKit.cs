@@ -1,13 +1,13 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
-using BusGame.World.City;
+using BusGame.World.Kit;
 namespace BusGame.World.Jungle;
 
 /// <summary>
 /// Pieces laid over the jungle's uneven ground: strips of flat pieces following a path and a height
 /// profile (the tracks, the river's surface, the banks), and shapes stood on the ground at its height.
-/// The shapes themselves come from <see cref="CityKit"/>, so both worlds batch the same meshes.
+/// The shapes themselves come from <see cref="WorldKit"/>, so both worlds batch the same meshes.
 /// </summary>
 public static class JungleKit
 {
@@ -39,19 +39,19 @@ public static class JungleKit
             path.Sample(e, out var b, out var db);
             if (across != 0f)
             {
-                a += CityRoute.Right(da) * across;
-                b += CityRoute.Right(db) * across;
+                a += Heading.Right(da) * across;
+                b += Heading.Right(db) * across;
             }
             float ha = height(s), hb = height(e);
             var d = b - a;
             float len = d.Length();
             if (len > 1e-3f)
             {
-                float yaw = CityRoute.YawOf(d / len);
+                float yaw = Heading.YawOf(d / len);
                 float pitch = MathF.Atan2(hb - ha, len);
                 float overlap = 0.6f + width * 0.5f * MathF.Min(0.5f, path.Curvature((s + e) * 0.5f) * len);
                 var mid = (a + b) * 0.5f;
-                var o = CityKit.Piece(parent, name, CityKit.PlaneMesh, material,
+                var o = WorldKit.Piece(parent, name, WorldKit.PlaneMesh, material,
                     new Vector3(mid.X, (ha + hb) * 0.5f + lift + ((n & 1) == 0 ? 0f : 0.015f), mid.Y),
                     new Vector3(width, 1f, len / MathF.Cos(pitch) + overlap));
                 o.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathUtil.Deg2Rad)
@@ -69,7 +69,7 @@ public static class JungleKit
     {
         var o = parent.CreateChild(name);
         o.transform.localPosition = new Vector3(x, terrain.Height(x, z) - sink, z);
-        if (yaw != 0f) o.transform.localRotation = CityKit.Yaw(yaw);
+        if (yaw != 0f) o.transform.localRotation = WorldKit.Yaw(yaw);
         return o;
     }
 

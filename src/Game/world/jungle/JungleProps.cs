@@ -4,7 +4,7 @@ using Engine.Rendering;
 
 using BusGame.Presentation;
 using BusGame.State;
-using BusGame.World.City;
+using BusGame.World.Kit;
 namespace BusGame.World.Jungle;
 
 /// <summary>
@@ -37,56 +37,56 @@ public static class JungleProps
             case TreeKind.Giant:
             {
                 float trunk = 9f * size;
-                CityKit.Piece(t, "Trunk", JungleKit.Stem, m.bark, new Vector3(0f, trunk * 0.5f, 0f), new Vector3(0.8f * size, trunk, 0.8f * size));
-                var crown = CityKit.Piece(t, "Crown", JungleKit.Crown, m.leaves, new Vector3(0f, trunk + 1.2f * size, 0f), new Vector3(10f * size, 4f * size, 9f * size));
-                CityKit.Tint(crown, tint);
-                var low = CityKit.Piece(t, "Crown", JungleKit.Crown, m.leaves, new Vector3(1.6f * size, trunk - 1.6f * size, -1f * size), new Vector3(6f * size, 3f * size, 5.6f * size));
-                CityKit.Tint(low, tint * 0.9f);
+                WorldKit.Piece(t, "Trunk", JungleKit.Stem, m.bark, new Vector3(0f, trunk * 0.5f, 0f), new Vector3(0.8f * size, trunk, 0.8f * size));
+                var crown = WorldKit.Piece(t, "Crown", JungleKit.Crown, m.leaves, new Vector3(0f, trunk + 1.2f * size, 0f), new Vector3(10f * size, 4f * size, 9f * size));
+                WorldKit.Tint(crown, tint);
+                var low = WorldKit.Piece(t, "Crown", JungleKit.Crown, m.leaves, new Vector3(1.6f * size, trunk - 1.6f * size, -1f * size), new Vector3(6f * size, 3f * size, 5.6f * size));
+                WorldKit.Tint(low, tint * 0.9f);
                 NoShadow(low);
                 height = trunk + 3f * size;
-                CityKit.Solid(t, new Vector3(1f * size, height, 1f * size), new Vector3(0f, height * 0.5f, 0f));
+                WorldKit.Solid(t, new Vector3(1f * size, height, 1f * size), new Vector3(0f, height * 0.5f, 0f));
                 break;
             }
             case TreeKind.Palm:
             {
                 float trunk = 6.5f * size;
-                var stem = CityKit.Piece(t, "Trunk", JungleKit.Stem, m.bark, new Vector3(0.25f * size, trunk * 0.5f, 0f), new Vector3(0.36f * size, trunk, 0.36f * size));
+                var stem = WorldKit.Piece(t, "Trunk", JungleKit.Stem, m.bark, new Vector3(0.25f * size, trunk * 0.5f, 0f), new Vector3(0.36f * size, trunk, 0.36f * size));
                 stem.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.08f);
                 var top = new Vector3(0.5f * size, trunk, 0f);
                 for (int k = 0; k < 5; k++)
                 {
                     float a = k * 72f + variant * 13f;
-                    var frond = CityKit.Piece(t, "Frond", CityKit.BoxMesh, m.palm, top, new Vector3(0.7f * size, 0.05f, 4.2f * size));
-                    frond.transform.localRotation = CityKit.Yaw(a) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.45f);
-                    frond.transform.localPosition = top + Vector3.Transform(new Vector3(0f, -0.6f * size, -1.8f * size), CityKit.Yaw(a));
-                    CityKit.Tint(frond, tint * 0.9f);
+                    var frond = WorldKit.Piece(t, "Frond", WorldKit.BoxMesh, m.palm, top, new Vector3(0.7f * size, 0.05f, 4.2f * size));
+                    frond.transform.localRotation = WorldKit.Yaw(a) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.45f);
+                    frond.transform.localPosition = top + Vector3.Transform(new Vector3(0f, -0.6f * size, -1.8f * size), WorldKit.Yaw(a));
+                    WorldKit.Tint(frond, tint * 0.9f);
                     NoShadow(frond);
                 }
                 height = trunk + 1f;
-                CityKit.Solid(t, new Vector3(0.6f * size, height, 0.6f * size), new Vector3(0f, height * 0.5f, 0f));
+                WorldKit.Solid(t, new Vector3(0.6f * size, height, 0.6f * size), new Vector3(0f, height * 0.5f, 0f));
                 break;
             }
             case TreeKind.Fig:
             {
                 float trunk = 3f * size;
-                CityKit.Piece(t, "Trunk", JungleKit.Stem, m.bark, new Vector3(0f, trunk * 0.5f, 0f), new Vector3(0.6f * size, trunk, 0.6f * size));
-                var crown = CityKit.Piece(t, "Crown", JungleKit.Crown, m.leaves, new Vector3(0f, trunk + 1.8f * size, 0f), new Vector3(6.8f * size, 4.6f * size, 6.4f * size));
-                CityKit.Tint(crown, tint);
+                WorldKit.Piece(t, "Trunk", JungleKit.Stem, m.bark, new Vector3(0f, trunk * 0.5f, 0f), new Vector3(0.6f * size, trunk, 0.6f * size));
+                var crown = WorldKit.Piece(t, "Crown", JungleKit.Crown, m.leaves, new Vector3(0f, trunk + 1.8f * size, 0f), new Vector3(6.8f * size, 4.6f * size, 6.4f * size));
+                WorldKit.Tint(crown, tint);
                 height = trunk + 3f * size;
-                CityKit.Solid(t, new Vector3(0.8f * size, height, 0.8f * size), new Vector3(0f, height * 0.5f, 0f));
+                WorldKit.Solid(t, new Vector3(0.8f * size, height, 0.8f * size), new Vector3(0f, height * 0.5f, 0f));
                 break;
             }
             default:
             {
                 float trunk = 3.8f * size;
-                CityKit.Piece(t, "Trunk", JungleKit.Stem, m.bark, new Vector3(0f, trunk * 0.5f, 0f), new Vector3(0.45f * size, trunk, 0.45f * size));
-                var crown = CityKit.Piece(t, "Crown", JungleKit.Crown, m.leaves, new Vector3(0f, trunk + 1.4f * size, 0f), new Vector3(5.4f * size, 4.2f * size, 5.2f * size));
-                CityKit.Tint(crown, tint);
-                var top = CityKit.Piece(t, "Crown", JungleKit.Crown, m.leaves, new Vector3(-0.5f * size, trunk + 3.4f * size, 0.4f * size), new Vector3(3.4f * size, 2.8f * size, 3.2f * size));
-                CityKit.Tint(top, tint * 1.12f);
+                WorldKit.Piece(t, "Trunk", JungleKit.Stem, m.bark, new Vector3(0f, trunk * 0.5f, 0f), new Vector3(0.45f * size, trunk, 0.45f * size));
+                var crown = WorldKit.Piece(t, "Crown", JungleKit.Crown, m.leaves, new Vector3(0f, trunk + 1.4f * size, 0f), new Vector3(5.4f * size, 4.2f * size, 5.2f * size));
+                WorldKit.Tint(crown, tint);
+                var top = WorldKit.Piece(t, "Crown", JungleKit.Crown, m.leaves, new Vector3(-0.5f * size, trunk + 3.4f * size, 0.4f * size), new Vector3(3.4f * size, 2.8f * size, 3.2f * size));
+                WorldKit.Tint(top, tint * 1.12f);
                 NoShadow(top);
                 height = trunk + 2f * size;
-                CityKit.Solid(t, new Vector3(0.7f * size, height, 0.7f * size), new Vector3(0f, height * 0.5f, 0f));
+                WorldKit.Solid(t, new Vector3(0.7f * size, height, 0.7f * size), new Vector3(0f, height * 0.5f, 0f));
                 break;
             }
         }
@@ -101,8 +101,8 @@ public static class JungleProps
     public static GameObject Bush(GameObject parent, JungleMaterials m, JungleTerrain terrain, float x, float z, float size, int variant)
     {
         var b = JungleKit.Stand(parent, "Bush", terrain, x, z, (variant * 31) % 360, 0.3f * size);
-        var c = CityKit.Piece(b, "Leaves", JungleKit.Crown, m.leaves, new Vector3(0f, 0.5f * size, 0f), new Vector3(2.4f * size, 1.5f * size, 2f * size));
-        CityKit.Tint(c, LeafTint(variant + 3) * 1.05f);
+        var c = WorldKit.Piece(b, "Leaves", JungleKit.Crown, m.leaves, new Vector3(0f, 0.5f * size, 0f), new Vector3(2.4f * size, 1.5f * size, 2f * size));
+        WorldKit.Tint(c, LeafTint(variant + 3) * 1.05f);
         // Low and under the canopy: its shadow would hardly show and costs as much as a tree's.
         c.GetComponent<MeshRenderer>().castShadows = false;
         return b;
@@ -116,16 +116,16 @@ public static class JungleProps
         h.transform.localPosition = new Vector3(x, baseY, z);
         float floor = 1.3f, wall = 2.2f, hw = width * 0.5f, hd = depth * 0.5f;
         foreach (var (px, pz) in new[] { (-hw + 0.3f, -hd + 0.3f), (hw - 0.3f, -hd + 0.3f), (-hw + 0.3f, hd - 0.3f), (hw - 0.3f, hd - 0.3f) })
-            CityKit.Piece(h, "Stilt", JungleKit.Stem, m.wood, new Vector3(px, floor * 0.5f, pz), new Vector3(0.22f, floor + 0.6f, 0.22f));
-        CityKit.Box(h, "Floor", m.wood, new Vector3(0f, floor, 0f), new Vector3(width + 0.6f, 0.2f, depth + 1.2f));
-        var walls = CityKit.Box(h, "Walls", m.hutWall, new Vector3(0f, floor + wall * 0.5f, 0.2f), new Vector3(width, wall, depth - 0.4f));
-        if (variant % 3 == 1) CityKit.Tint(walls, new Color(0.92f, 0.86f, 0.78f));
-        CityKit.Box(h, "Door", m.Plain(new Color(0.25f, 0.17f, 0.1f)), new Vector3(0f, floor + 0.95f, -hd + 0.18f), new Vector3(1f, 1.7f, 0.06f));
-        CityKit.Box(h, "Window", m.Plain(new Color(0.2f, 0.15f, 0.1f)), new Vector3(hw - 0.02f, floor + 1.3f, 0.3f), new Vector3(0.06f, 0.6f, 0.9f));
+            WorldKit.Piece(h, "Stilt", JungleKit.Stem, m.wood, new Vector3(px, floor * 0.5f, pz), new Vector3(0.22f, floor + 0.6f, 0.22f));
+        WorldKit.Box(h, "Floor", m.wood, new Vector3(0f, floor, 0f), new Vector3(width + 0.6f, 0.2f, depth + 1.2f));
+        var walls = WorldKit.Box(h, "Walls", m.hutWall, new Vector3(0f, floor + wall * 0.5f, 0.2f), new Vector3(width, wall, depth - 0.4f));
+        if (variant % 3 == 1) WorldKit.Tint(walls, new Color(0.92f, 0.86f, 0.78f));
+        WorldKit.Box(h, "Door", m.Plain(new Color(0.25f, 0.17f, 0.1f)), new Vector3(0f, floor + 0.95f, -hd + 0.18f), new Vector3(1f, 1.7f, 0.06f));
+        WorldKit.Box(h, "Window", m.Plain(new Color(0.2f, 0.15f, 0.1f)), new Vector3(hw - 0.02f, floor + 1.3f, 0.3f), new Vector3(0.06f, 0.6f, 0.9f));
         Roof(h, m.thatch, floor + wall, width + 1.4f, depth + 1.4f, 0.1f);
         for (int k = 0; k < 4; k++)
-            CityKit.Box(h, "Ladder", m.wood, new Vector3(0f, 0.25f + k * 0.3f, -hd - 0.55f + k * 0.09f), new Vector3(0.9f, 0.06f, 0.22f));
-        CityKit.Solid(h, new Vector3(width + 0.6f, floor + wall + 1.6f, depth + 1.2f), new Vector3(0f, (floor + wall + 1.6f) * 0.5f, 0f));
+            WorldKit.Box(h, "Ladder", m.wood, new Vector3(0f, 0.25f + k * 0.3f, -hd - 0.55f + k * 0.09f), new Vector3(0.9f, 0.06f, 0.22f));
+        WorldKit.Solid(h, new Vector3(width + 0.6f, floor + wall + 1.6f, depth + 1.2f), new Vector3(0f, (floor + wall + 1.6f) * 0.5f, 0f));
         return h;
     }
 
@@ -136,7 +136,7 @@ public static class JungleProps
         float slope = half / MathF.Cos(pitch), rise = half * MathF.Tan(pitch);
         for (int side = -1; side <= 1; side += 2)
         {
-            var panel = CityKit.Box(parent, "Roof", thatch, new Vector3(side * half * 0.5f, eaves + rise * 0.5f, z), new Vector3(slope + 0.3f, 0.22f, length));
+            var panel = WorldKit.Box(parent, "Roof", thatch, new Vector3(side * half * 0.5f, eaves + rise * 0.5f, z), new Vector3(slope + 0.3f, 0.22f, length));
             panel.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -side * pitch);
         }
     }
@@ -145,10 +145,10 @@ public static class JungleProps
     public static GameObject Rock(GameObject parent, JungleMaterials m, JungleTerrain terrain, float x, float z, float size, int variant, bool solid = false)
     {
         var r = JungleKit.Stand(parent, "Rock", terrain, x, z, (variant * 53) % 360, size * 0.25f);
-        var shape = CityKit.Piece(r, "Stone", JungleKit.Crown, m.rock, new Vector3(0f, size * 0.3f, 0f), new Vector3(size, size * 0.75f, size * 0.8f));
+        var shape = WorldKit.Piece(r, "Stone", JungleKit.Crown, m.rock, new Vector3(0f, size * 0.3f, 0f), new Vector3(size, size * 0.75f, size * 0.8f));
         shape.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(1f, 0.3f, 0.6f)), variant * 0.7f);
-        CityKit.Tint(shape, variant % 2 == 0 ? Color.white : new Color(0.9f, 0.95f, 0.88f));
-        if (solid) CityKit.Solid(r, new Vector3(size * 0.8f, size * 0.7f, size * 0.7f), new Vector3(0f, size * 0.35f, 0f));
+        WorldKit.Tint(shape, variant % 2 == 0 ? Color.white : new Color(0.9f, 0.95f, 0.88f));
+        if (solid) WorldKit.Solid(r, new Vector3(size * 0.8f, size * 0.7f, size * 0.7f), new Vector3(0f, size * 0.35f, 0f));
         return r;
     }
 
@@ -165,14 +165,14 @@ public static class JungleProps
         {
             var p = Vector2.Lerp(a, b, k / (float)n);
             var post = JungleKit.Stand(parent, "Warning Post", terrain, p.X, p.Y);
-            CityKit.Piece(post, "Post", JungleKit.Stem, m.white, new Vector3(0f, 0.6f, 0f), new Vector3(0.14f, 1.2f, 0.14f));
-            CityKit.Piece(post, "Band", JungleKit.Stem, m.Plain(JungleMaterials.Tape), new Vector3(0f, 0.95f, 0f), new Vector3(0.15f, 0.25f, 0.15f));
+            WorldKit.Piece(post, "Post", JungleKit.Stem, m.white, new Vector3(0f, 0.6f, 0f), new Vector3(0.14f, 1.2f, 0.14f));
+            WorldKit.Piece(post, "Band", JungleKit.Stem, m.Plain(JungleMaterials.Tape), new Vector3(0f, 0.95f, 0f), new Vector3(0.15f, 0.25f, 0.15f));
             var top = post.transform.position + new Vector3(0f, 0.9f, 0f);
             if (k > 0)
             {
                 var d = top - prev;
                 float l = d.Length();
-                var tape = CityKit.Piece(parent, "Tape", CityKit.BoxMesh, m.tape, (top + prev) * 0.5f, new Vector3(0.02f, 0.12f, l));
+                var tape = WorldKit.Piece(parent, "Tape", WorldKit.BoxMesh, m.tape, (top + prev) * 0.5f, new Vector3(0.02f, 0.12f, l));
                 tape.transform.localRotation = MathUtil.LookRotation(d / l, Vector3.UnitY);
                 tape.GetComponent<MeshRenderer>().castShadows = false;
             }
@@ -185,18 +185,18 @@ public static class JungleProps
     {
         var c = parent.CreateChild(name);
         c.transform.position = at;
-        c.transform.rotation = CityKit.Yaw(yaw);
+        c.transform.rotation = WorldKit.Yaw(yaw);
         var ink = m.Plain(new Color(0.09f, 0.09f, 0.12f));
-        CityKit.Piece(c, "Body", JungleKit.Crown, ink, new Vector3(0f, 0.16f, 0f), new Vector3(0.22f, 0.22f, 0.42f));
-        CityKit.Piece(c, "Head", JungleKit.Crown, ink, new Vector3(0f, 0.3f, -0.2f), new Vector3(0.15f, 0.15f, 0.16f));
-        CityKit.Box(c, "Beak", m.Plain(new Color(0.25f, 0.22f, 0.2f)), new Vector3(0f, 0.29f, -0.31f), new Vector3(0.04f, 0.04f, 0.1f));
-        CityKit.Box(c, "Tail", ink, new Vector3(0f, 0.13f, 0.28f), new Vector3(0.12f, 0.03f, 0.2f));
+        WorldKit.Piece(c, "Body", JungleKit.Crown, ink, new Vector3(0f, 0.16f, 0f), new Vector3(0.22f, 0.22f, 0.42f));
+        WorldKit.Piece(c, "Head", JungleKit.Crown, ink, new Vector3(0f, 0.3f, -0.2f), new Vector3(0.15f, 0.15f, 0.16f));
+        WorldKit.Box(c, "Beak", m.Plain(new Color(0.25f, 0.22f, 0.2f)), new Vector3(0f, 0.29f, -0.31f), new Vector3(0.04f, 0.04f, 0.1f));
+        WorldKit.Box(c, "Tail", ink, new Vector3(0f, 0.13f, 0.28f), new Vector3(0.12f, 0.03f, 0.2f));
         var left = c.CreateChild("WingLeft");
         left.transform.localPosition = new Vector3(-0.1f, 0.2f, 0f);
-        CityKit.Box(left, "Feathers", ink, new Vector3(-0.02f, 0f, 0.02f), new Vector3(0.04f, 0.12f, 0.34f));
+        WorldKit.Box(left, "Feathers", ink, new Vector3(-0.02f, 0f, 0.02f), new Vector3(0.04f, 0.12f, 0.34f));
         var right = c.CreateChild("WingRight");
         right.transform.localPosition = new Vector3(0.1f, 0.2f, 0f);
-        CityKit.Box(right, "Feathers", ink, new Vector3(0.02f, 0f, 0.02f), new Vector3(0.04f, 0.12f, 0.34f));
+        WorldKit.Box(right, "Feathers", ink, new Vector3(0.02f, 0f, 0.02f), new Vector3(0.04f, 0.12f, 0.34f));
         return c;
     }
 
@@ -204,9 +204,9 @@ public static class JungleProps
     public static GameObject Sign(GameObject parent, JungleMaterials m, JungleTerrain terrain, float x, float z, float yaw, Color board)
     {
         var s = JungleKit.Stand(parent, "Sign", terrain, x, z, yaw);
-        CityKit.Piece(s, "Pole", JungleKit.Stem, m.wood, new Vector3(0f, 1.2f, 0f), new Vector3(0.14f, 2.4f, 0.14f));
-        CityKit.Box(s, "Board", m.Plain(board), new Vector3(0f, 2.3f, -0.08f), new Vector3(1.4f, 0.7f, 0.08f));
-        CityKit.Box(s, "Frame", m.wood, new Vector3(0f, 2.3f, -0.04f), new Vector3(1.55f, 0.85f, 0.05f));
+        WorldKit.Piece(s, "Pole", JungleKit.Stem, m.wood, new Vector3(0f, 1.2f, 0f), new Vector3(0.14f, 2.4f, 0.14f));
+        WorldKit.Box(s, "Board", m.Plain(board), new Vector3(0f, 2.3f, -0.08f), new Vector3(1.4f, 0.7f, 0.08f));
+        WorldKit.Box(s, "Frame", m.wood, new Vector3(0f, 2.3f, -0.04f), new Vector3(1.55f, 0.85f, 0.05f));
         return s;
     }
 
@@ -215,14 +215,14 @@ public static class JungleProps
     {
         var colours = new[] { new Color(0.2f, 0.45f, 0.9f), new Color(0.96f, 0.96f, 0.94f), new Color(0.9f, 0.2f, 0.15f), new Color(0.3f, 0.75f, 0.3f), new Color(1f, 0.82f, 0.2f) };
         var d = b - a;
-        var line = CityKit.Piece(parent, "Flag Line", CityKit.BoxMesh, m.black, (a + b) * 0.5f, new Vector3(0.02f, 0.02f, d.Length()));
+        var line = WorldKit.Piece(parent, "Flag Line", WorldKit.BoxMesh, m.black, (a + b) * 0.5f, new Vector3(0.02f, 0.02f, d.Length()));
         line.transform.localRotation = MathUtil.LookRotation(Vector3.Normalize(d), Vector3.UnitY);
         float yaw = MathUtil.YawOf(d);
         for (int k = 1; k <= count; k++)
         {
             var p = Vector3.Lerp(a, b, k / (count + 1f)) - new Vector3(0f, 0.25f, 0f);
-            var f = CityKit.Piece(parent, "Flag", CityKit.BoxMesh, m.cloth, p, new Vector3(0.02f, 0.45f, 0.35f), yaw);
-            CityKit.Tint(f, colours[k % colours.Length]);
+            var f = WorldKit.Piece(parent, "Flag", WorldKit.BoxMesh, m.cloth, p, new Vector3(0.02f, 0.45f, 0.35f), yaw);
+            WorldKit.Tint(f, colours[k % colours.Length]);
             f.GetComponent<MeshRenderer>().castShadows = false;
         }
     }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using BusGame.Traffic;
-using BusGame.World.City;
 using BusGame.World.Kit;
 namespace BusGame.World.Jungle;
 
@@ -13,17 +12,8 @@ namespace BusGame.World.Jungle;
 /// </summary>
 public sealed class JungleTrafficLooks : TrafficLooks
 {
+    /// <summary>The kinds' numbers, in the order of their rows.</summary>
     public const int Jeep = 0, Scooter = 1, Tractor = 2, OxCart = 3;
-
-    static readonly TrafficVehicleModel[] models =
-    {
-        new("Jeep", 4.1f, 1.85f, 1.9f, 32f / 3.6f, 2f),
-        new("Scooter", 1.9f, 0.8f, 1.6f, 30f / 3.6f, 2.4f) { headway = 1.1f },
-        new("Red Tractor", 3.9f, 2.1f, 2.7f, 18f / 3.6f, 1f) { headway = 1.6f, comfortableBraking = 2f },
-        new("Ox Cart", 5.4f, 1.8f, 2.2f, 12f / 3.6f, 0.6f) { headway = 1.8f, comfortableBraking = 1.5f },
-    };
-
-    static readonly float[] shares = { 0.5f, 0.28f, 0.11f, 0.11f };
 
     public static readonly Color[] jeepColours =
     {
@@ -38,21 +28,15 @@ public sealed class JungleTrafficLooks : TrafficLooks
 
     readonly JungleMaterials m;
 
-    public JungleTrafficLooks(JungleMaterials materials) : base(materials ??= new JungleMaterials(), models, shares) => m = materials;
-
-    public override GameObject Build(int kind, int variant, GameObject parent)
+    public JungleTrafficLooks(JungleMaterials materials) : base(materials ??= new JungleMaterials())
     {
-        var model = Model(kind);
-        var o = parent.CreateChild(model.name);
-        int v = variant & 0x7fffffff;
-        switch (kind)
-        {
-            case Scooter: ScooterBody(o, model, scooterColours[v % scooterColours.Length]); break;
-            case Tractor: TractorBody(o, model); break;
-            case OxCart: CartBody(o, model); break;
-            default: JeepBody(o, model, jeepColours[v % jeepColours.Length]); break;
-        }
-        return o;
+        m = materials;
+        Kinds(
+            new(new("Jeep", 4.1f, 1.85f, 1.9f, 32f / 3.6f, 2f), 0.5f, (o, model, v) => JeepBody(o, model, jeepColours[v % jeepColours.Length])),
+            new(new("Scooter", 1.9f, 0.8f, 1.6f, 30f / 3.6f, 2.4f) { headway = 1.1f }, 0.28f,
+                (o, model, v) => ScooterBody(o, model, scooterColours[v % scooterColours.Length])),
+            new(new("Red Tractor", 3.9f, 2.1f, 2.7f, 18f / 3.6f, 1f) { headway = 1.6f, comfortableBraking = 2f }, 0.11f, (o, model, _) => TractorBody(o, model)),
+            new(new("Ox Cart", 5.4f, 1.8f, 2.2f, 12f / 3.6f, 0.6f) { headway = 1.8f, comfortableBraking = 1.5f }, 0.11f, (o, model, _) => CartBody(o, model)));
     }
 
     void JeepBody(GameObject o, TrafficVehicleModel s, Color paint)
@@ -66,7 +50,7 @@ public sealed class JungleTrafficLooks : TrafficLooks
         Piece(o, "Roll Bar", m.black, new Vector3(0f, 1.85f, 0.7f), new Vector3(w - 0.1f, 0.08f, 0.08f));
         for (int side = -1; side <= 1; side += 2)
             Piece(o, "Roll Bar", m.black, new Vector3(side * (w * 0.5f - 0.08f), 1.5f, 0.7f), new Vector3(0.08f, 0.7f, 0.08f));
-        var spare = CityKit.Cylinder(o, "Spare Wheel", m.black, new Vector3(0f, 1f, l * 0.5f + 0.12f), 0.36f, 0.24f, mesh: CityKit.DrumMesh);
+        var spare = WorldKit.Cylinder(o, "Spare Wheel", m.black, new Vector3(0f, 1f, l * 0.5f + 0.12f), 0.36f, 0.24f, mesh: WorldKit.DrumMesh);
         spare.transform.localRotation = MathUtil.FromEuler(90f, 0f, 0f);
         Axles(o, w + 0.1f, 0.42f, l * 0.5f - 0.75f, -(l * 0.5f - 0.8f));
         Lamps(o, w, l - 0.3f, 0.95f, 0.1f);
@@ -81,7 +65,7 @@ public sealed class JungleTrafficLooks : TrafficLooks
         Piece(o, "Seat", m.black, new Vector3(0f, 0.75f, 0.35f), new Vector3(0.4f, 0.14f, 0.7f));
         foreach (float z in new[] { -l * 0.5f + 0.3f, l * 0.5f - 0.3f })
         {
-            var wheel = CityKit.Cylinder(o, "Wheel", m.black, new Vector3(0f, 0.27f, z), 0.27f, 0.14f, mesh: CityKit.DrumMesh);
+            var wheel = WorldKit.Cylinder(o, "Wheel", m.black, new Vector3(0f, 0.27f, z), 0.27f, 0.14f, mesh: WorldKit.DrumMesh);
             wheel.transform.localRotation = MathUtil.FromEuler(0f, 0f, 90f);
         }
         Rider(o, new Vector3(0f, 0.8f, 0.3f), new Color(0.25f, 0.45f, 0.75f));
@@ -101,9 +85,9 @@ public sealed class JungleTrafficLooks : TrafficLooks
         Piece(o, "Exhaust", m.black, new Vector3(0.3f, 1.85f, -l * 0.5f + 0.6f), new Vector3(0.09f, 0.9f, 0.09f));
         Rider(o, new Vector3(0f, 1.55f, 0.95f), new Color(0.3f, 0.5f, 0.3f));
         // Big driving wheels at the back, small steering ones in front.
-        var rear = CityKit.Cylinder(o, "Rear Wheels", m.black, new Vector3(0f, 0.75f, l * 0.5f - 0.85f), 0.75f, w, mesh: CityKit.DrumMesh);
+        var rear = WorldKit.Cylinder(o, "Rear Wheels", m.black, new Vector3(0f, 0.75f, l * 0.5f - 0.85f), 0.75f, w, mesh: WorldKit.DrumMesh);
         rear.transform.localRotation = MathUtil.FromEuler(0f, 0f, 90f);
-        var front = CityKit.Cylinder(o, "Front Wheels", m.black, new Vector3(0f, 0.4f, -l * 0.5f + 0.7f), 0.4f, w - 0.5f, mesh: CityKit.DrumMesh);
+        var front = WorldKit.Cylinder(o, "Front Wheels", m.black, new Vector3(0f, 0.4f, -l * 0.5f + 0.7f), 0.4f, w - 0.5f, mesh: WorldKit.DrumMesh);
         front.transform.localRotation = MathUtil.FromEuler(0f, 0f, 90f);
         Piece(o, "Head Lamps", headLamp, new Vector3(0f, 1.3f, -l * 0.5f + 0.03f), new Vector3(0.7f, 0.1f, 0.05f));
     }
@@ -114,8 +98,8 @@ public sealed class JungleTrafficLooks : TrafficLooks
         // The ox walks in front; the two-wheeled cart follows on its shafts.
         float oxZ = -l * 0.5f + 1f;
         var hide = m.Plain(OxHide);
-        CityKit.Ball(o, "Ox", hide, new Vector3(0f, 1.15f, oxZ + 0.3f), 0.5f).transform.localScale = new Vector3(0.85f, 0.9f, 1.8f);
-        CityKit.Ball(o, "Ox Head", hide, new Vector3(0f, 1.3f, oxZ - 0.65f), 0.3f).transform.localScale = new Vector3(0.4f, 0.45f, 0.6f);
+        WorldKit.Ball(o, "Ox", hide, new Vector3(0f, 1.15f, oxZ + 0.3f), 0.5f).transform.localScale = new Vector3(0.85f, 0.9f, 1.8f);
+        WorldKit.Ball(o, "Ox Head", hide, new Vector3(0f, 1.3f, oxZ - 0.65f), 0.3f).transform.localScale = new Vector3(0.4f, 0.45f, 0.6f);
         Piece(o, "Horns", m.white, new Vector3(0f, 1.55f, oxZ - 0.6f), new Vector3(0.7f, 0.07f, 0.07f));
         foreach (var (x, z) in new[] { (-0.25f, oxZ - 0.3f), (0.25f, oxZ - 0.3f), (-0.25f, oxZ + 0.8f), (0.25f, oxZ + 0.8f) })
             Piece(o, "Leg", hide, new Vector3(x, 0.4f, z), new Vector3(0.14f, 0.8f, 0.14f));
@@ -125,7 +109,7 @@ public sealed class JungleTrafficLooks : TrafficLooks
         foreach (float side in new[] { -1f, 1f })
             Piece(o, "Cart Side", m.wood, new Vector3(side * 0.8f, 1.3f, cartZ), new Vector3(0.08f, 0.45f, 2.3f));
         Piece(o, "Load", m.Plain(new Color(0.85f, 0.72f, 0.4f)), new Vector3(0f, 1.35f, cartZ + 0.3f), new Vector3(1.4f, 0.5f, 1.4f));
-        var wheels = CityKit.Cylinder(o, "Cart Wheels", m.wood, new Vector3(0f, 0.62f, cartZ), 0.62f, 1.9f, mesh: CityKit.DrumMesh);
+        var wheels = WorldKit.Cylinder(o, "Cart Wheels", m.wood, new Vector3(0f, 0.62f, cartZ), 0.62f, 1.9f, mesh: WorldKit.DrumMesh);
         wheels.transform.localRotation = MathUtil.FromEuler(0f, 0f, 90f);
         Rider(o, new Vector3(0f, 1.1f, cartZ - 0.8f), new Color(0.75f, 0.35f, 0.2f));
     }
@@ -134,7 +118,7 @@ public sealed class JungleTrafficLooks : TrafficLooks
     void Rider(GameObject o, Vector3 seat, Color shirt)
     {
         Piece(o, "Rider", m.Plain(shirt), seat + new Vector3(0f, 0.35f, 0f), new Vector3(0.42f, 0.6f, 0.28f));
-        CityKit.Ball(o, "Rider Head", m.Plain(Skin), seat + new Vector3(0f, 0.82f, 0f), 0.15f);
+        WorldKit.Ball(o, "Rider Head", m.Plain(Skin), seat + new Vector3(0f, 0.82f, 0f), 0.15f);
         Piece(o, "Hat", m.Plain(Shirt), seat + new Vector3(0f, 0.98f, 0f), new Vector3(0.42f, 0.05f, 0.42f));
     }
 

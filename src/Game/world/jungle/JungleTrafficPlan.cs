@@ -1,6 +1,6 @@
 using System.Numerics;
 using BusGame.Traffic;
-using BusGame.World.City;
+using BusGame.World.Kit;
 namespace BusGame.World.Jungle;
 
 /// <summary>
@@ -104,7 +104,7 @@ public sealed class JungleTrafficPlan
         {
             float s = s0 + (s1 - s0) * k / n;
             road.Sample(s, out var c, out var d);
-            var p = c + CityRoute.Right(d * dir) * LaneOffset;
+            var p = c + Heading.Right(d * dir) * LaneOffset;
             pts.Add(terrain.On(p));
         }
         return pts;
@@ -120,7 +120,7 @@ public sealed class JungleTrafficPlan
         var a = new Vector2(inbound.end.X, inbound.end.Z);
         var b = new Vector2(outbound.start.X, outbound.start.Z);
         var d = inbound.endDirection;
-        var right = CityRoute.Right(d);
+        var right = Heading.Right(d);
         var mid = (a + b) * 0.5f;
         var centre = mid + d * 6f;
         var pts = new List<Vector2>();

@@ -5,7 +5,6 @@ using Engine.Rendering;
 
 using BusGame.Presentation;
 using BusGame.State;
-using BusGame.World.City;
 using BusGame.World.Kit;
 namespace BusGame.World.Jungle;
 
@@ -55,7 +54,7 @@ public static class JungleWorldBuilder
         world.trees = root.CreateChild("Forest");
         JungleForest.Build(world.trees, m, world);
         yield return 0.9f;
-        world.rain = CityWorldBuilder.Rain(root);
+        world.AddRain(root);
         world.trafficHolder = root.CreateChild("TrafficHolder");
         Boundary(root.CreateChild("Boundary"));
         m.Consolidate(root);
@@ -77,7 +76,7 @@ public static class JungleWorldBuilder
                 for (int i = 0; i <= per; i++)
                     for (int j = 0; j <= per; j++)
                         h[i, j] = t.drawHeights[ti * per + i, tj * per + j];
-                var tile = CityKit.Piece(g, $"Terrain {ti},{tj}", Mesh.HeightField(h, size, size), m.ground,
+                var tile = WorldKit.Piece(g, $"Terrain {ti},{tj}", Mesh.HeightField(h, size, size), m.ground,
                     new Vector3(-JunglePlan.Half + (ti + 0.5f) * size, 0f, -JunglePlan.Half + (tj + 0.5f) * size), Vector3.One);
                 tile.GetComponent<MeshRenderer>().castShadows = false;
             }
@@ -90,7 +89,7 @@ public static class JungleWorldBuilder
         var river = JunglePlan.River;
         float hw = JunglePlan.RiverHalfWidth;
         JungleKit.Ribbon(g, "Water", m.water, new JungleKit.Span(river, 8f, river.length), 2f * hw + 3f, t.WaterLevel, 0f, 8f, 4f);
-        var pool = CityKit.Piece(g, "Pool", CityKit.DrumMesh, m.water, new Vector3(JunglePlan.PoolCentre.X, JunglePlan.PoolLevel - 0.01f, JunglePlan.PoolCentre.Y),
+        var pool = WorldKit.Piece(g, "Pool", WorldKit.DrumMesh, m.water, new Vector3(JunglePlan.PoolCentre.X, JunglePlan.PoolLevel - 0.01f, JunglePlan.PoolCentre.Y),
             new Vector3(2f * JunglePlan.PoolRadius + 5f, 0.02f, 2f * JunglePlan.PoolRadius + 5f));
         pool.GetComponent<MeshRenderer>().castShadows = false;
         w.landmarks["Pool"] = pool;
@@ -110,7 +109,7 @@ public static class JungleWorldBuilder
         {
             river.Sample(s, out var p, out var d);
             int side = rng.Next(2) * 2 - 1;
-            var at = p + CityRoute.Right(d) * side * (hw + 0.5f + (float)rng.NextDouble() * 2f);
+            var at = p + Heading.Right(d) * side * (hw + 0.5f + (float)rng.NextDouble() * 2f);
             if (w.roadDistance.At(at) < 6f) continue;
             JungleProps.Rock(g, m, t, at.X, at.Y, 0.8f + (float)rng.NextDouble() * 1.6f, rng.Next(100));
         }
@@ -119,7 +118,7 @@ public static class JungleWorldBuilder
     static float BankHeight(JungleTerrain t, JunglePath river, float s, float across)
     {
         river.Sample(s, out var p, out var d);
-        var q = p + CityRoute.Right(d) * across;
+        var q = p + Heading.Right(d) * across;
         return MathF.Max(t.DrawHeight(q.X, q.Y), t.WaterLevel(s) + 0.05f);
     }
 
@@ -132,12 +131,12 @@ public static class JungleWorldBuilder
         var fall = g.CreateChild("Waterfall");
         w.landmarks["Waterfall"] = fall;
         var d = bottom - top;
-        var sheet = CityKit.Piece(fall, "Falling Water", CityKit.BoxMesh, m.waterfall, (top + bottom) * 0.5f, new Vector3(7f, 0.4f, d.Length()));
+        var sheet = WorldKit.Piece(fall, "Falling Water", WorldKit.BoxMesh, m.waterfall, (top + bottom) * 0.5f, new Vector3(7f, 0.4f, d.Length()));
         sheet.transform.localRotation = MathUtil.LookRotation(Vector3.Normalize(d), Vector3.UnitY);
         sheet.GetComponent<MeshRenderer>().castShadows = false;
         var scroll = sheet.AddComponent<Animationtexture>();
         scroll.Animationspeed = new Vector2(0f, -1.2f);
-        var veil = CityKit.Piece(fall, "Veil", CityKit.BoxMesh, m.waterfall, (top + bottom) * 0.5f + new Vector3(0f, 0f, 0.5f), new Vector3(9f, 0.2f, d.Length() * 0.9f));
+        var veil = WorldKit.Piece(fall, "Veil", WorldKit.BoxMesh, m.waterfall, (top + bottom) * 0.5f + new Vector3(0f, 0f, 0.5f), new Vector3(9f, 0.2f, d.Length() * 0.9f));
         veil.transform.localRotation = sheet.transform.localRotation;
         veil.GetComponent<MeshRenderer>().castShadows = false;
         veil.AddComponent<Animationtexture>().Animationspeed = new Vector2(0.05f, -0.8f);
@@ -228,26 +227,26 @@ public static class JungleWorldBuilder
         float len = x1 - x0, cx = (x0 + x1) * 0.5f, half = JunglePlan.BridgeHalfWidth;
         m.wood.mainTextureScale = Vector2.One;
         var planks = new Material(Color.white, ProceduralTexture.Stripes(new Color(0.6f, 0.44f, 0.28f), new Color(0.5f, 0.36f, 0.22f), 24), "bridge planks");
-        CityKit.Box(g, "Deck", planks, new Vector3(cx, y - 0.12f, z), new Vector3(len, 0.3f, 2f * half));
-        CityKit.Box(g, "Beam", m.wood, new Vector3(cx, y - 0.5f, z - half + 0.6f), new Vector3(len, 0.5f, 0.4f));
-        CityKit.Box(g, "Beam", m.wood, new Vector3(cx, y - 0.5f, z + half - 0.6f), new Vector3(len, 0.5f, 0.4f));
+        WorldKit.Box(g, "Deck", planks, new Vector3(cx, y - 0.12f, z), new Vector3(len, 0.3f, 2f * half));
+        WorldKit.Box(g, "Beam", m.wood, new Vector3(cx, y - 0.5f, z - half + 0.6f), new Vector3(len, 0.5f, 0.4f));
+        WorldKit.Box(g, "Beam", m.wood, new Vector3(cx, y - 0.5f, z + half - 0.6f), new Vector3(len, 0.5f, 0.4f));
         for (float x = x0 + 4f; x < x1 - 3f; x += 5f)
         {
             float bed = t.DrawHeight(x, z);
             for (int side = -1; side <= 1; side += 2)
-                CityKit.Piece(g, "Pier", JungleKit.Stem, m.wood, new Vector3(x, (bed + y) * 0.5f - 0.4f, z + side * (half - 0.6f)), new Vector3(0.5f, y - bed + 0.6f, 0.5f));
+                WorldKit.Piece(g, "Pier", JungleKit.Stem, m.wood, new Vector3(x, (bed + y) * 0.5f - 0.4f, z + side * (half - 0.6f)), new Vector3(0.5f, y - bed + 0.6f, 0.5f));
         }
         for (int side = -1; side <= 1; side += 2)
         {
             float rz = z + side * (half + 0.1f);
             for (float x = x0; x <= x1 + 0.01f; x += 2.5f)
-                CityKit.Box(g, "Rail Post", m.wood, new Vector3(x, y + 0.55f, rz), new Vector3(0.18f, 1.1f, 0.18f));
-            CityKit.Box(g, "Rail", m.wood, new Vector3(cx, y + 1.05f, rz), new Vector3(len, 0.14f, 0.14f));
-            CityKit.Box(g, "Rail", m.wood, new Vector3(cx, y + 0.6f, rz), new Vector3(len, 0.1f, 0.1f));
+                WorldKit.Box(g, "Rail Post", m.wood, new Vector3(x, y + 0.55f, rz), new Vector3(0.18f, 1.1f, 0.18f));
+            WorldKit.Box(g, "Rail", m.wood, new Vector3(cx, y + 1.05f, rz), new Vector3(len, 0.14f, 0.14f));
+            WorldKit.Box(g, "Rail", m.wood, new Vector3(cx, y + 0.6f, rz), new Vector3(len, 0.1f, 0.1f));
             // The railings hold the bus on the deck.
             var guard = g.CreateChild("Railing");
             guard.transform.localPosition = new Vector3(cx, y + 0.6f, rz + side * 0.2f);
-            CityKit.Solid(guard, new Vector3(len, 1.6f, 0.5f), Vector3.Zero);
+            WorldKit.Solid(guard, new Vector3(len, 1.6f, 0.5f), Vector3.Zero);
         }
     }
 
@@ -263,20 +262,20 @@ public static class JungleWorldBuilder
             road.Sample(s, out var p, out var d);
             for (int side = -1; side <= 1; side += 2)
             {
-                var at = p + CityRoute.Right(d) * side * (JunglePlan.RoadHalfWidth + 1.1f);
+                var at = p + Heading.Right(d) * side * (JunglePlan.RoadHalfWidth + 1.1f);
                 float y = t.RoadHeight(road, s);
                 var post = g.CreateChild("Ford Post");
                 post.transform.localPosition = new Vector3(at.X, y, at.Y);
-                CityKit.Piece(post, "Post", JungleKit.Stem, m.white, new Vector3(0f, 0.75f, 0f), new Vector3(0.14f, 1.5f, 0.14f));
-                CityKit.Piece(post, "Top", JungleKit.Stem, red, new Vector3(0f, 1.45f, 0f), new Vector3(0.16f, 0.2f, 0.16f));
+                WorldKit.Piece(post, "Post", JungleKit.Stem, m.white, new Vector3(0f, 0.75f, 0f), new Vector3(0.14f, 1.5f, 0.14f));
+                WorldKit.Piece(post, "Top", JungleKit.Stem, red, new Vector3(0f, 1.45f, 0f), new Vector3(0.16f, 0.2f, 0.16f));
             }
         }
         foreach (float ds in new[] { -26f, 26f })
         {
             road.Sample(s0 + ds, out var p, out var d);
             var dir = ds < 0f ? d : -d;
-            var at = p + CityRoute.Right(dir) * (JunglePlan.RoadHalfWidth + 2f);
-            JungleProps.Sign(g, m, t, at.X, at.Y, CityRoute.YawOf(dir) + 180f, new Color(1f, 0.82f, 0.2f));
+            var at = p + Heading.Right(dir) * (JunglePlan.RoadHalfWidth + 2f);
+            JungleProps.Sign(g, m, t, at.X, at.Y, Heading.YawOf(dir) + 180f, new Color(1f, 0.82f, 0.2f));
         }
     }
 
@@ -303,9 +302,9 @@ public static class JungleWorldBuilder
         {
             float cx = x + 4f, cz = JunglePlan.CliffZ(cx), cw = JunglePlan.CliffHalfWidth(cx);
             float slope = (JunglePlan.CliffZ(cx + 1f) - JunglePlan.CliffZ(cx - 1f)) * 0.5f;
-            float yaw = CityRoute.YawOf(Vector2.Normalize(new Vector2(1f, slope)));
+            float yaw = Heading.YawOf(Vector2.Normalize(new Vector2(1f, slope)));
             float baseY = t.Height(cx, cz + cw + 2f) - 1f;
-            var zone = CityKit.Trigger(g, "Cliff", ZoneTags.Failed, new Vector3(cx, baseY, cz), new Vector3(2f * cw + 2.5f, JunglePlan.PlateauHeight + 6f, 8.6f), yaw);
+            var zone = WorldKit.Trigger(g, "Cliff", ZoneTags.Failed, new Vector3(cx, baseY, cz), new Vector3(2f * cw + 2.5f, JunglePlan.PlateauHeight + 6f, 8.6f), yaw);
             w.failZones.Add(zone);
         }
         Edges(g.CreateChild("Warning Posts"), m, t, w);
@@ -314,7 +313,7 @@ public static class JungleWorldBuilder
     static void Zone(GameObject g, JungleWorld w, JunglePath path, float s, float width, float length, float y, float height)
     {
         path.Sample(s, out var p, out var d);
-        var zone = CityKit.Trigger(g, "River", ZoneTags.Failed, new Vector3(p.X, y, p.Y), new Vector3(width, height, length), CityRoute.YawOf(d));
+        var zone = WorldKit.Trigger(g, "River", ZoneTags.Failed, new Vector3(p.X, y, p.Y), new Vector3(width, height, length), Heading.YawOf(d));
         w.failZones.Add(zone);
     }
 
@@ -330,7 +329,7 @@ public static class JungleWorldBuilder
             for (float s = 16f; s < river.length; s += 4f)
             {
                 river.Sample(s, out var p, out var d);
-                var at = p + CityRoute.Right(d) * side * edge;
+                var at = p + Heading.Right(d) * side * edge;
                 float road = w.roadDistance.At(at);
                 bool near = road < 24f && road > JunglePlan.RoadHalfWidth + 1.5f;
                 if (near && last is Vector2 prev) JungleProps.TapeLine(g, m, t, prev, at, 4.5f);
@@ -368,10 +367,10 @@ public static class JungleWorldBuilder
         up /= len;
         var outward = Vector3.Normalize(Vector3.Cross(Vector3.UnitX, up));
         if (outward.Z < 0f) outward = -outward;
-        var slab = CityKit.Piece(g, "Rock Face", CityKit.BoxMesh, m.rock, (top + foot) * 0.5f - outward * 0.6f,
+        var slab = WorldKit.Piece(g, "Rock Face", WorldKit.BoxMesh, m.rock, (top + foot) * 0.5f - outward * 0.6f,
             new Vector3(5.6f + (float)rng.NextDouble(), len + 1.5f, 2.2f));
         slab.transform.localRotation = MathUtil.LookRotation(-outward, up) * Quaternion.CreateFromAxisAngle(Vector3.UnitY, ((float)rng.NextDouble() - 0.5f) * 0.3f);
-        CityKit.Tint(slab, Color.Lerp(new Color(0.82f, 0.84f, 0.78f), new Color(0.62f, 0.72f, 0.55f), (float)rng.NextDouble()));
+        WorldKit.Tint(slab, Color.Lerp(new Color(0.82f, 0.84f, 0.78f), new Color(0.62f, 0.72f, 0.55f), (float)rng.NextDouble()));
     }
 
     // Invisible walls at the map's edge, beyond the rim hills.
@@ -382,7 +381,7 @@ public static class JungleWorldBuilder
         {
             var wall = g.CreateChild("Edge");
             wall.transform.localPosition = new Vector3(x, 20f, z);
-            CityKit.Solid(wall, new Vector3(sx, 80f, sz), Vector3.Zero);
+            WorldKit.Solid(wall, new Vector3(sx, 80f, sz), Vector3.Zero);
         }
     }
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Animation;
 using Engine.Core;
 using Engine.Rendering;
-using BusGame.World.City;
 using BusGame.World.Kit;
 using BusGame.World.People;
 namespace BusGame.World.Jungle;
@@ -65,23 +64,23 @@ public static class OffroadLevelBuilder
     {
         var p = zone.pose.position;
         var dir = new Vector2(-MathF.Sin(zone.pose.yaw * MathUtil.Deg2Rad), -MathF.Cos(zone.pose.yaw * MathUtil.Deg2Rad));
-        var right = CityRoute.Right(dir);
+        var right = Heading.Right(dir);
         // The track's edge lies this far right of the stop's middle; the shelter stands 1.6 m beyond it.
         float kerb = JunglePlan.RoadHalfWidth - JunglePlan.LaneOffset - OffroadLevelDraft.StopShift;
         var at = new Vector2(p.X, p.Z) + right * (kerb + 1.6f);
         var shelter = root.CreateChild(name + " Shelter");
         shelter.transform.SetPositionAndRotation(new Vector3(at.X, p.Y, at.Y), zone.pose.rotation);
         foreach (var (x, z) in new[] { (0.8f, -2.1f), (0.8f, 2.1f), (-0.7f, -2.1f), (-0.7f, 2.1f) })
-            CityKit.Piece(shelter, "Post", JungleKit.Stem, m.wood, new Vector3(x, 1.3f, z), new Vector3(0.16f, 2.6f, 0.16f));
+            WorldKit.Piece(shelter, "Post", JungleKit.Stem, m.wood, new Vector3(x, 1.3f, z), new Vector3(0.16f, 2.6f, 0.16f));
         var frame = shelter.CreateChild("Roof Frame");
-        frame.transform.localRotation = CityKit.Yaw(90f);
+        frame.transform.localRotation = WorldKit.Yaw(90f);
         JungleProps.Roof(frame, m.thatch, 2.5f, 5f, 2.6f, 0f, 30f);
-        CityKit.Box(shelter, "Bench", m.wood, new Vector3(0.4f, 0.5f, 0f), new Vector3(0.45f, 0.08f, 3.2f));
-        CityKit.Box(shelter, "Back", m.hutWall, new Vector3(0.78f, 1.2f, 0f), new Vector3(0.06f, 1.6f, 4f));
-        CityKit.Piece(shelter, "Sign Pole", JungleKit.Stem, m.wood, new Vector3(-0.6f, 1.5f, -3f), new Vector3(0.1f, 3f, 0.1f));
-        CityKit.Box(shelter, "Sign", m.Plain(JungleMaterials.Accent), new Vector3(-0.6f, 3f, -3f), new Vector3(0.06f, 0.7f, 0.7f));
-        CityKit.Box(shelter, "Sign Bus", m.white, new Vector3(-0.64f, 3f, -3f), new Vector3(0.02f, 0.3f, 0.45f));
-        CityKit.Solid(shelter, new Vector3(1.7f, 2.7f, 4.3f), new Vector3(0f, 1.35f, 0f));
+        WorldKit.Box(shelter, "Bench", m.wood, new Vector3(0.4f, 0.5f, 0f), new Vector3(0.45f, 0.08f, 3.2f));
+        WorldKit.Box(shelter, "Back", m.hutWall, new Vector3(0.78f, 1.2f, 0f), new Vector3(0.06f, 1.6f, 4f));
+        WorldKit.Piece(shelter, "Sign Pole", JungleKit.Stem, m.wood, new Vector3(-0.6f, 1.5f, -3f), new Vector3(0.1f, 3f, 0.1f));
+        WorldKit.Box(shelter, "Sign", m.Plain(JungleMaterials.Accent), new Vector3(-0.6f, 3f, -3f), new Vector3(0.06f, 0.7f, 0.7f));
+        WorldKit.Box(shelter, "Sign Bus", m.white, new Vector3(-0.64f, 3f, -3f), new Vector3(0.02f, 0.3f, 0.45f));
+        WorldKit.Solid(shelter, new Vector3(1.7f, 2.7f, 4.3f), new Vector3(0f, 1.35f, 0f));
 
         waiting = root.CreateChild(name + " Waiting");
         var wp = at + dir * 4f;
@@ -109,11 +108,11 @@ public static class OffroadLevelBuilder
         for (int k = 0; k < 2; k++)
         {
             float side = k * 2 - 1, y = feet[k];
-            CityKit.Piece(arch, "Post", JungleKit.Stem, bamboo, new Vector3(side * half, (y - 0.5f + top + 0.6f) * 0.5f, 0f), new Vector3(0.35f, top + 0.6f - (y - 0.5f), 0.35f));
-            CityKit.Box(arch, "Flag", m.Plain(JungleMaterials.Accent), new Vector3(side * half, top + 1.1f, 0.45f), new Vector3(0.05f, 0.8f, 0.9f));
+            WorldKit.Piece(arch, "Post", JungleKit.Stem, bamboo, new Vector3(side * half, (y - 0.5f + top + 0.6f) * 0.5f, 0f), new Vector3(0.35f, top + 0.6f - (y - 0.5f), 0.35f));
+            WorldKit.Box(arch, "Flag", m.Plain(JungleMaterials.Accent), new Vector3(side * half, top + 1.1f, 0.45f), new Vector3(0.05f, 0.8f, 0.9f));
         }
-        CityKit.Box(arch, "Banner", m.checkpointBand, new Vector3(0f, top, 0f), new Vector3(half * 2f + 0.4f, 0.9f, 0.2f));
-        CityKit.Box(arch, "Lashing", m.Plain(new Color(0.5f, 0.34f, 0.2f)), new Vector3(0f, top - 0.6f, 0f), new Vector3(half * 2f, 0.1f, 0.1f));
+        WorldKit.Box(arch, "Banner", m.checkpointBand, new Vector3(0f, top, 0f), new Vector3(half * 2f + 0.4f, 0.9f, 0.2f));
+        WorldKit.Box(arch, "Lashing", m.Plain(new Color(0.5f, 0.34f, 0.2f)), new Vector3(0f, top - 0.6f, 0f), new Vector3(half * 2f, 0.1f, 0.1f));
     }
 
     // ---- crows ----
@@ -124,19 +123,19 @@ public static class OffroadLevelBuilder
         var at = plan.crowPerch;
         var tree = JungleKit.Stand(root, "Crow Tree", t, at.X, at.Y, 0f, 0.3f);
         tree.tag = State.ZoneTags.lght;
-        CityKit.Piece(tree, "Trunk", JungleKit.Stem, m.bark, new Vector3(0f, 5f, 0f), new Vector3(0.7f, 10f, 0.7f));
+        WorldKit.Piece(tree, "Trunk", JungleKit.Stem, m.bark, new Vector3(0f, 5f, 0f), new Vector3(0.7f, 10f, 0.7f));
         var branches = new List<Vector3>();
         for (int k = 0; k < CrowsPerTree; k++)
         {
             float a = k * 137f * MathUtil.Deg2Rad, y = 5.5f + k * 0.9f, len = 2.6f - k * 0.2f;
             var dir = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
-            var branch = CityKit.Piece(tree, "Branch", JungleKit.Stem, m.bark, new Vector3(0f, y, 0f) + dir * (len * 0.5f), new Vector3(0.18f, len, 0.18f));
+            var branch = WorldKit.Piece(tree, "Branch", JungleKit.Stem, m.bark, new Vector3(0f, y, 0f) + dir * (len * 0.5f), new Vector3(0.18f, len, 0.18f));
             branch.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.Cross(Vector3.UnitY, dir), MathF.PI / 2f - 0.3f);
             branches.Add(new Vector3(0f, y + len * 0.15f, 0f) + dir * (len * 0.8f));
         }
-        var crown = CityKit.Piece(tree, "Crown", JungleKit.Crown, m.leaves, new Vector3(0f, 10.5f, 0f), new Vector3(4f, 2.2f, 4f));
-        CityKit.Tint(crown, new Color(0.22f, 0.4f, 0.16f));
-        CityKit.Solid(tree, new Vector3(0.9f, 11f, 0.9f), new Vector3(0f, 5.5f, 0f));
+        var crown = WorldKit.Piece(tree, "Crown", JungleKit.Crown, m.leaves, new Vector3(0f, 10.5f, 0f), new Vector3(4f, 2.2f, 4f));
+        WorldKit.Tint(crown, new Color(0.22f, 0.4f, 0.16f));
+        WorldKit.Solid(tree, new Vector3(0.9f, 11f, 0.9f), new Vector3(0f, 5.5f, 0f));
         tree.AddComponent<Presentation.TreeFall>();
         result.props["Crow Tree"] = tree;
 
@@ -202,7 +201,7 @@ public static class OffroadLevelBuilder
             {
                 float s = Math.Clamp(centre + (k - 1) * pad.radius * 0.55f, 2f, route.length - 2f);
                 route.Sample(s, out var p, out var d);
-                var r = CityRoute.Right(d);
+                var r = Heading.Right(d);
                 bool nearStop = false;
                 foreach (var st in stops) if (Vector2.Distance(new Vector2(st.X, st.Z), p) < 14f) nearStop = true;
                 if (nearStop || Vector2.Distance(p, pad.centre) > pad.radius) continue;
@@ -217,7 +216,7 @@ public static class OffroadLevelBuilder
                 }
                 var path = new PedestrianPath(points, 0.9f + (float)rng.NextDouble() * 0.5f, true);
                 var look = PersonLook.Pick(rng, rng.NextDouble() < 0.25);
-                result.villagers.Add(CityPedestrians.Pedestrian(holder, $"Villager {++n}", path, look));
+                result.villagers.Add(Pedestrians.Walking(holder, $"Villager {++n}", path, look));
             }
         }
     }

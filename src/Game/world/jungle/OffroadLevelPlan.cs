@@ -14,4 +14,4 @@ public sealed record OffroadLevelPlan(
     MidLevelScene scene,
     Pose repairSpot,
     Vector2 crowPerch,
-    IReadOnlyList<JunglePad> villages);
+    IReadOnlyList<JunglePad> villages) : ILevelPlan;

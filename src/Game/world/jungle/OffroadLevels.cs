@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Core;
 using BusGame.State;
 using BusGame.World.Kit;
 namespace BusGame.World.Jungle;
@@ -6,43 +7,29 @@ namespace BusGame.World.Jungle;
 /// <summary>
 /// The five off-road levels of the content plan, in order: route along the tracks, stops, checkpoints,
 /// the mid-level scene and the other zones, and the three lines the level shows. Level n of the plan is
-/// <c>All[n − 1]</c>; <see cref="Plans"/> adds what only the jungle has.
+/// <c>All[n − 1]</c>; <see cref="Plans"/> adds what only the jungle has. A host may carry more levels after
+/// them (a test's own, see <see cref="Extend"/>); the gameplay scene reads its host's set through <see cref="For"/>.
 /// </summary>
 public static class OffroadLevels
 {
-    public const int Count = 5;
+    static readonly LevelCatalog<OffroadLevelPlan> catalog = new(Drafts);
 
-    static OffroadLevelPlan[] plans;
-    static LevelLayout[] layouts;
-    static readonly object gate = new();
+    /// <summary>The shipped levels.</summary>
+    public static IReadOnlyList<LevelLayout> All => catalog.Shipped.levels;
+    public static IReadOnlyList<OffroadLevelPlan> Plans => catalog.Shipped.plans;
+    public static int Count => All.Count;
 
-    public static IReadOnlyList<LevelLayout> All { get { Ensure(); return layouts; } }
-    public static IReadOnlyList<OffroadLevelPlan> Plans { get { Ensure(); return plans; } }
+    /// <summary>The levels a host plays: its own set if it was given one, else the shipped levels.</summary>
+    public static LevelSet<OffroadLevelPlan> For(EngineHost host) => catalog.For(host);
+
+    /// <summary>Gives <paramref name="host"/> the shipped levels followed by <paramref name="extra"/>, numbered on from them.</summary>
+    public static LevelSet<OffroadLevelPlan> Extend(EngineHost host, params OffroadLevelDraft[] extra) => catalog.Extend(host, extra);
 
     static Vector2 P(float x, float z) => new(x, z);
 
     static JungleKit.Span Along(JunglePath road, float from, float to) => new(road, from, to);
     static JungleKit.Span From(JunglePath road, Vector2 from) => new(road, road.Project(from.X, from.Y), road.length);
     static JungleKit.Span To(JunglePath road, Vector2 to) => new(road, 0f, road.Project(to.X, to.Y));
-
-    static void Ensure()
-    {
-        if (plans != null) return;
-        lock (gate)
-        {
-            if (plans != null) return;
-            var drafts = Drafts();
-            var built = new OffroadLevelPlan[drafts.Length];
-            var all = new LevelLayout[drafts.Length];
-            for (int i = 0; i < drafts.Length; i++)
-            {
-                built[i] = drafts[i].Build();
-                all[i] = built[i].layout;
-            }
-            layouts = all;
-            plans = built;
-        }
-    }
 
     static OffroadLevelDraft[] Drafts()
     {
@@ -57,7 +44,9 @@ public static class OffroadLevels
 
         return new[]
         {
-            new OffroadLevelDraft(0, "Into the Green", Along(village, 2f, village.length - 9f))
+            new OffroadLevelDraft("Into the Green", Along(village, 2f, village.length - 9f))
+                .Opening(3f + 24.1f)
+                .Traffic(8)
                 .Pickup(P(-150f, 169f))
                 .Checkpoint(P(-112f, 159f))
                 .Scene(MidLevelScene.Herd, P(-80f, 149f))
@@ -68,7 +57,9 @@ public static class OffroadLevels
                     "Everyone made it to Riverside. The jungle likes you!",
                     "The jungle won this time. Try the village run again."),
 
-            new OffroadLevelDraft(1, "River Road", From(ford, P(56f, 190f)), To(river, bridgeStop))
+            new OffroadLevelDraft("River Road", From(ford, P(56f, 190f)), To(river, bridgeStop))
+                .Opening(3f + 19.1f)
+                .Traffic(9)
                 .Pickup(P(36f, 103f))
                 .Checkpoint(P(26f, 68f))
                 .Crows(P(22f, 48f), -1f)
@@ -80,7 +71,9 @@ public static class OffroadLevels
                     "Bridge reached, nets and all. Nicely done!",
                     "The river road got the better of you. Try again."),
 
-            new OffroadLevelDraft(2, "Temple Hill", From(river, P(21f, 4f)), Along(temple, 0f, temple.length - 10f))
+            new OffroadLevelDraft("Temple Hill", From(river, P(21f, 4f)), Along(temple, 0f, temple.length - 10f))
+                .Opening(3f + 39.05f)
+                .Traffic(8)
                 .Pickup(bridgeStop)
                 .Checkpoint(P(102f, -39f))
                 .Crows(P(130f, -37f))
@@ -91,7 +84,8 @@ public static class OffroadLevels
                     "The pilgrims reached the temple just as the sun went down. Beautiful!",
                     "The pilgrims will have to walk. Try the temple climb again."),
 
-            new OffroadLevelDraft(3, "Breakdown", Along(ford, 4f, ford.length), Along(river, 0f, river.length), Along(falls, 0f, falls.length - 10f))
+            new OffroadLevelDraft("Breakdown", Along(ford, 4f, ford.length), Along(river, 0f, river.length), Along(falls, 0f, falls.length - 10f))
+                .Traffic(8)
                 .Pickup(P(176f, 236f))
                 .Checkpoint(P(70f, 198f))
                 .Checkpoint(P(26f, 70f))
@@ -104,7 +98,9 @@ public static class OffroadLevels
                     "Mended and on time: the waterfall village cheers!",
                     "The breakdown was too much for today. Try again."),
 
-            new OffroadLevelDraft(4, "Waterfall Run", Along(spur, spur.length - 1f, 0f), Along(lodge, 0f, lodge.length - 9f))
+            new OffroadLevelDraft("Waterfall Run", Along(spur, spur.length - 1f, 0f), Along(lodge, 0f, lodge.length - 9f))
+                .Opening(3f + 15.55f)
+                .Traffic(7)
                 .Zone(ZoneTags.waterfall, spur.PointAt(spur.length - 9f), 12f, 14f)
                 .Pickup(spur.PointAt(spur.length - 24f))
                 .Scene(MidLevelScene.None, P(-92f, -156f))

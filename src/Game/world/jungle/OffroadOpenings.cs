@@ -3,7 +3,6 @@ using Engine.Core;
 
 using BusGame.Presentation;
 using BusGame.Vehicle;
-using BusGame.World.City;
 using BusGame.World.Kit;
 using BusGame.World.People;
 namespace BusGame.World.Jungle;
@@ -16,14 +15,9 @@ namespace BusGame.World.Jungle;
 /// </summary>
 public static class OffroadOpenings
 {
-    /// <summary>How long each level's opening runs (0: none): 3 s before the skip button shows, then the rest.</summary>
-    public static readonly float[] Lengths = { 3f + 24.1f, 3f + 19.1f, 3f + 39.05f, 0f, 3f + 15.55f };
-
     /// <summary>Metres the fly-over keeps over the highest ground beneath and around it: over the tallest crowns.</summary>
     public const float FlyHeight = 34f;
     const float DriverAhead = 3f;
-
-    public static float LengthOf(int level) => (uint)level < (uint)Lengths.Length ? Lengths[level] : 0f;
 
     /// <summary>The driver figure the openings share (hidden until an opening shows it).</summary>
     public static GameObject Driver(GameObject parent)
@@ -38,10 +32,10 @@ public static class OffroadOpenings
     {
         var plan = level.plan;
         var layout = plan.layout;
-        float length = LengthOf(layout.index);
+        float length = layout.openingSeconds;
         var t = world.terrain;
         var start = layout.start;
-        var s = new EventStage(scene, parent, $"Opening{layout.index + 1}", length, captions, null, layout.route, start.position, t.Height(start.position.X, start.position.Z));
+        var s = new EventStage(scene, parent, $"Opening{layout.index + 1}", length, captions, layout.route, start.position, t.Height(start.position.X, start.position.Z));
 
         // The bus's own frame at its start: forward along its heading, right to its kerb side (where the door is).
         var rot = start.rotation;
@@ -93,7 +87,7 @@ public static class OffroadOpenings
             float at = from + u * (route.length - from);
             route.Sample(at, out var p, out var d);
             route.Sample(MathF.Min(route.length, at + 45f), out var ahead, out _);
-            var cam = p - d * 30f + CityRoute.Right(d) * 12f;
+            var cam = p - d * 30f + Heading.Right(d) * 12f;
             var camPos = new Vector3(cam.X, Clear(t, cam, 30f) + FlyHeight, cam.Y);
             high.Add(camPos);
             s.shot.Key(intro + 1.5f + u * (flyEnd - intro - 1.5f), camPos, t.On(ahead, 2f));

@@ -1,5 +1,4 @@
 using System.Numerics;
-using BusGame.World.City;
 using BusGame.World.Kit;
 namespace BusGame.World.Jungle;
 
@@ -9,7 +8,7 @@ namespace BusGame.World.Jungle;
 /// eased through the joins. Distances along it place the level's zones; <see cref="Waypoints"/> gives the
 /// points (with their ground heights) that an autopilot follows and a route guide shows.
 /// </summary>
-public sealed class OffroadRoute
+public sealed class OffroadRoute : ILevelRoute
 {
     const float StraightStep = 6f, BendStep = 3f, BendCurvature = 1f / 40f;
 
@@ -38,7 +37,7 @@ public sealed class OffroadRoute
             {
                 float s = span.from + dir * len * k / n;
                 span.path.Sample(s, out var c, out var d);
-                var p = c + CityRoute.Right(d * dir) * JunglePlan.LaneOffset;
+                var p = c + Heading.Right(d * dir) * JunglePlan.LaneOffset;
                 if (pts.Count > 0 && Vector2.DistanceSquared(pts[^1], p) < 0.25f) continue;
                 pts.Add(p);
             }
@@ -70,8 +69,8 @@ public sealed class OffroadRoute
     public Pose PoseAt(float s, float right = 0f)
     {
         lane.Sample(s, out var p, out var d);
-        p += CityRoute.Right(d) * right;
-        return new Pose(terrain.On(p), CityRoute.YawOf(d));
+        p += Heading.Right(d) * right;
+        return new Pose(terrain.On(p), Heading.YawOf(d));
     }
 
     public float Curvature(float s) => lane.Curvature(s);

@@ -3,7 +3,6 @@ using Engine.Core;
 using Engine.Rendering;
 
 using BusGame.Presentation;
-using BusGame.World.City;
 using BusGame.World.Kit;
 using BusGame.World.People;
 namespace BusGame.World.Jungle;
@@ -62,7 +61,7 @@ public static class OffroadStages
                 _ => BreakdownLength,
             };
             var zone = level.sceneZone.transform.position;
-            var stage = new EventStage(scene, parent, $"{name} {plan.scene}", length, captions, null, plan.layout.route, zone, world.terrain.Height(zone.X, zone.Z));
+            var stage = new EventStage(scene, parent, $"{name} {plan.scene}", length, captions, plan.layout.route, zone, world.terrain.Height(zone.X, zone.Z));
             var track = new Track(plan.route, zone);
             switch (plan.scene)
             {
@@ -143,19 +142,19 @@ public static class OffroadStages
     static GameObject Buffalo(GameObject parent, JungleMaterials m, Vector3 at, float yaw, string name, Color? coat = null)
     {
         var b = parent.CreateChild(name);
-        b.transform.SetPositionAndRotation(at, CityKit.Yaw(yaw));
+        b.transform.SetPositionAndRotation(at, WorldKit.Yaw(yaw));
         var hide = m.Plain(coat ?? new Color(0.24f, 0.22f, 0.22f));
-        CityKit.Piece(b, "Body", JungleKit.Crown, hide, new Vector3(0f, 1.1f, 0f), new Vector3(1.3f, 1.1f, 2.4f));
-        CityKit.Piece(b, "Head", JungleKit.Crown, hide, new Vector3(0f, 1.05f, -1.4f), new Vector3(0.6f, 0.6f, 0.8f));
+        WorldKit.Piece(b, "Body", JungleKit.Crown, hide, new Vector3(0f, 1.1f, 0f), new Vector3(1.3f, 1.1f, 2.4f));
+        WorldKit.Piece(b, "Head", JungleKit.Crown, hide, new Vector3(0f, 1.05f, -1.4f), new Vector3(0.6f, 0.6f, 0.8f));
         var horn = m.Plain(new Color(0.78f, 0.74f, 0.66f));
         for (int side = -1; side <= 1; side += 2)
         {
-            var h = CityKit.Box(b, "Horn", horn, new Vector3(side * 0.45f, 1.35f, -1.3f), new Vector3(0.7f, 0.12f, 0.14f));
+            var h = WorldKit.Box(b, "Horn", horn, new Vector3(side * 0.45f, 1.35f, -1.3f), new Vector3(0.7f, 0.12f, 0.14f));
             h.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * 0.35f);
         }
         foreach (var (x, z) in new[] { (-0.4f, -0.8f), (0.4f, -0.8f), (-0.4f, 0.8f), (0.4f, 0.8f) })
-            CityKit.Piece(b, "Leg", JungleKit.Stem, hide, new Vector3(x, 0.35f, z), new Vector3(0.22f, 0.75f, 0.22f));
-        CityKit.Box(b, "Tail", hide, new Vector3(0f, 1f, 1.25f), new Vector3(0.06f, 0.6f, 0.06f));
+            WorldKit.Piece(b, "Leg", JungleKit.Stem, hide, new Vector3(x, 0.35f, z), new Vector3(0.22f, 0.75f, 0.22f));
+        WorldKit.Box(b, "Tail", hide, new Vector3(0f, 1f, 1.25f), new Vector3(0.06f, 0.6f, 0.06f));
         return b;
     }
 
@@ -175,36 +174,36 @@ public static class OffroadStages
     static GameObject Cart(GameObject parent, JungleMaterials m, Vector3 at, float yaw)
     {
         var c = parent.CreateChild("Cart");
-        c.transform.SetPositionAndRotation(at, CityKit.Yaw(yaw));
-        CityKit.Box(c, "Bed", m.wood, new Vector3(0f, 0.9f, 0f), new Vector3(1.6f, 0.5f, 2.4f));
+        c.transform.SetPositionAndRotation(at, WorldKit.Yaw(yaw));
+        WorldKit.Box(c, "Bed", m.wood, new Vector3(0f, 0.9f, 0f), new Vector3(1.6f, 0.5f, 2.4f));
         for (int side = -1; side <= 1; side += 2)
         {
-            var wheel = CityKit.Piece(c, "Wheel", CityKit.DrumMesh, m.wood, new Vector3(side * 0.95f, 0.6f, 0.2f), new Vector3(1.2f, 0.12f, 1.2f));
+            var wheel = WorldKit.Piece(c, "Wheel", WorldKit.DrumMesh, m.wood, new Vector3(side * 0.95f, 0.6f, 0.2f), new Vector3(1.2f, 0.12f, 1.2f));
             wheel.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
         }
-        CityKit.Box(c, "Shaft", m.wood, new Vector3(0f, 0.8f, -2.1f), new Vector3(0.14f, 0.14f, 2f));
-        CityKit.Box(c, "Load", m.Plain(new Color(0.88f, 0.8f, 0.55f)), new Vector3(0f, 1.4f, 0.2f), new Vector3(1.3f, 0.6f, 1.6f));
+        WorldKit.Box(c, "Shaft", m.wood, new Vector3(0f, 0.8f, -2.1f), new Vector3(0.14f, 0.14f, 2f));
+        WorldKit.Box(c, "Load", m.Plain(new Color(0.88f, 0.8f, 0.55f)), new Vector3(0f, 1.4f, 0.2f), new Vector3(1.3f, 0.6f, 1.6f));
         return c;
     }
 
     static GameObject TowTruck(GameObject parent, JungleMaterials m, Vector3 at, float yaw)
     {
         var t = parent.CreateChild("Tow Truck");
-        t.transform.SetPositionAndRotation(at, CityKit.Yaw(yaw));
+        t.transform.SetPositionAndRotation(at, WorldKit.Yaw(yaw));
         var paint = m.Plain(new Color(0.95f, 0.7f, 0.12f));
-        CityKit.Box(t, "Chassis", m.Plain(new Color(0.15f, 0.15f, 0.16f)), new Vector3(0f, 0.75f, 0f), new Vector3(2.2f, 0.4f, 6f));
-        CityKit.Box(t, "Cab", paint, new Vector3(0f, 1.7f, -1.9f), new Vector3(2.2f, 1.6f, 2f));
-        CityKit.Box(t, "Windscreen", m.Plain(new Color(0.3f, 0.42f, 0.5f)), new Vector3(0f, 2f, -2.92f), new Vector3(1.9f, 0.7f, 0.04f));
-        CityKit.Box(t, "Bed", paint, new Vector3(0f, 1.2f, 1.2f), new Vector3(2.2f, 0.5f, 3.4f));
-        var crane = CityKit.Box(t, "Crane", m.Plain(new Color(0.25f, 0.25f, 0.27f)), new Vector3(0f, 2.2f, 2.2f), new Vector3(0.25f, 0.25f, 3f));
+        WorldKit.Box(t, "Chassis", m.Plain(new Color(0.15f, 0.15f, 0.16f)), new Vector3(0f, 0.75f, 0f), new Vector3(2.2f, 0.4f, 6f));
+        WorldKit.Box(t, "Cab", paint, new Vector3(0f, 1.7f, -1.9f), new Vector3(2.2f, 1.6f, 2f));
+        WorldKit.Box(t, "Windscreen", m.Plain(new Color(0.3f, 0.42f, 0.5f)), new Vector3(0f, 2f, -2.92f), new Vector3(1.9f, 0.7f, 0.04f));
+        WorldKit.Box(t, "Bed", paint, new Vector3(0f, 1.2f, 1.2f), new Vector3(2.2f, 0.5f, 3.4f));
+        var crane = WorldKit.Box(t, "Crane", m.Plain(new Color(0.25f, 0.25f, 0.27f)), new Vector3(0f, 2.2f, 2.2f), new Vector3(0.25f, 0.25f, 3f));
         crane.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.45f);
-        CityKit.Box(t, "Hook", m.black, new Vector3(0f, 2.3f, 3.6f), new Vector3(0.1f, 1.2f, 0.1f));
+        WorldKit.Box(t, "Hook", m.black, new Vector3(0f, 2.3f, 3.6f), new Vector3(0.1f, 1.2f, 0.1f));
         foreach (var (x, z) in new[] { (-1.1f, -1.9f), (1.1f, -1.9f), (-1.1f, 1.7f), (1.1f, 1.7f) })
         {
-            var wheel = CityKit.Piece(t, "Wheel", CityKit.DrumMesh, m.Plain(new Color(0.1f, 0.1f, 0.1f)), new Vector3(x, 0.5f, z), new Vector3(1f, 0.35f, 1f));
+            var wheel = WorldKit.Piece(t, "Wheel", WorldKit.DrumMesh, m.Plain(new Color(0.1f, 0.1f, 0.1f)), new Vector3(x, 0.5f, z), new Vector3(1f, 0.35f, 1f));
             wheel.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
         }
-        CityKit.Box(t, "Beacon", m.Glow(new Color(1f, 0.6f, 0.1f)), new Vector3(0f, 2.6f, -1.9f), new Vector3(0.5f, 0.2f, 0.25f));
+        WorldKit.Box(t, "Beacon", m.Glow(new Color(1f, 0.6f, 0.1f)), new Vector3(0f, 2.6f, -1.9f), new Vector3(0.5f, 0.2f, 0.25f));
         return t;
     }
 
@@ -250,8 +249,8 @@ public static class OffroadStages
             var at = s.At(22f + (float)rng.NextDouble() * 8f, -5f + k * 1.3f + (float)rng.NextDouble());
             JungleProps.Rock(slide, m, w.terrain, at.X, at.Z, 1.2f + (float)rng.NextDouble() * 1.8f, k);
         }
-        var mound = CityKit.Piece(slide, "Earth", JungleKit.Crown, m.Plain(JungleMaterials.EarthDark), Ground(w, s.At(26f, -2f)), new Vector3(9f, 1.8f, 6f));
-        mound.transform.localRotation = CityKit.Yaw(s.yaw + 20f);
+        var mound = WorldKit.Piece(slide, "Earth", JungleKit.Crown, m.Plain(JungleMaterials.EarthDark), Ground(w, s.At(26f, -2f)), new Vector3(9f, 1.8f, 6f));
+        mound.transform.localRotation = WorldKit.Yaw(s.yaw + 20f);
         b.actors["Slide"] = slide;
         // The slide is built where it comes to rest; it starts up the slope on the left and is pushed off to the left.
         var fall = s.Mover(slide, facePath: false);
@@ -263,7 +262,7 @@ public static class OffroadStages
         {
             var home = Ground(w, s.At(16f + k * 2f, 6f + k * 0.8f));
             var worker = s.Person($"Worker {k + 1}", Worker(rng), home);
-            var shovel = CityKit.Box(worker.figure, "Shovel", m.wood, new Vector3(0.35f, 0.9f, -0.2f), new Vector3(0.06f, 1.4f, 0.06f));
+            var shovel = WorldKit.Box(worker.figure, "Shovel", m.wood, new Vector3(0.35f, 0.9f, -0.2f), new Vector3(0.06f, 1.4f, 0.06f));
             shovel.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.4f);
             b.actors[$"Worker {k + 1}"] = worker.figure;
             float there = worker.Walk(5f + k * 0.6f, Ground(w, s.At(21f + k * 2.5f, 2.5f - k * 1.6f)));
@@ -272,9 +271,9 @@ public static class OffroadStages
             worker.Walk(20.5f + k * 0.3f, home);
         }
         var held = s.root.CreateChild("Held Jeep");
-        held.transform.SetPositionAndRotation(Ground(w, s.At(40f, -1.8f)), CityKit.Yaw(s.yaw + 180f));
-        CityKit.Box(held, "Body", m.Plain(new Color(0.3f, 0.45f, 0.25f)), new Vector3(0f, 0.8f, 0f), new Vector3(1.9f, 0.9f, 4.2f));
-        CityKit.Box(held, "Cabin", m.Plain(new Color(0.2f, 0.24f, 0.2f)), new Vector3(0f, 1.55f, 0.5f), new Vector3(1.8f, 0.6f, 2f));
+        held.transform.SetPositionAndRotation(Ground(w, s.At(40f, -1.8f)), WorldKit.Yaw(s.yaw + 180f));
+        WorldKit.Box(held, "Body", m.Plain(new Color(0.3f, 0.45f, 0.25f)), new Vector3(0f, 0.8f, 0f), new Vector3(1.9f, 0.9f, 4.2f));
+        WorldKit.Box(held, "Cabin", m.Plain(new Color(0.2f, 0.24f, 0.2f)), new Vector3(0f, 1.55f, 0.5f), new Vector3(1.8f, 0.6f, 2f));
         b.actors["Held Jeep"] = held;
 
         s.shot.Key(0f, track.On(-14f, -3f, 6f), s.At(24f, -2f, 2f));
@@ -293,7 +292,7 @@ public static class OffroadStages
         for (int k = 0; k < 5; k++)
         {
             var monk = s.Person($"Monk {k + 1}", Monk(k), Ground(w, s.At(18f + k * 1.3f, 7f + k * 0.4f)), 1.1f);
-            monk.figure.transform.rotation = CityKit.Yaw(s.yaw + 90f);
+            monk.figure.transform.rotation = WorldKit.Yaw(s.yaw + 90f);
             monk.speed = 1.3f;
             b.actors[$"Monk {k + 1}"] = monk.figure;
             monk.Walk(1f + k * 0.9f, new[] { Ground(w, s.At(19f, 2f)), Ground(w, s.At(19.5f, -6f)), Ground(w, s.At(20f - k * 1.2f, -10f)) });
@@ -348,11 +347,7 @@ public static class OffroadStages
         towDriver.Walk(9f, new[] { AtSpot(5f, 2.8f), AtSpot(-2f, 2.6f) });
         towDriver.Walk(16f, new[] { AtSpot(4f, 4f), AtSpot(12f, 8f) });
 
-        var second = scene.Create("WorkshopCamera", s.root);
-        var cam = second.AddComponent<Camera>();
-        second.AddComponent<ShotClearance>();
-        cam.priority = CityOpenings.CutSceneCameraPriority;
-        cam.farClipPlane = 700f;
+        var second = CutScenes.Camera(scene, s.root, "WorkshopCamera", 700f).gameObject;
         var first = s.shot;
         var workshop = s.timeline.AddCameraTrack(second.transform);
         var firstCamera = s.root.GetComponentInChildren<Camera>(true).gameObject;
@@ -402,14 +397,14 @@ public static class OffroadStages
         var at = temple != null ? temple.transform.position : Vector3.Zero;
         IReadOnlyList<Vector3> route = levels.Count > 2 && levels[2].plan != null ? levels[2].plan.layout.route : null;
         var drop = levels.Count > 2 && levels[2].layout != null ? levels[2].layout.dropoff.pose.position : at;
-        var s = new EventStage(scene, parent, "EndSceneLvl3", EndSceneLength, captions, null, route, drop, drop.Y);
+        var s = new EventStage(scene, parent, "EndSceneLvl3", EndSceneLength, captions, route, drop, drop.Y);
         var sunDir = Vector3.Normalize(new Vector3(-0.9f, 0.12f, 0.3f));
         var sun = s.root.CreateChild("Setting Sun");
         sun.transform.rotation = MathUtil.LookRotation(-sunDir, Vector3.UnitY);
         var light = sun.AddComponent<Light>();
         light.color = new Color(1f, 0.62f, 0.36f);
         light.intensity = 1.1f;
-        CityKit.Piece(s.root, "Sun Disc", JungleKit.Crown, m.Glow(new Color(1f, 0.7f, 0.35f)), at + sunDir * 260f, new Vector3(28f));
+        WorldKit.Piece(s.root, "Sun Disc", JungleKit.Crown, m.Glow(new Color(1f, 0.7f, 0.35f)), at + sunDir * 260f, new Vector3(28f));
         // the sky turns to evening while the scene shows; the day's lights make way for the setting sun
         var look = s.root.AddComponent<CutSceneLook>();
         look.ambient = new Color(0.5f, 0.36f, 0.34f);
@@ -419,7 +414,7 @@ public static class OffroadStages
         for (int k = 0; k < 4; k++)
         {
             var monk = s.Person($"Temple Monk {k + 1}", Monk(k + 2), Ground(w, at + new Vector3(-3f + k * 2f, 0f, 8.5f)), 1f);
-            monk.figure.transform.rotation = CityKit.Yaw(180f);
+            monk.figure.transform.rotation = WorldKit.Yaw(180f);
             monk.speed = 1f;
             b.actors[$"Temple Monk {k + 1}"] = monk.figure;
             monk.Walk(1.5f + k * 0.4f, Ground(w, at + new Vector3(-2.2f + k * 1.5f, 0f, 11.5f)));
@@ -460,7 +455,7 @@ public static class OffroadStages
         // 0: after the herd, a log it knocked down lies by the track.
         var log = Item(0, "Fallen Log");
         var logAt = Beside(0, 22f, -JunglePlan.RoadHalfWidth - 1.2f);
-        var trunk = CityKit.Piece(log, "Log", JungleKit.Stem, m.bark, logAt + new Vector3(0f, 0.35f, 0f), new Vector3(0.7f, 7f, 0.7f));
+        var trunk = WorldKit.Piece(log, "Log", JungleKit.Stem, m.bark, logAt + new Vector3(0f, 0.35f, 0f), new Vector3(0.7f, 7f, 0.7f));
         trunk.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(1f, 0f, 0.4f)), MathF.PI / 2f);
 
         // 1: no sequence switches it; an empty place keeps the others at their numbers.
@@ -470,52 +465,52 @@ public static class OffroadStages
         var banner = Item(2, "Welcome Banner");
         var vr = JunglePlan.VillageRoad;
         vr.Sample(12f, out var bp, out var bd);
-        var br = CityRoute.Right(bd);
+        var br = Heading.Right(bd);
         float by = t.RoadHeight(vr, 12f);
         for (int side = -1; side <= 1; side += 2)
         {
             var post = bp + br * side * (JunglePlan.RoadHalfWidth + 0.8f);
-            CityKit.Piece(banner, "Pole", JungleKit.Stem, m.wood, new Vector3(post.X, by + 2.6f, post.Y), new Vector3(0.25f, 5.2f, 0.25f));
+            WorldKit.Piece(banner, "Pole", JungleKit.Stem, m.wood, new Vector3(post.X, by + 2.6f, post.Y), new Vector3(0.25f, 5.2f, 0.25f));
         }
-        var cloth = CityKit.Box(banner, "Cloth", m.Plain(JungleMaterials.Accent), new Vector3(bp.X, by + 4.6f, bp.Y), new Vector3(2f * JunglePlan.RoadHalfWidth + 1.4f, 1.1f, 0.06f));
-        cloth.transform.localRotation = CityKit.Yaw(CityRoute.YawOf(bd));
+        var cloth = WorldKit.Box(banner, "Cloth", m.Plain(JungleMaterials.Accent), new Vector3(bp.X, by + 4.6f, bp.Y), new Vector3(2f * JunglePlan.RoadHalfWidth + 1.4f, 1.1f, 0.06f));
+        cloth.transform.localRotation = WorldKit.Yaw(Heading.YawOf(bd));
 
         // 3: after the monks, a shrine by the track is lit.
         var shrine = Item(3, "Lit Shrine");
         var shAt = Beside(2, 30f, JunglePlan.RoadHalfWidth + 2.2f);
-        CityKit.Box(shrine, "Plinth", m.templeStone, shAt + new Vector3(0f, 0.5f, 0f), new Vector3(1.2f, 1f, 1.2f));
-        CityKit.Box(shrine, "House", m.Plain(new Color(0.86f, 0.36f, 0.22f)), shAt + new Vector3(0f, 1.4f, 0f), new Vector3(0.8f, 0.8f, 0.8f));
-        CityKit.Box(shrine, "Lamp", m.Glow(new Color(1f, 0.78f, 0.35f)), shAt + new Vector3(0f, 1.4f, 0f), new Vector3(0.3f, 0.3f, 0.84f));
-        CityKit.Piece(shrine, "Flame", JungleKit.Crown, m.Glow(new Color(1f, 0.55f, 0.2f)), shAt + new Vector3(0.5f, 1.05f, 0.5f), new Vector3(0.14f, 0.22f, 0.14f));
+        WorldKit.Box(shrine, "Plinth", m.templeStone, shAt + new Vector3(0f, 0.5f, 0f), new Vector3(1.2f, 1f, 1.2f));
+        WorldKit.Box(shrine, "House", m.Plain(new Color(0.86f, 0.36f, 0.22f)), shAt + new Vector3(0f, 1.4f, 0f), new Vector3(0.8f, 0.8f, 0.8f));
+        WorldKit.Box(shrine, "Lamp", m.Glow(new Color(1f, 0.78f, 0.35f)), shAt + new Vector3(0f, 1.4f, 0f), new Vector3(0.3f, 0.3f, 0.84f));
+        WorldKit.Piece(shrine, "Flame", JungleKit.Crown, m.Glow(new Color(1f, 0.55f, 0.2f)), shAt + new Vector3(0.5f, 1.05f, 0.5f), new Vector3(0.14f, 0.22f, 0.14f));
 
         // 4 and 5: the rope across the ford, taken down once the travellers are aboard (level 4's pick-up).
         var ford = JunglePlan.FordRoad;
         float fs = ford.Project(JunglePlan.Ford, out _) + 16f;
         ford.Sample(fs, out var fp, out var fd);
-        var fr = CityRoute.Right(fd);
+        var fr = Heading.Right(fd);
         float fy = t.RoadHeight(ford, fs);
         var rope = Item(4, "Ford Rope");
         var a = fp + fr * (JunglePlan.RoadHalfWidth + 0.6f);
         var c = fp - fr * (JunglePlan.RoadHalfWidth + 0.6f);
         foreach (var q in new[] { a, c })
-            CityKit.Piece(rope, "Post", JungleKit.Stem, m.wood, new Vector3(q.X, fy + 0.6f, q.Y), new Vector3(0.2f, 1.2f, 0.2f));
-        var line = CityKit.Box(rope, "Rope", m.tape, new Vector3(fp.X, fy + 1f, fp.Y), new Vector3(0.04f, 0.12f, Vector2.Distance(a, c)));
-        line.transform.localRotation = CityKit.Yaw(CityRoute.YawOf(fr));
+            WorldKit.Piece(rope, "Post", JungleKit.Stem, m.wood, new Vector3(q.X, fy + 0.6f, q.Y), new Vector3(0.2f, 1.2f, 0.2f));
+        var line = WorldKit.Box(rope, "Rope", m.tape, new Vector3(fp.X, fy + 1f, fp.Y), new Vector3(0.04f, 0.12f, Vector2.Distance(a, c)));
+        line.transform.localRotation = WorldKit.Yaw(Heading.YawOf(fr));
         var lowered = Item(5, "Ford Rope Down");
         foreach (var q in new[] { a })
-            CityKit.Piece(lowered, "Post", JungleKit.Stem, m.wood, new Vector3(q.X, fy + 0.6f, q.Y), new Vector3(0.2f, 1.2f, 0.2f));
-        var coil = CityKit.Piece(lowered, "Coiled Rope", CityKit.DrumMesh, m.tape, new Vector3(a.X + fr.X * 0.6f, fy + 0.08f, a.Y + fr.Y * 0.6f), new Vector3(0.7f, 0.15f, 0.7f));
+            WorldKit.Piece(lowered, "Post", JungleKit.Stem, m.wood, new Vector3(q.X, fy + 0.6f, q.Y), new Vector3(0.2f, 1.2f, 0.2f));
+        var coil = WorldKit.Piece(lowered, "Coiled Rope", WorldKit.DrumMesh, m.tape, new Vector3(a.X + fr.X * 0.6f, fy + 0.08f, a.Y + fr.Y * 0.6f), new Vector3(0.7f, 0.15f, 0.7f));
         coil.GetComponent<MeshRenderer>().castShadows = false;
 
         // 6 and 7: the lodge's flag, raised to welcome the guests once they are aboard (level 5's pick-up).
         var lodge = w.landmarks.TryGetValue("Lodge", out var lo) ? lo.transform.position : Vector3.Zero;
         var mast = lodge + new Vector3(-9f, 0f, 9f);
-        CityKit.Piece(g, "Flag Mast", JungleKit.Stem, m.wood, mast + new Vector3(0f, 4f, 0f), new Vector3(0.18f, 8f, 0.18f));
+        WorldKit.Piece(g, "Flag Mast", JungleKit.Stem, m.wood, mast + new Vector3(0f, 4f, 0f), new Vector3(0.18f, 8f, 0.18f));
         var down = Item(6, "Lodge Flag Down");
-        CityKit.Box(down, "Flag", m.cloth, mast + new Vector3(0.9f, 1.6f, 0f), new Vector3(1.6f, 1f, 0.03f));
+        WorldKit.Box(down, "Flag", m.cloth, mast + new Vector3(0.9f, 1.6f, 0f), new Vector3(1.6f, 1f, 0.03f));
         var up = Item(7, "Lodge Flag Up");
-        var flag = CityKit.Box(up, "Flag", m.cloth, mast + new Vector3(0.9f, 7.3f, 0f), new Vector3(1.6f, 1f, 0.03f));
-        CityKit.Tint(flag, JungleMaterials.Accent);
+        var flag = WorldKit.Box(up, "Flag", m.cloth, mast + new Vector3(0.9f, 7.3f, 0f), new Vector3(1.6f, 1f, 0.03f));
+        WorldKit.Tint(flag, JungleMaterials.Accent);
 
         // 8: after the breakdown, the tow truck stands at the workshop.
         var parked = Item(8, "Tow Truck At Workshop");
@@ -529,11 +524,11 @@ public static class OffroadStages
         for (float s = 130f; s < tr.length - 30f; s += 26f)
         {
             tr.Sample(s, out var p0, out var d0);
-            var r0 = CityRoute.Right(d0) * (JunglePlan.RoadHalfWidth + 1.5f);
+            var r0 = Heading.Right(d0) * (JunglePlan.RoadHalfWidth + 1.5f);
             float h0 = t.RoadHeight(tr, s);
             JungleProps.Flags(flags, m, new Vector3(p0.X + r0.X, h0 + 4.4f, p0.Y + r0.Y), new Vector3(p0.X - r0.X, h0 + 4.4f, p0.Y - r0.Y), 8);
             foreach (var q in new[] { p0 + r0, p0 - r0 })
-                CityKit.Piece(flags, "Pole", JungleKit.Stem, m.wood, new Vector3(q.X, h0 + 2.3f, q.Y), new Vector3(0.14f, 4.6f, 0.14f));
+                WorldKit.Piece(flags, "Pole", JungleKit.Stem, m.wood, new Vector3(q.X, h0 + 2.3f, q.Y), new Vector3(0.14f, 4.6f, 0.14f));
         }
 
         for (int i = 0; i < items.Length; i++)

@@ -8,14 +8,12 @@ namespace BusGame.World.Jungle;
 
 /// <summary>
 /// The jungle's traffic under "TrafficHolder": jeeps, scooters, a red tractor and an ox cart on the lanes of
-/// <see cref="JungleTrafficPlan"/>, a handful on the move in each level, none ever standing in a stop, a
+/// <see cref="JungleTrafficPlan"/>, a handful on the move in each level (its <see cref="BusGame.World.Kit.LevelTraffic"/>), none ever standing in a stop, a
 /// checkpoint, the ranger post's barrier or the mid-level scene's zone, and every mid-level scene's stage
 /// (and the tow's repair spot and the temple's end scene) closed and cleared while it plays.
 /// </summary>
 public static class OffroadTraffic
 {
-    /// <summary>Moving vehicles per level: the jungle is quiet.</summary>
-    public static readonly int[] movingPerLevel = { 8, 9, 8, 8, 7 };
     const float StageRadius = 45f, RepairRadius = 30f, EndSceneRadius = 35f;
 
     public static TrafficSystem Build(Scene scene, JungleWorld world, OffroadLevelObjects[] built, OffroadStages.Built stages)
@@ -32,9 +30,7 @@ public static class OffroadTraffic
         traffic.graph = plan.graph;
         // A quiet track: vehicles come into view a little nearer than on the city's streets.
         traffic.spawnClearance = 50f;
-        int most = 0;
-        foreach (var n in movingPerLevel) most = Math.Max(most, n);
-        traffic.BuildPool(new JungleTrafficLooks(world.materials), most + 2);
+        traffic.BuildPool(new JungleTrafficLooks(world.materials), MostMoving(built) + 2);
         world.materials?.Consolidate(holder);
 
         var horn = holder.CreateChild("Horn").AddComponent(new AudioSource { volume = 0.5f, pitch = 1.1f });
@@ -48,8 +44,8 @@ public static class OffroadTraffic
 
     static TrafficLevel Level(OffroadLevelObjects b, int i, OffroadStages.Built stages)
     {
-        var level = new TrafficLevel { moving = movingPerLevel[Math.Min(i, movingPerLevel.Length - 1)], spawnRadius = 200f, despawnRadius = 280f };
         var layout = b?.layout;
+        var level = For(layout, OffroadLevelDraft.DefaultTraffic);
         if (layout == null) return level;
         Keep(level, layout.pickup);
         Keep(level, layout.dropoff);

@@ -4,7 +4,6 @@ using Engine.Core;
 using Engine.Rendering;
 
 using BusGame.Presentation;
-using BusGame.World.City;
 using BusGame.World.People;
 namespace BusGame.World.Kit;
 
@@ -12,14 +11,13 @@ namespace BusGame.World.Kit;
 /// One event cut-scene while it is being authored: an inactive root with its own camera (which takes
 /// over the view while the root is shown) and a timeline, laid out in the frame of the held bus: the point
 /// on the route nearest the event zone (on the ground at <c>groundY</c>), the route's heading there and its
-/// right-hand side. The jungle's stages pass no city materials.
+/// right-hand side.
 /// </summary>
 public sealed class EventStage
 {
     public readonly GameObject root;
     public readonly Timeline timeline;
     public readonly TimelineCameraTrack shot;
-    public readonly CityMaterials materials;
     /// <summary>On the route where the bus waits, on the ground.</summary>
     public readonly Vector3 origin;
     public readonly Vector3 forward, right;
@@ -27,18 +25,13 @@ public sealed class EventStage
     /// <summary>How long the controller shows it; walks are fitted inside.</summary>
     public readonly float length;
 
-    public EventStage(Scene scene, GameObject parent, string name, float length, CaptionLabel captions, CityMaterials materials,
+    public EventStage(Scene scene, GameObject parent, string name, float length, CaptionLabel captions,
         IReadOnlyList<Vector3> route, Vector3 zone, float groundY = 0f)
     {
-        this.materials = materials;
         this.length = length;
         route ??= Array.Empty<Vector3>();
         root = scene.Create(name, parent);
-        var camObj = scene.Create(name + "Camera", root);
-        var cam = camObj.AddComponent<Camera>();
-        camObj.AddComponent<ShotClearance>();
-        cam.priority = CityOpenings.CutSceneCameraPriority;
-        cam.farClipPlane = 700f;
+        var camObj = CutScenes.Camera(scene, root, name + "Camera", 700f).gameObject;
         timeline = root.AddComponent<Timeline>();
         timeline.captionTarget = captions;
         timeline.length = length;

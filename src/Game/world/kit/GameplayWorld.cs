@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
+using BusGame.Presentation;
 namespace BusGame.World.Kit;
 
 /// <summary>
@@ -58,6 +59,9 @@ public abstract class GameplayWorld
         r.shadows = false;
         rainLight.SetActive(false);
     }
+
+    /// <summary>Rain that falls round the camera wherever it is, until the scene says which camera it follows (inactive until the weather turns).</summary>
+    public void AddRain(GameObject parent) => rain = RainEffect.Build(parent, "Rain", null);
 
     /// <summary>Counts the renderers and solid colliders under <see cref="root"/>.</summary>
     public void Count()

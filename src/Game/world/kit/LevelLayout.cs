@@ -5,6 +5,8 @@ namespace BusGame.World.Kit;
 /// One level as authored data: where the bus starts, its stops, checkpoints and other zones, the
 /// route through them (start → pick-up → checkpoints → drop-off) and its texts. <paramref name="eventTag"/>
 /// names the zone of the level's staged event (null when it has none): the autopilot slows for it.
+/// <paramref name="traffic"/> is how busy its roads are, <paramref name="openingSeconds"/> how long its opening
+/// plays (0: none) and <paramref name="night"/> whether it starts with the night-time look at the dusk.
 /// </summary>
 public sealed record LevelLayout(
     int index,
@@ -19,4 +21,13 @@ public sealed record LevelLayout(
     IReadOnlyList<ZoneLayout> zones,
     IReadOnlyList<Vector3> route,
     bool startsInRain = false,
-    string eventTag = null);
+    string eventTag = null,
+    LevelTraffic traffic = null,
+    float openingSeconds = 0f,
+    bool night = false);
+
+/// <summary>
+/// How busy a level's roads are: the moving vehicles kept round the bus, how near it new ones appear and how
+/// far out of view they go.
+/// </summary>
+public sealed record LevelTraffic(int moving, float spawnRadius, float despawnRadius);

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
-using BusGame.World.City;
 namespace BusGame.World.Kit;
 
 /// <summary>What every level of both modes shows the same way: the coins of a collected checkpoint and the beam over the drop-off.</summary>
@@ -14,7 +13,7 @@ public static class LevelMarkers
         var gold = m.Glow(new Color(1f, 0.84f, 0.2f));
         for (int i = 0; i < 5; i++)
         {
-            var coin = CityKit.Cylinder(collected, "Coin", gold, new Vector3((i - 2) * 1.2f, 2.2f + (i % 2) * 0.5f, 0f), 0.35f, 0.08f, mesh: CityKit.DrumMesh);
+            var coin = WorldKit.Cylinder(collected, "Coin", gold, new Vector3((i - 2) * 1.2f, 2.2f + (i % 2) * 0.5f, 0f), 0.35f, 0.08f, mesh: WorldKit.DrumMesh);
             coin.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
         }
         var sparkle = collected.AddComponent<ParticleEmitter>();
@@ -41,10 +40,10 @@ public static class LevelMarkers
         d.transform.SetPositionAndRotation(drop.pose.position, drop.pose.rotation);
         var beam = new Material(new Color(0.25f, 1f, 0.4f, 0.3f), null, "drop beam") { transparent = true, unlit = true, doubleSided = true };
         var glow = new Material(new Color(0.25f, 1f, 0.4f), null, "drop arrow") { unlit = true };
-        CityKit.Cylinder(d, "Beam", beam, new Vector3(0f, 4f, 0f), 2.6f, 8f, mesh: CityKit.DrumMesh).GetComponent<MeshRenderer>().castShadows = false;
-        var arrow = CityKit.Box(d, "Arrow", glow, new Vector3(0f, 9.3f, 0f), new Vector3(1.2f, 1.2f, 1.2f));
+        WorldKit.Cylinder(d, "Beam", beam, new Vector3(0f, 4f, 0f), 2.6f, 8f, mesh: WorldKit.DrumMesh).GetComponent<MeshRenderer>().castShadows = false;
+        var arrow = WorldKit.Box(d, "Arrow", glow, new Vector3(0f, 9.3f, 0f), new Vector3(1.2f, 1.2f, 1.2f));
         arrow.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(1f, 0f, 1f)), 0.955f);
-        CityKit.Box(d, "Stem", glow, new Vector3(0f, 10.6f, 0f), new Vector3(0.5f, 1.6f, 0.5f));
+        WorldKit.Box(d, "Stem", glow, new Vector3(0f, 10.6f, 0f), new Vector3(0.5f, 1.6f, 0.5f));
         d.SetActive(false);
         return d;
     }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Core;
-using BusGame.World.City;
 namespace BusGame.World.Kit;
 
 /// <summary>What a level builder made for one level, for the gameplay scene to wire up (both modes).</summary>
@@ -47,7 +46,7 @@ public class LevelObjects
             Log.Error($"zone '{name}' has the size {size}; using 6 × 4 × 6");
             size = new Vector3(6f, 4f, 6f);
         }
-        var o = CityKit.Trigger(root, name, string.IsNullOrEmpty(z.tag) ? GameObject.Untagged : z.tag, z.pose.position, size, z.pose.yaw);
+        var o = WorldKit.Trigger(root, name, string.IsNullOrEmpty(z.tag) ? GameObject.Untagged : z.tag, z.pose.position, size, z.pose.yaw);
         if (!zonesByTag.TryGetValue(o.tag, out var list)) zonesByTag[o.tag] = list = new List<GameObject>();
         list.Add(o);
         return o;

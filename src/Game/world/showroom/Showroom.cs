@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using BusGame.World.City;
+using BusGame.World.Kit;
 namespace BusGame.World.Showroom;
 
 /// <summary>
@@ -43,33 +44,33 @@ public sealed class Showroom
         var r = s.root;
         const float halfW = 24f, back = -16f, front = 22f, height = 9f;
 
-        CityKit.Flat(r, "Floor", floor, 0f, 0f, (back + front) * 0.5f, halfW * 2f, front - back);
-        CityKit.Box(r, "BackWall", wall, new Vector3(0f, height * 0.5f, back), new Vector3(halfW * 2f, height, 0.4f));
-        CityKit.Box(r, "BackStripe", stripe, new Vector3(0f, 2.1f, back + 0.25f), new Vector3(halfW * 2f, 0.7f, 0.1f));
-        CityKit.Box(r, "BackSkirting", trim, new Vector3(0f, 0.2f, back + 0.25f), new Vector3(halfW * 2f, 0.4f, 0.1f));
+        WorldKit.Flat(r, "Floor", floor, 0f, 0f, (back + front) * 0.5f, halfW * 2f, front - back);
+        WorldKit.Box(r, "BackWall", wall, new Vector3(0f, height * 0.5f, back), new Vector3(halfW * 2f, height, 0.4f));
+        WorldKit.Box(r, "BackStripe", stripe, new Vector3(0f, 2.1f, back + 0.25f), new Vector3(halfW * 2f, 0.7f, 0.1f));
+        WorldKit.Box(r, "BackSkirting", trim, new Vector3(0f, 0.2f, back + 0.25f), new Vector3(halfW * 2f, 0.4f, 0.1f));
         for (int side = -1; side <= 1; side += 2)
         {
             string n = side < 0 ? "Left" : "Right";
-            CityKit.Box(r, n + "Wall", wall, new Vector3(side * halfW, height * 0.5f, (back + front) * 0.5f), new Vector3(0.4f, height, front - back));
-            CityKit.Box(r, n + "Stripe", stripe, new Vector3(side * (halfW - 0.25f), 2.1f, (back + front) * 0.5f), new Vector3(0.1f, 0.7f, front - back));
+            WorldKit.Box(r, n + "Wall", wall, new Vector3(side * halfW, height * 0.5f, (back + front) * 0.5f), new Vector3(0.4f, height, front - back));
+            WorldKit.Box(r, n + "Stripe", stripe, new Vector3(side * (halfW - 0.25f), 2.1f, (back + front) * 0.5f), new Vector3(0.1f, 0.7f, front - back));
             // tall windows onto the depot yard
             for (int k = 0; k < 3; k++)
-                CityKit.Box(r, $"{n}Window{k}", glass, new Vector3(side * (halfW - 0.22f), 5.4f, back + 7f + k * 9f), new Vector3(0.05f, 3.6f, 6.2f));
+                WorldKit.Box(r, $"{n}Window{k}", glass, new Vector3(side * (halfW - 0.22f), 5.4f, back + 7f + k * 9f), new Vector3(0.05f, 3.6f, 6.2f));
         }
         // the logo panel on the back wall: a bus-yellow board with a "stop" roundel
-        CityKit.Box(r, "LogoBoard", trim, new Vector3(0f, 5.6f, back + 0.3f), new Vector3(14f, 3.2f, 0.15f));
-        CityKit.Box(r, "LogoBus", ring, new Vector3(-1.2f, 5.6f, back + 0.4f), new Vector3(8f, 1.5f, 0.1f));
+        WorldKit.Box(r, "LogoBoard", trim, new Vector3(0f, 5.6f, back + 0.3f), new Vector3(14f, 3.2f, 0.15f));
+        WorldKit.Box(r, "LogoBus", ring, new Vector3(-1.2f, 5.6f, back + 0.4f), new Vector3(8f, 1.5f, 0.1f));
         for (int k = 0; k < 4; k++)
-            CityKit.Box(r, "LogoWindow" + k, glass, new Vector3(-4.2f + k * 1.8f, 5.85f, back + 0.46f), new Vector3(1.2f, 0.6f, 0.05f));
-        CityKit.Cylinder(r, "LogoWheelA", trim, new Vector3(-3.6f, 4.8f, back + 0.45f), 0.45f, 0.08f).transform.localRotation = MathUtil.FromEuler(90f, 0f, 0f);
-        CityKit.Cylinder(r, "LogoWheelB", trim, new Vector3(1.2f, 4.8f, back + 0.45f), 0.45f, 0.08f).transform.localRotation = MathUtil.FromEuler(90f, 0f, 0f);
-        CityKit.Cylinder(r, "LogoRoundel", stripe, new Vector3(4.9f, 5.6f, back + 0.45f), 1.1f, 0.1f, mesh: CityKit.DrumMesh).transform.localRotation = MathUtil.FromEuler(90f, 0f, 0f);
-        var ceiling = CityKit.Box(r, "Ceiling", wall, new Vector3(0f, height + 0.2f, (back + front) * 0.5f), new Vector3(halfW * 2f, 0.4f, front - back));
+            WorldKit.Box(r, "LogoWindow" + k, glass, new Vector3(-4.2f + k * 1.8f, 5.85f, back + 0.46f), new Vector3(1.2f, 0.6f, 0.05f));
+        WorldKit.Cylinder(r, "LogoWheelA", trim, new Vector3(-3.6f, 4.8f, back + 0.45f), 0.45f, 0.08f).transform.localRotation = MathUtil.FromEuler(90f, 0f, 0f);
+        WorldKit.Cylinder(r, "LogoWheelB", trim, new Vector3(1.2f, 4.8f, back + 0.45f), 0.45f, 0.08f).transform.localRotation = MathUtil.FromEuler(90f, 0f, 0f);
+        WorldKit.Cylinder(r, "LogoRoundel", stripe, new Vector3(4.9f, 5.6f, back + 0.45f), 1.1f, 0.1f, mesh: WorldKit.DrumMesh).transform.localRotation = MathUtil.FromEuler(90f, 0f, 0f);
+        var ceiling = WorldKit.Box(r, "Ceiling", wall, new Vector3(0f, height + 0.2f, (back + front) * 0.5f), new Vector3(halfW * 2f, 0.4f, front - back));
         ceiling.GetComponent<MeshRenderer>().castShadows = false;
         // ceiling lamps in rows
         for (int row = 0; row < 3; row++)
             for (int col = -2; col <= 2; col++)
-                CityKit.Box(r, $"Lamp{row}{col + 2}", lamp, new Vector3(col * 8f, height - 0.3f, back + 6f + row * 10f), new Vector3(3.2f, 0.12f, 0.8f))
+                WorldKit.Box(r, $"Lamp{row}{col + 2}", lamp, new Vector3(col * 8f, height - 0.3f, back + 6f + row * 10f), new Vector3(3.2f, 0.12f, 0.8f))
                     .GetComponent<MeshRenderer>().castShadows = false;
 
         BuildTurntable(s);
@@ -92,21 +93,21 @@ public sealed class Showroom
         // tyre stacks by the back wall
         for (int stack = 0; stack < 3; stack++)
             for (int k = 0; k < 3 + stack % 2; k++)
-                CityKit.Cylinder(props, $"Tyre{stack}{k}", rubber, new Vector3(-19f + stack * 1.6f, 0.18f + k * 0.36f, -13.5f + (stack % 2) * 0.6f), 0.55f, 0.34f, mesh: CityKit.DrumMesh);
+                WorldKit.Cylinder(props, $"Tyre{stack}{k}", rubber, new Vector3(-19f + stack * 1.6f, 0.18f + k * 0.36f, -13.5f + (stack % 2) * 0.6f), 0.55f, 0.34f, mesh: WorldKit.DrumMesh);
         // a red toolbox on wheels
-        CityKit.Box(props, "Toolbox", red, new Vector3(17f, 0.65f, -13f), new Vector3(1.8f, 1.1f, 0.8f));
-        CityKit.Box(props, "ToolboxTop", trim, new Vector3(17f, 1.25f, -13f), new Vector3(1.9f, 0.08f, 0.9f));
+        WorldKit.Box(props, "Toolbox", red, new Vector3(17f, 0.65f, -13f), new Vector3(1.8f, 1.1f, 0.8f));
+        WorldKit.Box(props, "ToolboxTop", trim, new Vector3(17f, 1.25f, -13f), new Vector3(1.9f, 0.08f, 0.9f));
         for (int k = 0; k < 3; k++)
-            CityKit.Box(props, "Drawer" + k, trim, new Vector3(17f, 0.35f + k * 0.3f, -12.58f), new Vector3(1.5f, 0.04f, 0.02f));
+            WorldKit.Box(props, "Drawer" + k, trim, new Vector3(17f, 0.35f + k * 0.3f, -12.58f), new Vector3(1.5f, 0.04f, 0.02f));
         // potted plants in the front corners
         for (int side = -1; side <= 1; side += 2)
         {
             var at = new Vector3(side * 20f, 0f, 10f);
-            CityKit.Cylinder(props, (side < 0 ? "Left" : "Right") + "Pot", pot, at + new Vector3(0f, 0.45f, 0f), 0.6f, 0.9f, mesh: CityKit.DrumMesh);
-            CityKit.Ball(props, (side < 0 ? "Left" : "Right") + "Plant", leaf, at + new Vector3(0f, 1.7f, 0f), 1.1f);
+            WorldKit.Cylinder(props, (side < 0 ? "Left" : "Right") + "Pot", pot, at + new Vector3(0f, 0.45f, 0f), 0.6f, 0.9f, mesh: WorldKit.DrumMesh);
+            WorldKit.Ball(props, (side < 0 ? "Left" : "Right") + "Plant", leaf, at + new Vector3(0f, 1.7f, 0f), 1.1f);
         }
         // a bench of traffic cones along the left wall
         for (int k = 0; k < 4; k++)
-            CityKit.Cylinder(props, "Cone" + k, stripe, new Vector3(-22.5f, 0.4f, -6f + k * 1.2f), 0.22f, 0.8f);
+            WorldKit.Cylinder(props, "Cone" + k, stripe, new Vector3(-22.5f, 0.4f, -6f + k * 1.2f), 0.22f, 0.8f);
     }
 }

@@ -4,6 +4,7 @@ using Engine.Rendering;
 
 using BusGame.Presentation;
 using BusGame.World.City;
+using BusGame.World.Kit;
 namespace BusGame.World.Showroom;
 
 /// <summary>
@@ -36,5 +37,5 @@ public sealed class Turntable
 
     // Low and wide: a shadow would only darken the floor round it.
     static void Part(GameObject parent, string name, Material material, float y, float radius, float height) =>
-        CityKit.Cylinder(parent, name, material, new Vector3(0f, y, 0f), radius, height, mesh: RoundMesh).GetComponent<MeshRenderer>().castShadows = false;
+        WorldKit.Cylinder(parent, name, material, new Vector3(0f, y, 0f), radius, height, mesh: RoundMesh).GetComponent<MeshRenderer>().castShadows = false;
 }

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine.Core;
-using BusGame.World.City;
+using BusGame.World.People;
 using BusGame.World.Kit;
-namespace BusGame.World.People;
+namespace BusGame.World.City;
 
 /// <summary>
 /// Authors the pedestrians of one city level from its route: a few cross the zebras near the route on the
@@ -135,7 +135,7 @@ public static class PedestrianPaths
             for (float t = 20f; t <= len - 20f; t += 22f)
                 for (int side = -1; side <= 1; side += 2)
                 {
-                    var n = CityRoute.Right(d) * side;
+                    var n = Heading.Right(d) * side;
                     var c = a + d * t + n * (street.width * 0.5f + PavementInset);
                     var e0 = c - d * StrollHalf;
                     var e1 = c + d * StrollHalf;

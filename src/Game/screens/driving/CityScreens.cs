@@ -3,10 +3,9 @@ using Engine.Ui;
 
 using BusGame.Gameplay;
 using BusGame.Presentation.Pictures;
-using BusGame.Screens.Driving;
 using BusGame.Vehicle;
 using BusGame.World.Kit;
-namespace BusGame.World.City;
+namespace BusGame.Screens.Driving;
 
 /// <summary>
 /// The city scene's screens around the driving view: the shared ones of <see cref="DrivingScreens"/> (victory,

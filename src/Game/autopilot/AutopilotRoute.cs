@@ -3,7 +3,7 @@ using Engine.Core;
 
 using BusGame.Guidance;
 using BusGame.Traffic;
-using BusGame.World.Kit;
+using BusGame.Levels;
 namespace BusGame.Autopilot;
 
 /// <summary>

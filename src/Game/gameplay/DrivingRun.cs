@@ -9,7 +9,7 @@ using BusGame.Presentation;
 using BusGame.State;
 using BusGame.Traffic;
 using BusGame.Vehicle;
-using BusGame.World.Kit;
+using BusGame.Levels;
 namespace BusGame.Gameplay;
 
 /// <summary>

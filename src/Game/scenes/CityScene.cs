@@ -14,6 +14,7 @@ using BusGame.Vehicle;
 using BusGame.World.City;
 using BusGame.World.Kit;
 using BusGame.World.People;
+using BusGame.Levels;
 namespace BusGame.Scenes;
 
 /// <summary>

@@ -14,6 +14,7 @@ using BusGame.Vehicle;
 using BusGame.World.City;
 using BusGame.World.Jungle;
 using BusGame.World.Kit;
+using BusGame.Levels;
 namespace BusGame.Scenes;
 
 /// <summary>

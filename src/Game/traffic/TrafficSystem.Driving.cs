@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using BusGame.Levels;
 namespace BusGame.Traffic;
 
 // How one vehicle drives a frame: what lies ahead on its way, how hard to speed up or brake, and the move.

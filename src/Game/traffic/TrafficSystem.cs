@@ -6,6 +6,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using BusGame.Platform;
 using BusGame.State;
+using BusGame.Levels;
 namespace BusGame.Traffic;
 
 /// <summary>

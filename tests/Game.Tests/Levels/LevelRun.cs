@@ -7,6 +7,7 @@ using BusGame;
 using BusGame.Gameplay;
 using BusGame.World.City;
 using BusGame.World.Kit;
+using BusGame.Levels;
 namespace Game.Tests.Levels;
 
 /// <summary>

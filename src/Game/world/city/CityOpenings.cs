@@ -6,6 +6,7 @@ using Engine.Ui;
 
 using BusGame.Presentation;
 using BusGame.World.Kit;
+using BusGame.Levels;
 namespace BusGame.World.City;
 
 /// <summary>

@@ -6,6 +6,7 @@ using BusGame.Presentation;
 using BusGame.Presentation.Pictures;
 using BusGame.Screens.Driving;
 using BusGame.World.Kit;
+using BusGame.Levels;
 namespace BusGame.World.City;
 
 /// <summary>

@@ -6,6 +6,7 @@ using BusGame.Presentation;
 using BusGame.World.City;
 using BusGame.World.Kit;
 using BusGame.World.People;
+using BusGame.Levels;
 namespace BusGame.World.Jungle;
 
 /// <summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using BusGame.World.City;
+using BusGame.Levels;
 namespace BusGame.World.Kit;
 
 /// <summary>What every level of both modes shows the same way: the coins of a collected checkpoint and the beam over the drop-off.</summary>

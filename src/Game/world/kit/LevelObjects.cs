@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using BusGame.World.City;
+using BusGame.Levels;
 namespace BusGame.World.Kit;
 
 /// <summary>What a level builder made for one level, for the gameplay scene to wire up (both modes).</summary>

@@ -9,6 +9,8 @@ public partial class GameManager
 
     GameObject busCopy => seclvlvehicle[BusGame.Garage.garage.vehicleNo];
 
+    void Music(float v) => bacgroundmusic.volume = v;
+
     public IEnumerator<Wait> L_2()
     {
         foreach (var w in RunCutScenes.Faded(this, timelinelvl2, shown: PoliceOnStage)) yield return w;
@@ -132,13 +134,6 @@ public partial class GameManager
         Device.Vibrate();
         yield return Wait.Seconds(3f);
         seaimg.SetActive(false);
-    }
-
-    public IEnumerator<Wait> diefalse(GameObject other)
-    {
-        man.Play();
-        yield return Wait.Seconds(10f);
-        Destroy(other);
     }
 
     public IEnumerator<Wait> citylight(GameObject other)

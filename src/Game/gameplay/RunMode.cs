@@ -4,7 +4,7 @@ namespace BusGame.Gameplay;
 /// <summary>
 /// What sets one mode's run apart in the steps both gameplay controllers share: the saved keys it counts
 /// into, the volumes its music comes back to after a stop, a scene or the victory, whether the music stops
-/// on the level-complete panel, and the order its pause and failed panels show their texts in.
+/// on the level-complete panel, the order its pause and failed panels show their texts in, and its checkpoints' look.
 /// </summary>
 public sealed record RunMode
 {
@@ -25,11 +25,13 @@ public sealed record RunMode
     public bool musicStopsOnComplete { get; init; }
     /// <summary>Pause and failed panels: the level's text is shown before the panel (else after it).</summary>
     public bool textBeforePanel { get; init; }
+    /// <summary>A collected checkpoint hides its third child too (the city's carry one).</summary>
+    public bool checkpointHidesThird { get; init; }
 
     public static readonly RunMode City = new()
     {
         coinsKey = SaveKeys.coins, levelKey = SaveKeys.Level, rewardKey = SaveKeys.reward,
-        musicVolume = 0.15f, musicStopsOnComplete = true, textBeforePanel = true,
+        musicVolume = 0.15f, musicStopsOnComplete = true, textBeforePanel = true, checkpointHidesThird = true,
     };
 
     public static readonly RunMode Offroad = new()

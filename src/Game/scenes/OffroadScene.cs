@@ -3,6 +3,7 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.Ui;
+using BusGame.Events;
 using BusGame.Gameplay;
 using BusGame.Guidance;
 using BusGame.Platform;
@@ -150,7 +151,7 @@ public static class OffroadScene
         brake.released = gm.upmitter;
         marks.brake = brake;
         foreach (var zone in world.failZones) NameFailure(zone, screen.failReason);
-        new BusGame.Events.WeatherSet(gm.rainsound, gm.rain, gm.cutsczRain, gm.sunlight, gm.rainlight, gm.skybox1, gm.skybox2)
+        new WeatherSet(gm.rainsound, gm.rain, gm.cutsczRain, gm.sunlight, gm.rainlight, gm.skybox1, gm.skybox2)
             .Prepare(gm.Rainn, current, RenderSettings.For(scene.host));
         PhotoModeBuilder.Build(scene, screen.canvas, gm.panels[0]);
 

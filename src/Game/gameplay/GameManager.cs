@@ -10,10 +10,8 @@ namespace BusGame.Gameplay;
 /// city's own references, its three openings, its scripted events (the partial file beside this one) and the
 /// zones only the city has. Per-level lists are indexed by <see cref="levelSelection.levelNo"/>.
 /// </summary>
-public partial class GameManager : RunController
+public partial class GameManager : RunController<GameManager>
 {
-    public static GameManager instance;
-
     public GameObject reverseimg;
     public GameObject seaimg;
     public GameObject timelinelvl2;
@@ -54,21 +52,9 @@ public partial class GameManager : RunController
     protected override GameObject Opening(int lvl) => startlvl[lvl];
     protected override GameObject skipControl => skipBtn;
 
-    protected override void Start()
-    {
-        instance = this;
-        base.Start();
-    }
-
     // ---- openings: the first three levels have one ----
 
-    protected override IEnumerator<Wait> OpeningFor(int lvl) => lvl switch
-    {
-        0 => startlvl_1(),
-        1 => lvl2(),
-        2 => lvl3(),
-        _ => null,
-    };
+    protected override Func<IEnumerator<Wait>>[] Openings() => new Func<IEnumerator<Wait>>[] { startlvl_1, lvl2, lvl3 };
 
     public IEnumerator<Wait> startlvl_1() => PlayOpening();
     public IEnumerator<Wait> lvl2() => PlayOpening();

@@ -12,10 +12,8 @@ namespace BusGame.Gameplay;
 /// one) and the zones only the jungle has. The music and the jungle ambience are lowered and restored together.
 /// Per-level lists are indexed by <see cref="levelselectionoffroad.levelNooff"/>.
 /// </summary>
-public partial class GamemanagerOffroad : RunController
+public partial class GamemanagerOffroad : RunController<GamemanagerOffroad>
 {
-    public static GamemanagerOffroad instance;
-
     public GameObject skipButton;
     public GameObject driver;
     public Animator chckpost;
@@ -39,23 +37,11 @@ public partial class GamemanagerOffroad : RunController
     protected override int levelNo { get => levelselectionoffroad.levelNooff; set => levelselectionoffroad.levelNooff = value; }
     protected override GameObject Opening(int lvl) => startlvlscenes[lvl];
     protected override GameObject skipControl => skipButton;
-    protected override AudioSource ambience => junglesound;
-
-    protected override void Start()
-    {
-        instance = this;
-        base.Start();
-    }
 
     // Level 4 starts with the engine off; levels past the fifth have no opening.
-    protected override IEnumerator<Wait> OpeningFor(int lvl) => lvl switch
-    {
-        0 => startlvl_1(),
-        1 => startlvl_2(),
-        2 => startlvl_3(),
-        4 => startlvl_5(),
-        _ => null,
-    };
+    protected override Func<IEnumerator<Wait>>[] Openings() => new Func<IEnumerator<Wait>>[] { startlvl_1, startlvl_2, startlvl_3, null, startlvl_5 };
+
+    protected override AudioSource ambience => junglesound;
 
     // The pick-up's last step changes what the level shows once its travellers are aboard.
     protected override void AfterBoarding(int lvl)

@@ -80,8 +80,8 @@ public abstract class RunController : Behaviour, IRunController
     protected abstract GameObject Opening(int lvl);
     /// <summary>The skip button the openings show.</summary>
     protected abstract GameObject skipControl { get; }
-    /// <summary>The opening sequence the level starts with, or null for a level that starts with the engine off.</summary>
-    protected abstract IEnumerator<Wait> OpeningFor(int lvl);
+    /// <summary>The builders of the openings by level; a level past the end, or without one, starts with the engine off.</summary>
+    protected abstract Func<IEnumerator<Wait>>[] Openings();
     /// <summary>Lowered and restored with the music; null in a mode without one.</summary>
     protected virtual AudioSource ambience => null;
     protected virtual void AfterBoarding(int lvl) { }
@@ -107,7 +107,7 @@ public abstract class RunController : Behaviour, IRunController
         return null;
     }
 
-    // The level start; each controller publishes its instance first.
+    // The level start, after the controller has published itself.
     protected override void Start()
     {
         int lvl = levelNo;
@@ -115,8 +115,8 @@ public abstract class RunController : Behaviour, IRunController
         RunButtons.PlaceBus(level[lvl], activeBus, startingPositions[lvl]);
         Device.KeepScreenAwake();
         AdService.instance.hideBottomBanner();
-        var opening = OpeningFor(lvl);
-        if (opening != null) StartSequence(opening);
+        var openings = Openings();
+        if ((uint)lvl < (uint)openings.Length && openings[lvl] != null) StartSequence(openings[lvl]());
         SaveStore.SetInt(runMode.coinsKey, 0);
         trafic = Find("TrafficHolder");
     }
@@ -213,4 +213,16 @@ public abstract class RunController : Behaviour, IRunController
     IEnumerator<Wait> IRunController.Reaction(string tag, GameObject other) => Reaction(tag, other);
     Animator IRunController.Barrier(string tag) => Barrier(tag);
     void IRunController.Lasting(string tag, bool inside) => Lasting(tag, inside);
+}
+
+/// <summary>A mode's controller, published in its static <see cref="instance"/> as the level starts.</summary>
+public abstract class RunController<T> : RunController where T : RunController<T>
+{
+    public static T instance;
+
+    protected override void Start()
+    {
+        instance = (T)this;
+        base.Start();
+    }
 }

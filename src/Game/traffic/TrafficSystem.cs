@@ -6,7 +6,6 @@ using Engine.Physics;
 using Engine.Rendering;
 using BusGame.Platform;
 using BusGame.State;
-using BusGame.Levels;
 namespace BusGame.Traffic;
 
 /// <summary>

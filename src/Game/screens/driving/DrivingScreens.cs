@@ -4,7 +4,6 @@ using BusGame.Platform;
 using BusGame.Presentation;
 using BusGame.Presentation.Pictures;
 using BusGame.Vehicle;
-using BusGame.World.Kit;
 using BusGame.Levels;
 namespace BusGame.Screens.Driving;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using BusGame.State;
-using BusGame.World.Kit;
 using BusGame.Levels;
 namespace BusGame.World.City;
 

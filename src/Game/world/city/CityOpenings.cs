@@ -5,7 +5,6 @@ using Engine.Rendering;
 using Engine.Ui;
 
 using BusGame.Presentation;
-using BusGame.World.Kit;
 using BusGame.Levels;
 namespace BusGame.World.City;
 

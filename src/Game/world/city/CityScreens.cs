@@ -5,7 +5,6 @@ using BusGame.Gameplay;
 using BusGame.Presentation;
 using BusGame.Presentation.Pictures;
 using BusGame.Screens.Driving;
-using BusGame.World.Kit;
 using BusGame.Levels;
 namespace BusGame.World.City;
 

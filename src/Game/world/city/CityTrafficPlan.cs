@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Core;
 using BusGame.Traffic;
-using BusGame.World.Kit;
 using BusGame.Levels;
 namespace BusGame.World.City;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using BusGame.World.City;
-using BusGame.World.Kit;
 using BusGame.Levels;
 namespace BusGame.World.Jungle;
 

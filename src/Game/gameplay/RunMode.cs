@@ -13,6 +13,8 @@ public sealed record RunMode
     /// <summary>Paid for every completed run, the same for every level and both modes.</summary>
     public const int CompletionReward = 1500;
 
+    /// <summary>How log lines name the mode.</summary>
+    public string name { get; init; }
     /// <summary>Coins earned in this run.</summary>
     public string coinsKey { get; init; }
     /// <summary>The newest unlocked level.</summary>
@@ -30,13 +32,13 @@ public sealed record RunMode
 
     public static readonly RunMode City = new()
     {
-        coinsKey = SaveKeys.coins, levelKey = SaveKeys.Level, rewardKey = SaveKeys.reward,
+        name = "city", coinsKey = SaveKeys.coins, levelKey = SaveKeys.Level, rewardKey = SaveKeys.reward,
         musicVolume = 0.15f, musicStopsOnComplete = true, textBeforePanel = true, checkpointHidesThird = true,
     };
 
     public static readonly RunMode Offroad = new()
     {
-        coinsKey = SaveKeys.coinsoff, levelKey = SaveKeys.Lvl, rewardKey = SaveKeys.rewardoff,
+        name = "off-road", coinsKey = SaveKeys.coinsoff, levelKey = SaveKeys.Lvl, rewardKey = SaveKeys.rewardoff,
         musicVolume = 0.25f, ambienceVolume = 0.1f, musicStopsOnComplete = false, textBeforePanel = false,
     };
 }

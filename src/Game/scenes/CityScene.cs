@@ -88,7 +88,7 @@ public static class CityScene
         GameplayScene.WeatherAndPhotos(scene, gm, screens, current);
 
         var guide = GuidanceBuilder.Build(scene, ui, CityGuideMap.Build(), UiTheme.Orange);
-        GameplayScene.Run(gm, offroad: false, screen, built, traffic, guide, gm.startlvl, parts.hints);
+        GameplayScene.Run(gm, screen, built, traffic, guide, gm.startlvl, parts.hints);
         yield return 1f;
     }
 

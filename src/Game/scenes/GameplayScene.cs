@@ -180,12 +180,11 @@ public static class GameplayScene
     /// levels' routes and stops, the buses, the camera, speedometer, drive modes, hints, guidance and traffic,
     /// and what the screen shows for a hands-free driver.
     /// </summary>
-    public static DrivingRun Run(RunController gm, bool offroad, DrivingScreens.Built screen, IReadOnlyList<LevelObjects> built,
+    public static DrivingRun Run(RunController gm, DrivingScreens.Built screen, IReadOnlyList<LevelObjects> built,
         TrafficSystem traffic, RouteGuidance guide, GameObject[] openings, HintFade[] hints = null)
     {
         int n = built.Count;
         var run = gm.gameObject.AddComponent<DrivingRun>();
-        run.offroad = offroad;
         run.layouts = new LevelLayout[n];
         run.pickupZones = new GameObject[n];
         run.dropoffZones = new GameObject[n];

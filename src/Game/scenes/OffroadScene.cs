@@ -103,7 +103,7 @@ public static class OffroadScene
         gm.drivingCam.obstacles = JungleViewObstacles.Build(scene.Find("World"));
         var traffic = OffroadTraffic.Build(scene, world, built, stages);
         var guide = GuidanceBuilder.Build(scene, screen.ui, JungleGuideMap.Build(), Accent);
-        GameplayScene.Run(gm, offroad: true, screen, built, traffic, guide, gm.startlvlscenes);
+        GameplayScene.Run(gm, screen, built, traffic, guide, gm.startlvlscenes);
         yield return 1f;
     }
 

@@ -1,7 +1,6 @@
 using Engine.Core;
 
 using BusGame.Autopilot;
-using BusGame.Frontend;
 using BusGame.Garage;
 using BusGame.Guidance;
 using BusGame.Platform;

@@ -4,13 +4,11 @@ using Engine.Rendering;
 using Engine.Ui;
 using BusGame.Gameplay;
 using BusGame.Guidance;
-using BusGame.Presentation;
 using BusGame.Presentation.Pictures;
 using BusGame.Screens.Driving;
 using BusGame.Vehicle;
 using BusGame.World.City;
 using BusGame.World.Jungle;
-using BusGame.Levels;
 namespace BusGame.Scenes;
 
 /// <summary>

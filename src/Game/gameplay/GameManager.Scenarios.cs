@@ -11,6 +11,15 @@ public partial class GameManager
 
     void Music(float v) => bacgroundmusic.volume = v;
 
+    // The controls back, and a moment later the bus released and the music up again.
+    IEnumerable<Wait> BackToDriving(float after)
+    {
+        ui.SetActive(true);
+        yield return Wait.Seconds(after);
+        Release();
+        Music(0.15f);
+    }
+
     public IEnumerator<Wait> L_2()
     {
         foreach (var w in RunCutScenes.Faded(this, timelinelvl2, shown: PoliceOnStage)) yield return w;
@@ -57,10 +66,7 @@ public partial class GameManager
         timelinelvl3.SetActive(false);
         Music(0.15f);
         activeBody.isKinematic = false;
-        ui.SetActive(true);
-        yield return Wait.Seconds(1f);
-        Release();
-        Music(0.15f);
+        foreach (var w in BackToDriving(1f)) yield return w;
     }
 
     public IEnumerator<Wait> L_4()
@@ -69,19 +75,13 @@ public partial class GameManager
         instruction.SetActive(true);
         yield return Wait.Seconds(6f);
         instruction.SetActive(false);
-        ui.SetActive(true);
-        yield return Wait.Seconds(1f);
-        Release();
-        Music(0.15f);
+        foreach (var w in BackToDriving(1f)) yield return w;
     }
 
     public IEnumerator<Wait> L_5()
     {
         foreach (var w in RunCutScenes.Faded(this, timelinelvl5)) yield return w;
-        ui.SetActive(true);
-        yield return Wait.Seconds(1f);
-        Release();
-        Music(0.15f);
+        foreach (var w in BackToDriving(1f)) yield return w;
     }
 
     public IEnumerator<Wait> L_6()
@@ -89,10 +89,7 @@ public partial class GameManager
         Device.Vibrate();
         foreach (var w in RunCutScenes.Faded(this, timelinelvl6)) yield return w;
         childwalk.SetActive(true);
-        ui.SetActive(true);
-        yield return Wait.Seconds(1f);
-        Release();
-        Music(0.15f);
+        foreach (var w in BackToDriving(1f)) yield return w;
         yield return Wait.Seconds(20f);
         childwalk.SetActive(false);
     }
@@ -101,10 +98,7 @@ public partial class GameManager
     {
         Device.Vibrate();
         foreach (var w in RunCutScenes.Faded(this, timelinelvl7, 0.07f)) yield return w;
-        ui.SetActive(true);
-        yield return Wait.Seconds(0.5f);
-        Release();
-        Music(0.15f);
+        foreach (var w in BackToDriving(0.5f)) yield return w;
         arrow7.SetActive(true);
     }
 

@@ -17,7 +17,7 @@ public partial class GameManager
         ui.SetActive(true);
         yield return Wait.Seconds(after);
         Release();
-        Music(0.15f);
+        Music(RunMode.City.musicVolume);
     }
 
     public IEnumerator<Wait> L_2()
@@ -28,7 +28,7 @@ public partial class GameManager
         police.SetActive(true);
         ui.SetActive(true);
         Release();
-        Music(0.15f);
+        Music(RunMode.City.musicVolume);
     }
 
     // The parked police car gives way to the scene's own, which stops this bus's copy.
@@ -41,7 +41,7 @@ public partial class GameManager
 
     public IEnumerator<Wait> L_3()
     {
-        Music(0.05f);
+        Music(RunMode.Ducked);
         activeBody.isKinematic = true;
         Hold();
         timelinelvl3.SetActive(true);
@@ -49,7 +49,7 @@ public partial class GameManager
         yield return Wait.Seconds(2f);
         fuelani.enabled = true;
         fuelsound.Play();
-        Music(0.05f);
+        Music(RunMode.Ducked);
         yield return Wait.Seconds(8f);
         fuelsound.Stop();
         fuelfilling.Play();
@@ -64,7 +64,7 @@ public partial class GameManager
         petrol2.SetActive(true);
         fuelani.enabled = false;
         timelinelvl3.SetActive(false);
-        Music(0.15f);
+        Music(RunMode.City.musicVolume);
         activeBody.isKinematic = false;
         foreach (var w in BackToDriving(1f)) yield return w;
     }
@@ -115,7 +115,7 @@ public partial class GameManager
         panels[3].SetActive(false);
         ui.SetActive(true);
         passenger.Stop();
-        Music(0.15f);
+        Music(RunMode.City.musicVolume);
         arrow8.SetActive(true);
         yield return Wait.Seconds(20f);
         protest.SetActive(false);

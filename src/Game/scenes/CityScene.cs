@@ -141,7 +141,7 @@ public static class CityScene
     // The city's own sounds beside the ones both modes have.
     static void BuildSounds(Scene scene, GameManager gm)
     {
-        var sounds = GameplayScene.Sounds(scene, gm, "music_city", 0.15f);
+        var sounds = GameplayScene.Sounds(scene, gm, "music_city", RunMode.City.musicVolume);
         gm.fuelsound = sounds.Source("FuelSound", "pump", 0.7f);
         gm.fuelfilling = sounds.Source("FuelFilling", "pump", 0.5f, loop: true);
         gm.light = sounds.Source("StreetLightCrash", "crash");

@@ -119,8 +119,8 @@ public static class OffroadScene
     // The jungle's own sounds beside the ones both modes have.
     static void BuildSounds(Scene scene, GamemanagerOffroad gm)
     {
-        var sounds = GameplayScene.Sounds(scene, gm, "music_jungle", 0.25f);
-        gm.junglesound = sounds.Source("JungleSound", "jungle_ambience", 0.1f, loop: true, playOnAwake: true);
+        var sounds = GameplayScene.Sounds(scene, gm, "music_jungle", RunMode.Offroad.musicVolume);
+        gm.junglesound = sounds.Source("JungleSound", "jungle_ambience", RunMode.Offroad.ambienceVolume, loop: true, playOnAwake: true);
         gm.treee = sounds.Source("TreeCrash", "crash");
         gm.drops = sounds.Source("WaterfallDrops", "rain", 0.5f, loop: true);
         gm.crowsnd = sounds.Source("Crows", "caw", 0.6f);

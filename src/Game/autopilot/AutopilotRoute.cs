@@ -2,7 +2,7 @@ using System.Numerics;
 
 using BusGame.Guidance;
 using BusGame.Traffic;
-using BusGame.World.Kit;
+using BusGame.Levels;
 namespace BusGame.Autopilot;
 
 /// <summary>

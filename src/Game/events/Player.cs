@@ -2,7 +2,6 @@ using Engine.Animation;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Physics;
-using BusGame.Frontend;
 using BusGame.Gameplay;
 using BusGame.Platform;
 using BusGame.State;
@@ -11,8 +10,9 @@ namespace BusGame.Events;
 /// <summary>
 /// The bus's contact dispatcher: the tag of a zone the bus drives into decides what happens —
 /// parking at a stop, a scripted event, a checkpoint payment, a barrier, a warning, a knocked-over
-/// pedestrian, a failure. The sequences it starts are built by the mode's controller and run here,
-/// so they end with the bus.
+/// pedestrian, a failure. It answers through the controller of the scene the bus is in, whichever mode
+/// that is: the sequences it starts are built by the controller and run here, so they end with the bus;
+/// the zones only one mode has are that mode's controller's to name.
 /// </summary>
 public class Player : Behaviour
 {
@@ -23,30 +23,25 @@ public class Player : Behaviour
     public float distance;
     public AudioSource warning;
 
-    const int CityScene = SceneCatalog.City, OffroadScene = SceneCatalog.Offroad;
+    IRunController controller;
 
-    int sceneIndex => Scenes.activeScene.buildIndex;
-    static GameManager city => GameManager.instance;
-    static GamemanagerOffroad offroad => GamemanagerOffroad.instance;
+    // The controller of the bus's own scene; none outside the gameplay scenes.
+    IRunController run => controller ??= RunController.Of(gameObject.scene);
 
     protected override void Start()
     {
         instance = this;
-        if (sceneIndex == CityScene)
-        {
-            city.drivingCam.SetThirdPersonDistance(distance);
-            city.drivingCam.SetThirdPersonHeight(height);
-        }
-        if (sceneIndex == OffroadScene)
-        {
-            offroad.drivingCam.SetThirdPersonDistance(distance);
-            offroad.drivingCam.SetThirdPersonHeight(height);
-        }
+        var c = run;
+        if (c == null) return;
+        c.camera.SetThirdPersonDistance(distance);
+        c.camera.SetThirdPersonHeight(height);
+        c.busEnd = end;
     }
 
-    void ParkOn(GameObject zone, DrivingCamera cam, GameObject bus)
+    void ParkOn(IRunController c, GameObject zone)
     {
-        cam.mode = DrivingCameraMode.ThirdPerson;
+        c.camera.mode = DrivingCameraMode.ThirdPerson;
+        var bus = c.bus;
         var target = zone.transform;
         MotionTween.MoveX(bus, target.position.X, 1f);
         MotionTween.MoveZ(bus, target.position.Z, 1f);
@@ -55,122 +50,107 @@ public class Player : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
+        var c = run;
+        if (c == null) return;
         var zone = other.gameObject;
         string t = zone.tag;
-        bool inCity = sceneIndex == CityScene, inOffroad = sceneIndex == OffroadScene;
         switch (t)
         {
-            case ZoneTags.pickpasnger:
-                if (inCity) PickUp(zone, city.drivingCam, city.activeBus, city.pickPassengers(), city.droppoint[levelSelection.levelNo]);
-                if (inOffroad) PickUp(zone, offroad.drivingCam, offroad.activeBus, offroad.pickPassengers(), offroad.droppoint[levelselectionoffroad.levelNooff]);
+            case ZoneTags.pickpasnger: PickUp(c, zone); return;
+            case ZoneTags.dropPassenger: DropOff(c, zone); return;
+            case ZoneTags.petrolpump: Refuel(c, zone); return;
+            case ZoneTags.police:
+            case ZoneTags.ship:
+            case ZoneTags.accident:
+            case ZoneTags.school:
+            case ZoneTags.protocol:
+            case ZoneTags.protesst:
+            case ZoneTags.offroadscz:
+                Scripted(c, zone, c.Reaction(t, zone), thirdPerson: true);
                 return;
-            case ZoneTags.dropPassenger:
-                if (inCity) DropOff(zone, city.drivingCam, city.activeBus, city.dropPassengers(), city.delay());
-                if (inOffroad) DropOff(zone, offroad.drivingCam, offroad.activeBus, offroad.dropPassengers(), offroad.delay());
-                return;
-            case ZoneTags.petrolpump:
-                city.drivingCam.mode = DrivingCameraMode.ThirdPerson;
-                MotionTween.Move(city.activeBus, zone.transform.position, 3f);
-                MotionTween.RotateLocal(city.activeBus, zone.transform.localRotation, 3f);
-                StartSequence(city.L_3());
-                Destroy(zone);
-                return;
-            case ZoneTags.police: CityEvent(zone, city.L_2()); return;
-            case ZoneTags.ship: CityEvent(zone, city.L_5()); return;
-            case ZoneTags.accident: CityEvent(zone, city.L_4()); return;
-            case ZoneTags.school: CityEvent(zone, city.L_6()); return;
-            case ZoneTags.protocol: CityEvent(zone, city.L_7()); return;
-            case ZoneTags.protesst: CityEvent(zone, city.L_8()); return;
+            case ZoneTags.sea: Scripted(c, zone, c.Reaction(t, zone), thirdPerson: false); return;
             case ZoneTags.trafic:
-                city.drivingCam.mode = DrivingCameraMode.ThirdPerson;
+                c.camera.mode = DrivingCameraMode.ThirdPerson;
                 traficlight.SetActive(true);
                 warning.Play();
                 return;
-            case ZoneTags.cp:
-                if (inCity) Collect(zone, SaveKeys.coins, hideThird: true);
-                if (inOffroad) Collect(zone, SaveKeys.coinsoff, hideThird: false);
-                return;
-            case ZoneTags.sea:
-                StartSequence(city.seapic());
-                Destroy(zone);
-                return;
+            case ZoneTags.cp: Collect(zone, c.mode); return;
             case ZoneTags.barr:
-                if (inCity) Open(city.checkpost);
-                if (inOffroad) Open(offroad.chckpost);
+            case ZoneTags.barr1:
+            case ZoneTags.barr2:
+            case ZoneTags.barr3:
+                Open(c.Barrier(t));
                 return;
-            case ZoneTags.barr1: Open(city.checkpost1); return;
-            case ZoneTags.barr2: Open(city.checkpost2); return;
-            case ZoneTags.barr3: Open(city.checkpost3); return;
-            case ZoneTags.people:
-                if (inCity) KnockOver(zone, city.diefalse(zone));
-                if (inOffroad) KnockOver(zone, offroad.diefalse(zone));
-                return;
-            case ZoneTags.hit: city.traffichit.Play(); return;
-            case ZoneTags.horn: city.taffichorn.Play(); return;
-            case ZoneTags.Failed:
-                if (inCity) StartSequence(city.fail());
-                if (inOffroad) StartSequence(offroad.fail());
-                return;
-            case ZoneTags.offroadscz:
-                offroad.drivingCam.mode = DrivingCameraMode.ThirdPerson;
-                StartSequence(offroad.lv_1());
-                Destroy(zone);
-                return;
+            case ZoneTags.people: KnockOver(zone, c.diefalse(zone)); return;
+            case ZoneTags.hit:
+            case ZoneTags.horn:
             case ZoneTags.waterfall:
-                offroad.dropspng.SetActive(true);
-                offroad.drops.Play();
-                return;
             case ZoneTags.crow:
-                offroad.crowidle[levelselectionoffroad.levelNooff].SetActive(false);
-                offroad.corwfly[levelselectionoffroad.levelNooff].SetActive(true);
-                offroad.crowsnd.Play();
+                c.Lasting(t, inside: true);
                 return;
+            case ZoneTags.Failed: StartSequence(c.fail()); return;
         }
     }
 
     // A stop: parked on it, its sequence started, the drop point shown, the zone gone.
-    void PickUp(GameObject zone, DrivingCamera cam, GameObject bus, IEnumerator<Wait> pickUp, GameObject dropPoint)
+    void PickUp(IRunController c, GameObject zone)
     {
-        ParkOn(zone, cam, bus);
-        StartSequence(pickUp);
-        dropPoint.SetActive(true);
+        ParkOn(c, zone);
+        StartSequence(c.pickPassengers());
+        c.dropPoints[c.levelIndex].SetActive(true);
         Destroy(zone);
     }
 
     // The last stop: the drop-off and the completion countdown start in the same frame.
-    void DropOff(GameObject zone, DrivingCamera cam, GameObject bus, IEnumerator<Wait> dropOff, IEnumerator<Wait> countdown)
+    void DropOff(IRunController c, GameObject zone)
     {
-        ParkOn(zone, cam, bus);
-        StartSequence(dropOff);
+        ParkOn(c, zone);
+        StartSequence(c.dropPassengers());
         Destroy(zone);
-        StartSequence(countdown);
+        StartSequence(c.delay());
     }
 
-    // A checkpoint pays 150 into the mode's run coins and goes 2 s later; the city's has a third child to hide.
-    void Collect(GameObject zone, string coinsKey, bool hideThird)
+    // The fuel stop draws the bus up to the pump, slower than a stop does, as its scene starts.
+    void Refuel(IRunController c, GameObject zone)
     {
-        zone.GetChild(0).SetActive(true);
-        zone.GetChild(1).SetActive(false);
-        if (hideThird) zone.GetChild(2).SetActive(false);
-        Log.Info(coinsKey + " " + SaveStore.AddInt(coinsKey, 150));
-        Destroy(zone, 2f);
-    }
-
-    void CityEvent(GameObject zone, IEnumerator<Wait> sequence)
-    {
-        city.drivingCam.mode = DrivingCameraMode.ThirdPerson;
+        var sequence = c.Reaction(ZoneTags.petrolpump, zone);
+        if (sequence == null) return;
+        c.camera.mode = DrivingCameraMode.ThirdPerson;
+        MotionTween.Move(c.bus, zone.transform.position, 3f);
+        MotionTween.RotateLocal(c.bus, zone.transform.localRotation, 3f);
         StartSequence(sequence);
         Destroy(zone);
     }
 
+    // A scripted event of the mode: its sequence started, the zone gone; a zone the mode has no event for stays.
+    void Scripted(IRunController c, GameObject zone, IEnumerator<Wait> sequence, bool thirdPerson)
+    {
+        if (sequence == null) return;
+        if (thirdPerson) c.camera.mode = DrivingCameraMode.ThirdPerson;
+        StartSequence(sequence);
+        Destroy(zone);
+    }
+
+    // A checkpoint pays 150 into the mode's run coins and goes 2 s later.
+    void Collect(GameObject zone, RunMode mode)
+    {
+        zone.GetChild(0).SetActive(true);
+        zone.GetChild(1).SetActive(false);
+        if (mode.checkpointHidesThird) zone.GetChild(2).SetActive(false);
+        Log.Info(mode.coinsKey + " " + SaveStore.AddInt(mode.coinsKey, 150));
+        Destroy(zone, 2f);
+    }
+
     static void Open(Animator barrier)
     {
+        if (barrier == null) return;
         barrier.SetBool("openbar", true);
         barrier.SetBool("closebar", false);
     }
 
     static void Close(Animator barrier)
     {
+        if (barrier == null) return;
         barrier.SetBool("openbar", false);
         barrier.SetBool("closebar", true);
     }
@@ -188,38 +168,33 @@ public class Player : Behaviour
     protected override void OnTriggerExit(Collider other)
     {
         string t = other.gameObject.tag;
-        bool inCity = sceneIndex == CityScene, inOffroad = sceneIndex == OffroadScene;
+        if (t == ZoneTags.trafic)
+        {
+            traficlight.SetActive(false);
+            warning.Stop();
+            return;
+        }
+        var c = run;
+        if (c == null) return;
         switch (t)
         {
-            case ZoneTags.trafic:
-                traficlight.SetActive(false);
-                warning.Stop();
-                return;
             case ZoneTags.barr:
-                if (inCity) Close(city.checkpost);
-                if (inOffroad) Close(offroad.chckpost);
+            case ZoneTags.barr1:
+            case ZoneTags.barr2:
+            case ZoneTags.barr3:
+                Close(c.Barrier(t));
                 return;
-            case ZoneTags.barr1: Close(city.checkpost1); return;
-            case ZoneTags.barr2: Close(city.checkpost2); return;
-            case ZoneTags.barr3: Close(city.checkpost3); return;
-            case ZoneTags.waterfall:
-                offroad.dropspng.SetActive(false);
-                offroad.drops.Stop();
-                return;
+            case ZoneTags.waterfall: c.Lasting(t, inside: false); return;
         }
     }
 
+    // Untagged scenery and knocked-over lights or trees: what the mode makes of the hit, if anything.
     protected override void OnCollisionEnter(Collision collision)
     {
         var hit = collision.gameObject;
-        if (hit.CompareTag(GameObject.Untagged))
-        {
-            if (sceneIndex == CityScene) StartSequence(city.emoj());
-        }
-        else if (hit.CompareTag(ZoneTags.lght))
-        {
-            if (sceneIndex == CityScene) StartSequence(city.citylight(hit));
-            if (sceneIndex == OffroadScene) StartSequence(offroad.treeenvri(hit));
-        }
+        var c = run;
+        if (c == null || !(hit.CompareTag(GameObject.Untagged) || hit.CompareTag(ZoneTags.lght))) return;
+        var reaction = c.Reaction(hit.tag, hit);
+        if (reaction != null) StartSequence(reaction);
     }
 }

@@ -1,7 +1,6 @@
 using Engine.Core;
 
 using BusGame.Autopilot;
-using BusGame.Frontend;
 using BusGame.Garage;
 using BusGame.Guidance;
 using BusGame.Platform;
@@ -9,7 +8,7 @@ using BusGame.Presentation;
 using BusGame.State;
 using BusGame.Traffic;
 using BusGame.Vehicle;
-using BusGame.World.Kit;
+using BusGame.Levels;
 namespace BusGame.Gameplay;
 
 /// <summary>
@@ -25,8 +24,6 @@ public class DrivingRun : Behaviour
     /// <summary>The run of the scene in play (null between scenes).</summary>
     public static DrivingRun current;
 
-    /// <summary>Off-road: the off-road level selection and names; else the city's.</summary>
-    public bool offroad;
     /// <summary>Every level's layout: its route is what the guidance shows and the autopilot follows.</summary>
     [PerLevel] public LevelLayout[] layouts;
     [PerBus] public GameObject[] buses;
@@ -47,8 +44,13 @@ public class DrivingRun : Behaviour
     public GameObject failedPanel;
     [PerLevel] public GameObject[] openings;
 
-    public int level => offroad ? levelselectionoffroad.levelNooff : levelSelection.levelNo;
-    public string mode => offroad ? "off-road" : "city";
+    // the controller beside this run, which knows the mode and its level index
+    RunController controllerHere;
+    IRunController controller => controllerHere ??= GetComponent<RunController>();
+
+    public int level => controller.levelIndex;
+    public bool offroad => controller.mode == RunMode.Offroad;
+    public string mode => controller.mode.name;
     public GameObject activeBus => (uint)garage.vehicleNo < (uint)buses.Length ? buses[garage.vehicleNo] : null;
     public LevelLayout layout => (uint)level < (uint)layouts.Length ? layouts[level] : null;
     /// <summary>The opening of the level is playing.</summary>

@@ -9,6 +9,17 @@ public partial class GameManager
 
     GameObject busCopy => seclvlvehicle[BusGame.Garage.garage.vehicleNo];
 
+    void Music(float v) => bacgroundmusic.volume = v;
+
+    // The controls back, and a moment later the bus released and the music up again.
+    IEnumerable<Wait> BackToDriving(float after)
+    {
+        ui.SetActive(true);
+        yield return Wait.Seconds(after);
+        Release();
+        Music(RunMode.City.musicVolume);
+    }
+
     public IEnumerator<Wait> L_2()
     {
         foreach (var w in RunCutScenes.Faded(this, timelinelvl2, shown: PoliceOnStage)) yield return w;
@@ -17,7 +28,7 @@ public partial class GameManager
         police.SetActive(true);
         ui.SetActive(true);
         Release();
-        Music(0.15f);
+        Music(RunMode.City.musicVolume);
     }
 
     // The parked police car gives way to the scene's own, which stops this bus's copy.
@@ -30,7 +41,7 @@ public partial class GameManager
 
     public IEnumerator<Wait> L_3()
     {
-        Music(0.05f);
+        Music(RunMode.Ducked);
         activeBody.isKinematic = true;
         Hold();
         timelinelvl3.SetActive(true);
@@ -38,7 +49,7 @@ public partial class GameManager
         yield return Wait.Seconds(2f);
         fuelani.enabled = true;
         fuelsound.Play();
-        Music(0.05f);
+        Music(RunMode.Ducked);
         yield return Wait.Seconds(8f);
         fuelsound.Stop();
         fuelfilling.Play();
@@ -53,12 +64,9 @@ public partial class GameManager
         petrol2.SetActive(true);
         fuelani.enabled = false;
         timelinelvl3.SetActive(false);
-        Music(0.15f);
+        Music(RunMode.City.musicVolume);
         activeBody.isKinematic = false;
-        ui.SetActive(true);
-        yield return Wait.Seconds(1f);
-        Release();
-        Music(0.15f);
+        foreach (var w in BackToDriving(1f)) yield return w;
     }
 
     public IEnumerator<Wait> L_4()
@@ -67,19 +75,13 @@ public partial class GameManager
         instruction.SetActive(true);
         yield return Wait.Seconds(6f);
         instruction.SetActive(false);
-        ui.SetActive(true);
-        yield return Wait.Seconds(1f);
-        Release();
-        Music(0.15f);
+        foreach (var w in BackToDriving(1f)) yield return w;
     }
 
     public IEnumerator<Wait> L_5()
     {
         foreach (var w in RunCutScenes.Faded(this, timelinelvl5)) yield return w;
-        ui.SetActive(true);
-        yield return Wait.Seconds(1f);
-        Release();
-        Music(0.15f);
+        foreach (var w in BackToDriving(1f)) yield return w;
     }
 
     public IEnumerator<Wait> L_6()
@@ -87,10 +89,7 @@ public partial class GameManager
         Device.Vibrate();
         foreach (var w in RunCutScenes.Faded(this, timelinelvl6)) yield return w;
         childwalk.SetActive(true);
-        ui.SetActive(true);
-        yield return Wait.Seconds(1f);
-        Release();
-        Music(0.15f);
+        foreach (var w in BackToDriving(1f)) yield return w;
         yield return Wait.Seconds(20f);
         childwalk.SetActive(false);
     }
@@ -99,10 +98,7 @@ public partial class GameManager
     {
         Device.Vibrate();
         foreach (var w in RunCutScenes.Faded(this, timelinelvl7, 0.07f)) yield return w;
-        ui.SetActive(true);
-        yield return Wait.Seconds(0.5f);
-        Release();
-        Music(0.15f);
+        foreach (var w in BackToDriving(0.5f)) yield return w;
         arrow7.SetActive(true);
     }
 
@@ -119,7 +115,7 @@ public partial class GameManager
         panels[3].SetActive(false);
         ui.SetActive(true);
         passenger.Stop();
-        Music(0.15f);
+        Music(RunMode.City.musicVolume);
         arrow8.SetActive(true);
         yield return Wait.Seconds(20f);
         protest.SetActive(false);
@@ -132,13 +128,6 @@ public partial class GameManager
         Device.Vibrate();
         yield return Wait.Seconds(3f);
         seaimg.SetActive(false);
-    }
-
-    public IEnumerator<Wait> diefalse(GameObject other)
-    {
-        man.Play();
-        yield return Wait.Seconds(10f);
-        Destroy(other);
     }
 
     public IEnumerator<Wait> citylight(GameObject other)

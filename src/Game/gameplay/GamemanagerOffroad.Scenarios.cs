@@ -17,12 +17,10 @@ public partial class GamemanagerOffroad
 
     // ---- openings: each runs as long as its fly-over's timeline ----
 
-    public IEnumerator<Wait> startlvl_1() => RunCutScenes.Opening(this, startlvlscenes[levelNo]);
-    public IEnumerator<Wait> startlvl_2() => RunCutScenes.Opening(this, startlvlscenes[levelNo]);
-    public IEnumerator<Wait> startlvl_3() => RunCutScenes.Opening(this, startlvlscenes[levelNo]);
-    public IEnumerator<Wait> startlvl_5() => RunCutScenes.Opening(this, startlvlscenes[levelNo]);
-
-    public IEnumerator<Wait> startbutton() => RunCutScenes.EngineStart(this);
+    public IEnumerator<Wait> startlvl_1() => PlayOpening();
+    public IEnumerator<Wait> startlvl_2() => PlayOpening();
+    public IEnumerator<Wait> startlvl_3() => PlayOpening();
+    public IEnumerator<Wait> startlvl_5() => PlayOpening();
 
     // ---- the mid-level scene of each level ----
 
@@ -58,7 +56,7 @@ public partial class GamemanagerOffroad
     void BackToDriving()
     {
         ui.SetActive(true);
-        RunStops.Release(this);
+        Release();
         RunStops.Restore(this);
     }
 
@@ -79,7 +77,7 @@ public partial class GamemanagerOffroad
             body.drag = drag;
             yield return Wait.Seconds(SputterStep);
         }
-        RunStops.Hold(this);
+        Hold();
         yield return Wait.Seconds(BreakdownHold);
         body.transform.SetPositionAndRotation(positionlvl4.transform.position, positionlvl4.transform.rotation);
         yield return Wait.Seconds(TowSeconds);
@@ -103,13 +101,6 @@ public partial class GamemanagerOffroad
     }
 
     // ---- small reactions ----
-
-    public IEnumerator<Wait> diefalse(GameObject other)
-    {
-        man.Play();
-        yield return Wait.Seconds(10f);
-        Destroy(other);
-    }
 
     // Trees falling together make one crash: the first clears the guard when it is removed.
     public IEnumerator<Wait> treeenvri(GameObject other)

@@ -1,3 +1,4 @@
+using Engine.Animation;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Physics;
@@ -7,9 +8,10 @@ namespace BusGame.Gameplay;
 
 /// <summary>
 /// A gameplay controller as the shared run steps (<see cref="RunStops"/>, <see cref="RunCompletion"/>,
-/// <see cref="RunCutScenes"/>, <see cref="RunButtons"/>) see it: its scene references under neutral names and
-/// the few steps where the modes differ. Each controller implements it explicitly over its own fields, so
-/// the steps always read what the scene configured.
+/// <see cref="RunCutScenes"/>, <see cref="RunButtons"/>) and the bus's dispatcher see it: its scene references
+/// under neutral names, the sequences the dispatcher runs, and the few steps where the modes differ.
+/// <see cref="RunController"/> implements it over the fields the scenes set, so the steps always read what the
+/// scene configured.
 /// </summary>
 public interface IRunController
 {
@@ -22,6 +24,8 @@ public interface IRunController
 
     GameObject bus { get; }
     Rigidbody busBody { get; }
+    /// <summary>The bus's end-of-level object, shown with the victory; its dispatcher hands it over as it starts.</summary>
+    GameObject busEnd { get; set; }
     DrivingCamera camera { get; }
 
     GameObject ui { get; }
@@ -37,6 +41,8 @@ public interface IRunController
     GameObject[] pauseTexts { get; }
     GameObject[] completeTexts { get; }
     GameObject[] failTexts { get; }
+    /// <summary>The drop-off point of each level, shown once the passengers are aboard.</summary>
+    GameObject[] dropPoints { get; }
     Label earnedLabel { get; }
     Label totalLabel { get; }
     /// <summary>The opening cut-scene of a level (an empty object for a level without one).</summary>
@@ -59,4 +65,17 @@ public interface IRunController
     void BeforeCountdown(int level);
     /// <summary>What else the mode hides when an opening is skipped, after the fade.</summary>
     void AfterSkip(int level);
+
+    // ---- the sequences the bus's dispatcher runs, and the mode's own zones ----
+    IEnumerator<Wait> pickPassengers();
+    IEnumerator<Wait> dropPassengers();
+    IEnumerator<Wait> delay();
+    IEnumerator<Wait> fail();
+    IEnumerator<Wait> diefalse(GameObject other);
+    /// <summary>The mode's scripted reaction to a zone, or to scenery the bus hits, by its tag; null when the mode has none.</summary>
+    IEnumerator<Wait> Reaction(string tag, GameObject other);
+    /// <summary>The mode's barrier that the zone tagged <paramref name="tag"/> opens and closes; null when it has none.</summary>
+    Animator Barrier(string tag);
+    /// <summary>The mode's zones that stay (a sound, a light, an overlay): the bus went in, or came out.</summary>
+    void Lasting(string tag, bool inside);
 }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Engine.Core;
-using BusGame.Events;
 using BusGame.Platform;
 using BusGame.State;
 namespace BusGame.Gameplay;
@@ -25,7 +24,7 @@ public static class RunCompletion
             RunStops.Duck(c);
             c.victory.SetActive(true);
             c.victorySound.Play();
-            Player.instance.end.SetActive(true);
+            c.busEnd.SetActive(true);
             yield return Wait.Seconds(8f);
             EndCountdown(c);
         }
@@ -44,7 +43,7 @@ public static class RunCompletion
         c.victorySound.Stop();
         RunStops.Restore(c);
         c.ui.SetActive(true);
-        Player.instance.end.SetActive(false);
+        c.busEnd.SetActive(false);
         c.bus.SetActive(false);
         Complete(c);
         AdService.instance.showInterstitialLowEnd();

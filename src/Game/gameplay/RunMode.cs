@@ -4,7 +4,7 @@ namespace BusGame.Gameplay;
 /// <summary>
 /// What sets one mode's run apart in the steps both gameplay controllers share: the saved keys it counts
 /// into, the volumes its music comes back to after a stop, a scene or the victory, whether the music stops
-/// on the level-complete panel, and the order its pause and failed panels show their texts in.
+/// on the level-complete panel, the order its pause and failed panels show their texts in, and its checkpoints' look.
 /// </summary>
 public sealed record RunMode
 {
@@ -13,6 +13,8 @@ public sealed record RunMode
     /// <summary>Paid for every completed run, the same for every level and both modes.</summary>
     public const int CompletionReward = 1500;
 
+    /// <summary>How log lines name the mode.</summary>
+    public string name { get; init; }
     /// <summary>Coins earned in this run.</summary>
     public string coinsKey { get; init; }
     /// <summary>The newest unlocked level.</summary>
@@ -25,16 +27,18 @@ public sealed record RunMode
     public bool musicStopsOnComplete { get; init; }
     /// <summary>Pause and failed panels: the level's text is shown before the panel (else after it).</summary>
     public bool textBeforePanel { get; init; }
+    /// <summary>A collected checkpoint hides its third child too (the city's carry one).</summary>
+    public bool checkpointHidesThird { get; init; }
 
     public static readonly RunMode City = new()
     {
-        coinsKey = SaveKeys.coins, levelKey = SaveKeys.Level, rewardKey = SaveKeys.reward,
-        musicVolume = 0.15f, musicStopsOnComplete = true, textBeforePanel = true,
+        name = "city", coinsKey = SaveKeys.coins, levelKey = SaveKeys.Level, rewardKey = SaveKeys.reward,
+        musicVolume = 0.15f, musicStopsOnComplete = true, textBeforePanel = true, checkpointHidesThird = true,
     };
 
     public static readonly RunMode Offroad = new()
     {
-        coinsKey = SaveKeys.coinsoff, levelKey = SaveKeys.Lvl, rewardKey = SaveKeys.rewardoff,
+        name = "off-road", coinsKey = SaveKeys.coinsoff, levelKey = SaveKeys.Lvl, rewardKey = SaveKeys.rewardoff,
         musicVolume = 0.25f, ambienceVolume = 0.1f, musicStopsOnComplete = false, textBeforePanel = false,
     };
 }

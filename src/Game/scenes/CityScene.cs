@@ -2,18 +2,16 @@ using System.Numerics;
 using Engine.Animation;
 using Engine.Audio;
 using Engine.Core;
-using Engine.Rendering;
 using Engine.Ui;
 using BusGame.Events;
 using BusGame.Gameplay;
 using BusGame.Guidance;
-using BusGame.Platform;
 using BusGame.Presentation;
-using BusGame.Screens.Driving;
 using BusGame.Vehicle;
 using BusGame.World.City;
+using BusGame.Levels;
 using BusGame.World.Kit;
-using BusGame.World.People;
+using BusGame.Screens.Driving;
 namespace BusGame.Scenes;
 
 /// <summary>
@@ -31,123 +29,67 @@ public static class CityScene
 
         var world = new CityWorld();
         foreach (var p in CityWorldBuilder.Build(scene, scene.Create("World"), world)) yield return 0.02f + 0.45f * p;
-        gm.skybox1 = world.clearSky;
-        gm.skybox2 = world.rainSky;
-        gm.sunlight = world.sun;
-        gm.rainlight = world.rainLight;
-        gm.rain = world.rain;
-        gm.trafic = world.trafficHolder;
-        world.trafficHolder.AddComponent<TrafficData>();
         int current = BusGame.Frontend.levelSelection.levelNo;
-        gm.Rainn = current >= 0 && current < levels.Count && levels[current].startsInRain;
+        GameplayScene.TakeWorld(gm, world, levels, current);
 
         BuildSounds(scene, gm);
 
-        var camObj = scene.Create("DrivingCamera");
-        var cam = camObj.AddComponent<Camera>();
-        cam.farClipPlane = 650f;
-        gm.drivingCam = camObj.AddComponent<DrivingCamera>();
-        world.rain.GetComponent<RainFollow>().view = cam;
-        GameplayLook.Build(scene, camObj);
+        var cam = GameplayScene.DrivingView(scene, gm, world, 650f);
 
-        var handlers = Handlers(gm);
-        var screen = DrivingScreens.Begin(scene, gm.drivingCam, UiTheme.Orange, handlers);
+        var handlers = GameplayScene.Handlers(gm);
+        var screen = GameplayScene.Screen(scene, gm, UiTheme.Orange, handlers);
         var screens = screen.canvas;
         var ui = screen.ui;
-        var hud = screen.hud;
-        gm.ui = ui;
-        gm.startanim = screen.startanim;
 
         var captions = CutScenes.BuildCaptionBox(screens);
+        GameplayScene.TakePanels(gm, screen);
         var parts = CityScreens.Build(gm, screen, levels, handlers);
-        if (current >= 0 && current < levels.Count) StartBriefing.Build(screen.startEngineButton, levels[current], UiTheme.Orange);
+        GameplayScene.Briefing(screen, levels, current, UiTheme.Orange);
         yield return 0.55f;
 
         int n = levels.Count;
         var levelsRoot = scene.Create("Levels");
-        gm.level = new GameObject[n];
-        gm.startingPositions = new Transform[n];
-        gm.droppoint = new GameObject[n];
         gm.startlvl = new GameObject[n];
-        gm.cutsczRain = new GameObject[n];
         var built = new CityLevelObjects[n];
         var openings = scene.Create("Openings");
-        for (int i = 0; i < n; i++)
-        {
-            var root = scene.Create($"Level{i + 1}", levelsRoot);
-            built[i] = CityLevelBuilder.Build(scene, root, levels[i], world.materials);
-            gm.level[i] = root;
-            gm.startingPositions[i] = built[i].startPoint.transform;
-            gm.droppoint[i] = built[i].dropPoint;
-            // the level's cut-scenes carry their own cameras; this rain falls around whichever is the view
-            gm.cutsczRain[i] = RainEffect.Build(root, "LevelRain", null, otherThan: cam, deep: true);
-            gm.startlvl[i] = levels[i].openingSeconds > 0f
+        var levelSteps = GameplayScene.Levels(scene, levelsRoot, gm, built, cam,
+            (i, root) => CityLevelBuilder.Build(scene, root, levels[i], world.materials),
+            (i, _) => gm.startlvl[i] = levels[i].openingSeconds > 0f
                 ? CityOpenings.Build(scene, openings, levels[i], levels[i].openingSeconds, captions)
-                : Inactive(scene, openings, $"Opening{i + 1} (none)");
-            root.SetActive(false);
-            yield return 0.55f + 0.2f * (i + 1) / n;
-        }
+                : Inactive(scene, openings, $"Opening{i + 1} (none)"));
+        foreach (int i in levelSteps) yield return 0.55f + 0.2f * (i + 1) / n;
         CityPedestrians.Build(scene, built);
-        foreach (var zone in world.failZones) NameFailure(zone, parts.failReason);
-        foreach (var b in built) foreach (var zone in b.Zones(CityLevelBuilder.FailedTag)) NameFailure(zone, parts.failReason);
+        var failures = new List<GameObject>(world.failZones);
+        foreach (var b in built) failures.AddRange(b.Zones(CityLevelBuilder.FailedTag));
+        GameplayScene.NameFailures(failures, zone => CityFailReasons.For(zone.transform.position), parts.failReason);
         // Levels without an opening start with the engine start button showing.
         gm.startkillbtn.SetActive(true);
 
         BuildEventObjects(scene, gm, built, world, captions);
         var traffic = CityTraffic.Build(scene, gm, world, built);
 
-        var busesRoot = scene.Create("Buses");
         var lineup = BusModel.lineup;
-        gm.player = new GameObject[lineup.Count];
         gm.seclvlvehicle = new GameObject[lineup.Count];
         var policeSet = gm.policescene;
         var pavements = Pavements();
-        for (int b = 0; b < lineup.Count; b++)
+        var busSteps = GameplayScene.Buses(scene, gm, built, screen, (b, bus) =>
         {
-            var bus = GameplayBuses.Build(scene, busesRoot, lineup[b], b, built, screen, gm.drivingCam);
             bus.GetComponent<BusVehicle>().pavements = pavements;
-            gm.player[b] = bus;
             var copy = scene.Create(lineup[b].name + " (police scene)", policeSet);
             copy.SetActive(false);
             gm.seclvlvehicle[b] = copy;
-            bus.SetActive(false);
-            yield return 0.78f + 0.18f * (b + 1) / lineup.Count;
-        }
+        });
+        foreach (int b in busSteps) yield return 0.78f + 0.18f * (b + 1) / lineup.Count;
 
         BuildNightIntro(scene, gm, screens, openings, levels);
-        new WeatherSet(gm.rainsound, gm.rain, gm.cutsczRain, gm.sunlight, gm.rainlight, gm.skybox1, gm.skybox2)
-            .Prepare(gm.Rainn, current, RenderSettings.For(scene.host));
         BuildCheckpointCounter(scene, screens);
-        PhotoModeBuilder.Build(scene, screens, gm.panels[0]);
+        GameplayScene.WeatherAndPhotos(scene, gm, screens, current);
 
         var guide = GuidanceBuilder.Build(scene, ui, CityGuideMap.Build(), UiTheme.Orange);
-        var run = gm.gameObject.AddComponent<DrivingRun>();
-        run.layouts = levels.ToArray();
-        run.buses = gm.player;
-        run.drivingCam = gm.drivingCam;
-        run.hud = hud;
-        run.guide = guide;
-        run.modes = screen.modes;
-        run.hints = parts.hints;
-        run.traffic = traffic;
-        run.pickupZones = new GameObject[n];
-        run.dropoffZones = new GameObject[n];
-        for (int i = 0; i < n; i++)
-        {
-            run.pickupZones[i] = built[i].pickupZone;
-            run.dropoffZones[i] = built[i].dropoffZone;
-        }
-        run.drivingScreen = ui;
-        run.startButton = gm.startkillbtn;
-        run.skipButton = gm.skipBtn;
-        run.completePanel = gm.panels[1];
-        run.failedPanel = gm.panels[2];
-        run.openings = gm.startlvl;
+        GameplayScene.Run(gm, screen, built, traffic, guide, gm.startlvl, parts.hints);
         yield return 1f;
     }
 
-    // The night shift opens on a short look at the rainy dusk with every screen hidden; then the
-    // screens come back with the music and the seat-belt chime.
     // The raised pavements, which slow a bus that strays onto them.
     static Pavements Pavements()
     {
@@ -156,6 +98,8 @@ public static class CityScene
         return new Pavements(areas, CityPlan.KerbHeight);
     }
 
+    // The night shift opens on a short look at the rainy dusk with every screen hidden; then the
+    // screens come back with the music and the seat-belt chime.
     static void BuildNightIntro(Scene scene, GameManager gm, GameObject screens, GameObject parent, IReadOnlyList<LevelLayout> levels)
     {
         var runner = scene.Create("CutSceneManager").AddComponent<CutScene_Manager>();
@@ -185,13 +129,6 @@ public static class CityScene
         card.gameObject.SetActive(false);
     }
 
-    static void NameFailure(GameObject zone, Label reasonLabel)
-    {
-        var f = zone.AddComponent<FailZone>();
-        f.reason = CityFailReasons.For(zone.transform.position);
-        f.reasonLabel = reasonLabel;
-    }
-
     static GameObject Inactive(Scene scene, GameObject parent, string name)
     {
         var o = scene.Create(name, parent);
@@ -199,35 +136,16 @@ public static class CityScene
         return o;
     }
 
-    static DrivingScreens.Handlers Handlers(GameManager gm) => new()
-    {
-        pause = gm.pausedButton, resume = gm.resumeButton, restart = gm.restartButton, home = gm.homeButton, quit = gm.quitButton,
-        next = gm.nextLevel, skip = gm.skip, engineStart = gm.killbutton, controlChange = gm.Controlchange, ecoDrag = gm.up, sportDrag = gm.down,
-        weather = gm.weather, raining = () => gm.Rainn,
-    };
-
+    // The city's own sounds beside the ones both modes have.
     static void BuildSounds(Scene scene, GameManager gm)
     {
-        var sounds = new SceneSounds(scene);
-        AudioSource Source(string name, string clip, float volume = 1f, bool loop = false, bool playOnAwake = false) => sounds.Source(name, clip, volume, loop, playOnAwake);
-        gm.door = Source("Door", "door");
-        gm.dropsound = Source("DropSound", "purchase", 0.8f);
-        gm.bacgroundmusic = Source("BackgroundMusic", "music_city", 0.15f, loop: true, playOnAwake: true);
-        gm.picksound = Source("PickSound", "purchase", 0.8f);
-        gm.victorysound = Source("VictorySound", "victory");
-        gm.coinssound = Source("CoinsSound", "coins");
-        gm.fuelsound = Source("FuelSound", "pump", 0.7f);
-        gm.fuelfilling = Source("FuelFilling", "pump", 0.5f, loop: true);
-        gm.reverse = Source("ReverseBeep", "warning", 0.5f, loop: true);
-        gm.man = Source("PedestrianCry", "cry");
-        gm.light = Source("StreetLightCrash", "crash");
-        gm.traffichit = Source("TrafficHit", "crash", 0.8f);
-        gm.taffichorn = Source("TrafficHorn", "horn2");
-        gm.wallsound = Source("WallSound", "crash", 0.6f);
-        gm.bruh = Source("Reaction", "cry", 0.7f);
-        gm.passenger = Source("Passengers", "cry", 0.6f, loop: true);
-        gm.rainsound = Source("Rain", "rain", 0.6f, loop: true);
-        gm.audioSource = Source("Reactions", "horn1");
+        var sounds = GameplayScene.Sounds(scene, gm, "music_city", RunMode.City.musicVolume);
+        gm.fuelsound = sounds.Source("FuelSound", "pump", 0.7f);
+        gm.fuelfilling = sounds.Source("FuelFilling", "pump", 0.5f, loop: true);
+        gm.light = sounds.Source("StreetLightCrash", "crash");
+        gm.traffichit = sounds.Source("TrafficHit", "crash", 0.8f);
+        gm.bruh = sounds.Source("Reaction", "cry", 0.7f);
+        gm.audioSource = sounds.Source("Reactions", "horn1");
         gm.randomSounds = new[] { sounds.Clip("horn1"), sounds.Clip("horn3"), sounds.Clip("cry") };
     }
 

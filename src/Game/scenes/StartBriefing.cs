@@ -1,7 +1,7 @@
 using Engine.Core;
 using Engine.Ui;
 using BusGame.Screens.Driving;
-using BusGame.World.Kit;
+using BusGame.Levels;
 namespace BusGame.Scenes;
 
 /// <summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Core;
 namespace BusGame.Traffic;
 
 // How one vehicle drives a frame: what lies ahead on its way, how hard to speed up or brake, and the move.

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BusGame.World.City;
 using BusGame.World.Kit;
+using BusGame.Levels;
 namespace Game.Tests.City;
 
 /// <summary>The ten city layouts as data: order, texts, routes through their zones, routes on the road.</summary>

@@ -1,5 +1,5 @@
 using System.Numerics;
-using BusGame.World.Kit;
+using BusGame.Levels;
 namespace Game.Tests.City;
 
 /// <summary>Zone footprints on the ground: point-in-zone and overlap of two turned rectangles.</summary>

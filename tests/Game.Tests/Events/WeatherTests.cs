@@ -4,7 +4,7 @@ using Engine.Rendering;
 using Game.Tests.Gameplay;
 using Game.Tests.Offroad;
 
-using BusGame.Events;
+using BusGame.Gameplay;
 using BusGame.Presentation.Pictures;
 using BusGame.World.City;
 namespace Game.Tests.Events;

@@ -7,6 +7,7 @@ using Game.Tests.Levels;
 using BusGame.Autopilot;
 using BusGame.Guidance;
 using BusGame.World.City;
+using BusGame.Levels;
 namespace Game.Tests.Guidance;
 
 /// <summary>What the guidance shows: the route the autopilot drives, its turns, the markers on the road, the map and the instructions.</summary>
@@ -147,7 +148,7 @@ public class GuidanceTests
             Assert.True(Vector2.Distance(map.WorldPoint(mark.Value), stop.position) < 0.5f);
 
         // Facing east: a point north of the bus is to the left heading up, straight up north up.
-        run.Place(new Vector3(0f, 0f, 3f), BusGame.World.Kit.Pose.At(0f, 3f, 270f).rotation);
+        run.Place(new Vector3(0f, 0f, 3f), Pose.At(0f, 3f, 270f).rotation);
         run.game.Step();
         var north = new Vector2(0f, 3f - 50f);
         var d = map.MapPoint(north) - map.centre;

@@ -9,7 +9,6 @@ using BusGame.Scenes;
 using BusGame.State;
 using BusGame.World.City;
 using BusGame.World.Jungle;
-using BusGame.World.Kit;
 namespace Game.Tests.Levels;
 
 /// <summary>

@@ -113,6 +113,24 @@ public class DispatcherTests
         }
     }
 
+    // The city's controller has no reaction to these: the bus drives through, nothing starts, the zone stays.
+    [Theory]
+    [InlineData(ZoneTags.offroadscz)]
+    [InlineData(ZoneTags.waterfall)]
+    [InlineData(ZoneTags.crow)]
+    public void A_zone_only_the_jungle_has_does_nothing_in_the_city(string tag)
+    {
+        using var run = new LevelRun(4);
+        var player = run.gm.activeBus.GetComponent<Player>();
+        var zone = run.ZoneAtBus(tag);
+        run.game.log.Clear();
+        run.game.AdvanceGameTime(1);
+        Assert.Equal(0, player.runningSequenceCount);
+        Assert.False(zone.isDestroyed);
+        Assert.True(run.gm.ui.activeSelf);
+        Assert.DoesNotContain(run.game.log.Lines, l => l.IsError);
+    }
+
     // Moves the zone off the bus, so the bus leaves it.
     static void Leave(LevelRun run, GameObject zone)
     {

@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Input;
 using Engine.Physics;
 using BusGame.Vehicle;
+using BusGame.Levels;
 namespace Game.Tests.Levels;
 
 /// <summary>A bus that strays onto the pavement knocks the furniture over and drives on instead of stopping dead.</summary>
@@ -21,7 +22,7 @@ public class KnockOverTests
         var startRotation = thing.transform.rotation;
         var vehicle = run.gm.activeBus.GetComponent<BusVehicle>();
         // Heading east along the pavement, straight at it.
-        run.Place(new Vector3(at.X - 30f, 0f, at.Z), BusGame.World.Kit.Pose.At(0f, 0f, 270f).rotation);
+        run.Place(new Vector3(at.X - 30f, 0f, at.Z), Pose.At(0f, 0f, 270f).rotation);
         run.game.Hold(Key.W);
         run.Until(() => run.bus.transform.position.X > at.X - 12f, 20, "nearing it");
         float before = vehicle.speedKmh;

@@ -6,7 +6,7 @@ using Game.Tests.Gameplay;
 using BusGame;
 using BusGame.Gameplay;
 using BusGame.World.City;
-using BusGame.World.Kit;
+using BusGame.Levels;
 namespace Game.Tests.Levels;
 
 /// <summary>

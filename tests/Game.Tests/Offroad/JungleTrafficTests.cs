@@ -4,6 +4,7 @@ using Game.Tests.City;
 using BusGame.State;
 using BusGame.Traffic;
 using BusGame.World.Jungle;
+using BusGame.Levels;
 namespace Game.Tests.Offroad;
 
 /// <summary>The jungle's traffic: its lanes on the tracks, its vehicles, and what it keeps clear of.</summary>
@@ -59,7 +60,7 @@ public class JungleTrafficTests
         using var run = new OffroadRun(level);
         var traffic = run.gm.trafic.GetComponent<TrafficSystem>();
         var layout = OffroadLevels.All[level - 1];
-        var kept = new List<BusGame.World.Kit.ZoneLayout> { layout.pickup, layout.dropoff };
+        var kept = new List<ZoneLayout> { layout.pickup, layout.dropoff };
         kept.AddRange(layout.checkpoints);
         kept.AddRange(layout.zones.Where(z => z.tag == ZoneTags.barr || z.tag == ZoneTags.offroadscz));
         var zone = layout.zones.First(z => z.tag == ZoneTags.offroadscz).pose.position;

@@ -80,6 +80,33 @@ public class OffroadDispatcherTests
         run.game.Step(3);
     }
 
+    // The jungle's controller has no reaction to these: the bus drives through, nothing starts, the zone stays.
+    [Theory]
+    [InlineData(ZoneTags.police)]
+    [InlineData(ZoneTags.petrolpump)]
+    [InlineData(ZoneTags.protesst)]
+    [InlineData(ZoneTags.sea)]
+    [InlineData(ZoneTags.barr1)]
+    [InlineData(ZoneTags.hit)]
+    [InlineData(ZoneTags.horn)]
+    public void A_zone_only_the_city_has_does_nothing_in_the_jungle(string tag)
+    {
+        using var run = new OffroadRun(4);
+        run.StartEngine();
+        var gm = run.gm;
+        var player = gm.activeBus.GetComponent<Player>();
+        var zone = run.game.activeScene.Create("Test zone " + tag);
+        zone.tag = tag;
+        zone.transform.position = gm.activeBus.transform.position;
+        zone.AddComponent(new Collider { isTrigger = true, size = new Vector3(6f, 4f, 6f), center = new Vector3(0f, 2f, 0f) });
+        run.game.log.Clear();
+        run.game.AdvanceGameTime(1);
+        Assert.Equal(0, player.runningSequenceCount);
+        Assert.False(zone.isDestroyed);
+        Assert.True(gm.ui.activeSelf);
+        Assert.DoesNotContain(run.game.log.Lines, l => l.IsError);
+    }
+
     [Fact]
     public void Hitting_untagged_scenery_does_nothing_in_the_jungle()
     {

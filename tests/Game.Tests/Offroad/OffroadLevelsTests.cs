@@ -3,7 +3,7 @@ using Game.Tests.City;
 
 using BusGame.State;
 using BusGame.World.Jungle;
-using BusGame.World.Kit;
+using BusGame.Levels;
 namespace Game.Tests.Offroad;
 
 /// <summary>The five off-road layouts as data, and what the scene builds from them: order, routes along the tracks through their zones, zones on the ground.</summary>

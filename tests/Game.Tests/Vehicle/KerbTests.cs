@@ -6,7 +6,7 @@ using Xunit.Abstractions;
 
 using BusGame.Vehicle;
 using BusGame.World.City;
-using BusGame.World.Kit;
+using BusGame.Levels;
 namespace Game.Tests.Vehicle;
 
 /// <summary>

@@ -4,7 +4,7 @@ using BusGame.Platform;
 using BusGame.Presentation;
 using BusGame.Presentation.Pictures;
 using BusGame.Vehicle;
-using BusGame.World.Kit;
+using BusGame.Levels;
 namespace BusGame.Screens.Driving;
 
 /// <summary>

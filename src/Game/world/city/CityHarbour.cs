@@ -5,6 +5,7 @@ using Engine.Rendering;
 using BusGame.Presentation;
 using BusGame.State;
 using BusGame.World.Kit;
+using BusGame.Levels;
 namespace BusGame.World.City;
 
 /// <summary>

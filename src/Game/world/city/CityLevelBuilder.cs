@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Rendering;
 using BusGame.State;
 using BusGame.World.Kit;
+using BusGame.Levels;
 namespace BusGame.World.City;
 
 /// <summary>

@@ -5,6 +5,7 @@ using Engine.Rendering;
 using Engine.Ui;
 
 using BusGame.Presentation;
+using BusGame.Levels;
 using BusGame.World.Kit;
 namespace BusGame.World.City;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using BusGame.World.Kit;
 using static BusGame.World.Kit.Heading;
+using BusGame.Levels;
 namespace BusGame.World.City;
 
 /// <summary>

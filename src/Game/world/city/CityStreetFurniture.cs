@@ -1,5 +1,5 @@
 using System.Numerics;
-using BusGame.World.Kit;
+using BusGame.Levels;
 namespace BusGame.World.City;
 
 /// <summary>

@@ -6,7 +6,6 @@ using Engine.Core;
 using BusGame.Gameplay;
 using BusGame.State;
 using BusGame.Traffic;
-using BusGame.World.Kit;
 namespace BusGame.World.City;
 
 /// <summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using BusGame.Traffic;
+using BusGame.Levels;
 using BusGame.World.Kit;
 namespace BusGame.World.City;
 

@@ -1,5 +1,6 @@
 using Engine.Core;
 using BusGame.World.Kit;
+using BusGame.Levels;
 namespace BusGame.World.City;
 
 /// <summary>

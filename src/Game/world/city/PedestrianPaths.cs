@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using BusGame.World.People;
 using BusGame.World.Kit;
+using BusGame.Levels;
 namespace BusGame.World.City;
 
 /// <summary>

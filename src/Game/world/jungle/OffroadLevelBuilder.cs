@@ -4,6 +4,7 @@ using Engine.Core;
 using Engine.Rendering;
 using BusGame.World.Kit;
 using BusGame.World.People;
+using BusGame.Levels;
 namespace BusGame.World.Jungle;
 
 /// <summary>

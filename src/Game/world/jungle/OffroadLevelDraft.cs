@@ -1,5 +1,6 @@
 using System.Numerics;
 using BusGame.State;
+using BusGame.Levels;
 using BusGame.World.Kit;
 namespace BusGame.World.Jungle;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BusGame.Levels;
 using BusGame.World.Kit;
 namespace BusGame.World.Jungle;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BusGame.World.Kit;
+using BusGame.Levels;
 namespace BusGame.World.Jungle;
 
 /// <summary>

@@ -5,6 +5,7 @@ using Engine.Rendering;
 using BusGame.Presentation;
 using BusGame.World.Kit;
 using BusGame.World.People;
+using BusGame.Levels;
 namespace BusGame.World.Jungle;
 
 /// <summary>

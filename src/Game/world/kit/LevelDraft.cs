@@ -1,4 +1,5 @@
 using System.Numerics;
+using BusGame.Levels;
 namespace BusGame.World.Kit;
 
 /// <summary>The route a draft places its zones along: distances along it and the points an autopilot follows.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
+using BusGame.Levels;
 namespace BusGame.World.Kit;
 
 /// <summary>What every level of both modes shows the same way: the coins of a collected checkpoint and the beam over the drop-off.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using BusGame.Levels;
 namespace BusGame.World.Kit;
 
 /// <summary>What a level builder made for one level, for the gameplay scene to wire up (both modes).</summary>

@@ -1,4 +1,5 @@
 using Engine.Core;
+using BusGame.Levels;
 namespace BusGame.World.Kit;
 
 /// <summary>A level as a world builds it: its layout and whatever only that world has.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using BusGame.Traffic;
+using BusGame.Levels;
 namespace BusGame.World.Kit;
 
 /// <summary>What both gameplay scenes put in a level's traffic set-up: how busy it is, zones kept clear, stages closed while they play.</summary>

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Engine.Core;
-using BusGame.World.Kit;
+using BusGame.Levels;
 namespace BusGame.World.People;
 
 /// <summary>

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
-using BusGame.World.City;
 using BusGame.World.Kit;
 namespace BusGame.World.Showroom;
 

@@ -3,7 +3,6 @@ using Engine.Core;
 using Engine.Rendering;
 
 using BusGame.Presentation;
-using BusGame.World.City;
 using BusGame.World.Kit;
 namespace BusGame.World.Showroom;
 

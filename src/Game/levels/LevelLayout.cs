@@ -1,5 +1,5 @@
 using System.Numerics;
-namespace BusGame.World.Kit;
+namespace BusGame.Levels;
 
 /// <summary>
 /// One level as authored data: where the bus starts, its stops, checkpoints and other zones, the

@@ -1,5 +1,5 @@
 using System.Numerics;
-namespace BusGame.World.Kit;
+namespace BusGame.Levels;
 
 /// <summary>The waypoints of a route from the distances along it where they go.</summary>
 public static class RoutePoints

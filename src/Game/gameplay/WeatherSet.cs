@@ -2,7 +2,7 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.Rendering;
 
-namespace BusGame.Events;
+namespace BusGame.Gameplay;
 
 /// <summary>
 /// The weather pieces of a gameplay scene as its controller holds them: the rain effect and sound, the

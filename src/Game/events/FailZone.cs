@@ -2,8 +2,7 @@ using Engine.Core;
 using Engine.Physics;
 using Engine.Ui;
 
-using BusGame.Events;
-namespace BusGame.Gameplay;
+namespace BusGame.Events;
 
 /// <summary>
 /// Says why the level failed: on a zone tagged "Failed", when the bus drives in, it writes its

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Engine.Core;
-namespace BusGame.World.Kit;
+namespace BusGame.Levels;
 
 /// <summary>A place and heading on the ground; yaw in degrees (0 faces −Z, 90 faces −X).</summary>
 public readonly record struct Pose(Vector3 position, float yaw)

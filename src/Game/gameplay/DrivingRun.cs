@@ -23,7 +23,8 @@ namespace BusGame.Gameplay;
 public class DrivingRun : Behaviour
 {
     /// <summary>The run of the scene in play (null between scenes).</summary>
-    public static DrivingRun current;
+    public static DrivingRun current { get => currentSlot.value; set => currentSlot.value = value; }
+    static readonly SessionValue<DrivingRun> currentSlot = new();
 
     /// <summary>Off-road: the off-road level selection and names; else the city's.</summary>
     public bool offroad;

@@ -18,7 +18,8 @@ namespace BusGame.Gameplay;
 /// </summary>
 public partial class GameManager : Behaviour, IRunController
 {
-    public static GameManager instance;
+    public static GameManager instance { get => instanceSlot.value; set => instanceSlot.value = value; }
+    static readonly SessionValue<GameManager> instanceSlot = new();
 
     public DrivingCamera drivingCam;
     public Material skybox1;

@@ -18,7 +18,8 @@ namespace BusGame.Gameplay;
 /// </summary>
 public partial class GamemanagerOffroad : Behaviour, IRunController
 {
-    public static GamemanagerOffroad instance;
+    public static GamemanagerOffroad instance { get => instanceSlot.value; set => instanceSlot.value = value; }
+    static readonly SessionValue<GamemanagerOffroad> instanceSlot = new();
 
     public DrivingCamera drivingCam;
     public Material skybox1;

@@ -7,7 +7,6 @@ using BusGame.World.Jungle;
 namespace Game.Tests.Offroad;
 
 /// <summary>The jungle's traffic: its lanes on the tracks, its vehicles, and what it keeps clear of.</summary>
-[Collection(GameCollection.Name)]
 public class JungleTrafficTests
 {
     [Fact]

@@ -3,7 +3,7 @@ using BusGame.Scenes;
 namespace Game.Tests.Screenshots;
 
 /// <summary>What a player sees driving in the jungle, read back from a real window.</summary>
-[Collection(GameCollection.Name)]
+[Collection(WindowCollection.Name)]
 public class JungleScreenshotTests
 {
     readonly ITestOutputHelper output;

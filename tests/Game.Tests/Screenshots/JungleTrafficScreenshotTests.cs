@@ -7,7 +7,7 @@ using BusGame.Traffic;
 namespace Game.Tests.Screenshots;
 
 /// <summary>The jungle's traffic and the route on the track, as the chase view shows them in a real window.</summary>
-[Collection(GameCollection.Name)]
+[Collection(WindowCollection.Name)]
 public class JungleTrafficScreenshotTests
 {
     readonly ITestOutputHelper output;

@@ -13,7 +13,7 @@ namespace Game.Tests.Screenshots;
 /// and from above that junction with traffic standing at red on one road and flowing both ways on the other.
 /// Set STOPANDGO_SHOTS to a folder to keep the pictures.
 /// </summary>
-[Collection(GameCollection.Name)]
+[Collection(WindowCollection.Name)]
 public class TrafficScreenshotTests
 {
     readonly ITestOutputHelper output;

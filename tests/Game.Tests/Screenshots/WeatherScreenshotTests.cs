@@ -9,7 +9,7 @@ namespace Game.Tests.Screenshots;
 /// camera, a grey sky), the weather button clears it, all saved as pictures
 /// (stopandgo-screenshots/weather-*.png).
 /// </summary>
-[Collection(GameCollection.Name)]
+[Collection(WindowCollection.Name)]
 public class WeatherScreenshotTests
 {
     readonly ITestOutputHelper output;

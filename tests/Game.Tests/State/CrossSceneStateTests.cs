@@ -5,7 +5,6 @@ using BusGame.Platform;
 using BusGame.State;
 namespace Game.Tests.State;
 
-[Collection(GameCollection.Name)]
 public class CrossSceneStateTests
 {
     [Fact]

@@ -9,7 +9,9 @@ namespace BusGame;
 /// <summary>
 /// Runs the real game without a window, for tests and tools: start at a scene, step frames, advance
 /// time, press and hold keys, read the log and the store. Each host is a fresh run of the application
-/// (its cross-scene selections start at their start-up values) over its own data folder.
+/// (its cross-scene selections start at their start-up values) over its own data folder. The game's static
+/// names (<c>levelSelection.levelNo</c>, <c>GameManager.instance</c>) read the host made or stepped last on
+/// the calling thread (<see cref="BusGame.State.Session"/>), so hosts on different threads run side by side.
 /// </summary>
 public sealed class GameHost : IDisposable
 {

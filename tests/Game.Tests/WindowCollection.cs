@@ -1,3 +1,8 @@
+using Xunit.Abstractions;
+using Xunit.Sdk;
+
+[assembly: TestCollectionOrderer("Game.Tests.WindowCollectionFirst", "Game.Tests")]
+
 namespace Game.Tests;
 
 /// <summary>
@@ -10,4 +15,20 @@ namespace Game.Tests;
 public sealed class WindowCollection
 {
     public const string Name = "window";
+}
+
+/// <summary>
+/// Starts the window collection first: it is the longest chain of the run (its tests wait on game time in a
+/// real window), so the parallel tests fill the other threads around it.
+/// </summary>
+public sealed class WindowCollectionFirst : ITestCollectionOrderer
+{
+    public IEnumerable<ITestCollection> OrderTestCollections(IEnumerable<ITestCollection> testCollections)
+    {
+        var rest = new List<ITestCollection>();
+        foreach (var c in testCollections)
+            if (c.DisplayName == WindowCollection.Name) yield return c;
+            else rest.Add(c);
+        foreach (var c in rest) yield return c;
+    }
 }

@@ -27,6 +27,8 @@ public sealed class GameHost : IDisposable
         log = new LogCapture();
         var options = new GameOptions { headless = true, dataDir = this.dataDir, logToFile = false, noAds = true, noAudio = true };
         engine = GameApp.CreateHost(options, new HeadlessBackend());
+        // from here on the lines of this run, on whichever thread it is stepped
+        log.Follow(engine);
         engine.rethrowExceptions = rethrow;
         int start = GameApp.ResolveScene(engine.Scenes, startScene);
         if (level != null && !GameApp.TryApplyLevel(level, out start, out var error)) throw new ArgumentException(error);

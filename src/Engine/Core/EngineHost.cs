@@ -55,6 +55,8 @@ public sealed class EngineHost : IDisposable
     static readonly Comparison<Behaviour> byCreation = (a, b) => a.id.CompareTo(b.id);
 
     [ThreadStatic] static EngineHost currentOnThread;
+    /// <summary>The log captures following this host (<see cref="LogCapture.Follow"/>).</summary>
+    internal List<LogCapture> logCaptures;
 
     /// <summary>
     /// The host created, loading a scene or running a frame last on the calling thread (null on a thread

@@ -2,11 +2,10 @@ using Engine.Backends;
 using Xunit.Abstractions;
 
 using BusGame.Gameplay;
-using Game.Tests.Screenshots;
-using Game.Tests.Views;
-namespace Game.WorldScreenshots;
+namespace Game.Tests.Screenshots;
 
 /// <summary>What a player sees driving in the city, read back from a real window.</summary>
+[Collection(WindowCollection.Name)]
 public class CityScreenshotTests
 {
     readonly ITestOutputHelper output;
@@ -39,7 +38,7 @@ public class CityScreenshotTests
         Assert.True(w.pass.lastFrame.drawnRenderers > 200, $"{w.pass.lastFrame.drawnRenderers} renderers drawn");
     }
 
-    [SkippableTheory, MemberData(nameof(ChaseViewTests.Buses), MemberType = typeof(ChaseViewTests))]
+    [SkippableTheory, MemberData(nameof(Views.ChaseViewTests.Buses), MemberType = typeof(Views.ChaseViewTests))]
     public void Each_bus_chase_view_shows_the_route_chevrons_over_its_roof(int bus)
     {
         SandboxWindow.RequireDisplay();
@@ -51,7 +50,7 @@ public class CityScreenshotTests
         gm.killbutton();
         for (int i = 0; i < 1000 && w.host.Time.time < 2.5; i++) w.Frames(1);
         var guidance = w.host.Scenes.Find("Guidance").GetComponent<BusGame.Guidance.RouteGuidance>();
-        ChaseViewTests.PlaceOnStraight(gm, guidance.route);
+        Views.ChaseViewTests.PlaceOnStraight(gm, guidance.route);
         w.Frames(3);
         gm.drivingCam.Snap();
         w.Frames(3);
@@ -62,7 +61,7 @@ public class CityScreenshotTests
         // The chevrons' orange on the road above the bus's roof line, in the middle third of the view.
         var shot = w.Shoot();
         var model = gm.activeBus.GetComponent<BusGame.Vehicle.BusVehicle>().model;
-        var (top, _, _, _) = ChaseViewTests.ScreenBox(gm.drivingCam.viewCamera, gm.activeBus.transform, model);
+        var (top, _, _, _) = Views.ChaseViewTests.ScreenBox(gm.drivingCam.viewCamera, gm.activeBus.transform, model);
         int roofLine = (int)(top * shot.height / 720f), orange = 0;
         for (int y = shot.height / 4; y < roofLine; y++)
             for (int x = shot.width / 3; x < shot.width * 2 / 3; x++)

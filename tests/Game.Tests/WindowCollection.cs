@@ -9,7 +9,8 @@ namespace Game.Tests;
 /// The tests that need the display to themselves run one after another: raylib has one window per process
 /// (the screenshot tests), and the minimised-quit test finds the game's window by its title and times its
 /// end. They still run beside the other tests, each of which has hosts of its own (the game's per-run state
-/// belongs to its host), so everything else runs in parallel.
+/// belongs to its host), so everything else runs in parallel; the driven worlds' screenshots have a process
+/// (Game.WorldScreenshots) and so a window of their own.
 /// </summary>
 [CollectionDefinition(Name)]
 public sealed class WindowCollection

@@ -42,7 +42,6 @@ public static class GameApp
         if (dataDir != null && DataFolderLock.TryTake(dataDir, out folderLock) == DataFolderLock.Outcome.HeldByAnother)
             throw new DataFolderInUseException(dataDir);
         if (options.logToFile && dataDir != null) Log.OpenFile(Path.Combine(dataDir, LogFileName));
-        GameStatics.ResetForNewRun();
         GameSounds.Register();
         var host = new EngineHost(backend);
         if (folderLock != null) host.SetService(folderLock);

@@ -9,7 +9,9 @@ namespace BusGame;
 /// <summary>
 /// Runs the real game without a window, for tests and tools: start at a scene, step frames, advance
 /// time, press and hold keys, read the log and the store. Each host is a fresh run of the application
-/// (its cross-scene selections start at their start-up values) over its own data folder.
+/// (its cross-scene selections start at their start-up values) over its own data folder. The game's static
+/// names (<c>levelSelection.levelNo</c>, <c>GameManager.instance</c>) read the host made or stepped last on
+/// the calling thread (<see cref="BusGame.State.Session"/>), so hosts on different threads run side by side.
 /// </summary>
 public sealed class GameHost : IDisposable
 {
@@ -25,6 +27,8 @@ public sealed class GameHost : IDisposable
         log = new LogCapture();
         var options = new GameOptions { headless = true, dataDir = this.dataDir, logToFile = false, noAds = true, noAudio = true };
         engine = GameApp.CreateHost(options, new HeadlessBackend());
+        // from here on the lines of this run, on whichever thread it is stepped
+        log.Follow(engine);
         engine.rethrowExceptions = rethrow;
         int start = GameApp.ResolveScene(engine.Scenes, startScene);
         if (level != null && !GameApp.TryApplyLevel(level, out start, out var error)) throw new ArgumentException(error);

@@ -54,8 +54,24 @@ public sealed class EngineHost : IDisposable
 
     static readonly Comparison<Behaviour> byCreation = (a, b) => a.id.CompareTo(b.id);
 
+    [ThreadStatic] static EngineHost currentOnThread;
+    /// <summary>The log captures following this host (<see cref="LogCapture.Follow"/>).</summary>
+    internal List<LogCapture> logCaptures;
+
+    /// <summary>
+    /// The host created, loading a scene or running a frame last on the calling thread (null on a thread
+    /// that has had none). The engine keeps no state outside its hosts; this is how an application's
+    /// per-host state, reached through static names, finds the host running it, with several hosts on
+    /// several threads at once.
+    /// </summary>
+    public static EngineHost current => currentOnThread;
+
+    /// <summary>Makes this the calling thread's <see cref="current"/> host (for work done on it between frames).</summary>
+    public void MakeCurrent() => currentOnThread = this;
+
     public EngineHost(IBackend backend)
     {
+        currentOnThread = this;
         Backend = backend ?? new HeadlessBackend();
         Scenes = new SceneManager(this);
         Sequences = new SequenceRunner(this);
@@ -91,6 +107,7 @@ public sealed class EngineHost : IDisposable
 
     public void RunFrame()
     {
+        currentOnThread = this;
         Timings.Begin();
         // 1
         Time.BeginFrame(Backend.NextFrameDelta());

@@ -4,8 +4,8 @@ namespace Engine.Core;
 
 /// <summary>
 /// The engine's log: every line goes to the console, to the log file when one is open,
-/// and to every capture registered on the calling thread (so hosts in parallel tests
-/// each see their own lines). Logging never throws: a log file that cannot be written (full disk)
+/// to every capture registered on the calling thread and to those following the host current on it
+/// (<see cref="EngineHost.current"/>), so hosts in parallel tests each see their own lines. Logging never throws: a log file that cannot be written (full disk)
 /// is reported once on stderr and the game goes on; a console that is gone is ignored.
 /// </summary>
 public static class Log
@@ -51,6 +51,9 @@ public static class Log
             }
         }
         var list = captures;
+        if (list != null)
+            for (int i = 0; i < list.Count; i++) list[i].Add(error, message);
+        list = EngineHost.current?.logCaptures;
         if (list != null)
             for (int i = 0; i < list.Count; i++) list[i].Add(error, message);
     }
@@ -101,7 +104,10 @@ public static class Log
     internal static void Detach(LogCapture c) => captures?.Remove(c);
 }
 
-/// <summary>Collects the log lines written on the thread that created it, until disposed.</summary>
+/// <summary>
+/// Collects the log lines written on the thread that created it, until disposed; or, once it
+/// <see cref="Follow"/>s a host, those written while that host is current, on whichever thread it runs.
+/// </summary>
 public sealed class LogCapture : IDisposable
 {
     public readonly struct Line
@@ -113,9 +119,19 @@ public sealed class LogCapture : IDisposable
     }
 
     readonly List<Line> lines = new();
+    EngineHost followed;
     public IReadOnlyList<Line> Lines => lines;
 
     public LogCapture() => Log.Attach(this);
+
+    /// <summary>From now on collects the lines written while <paramref name="host"/> is current instead of the creating thread's.</summary>
+    public void Follow(EngineHost host)
+    {
+        if (host == null || followed != null) return;
+        Log.Detach(this);
+        followed = host;
+        (host.logCaptures ??= new List<LogCapture>()).Add(this);
+    }
 
     internal void Add(bool error, string text) => lines.Add(new Line(error, text));
 
@@ -127,5 +143,9 @@ public sealed class LogCapture : IDisposable
     }
 
     public void Clear() => lines.Clear();
-    public void Dispose() => Log.Detach(this);
+    public void Dispose()
+    {
+        if (followed != null) followed.logCaptures.Remove(this);
+        else Log.Detach(this);
+    }
 }

@@ -98,6 +98,7 @@ public sealed class SceneManager
     /// <summary>Builds and activates a scene at once (start-up and tests).</summary>
     public void LoadNow(int buildIndex)
     {
+        host.MakeCurrent();
         var scene = new Scene(host, buildList[buildIndex].name, buildIndex);
         foreach (var _ in buildList[buildIndex].build(scene)) { }
         Activate(scene);

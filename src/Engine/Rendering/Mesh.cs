@@ -76,14 +76,17 @@ public sealed class Mesh
     {
         get
         {
-            if (lowKnown) return low;
-            lowKnown = true;
+            if (Volatile.Read(ref lowKnown)) return low;
+            // Meshes are shared by hosts on other threads: known only once the answer is in place.
+            Mesh l = null;
             if (kind is MeshKind.Cylinder or MeshKind.Sphere or MeshKind.Capsule && segments > LowDetailSegments)
             {
                 int r = kind == MeshKind.Cylinder ? rings : Math.Max(MinRings, (int)MathF.Ceiling(rings * LowDetailSegments / (float)segments));
-                low = MeshCache.Get(new MeshKey(kind, size, LowDetailSegments, r, null));
+                l = MeshCache.Get(new MeshKey(kind, size, LowDetailSegments, r, null));
             }
-            return low;
+            low = l;
+            Volatile.Write(ref lowKnown, true);
+            return l;
         }
     }
 

@@ -11,13 +11,15 @@ namespace BusGame.Events;
 /// </summary>
 public class CheckpointsNC : Behaviour
 {
-    public static CheckpointsNC instance;
+    public static CheckpointsNC instance { get => instanceSlot.value; set => instanceSlot.value = value; }
+    static readonly SessionValue<CheckpointsNC> instanceSlot = new();
     public GameObject animatedObject;
     public Label Coins;
     public Label totalcoin;
     public Label earncoin;
     /// <summary>Always 0: nothing writes it.</summary>
-    public static int count;
+    public static int count { get => countSlot.value; set => countSlot.value = value; }
+    static readonly SessionValue<int> countSlot = new();
 
     protected override void Start() => instance = this;
 

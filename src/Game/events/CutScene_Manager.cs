@@ -1,6 +1,7 @@
 using Engine.Audio;
 using Engine.Core;
 
+using BusGame.State;
 namespace BusGame.Events;
 
 /// <summary>
@@ -14,7 +15,8 @@ public class CutScene_Manager : Behaviour
     public float time;
     public AudioSource background;
     public AudioSource seatbelt;
-    public static CutScene_Manager instance;
+    public static CutScene_Manager instance { get => instanceSlot.value; set => instanceSlot.value = value; }
+    static readonly SessionValue<CutScene_Manager> instanceSlot = new();
 
     protected override void Start()
     {

@@ -18,7 +18,8 @@ public class Player : Behaviour
 {
     public GameObject traficlight;
     public GameObject end;
-    public static Player instance;
+    public static Player instance { get => instanceSlot.value; set => instanceSlot.value = value; }
+    static readonly SessionValue<Player> instanceSlot = new();
     public float height;
     public float distance;
     public AudioSource warning;

@@ -16,7 +16,8 @@ namespace BusGame.Frontend;
 public class AudioSystem : Behaviour
 {
     /// <summary>Read by nothing; kept for the scenes that set it.</summary>
-    public static bool carsound = true;
+    public static bool carsound { get => carsoundSlot.value; set => carsoundSlot.value = value; }
+    static readonly SessionValue<bool> carsoundSlot = new(true);
 
     float volumessss;
     public Slider Music;

@@ -1,5 +1,6 @@
 using Engine.Core;
 using BusGame.Platform;
+using BusGame.State;
 namespace BusGame.Frontend;
 
 /// <summary>
@@ -8,7 +9,8 @@ namespace BusGame.Frontend;
 /// </summary>
 public class CallAds : Behaviour
 {
-    public static CallAds instance;
+    public static CallAds instance { get => instanceSlot.value; set => instanceSlot.value = value; }
+    static readonly SessionValue<CallAds> instanceSlot = new();
 
     protected override void Start()
     {

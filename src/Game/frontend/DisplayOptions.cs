@@ -70,7 +70,7 @@ public class DisplayOptions : Behaviour
     static readonly string[] shadowCaptions = { "Shadows: By memory", "Shadows: On", "Shadows: Off" };
 
     // the on and off captions, made once
-    static readonly Dictionary<string, (string on, string off)> captions = new();
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, (string on, string off)> captions = new();
 
     static string What(string what, bool on)
     {

@@ -19,7 +19,8 @@ public class MenuNavigator : Behaviour
     public List<MenuScreen> screens = new();
     [Optional] public Canvas canvas;
     /// <summary>Whether the player last used the keys or a pad (rather than the mouse); it carries into the next scene.</summary>
-    public static bool keyboardMode;
+    public static bool keyboardMode { get => keyboardModeSlot.value; set => keyboardModeSlot.value = value; }
+    static readonly SessionValue<bool> keyboardModeSlot = new();
     MenuScreen shown;
 
     public void Add(GameObject panel, Selectable first, Button back) => screens.Add(new MenuScreen(panel, first, back));

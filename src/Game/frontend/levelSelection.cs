@@ -11,7 +11,8 @@ namespace BusGame.Frontend;
 public class levelSelection : Behaviour
 {
     /// <summary>Zero-based index of the city level being played; lives for the run of the application.</summary>
-    public static int levelNo;
+    public static int levelNo { get => levelNoSlot.value; set => levelNoSlot.value = value; }
+    static readonly SessionValue<int> levelNoSlot = new();
 
     [PerLevel] public GameObject[] buttons;
     /// <summary>The lock markers, one per button (read by nothing).</summary>

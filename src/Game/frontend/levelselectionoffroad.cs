@@ -8,7 +8,8 @@ namespace BusGame.Frontend;
 public class levelselectionoffroad : Behaviour
 {
     /// <summary>Zero-based index of the off-road level being played.</summary>
-    public static int levelNooff;
+    public static int levelNooff { get => levelNooffSlot.value; set => levelNooffSlot.value = value; }
+    static readonly SessionValue<int> levelNooffSlot = new();
 
     public GameObject[] buttons;
     public GameObject loading;

@@ -22,7 +22,8 @@ namespace BusGame.Gameplay;
 public class DrivingRun : Behaviour
 {
     /// <summary>The run of the scene in play (null between scenes).</summary>
-    public static DrivingRun current;
+    public static DrivingRun current { get => currentSlot.value; set => currentSlot.value = value; }
+    static readonly SessionValue<DrivingRun> currentSlot = new();
 
     /// <summary>Every level's layout: its route is what the guidance shows and the autopilot follows.</summary>
     [PerLevel] public LevelLayout[] layouts;

@@ -5,7 +5,7 @@ namespace BusGame.Gameplay;
 // The city's scripted events and small reactions: built here, run by the bus's dispatcher.
 public partial class GameManager
 {
-    static readonly Random reactionPicker = new();
+    static Random reactionPicker => Random.Shared;
 
     GameObject busCopy => seclvlvehicle[BusGame.Garage.garage.vehicleNo];
 

@@ -1,5 +1,6 @@
 using Engine.Core;
 
+using BusGame.State;
 namespace BusGame.Gameplay;
 
 /// <summary>
@@ -9,8 +10,10 @@ namespace BusGame.Gameplay;
 /// </summary>
 public static class PendingCompletion
 {
-    static Behaviour owner;
-    static Action pay;
+    static Behaviour owner { get => ownerSlot.value; set => ownerSlot.value = value; }
+    static readonly SessionValue<Behaviour> ownerSlot = new();
+    static Action pay { get => paySlot.value; set => paySlot.value = value; }
+    static readonly SessionValue<Action> paySlot = new();
 
     public static bool isPending => pay != null;
 
@@ -38,11 +41,5 @@ public static class PendingCompletion
         pay = null;
         Log.Info("quitting during the completion countdown: the level's completion is stored now");
         p();
-    }
-
-    public static void Reset()
-    {
-        owner = null;
-        pay = null;
     }
 }

@@ -218,7 +218,9 @@ public abstract class RunController : Behaviour, IRunController
 /// <summary>A mode's controller, published in its static <see cref="instance"/> as the level starts.</summary>
 public abstract class RunController<T> : RunController where T : RunController<T>
 {
-    public static T instance;
+    public static T instance { get => instanceSlot.value; set => instanceSlot.value = value; }
+    // one slot a mode (a static of a generic class is one per T), kept by each host's session
+    static readonly SessionValue<T> instanceSlot = new();
 
     protected override void Start()
     {

@@ -30,7 +30,8 @@ public class Name : Behaviour
     public Image[] Avatar_image;
     public Image[] Badge_image;
     /// <summary>The form that started last; read by nothing.</summary>
-    public static Name instance;
+    public static Name instance { get => instanceSlot.value; set => instanceSlot.value = value; }
+    static readonly SessionValue<Name> instanceSlot = new();
     public Button MaleButton;
     public Button FemaleButton;
     public Image MaleSelector;

@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine.Core;
 using Engine.Ui;
 using BusGame.Platform;
+using BusGame.State;
 namespace BusGame.Garage;
 
 /// <summary>
@@ -16,7 +17,8 @@ public abstract class StoredPicker<T> : Behaviour where T : StoredPicker<T>
     /// <summary>The choice, as an index into the picker's buttons.</summary>
     public int selectedAvatarIndex;
     /// <summary>The picker of this kind that started last.</summary>
-    public static T instance;
+    public static T instance { get => instanceSlot.value; set => instanceSlot.value = value; }
+    static readonly SessionValue<T> instanceSlot = new();
 
     /// <summary>The buttons, in the order of the choices.</summary>
     protected abstract GameObject[] buttons { get; }

@@ -22,9 +22,11 @@ public class garage : Behaviour
     [PerBus] public GameObject[] driver;
     [PerBus] public GameObject[] cameraview;
     /// <summary>Index of the bus on show, which is also the bus to drive; 0 after start-up until a garage opens.</summary>
-    public static int vehicleNo;
+    public static int vehicleNo { get => vehicleNoSlot.value; set => vehicleNoSlot.value = value; }
+    static readonly SessionValue<int> vehicleNoSlot = new();
     /// <summary>Index of the driver figure on show; never stored.</summary>
-    public static int driverno;
+    public static int driverno { get => drivernoSlot.value; set => drivernoSlot.value = value; }
+    static readonly SessionValue<int> drivernoSlot = new();
     public GameObject selectBtn;
     public GameObject lockImg;
     /// <summary>The purchase control on the lock overlay; read by nothing.</summary>
@@ -34,7 +36,8 @@ public class garage : Behaviour
     public Label vehicleprice;
     public Label TOTALBALNCE;
     /// <summary>The garage that started last; read by nothing.</summary>
-    public static garage intence;
+    public static garage intence { get => intenceSlot.value; set => intenceSlot.value = value; }
+    static readonly SessionValue<garage> intenceSlot = new();
     public GameObject camerastop;
     public GameObject buttongar;
     public AudioSource busbuy;

@@ -1,4 +1,5 @@
 using Engine.Core;
+using BusGame.State;
 namespace BusGame.Platform;
 
 /// <summary>
@@ -14,7 +15,8 @@ namespace BusGame.Platform;
 /// </summary>
 public class AdService : Behaviour
 {
-    public static AdService instance;
+    public static AdService instance { get => instanceSlot.value; set => instanceSlot.value = value; }
+    static readonly SessionValue<AdService> instanceSlot = new();
 
     /// <summary>How long the full-screen card stays up, in real seconds (the game may be paused).</summary>
     public float interstitialSeconds = 3f;

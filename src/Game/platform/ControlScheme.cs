@@ -1,4 +1,5 @@
 using Engine.Core;
+using BusGame.State;
 namespace BusGame.Platform;
 
 public enum ControlSchemeKind { Buttons, SteeringWheel }
@@ -11,10 +12,12 @@ public enum ControlSchemeKind { Buttons, SteeringWheel }
 /// </summary>
 public static class ControlScheme
 {
-    public static ControlSchemeKind current { get; private set; } = ControlSchemeKind.Buttons;
+    public static ControlSchemeKind current { get => currentSlot.value; private set => currentSlot.value = value; }
+    static readonly SessionValue<ControlSchemeKind> currentSlot = new(ControlSchemeKind.Buttons);
 
     /// <summary>Raised with the new scheme when <see cref="Select"/> changes it.</summary>
-    public static event Action<ControlSchemeKind> changed;
+    public static event Action<ControlSchemeKind> changed { add => changedSlot.value += value; remove => changedSlot.value -= value; }
+    static readonly SessionValue<Action<ControlSchemeKind>> changedSlot = new();
 
     public static void Select(ControlSchemeKind scheme)
     {
@@ -25,13 +28,13 @@ public static class ControlScheme
         }
         if (scheme == current) return;
         current = scheme;
-        changed?.Invoke(scheme);
+        changedSlot.value?.Invoke(scheme);
     }
 
     /// <summary>Back to the start-up scheme, as a fresh run of the application: no listeners either.</summary>
     public static void Reset()
     {
         current = ControlSchemeKind.Buttons;
-        changed = null;
+        changedSlot.value = null;
     }
 }

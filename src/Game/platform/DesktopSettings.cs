@@ -14,7 +14,8 @@ namespace BusGame.Platform;
 public static class DesktopSettings
 {
     /// <summary>Raised when the key help is switched, so hints already on screen follow.</summary>
-    public static event Action<bool> keyHelpChanged;
+    public static event Action<bool> keyHelpChanged { add => keyHelpChangedSlot.value += value; remove => keyHelpChangedSlot.value -= value; }
+    static readonly SessionValue<Action<bool>> keyHelpChangedSlot = new();
 
     public static bool keyHelp => SaveStore.GetInt(SaveKeys.keyHelp, 1) != 0;
     public static bool storedFullscreen => SaveStore.GetInt(SaveKeys.fullscreen, 0) != 0;
@@ -61,7 +62,7 @@ public static class DesktopSettings
     public static void SetKeyHelp(bool on)
     {
         SaveStore.SetInt(SaveKeys.keyHelp, on ? 1 : 0);
-        keyHelpChanged?.Invoke(on);
+        keyHelpChangedSlot.value?.Invoke(on);
     }
 
     public static void SetPauseOnFocusLoss(bool on)
@@ -71,7 +72,4 @@ public static class DesktopSettings
     }
 
     public static void SetMapHeadingUp(bool on) => SaveStore.SetInt(SaveKeys.mapHeadingUp, on ? 1 : 0);
-
-    /// <summary>A fresh run: no listeners left from an earlier one.</summary>
-    public static void Reset() => keyHelpChanged = null;
 }

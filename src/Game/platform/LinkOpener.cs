@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Engine.Core;
+using BusGame.State;
 namespace BusGame.Platform;
 
 /// <summary>
@@ -14,16 +15,20 @@ public static class LinkOpener
     public const int MaxLength = 2048;
 
     /// <summary>Start the desktop's opener (off in headless runs and tests).</summary>
-    public static bool launch = true;
+    public static bool launch { get => launchSlot.value; set => launchSlot.value = value; }
+    static readonly SessionValue<bool> launchSlot = new(true);
 
-    static readonly List<string> openedLinks = new();
+    static List<string> openedLinks => openedLinksSlot.value;
+    static readonly SessionValue<List<string>> openedLinksSlot = new(() => new List<string>());
     public static IReadOnlyList<string> opened => openedLinks;
 
     /// <summary>The store page that rating opens: the base address with the application identifier as "id".</summary>
     public const string DefaultStoreAddress = "https://play.google.com/store/apps/details";
     public const string DefaultApplicationId = "com.stopandgo.bus";
-    public static string storeAddress = DefaultStoreAddress;
-    public static string applicationId = DefaultApplicationId;
+    public static string storeAddress { get => storeAddressSlot.value; set => storeAddressSlot.value = value; }
+    static readonly SessionValue<string> storeAddressSlot = new(DefaultStoreAddress);
+    public static string applicationId { get => applicationIdSlot.value; set => applicationIdSlot.value = value; }
+    static readonly SessionValue<string> applicationIdSlot = new(DefaultApplicationId);
 
     public static string StorePage()
     {
@@ -93,7 +98,4 @@ public static class LinkOpener
         for (int i = 0; i < chars.Length; i++) if (char.IsControl(chars[i])) chars[i] = '?';
         return new string(chars);
     }
-
-    /// <summary>Back to a fresh run: nothing recorded (the settings stay).</summary>
-    public static void Reset() => openedLinks.Clear();
 }

@@ -1,4 +1,5 @@
 using Engine.Storage;
+using BusGame.State;
 namespace BusGame.Platform;
 
 /// <summary>
@@ -8,13 +9,14 @@ namespace BusGame.Platform;
 /// </summary>
 public static class SaveStore
 {
-    static KeyValueStore store = KeyValueStore.InMemory();
+    static KeyValueStore store => storeSlot.value;
+    static readonly SessionValue<KeyValueStore> storeSlot = new(() => KeyValueStore.InMemory());
 
-    /// <summary>The store the running game uses (set at boot; tests get a fresh one per host).</summary>
+    /// <summary>The store the running game uses (set at boot; each host has its own).</summary>
     public static KeyValueStore current
     {
         get => store;
-        set => store = value ?? KeyValueStore.InMemory();
+        set => storeSlot.value = value ?? KeyValueStore.InMemory();
     }
 
     public static int GetInt(string key, int defaultValue = 0) => store.GetInt(key, defaultValue);
@@ -48,13 +50,11 @@ public static class SaveStore
     }
 
     // Each repair is said once per run and key, not every time the value is read.
-    static readonly HashSet<string> repairsLogged = new(StringComparer.Ordinal);
+    static HashSet<string> repairsLogged => repairsLoggedSlot.value;
+    static readonly SessionValue<HashSet<string>> repairsLoggedSlot = new(() => new HashSet<string>(StringComparer.Ordinal));
 
     static void Repaired(string key, string what)
     {
         if (repairsLogged.Add(key)) Engine.Core.Log.Error("save store: " + what);
     }
-
-    /// <summary>A new run of the application says its repairs again.</summary>
-    public static void ResetForNewRun() => repairsLogged.Clear();
 }

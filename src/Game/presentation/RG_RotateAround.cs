@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
 using BusGame.Platform;
+using BusGame.State;
 namespace BusGame.Presentation;
 
 /// <summary>
@@ -38,9 +39,11 @@ public class RG_RotateAround : Behaviour
     Quaternion rotation;
 
     /// <summary>A drag is in control of the orbit (every orbit camera shares it).</summary>
-    public static bool isDrag;
+    public static bool isDrag { get => isDragSlot.value; set => isDragSlot.value = value; }
+    static readonly SessionValue<bool> isDragSlot = new();
     /// <summary>The pointer is down; read by nothing.</summary>
-    public static bool isMousePressed;
+    public static bool isMousePressed { get => isMousePressedSlot.value; set => isMousePressedSlot.value = value; }
+    static readonly SessionValue<bool> isMousePressedSlot = new();
 
     float counter;
     Vector3 mouseUpPosition;

@@ -31,8 +31,10 @@ public static class GarageScene
         "Yellow 10 m midi bus", "Red 12 m city bus", "Green high-clearance coach", "Blue and silver double-decker",
     };
 
-    static readonly Material OpenSky = new(Color.white,
-        ProceduralTexture.Sky(new Color(0.3f, 0.56f, 0.93f), new Color(0.76f, 0.86f, 0.95f), new Color(1f, 1f, 1f), 4), "garage sky") { unlit = true };
+    // one material a garage: its sky turns with that run's clock
+    static Material OpenSky => new(Color.white, OpenSkyTexture, "garage sky") { unlit = true };
+    static readonly ProceduralTexture OpenSkyTexture =
+        ProceduralTexture.Sky(new Color(0.3f, 0.56f, 0.93f), new Color(0.76f, 0.86f, 0.95f), new Color(1f, 1f, 1f), 4);
 
     public static IEnumerable<float> Build(Scene scene)
     {

@@ -3,7 +3,6 @@ using System.Diagnostics;
 namespace Game.Tests.App;
 
 /// <summary>Runs the real game executable headless, as a player's shell would.</summary>
-[Collection(GameCollection.Name)]
 public class CommandLineTests
 {
     static (int code, string output) RunGame(string args, int timeoutMs = 60_000) => GameProcess.Run(args, timeoutMs);

@@ -8,7 +8,7 @@ using Xunit.Abstractions;
 namespace Game.Tests.App;
 
 /// <summary>What a desktop sees of the game's window and files: its class, its icon, its minimum size.</summary>
-[Collection(GameCollection.Name)]
+[Collection(WindowCollection.Name)]
 public class DesktopWindowTests(ITestOutputHelper output)
 {
     [SkippableFact]

@@ -6,7 +6,7 @@ using Xunit.Abstractions;
 namespace Game.Tests.App;
 
 /// <summary>The real game in a window under the test's display, minimised the way a window manager does it, then told to stop.</summary>
-[Collection(GameCollection.Name)]
+[Collection(WindowCollection.Name)]
 public partial class MinimisedQuitTests
 {
     readonly ITestOutputHelper output;

@@ -5,7 +5,6 @@ using BusGame.Levels;
 namespace Game.Tests.City;
 
 /// <summary>The ten city layouts as data: order, texts, routes through their zones, routes on the road.</summary>
-[Collection(GameCollection.Name)]
 public class CityLevelsTests
 {
     public static readonly TheoryData<int> Levels = new() { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9 };

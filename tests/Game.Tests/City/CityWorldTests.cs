@@ -8,7 +8,6 @@ using BusGame.World.Kit;
 namespace Game.Tests.City;
 
 /// <summary>The built city and its levels, through the real engine: lighting, weather, solid scenery, fail zones, level content.</summary>
-[Collection(GameCollection.Name)]
 public class CityWorldTests
 {
     static readonly Dictionary<string, string[]> eventProps = new()

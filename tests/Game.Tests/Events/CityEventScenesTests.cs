@@ -6,7 +6,6 @@ using BusGame.World.City;
 using BusGame.World.People;
 namespace Game.Tests.Events;
 
-[Collection(GameCollection.Name)]
 public sealed class CityEventScenesTests
 {
     [Theory]

@@ -13,7 +13,6 @@ namespace Game.Tests.Events;
 /// The weather button of both driving screens and the scene's weather at the start of a level: rain, its
 /// sound, the level's cut-scene rain, the two lights, the two skies and the fog.
 /// </summary>
-[Collection(GameCollection.Name)]
 public class WeatherTests
 {
     static RenderSettings Look(CityRun run) => RenderSettings.For(run.game.engine);

@@ -9,7 +9,6 @@ using BusGame.State;
 namespace Game.Tests.Frontend;
 
 /// <summary>The level panels' lock layout, lock sound and loading screens.</summary>
-[Collection(GameCollection.Name)]
 public class LevelPanelTests
 {
     /// <summary>The menu with the given progress stored, opened at the level panel of a mode.</summary>

@@ -13,7 +13,6 @@ using BusGame.World.City;
 namespace Game.Tests.Frontend;
 
 /// <summary>The main menu's panels and handlers: adverts, links, leaving, the bus browser and the wiring.</summary>
-[Collection(GameCollection.Name)]
 public class MainMenuTests
 {
     [Fact]

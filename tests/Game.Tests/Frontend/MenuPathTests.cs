@@ -10,7 +10,6 @@ using BusGame.State;
 namespace Game.Tests.Frontend;
 
 /// <summary>From launch to a level and back, with the mouse, the keyboard and a gamepad.</summary>
-[Collection(GameCollection.Name)]
 public class MenuPathTests
 {
     const int MaxLoadFrames = 600;

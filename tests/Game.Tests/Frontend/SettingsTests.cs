@@ -16,7 +16,6 @@ using BusGame.Vehicle;
 namespace Game.Tests.Frontend;
 
 /// <summary>The settings panel: the volumes and their markers, the live slider, the control scheme and the desktop options.</summary>
-[Collection(GameCollection.Name)]
 public class SettingsTests
 {
     static MenuRun AtSettings(string dataDir = null, Action<KeyValueStore> store = null)

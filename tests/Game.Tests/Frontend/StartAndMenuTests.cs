@@ -4,7 +4,6 @@ using BusGame.Platform;
 using BusGame.State;
 namespace Game.Tests.Frontend;
 
-[Collection(GameCollection.Name)]
 public class StartAndMenuTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using BusGame.Platform;
 using BusGame.State;
 namespace Game.Tests.Gameplay;
 
-[Collection(GameCollection.Name)]
 public class CheckpointCounterTests
 {
     [Fact]

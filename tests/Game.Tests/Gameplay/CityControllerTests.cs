@@ -7,7 +7,6 @@ using BusGame.State;
 using BusGame.World.City;
 namespace Game.Tests.Gameplay;
 
-[Collection(GameCollection.Name)]
 public class CityControllerTests
 {
     [Theory]

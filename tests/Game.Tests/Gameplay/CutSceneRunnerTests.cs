@@ -1,7 +1,6 @@
 using BusGame.Events;
 namespace Game.Tests.Gameplay;
 
-[Collection(GameCollection.Name)]
 public class CutSceneRunnerTests
 {
     [Fact]

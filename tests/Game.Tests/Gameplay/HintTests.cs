@@ -5,7 +5,6 @@ using BusGame.Vehicle;
 namespace Game.Tests.Gameplay;
 
 /// <summary>The reverse tip after the first pick-up: shown as the game says, drawn only while it helps.</summary>
-[Collection(GameCollection.Name)]
 public class HintTests
 {
     static (LevelRun run, HintFade tip, double shownAt) AfterPickup()

@@ -5,7 +5,6 @@ using BusGame;
 using BusGame.Gameplay;
 namespace Game.Tests.Gameplay;
 
-[Collection(GameCollection.Name)]
 public class PathFollowerTests
 {
     sealed class Walk : IDisposable

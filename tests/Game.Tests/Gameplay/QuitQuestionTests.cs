@@ -3,7 +3,6 @@ using BusGame;
 namespace Game.Tests.Gameplay;
 
 /// <summary>Quit on the pause panel asks the menu's question before the game ends, in both modes.</summary>
-[Collection(GameCollection.Name)]
 public class QuitQuestionTests
 {
     public static TheoryData<string> Modes => new() { "city", "offroad" };

@@ -4,7 +4,6 @@ using Game.Tests.Levels;
 namespace Game.Tests.Gameplay;
 
 /// <summary>The gameplay screen's buttons answer the keyboard and the pad as they answer the pointer.</summary>
-[Collection(GameCollection.Name)]
 public class ScreenKeysTests
 {
     [Theory]

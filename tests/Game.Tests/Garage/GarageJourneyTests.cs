@@ -12,7 +12,6 @@ namespace Game.Tests.Garage;
 /// From a fresh install through the real menu: the profile, coins earned on the road, a bought bus that
 /// drives a level, and both still there after a restart.
 /// </summary>
-[Collection(GameCollection.Name)]
 public class GarageJourneyTests
 {
     const int Metro12 = 1;

@@ -11,7 +11,6 @@ using BusGame.World.City;
 namespace Game.Tests.Garage;
 
 /// <summary>The garage scene played through its buttons: browsing, owning, buying, the shows and the way out.</summary>
-[Collection(GameCollection.Name)]
 public class GarageTests
 {
     [Fact]

@@ -12,7 +12,6 @@ namespace Game.Tests.Garage;
 /// The orbit camera: a fresh one (the defaults) around a target in the garage scene, dragged with a
 /// scripted pointer; and the garage's own camera view dragged the same way.
 /// </summary>
-[Collection(GameCollection.Name)]
 public class OrbitCameraTests
 {
     static readonly Vector3 TargetAt = new(0f, 1f, 0f);

@@ -7,7 +7,6 @@ using BusGame.State;
 namespace Game.Tests.Garage;
 
 /// <summary>The profile entry form, the profile card and the three pickers, used through their buttons and fields.</summary>
-[Collection(GameCollection.Name)]
 public class ProfileTests
 {
     const int Avatars = ProfileArt.AvatarCount;

@@ -11,7 +11,6 @@ using BusGame.Levels;
 namespace Game.Tests.Guidance;
 
 /// <summary>What the guidance shows: the route the autopilot drives, its turns, the markers on the road, the map and the instructions.</summary>
-[Collection(GameCollection.Name)]
 public class GuidanceTests
 {
     static RouteGuidance Guidance(LevelRun run) => run.game.Find("Guidance").GetComponent<RouteGuidance>();

@@ -10,7 +10,6 @@ namespace Game.Tests.Guidance;
 /// Every city level can be finished from what the screen shows: a driver that sees only the guidance (the
 /// chevrons on the road, the map's stop sign) and the speedometer, and drives with the keyboard, completes it.
 /// </summary>
-[Collection(GameCollection.Name)]
 public class GuidedDriveTests
 {
     const double MaxGameSeconds = 480;

@@ -16,7 +16,6 @@ namespace Game.Tests.Levels;
 /// level has (zones, traffic, pedestrians, route guide, texts), and the autopilot drives it from the engine start
 /// to the level-complete panel without a line logged as an error. The drafts are this test's own, on its host.
 /// </summary>
-[Collection(GameCollection.Name)]
 public class AddedLevelTests
 {
     const double MaxGameSeconds = 400;

@@ -8,7 +8,6 @@ using BusGame.Vehicle;
 namespace Game.Tests.Levels;
 
 /// <summary>How the autopilot gets a run going, lets go while the game holds the bus, gets unstuck, and plays on in --demo.</summary>
-[Collection(GameCollection.Name)]
 public class AutopilotTests
 {
     static AutopilotDriver Add(LevelRun run) => run.game.activeScene.Create("Autopilot").AddComponent<AutopilotDriver>();

@@ -8,7 +8,6 @@ using BusGame.Scenes;
 namespace Game.Tests.Levels;
 
 /// <summary>The barriers the "barr" zones open: the works gate in the city, the ranger post in the jungle.</summary>
-[Collection(GameCollection.Name)]
 public class BarrierTests
 {
     [Theory]

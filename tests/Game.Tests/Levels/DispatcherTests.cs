@@ -10,7 +10,6 @@ namespace Game.Tests.Levels;
 /// The bus's contact dispatcher, one row per tag: a zone (or a solid box) with that tag is made over the bus
 /// in the running city scene, and the row checks what entering it, and where it matters leaving it, does.
 /// </summary>
-[Collection(GameCollection.Name)]
 public class DispatcherTests
 {
     [Theory]

@@ -7,7 +7,6 @@ namespace Game.Tests.Levels;
 /// The city's faded event cut-scenes in game time, with the bus put into each level's event zone: the fade,
 /// the cut-scene for as long as its timeline runs, the fade again, then the controls and the bus back.
 /// </summary>
-[Collection(GameCollection.Name)]
 public class EventTimingTests
 {
     // level, zone tag, the cut-scene's field, when the controls come back, when the bus is released

@@ -6,7 +6,6 @@ using BusGame.World.City;
 namespace Game.Tests.Levels;
 
 /// <summary>Driving into a fail zone fails the level and the failed panel says what happened; the zones a driver could stray into are taped off.</summary>
-[Collection(GameCollection.Name)]
 public class FailZoneTests
 {
     [Theory]

@@ -7,7 +7,6 @@ using BusGame.Levels;
 namespace Game.Tests.Levels;
 
 /// <summary>A bus that strays onto the pavement knocks the furniture over and drives on instead of stopping dead.</summary>
-[Collection(GameCollection.Name)]
 public class KnockOverTests
 {
     [Theory]

@@ -17,7 +17,6 @@ namespace Game.Tests.Levels;
 /// Every city level driven from the engine start to the level-complete panel by the autopilot on a fresh
 /// store, with the level's traffic about, what completion saves and shows, and what "Next" loads.
 /// </summary>
-[Collection(GameCollection.Name)]
 public class LevelCompletionTests
 {
     const double MaxGameSeconds = 400;

@@ -8,7 +8,6 @@ using BusGame.State;
 namespace Game.Tests.Levels;
 
 /// <summary>What the store holds when the game ends mid-run, and stored values the game must not trust blindly.</summary>
-[Collection(GameCollection.Name)]
 public class QuitAndStoredValuesTests
 {
     static KeyValueStore OnDisk(GameHost game) => KeyValueStore.Open(Path.Combine(game.dataDir, GameApp.StoreFileName));
@@ -90,7 +89,6 @@ public class QuitAndStoredValuesTests
 }
 
 /// <summary>The player is told on every screen when nothing can be saved.</summary>
-[Collection(GameCollection.Name)]
 public class SaveNoticeTests
 {
     [Theory]

@@ -5,7 +5,6 @@ using BusGame.Guidance;
 namespace Game.Tests.Levels;
 
 /// <summary>A stop counts for a bus pulled up alongside its bay as a driver would, and the guidance says to pull in before it.</summary>
-[Collection(GameCollection.Name)]
 public class StopBayTests
 {
     // Metres to the right of the bay's middle (negative: towards the road's middle), along it, and whether the bus faces the other way.

@@ -9,7 +9,6 @@ namespace Game.Tests.Levels;
 /// The stop, countdown, failure and checkpoint timings of a city run, in game time, through the real scene
 /// with the bus put into the level's own zones.
 /// </summary>
-[Collection(GameCollection.Name)]
 public class StopTimingTests
 {
     [Fact]

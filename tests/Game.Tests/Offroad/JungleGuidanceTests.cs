@@ -6,7 +6,6 @@ using BusGame.World.Jungle;
 namespace Game.Tests.Offroad;
 
 /// <summary>The jungle's guidance: the map of the tracks in the mode's green and the route marked on the ground of the hills.</summary>
-[Collection(GameCollection.Name)]
 public class JungleGuidanceTests
 {
     [Theory, MemberData(nameof(OffroadAutopilotTests.Levels), MemberType = typeof(OffroadAutopilotTests))]

@@ -8,7 +8,6 @@ using BusGame.Levels;
 namespace Game.Tests.Offroad;
 
 /// <summary>The jungle's traffic: its lanes on the tracks, its vehicles, and what it keeps clear of.</summary>
-[Collection(GameCollection.Name)]
 public class JungleTrafficTests
 {
     [Fact]

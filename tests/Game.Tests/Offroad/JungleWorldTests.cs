@@ -10,7 +10,6 @@ using BusGame.World.Jungle;
 namespace Game.Tests.Offroad;
 
 /// <summary>The jungle as the off-road scene builds it: its ground, its water, its fail zones and their markings, its trees and its barrier.</summary>
-[Collection(GameCollection.Name)]
 public class JungleWorldTests
 {
     readonly ITestOutputHelper output;

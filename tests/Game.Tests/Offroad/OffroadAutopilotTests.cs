@@ -16,7 +16,6 @@ namespace Game.Tests.Offroad;
 /// and down the slopes, through the ford, over the bridge and through the mud, through the stops and the level's
 /// scenes, among the jungle's traffic, never into a fail zone nor against a vehicle; and what completion saves.
 /// </summary>
-[Collection(GameCollection.Name)]
 public class OffroadAutopilotTests
 {
     const double MaxGameSeconds = 400;

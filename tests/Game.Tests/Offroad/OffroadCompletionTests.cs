@@ -17,7 +17,6 @@ namespace Game.Tests.Offroad;
 /// pick-up changes, the countdown with the music still playing on the panel, the saved keys into "coinsoff",
 /// "Lvl" and "rewardoff", next level, and city and off-road progress kept apart.
 /// </summary>
-[Collection(GameCollection.Name)]
 public class OffroadCompletionTests
 {
     // level, level objects hidden and shown at the end of its pick-up

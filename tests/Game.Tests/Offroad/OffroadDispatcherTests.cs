@@ -10,7 +10,6 @@ namespace Game.Tests.Offroad;
 /// The bus's contact dispatcher in the jungle, one row per tag, each with the level's own zone where the player
 /// meets it: what entering it does and, where it matters, leaving it.
 /// </summary>
-[Collection(GameCollection.Name)]
 public class OffroadDispatcherTests
 {
     [Theory]

@@ -14,7 +14,6 @@ namespace Game.Tests.Offroad;
 /// the stops and the level's scenes to the level-complete panel, over the hills, the ford and the bridge, past the
 /// traffic and clear of the river and cliff edges.
 /// </summary>
-[Collection(GameCollection.Name)]
 public class OffroadGuidedDriveTests
 {
     const double MaxGameSeconds = 460;

@@ -7,7 +7,6 @@ using BusGame.Levels;
 namespace Game.Tests.Offroad;
 
 /// <summary>The five off-road layouts as data, and what the scene builds from them: order, routes along the tracks through their zones, zones on the ground.</summary>
-[Collection(GameCollection.Name)]
 public class OffroadLevelsTests
 {
     public static readonly TheoryData<int> Levels = new() { 0, 1, 2, 3, 4 };

@@ -14,7 +14,6 @@ namespace Game.Tests.Offroad;
 /// The off-road levels' scripted sequences in game time through the real scene: the mid-level scenes, the
 /// breakdown, the end scene, the knocked-over trees and the wheel marks; a pause in the middle only delays them.
 /// </summary>
-[Collection(GameCollection.Name)]
 public class OffroadScenarioTests
 {
     /// <summary>Puts the bus into the level's mid-level zone and returns the game time of the frame the scene started.</summary>

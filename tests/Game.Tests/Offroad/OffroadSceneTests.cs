@@ -13,7 +13,6 @@ namespace Game.Tests.Offroad;
 /// The off-road gameplay scene (build index 3) as --level offroad:N starts it: the controller's level start,
 /// the openings and skip, the engine start and the driving screen's buttons.
 /// </summary>
-[Collection(GameCollection.Name)]
 public class OffroadSceneTests
 {
     readonly ITestOutputHelper output;

@@ -13,7 +13,6 @@ namespace Game.Tests.Offroad;
 /// scene the camera in view stays above the ground and outside every trunk, rock, hut and tree crown, and
 /// each cut-scene runs exactly as long as the controller shows it.
 /// </summary>
-[Collection(GameCollection.Name)]
 public class OffroadShotTests
 {
     const float OverGround = 1.2f, Margin = 0.25f;

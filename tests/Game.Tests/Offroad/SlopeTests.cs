@@ -10,7 +10,6 @@ namespace Game.Tests.Offroad;
 /// track and the winding temple road, and through the ford both ways, at a steady 30 km/h. The bus
 /// stays on the ground, upright, neither sinking into it nor riding above it, and keeps moving.
 /// </summary>
-[Collection(GameCollection.Name)]
 public class SlopeTests
 {
     readonly ITestOutputHelper output;

@@ -11,7 +11,6 @@ using BusGame.World.City;
 using BusGame.World.People;
 namespace Game.Tests.People;
 
-[Collection(GameCollection.Name)]
 public class BusFixtureTests
 {
     static bool Under(GameObject o, GameObject ancestor)

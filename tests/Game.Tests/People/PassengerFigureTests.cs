@@ -6,7 +6,6 @@ using Engine.Rendering;
 using BusGame.World.People;
 namespace Game.Tests.People;
 
-[Collection(GameCollection.Name)]
 public class PassengerFigureTests
 {
     static (Vector3 min, Vector3 max) Extent(GameObject figure)

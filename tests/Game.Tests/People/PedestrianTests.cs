@@ -11,7 +11,6 @@ using BusGame.World.City;
 using BusGame.World.People;
 namespace Game.Tests.People;
 
-[Collection(GameCollection.Name)]
 public class PedestrianTests
 {
     static float ToLane(IReadOnlyList<Vector3> route, Vector3 p)

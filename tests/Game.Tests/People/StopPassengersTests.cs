@@ -2,7 +2,6 @@ using System.Numerics;
 using BusGame.Gameplay;
 namespace Game.Tests.People;
 
-[Collection(GameCollection.Name)]
 public class StopPassengersTests
 {
     static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));

@@ -4,7 +4,6 @@ using BusGame;
 using BusGame.Platform;
 namespace Game.Tests.Platform;
 
-[Collection(GameCollection.Name)]
 public class AdServiceTests
 {
     [Fact]

@@ -10,7 +10,6 @@ namespace Game.Tests.Presentation;
 /// The counting result text and the typewriter: on labels added to the city for their rules, and where
 /// the city uses them (the reward badge of the level-complete panel, the briefing card, the captions).
 /// </summary>
-[Collection(GameCollection.Name)]
 public class CounterAndTypewriterTests
 {
     static Label NewLabel(CityRun run, string text, bool active = true)

@@ -74,7 +74,6 @@ public class GameSoundsTests
     }
 }
 
-[Collection(GameCollection.Name)]
 public class SilentRunTests
 {
     [Fact]

@@ -9,7 +9,6 @@ using BusGame.State;
 namespace Game.Tests.Presentation;
 
 /// <summary>The sky turning with the game clock in the menu and the city, and the shadow and view-distance rule of the gameplay scenes.</summary>
-[Collection(GameCollection.Name)]
 public class SkyAndShadowTests
 {
     static float SkyAngle(GameHost game) => RenderSettings.For(game.engine).skybox.GetFloat(Material.Rotation);

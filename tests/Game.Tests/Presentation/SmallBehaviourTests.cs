@@ -12,7 +12,6 @@ namespace Game.Tests.Presentation;
 /// stand (the building-site cranes, the big wheel, the lighthouse, the bus horn) and on small props
 /// added to it for their defaults.
 /// </summary>
-[Collection(GameCollection.Name)]
 public class SmallBehaviourTests
 {
     // degrees turned about the object's own z since it stood at <paramref name="from"/>

@@ -10,7 +10,6 @@ using BusGame.State;
 namespace Game.Tests.Presentation;
 
 /// <summary>The photo view's free camera opened from the pause panel, the drone circling the menu's bus, and the scrolling sea.</summary>
-[Collection(GameCollection.Name)]
 public class ViewerCameraTests
 {
     static Camera View(CityRun run) => RenderRegistry.For(run.game.engine).activeCamera;

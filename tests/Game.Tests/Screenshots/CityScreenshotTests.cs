@@ -5,7 +5,7 @@ using BusGame.Gameplay;
 namespace Game.Tests.Screenshots;
 
 /// <summary>What a player sees driving in the city, read back from a real window.</summary>
-[Collection(GameCollection.Name)]
+[Collection(WindowCollection.Name)]
 public class CityScreenshotTests
 {
     readonly ITestOutputHelper output;

@@ -9,7 +9,7 @@ namespace Game.Tests.Screenshots;
 /// What the garage and the profile screens look like in a real window, interface included. Set
 /// STOPANDGO_SHOTS to a folder to keep every picture taken.
 /// </summary>
-[Collection(GameCollection.Name)]
+[Collection(WindowCollection.Name)]
 public class GarageScreenshotTests
 {
     readonly ITestOutputHelper output;

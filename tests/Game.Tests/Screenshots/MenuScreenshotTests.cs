@@ -10,7 +10,7 @@ namespace Game.Tests.Screenshots;
 /// picture (in the temp folder's stopandgo-screenshots/menu-*.png) for a person to look at; the checks
 /// make sure the menu stands over a live 3D depot with the bus in view, not over a flat card.
 /// </summary>
-[Collection(GameCollection.Name)]
+[Collection(WindowCollection.Name)]
 public class MenuScreenshotTests
 {
     readonly ITestOutputHelper output;

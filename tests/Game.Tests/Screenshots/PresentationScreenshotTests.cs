@@ -9,7 +9,7 @@ namespace Game.Tests.Screenshots;
 /// The level-complete panel while its reward counts up, and the photo view turned away from the bus, in a
 /// real window and saved as pictures (stopandgo-screenshots/presentation-*.png).
 /// </summary>
-[Collection(GameCollection.Name)]
+[Collection(WindowCollection.Name)]
 public class PresentationScreenshotTests
 {
     readonly ITestOutputHelper output;

@@ -5,7 +5,7 @@ using Xunit.Abstractions;
 namespace Game.Tests.Screenshots;
 
 /// <summary>What the sandbox's 3D view must show, read back from a real window.</summary>
-[Collection(GameCollection.Name)]
+[Collection(WindowCollection.Name)]
 public class SandboxScreenshotTests
 {
     readonly ITestOutputHelper output;

@@ -6,7 +6,7 @@ using BusGame;
 namespace Game.Tests.Screenshots;
 
 /// <summary>
-/// The real game in a real window (one per process, so its tests share the game collection and run one
+/// The real game in a real window (one per process, so its tests share the window collection and run one
 /// after another), started in the sandbox scene (or another); reads back the drawn 3D view, saves whole
 /// frames and clicks widgets the way a player would.
 /// </summary>

@@ -5,7 +5,6 @@ using BusGame.Scenes;
 namespace Game.Tests.State;
 
 /// <summary>Every scene of the build list, as the game builds it, has every reference wired and every per-level and per-bus list full.</summary>
-[Collection(GameCollection.Name)]
 public class BuildListAuditTests
 {
     readonly ITestOutputHelper output;

@@ -1,11 +1,12 @@
+using System.Collections.Concurrent;
 using BusGame;
+using BusGame.Gameplay;
 using BusGame.Frontend;
 using BusGame.Garage;
 using BusGame.Platform;
 using BusGame.State;
 namespace Game.Tests.State;
 
-[Collection(GameCollection.Name)]
 public class CrossSceneStateTests
 {
     [Fact]
@@ -66,6 +67,60 @@ public class CrossSceneStateTests
             Assert.Equal(" ", SaveStore.GetString(SaveKeys.gender, " "));
         }
         finally { Directory.Delete(dir, true); }
+    }
+
+    // The run's state belongs to its host: two runs driven at once on two threads (and one of them handed to a
+    // third thread halfway) each see only their own selections, controller and store, from their behaviours
+    // and from the code stepping them.
+    [Fact]
+    public void Runs_on_several_threads_at_once_keep_their_own_state()
+    {
+        var failures = new ConcurrentQueue<Exception>();
+        using var together = new Barrier(2);
+        GameHost handedOver = null;
+        void Drive(GameHost game, int level, int bus, int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                game.Step();
+                Assert.Equal(level - 1, levelSelection.levelNo);
+                Assert.Equal(bus, garage.vehicleNo);
+                Assert.Same(game.activeScene, GameManager.instance.gameObject.scene);
+                Assert.Same(game.store, SaveStore.current);
+                Assert.Equal(bus * 100, SaveStore.GetInt(SaveKeys.total));
+            }
+        }
+        void Run(int level, int bus, bool handOver)
+        {
+            GameHost game = null;
+            try
+            {
+                game = new GameHost(level: $"city:{level}");
+                garage.vehicleNo = bus;
+                SaveStore.SetInt(SaveKeys.total, bus * 100);
+                Assert.True(together.SignalAndWait(TimeSpan.FromSeconds(60)), "the other run never started");
+                Drive(game, level, bus, 60);
+                if (handOver) { handedOver = game; game = null; }
+            }
+            catch (Exception e) { failures.Enqueue(e); together.RemoveParticipant(); }
+            finally { game?.Dispose(); }
+        }
+        var first = new Thread(() => Run(2, 1, handOver: true));
+        var second = new Thread(() => Run(5, 3, handOver: false));
+        first.Start();
+        second.Start();
+        first.Join();
+        second.Join();
+        Assert.Empty(failures);
+        var third = new Thread(() =>
+        {
+            try { Drive(handedOver, 2, 1, 30); }
+            catch (Exception e) { failures.Enqueue(e); }
+            finally { handedOver.Dispose(); }
+        });
+        third.Start();
+        third.Join();
+        Assert.Empty(failures);
     }
 
     [Theory]

@@ -9,7 +9,6 @@ namespace Game.Tests.Traffic;
 /// The autopilot among traffic in level 5 (east along High Street from (−85, 0), through the lights at (0, 0)),
 /// its other traffic cleared away: it stops behind a standing vehicle and at a red light, and drives on after.
 /// </summary>
-[Collection(GameCollection.Name)]
 public class AutopilotTrafficTests
 {
     static readonly Vector2 East = new(1f, 0f);

@@ -10,7 +10,6 @@ namespace Game.Tests.Traffic;
 /// How a traffic vehicle drives among others in the real city (level 5, its traffic cleared away and the
 /// bus parked where it is out of the way or held where the test needs it): gaps, lights, walkers, the bus.
 /// </summary>
-[Collection(GameCollection.Name)]
 public class TrafficDrivingTests
 {
     static readonly Vector2 East = new(1f, 0f), West = new(-1f, 0f);

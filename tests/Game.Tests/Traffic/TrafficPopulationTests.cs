@@ -12,7 +12,6 @@ namespace Game.Tests.Traffic;
 /// The traffic as a player meets it in the real city: how many vehicles each level has, where they come and go,
 /// that they never run into each other or stand where the bus must go, and what hiding "TrafficHolder" does.
 /// </summary>
-[Collection(GameCollection.Name)]
 public class TrafficPopulationTests
 {
     public static readonly TheoryData<int> Levels = new() { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10 };

@@ -10,7 +10,6 @@ namespace Game.Tests.Traffic;
 /// The traffic package away from the city: its own vehicles (a factory of plain boxes) on its own track, a
 /// one-way loop over a hill whose bends are junction connectors, as a jungle track would use it.
 /// </summary>
-[Collection(GameCollection.Name)]
 public class TrafficTrackTests
 {
     sealed class Jeeps : ITrafficVehicleFactory

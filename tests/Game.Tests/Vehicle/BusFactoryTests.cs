@@ -6,7 +6,6 @@ using Engine.Rendering;
 using BusGame.Vehicle;
 namespace Game.Tests.Vehicle;
 
-[Collection(GameCollection.Name)]
 public class BusFactoryTests
 {
     public static IEnumerable<object[]> Buses()

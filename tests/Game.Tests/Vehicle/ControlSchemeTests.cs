@@ -2,7 +2,6 @@ using Engine.Core;
 using BusGame.Platform;
 namespace Game.Tests.Vehicle;
 
-[Collection(GameCollection.Name)]
 public class ControlSchemeTests
 {
     [Theory]

@@ -3,7 +3,6 @@ using BusGame.Platform;
 namespace Game.Tests.Vehicle;
 
 /// <summary>The chase and cab views and their orbit angles, on a Metro 12 standing at the origin facing −Z.</summary>
-[Collection(GameCollection.Name)]
 public class DrivingCameraTests
 {
     static Vector3 CameraInBusFrame(VehicleWorld w) => w.bus.transform.InverseTransformPoint(w.cam.viewCamera.transform.position);

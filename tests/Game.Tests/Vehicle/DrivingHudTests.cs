@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Ui;
 namespace Game.Tests.Vehicle;
 
-[Collection(GameCollection.Name)]
 public class DrivingHudTests
 {
     [Fact]

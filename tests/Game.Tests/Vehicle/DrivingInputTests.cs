@@ -4,7 +4,6 @@ using BusGame.Platform;
 namespace Game.Tests.Vehicle;
 
 /// <summary>Keyboard, gamepad and on-screen controls reaching the bus, all gated by the driving screen.</summary>
-[Collection(GameCollection.Name)]
 public class DrivingInputTests
 {
     [Theory]

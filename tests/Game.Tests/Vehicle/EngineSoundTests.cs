@@ -1,7 +1,6 @@
 namespace Game.Tests.Vehicle;
 
 /// <summary>The engine loop: heard only with the engine on, its volume between the two settings, its pitch following the revs.</summary>
-[Collection(GameCollection.Name)]
 public class EngineSoundTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using BusGame.Vehicle;
 namespace Game.Tests.Vehicle;
 
 /// <summary>The automatic gearbox, reverse, steering narrowing and what the game sets on the body left alone.</summary>
-[Collection(GameCollection.Name)]
 public class GearboxAndSteeringTests
 {
     [Fact]

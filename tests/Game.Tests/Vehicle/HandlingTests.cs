@@ -5,7 +5,6 @@ using BusGame.Vehicle;
 namespace Game.Tests.Vehicle;
 
 /// <summary>The handling figures of every bus, measured on the real physics (0.02 s steps, 1/60 s frames) on flat ground.</summary>
-[Collection(GameCollection.Name)]
 public class HandlingTests
 {
     public enum Figure { TopSpeedKmh, ZeroTo50Seconds, StopFrom50Metres, TurningCircleMetres, HeldUnderThrottleKmh }

@@ -2,7 +2,6 @@ using Engine.Physics;
 namespace Game.Tests.Vehicle;
 
 /// <summary>The bus on a height field: it tilts with the ground, climbs under throttle and the parking brake holds it.</summary>
-[Collection(GameCollection.Name)]
 public class HillTests
 {
     const float Slope = 10f;

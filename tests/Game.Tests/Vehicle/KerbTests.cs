@@ -14,7 +14,6 @@ namespace Game.Tests.Vehicle;
 /// crawls on the pavement, yet keeps moving; in the lane nothing of that touches it. Driven in the real city
 /// with the keys, on the harbour promenade and the road beside it (the traffic taken away).
 /// </summary>
-[Collection(GameCollection.Name)]
 public class KerbTests
 {
     // the eastbound lane of Harbour Promenade and a line along the raised promenade beside it, clear of its benches

@@ -14,7 +14,6 @@ namespace Game.Tests.Views;
 /// Cameras never stand inside a building: the chase view along the autopilot's whole run of each level
 /// (stops and mouse-free orbits included) keeps the bus in sight, and the authored cut-scene shots keep clear.
 /// </summary>
-[Collection(GameCollection.Name)]
 public class CameraClearanceTests
 {
     const double MaxGameSeconds = 400;

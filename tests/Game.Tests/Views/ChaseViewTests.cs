@@ -11,7 +11,6 @@ namespace Game.Tests.Views;
 /// What the chase view of each bus of the line-up shows on a straight city street: the route's chevrons
 /// on the road from a little way ahead of the bus, over or beside its roof, and the whole bus.
 /// </summary>
-[Collection(GameCollection.Name)]
 public class ChaseViewTests
 {
     const float ScreenWidth = 1280f, ScreenHeight = 720f;

@@ -4,10 +4,10 @@ using Xunit.Abstractions;
 
 using BusGame.Gameplay;
 using BusGame.Traffic;
-namespace Game.Tests.Screenshots;
+using Game.Tests.Screenshots;
+namespace Game.WorldScreenshots;
 
 /// <summary>The jungle's traffic and the route on the track, as the chase view shows them in a real window.</summary>
-[Collection(GameCollection.Name)]
 public class JungleTrafficScreenshotTests
 {
     readonly ITestOutputHelper output;

@@ -1,9 +1,9 @@
 using Xunit.Abstractions;
 using BusGame.Scenes;
-namespace Game.Tests.Screenshots;
+using Game.Tests.Screenshots;
+namespace Game.WorldScreenshots;
 
 /// <summary>What a player sees driving in the jungle, read back from a real window.</summary>
-[Collection(GameCollection.Name)]
 public class JungleScreenshotTests
 {
     readonly ITestOutputHelper output;

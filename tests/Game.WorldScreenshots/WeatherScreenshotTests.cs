@@ -2,14 +2,14 @@ using Engine.Backends;
 using Xunit.Abstractions;
 
 using BusGame.Gameplay;
-namespace Game.Tests.Screenshots;
+using Game.Tests.Screenshots;
+namespace Game.WorldScreenshots;
 
 /// <summary>
 /// The weather a player sees in a real window: Night Shift starts in rain (streaks in front of the
 /// camera, a grey sky), the weather button clears it, all saved as pictures
 /// (stopandgo-screenshots/weather-*.png).
 /// </summary>
-[Collection(GameCollection.Name)]
 public class WeatherScreenshotTests
 {
     readonly ITestOutputHelper output;

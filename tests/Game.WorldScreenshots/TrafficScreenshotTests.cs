@@ -6,14 +6,14 @@ using Xunit.Abstractions;
 
 using BusGame.Gameplay;
 using BusGame.Traffic;
-namespace Game.Tests.Screenshots;
+using Game.Tests.Screenshots;
+namespace Game.WorldScreenshots;
 
 /// <summary>
 /// Rush Hour as a player sees it, read back from a real window: from the bus joining the queue at a red light,
 /// and from above that junction with traffic standing at red on one road and flowing both ways on the other.
 /// Set STOPANDGO_SHOTS to a folder to keep the pictures.
 /// </summary>
-[Collection(GameCollection.Name)]
 public class TrafficScreenshotTests
 {
     readonly ITestOutputHelper output;

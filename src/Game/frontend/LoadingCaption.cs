@@ -9,11 +9,13 @@ public class LoadingCaption : Behaviour
 {
     public Label title;
     public bool offroad;
+    /// <summary>The mode's level titles in level order (an index past them shows the number alone).</summary>
+    public string[] titles;
 
     protected override void OnEnable()
     {
         int i = offroad ? levelselectionoffroad.levelNooff : levelSelection.levelNo;
-        var name = offroad ? LevelTitles.Offroad(i) : LevelTitles.City(i);
+        var name = (uint)i < (uint)titles.Length ? titles[i] : "";
         title.text = "Level " + (i + 1).ToString(CultureInfo.InvariantCulture) + (name.Length > 0 ? ": " + name : "");
     }
 }

@@ -63,6 +63,35 @@ public sealed class SourceLayoutTests(ITestOutputHelper output)
         return parts.Length > 2 && parts[0] == "world" ? "world/" + parts[1] : null;
     }
 
+    [Fact]
+    public void Every_folder_uses_only_folders_below_it_in_the_maps_layer_picture()
+    {
+        var map = SourceMap.Game;
+        var layers = LayerOrder();
+        var missing = map.Files.Select(f => f.Folder).Distinct().Where(f => !layers.Contains(f)).ToList();
+        Assert.True(missing.Count == 0, "folders missing from ARCHITECTURE.md's layer picture: " + string.Join(", ", missing));
+        var upward = new List<string>();
+        foreach (var (from, targets) in map.Uses)
+            foreach (var (to, file) in targets)
+                if (layers.IndexOf(to) < layers.IndexOf(from)) upward.Add($"{from} → {to} ({file}), but {to} is drawn above {from}");
+        Assert.True(upward.Count == 0, string.Join("\n", upward));
+    }
+
+    /// <summary>The first word of each line of the code block under "## Layers", top to bottom.</summary>
+    static List<string> LayerOrder()
+    {
+        var text = File.ReadAllText(Path.Combine(SourceMap.Game.SourceRoot, "..", "..", "ARCHITECTURE.md"));
+        var section = text[text.IndexOf("## Layers", StringComparison.Ordinal)..];
+        int open = section.IndexOf("```", StringComparison.Ordinal), close = section.IndexOf("```", open + 3, StringComparison.Ordinal);
+        var list = new List<string>();
+        foreach (var line in section[(open + 3)..close].Split('\n'))
+        {
+            if (line.Length == 0 || char.IsWhiteSpace(line[0])) continue;
+            list.Add(line.Split(' ', 2)[0]);
+        }
+        return list;
+    }
+
     /// <summary>Rows "| a ↔ b | reason |" of ARCHITECTURE.md's two-way table.</summary>
     static HashSet<(string, string)> AllowedTwoWay()
     {

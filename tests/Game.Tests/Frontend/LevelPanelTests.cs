@@ -6,6 +6,7 @@ using BusGame.Gameplay;
 using BusGame.Platform;
 using BusGame.Presentation;
 using BusGame.State;
+using BusGame.World;
 namespace Game.Tests.Frontend;
 
 /// <summary>The level panels' lock layout, lock sound and loading screens.</summary>

@@ -4,6 +4,7 @@ using Engine.Ui;
 using BusGame.Frontend;
 using BusGame.Presentation;
 using BusGame.Presentation.Pictures;
+using BusGame.World;
 namespace BusGame.Screens.Menu;
 
 /// <summary>
@@ -21,6 +22,7 @@ public static class LoadingScreens
         var caption = root.AddComponent<LoadingCaption>();
         caption.title = title;
         caption.offroad = offroad;
+        caption.titles = LevelTitles.All(offroad);
         var loader = root.AddComponent<SceneLoader>();
         loader.progressText = percent;
         loader.progressBar = bar;

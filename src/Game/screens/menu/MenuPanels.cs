@@ -6,6 +6,7 @@ using Engine.Ui;
 using BusGame.Frontend;
 using BusGame.Presentation.Pictures;
 using BusGame.State;
+using BusGame.World;
 namespace BusGame.Screens.Menu;
 
 /// <summary>

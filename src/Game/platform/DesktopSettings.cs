@@ -5,11 +5,13 @@ using BusGame.State;
 namespace BusGame.Platform;
 
 /// <summary>
-/// The settings a desktop player expects beside the game's own: full screen, vertical sync, the key
-/// and gamepad hints, pausing when the window loses the focus and the round map's orientation, each stored
-/// under a key of its own ("fullscreen", "vsync", "keyHelp", "pauseOnFocusLoss", "mapHeadingUp"; 1 on, 0 off),
-/// the stored music and sound volumes and a shadow choice of on or off. <see cref="ApplyAtStart"/> puts them all in force when the
-/// game starts, so what was chosen last time holds from the first frame.
+/// The settings a desktop player expects beside the game's own, one <see cref="SettingRow"/> each in
+/// <see cref="rows"/>: the round map's orientation, pausing when the window loses the focus, full screen,
+/// vertical sync, the key and gamepad hints (each stored under a key of its own: "mapHeadingUp",
+/// "pauseOnFocusLoss", "fullscreen", "vsync", "keyHelp"; 1 on, 0 off) and the shadow choice. The settings card
+/// makes a button of each row; the code that reads a setting reads it through the row.
+/// <see cref="ApplyAtStart"/> puts them and the stored volumes in force when the game starts, so what was chosen
+/// last time holds from the first frame.
 /// </summary>
 public static class DesktopSettings
 {
@@ -17,13 +19,42 @@ public static class DesktopSettings
     public static event Action<bool> keyHelpChanged { add => keyHelpChangedSlot.value += value; remove => keyHelpChangedSlot.value -= value; }
     static readonly SessionValue<Action<bool>> keyHelpChangedSlot = new();
 
-    public static bool keyHelp => SaveStore.GetInt(SaveKeys.keyHelp, 1) != 0;
+    public const string MapHeadingUp = "Map: Heading up", MapNorthUp = "Map: North up";
+
+    static readonly SettingRow map = SettingRow.Switch("MapButton", SettingColumn.Driving, "Map", SaveKeys.mapHeadingUp, true,
+        captions: (MapNorthUp, MapHeadingUp));
+    static readonly SettingRow focusPause = SettingRow.Switch("FocusPauseButton", SettingColumn.Driving, "Pause in background", SaveKeys.pauseOnFocusLoss, true,
+        (_, on) => Log.Info("pause when the window loses the focus " + (on ? "on" : "off")));
+    static readonly SettingRow fullscreenRow = SettingRow.Switch("FullscreenButton", SettingColumn.Display, "Full screen", SaveKeys.fullscreen, false,
+        (host, on) =>
+        {
+            if (host.Backend is IWindowControl w) w.fullscreen = on;
+            Log.Info("full screen " + (on ? "on" : "off"));
+        },
+        host => host.Backend is IWindowControl w ? w.fullscreen : null);
+    static readonly SettingRow vsyncRow = SettingRow.Switch("VsyncButton", SettingColumn.Display, "Vertical sync", SaveKeys.vsync, true,
+        (host, on) =>
+        {
+            if (host.Backend is IWindowControl w) w.vsync = on;
+            Log.Info("vertical sync " + (on ? "on" : "off"));
+        },
+        host => host.Backend is IWindowControl w ? w.vsync : null);
+    static readonly SettingRow keyHelpRow = SettingRow.Switch("KeyHelpButton", SettingColumn.Display, "Key help", SaveKeys.keyHelp, true,
+        (_, on) => keyHelpChangedSlot.value?.Invoke(on));
+    static readonly SettingRow shadowsRow = SettingRow.Custom("ShadowsButton", SettingColumn.Display, (int)ShadowChoice.Off,
+        _ => (int)ShadowSetting.current, (host, choice) => ShadowSetting.Set(host, (ShadowChoice)choice),
+        "Shadows: By memory", "Shadows: On", "Shadows: Off");
+
+    /// <summary>Every setting of the settings card, in the order it shows them in each column.</summary>
+    public static readonly IReadOnlyList<SettingRow> rows = new[] { map, focusPause, fullscreenRow, vsyncRow, keyHelpRow, shadowsRow };
+
+    public static bool keyHelp => keyHelpRow.Current(null) == 1;
     public static bool storedFullscreen => SaveStore.GetInt(SaveKeys.fullscreen, 0) != 0;
     public static bool storedVsync => SaveStore.GetInt(SaveKeys.vsync, 1) != 0;
     /// <summary>Driving pauses when the window loses the focus (default on).</summary>
-    public static bool pauseOnFocusLoss => SaveStore.GetInt(SaveKeys.pauseOnFocusLoss, 1) != 0;
+    public static bool pauseOnFocusLoss => focusPause.Current(null) == 1;
     /// <summary>The round map turns with the bus (default) rather than keeping north up; read when a map starts.</summary>
-    public static bool mapHeadingUp => SaveStore.GetInt(SaveKeys.mapHeadingUp, 1) != 0;
+    public static bool mapHeadingUp => map.Current(null) == 1;
 
     /// <summary>
     /// Applies the stored window settings and volumes. A full screen asked for on the command line
@@ -42,34 +73,11 @@ public static class DesktopSettings
         ShadowSetting.ApplyChoice(host, ShadowSetting.current);
     }
 
-    public static bool IsFullscreen(EngineHost host) => host.Backend is IWindowControl w ? w.fullscreen : storedFullscreen;
-    public static bool IsVsync(EngineHost host) => host.Backend is IWindowControl w ? w.vsync : storedVsync;
-
-    public static void SetFullscreen(EngineHost host, bool on)
-    {
-        SaveStore.SetInt(SaveKeys.fullscreen, on ? 1 : 0);
-        if (host.Backend is IWindowControl w) w.fullscreen = on;
-        Log.Info("full screen " + (on ? "on" : "off"));
-    }
-
-    public static void SetVsync(EngineHost host, bool on)
-    {
-        SaveStore.SetInt(SaveKeys.vsync, on ? 1 : 0);
-        if (host.Backend is IWindowControl w) w.vsync = on;
-        Log.Info("vertical sync " + (on ? "on" : "off"));
-    }
-
-    public static void SetKeyHelp(bool on)
-    {
-        SaveStore.SetInt(SaveKeys.keyHelp, on ? 1 : 0);
-        keyHelpChangedSlot.value?.Invoke(on);
-    }
-
-    public static void SetPauseOnFocusLoss(bool on)
-    {
-        SaveStore.SetInt(SaveKeys.pauseOnFocusLoss, on ? 1 : 0);
-        Log.Info("pause when the window loses the focus " + (on ? "on" : "off"));
-    }
-
-    public static void SetMapHeadingUp(bool on) => SaveStore.SetInt(SaveKeys.mapHeadingUp, on ? 1 : 0);
+    public static bool IsFullscreen(EngineHost host) => fullscreenRow.Current(host) == 1;
+    public static bool IsVsync(EngineHost host) => vsyncRow.Current(host) == 1;
+    public static void SetFullscreen(EngineHost host, bool on) => fullscreenRow.Set(host, on ? 1 : 0);
+    public static void SetVsync(EngineHost host, bool on) => vsyncRow.Set(host, on ? 1 : 0);
+    public static void SetKeyHelp(bool on) => keyHelpRow.Set(null, on ? 1 : 0);
+    public static void SetPauseOnFocusLoss(bool on) => focusPause.Set(null, on ? 1 : 0);
+    public static void SetMapHeadingUp(bool on) => map.Set(null, on ? 1 : 0);
 }

@@ -140,6 +140,25 @@ public class SettingsTests
     }
 
     [Fact]
+    public void Every_setting_row_has_its_button_on_the_card_which_steps_through_each_choice_and_back()
+    {
+        using var run = AtSettings();
+        foreach (var row in DesktopSettings.rows)
+        {
+            var button = run.Button(row.buttonName);
+            int start = row.Current(run.game.engine);
+            for (int i = 1; i <= row.choiceCount; i++)
+            {
+                run.game.Click(row.buttonName);
+                run.game.Step();
+                int now = row.Current(run.game.engine);
+                Assert.Equal((start + i) % row.choiceCount, now);
+                Assert.Equal(row.Caption(now), button.text);
+            }
+        }
+    }
+
+    [Fact]
     public void The_desktop_options_are_stored_under_their_own_keys_and_hold_from_the_next_start()
     {
         var dir = NewDir();
@@ -187,11 +206,11 @@ public class SettingsTests
         {
             using (var run = AtSettings(dir))
             {
-                Assert.Equal(DisplayOptions.MapHeadingUp, run.Button("MapButton").text);
+                Assert.Equal(DesktopSettings.MapHeadingUp, run.Button("MapButton").text);
                 Assert.Equal("Pause in background: On", run.Button("FocusPauseButton").text);
                 run.game.Click("MapButton");
                 run.game.Click("FocusPauseButton");
-                Assert.Equal(DisplayOptions.MapNorthUp, run.Button("MapButton").text);
+                Assert.Equal(DesktopSettings.MapNorthUp, run.Button("MapButton").text);
                 Assert.Equal("Pause in background: Off", run.Button("FocusPauseButton").text);
                 Assert.Equal((0, 0), (SaveStore.GetInt(SaveKeys.mapHeadingUp, 1), SaveStore.GetInt(SaveKeys.pauseOnFocusLoss, 1)));
                 run.game.Click("SaveSettingButton");
@@ -214,7 +233,7 @@ public class SettingsTests
                 Assert.Equal(1, SaveStore.GetInt(SaveKeys.mapHeadingUp, 0));
             }
             using var again = AtSettings(dir);
-            Assert.Equal(DisplayOptions.MapHeadingUp, again.Button("MapButton").text);
+            Assert.Equal(DesktopSettings.MapHeadingUp, again.Button("MapButton").text);
             Assert.Equal("Pause in background: Off", again.Button("FocusPauseButton").text);
         }
         finally { Wipe(dir); }

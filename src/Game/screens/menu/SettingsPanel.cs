@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Ui;
 
 using BusGame.Frontend;
+using BusGame.Platform;
 namespace BusGame.Screens.Menu;
 
 /// <summary>
@@ -49,19 +50,25 @@ public static class SettingsPanel
         var arrows = MenuKit.Button(card, "ArrowButtonsButton", "Arrow buttons", UiTheme.Orange, Anchor.TopLeft, Left + 240, 338, 220, 64, 26);
         arrows.OnClick(menu.leftrightbutton);
         var options = card.AddComponent<DisplayOptions>();
-        options.mapButton = Toggle(card, "MapButton", Left, 412, options.toggleMap);
-        options.focusPauseButton = Toggle(card, "FocusPauseButton", Left, 486, options.toggleFocusPause);
-
-        Heading(card, "DisplayHeading", "Display", Right, 86);
-        options.fullscreenButton = Toggle(card, "FullscreenButton", Right, 124, options.toggleFullscreen);
-        options.vsyncButton = Toggle(card, "VsyncButton", Right, 198, options.toggleVsync);
-        options.keyHelpButton = Toggle(card, "KeyHelpButton", Right, 272, options.toggleKeyHelp);
-        options.shadowsButton = Toggle(card, "ShadowsButton", Right, 346, options.toggleShadows);
-        Note(card, "DisplayNote", "Alt+Enter or F11 also switch full screen.", 426);
-        Note(card, "MapNote", "M or a click on the map also turns it.", 458);
-        Note(card, "ControlsNote", "The keys and a gamepad always drive too.", 490);
         options.steeringButton = wheel;
         options.arrowsButton = arrows;
+        Heading(card, "DisplayHeading", "Display", Right, 86);
+
+        // every setting's button, in its column under the ones before it
+        float drivingY = 412, displayY = 124;
+        foreach (var row in DesktopSettings.rows)
+        {
+            bool driving = row.column == SettingColumn.Driving;
+            var b = Toggle(card, row.buttonName, driving ? Left : Right, driving ? drivingY : displayY);
+            var setting = b.gameObject.AddComponent<SettingButton>();
+            setting.button = b;
+            setting.row = row;
+            b.OnClick(setting.press);
+            if (driving) drivingY += RowStep; else displayY += RowStep;
+        }
+        Note(card, "DisplayNote", "Alt+Enter or F11 also switch full screen.", displayY + 6);
+        Note(card, "MapNote", "M or a click on the map also turns it.", displayY + 38);
+        Note(card, "ControlsNote", "The keys and a gamepad always drive too.", displayY + 70);
 
         done = MenuKit.Button(card, "SaveSettingButton", "Done", UiTheme.Orange, Anchor.Bottom, 0, -18, 280, 76, 32);
         done.OnClick(menu.saveSetting);
@@ -90,10 +97,8 @@ public static class SettingsPanel
         return slider;
     }
 
-    static Button Toggle(GameObject card, string name, float x, float y, Action handler)
-    {
-        var b = MenuKit.Button(card, name, "", UiTheme.Green, Anchor.TopLeft, x, y, x == Left ? 460 : 400, 64, 26);
-        b.OnClick(handler);
-        return b;
-    }
+    const float RowStep = 74f;
+
+    static Button Toggle(GameObject card, string name, float x, float y) =>
+        MenuKit.Button(card, name, "", UiTheme.Green, Anchor.TopLeft, x, y, x == Left ? 460 : 400, 64, 26);
 }

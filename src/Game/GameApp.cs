@@ -92,7 +92,8 @@ public static class GameApp
     {
         var holder = host.Scenes.persistentScene.Create("AdService");
         var ads = holder.AddComponent<AdService>();
-        ads.drawAds = !options.noAds;
+        ads.offForRun = options.noAds;
+        ads.drawAds = !options.noAds && BusGame.Platform.DesktopSettings.adverts;
         AdBanners.Build(host.Scenes.persistentScene, ads);
     }
 

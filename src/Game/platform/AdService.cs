@@ -25,6 +25,10 @@ public class AdService : Behaviour
     /// <summary>How long a full-screen advert may wait for a screen without other buttons, real seconds.</summary>
     public float clearScreenWaitSeconds = 2f;
     public bool drawAds = true;
+    /// <summary>Adverts are off for this run whatever the setting says (--no-ads).</summary>
+    public bool offForRun;
+    /// <summary>Nothing of the adverts is drawn for now (the photo view: a photo never holds one).</summary>
+    public bool hiddenForPhoto;
     /// <summary>Whether a drawing layer reports <see cref="screenClear"/>; without one a full-screen advert shows at once.</summary>
     public bool hasDrawingLayer;
     /// <summary>No button of the game is on screen for a full-screen card to cover (reported by the drawing layer).</summary>
@@ -87,6 +91,14 @@ public class AdService : Behaviour
     }
 
     public void ClearRecord() => recorded.Clear();
+
+    /// <summary>The adverts setting: drawn or not from now on (requests are recorded either way).</summary>
+    public void ApplySetting(bool shown)
+    {
+        drawAds = shown && !offForRun;
+        if (!drawAds) interstitialVisible = false;
+        Log.Info("adverts " + (drawAds ? "shown" : "not shown") + (shown && offForRun ? " (--no-ads holds for this run)" : ""));
+    }
 
     void OpenInterstitial()
     {

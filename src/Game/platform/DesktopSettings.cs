@@ -45,8 +45,14 @@ public static class DesktopSettings
         _ => (int)ShadowSetting.current, (host, choice) => ShadowSetting.Set(host, (ShadowChoice)choice),
         "Shadows: By memory", "Shadows: On", "Shadows: Off");
 
+    static readonly SettingRow advertsRow = SettingRow.Switch("AdvertsButton", SettingColumn.Display, "Adverts", SaveKeys.adverts, true,
+        (_, on) => AdService.instance?.ApplySetting(on));
+
     /// <summary>Every setting of the settings card, in the order it shows them in each column.</summary>
-    public static readonly IReadOnlyList<SettingRow> rows = new[] { map, focusPause, fullscreenRow, vsyncRow, keyHelpRow, shadowsRow };
+    public static readonly IReadOnlyList<SettingRow> rows = new[] { map, focusPause, fullscreenRow, vsyncRow, keyHelpRow, shadowsRow, advertsRow };
+
+    /// <summary>Adverts are drawn (default on; --no-ads turns them off for one run without storing it).</summary>
+    public static bool adverts => advertsRow.Current(null) == 1;
 
     public static bool keyHelp => keyHelpRow.Current(null) == 1;
     public static bool storedFullscreen => SaveStore.GetInt(SaveKeys.fullscreen, 0) != 0;

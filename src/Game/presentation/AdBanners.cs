@@ -5,10 +5,12 @@ using BusGame.Presentation.Pictures;
 namespace BusGame.Presentation;
 
 /// <summary>
-/// The default advert provider's looks: a small strip for banner slot 0 at the top left, one for
-/// slot 1 at the bottom left, and a full-screen card that closes on a click or after a few seconds (the
+/// The default advert provider's looks: a small strip for banner slot 0 at the top edge, one for slot 1 at
+/// the bottom edge (each at the left, else the middle, else the right: wherever it covers no control of the
+/// game, and not at all where it would cover one everywhere), and a full-screen card that closes on a click or after a few seconds (the
 /// scenes' key handling closes it on Esc).
-/// While a full-screen advert waits it tells the facade whether any of the game's buttons is on screen.
+/// While a full-screen advert waits it tells the facade whether any of the game's buttons is on screen. Nothing
+/// is drawn while the photo view is open.
 /// </summary>
 public class AdBanners : Behaviour
 {
@@ -63,10 +65,54 @@ public class AdBanners : Behaviour
     protected override void LateUpdate()
     {
         if (ads != null && ads.interstitialPending) ads.screenClear = !GameButtonsShown();
-        bool draw = ads != null && ads.drawAds;
-        Sync(top, draw && ads.topBannerVisible);
-        Sync(bottom, draw && ads.bottomBannerVisible);
+        bool draw = ads != null && ads.drawAds && !ads.hiddenForPhoto;
+        topSlot = Place(top, true, draw && ads.topBannerVisible, topSlot);
+        bottomSlot = Place(bottom, false, draw && ads.bottomBannerVisible, bottomSlot);
         Sync(interstitial, draw && ads.interstitialVisible);
+    }
+
+    // A strip stands at the left, the middle or the right of its edge, the first of them where it covers no
+    // control of the game; where every one would, it is not shown.
+    const float StripWidth = 300f, StripHeight = 46f, Margin = 8f;
+    static readonly Anchor[] topAnchors = { Anchor.TopLeft, Anchor.Top, Anchor.TopRight };
+    static readonly Anchor[] bottomAnchors = { Anchor.BottomLeft, Anchor.Bottom, Anchor.BottomRight };
+    int topSlot, bottomSlot;
+
+    int Place(GameObject strip, bool onTop, bool wanted, int placed)
+    {
+        if (!wanted)
+        {
+            Sync(strip, false);
+            return placed;
+        }
+        var ui = UiSystem.Install(host);
+        for (int slot = 0; slot < 3; slot++)
+        {
+            float x = slot == 0 ? Margin : slot == 1 ? (CanvasSpace.Width - StripWidth) / 2f : CanvasSpace.Width - Margin - StripWidth;
+            float y = onTop ? Margin : CanvasSpace.Height - Margin - StripHeight;
+            if (CoversControl(ui, new Rect(x, y, StripWidth, StripHeight))) continue;
+            if (slot != placed || !strip.activeSelf)
+            {
+                float ax = slot == 0 ? Margin : slot == 1 ? 0f : -Margin;
+                strip.GetComponent<Panel>().layout.Place(onTop ? topAnchors[slot] : bottomAnchors[slot], ax, onTop ? Margin : -Margin, StripWidth, StripHeight);
+            }
+            Sync(strip, true);
+            return slot;
+        }
+        Sync(strip, false);
+        return placed;
+    }
+
+    // Any control of the game (not of the adverts) shown where the strip would be, covered by it or not.
+    bool CoversControl(UiSystem ui, Rect strip)
+    {
+        var widgets = ui.drawOrder;
+        for (int i = 0; i < widgets.Count; i++)
+        {
+            if (widgets[i] is not Selectable s || !s.interactable || !s.isActiveAndEnabled || IsMine(s.gameObject)) continue;
+            if (s.canvasRect.Overlaps(strip)) return true;
+        }
+        return false;
     }
 
     // Any clickable button of the game (not of the adverts) that a full-screen card would cover.

@@ -46,8 +46,8 @@ public class PhotoMode : Behaviour
         photoCamera.SetActive(true);
         screens.SetActive(false);
         overlay.SetActive(true);
-        // the pause panel's banner would sit in every photo
-        BusGame.Platform.AdService.instance?.hideBottomBanner();
+        // no advert sits in a photo, nor over the view being framed
+        if (BusGame.Platform.AdService.instance is { } ads) ads.hiddenForPhoto = true;
         notice.text = "";
         Log.Info("photo view opened");
     }
@@ -56,6 +56,7 @@ public class PhotoMode : Behaviour
     {
         if (!isOpen) return;
         photoCamera.SetActive(false);
+        if (BusGame.Platform.AdService.instance is { } ads) ads.hiddenForPhoto = false;
         overlay.SetActive(false);
         screens.SetActive(true);
         resume.Press();

@@ -41,6 +41,8 @@ public static class SaveKeys
     public const string vsync = "vsync";
     /// <summary>The key and gamepad hints on screen (default on).</summary>
     public const string keyHelp = "keyHelp";
+    /// <summary>Adverts drawn (1, the default) or not (0); requests are recorded either way.</summary>
+    public const string adverts = "adverts";
     /// <summary>Shadows: 0 by the machine's memory (default), 1 always on, 2 always off.</summary>
     public const string shadows = "shadows";
 

@@ -48,16 +48,41 @@ public class PresentationScreenshotTests
         Save(w, "1-complete-mid-count");
     }
 
+    // the advert strip is a light grey card (white, a little see-through); the sky behind it is bluer
+    static double WhiteShare(RenderCapture shot, Engine.Ui.Rect r)
+    {
+        int white = 0, all = 0;
+        for (int y = (int)r.y; y < (int)(r.y + r.height); y += 2)
+            for (int x = (int)r.x; x < (int)(r.x + r.width); x += 2)
+            {
+                int rgb = shot.GetRgb(x, y);
+                all++;
+                int red = (rgb >> 16) & 255, green = (rgb >> 8) & 255, blue = rgb & 255;
+                if (red > 195 && green > 195 && blue > 195 && Math.Abs(red - blue) < 14) white++;
+            }
+        return all == 0 ? 0 : white / (double)all;
+    }
+
     [SkippableFact]
     public void The_photo_view_draws_the_world_without_the_driving_screen_and_turns_with_the_mouse()
     {
         using var w = Driving();
         w.Frames(30);
+        // adverts on, as a player has them: the strip shows over the pause panel but never in the photo view
+        var ads = BusGame.Platform.AdService.instance;
+        ads.offForRun = false;
+        ads.drawAds = true;
+        ads.showTopBanner();
         w.Click("PauseButton");
         w.Frames(2);
+        var strip = w.host.Scenes.Find("AdTopBanner").GetComponent<Engine.Ui.Widget>().canvasRect;
+        var paused = w.ShootWindow();
         Save(w, "2-pause-with-photo-button");
         w.Click("PhotoButton");
         w.Frames(2);
+        var photo = w.ShootWindow();
+        Assert.True(WhiteShare(paused, strip) > 0.5, $"no advert strip over the pause panel at {strip} ({WhiteShare(paused, strip):P0})" + SandboxWindow.Keep("photo-ads", paused, photo));
+        Assert.True(WhiteShare(photo, strip) < 0.2, $"the advert strip shows in the photo view ({WhiteShare(photo, strip):P0})" + SandboxWindow.Keep("photo-ads", paused, photo));
         var before = w.Shoot();
         var script = w.host.Input.script;
         script.SetPointer(new System.Numerics.Vector2(640, 360));

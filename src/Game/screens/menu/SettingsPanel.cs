@@ -23,7 +23,7 @@ public static class SettingsPanel
         veil.cornerRadius = 0;
         veil.shadowOffset = 0;
         veil.blocksPointer = true;
-        var card = MenuKit.Card(veil.gameObject, "SettingsCard", Anchor.Center, 0, 0, 1000, 660).gameObject;
+        var card = MenuKit.Card(veil.gameObject, "SettingsCard", Anchor.Center, 0, 0, 1000, 700).gameObject;
         MenuKit.Text(card, "SettingsTitle", "Settings", Anchor.Top, 0, 14, 900, 56, 44, UiTheme.Ink, HorizontalAlign.Center, bold: true);
 
         var clips = SoundSystem.Of(scene.host).clips;

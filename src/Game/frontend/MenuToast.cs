@@ -10,6 +10,8 @@ public class MenuToast : Behaviour
 
     public GameObject box;
     public Label text;
+    /// <summary>How long a message stays, game seconds.</summary>
+    public float seconds = Seconds;
 
     public void Show(string message)
     {
@@ -21,7 +23,7 @@ public class MenuToast : Behaviour
 
     IEnumerator<Wait> HideLater()
     {
-        yield return Wait.Seconds(Seconds);
+        yield return Wait.Seconds(seconds);
         box.SetActive(false);
     }
 }

@@ -28,6 +28,8 @@ public class mainManu : Behaviour
     public Label totaltext;
     /// <summary>The profile card opened from the main panel's profile button.</summary>
     public GameObject profileCard;
+    /// <summary>Says so when a link cannot be opened.</summary>
+    public MenuToast linkToast;
 
     protected override void Start()
     {
@@ -144,10 +146,21 @@ public class mainManu : Behaviour
     public void homeButton() => Scenes.LoadScene(SceneCatalog.Start);
 
     /// <summary>Opens a link set on the button (only http and https addresses open).</summary>
-    public void Ad(string link) => LinkOpener.Open(link);
+    public void Ad(string link) => Open(link);
 
     /// <summary>Opens this game's page in the store.</summary>
-    public void RateUs() => LinkOpener.Open(LinkOpener.StorePage());
+    public void RateUs() => Open(LinkOpener.StorePage());
+
+    // A link the desktop cannot open is put on the clipboard and the player told where it went.
+    void Open(string link)
+    {
+        if (LinkOpener.Open(link)) return;
+        bool allowed = LinkOpener.IsAllowed(link, out var uri);
+        if (allowed) host.Input.clipboard.SetText(uri.AbsoluteUri);
+        linkToast.Show(allowed
+            ? "No browser could be opened. The address is copied, paste it into one:\n" + uri.AbsoluteUri
+            : "That link cannot be opened.");
+    }
 
     public void steering() => ControlScheme.Select(ControlSchemeKind.SteeringWheel);
 

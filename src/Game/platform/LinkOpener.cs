@@ -18,6 +18,10 @@ public static class LinkOpener
     public static bool launch { get => launchSlot.value; set => launchSlot.value = value; }
     static readonly SessionValue<bool> launchSlot = new(true);
 
+    /// <summary>The program that opens a link; null for the desktop's own (xdg-open, open, the Windows shell).</summary>
+    public static string openerProgram { get => openerProgramSlot.value; set => openerProgramSlot.value = value; }
+    static readonly SessionValue<string> openerProgramSlot = new();
+
     static List<string> openedLinks => openedLinksSlot.value;
     static readonly SessionValue<List<string>> openedLinksSlot = new(() => new List<string>());
     public static IReadOnlyList<string> opened => openedLinks;
@@ -67,9 +71,10 @@ public static class LinkOpener
             using var p = Process.Start(Opener(address));
             return p != null;
         }
-        catch (Exception e)
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
-            Log.Error("the desktop could not open " + address, e);
+            // no opener on this desktop: the player is told and given the address; one line is enough here
+            Log.Error($"the desktop could not open {address}: {e.Message}");
             return false;
         }
     }
@@ -77,7 +82,8 @@ public static class LinkOpener
     static ProcessStartInfo Opener(string address)
     {
         ProcessStartInfo info;
-        if (OperatingSystem.IsWindows())
+        if (openerProgram != null) info = new ProcessStartInfo(openerProgram);
+        else if (OperatingSystem.IsWindows())
         {
             info = new ProcessStartInfo("rundll32.exe");
             info.ArgumentList.Add("url.dll,FileProtocolHandler");

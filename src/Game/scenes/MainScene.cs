@@ -53,6 +53,10 @@ public static class MainScene
         menu.setting = settings;
         menu.profile = profile;
         menu.profileCard = profileCard;
+        // beside the menu's buttons, over the depot: a link that cannot be opened is said so for as long as it
+        // takes to read the address
+        menu.linkToast = MenuPanels.Toast(canvas, "LinkToast", Anchor.TopRight, -20, 110, 790, 96, 20);
+        menu.linkToast.seconds = 8f;
 
         nav.Add(main, play, FindButton(main, "ExitButton"));
         nav.Add(bus, busFirst, busBack);

@@ -111,6 +111,25 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void A_link_the_desktop_cannot_open_is_copied_and_the_player_told_in_one_log_line()
+    {
+        using var run = MenuRun.AtMain();
+        LinkOpener.launch = true;
+        LinkOpener.openerProgram = "/nonexistent/stopandgo-opener";
+        run.game.Click("RateUsButton");
+        var address = LinkOpener.StorePage();
+        var toast = run.game.Find("LinkToast");
+        Assert.True(toast.activeInHierarchy);
+        Assert.Contains(address, run.game.Find("LinkToastText").GetComponent<Engine.Ui.Label>().text);
+        Assert.Equal(address, run.game.engine.Input.clipboard.GetText());
+        var lines = run.game.log.Lines.Where(l => l.Text.Contains("could not open", StringComparison.Ordinal)).ToList();
+        Assert.Single(lines);
+        Assert.DoesNotContain("   at ", lines[0].Text);
+        run.game.AdvanceGameTime(9);
+        Assert.False(toast.activeSelf);
+    }
+
+    [Fact]
     public void Quitting_from_the_exit_dialog_ends_the_run_with_every_write_on_disk()
     {
         var dir = Path.Combine(Path.GetTempPath(), "stopandgo-test-" + Guid.NewGuid().ToString("N"));

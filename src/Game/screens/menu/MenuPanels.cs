@@ -171,12 +171,15 @@ public static class MenuPanels
         return b;
     }
 
-    static MenuToast Toast(GameObject panel, string name)
+    static MenuToast Toast(GameObject panel, string name) => Toast(panel, name, Anchor.Bottom, 0, -70, 720, 64, 24);
+
+    /// <summary>A hidden message box on <paramref name="panel"/>: dark, rounded, its text centred in white.</summary>
+    public static MenuToast Toast(GameObject panel, string name, Anchor anchor, float x, float y, float width, float height, float textSize)
     {
-        var box = UiFactory.Panel(panel, name, Anchor.Bottom, 0, -70, 720, 64);
+        var box = UiFactory.Panel(panel, name, anchor, x, y, width, height);
         box.color = new UiColor(20, 24, 44, 230);
         box.cornerRadius = 32;
-        var text = MenuKit.Text(box.gameObject, name + "Text", "", Anchor.Stretch, 0, 0, -30, 0, 24, UiColor.White, HorizontalAlign.Center, bold: true);
+        var text = MenuKit.Text(box.gameObject, name + "Text", "", Anchor.Stretch, 0, 0, -30, 0, textSize, UiColor.White, HorizontalAlign.Center, bold: true);
         var toast = panel.AddComponent<MenuToast>();
         toast.box = box.gameObject;
         toast.text = text;

@@ -22,7 +22,7 @@ public static class Program
             case "headless": HeadlessBench.Run(args); return 0;
             case "startup": StartupBench.Run(args); return 0;
             case "load": LoadBench.Run(); return 0;
-            case "soak": SoakBench.Run(args[1..]); return 0;
+            case "soak": return SoakBench.Run(args[1..]);
             case "traffic": TrafficBench.Run(args.Length > 1 ? args[1] : "city:9"); return 0;
             default:
                 Console.Error.WriteLine($"unknown benchmark '{which}'; known: engine, physics, render, city, game, frame, headless, startup, load, soak, traffic, jungle");

@@ -276,8 +276,8 @@ public sealed class InputField : Selectable
             BeginEdit();
             InsertCodepoint(typed[i]);
         }
-        if (system.KeyFired(Key.Backspace)) { BeginEdit(); Backspace(); }
-        if (system.KeyFired(Key.Delete)) { BeginEdit(); DeleteForward(); }
+        for (int n = system.KeyFiredCount(Key.Backspace); n > 0; n--) { BeginEdit(); Backspace(); }
+        for (int n = system.KeyFiredCount(Key.Delete); n > 0; n--) { BeginEdit(); DeleteForward(); }
         if (input.GetKeyDown(Key.Home)) { caret = 0; ResetBlink(); }
         if (input.GetKeyDown(Key.End)) { caret = content.Length; ResetBlink(); }
         if (input.control && input.GetKeyDown(Key.V))

@@ -110,6 +110,44 @@ public partial class QuickInputWindowTests
             Thread.Sleep(50);
             for (int i = 0; i < 10; i++) host.RunFrame();
             Assert.Equal(1, esc.presses);
+
+            // four taps of one key between two frames are four presses (25 ms apart: at once they would read as
+            // the key's own repeat)
+            for (int i = 0; i < 4; i++)
+            {
+                XTestFakeKeyEvent(x, escape, 1, 25);
+                XTestFakeKeyEvent(x, escape, 0, 25);
+            }
+            XSync(x, 0);
+            Thread.Sleep(300);
+            // the window takes them in at the end of one frame; the next reads them
+            for (int i = 0; i < 2; i++) host.RunFrame();
+            Assert.Equal(5, esc.presses);
+
+            // a burst of typing (more than raylib's 16 a frame), a Tab inside it as a space, then 25 Backspaces at once
+            var field = (InputField)host.Scenes.Find("Field").GetComponent<InputField>();
+            UiSystem.Install(host).SetFocus(field);
+            host.RunFrame();
+            uint tab = XKeysymToKeycode(x, 0xff09), backspace = XKeysymToKeycode(x, 0xff08);
+            foreach (char c in "abcdefghij\tklmnopqrs")
+            {
+                uint code = c == '\t' ? tab : XKeysymToKeycode(x, c);
+                XTestFakeKeyEvent(x, code, 1, 5);
+                XTestFakeKeyEvent(x, code, 0, 5);
+            }
+            XSync(x, 0);
+            Thread.Sleep(300);
+            for (int i = 0; i < 3; i++) host.RunFrame();
+            Assert.Equal("abcdefghij klmnopqrs", field.text);
+            for (int i = 0; i < 15; i++)
+            {
+                XTestFakeKeyEvent(x, backspace, 1, 25);
+                XTestFakeKeyEvent(x, backspace, 0, 25);
+            }
+            XSync(x, 0);
+            Thread.Sleep(900);
+            for (int i = 0; i < 3; i++) host.RunFrame();
+            Assert.Equal("abcde", field.text);
         }
         finally
         {
@@ -121,6 +159,7 @@ public partial class QuickInputWindowTests
     {
         var canvas = UiFactory.Canvas(s);
         UiFactory.Button(canvas.gameObject, "Go", "Go", Anchor.Center, 0, 0, 300, 120).OnClick(counter.Click);
+        UiFactory.InputField(canvas.gameObject, "Field", "", Anchor.TopLeft, 40, 40, 600, 64);
         watcher(canvas.gameObject.AddComponent<EscWatcher>());
         yield return 1f;
     }

@@ -6,8 +6,8 @@ namespace Engine.Backends;
 
 /// <summary>
 /// TrueType fonts for the interface, loaded at the exact pixel sizes they are drawn at (so text stays
-/// sharp at any window size) with the characters a player may type: Latin-1, Latin Extended-A, the
-/// common punctuation, arrows and €. The font file is found on the system (DejaVu Sans and friends by
+/// sharp at any window size) with the characters a player may type: Latin-1, Latin Extended-A, Hebrew, the common punctuation, arrows and €. Any other character is drawn as a box
+/// (<see cref="MissingGlyph"/>), never as nothing, and the text itself keeps it. The font file is found on the system (DejaVu Sans and friends by
 /// known paths, then fc-match); without one, raylib's own font is used. Sizes above 24 px are loaded in
 /// steps of about 4 % and drawn scaled by that little, so a window being resized does not load a new font
 /// every frame. Least-recently used sizes are unloaded past <see cref="MaxSizes"/>, but never one just
@@ -20,6 +20,8 @@ public sealed unsafe class RaylibFontCache : IDisposable
     /// <summary>Bigger text is drawn scaled up from a font of this size.</summary>
     public const int MaxLoadSize = 160;
     internal const int AdvanceTable = 0x250;
+    /// <summary>Drawn for a character the font was not loaded with: a white square.</summary>
+    public const int MissingGlyph = 0x25A1;
 
     static readonly int[] codepoints = BuildCodepoints();
     readonly string[] paths = new string[2];
@@ -55,6 +57,8 @@ public sealed unsafe class RaylibFontCache : IDisposable
         // end, which corrupts memory at some sizes; raylib says only "size is bigger than expected".
         for (int c = 0xA0; c < 0x180; c++) if (c != 0x134 && c != 0x135) list.Add(c);
         for (int c = 0x218; c <= 0x21B; c++) list.Add(c);
+        for (int c = 0x5D0; c <= 0x5EA; c++) list.Add(c);
+        list.AddRange(new[] { 0x5BE, 0x5F3, 0x5F4, MissingGlyph });
         list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201A, 0x201C, 0x201D, 0x201E, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713 });
         return list.ToArray();
     }
@@ -138,6 +142,22 @@ public sealed unsafe class RaylibFontCache : IDisposable
             return a;
         }
         return Measure(e.font, cp);
+    }
+
+    /// <summary>The code point drawn for <paramref name="cp"/>: itself when the font has it, else <see cref="MissingGlyph"/> (or '?').</summary>
+    public static int Drawn(RaylibFontEntry e, int cp)
+    {
+        if (cp == ' ' || cp == '\t' || Has(e, cp)) return cp;
+        return Has(e, MissingGlyph) ? MissingGlyph : '?';
+    }
+
+    static bool Has(RaylibFontEntry e, int cp)
+    {
+        if (e.has.TryGetValue(cp, out bool known)) return known;
+        int i = Raylib.GetGlyphIndex(e.font, cp);
+        bool has = i >= 0 && i < e.font.GlyphCount && e.font.Glyphs[i].Value == cp;
+        e.has[cp] = has;
+        return has;
     }
 
     static float Measure(Font f, int cp)

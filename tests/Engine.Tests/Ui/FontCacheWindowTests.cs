@@ -37,6 +37,21 @@ public class FontCacheWindowTests
         Assert.True(cache.heldCount >= 2 * sizes.Length);
     }
 
+    // Hebrew is drawn in the font's own letters; a character the font lacks (an emoji) as a box, not '?' or nothing.
+    [SkippableFact]
+    public void Hebrew_is_drawn_in_the_font_and_a_missing_character_as_a_box()
+    {
+        WindowCollection.RequireDisplay();
+        using var window = new RaylibBackend(new WindowOptions { title = "font glyph test", width = 640, height = 360, vsync = false });
+        using var cache = new RaylibFontCache();
+        Skip.IfNot(cache.hasTrueType, "no TrueType font on this machine");
+        var e = cache.Get(24, false, 1f);
+        foreach (int letter in new[] { 0x5D0, 0x5E9, 0x5DD, 0x5EA })
+            Assert.Equal(letter, RaylibFontCache.Drawn(e, letter));
+        Assert.Equal(RaylibFontCache.MissingGlyph, RaylibFontCache.Drawn(e, 0x1F600));
+        Assert.Equal('A', RaylibFontCache.Drawn(e, 'A'));
+    }
+
     // A lookup program that never answers: start-up goes on after the lookup's time limit.
     [SkippableFact]
     public void A_stuck_font_lookup_costs_no_more_than_its_time_limit()

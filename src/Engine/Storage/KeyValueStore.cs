@@ -15,8 +15,9 @@ namespace Engine.Storage;
 /// or it is not a store of this format) is moved aside under a dated name and a fresh store begins.</item>
 /// <item>A file that cannot be opened for writing (read-only file or folder, full disk, failing disk)
 /// stays where it is: what can be read of it is read without writing, the game plays on, and
-/// <see cref="problem"/> says why nothing is saved. Opening is retried every few seconds while there is
-/// something to save; when it works, a key changed in this run is saved unless its value on disk
+/// <see cref="problem"/> says why nothing is saved, naming the save file, its log or its shared-memory file
+/// when one of them is read-only. Opening is retried every few seconds while saving fails, with or without
+/// anything to save, and <see cref="problem"/> clears as soon as it works; when it does, a key changed in this run is saved unless its value on disk
 /// differs from the value this run read (so a balance computed on a value that could not be read never
 /// replaces the real one: the value on disk is kept and the change is dropped, with a log line).</item>
 /// <item>A commit that fails is logged and retried; its writes stay pending and readable.</item>
@@ -111,6 +112,7 @@ public sealed class KeyValueStore : IDisposable
     {
         try
         {
+            StoreFiles.MendSidecars(filePath);
             var fresh = new Dictionary<string, StoreEntry>(StringComparer.Ordinal);
             database = StoreDatabase.Open(filePath, fresh);
             Merge(fresh);
@@ -172,21 +174,28 @@ public sealed class KeyValueStore : IDisposable
         problem = ProblemFor(failure);
     }
 
-    static string ProblemFor(Exception e) => "Progress is not being saved: " + ReasonFor(e) + ". Playing on; saving is retried.";
+    string ProblemFor(Exception e) => "Progress is not being saved: " + ReasonFor(e) + ". Playing on; saving is retried.";
 
-    static string ReasonFor(Exception e)
+    string ReasonFor(Exception e)
     {
         if (e is SqliteException s)
             switch (s.SqliteErrorCode & 0xFF)
             {
                 case 13: return "the disk is full";
                 case 10: return "the disk is full or failing";
-                case 3: case 8: case 14: case 23: return "the save file is read-only";
+                case 3: case 8: case 14: case 23: return ReadOnlyPart();
                 case 5: case 6: return "the save file is in use";
             }
-        if (e is UnauthorizedAccessException) return "the save file is read-only";
+        if (e is UnauthorizedAccessException) return ReadOnlyPart();
         if (StoreDatabase.IsDamage(e)) return "the save file is damaged";
         return "the save file cannot be written";
+    }
+
+    // which of the three files is at fault (the folder, when none of them is)
+    string ReadOnlyPart()
+    {
+        var part = StoreFiles.Unwritable(filePath);
+        return part != null ? StoreFiles.Describe(filePath, part) + " is read-only" : "the save folder is read-only";
     }
 
     // ---- reads ----
@@ -242,7 +251,8 @@ public sealed class KeyValueStore : IDisposable
     /// <summary>Commits pending writes in one transaction; does nothing (and allocates nothing) when none are pending.</summary>
     public void CommitIfDirty()
     {
-        if (pending.Count == 0 || disposed) return;
+        // While saving fails, opening is retried with nothing pending too, so the strip goes once it works.
+        if ((pending.Count == 0 && !failing) || disposed) return;
         if (failing && Environment.TickCount64 < nextRetryAt) return;
         Commit();
     }
@@ -250,7 +260,7 @@ public sealed class KeyValueStore : IDisposable
     /// <summary>Commits pending writes now, even right after a failed attempt.</summary>
     public void Flush()
     {
-        if (pending.Count == 0 || disposed) return;
+        if ((pending.Count == 0 && !failing) || disposed) return;
         Commit();
     }
 

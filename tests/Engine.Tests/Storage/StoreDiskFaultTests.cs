@@ -65,6 +65,32 @@ public class StoreDiskFaultTests
         Assert.Null(reopened.problem);
     }
 
+    // Nothing to save, the strip shown: the store still retries, and the strip goes as soon as a retry works.
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_problem_clears_once_saving_works_again_even_with_no_change_waiting(bool readOnlyDisk)
+    {
+        using var disk = Disk();
+        var path = disk.File("save.db");
+        WriteSave(path);
+        if (readOnlyDisk) disk.SetReadOnly(true);
+        else disk.Fill();
+
+        var store = KeyValueStore.Open(path);
+        Assert.NotNull(store.problem);
+        Assert.False(store.HasPendingWrites);
+        store.Flush();
+        Assert.NotNull(store.problem);
+
+        if (readOnlyDisk) disk.SetReadOnly(false);
+        else disk.Free();
+        store.Flush();
+        Assert.Null(store.problem);
+        AssertSaveRead(store);
+        store.Dispose();
+    }
+
     // After a crash the newest commits sit in the write-ahead log, which a full disk keeps from being read:
     // a balance changed on the stale value must never replace the real one.
     [SkippableFact]

@@ -34,6 +34,8 @@ public sealed class KeyValueStore : IDisposable
 
     readonly Dictionary<string, StoreEntry> entries = new(StringComparer.Ordinal);
     readonly HashSet<string> pending = new(StringComparer.Ordinal);
+    // Keys whose saved row is of another kind than the game reads or writes; copied aside when first replaced.
+    readonly HashSet<string> otherKind = new(StringComparer.Ordinal);
     readonly string filePath;
     StoreDatabase database;
     // While no database is open: the values this run read from the file (absent when nothing could be read).
@@ -225,7 +227,11 @@ public sealed class KeyValueStore : IDisposable
     bool TryGet(string key, ValueKind kind, out StoreEntry entry)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return entries.TryGetValue(key, out entry) && entry.Kind == kind;
+        if (!entries.TryGetValue(key, out entry)) return false;
+        if (entry.Kind == kind) return true;
+        if (!pending.Contains(key) && otherKind.Add(key))
+            Log.Error($"save store: the entry '{key}' holds a {entry.Kind} where a {kind} is read; it reads as the default, and its row is copied to damaged_entries before the key is written");
+        return false;
     }
 
     // ---- writes ----
@@ -242,6 +248,8 @@ public sealed class KeyValueStore : IDisposable
         // Rewriting the value a key already holds costs no commit: memory already matches the file or is pending.
         if (entries.TryGetValue(key, out var old) && old.Kind == entry.Kind && old.Bits == entry.Bits
             && string.Equals(old.Text, entry.Text, StringComparison.Ordinal)) return;
+        if (old.Kind != entry.Kind && entries.ContainsKey(key) && !pending.Contains(key) && otherKind.Add(key))
+            Log.Error($"save store: the entry '{key}' held a {old.Kind} and is written as a {entry.Kind}; its old row is copied to damaged_entries");
         entries[key] = entry;
         pending.Add(key);
     }
@@ -298,7 +306,9 @@ public sealed class KeyValueStore : IDisposable
         try
         {
             if (!File.Exists(filePath)) Reconnect();
+            if (otherKind.Count > 0) database.KeepRowsOf(otherKind);
             database.Commit(pending, entries);
+            if (otherKind.Count > 0) otherKind.ExceptWith(pending);
             pending.Clear();
             Recovered();
         }

@@ -97,6 +97,7 @@ public class KeyValueStoreRecoveryTests
     [InlineData("9", "1", "unknown kind 9")]
     [InlineData("-1", "1", "unknown kind -1")]
     [InlineData("'int'", "1", "unknown kind text")]
+    [InlineData("2", "'5000'", "holds a String where a Int is read")]
     public void A_bad_entry_is_skipped_by_name_and_kept_while_every_other_entry_loads(string kind, string value, string reason)
     {
         using var dir = new TempFolder();

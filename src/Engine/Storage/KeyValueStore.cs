@@ -18,8 +18,9 @@ namespace Engine.Storage;
 /// <see cref="problem"/> says why nothing is saved, naming the save file, its log or its shared-memory file
 /// when one of them is read-only. Opening is retried every few seconds while saving fails, with or without
 /// anything to save, and <see cref="problem"/> clears as soon as it works; when it does, a key changed in this run is saved unless its value on disk
-/// differs from the value this run read (so a balance computed on a value that could not be read never
-/// replaces the real one: the value on disk is kept and the change is dropped, with a log line).</item>
+/// differs from the value this run read; where it differs, a key with a <see cref="MergeRule"/> merges (the
+/// larger level, the saved balance plus this run's change) and any other keeps the value on disk (the change
+/// is dropped), with a log line either way.</item>
 /// <item>A commit that fails is logged and retried; its writes stay pending and readable.</item>
 /// <item>A row that cannot be an entry is skipped with a log line naming its key; see <see cref="StoreDatabase"/>.</item>
 /// <item>When no file can be made at all (the folder is unusable) the store runs in memory only
@@ -36,6 +37,7 @@ public sealed class KeyValueStore : IDisposable
     readonly HashSet<string> pending = new(StringComparer.Ordinal);
     // Keys whose saved row is of another kind than the game reads or writes; copied aside when first replaced.
     readonly HashSet<string> otherKind = new(StringComparer.Ordinal);
+    readonly Dictionary<string, MergeRule> merges = new(StringComparer.Ordinal);
     readonly string filePath;
     StoreDatabase database;
     // While no database is open: the values this run read from the file (absent when nothing could be read).
@@ -138,11 +140,35 @@ public sealed class KeyValueStore : IDisposable
         foreach (var (key, onDisk) in fromFile)
         {
             if (!pending.Contains(key)) { entries[key] = onDisk; continue; }
-            if (based != null && based.TryGetValue(key, out var seen) && Same(seen, onDisk)) continue;
+            StoreEntry seen = default;
+            bool wasRead = based != null && based.TryGetValue(key, out seen);
+            if (wasRead && Same(seen, onDisk)) continue;
+            var mine = entries[key];
+            if (merges.TryGetValue(key, out var rule) && rule != MergeRule.KeepSaved && mine.Kind == ValueKind.Int && onDisk.Kind == ValueKind.Int)
+            {
+                // what this run added: its value less what it read (nothing read: all of it)
+                long change = (long)mine.Bits - (wasRead && seen.Kind == ValueKind.Int ? seen.Bits : 0);
+                long merged = rule == MergeRule.Maximum ? Math.Max(mine.Bits, onDisk.Bits) : Math.Clamp(onDisk.Bits + change, int.MinValue, int.MaxValue);
+                Log.Error($"save store: '{key}' was {onDisk.Bits} in the file and {mine.Bits} in this run, which could not read it; saving {merged} ({(rule == MergeRule.Maximum ? "the larger" : "the saved value plus this run's change")})");
+                entries[key] = StoreEntry.OfInt((int)merged);
+                if (merged == onDisk.Bits) pending.Remove(key);
+                continue;
+            }
             Log.Error($"save store: kept the saved value of '{key}' over this run's change, which was made while the saved value could not be read");
             entries[key] = onDisk;
             pending.Remove(key);
         }
+    }
+
+    /// <summary>
+    /// How <paramref name="key"/> is saved when the file held another value than this run read (after a
+    /// crash and a full disk, say): by default the saved value wins; a level reached merges by
+    /// <see cref="MergeRule.Maximum"/>, a balance by <see cref="MergeRule.Sum"/>. Integer keys only.
+    /// </summary>
+    public void MergeBy(string key, MergeRule rule)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        merges[key] = rule;
     }
 
     static bool Same(StoreEntry a, StoreEntry b) =>

@@ -76,6 +76,26 @@ public class QuitAndStoredValuesTests
         Assert.Equal(1, SaveStore.GetInt(SaveKeys.Level));
     }
 
+    // A debt is no balance: the menu shows 0, the log says so once, and the next reward starts from 0.
+    [Theory]
+    [InlineData(-5000)]
+    [InlineData(-2147483648)]
+    public void A_negative_balance_reads_as_0_with_a_log_line_and_earnings_start_from_0(int stored)
+    {
+        using (var menu = new GameHost("main"))
+        {
+            menu.store.SetInt(SaveKeys.total, stored);
+            menu.Step(2);
+            var shown = menu.Find("CoinTotalTotal").GetComponent<Label>();
+            Assert.Equal("0", shown.text);
+            Assert.Single(menu.log.Lines, l => l.IsError && l.Text.Contains($"total is {stored}; read as 0"));
+        }
+        using var run = new LevelRun(1);
+        run.game.store.SetInt(SaveKeys.total, stored);
+        run.FinishAtDropoff();
+        Assert.InRange(SaveStore.GetInt(SaveKeys.total), 1500, 1500 + 1000);
+    }
+
     [Theory]
     [InlineData(int.MaxValue - 100, int.MaxValue)]
     [InlineData(int.MaxValue, int.MaxValue)]

@@ -86,6 +86,13 @@ public sealed class KeyValueStore : IDisposable
             return InMemory("Progress is not being saved: the save folder cannot be used. This session is kept until you quit.");
         }
 
+        // Only a regular file is a save: a pipe would hang the start, a device or a dangling link is no save.
+        if (StoreFiles.NotARegularFile(full) is string what)
+        {
+            Log.Error($"save store: {full} is {what}, not a save file; it is left as it is and saves are kept in memory only");
+            return InMemory($"Progress is not being saved: the save file is {what}. This session is kept until you quit.");
+        }
+
         var store = new KeyValueStore(full);
         if (store.TryAttach(out var failure)) return store;
 

@@ -4,7 +4,7 @@ using System.Runtime.InteropServices;
 namespace Engine.Storage;
 
 /// <summary>The save file and the files SQLite keeps beside it: moving them aside, and which of them cannot be written.</summary>
-internal static partial class StoreFiles
+internal static unsafe partial class StoreFiles
 {
     static readonly string[] sidecars = { "-wal", "-shm", "-journal" };
 
@@ -82,6 +82,39 @@ internal static partial class StoreFiles
         }
         return Unwritable(path);
     }
+
+    /// <summary>
+    /// What stands at <paramref name="path"/> when it is neither absent nor a regular file (nor a link to
+    /// one), in words: "a named pipe", "a device", "a socket", "a link to X, which does not exist"; else null.
+    /// Opening a pipe for reading would wait for a writer for ever.
+    /// </summary>
+    public static string NotARegularFile(string path)
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        byte* buffer = stackalloc byte[256];
+        if (statx(-100 /* AT_FDCWD */, path, 0, 1 /* STATX_TYPE */, buffer) != 0)
+        {
+            // nothing to follow: absent, or a link whose target is missing
+            if (statx(-100, path, 0x100 /* AT_SYMLINK_NOFOLLOW */, 1, buffer) != 0) return null;
+            string target;
+            try { target = new FileInfo(path).LinkTarget; }
+            catch (IOException) { target = null; }
+            return $"a link to {target ?? "something"}, which does not exist";
+        }
+        int type = *(ushort*)(buffer + 28) & 0xF000;
+        return type switch
+        {
+            0x8000 => null,
+            0x4000 => null, // a folder is refused where the folder is checked
+            0x1000 => "a named pipe",
+            0x2000 or 0x6000 => "a device",
+            0xC000 => "a socket",
+            _ => "not a regular file",
+        };
+    }
+
+    [LibraryImport("libc", EntryPoint = "statx", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int statx(int dirfd, string path, int flags, uint mask, byte* buffer);
 
     static bool CanWrite(string file)
     {

@@ -39,18 +39,38 @@ public class QuitAndStoredValuesTests
         Assert.Equal(coins + 1500, SaveStore.GetInt(SaveKeys.total));
     }
 
+    // The completion is stored at the drop-off: leaving during the countdown keeps it, paid once.
     [Fact]
-    public void Leaving_the_level_during_the_countdown_pays_nothing_on_quit()
+    public void Leaving_the_level_during_the_countdown_keeps_the_completion_stored_at_the_drop_off_once()
     {
         using var run = new LevelRun(1);
         double t0 = run.EnterStop("Drop-off");
+        int coins = SaveStore.GetInt(SaveKeys.coins);
         run.city.At(t0, 5);
         run.gm.homeButton();
         run.game.Step(2);
         Assert.False(PendingCompletion.isPending);
         GameApp.BeforeQuit(run.game.engine);
-        Assert.Equal(0, SaveStore.GetInt(SaveKeys.Level));
-        Assert.Equal(0, SaveStore.GetInt(SaveKeys.total));
+        Assert.Equal(1, SaveStore.GetInt(SaveKeys.Level));
+        Assert.Equal(coins + 1500, SaveStore.GetInt(SaveKeys.total));
+    }
+
+    // What a SIGKILL leaves is what the file holds at that moment: read it while the game still runs.
+    [Theory]
+    [InlineData(0.1)]
+    [InlineData(13.5)]
+    [InlineData(20.9)]
+    public void The_file_holds_the_completion_from_the_drop_off_on_so_a_kill_in_the_countdown_keeps_it(double secondsAfterDropoff)
+    {
+        using var run = new LevelRun(1);
+        double t0 = run.EnterStop("Drop-off");
+        int coins = SaveStore.GetInt(SaveKeys.coins);
+        run.city.At(t0, secondsAfterDropoff);
+        Assert.True(PendingCompletion.isPending);
+        using var saved = OnDisk(run.game);
+        Assert.Equal(1, saved.GetInt(SaveKeys.Level));
+        Assert.Equal(1500, saved.GetInt(SaveKeys.reward));
+        Assert.Equal(coins + 1500, saved.GetInt(SaveKeys.total));
     }
 
     [Theory]

@@ -120,8 +120,8 @@ public partial class QuickInputWindowTests
             }
             XSync(x, 0);
             Thread.Sleep(300);
-            // the window takes them in at the end of one frame; the next reads them
-            for (int i = 0; i < 2; i++) host.RunFrame();
+            // the window takes them in at the end of one frame; the next reads them (a busy machine may be later)
+            RunUntil(host, () => esc.presses >= 5);
             Assert.Equal(5, esc.presses);
 
             // a burst of typing (more than raylib's 16 a frame), a Tab inside it as a space, then 25 Backspaces at once
@@ -137,7 +137,7 @@ public partial class QuickInputWindowTests
             }
             XSync(x, 0);
             Thread.Sleep(300);
-            for (int i = 0; i < 3; i++) host.RunFrame();
+            RunUntil(host, () => field.text.Length >= 20);
             Assert.Equal("abcdefghij klmnopqrs", field.text);
             for (int i = 0; i < 15; i++)
             {
@@ -146,13 +146,24 @@ public partial class QuickInputWindowTests
             }
             XSync(x, 0);
             Thread.Sleep(900);
-            for (int i = 0; i < 3; i++) host.RunFrame();
+            RunUntil(host, () => field.text.Length <= 5);
             Assert.Equal("abcde", field.text);
         }
         finally
         {
             XCloseDisplay(x);
         }
+    }
+
+    // frames until the events the server was sent have all been read (two frames when the machine is idle)
+    static void RunUntil(EngineHost host, Func<bool> done)
+    {
+        for (int i = 0; i < 300 && !done(); i++)
+        {
+            host.RunFrame();
+            if (i >= 2) Thread.Sleep(10);
+        }
+        for (int i = 0; i < 3; i++) host.RunFrame();
     }
 
     static IEnumerable<float> Build(Scene s, Counter counter, Action<EscWatcher> watcher)

@@ -41,7 +41,8 @@ public static partial class ResizeBench
                 if (i % 40 == 39) Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "size {0,3} ({1}x{2}): resident {3:F1} MB", i + 1, w, h, Rss()));
             }
             Raylib_cs.Raylib.SetWindowSize(1280, 720);
-            for (int i = 0; i < 120; i++) host.RunFrame();
+            // long enough for the font sizes of the storm to go idle and be let go
+            for (int i = 0; i < RaylibFontCache.IdleFrames + 120; i++) host.RunFrame();
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "after, at 1280x720: resident {0:F1} MB", Rss()));
             GC.Collect();
             if (OperatingSystem.IsLinux()) malloc_trim(0);

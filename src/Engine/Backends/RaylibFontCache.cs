@@ -12,7 +12,9 @@ namespace Engine.Backends;
 /// steps of about 4 % and drawn scaled by that little, so a window being resized does not load a new font
 /// every frame. Least-recently used sizes are unloaded past <see cref="MaxSizes"/>, but never one just
 /// loaded nor one drawn in the current frame (its texture is still in the frame's batch); the cache
-/// grows past the limit instead while one frame needs more sizes.
+/// grows past the limit instead while one frame needs more sizes. Sizes not drawn for
+/// <see cref="IdleFrames"/> frames are unloaded too, and the memory given back, so resident memory
+/// returns after a resize storm.
 /// </summary>
 public sealed unsafe class RaylibFontCache : IDisposable
 {
@@ -35,8 +37,49 @@ public sealed unsafe class RaylibFontCache : IDisposable
     /// <summary>Sizes held now, regular and bold.</summary>
     public int heldCount => loaded[0].Count + loaded[1].Count;
 
+    /// <summary>Sizes not drawn for this many frames are unloaded, so a resize storm leaves only the sizes in use.</summary>
+    public const int IdleFrames = 300;
+
     /// <summary>A new frame of drawing begins: fonts of earlier frames may be unloaded again.</summary>
-    public void BeginFrame() => frame++;
+    public void BeginFrame()
+    {
+        frame++;
+        if (frame % 60 != 0) return;
+        int dropped = 0;
+        for (int style = 0; style < loaded.Length; style++)
+            dropped += DropIdle(loaded[style]);
+        // unloaded atlases are freed memory the allocator would otherwise keep (a software renderer's textures are in it)
+        if (dropped > 0 && OperatingSystem.IsLinux()) malloc_trim(0);
+    }
+
+    int DropIdle(Dictionary<int, RaylibFontEntry> map)
+    {
+        int dropped = 0;
+        foreach (var (size, e) in map)
+        {
+            if (e.lastFrame >= frame - IdleFrames) continue;
+            idle.Add(size);
+        }
+        foreach (var size in idle)
+        {
+            Unload(map[size]);
+            map.Remove(size);
+            dropped++;
+        }
+        idle.Clear();
+        return dropped;
+    }
+
+    readonly List<int> idle = new();
+
+    static void Unload(RaylibFontEntry e)
+    {
+        e.unloaded = true;
+        if (e.owned) Raylib.UnloadFont(e.font);
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc")]
+    static extern int malloc_trim(nuint pad);
 
     public RaylibFontCache()
     {
@@ -114,6 +157,12 @@ public sealed unsafe class RaylibFontCache : IDisposable
                 return null;
             }
             Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+            // drawing needs the atlas and the glyph metrics only: each glyph's own picture is let go
+            for (int i = 0; i < f.GlyphCount; i++)
+            {
+                Raylib.UnloadImage(f.Glyphs[i].Image);
+                f.Glyphs[i].Image.Data = null;
+            }
             var e = new RaylibFontEntry { font = f, owned = true, spacing = 0f };
             FillAdvances(e);
             return e;
@@ -177,8 +226,7 @@ public sealed unsafe class RaylibFontCache : IDisposable
         if (oldestKey < 0) return;
         var e = map[oldestKey];
         map.Remove(oldestKey);
-        e.unloaded = true;
-        if (e.owned) Raylib.UnloadFont(e.font);
+        Unload(e);
     }
 
     /// <summary>

@@ -37,6 +37,32 @@ public class FontCacheWindowTests
         Assert.True(cache.heldCount >= 2 * sizes.Length);
     }
 
+    // After a resize storm only the sizes still drawn stay loaded (each one an atlas in memory).
+    [SkippableFact]
+    public void Sizes_no_longer_drawn_are_let_go_after_a_while()
+    {
+        WindowCollection.RequireDisplay();
+        using var window = new RaylibBackend(new WindowOptions { title = "font idle test", width = 640, height = 360, vsync = false });
+        using var cache = new RaylibFontCache();
+        Skip.IfNot(cache.hasTrueType, "no TrueType font on this machine");
+        for (int px = 12; px < 60; px += 2)
+        {
+            cache.BeginFrame();
+            cache.Get(px, false, 1f);
+        }
+        Assert.True(cache.heldCount >= 20);
+        var kept = new List<RaylibFontEntry>();
+        for (int f = 0; f < RaylibFontCache.IdleFrames + 61; f++)
+        {
+            cache.BeginFrame();
+            kept.Clear();
+            kept.Add(cache.Get(20, false, 1f));
+            kept.Add(cache.Get(20, true, 1f));
+        }
+        Assert.Equal(2, cache.heldCount);
+        Assert.All(kept, e => Assert.False(e.unloaded));
+    }
+
     // Hebrew is drawn in the font's own letters; a character the font lacks (an emoji) as a box, not '?' or nothing.
     [SkippableFact]
     public void Hebrew_is_drawn_in_the_font_and_a_missing_character_as_a_box()

@@ -73,14 +73,18 @@ public class QuitAndStoredValuesTests
         Assert.Equal(coins + 1500, saved.GetInt(SaveKeys.total));
     }
 
+    // A negative level or balance is no progress and no debt: level 1 open, 0 coins shown, said once in the
+    // log, and completing a level mends it (the reward starts from 0).
     [Theory]
-    [InlineData(-1)]
-    [InlineData(-2147483648)]
-    public void Negative_progress_reads_as_level_one_open_and_is_mended_by_completing_it(int stored)
+    [InlineData(SaveKeys.Level, -1)]
+    [InlineData(SaveKeys.Level, -2147483648)]
+    [InlineData(SaveKeys.total, -5000)]
+    [InlineData(SaveKeys.total, -2147483648)]
+    public void A_negative_level_or_balance_reads_as_0_with_a_log_line_and_is_mended_by_completing_a_level(string key, int stored)
     {
         using (var menu = new GameHost("main"))
         {
-            menu.store.SetInt(SaveKeys.Level, stored);
+            menu.store.SetInt(key, stored);
             menu.Step(2);
             var panel = menu.Find("CityLevelPanel");
             panel.SetActive(true);
@@ -88,31 +92,13 @@ public class QuitAndStoredValuesTests
             var select = panel.GetComponent<BusGame.Frontend.levelSelection>();
             Assert.True(select.buttons[0].GetComponent<Button>().interactable);
             Assert.False(select.buttons[1].GetComponent<Button>().interactable);
-            Assert.Single(menu.log.Lines, l => l.IsError && l.Text.Contains($"Level is {stored}; read as 0"));
+            Assert.Equal("0", menu.Find("CoinTotalTotal").GetComponent<Label>().text);
+            Assert.Single(menu.log.Lines, l => l.IsError && l.Text.Contains($"{key} is {stored}; read as 0"));
         }
         using var run = new LevelRun(1);
-        run.game.store.SetInt(SaveKeys.Level, stored);
+        run.game.store.SetInt(key, stored);
         run.FinishAtDropoff();
         Assert.Equal(1, SaveStore.GetInt(SaveKeys.Level));
-    }
-
-    // A debt is no balance: the menu shows 0, the log says so once, and the next reward starts from 0.
-    [Theory]
-    [InlineData(-5000)]
-    [InlineData(-2147483648)]
-    public void A_negative_balance_reads_as_0_with_a_log_line_and_earnings_start_from_0(int stored)
-    {
-        using (var menu = new GameHost("main"))
-        {
-            menu.store.SetInt(SaveKeys.total, stored);
-            menu.Step(2);
-            var shown = menu.Find("CoinTotalTotal").GetComponent<Label>();
-            Assert.Equal("0", shown.text);
-            Assert.Single(menu.log.Lines, l => l.IsError && l.Text.Contains($"total is {stored}; read as 0"));
-        }
-        using var run = new LevelRun(1);
-        run.game.store.SetInt(SaveKeys.total, stored);
-        run.FinishAtDropoff();
         Assert.InRange(SaveStore.GetInt(SaveKeys.total), 1500, 1500 + 1000);
     }
 

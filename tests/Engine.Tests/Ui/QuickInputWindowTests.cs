@@ -16,6 +16,7 @@ public partial class QuickInputWindowTests
     [LibraryImport("libX11.so.6")] private static partial IntPtr XOpenDisplay(IntPtr name);
     [LibraryImport("libX11.so.6")] private static partial int XCloseDisplay(IntPtr display);
     [LibraryImport("libX11.so.6")] private static partial int XSync(IntPtr display, int discard);
+    [LibraryImport("libX11.so.6")] private static partial int XFlush(IntPtr display);
     [LibraryImport("libX11.so.6")] private static partial byte XKeysymToKeycode(IntPtr display, nuint keysym);
     [LibraryImport("libXtst.so.6")] private static partial int XTestFakeButtonEvent(IntPtr display, uint button, int isPress, nuint delay);
     [LibraryImport("libXtst.so.6")] private static partial int XTestFakeKeyEvent(IntPtr display, uint keycode, int isPress, nuint delay);
@@ -123,6 +124,23 @@ public partial class QuickInputWindowTests
             // the window takes them in at the end of one frame; the next reads them (a busy machine may be later)
             RunUntil(host, () => esc.presses >= 5);
             Assert.Equal(5, esc.presses);
+
+            // 80 taps 30 to 50 ms apart while frames run at about 60 a second: every one counts
+            int before = esc.presses;
+            for (int i = 0; i < 80; i++)
+            {
+                XTestFakeKeyEvent(x, escape, 1, (nuint)(15 + i % 3 * 5));
+                XTestFakeKeyEvent(x, escape, 0, 15);
+            }
+            XFlush(x);
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (esc.presses - before < 80 && clock.ElapsedMilliseconds < 15_000)
+            {
+                host.RunFrame();
+                Thread.Sleep(16);
+            }
+            for (int i = 0; i < 5; i++) host.RunFrame();
+            Assert.Equal(80, esc.presses - before);
 
             // a burst of typing (more than raylib's 16 a frame), a Tab inside it as a space, then 25 Backspaces at once
             var field = (InputField)host.Scenes.Find("Field").GetComponent<InputField>();

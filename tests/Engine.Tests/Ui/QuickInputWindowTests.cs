@@ -126,19 +126,28 @@ public partial class QuickInputWindowTests
             Assert.Equal(5, esc.presses);
 
             // 80 taps 30 to 50 ms apart while frames run at about 60 a second: every one counts
+            // (sent from a thread of their own, each when it is due, as a hand would)
             int before = esc.presses;
-            for (int i = 0; i < 80; i++)
+            var hand = new Thread(() =>
             {
-                XTestFakeKeyEvent(x, escape, 1, (nuint)(15 + i % 3 * 5));
-                XTestFakeKeyEvent(x, escape, 0, 15);
-            }
-            XFlush(x);
+                for (int i = 0; i < 80; i++)
+                {
+                    XTestFakeKeyEvent(x, escape, 1, 0);
+                    XSync(x, 0);
+                    Thread.Sleep(15);
+                    XTestFakeKeyEvent(x, escape, 0, 0);
+                    XSync(x, 0);
+                    Thread.Sleep(15 + i % 3 * 10);
+                }
+            });
+            hand.Start();
             var clock = System.Diagnostics.Stopwatch.StartNew();
-            while (esc.presses - before < 80 && clock.ElapsedMilliseconds < 15_000)
+            while ((hand.IsAlive || esc.presses - before < 80) && clock.ElapsedMilliseconds < 30_000)
             {
                 host.RunFrame();
                 Thread.Sleep(16);
             }
+            hand.Join();
             for (int i = 0; i < 5; i++) host.RunFrame();
             Assert.Equal(80, esc.presses - before);
 

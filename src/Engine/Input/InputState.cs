@@ -52,7 +52,8 @@ public sealed class InputState
     public bool GetKey(Key k) => (uint)k < InputFrame.KeyCount && current.keys[(int)k];
     /// <summary>The key went down since the last frame: a press from the event queue, or held now and not before.</summary>
     public bool GetKeyDown(Key k) => GetKeyPresses(k) > 0;
-    public bool GetKeyUp(Key k) => (uint)k < InputFrame.KeyCount && (current.releases[(int)k] > 0 || (!current.keys[(int)k] && previous.keys[(int)k]));
+    /// <summary>The key is up now and went up since the last frame (a tap within one frame is down in it and up in the next).</summary>
+    public bool GetKeyUp(Key k) => (uint)k < InputFrame.KeyCount && !current.keys[(int)k] && (current.releases[(int)k] > 0 || previous.keys[(int)k]);
 
     /// <summary>How many times the key went down since the last frame (several quick taps between two frames each count).</summary>
     public int GetKeyPresses(Key k)

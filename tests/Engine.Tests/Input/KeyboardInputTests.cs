@@ -27,9 +27,12 @@ public class KeyboardInputTests
         for (int i = 0; i < 3; i++) { events.Pressed(Key.H); events.Released(Key.H); }
         w.Step();
         Assert.Equal(3, input.GetKeyPresses(Key.H));
-        Assert.True(input.GetKeyUp(Key.H));
+        Assert.False(input.GetKeyUp(Key.H));
         w.Step();
         Assert.Equal(0, input.GetKeyPresses(Key.H));
+        Assert.True(input.GetKeyUp(Key.H));
+        w.Step();
+        Assert.False(input.GetKeyUp(Key.H));
     }
 
     [Fact]

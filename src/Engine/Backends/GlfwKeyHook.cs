@@ -16,7 +16,13 @@ namespace Engine.Backends;
 /// </summary>
 internal sealed unsafe class GlfwKeyHook
 {
-    const int GlfwRelease = 0, GlfwPress = 1;
+    const int GlfwRelease = 0, GlfwPress = 1, GlfwRepeat = 2;
+    // The window library takes a release followed within 20 ms (server time) by a press of the same key for
+    // the key's own repeat, and drops the release; quick taps on a busy machine arrive like that. The
+    // server's repeat starts only after a delay (half a second and more), so a "repeat" sooner than this
+    // after the key's last press is a tap.
+    const long TapWithinMs = 300;
+    static readonly long[] lastPress = new long[InputFrame.KeyCount];
     static readonly KeyEvents queue = new();
     static delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, void> previousKey;
     static delegate* unmanaged[Cdecl]<IntPtr, uint, void> previousChar;
@@ -75,8 +81,19 @@ internal sealed unsafe class GlfwKeyHook
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     static void OnKey(IntPtr window, int key, int scancode, int action, int mods)
     {
-        if (action == GlfwPress) queue.Pressed((Key)key);
+        long now = Environment.TickCount64;
+        if (action == GlfwPress)
+        {
+            queue.Pressed((Key)key);
+            if ((uint)key < InputFrame.KeyCount) lastPress[key] = now;
+        }
         else if (action == GlfwRelease) queue.Released((Key)key);
+        else if (action == GlfwRepeat && (uint)key < InputFrame.KeyCount && now - lastPress[key] < TapWithinMs)
+        {
+            queue.Released((Key)key);
+            queue.Pressed((Key)key);
+            lastPress[key] = now;
+        }
         if (previousKey != null) previousKey(window, key, scancode, action, mods);
     }
 

@@ -87,7 +87,15 @@ public class DataDirectoryTests
             Assert.Equal(DataFolderLock.Outcome.HeldByAnother, DataFolderLock.TryTake(dir.Path, out var second));
             Assert.Null(second);
         }
-        Assert.Equal(DataFolderLock.Outcome.Taken, DataFolderLock.TryTake(dir.Path, out var again));
+        // a process another test starts meanwhile holds a copy of the handle until it runs its program
+        DataFolderLock again = null;
+        var outcome = DataFolderLock.Outcome.HeldByAnother;
+        for (int i = 0; i < 50 && outcome == DataFolderLock.Outcome.HeldByAnother; i++)
+        {
+            if (i > 0) Thread.Sleep(20);
+            outcome = DataFolderLock.TryTake(dir.Path, out again);
+        }
+        Assert.Equal(DataFolderLock.Outcome.Taken, outcome);
         again.Dispose();
     }
 }

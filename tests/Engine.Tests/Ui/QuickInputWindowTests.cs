@@ -125,31 +125,47 @@ public partial class QuickInputWindowTests
             RunUntil(host, () => esc.presses >= 5);
             Assert.Equal(5, esc.presses);
 
-            // 80 taps 30 to 50 ms apart while frames run at about 60 a second: every one counts
-            // (sent from a thread of their own, each when it is due, as a hand would)
-            int before = esc.presses;
-            var hand = new Thread(() =>
+            // 80 taps 30 to 50 ms apart while frames run at about 60 a second: every one counts. They are sent
+            // from a thread and a connection of their own, each when it is due, as a hand would. Windows of
+            // tests running beside this one may take the keyboard focus meanwhile (the taps then go to them):
+            // such a round is tried again.
+            int counted = -1;
+            for (int attempt = 0; attempt < 5 && counted != 80; attempt++)
             {
-                for (int i = 0; i < 80; i++)
+                BringToFront(host, x);
+                int before = esc.presses;
+                bool focusLost = false;
+                var hand = new Thread(() =>
                 {
-                    XTestFakeKeyEvent(x, escape, 1, 0);
-                    XSync(x, 0);
-                    Thread.Sleep(15);
-                    XTestFakeKeyEvent(x, escape, 0, 0);
-                    XSync(x, 0);
-                    Thread.Sleep(15 + i % 3 * 10);
+                    var own = XOpenDisplay(IntPtr.Zero);
+                    try
+                    {
+                        for (int i = 0; i < 80; i++)
+                        {
+                            XTestFakeKeyEvent(own, escape, 1, 0);
+                            XSync(own, 0);
+                            Thread.Sleep(15);
+                            XTestFakeKeyEvent(own, escape, 0, 0);
+                            XSync(own, 0);
+                            Thread.Sleep(15 + i % 3 * 10);
+                        }
+                    }
+                    finally { XCloseDisplay(own); }
+                });
+                hand.Start();
+                var clock = System.Diagnostics.Stopwatch.StartNew();
+                while ((hand.IsAlive || esc.presses - before < 80) && clock.ElapsedMilliseconds < 20_000)
+                {
+                    host.RunFrame();
+                    focusLost |= !Raylib.IsWindowFocused();
+                    Thread.Sleep(16);
                 }
-            });
-            hand.Start();
-            var clock = System.Diagnostics.Stopwatch.StartNew();
-            while ((hand.IsAlive || esc.presses - before < 80) && clock.ElapsedMilliseconds < 30_000)
-            {
-                host.RunFrame();
-                Thread.Sleep(16);
+                hand.Join();
+                for (int i = 0; i < 5; i++) host.RunFrame();
+                counted = esc.presses - before;
+                if (!focusLost) break;
             }
-            hand.Join();
-            for (int i = 0; i < 5; i++) host.RunFrame();
-            Assert.Equal(80, esc.presses - before);
+            Assert.Equal(80, counted);
 
             // a burst of typing (more than raylib's 16 a frame), a Tab inside it as a space, then 25 Backspaces at once
             var field = (InputField)host.Scenes.Find("Field").GetComponent<InputField>();

@@ -54,9 +54,9 @@ public static class Program
         }));
         var result = root.Parse(args);
         string mistake = ValueProblem(result, valued, root)
-            ?? NumberProblem(result.GetValue(frames), "--frames", "must be a whole number of frames, at least 1", WholeNumber(result.GetValue(frames)) != null)
-            ?? NumberProblem(result.GetValue(seconds), "--seconds", "must be a positive number of seconds", Decimal(result.GetValue(seconds)) != null)
-            ?? NumberProblem(result.GetValue(screenshotAfter), "--screenshot-after", "must be a number of seconds, 0 or more", Decimal(result.GetValue(screenshotAfter)) != null)
+            ?? NumberProblem(result.GetValue(frames), "--frames", "must be a whole number of frames, at least 1 (digits only)", WholeNumber(result.GetValue(frames)) != null)
+            ?? NumberProblem(result.GetValue(seconds), "--seconds", "must be a positive number of seconds" + DecimalHint, Decimal(result.GetValue(seconds)) != null)
+            ?? NumberProblem(result.GetValue(screenshotAfter), "--screenshot-after", "must be a number of seconds, 0 or more" + DecimalHint, Decimal(result.GetValue(screenshotAfter)) != null)
             ?? (result.Errors.Count > 0 ? result.Errors[0].Message : null);
         if (mistake != null)
         {
@@ -83,9 +83,10 @@ public static class Program
         return null;
     }
 
+    const string DecimalHint = " (digits, with a dot for decimals as in 1.5)";
+
     static string NumberProblem(string text, string name, string rule, bool parsed) =>
-        text == null || parsed ? null
-        : $"{name} {rule} (digits, with a dot for decimals as in 1.5); '{text}' is not one.";
+        text == null || parsed ? null : $"{name} {rule}; '{text}' is not one.";
 
     static long? WholeNumber(string text) =>
         text != null && long.TryParse(text.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long n) ? n : null;

@@ -4,7 +4,7 @@ using Engine.Core;
 
 namespace Bench;
 
-/// <summary>Benchmarks printed as plain figures. Run with: dotnet run -c Release --project bench -- [engine|physics|render|city|game|frame|headless|startup|load|soak [windowed] [rounds]|traffic [LEVEL]]</summary>
+/// <summary>Benchmarks printed as plain figures. Run with: dotnet run -c Release --project bench -- [engine|physics|render|city|game|frame|headless|startup|load|soak [windowed] [rounds]|resize|traffic [LEVEL]]</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -22,11 +22,12 @@ public static class Program
             case "headless": HeadlessBench.Run(args); return 0;
             case "startup": StartupBench.Run(args); return 0;
             case "load": LoadBench.Run(); return 0;
-            case "soak": SoakBench.Run(args[1..]); return 0;
+            case "soak": return SoakBench.Run(args[1..]);
+            case "resize": return ResizeBench.Run(args);
             case "autopilot": AutopilotBench.Run(args); return 0;
             case "traffic": TrafficBench.Run(args.Length > 1 ? args[1] : "city:9"); return 0;
             default:
-                Console.Error.WriteLine($"unknown benchmark '{which}'; known: autopilot, engine, physics, render, city, game, frame, headless, startup, load, soak, traffic, jungle");
+                Console.Error.WriteLine($"unknown benchmark '{which}'; known: autopilot, engine, physics, render, city, game, frame, headless, startup, load, soak, resize, traffic, jungle");
                 return 2;
         }
     }

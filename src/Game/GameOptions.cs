@@ -38,6 +38,7 @@ public sealed class GameOptions
         if (frames is < 1) return "--frames must be at least 1.";
         if (seconds is double s && (!double.IsFinite(s) || s <= 0)) return "--seconds must be a positive number.";
         if (!double.IsFinite(screenshotAfter) || screenshotAfter < 0) return "--screenshot-after must be a number of seconds, 0 or more.";
+        if (level != null && scene != null) return "--level and --scene both choose where to start; give only one.";
         if (demo && level == null)
             return "--demo drives a level: add --level city:N or --level offroad:N.";
         if (screenshot != null)

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Globalization;
 using System.Runtime.InteropServices;
 using Engine.Backends;
 using Engine.Core;
@@ -13,12 +14,12 @@ public static class Program
     public static int Main(string[] args)
     {
         var headless = new Option<bool>("--headless") { Description = "Run without a window (fixed 1/60 s frames)." };
-        var frames = new Option<long?>("--frames") { Description = "Stop after N frames." };
-        var seconds = new Option<double?>("--seconds") { Description = "Stop after S seconds of real (headless: simulated) time." };
+        var frames = new Option<string>("--frames") { Description = "Stop after N frames." };
+        var seconds = new Option<string>("--seconds") { Description = "Stop after S seconds of real (headless: simulated) time." };
         var dataDir = new Option<string>("--data-dir") { Description = $"Folder for the save store and the log (else ${GameApp.DataDirVariable}, else the user's data folder)." };
         var scene = new Option<string>("--scene") { Description = "Start in this scene: a build index or a name." };
         var screenshot = new Option<string>("--screenshot") { Description = "Save a fully drawn frame as PNG to FILE and exit." };
-        var screenshotAfter = new Option<double?>("--screenshot-after") { Description = "With --screenshot: take it no earlier than S seconds after the window opened." };
+        var screenshotAfter = new Option<string>("--screenshot-after") { Description = "With --screenshot: take it no earlier than S seconds after the window opened." };
         var noAds = new Option<bool>("--no-ads") { Description = "Keep advert requests but draw no adverts." };
         var noAudio = new Option<bool>("--no-audio") { Description = "Run silent." };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start borderless at desktop size." };
@@ -31,15 +32,18 @@ public static class Program
         {
             headless, frames, seconds, dataDir, scene, screenshot, screenshotAfter, noAds, noAudio, fullscreen, level, demo, storeAddress, appId,
         };
+        // Values are read as text and converted here, so a mistake reads in words (no type names) and a
+        // decimal means the same on every machine.
+        Option<string>[] valued = { frames, seconds, dataDir, scene, screenshot, screenshotAfter, level, storeAddress, appId };
         root.SetAction(parse => Run(new GameOptions
         {
             headless = parse.GetValue(headless),
-            frames = parse.GetValue(frames),
-            seconds = parse.GetValue(seconds),
+            frames = WholeNumber(parse.GetValue(frames)),
+            seconds = Decimal(parse.GetValue(seconds)),
             dataDir = parse.GetValue(dataDir),
             scene = parse.GetValue(scene),
             screenshot = parse.GetValue(screenshot),
-            screenshotAfter = parse.GetValue(screenshotAfter) ?? 0,
+            screenshotAfter = Decimal(parse.GetValue(screenshotAfter)) ?? 0,
             noAds = parse.GetValue(noAds),
             noAudio = parse.GetValue(noAudio),
             fullscreen = parse.GetValue(fullscreen),
@@ -49,15 +53,47 @@ public static class Program
             applicationId = parse.GetValue(appId),
         }));
         var result = root.Parse(args);
-        if (result.Errors.Count > 0)
+        string mistake = ValueProblem(result, valued, root)
+            ?? NumberProblem(result.GetValue(frames), "--frames", "must be a whole number of frames, at least 1 (digits only)", WholeNumber(result.GetValue(frames)) != null)
+            ?? NumberProblem(result.GetValue(seconds), "--seconds", "must be a positive number of seconds" + DecimalHint, Decimal(result.GetValue(seconds)) != null)
+            ?? NumberProblem(result.GetValue(screenshotAfter), "--screenshot-after", "must be a number of seconds, 0 or more" + DecimalHint, Decimal(result.GetValue(screenshotAfter)) != null)
+            ?? (result.Errors.Count > 0 ? result.Errors[0].Message : null);
+        if (mistake != null)
         {
-            // One clear line per mistake, no stack and no help page.
-            foreach (var error in result.Errors) Console.Error.WriteLine(error.Message);
-            Console.Error.WriteLine("(--help lists the options)");
+            // One clear line, no stack and no help page.
+            Console.Error.WriteLine(mistake + " (--help lists the options)");
             return ExitUsage;
         }
         return result.Invoke();
     }
+
+    // An option given with nothing (or only spaces), or followed straight by another option, has no value:
+    // taking it as "not given" would play on the default folder or the default scene.
+    static string ValueProblem(ParseResult result, Option<string>[] valued, RootCommand root)
+    {
+        foreach (var option in valued)
+        {
+            var value = result.GetValue(option);
+            if (value == null) continue;
+            if (value.Trim().Length == 0) return $"{option.Name} needs a value; it was given an empty one.";
+            foreach (var other in root.Options)
+                if (value == other.Name || other.Aliases.Contains(value))
+                    return $"{option.Name} needs a value before {value}.";
+        }
+        return null;
+    }
+
+    const string DecimalHint = " (digits, with a dot for decimals as in 1.5)";
+
+    static string NumberProblem(string text, string name, string rule, bool parsed) =>
+        text == null || parsed ? null : $"{name} {rule}; '{text}' is not one.";
+
+    static long? WholeNumber(string text) =>
+        text != null && long.TryParse(text.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long n) ? n : null;
+
+    // the invariant culture only: "1,5" is a mistake, never fifteen
+    static double? Decimal(string text) =>
+        text != null && double.TryParse(text.Trim(), NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent, CultureInfo.InvariantCulture, out double d) ? d : null;
 
     static int Run(GameOptions options)
     {

@@ -13,6 +13,9 @@ namespace StoreStress;
 /// float "half" = i + 0.5, string "label" = "iteration i", int "negative" = −i and int "slot{i % 16}" = i,
 /// commits, then prints <c>committed i</c>; meant to be killed.</item>
 /// <item><c>datadir APP</c> — prints the default data folder for APP under this process's environment.</item>
+/// <item><c>session PATH</c> — opens the store and follows commands on standard input, one a line:
+/// <c>set KEY INT</c>, <c>flush</c>, <c>frame</c> (the end-of-frame commit), <c>wait MS</c>, <c>get KEY</c>,
+/// <c>quit</c>; after each it prints <c>ok pending=BOOL problem=TEXT</c> (the value for <c>get</c>).</item>
 /// </list>
 /// </summary>
 public static class Program
@@ -24,6 +27,7 @@ public static class Program
         {
             case "write": return Write(args);
             case "loop": return Loop(args);
+            case "session": return args.Length == 2 ? Session(args[1]) : Usage();
             case "datadir":
                 if (args.Length != 2) return Usage();
                 Console.WriteLine(KeyValueStore.DefaultDataDirectory(args[1]));
@@ -77,9 +81,38 @@ public static class Program
         return 0;
     }
 
+    static int Session(string path)
+    {
+        // its standard output carries the answers only
+        Engine.Core.Log.EchoToConsole = false;
+        var store = KeyValueStore.Open(path);
+        var stdout = Console.Out;
+        void Status() => stdout.WriteLine($"ok pending={store.HasPendingWrites} problem={store.problem ?? "none"}");
+        Status();
+        stdout.Flush();
+        for (string line; (line = Console.ReadLine()) != null;)
+        {
+            var words = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (words.Length == 0) continue;
+            switch (words[0])
+            {
+                case "set": store.SetInt(words[1], int.Parse(words[2], CultureInfo.InvariantCulture)); Status(); break;
+                case "flush": store.Flush(); Status(); break;
+                case "frame": store.CommitIfDirty(); Status(); break;
+                case "wait": Thread.Sleep(int.Parse(words[1], CultureInfo.InvariantCulture)); Status(); break;
+                case "get": stdout.WriteLine(store.GetInt(words[1]).ToString(CultureInfo.InvariantCulture)); break;
+                case "quit": store.Dispose(); Status(); stdout.Flush(); return 0;
+                default: stdout.WriteLine("unknown command " + words[0]); break;
+            }
+            stdout.Flush();
+        }
+        store.Dispose();
+        return 0;
+    }
+
     static int Usage()
     {
-        Console.Error.WriteLine("usage: write PATH (int|floatbits|string KEY VALUE)... | loop PATH MAX_ITERATIONS MAX_SECONDS | datadir APP");
+        Console.Error.WriteLine("usage: write PATH (int|floatbits|string KEY VALUE)... | loop PATH MAX_ITERATIONS MAX_SECONDS | datadir APP | session PATH");
         return 2;
     }
 }

@@ -6,13 +6,15 @@ namespace Engine.Backends;
 
 /// <summary>
 /// TrueType fonts for the interface, loaded at the exact pixel sizes they are drawn at (so text stays
-/// sharp at any window size) with the characters a player may type: Latin-1, Latin Extended-A, the
-/// common punctuation, arrows and €. The font file is the one shipped beside the program, else found on the
-/// system (DejaVu Sans and friends by known paths, then fc-match); without one, raylib's own font is used. Sizes above 24 px are loaded in
+/// sharp at any window size) with the characters a player may type: Latin-1, Latin Extended-A, Hebrew, the common punctuation, arrows and €. Any other character is drawn as a box
+/// (<see cref="MissingGlyph"/>), never as nothing, and the text itself keeps it. The font file is the one shipped beside the program, else found
+/// on the system (DejaVu Sans and friends by known paths, then fc-match); without one, raylib's own font is used. Sizes above 24 px are loaded in
 /// steps of about 4 % and drawn scaled by that little, so a window being resized does not load a new font
 /// every frame. Least-recently used sizes are unloaded past <see cref="MaxSizes"/>, but never one just
 /// loaded nor one drawn in the current frame (its texture is still in the frame's batch); the cache
-/// grows past the limit instead while one frame needs more sizes.
+/// grows past the limit instead while one frame needs more sizes. Sizes not drawn for
+/// <see cref="IdleFrames"/> frames are unloaded too, and the memory given back, so resident memory
+/// returns after a resize storm.
 /// </summary>
 public sealed unsafe class RaylibFontCache : IDisposable
 {
@@ -20,6 +22,8 @@ public sealed unsafe class RaylibFontCache : IDisposable
     /// <summary>Bigger text is drawn scaled up from a font of this size.</summary>
     public const int MaxLoadSize = 160;
     internal const int AdvanceTable = 0x250;
+    /// <summary>Drawn for a character the font was not loaded with: a white square.</summary>
+    public const int MissingGlyph = 0x25A1;
 
     static readonly int[] codepoints = BuildCodepoints();
     readonly string[] paths = new string[2];
@@ -33,8 +37,49 @@ public sealed unsafe class RaylibFontCache : IDisposable
     /// <summary>Sizes held now, regular and bold.</summary>
     public int heldCount => loaded[0].Count + loaded[1].Count;
 
+    /// <summary>Sizes not drawn for this many frames are unloaded, so a resize storm leaves only the sizes in use.</summary>
+    public const int IdleFrames = 300;
+
     /// <summary>A new frame of drawing begins: fonts of earlier frames may be unloaded again.</summary>
-    public void BeginFrame() => frame++;
+    public void BeginFrame()
+    {
+        frame++;
+        if (frame % 60 != 0) return;
+        int dropped = 0;
+        for (int style = 0; style < loaded.Length; style++)
+            dropped += DropIdle(loaded[style]);
+        // unloaded atlases are freed memory the allocator would otherwise keep (a software renderer's textures are in it)
+        if (dropped > 0 && OperatingSystem.IsLinux()) malloc_trim(0);
+    }
+
+    int DropIdle(Dictionary<int, RaylibFontEntry> map)
+    {
+        int dropped = 0;
+        foreach (var (size, e) in map)
+        {
+            if (e.lastFrame >= frame - IdleFrames) continue;
+            idle.Add(size);
+        }
+        foreach (var size in idle)
+        {
+            Unload(map[size]);
+            map.Remove(size);
+            dropped++;
+        }
+        idle.Clear();
+        return dropped;
+    }
+
+    readonly List<int> idle = new();
+
+    static void Unload(RaylibFontEntry e)
+    {
+        e.unloaded = true;
+        if (e.owned) Raylib.UnloadFont(e.font);
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc")]
+    static extern int malloc_trim(nuint pad);
 
     public RaylibFontCache()
     {
@@ -55,6 +100,8 @@ public sealed unsafe class RaylibFontCache : IDisposable
         // end, which corrupts memory at some sizes; raylib says only "size is bigger than expected".
         for (int c = 0xA0; c < 0x180; c++) if (c != 0x134 && c != 0x135) list.Add(c);
         for (int c = 0x218; c <= 0x21B; c++) list.Add(c);
+        for (int c = 0x5D0; c <= 0x5EA; c++) list.Add(c);
+        list.AddRange(new[] { 0x5BE, 0x5F3, 0x5F4, MissingGlyph });
         list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201A, 0x201C, 0x201D, 0x201E, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713 });
         return list.ToArray();
     }
@@ -110,6 +157,12 @@ public sealed unsafe class RaylibFontCache : IDisposable
                 return null;
             }
             Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+            // drawing needs the atlas and the glyph metrics only: each glyph's own picture is let go
+            for (int i = 0; i < f.GlyphCount; i++)
+            {
+                Raylib.UnloadImage(f.Glyphs[i].Image);
+                f.Glyphs[i].Image.Data = null;
+            }
             var e = new RaylibFontEntry { font = f, owned = true, spacing = 0f };
             FillAdvances(e);
             return e;
@@ -140,6 +193,22 @@ public sealed unsafe class RaylibFontCache : IDisposable
         return Measure(e.font, cp);
     }
 
+    /// <summary>The code point drawn for <paramref name="cp"/>: itself when the font has it, else <see cref="MissingGlyph"/> (or '?').</summary>
+    public static int Drawn(RaylibFontEntry e, int cp)
+    {
+        if (cp == ' ' || cp == '\t' || Has(e, cp)) return cp;
+        return Has(e, MissingGlyph) ? MissingGlyph : '?';
+    }
+
+    static bool Has(RaylibFontEntry e, int cp)
+    {
+        if (e.has.TryGetValue(cp, out bool known)) return known;
+        int i = Raylib.GetGlyphIndex(e.font, cp);
+        bool has = i >= 0 && i < e.font.GlyphCount && e.font.Glyphs[i].Value == cp;
+        e.has[cp] = has;
+        return has;
+    }
+
     static float Measure(Font f, int cp)
     {
         int i = Raylib.GetGlyphIndex(f, cp);
@@ -157,8 +226,7 @@ public sealed unsafe class RaylibFontCache : IDisposable
         if (oldestKey < 0) return;
         var e = map[oldestKey];
         map.Remove(oldestKey);
-        e.unloaded = true;
-        if (e.owned) Raylib.UnloadFont(e.font);
+        Unload(e);
     }
 
     /// <summary>The folder beside the program that holds the font a game ships (DejaVuSans.ttf, DejaVuSans-Bold.ttf).</summary>

@@ -15,4 +15,6 @@ public sealed class RaylibFontEntry
     /// <summary>Unloaded by the cache: must not be drawn with any more.</summary>
     public bool unloaded;
     public readonly float[] advances = new float[RaylibFontCache.AdvanceTable];
+    /// <summary>Code points the font has, by glyph lookup, remembered as they are first drawn.</summary>
+    public readonly Dictionary<int, bool> has = new();
 }

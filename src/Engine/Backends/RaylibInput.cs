@@ -40,10 +40,19 @@ public static class RaylibInput
             var k = allKeys[i];
             if (k != Key.None && Raylib.IsKeyDown((KeyboardKey)(int)k)) frame.keys[(int)k] = true;
         }
-        // Pressed and already let go since the last frame: down for this one frame.
-        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
-            if ((uint)k < InputFrame.KeyCount) frame.keys[k] = true;
-        for (int ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed()) frame.typed.Add(ch);
+        if (!keyHookTried)
+        {
+            keyHookTried = true;
+            keyHook = GlfwKeyHook.TryInstall();
+        }
+        if (keyHook) GlfwKeyHook.DrainInto(frame);
+        else
+        {
+            // Pressed and already let go since the last frame: down for this one frame.
+            for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+                if ((uint)k < InputFrame.KeyCount) { frame.keys[k] = true; frame.presses[k]++; }
+            for (int ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed()) frame.typed.Add(ch);
+        }
         frame.unfocused = !Raylib.IsWindowFocused();
 
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
@@ -68,6 +77,7 @@ public static class RaylibInput
     static X11PointerEdges serverEdges;
     static bool edgesOpened;
     static bool cursorInside;
+    static bool keyHookTried, keyHook;
 
     static void ReadButtons()
     {
@@ -108,6 +118,8 @@ public static class RaylibInput
         serverEdges = null;
         edgesOpened = false;
         for (int b = 0; b < buttons.Length; b++) { buttons[b] = false; edges[b].Clear(); }
+        GlfwKeyHook.Forget();
+        keyHookTried = keyHook = false;
     }
 
     static void ReadPad(int i, GamepadFrame pad)

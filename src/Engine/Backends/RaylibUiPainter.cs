@@ -137,14 +137,18 @@ public sealed class RaylibUiPainter : IPainter
         var p = W(position);
         float x = MathF.Round(p.X), y = MathF.Round(p.Y);
         var col = C(color);
-        for (int i = 0; i < text.Length;)
+        if (visual.Length < text.Length) visual = new int[Math.Max(text.Length, visual.Length * 2)];
+        int count = TextRunes.ToVisualOrder(text, visual);
+        for (int i = 0; i < count; i++)
         {
-            int cp = TextRunes.At(text, i, out int n);
-            i += n;
+            int cp = RaylibFontCache.Drawn(e, visual[i]);
             if (cp != ' ' && cp != '\t') Raylib.DrawTextCodepoint(e.font, cp, new Vector2(x, y), px, col);
             x += (RaylibFontCache.Advance(e, cp) + e.spacing) * factor;
         }
     }
+
+    // the line's code points in drawing order, kept between calls
+    int[] visual = new int[256];
 
     public float Advance(int codepoint, float size, bool bold = false)
     {
@@ -152,7 +156,7 @@ public sealed class RaylibUiPainter : IPainter
         int px = PixelSize(size);
         var e = fonts.Get(px, bold, dpi);
         float factor = px / (float)Math.Max(1, e.font.BaseSize);
-        return (RaylibFontCache.Advance(e, codepoint) + e.spacing) * factor / s;
+        return (RaylibFontCache.Advance(e, RaylibFontCache.Drawn(e, codepoint)) + e.spacing) * factor / s;
     }
 
     public float LineHeight(float size) => size * 1.25f;

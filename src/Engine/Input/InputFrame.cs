@@ -13,6 +13,10 @@ public sealed class InputFrame
     public const int MaxGamepads = 4;
 
     public readonly bool[] keys = new bool[KeyCount];
+    /// <summary>Times each key went down since the last frame (from the event queue: a quick tap counts even if it is up again).</summary>
+    public readonly int[] presses = new int[KeyCount];
+    /// <summary>Times each key went up since the last frame.</summary>
+    public readonly int[] releases = new int[KeyCount];
     public Vector2 pointer;
     public readonly bool[] pointerButtons = new bool[PointerButtonCount];
     public Vector2 wheel;
@@ -30,6 +34,8 @@ public sealed class InputFrame
     public void Clear()
     {
         Array.Clear(keys);
+        Array.Clear(presses);
+        Array.Clear(releases);
         Array.Clear(pointerButtons);
         wheel = Vector2.Zero;
         typed.Clear();

@@ -50,15 +50,25 @@ public sealed class InputState
     public bool focusLostThisFrame => current.unfocused && !previous.unfocused;
 
     public bool GetKey(Key k) => (uint)k < InputFrame.KeyCount && current.keys[(int)k];
-    public bool GetKeyDown(Key k) => (uint)k < InputFrame.KeyCount && current.keys[(int)k] && !previous.keys[(int)k];
-    public bool GetKeyUp(Key k) => (uint)k < InputFrame.KeyCount && !current.keys[(int)k] && previous.keys[(int)k];
+    /// <summary>The key went down since the last frame: a press from the event queue, or held now and not before.</summary>
+    public bool GetKeyDown(Key k) => GetKeyPresses(k) > 0;
+    /// <summary>The key is up now and went up since the last frame (a tap within one frame is down in it and up in the next).</summary>
+    public bool GetKeyUp(Key k) => (uint)k < InputFrame.KeyCount && !current.keys[(int)k] && (current.releases[(int)k] > 0 || previous.keys[(int)k]);
+
+    /// <summary>How many times the key went down since the last frame (several quick taps between two frames each count).</summary>
+    public int GetKeyPresses(Key k)
+    {
+        if ((uint)k >= InputFrame.KeyCount) return 0;
+        int n = current.presses[(int)k];
+        return n > 0 ? n : current.keys[(int)k] && !previous.keys[(int)k] ? 1 : 0;
+    }
 
     /// <summary>True when any key went down this frame.</summary>
     public bool GetAnyKeyDown()
     {
         var c = current.keys;
         var p = previous.keys;
-        for (int i = 1; i < c.Length; i++) if (c[i] && !p[i]) return true;
+        for (int i = 1; i < c.Length; i++) if ((c[i] && !p[i]) || current.presses[i] > 0) return true;
         return false;
     }
 

@@ -30,8 +30,11 @@ public sealed class ScriptedInput
 
     public void Hold(Key k) => held.Add(k);
     public void Release(Key k) => held.Remove(k);
-    /// <summary>Key down for exactly one frame.</summary>
+    /// <summary>Key down for exactly one frame; tapped again before the frame, it counts again.</summary>
     public void Tap(Key k) => taps.Add(k);
+
+    /// <summary>Presses, releases and characters in their order, as a window's event queue delivers them.</summary>
+    public readonly KeyEvents events = new();
 
     /// <summary>Types the text in the next frame, one code point per character (emoji count as one).</summary>
     public void Type(string text)
@@ -149,8 +152,13 @@ public sealed class ScriptedInput
     internal void ApplyTo(InputFrame frame)
     {
         foreach (var k in held) SetKey(frame, k);
-        for (int i = 0; i < taps.Count; i++) SetKey(frame, taps[i]);
+        for (int i = 0; i < taps.Count; i++)
+        {
+            SetKey(frame, taps[i]);
+            if ((uint)taps[i] < InputFrame.KeyCount) frame.presses[(int)taps[i]]++;
+        }
         taps.Clear();
+        events.DrainInto(frame);
         for (int i = 0; i < typed.Count; i++) frame.typed.Add(typed[i]);
         typed.Clear();
         if (pointerOverride.HasValue) frame.pointer = pointerOverride.Value;

@@ -32,7 +32,12 @@ public sealed class RenderRegistry
     /// <summary>The host this registry belongs to.</summary>
     public readonly EngineHost host;
 
-    RenderRegistry(EngineHost host) => this.host = host;
+    RenderRegistry(EngineHost host)
+    {
+        this.host = host;
+        // the old scene's objects are gone by now; its groups and pairs go with them, window or not
+        host.Scenes.sceneActivated += _ => DropEmptyGroups();
+    }
 
     /// <summary>The host's registry, created on first use.</summary>
     public static RenderRegistry For(EngineHost host)
@@ -244,7 +249,7 @@ public sealed class RenderRegistry
         return g;
     }
 
-    /// <summary>Lets go of the groups nobody stands in and of the pairs nobody uses (a new scene): they would only be walked for nothing.</summary>
+    /// <summary>Lets go of the groups nobody stands in and of the pairs nobody uses (a new scene), so their meshes and materials can be collected.</summary>
     internal void DropEmptyGroups()
     {
         for (int i = knownPairs.Count - 1; i >= 0; i--)

@@ -505,7 +505,6 @@ public sealed class Renderer
         keysVersion = -1;
         aheadEmitters = aheadTrails = -1;
         attachedVersion = -1;
-        registry.DropEmptyGroups();
         if (mainBatches.Count == 0 && shadowBatches.Count == 0 && staticShadowBatches.Count == 0) return;
         mainBatches.Clear();
         shadowBatches.Clear();

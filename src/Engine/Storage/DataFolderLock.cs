@@ -3,17 +3,21 @@ using System.Runtime.InteropServices;
 namespace Engine.Storage;
 
 /// <summary>
-/// One running copy of the game per data folder: an exclusive lock on a file in the folder, held
-/// until disposed (or until the process ends, however it ends, since the system drops it then).
-/// A second copy would otherwise write the same save and the last writer would win.
+/// One running copy of the game per data folder: an exclusive lock held until disposed (or until the
+/// process ends, however it ends, since the system drops it then). A second copy would otherwise write
+/// the same save and the last writer would win. On Unix the lock is on the folder itself, so deleting
+/// a file in it (or putting a folder where a lock file would be) cannot let a second copy in; on
+/// Windows it is a file in the folder opened without sharing, which cannot be deleted while open.
 /// </summary>
 public sealed partial class DataFolderLock : IDisposable
 {
     public const string FileName = "running.lock";
 
     FileStream stream;
+    int folderHandle = -1;
 
     DataFolderLock(FileStream stream) => this.stream = stream;
+    DataFolderLock(int folderHandle) => this.folderHandle = folderHandle;
 
     public enum Outcome { Taken, HeldByAnother, FolderUnusable }
 
@@ -34,19 +38,23 @@ public sealed partial class DataFolderLock : IDisposable
         {
             return Outcome.FolderUnusable;
         }
-        try
+        if (!OperatingSystem.IsWindows())
         {
-            // FileShare.None is a sharing lock on Windows; on Unix the advisory lock is taken below.
-            var s = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-            if (!OperatingSystem.IsWindows() && flock((int)s.SafeFileHandle.DangerousGetHandle(), LOCK_EX | LOCK_NB) != 0)
+            int fd = open(folder, O_RDONLY | O_DIRECTORY | O_CLOEXEC);
+            if (fd < 0) return Outcome.FolderUnusable;
+            if (flock(fd, LOCK_EX | LOCK_NB) != 0)
             {
                 int errno = Marshal.GetLastPInvokeError();
-                s.Dispose();
+                close(fd);
                 // EWOULDBLOCK (11 on Linux, 35 on macOS and the BSDs): another process holds it.
-                if (errno is 11 or 35) return Outcome.HeldByAnother;
-                return Outcome.FolderUnusable;
+                return errno is 11 or 35 ? Outcome.HeldByAnother : Outcome.FolderUnusable;
             }
-            taken = new DataFolderLock(s);
+            taken = new DataFolderLock(fd);
+            return Outcome.Taken;
+        }
+        try
+        {
+            taken = new DataFolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
             return Outcome.Taken;
         }
         catch (IOException e) when (IsSharingViolation(e))
@@ -65,13 +73,22 @@ public sealed partial class DataFolderLock : IDisposable
         OperatingSystem.IsWindows() ? (e.HResult & 0xFFFF) is 32 or 33 : e.HResult is 11 or 35;
 
     const int LOCK_EX = 2, LOCK_NB = 4;
+    static readonly int O_RDONLY = 0, O_DIRECTORY = OperatingSystem.IsLinux() ? 0x10000 : 0x100000, O_CLOEXEC = OperatingSystem.IsLinux() ? 0x80000 : 0x1000000;
 
     [LibraryImport("libc", SetLastError = true)]
     private static partial int flock(int fd, int operation);
+
+    [LibraryImport("libc", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int open(string path, int flags);
+
+    [LibraryImport("libc")]
+    private static partial int close(int fd);
 
     public void Dispose()
     {
         stream?.Dispose();
         stream = null;
+        if (folderHandle >= 0) close(folderHandle);
+        folderHandle = -1;
     }
 }

@@ -15,10 +15,12 @@ namespace Engine.Storage;
 /// or it is not a store of this format) is moved aside under a dated name and a fresh store begins.</item>
 /// <item>A file that cannot be opened for writing (read-only file or folder, full disk, failing disk)
 /// stays where it is: what can be read of it is read without writing, the game plays on, and
-/// <see cref="problem"/> says why nothing is saved. Opening is retried every few seconds while there is
-/// something to save; when it works, a key changed in this run is saved unless its value on disk
-/// differs from the value this run read (so a balance computed on a value that could not be read never
-/// replaces the real one: the value on disk is kept and the change is dropped, with a log line).</item>
+/// <see cref="problem"/> says why nothing is saved, naming the save file, its log or its shared-memory file
+/// when one of them is read-only. Opening is retried every few seconds while saving fails, with or without
+/// anything to save, and <see cref="problem"/> clears as soon as it works; when it does, a key changed in this run is saved unless its value on disk
+/// differs from the value this run read; where it differs, a key with a <see cref="MergeRule"/> merges (the
+/// larger level, the saved balance plus this run's change) and any other keeps the value on disk (the change
+/// is dropped), with a log line either way.</item>
 /// <item>A commit that fails is logged and retried; its writes stay pending and readable.</item>
 /// <item>A row that cannot be an entry is skipped with a log line naming its key; see <see cref="StoreDatabase"/>.</item>
 /// <item>When no file can be made at all (the folder is unusable) the store runs in memory only
@@ -33,6 +35,9 @@ public sealed class KeyValueStore : IDisposable
 
     readonly Dictionary<string, StoreEntry> entries = new(StringComparer.Ordinal);
     readonly HashSet<string> pending = new(StringComparer.Ordinal);
+    // Keys whose saved row is of another kind than the game reads or writes; copied aside when first replaced.
+    readonly HashSet<string> otherKind = new(StringComparer.Ordinal);
+    readonly Dictionary<string, MergeRule> merges = new(StringComparer.Ordinal);
     readonly string filePath;
     StoreDatabase database;
     // While no database is open: the values this run read from the file (absent when nothing could be read).
@@ -81,6 +86,13 @@ public sealed class KeyValueStore : IDisposable
             return InMemory("Progress is not being saved: the save folder cannot be used. This session is kept until you quit.");
         }
 
+        // Only a regular file is a save: a pipe would hang the start, a device or a dangling link is no save.
+        if (StoreFiles.NotARegularFile(full) is string what)
+        {
+            Log.Error($"save store: {full} is {what}, not a save file; it is left as it is and saves are kept in memory only");
+            return InMemory($"Progress is not being saved: the save file is {what}. This session is kept until you quit.");
+        }
+
         var store = new KeyValueStore(full);
         if (store.TryAttach(out var failure)) return store;
 
@@ -111,6 +123,7 @@ public sealed class KeyValueStore : IDisposable
     {
         try
         {
+            StoreFiles.MendSidecars(filePath);
             var fresh = new Dictionary<string, StoreEntry>(StringComparer.Ordinal);
             database = StoreDatabase.Open(filePath, fresh);
             Merge(fresh);
@@ -134,11 +147,35 @@ public sealed class KeyValueStore : IDisposable
         foreach (var (key, onDisk) in fromFile)
         {
             if (!pending.Contains(key)) { entries[key] = onDisk; continue; }
-            if (based != null && based.TryGetValue(key, out var seen) && Same(seen, onDisk)) continue;
+            StoreEntry seen = default;
+            bool wasRead = based != null && based.TryGetValue(key, out seen);
+            if (wasRead && Same(seen, onDisk)) continue;
+            var mine = entries[key];
+            if (merges.TryGetValue(key, out var rule) && rule != MergeRule.KeepSaved && mine.Kind == ValueKind.Int && onDisk.Kind == ValueKind.Int)
+            {
+                // what this run added: its value less what it read (nothing read: all of it)
+                long change = (long)mine.Bits - (wasRead && seen.Kind == ValueKind.Int ? seen.Bits : 0);
+                long merged = rule == MergeRule.Maximum ? Math.Max(mine.Bits, onDisk.Bits) : Math.Clamp(onDisk.Bits + change, int.MinValue, int.MaxValue);
+                Log.Error($"save store: '{key}' was {onDisk.Bits} in the file and {mine.Bits} in this run, which could not read it; saving {merged} ({(rule == MergeRule.Maximum ? "the larger" : "the saved value plus this run's change")})");
+                entries[key] = StoreEntry.OfInt((int)merged);
+                if (merged == onDisk.Bits) pending.Remove(key);
+                continue;
+            }
             Log.Error($"save store: kept the saved value of '{key}' over this run's change, which was made while the saved value could not be read");
             entries[key] = onDisk;
             pending.Remove(key);
         }
+    }
+
+    /// <summary>
+    /// How <paramref name="key"/> is saved when the file held another value than this run read (after a
+    /// crash and a full disk, say): by default the saved value wins; a level reached merges by
+    /// <see cref="MergeRule.Maximum"/>, a balance by <see cref="MergeRule.Sum"/>. Integer keys only.
+    /// </summary>
+    public void MergeBy(string key, MergeRule rule)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        merges[key] = rule;
     }
 
     static bool Same(StoreEntry a, StoreEntry b) =>
@@ -172,21 +209,28 @@ public sealed class KeyValueStore : IDisposable
         problem = ProblemFor(failure);
     }
 
-    static string ProblemFor(Exception e) => "Progress is not being saved: " + ReasonFor(e) + ". Playing on; saving is retried.";
+    string ProblemFor(Exception e) => "Progress is not being saved: " + ReasonFor(e) + ". Playing on; saving is retried.";
 
-    static string ReasonFor(Exception e)
+    string ReasonFor(Exception e)
     {
         if (e is SqliteException s)
             switch (s.SqliteErrorCode & 0xFF)
             {
                 case 13: return "the disk is full";
                 case 10: return "the disk is full or failing";
-                case 3: case 8: case 14: case 23: return "the save file is read-only";
+                case 3: case 8: case 14: case 23: return ReadOnlyPart();
                 case 5: case 6: return "the save file is in use";
             }
-        if (e is UnauthorizedAccessException) return "the save file is read-only";
+        if (e is UnauthorizedAccessException) return ReadOnlyPart();
         if (StoreDatabase.IsDamage(e)) return "the save file is damaged";
         return "the save file cannot be written";
+    }
+
+    // which of the three files is at fault (the folder, when none of them is)
+    string ReadOnlyPart()
+    {
+        var part = StoreFiles.Unwritable(filePath);
+        return part != null ? StoreFiles.Describe(filePath, part) + " is read-only" : "the save folder is read-only";
     }
 
     // ---- reads ----
@@ -216,7 +260,11 @@ public sealed class KeyValueStore : IDisposable
     bool TryGet(string key, ValueKind kind, out StoreEntry entry)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return entries.TryGetValue(key, out entry) && entry.Kind == kind;
+        if (!entries.TryGetValue(key, out entry)) return false;
+        if (entry.Kind == kind) return true;
+        if (!pending.Contains(key) && otherKind.Add(key))
+            Log.Error($"save store: the entry '{key}' holds a {entry.Kind} where a {kind} is read; it reads as the default, and its row is copied to damaged_entries before the key is written");
+        return false;
     }
 
     // ---- writes ----
@@ -233,6 +281,8 @@ public sealed class KeyValueStore : IDisposable
         // Rewriting the value a key already holds costs no commit: memory already matches the file or is pending.
         if (entries.TryGetValue(key, out var old) && old.Kind == entry.Kind && old.Bits == entry.Bits
             && string.Equals(old.Text, entry.Text, StringComparison.Ordinal)) return;
+        if (old.Kind != entry.Kind && entries.ContainsKey(key) && !pending.Contains(key) && otherKind.Add(key))
+            Log.Error($"save store: the entry '{key}' held a {old.Kind} and is written as a {entry.Kind}; its old row is copied to damaged_entries");
         entries[key] = entry;
         pending.Add(key);
     }
@@ -242,7 +292,8 @@ public sealed class KeyValueStore : IDisposable
     /// <summary>Commits pending writes in one transaction; does nothing (and allocates nothing) when none are pending.</summary>
     public void CommitIfDirty()
     {
-        if (pending.Count == 0 || disposed) return;
+        // While saving fails, opening is retried with nothing pending too, so the strip goes once it works.
+        if ((pending.Count == 0 && !failing) || disposed) return;
         if (failing && Environment.TickCount64 < nextRetryAt) return;
         Commit();
     }
@@ -250,7 +301,7 @@ public sealed class KeyValueStore : IDisposable
     /// <summary>Commits pending writes now, even right after a failed attempt.</summary>
     public void Flush()
     {
-        if (pending.Count == 0 || disposed) return;
+        if ((pending.Count == 0 && !failing) || disposed) return;
         Commit();
     }
 
@@ -288,7 +339,9 @@ public sealed class KeyValueStore : IDisposable
         try
         {
             if (!File.Exists(filePath)) Reconnect();
+            if (otherKind.Count > 0) database.KeepRowsOf(otherKind);
             database.Commit(pending, entries);
+            if (otherKind.Count > 0) otherKind.ExceptWith(pending);
             pending.Clear();
             Recovered();
         }

@@ -126,6 +126,9 @@ internal sealed class StoreDatabase : IDisposable
         e is InvalidDataException
         || (e is SqliteException s && ((s.SqliteErrorCode & 0xFF) is 11 /* SQLITE_CORRUPT */ or 26 /* SQLITE_NOTADB */));
 
+    /// <summary>The saved rows of these keys are copied to <c>damaged_entries</c> when a commit first replaces them.</summary>
+    public void KeepRowsOf(HashSet<string> keys) => damagedKeys.UnionWith(keys);
+
     /// <summary>Writes the current value of every key in <paramref name="keys"/>, all or nothing.</summary>
     public void Commit(HashSet<string> keys, Dictionary<string, StoreEntry> entries)
     {

@@ -9,7 +9,7 @@ namespace Engine.Ui;
 /// A one-line text box. A click (or Tab) focuses it and starts editing: typed characters go in at the
 /// caret; Backspace, Delete, Left, Right, Home and End edit and move; Ctrl+V pastes the clipboard;
 /// Enter ends the edit. Lengths count code points, so an emoji is one character and is never split;
-/// characters the font lacks show as '?'. <see cref="characterLimit"/> (0: none, at most
+/// characters the font lacks show as a box and are kept. <see cref="characterLimit"/> (0: none, at most
 /// <see cref="HardLimit"/>) cuts typing and pastes. Value-changed handlers run on every change,
 /// end-edit handlers when editing ends (Enter or losing focus).
 /// </summary>
@@ -127,7 +127,13 @@ public sealed class InputField : Selectable
             case InputContentType.Alphanumeric:
                 return cp < 0x10000 && char.IsLetterOrDigit((char)cp);
             case InputContentType.Name:
-                return (cp < 0x10000 && char.IsLetter((char)cp)) || cp == ' ' || cp == '\'' || cp == '-' || cp == '.';
+                // any script's letters and marks, and emoji, which players put in names too
+                return Rune.GetUnicodeCategory(new Rune(cp)) is System.Globalization.UnicodeCategory.UppercaseLetter
+                    or System.Globalization.UnicodeCategory.LowercaseLetter or System.Globalization.UnicodeCategory.TitlecaseLetter
+                    or System.Globalization.UnicodeCategory.ModifierLetter or System.Globalization.UnicodeCategory.OtherLetter
+                    or System.Globalization.UnicodeCategory.NonSpacingMark or System.Globalization.UnicodeCategory.SpacingCombiningMark
+                    or System.Globalization.UnicodeCategory.OtherSymbol
+                    || cp == ' ' || cp == '\'' || cp == '-' || cp == '.' || cp == 0x200D || cp == 0xFE0F;
             default:
                 return true;
         }
@@ -173,19 +179,20 @@ public sealed class InputField : Selectable
         }
         var sb = new StringBuilder(content.Length + Math.Min(s.Length, room * 2));
         sb.Append(content, 0, caret);
-        int added = 0;
+        int added = 0, refused = 0;
         bool cut = false;
         for (int i = 0; i < s.Length;)
         {
             int cp = TextRunes.At(s, i, out int len);
             i += len;
             if (cp == '\n' || cp == '\r' || cp == '\t') cp = ' ';
-            if (!Accepts(cp, sb, sb.Length)) continue;
+            if (!Accepts(cp, sb, sb.Length)) { refused++; continue; }
             if (added >= room) { cut = true; break; }
             TextRunes.Append(sb, cp);
             added++;
         }
         if (cut) Log.Info($"input field '{name}': the inserted text was cut to fit the {Capacity}-character limit");
+        if (refused > 0) Log.Info($"input field '{name}' ({contentType}) left out {refused} character(s) it does not take");
         if (added == 0) return;
         int newCaret = sb.Length;
         sb.Append(content, caret, content.Length - caret);
@@ -276,8 +283,8 @@ public sealed class InputField : Selectable
             BeginEdit();
             InsertCodepoint(typed[i]);
         }
-        if (system.KeyFired(Key.Backspace)) { BeginEdit(); Backspace(); }
-        if (system.KeyFired(Key.Delete)) { BeginEdit(); DeleteForward(); }
+        for (int n = system.KeyFiredCount(Key.Backspace); n > 0; n--) { BeginEdit(); Backspace(); }
+        for (int n = system.KeyFiredCount(Key.Delete); n > 0; n--) { BeginEdit(); DeleteForward(); }
         if (input.GetKeyDown(Key.Home)) { caret = 0; ResetBlink(); }
         if (input.GetKeyDown(Key.End)) { caret = content.Length; ResetBlink(); }
         if (input.control && input.GetKeyDown(Key.V))

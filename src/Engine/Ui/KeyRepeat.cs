@@ -9,12 +9,16 @@ internal sealed class KeyRepeat
     public const double Interval = 0.05;
     readonly double[] next = new double[InputFrame.KeyCount];
 
-    public bool Fired(InputState input, Key k, double now)
+    public bool Fired(InputState input, Key k, double now) => Count(input, k, now) > 0;
+
+    /// <summary>Times the key acts this frame: every press since the last frame, or one repeat while held.</summary>
+    public int Count(InputState input, Key k, double now)
     {
-        if ((uint)k >= InputFrame.KeyCount) return false;
-        if (input.GetKeyDown(k)) { next[(int)k] = now + Delay; return true; }
-        if (!input.GetKey(k) || now < next[(int)k]) return false;
+        if ((uint)k >= InputFrame.KeyCount) return 0;
+        int presses = input.GetKeyPresses(k);
+        if (presses > 0) { next[(int)k] = now + Delay; return presses; }
+        if (!input.GetKey(k) || now < next[(int)k]) return 0;
         next[(int)k] = Math.Max(next[(int)k] + Interval, now - Interval);
-        return true;
+        return 1;
     }
 }

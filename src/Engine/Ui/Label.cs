@@ -89,6 +89,10 @@ public sealed class Label : Widget
             VerticalAlign.Bottom => r.yMax - total,
             _ => r.y,
         };
+        // text longer than its box (a name from a save, say) stays inside it
+        bool overflows = total > r.height + 0.5f;
+        for (int i = 0; i < lines.Count && !overflows; i++) overflows = lines[i].width > r.width + 0.5f;
+        if (overflows) p.PushClip(r);
         for (int i = 0; i < lines.Count; i++, y += lh)
         {
             if (y > r.yMax + lh * 4f) break;
@@ -103,5 +107,6 @@ public sealed class Label : Widget
             if (shadowColor.isVisible) p.Text(span, new Vector2(x + 2f, y + 2f), size, shadowColor, bold);
             p.Text(span, new Vector2(x, y), size, color, bold);
         }
+        if (overflows) p.PopClip();
     }
 }

@@ -45,6 +45,41 @@ public static class TextRunes
         return i + 1;
     }
 
+    /// <summary>Letters of a right-to-left script (Hebrew, Arabic and their presentation forms).</summary>
+    public static bool IsRightToLeft(int cp) =>
+        cp is >= 0x0590 and <= 0x08FF or >= 0xFB1D and <= 0xFDFF or >= 0xFE70 and <= 0xFEFF;
+
+    /// <summary>
+    /// The code points of one line in the order they are drawn from left to right: runs of right-to-left
+    /// letters (with the spaces and marks between them) reversed, everything else as written. Returns the
+    /// count written to <paramref name="output"/>, which must hold <c>text.Length</c> code points.
+    /// </summary>
+    public static int ToVisualOrder(ReadOnlySpan<char> text, Span<int> output)
+    {
+        int n = 0;
+        for (int i = 0; i < text.Length;)
+        {
+            output[n++] = At(text, i, out int len);
+            i += len;
+        }
+        for (int i = 0; i < n;)
+        {
+            if (!IsRightToLeft(output[i])) { i++; continue; }
+            int end = i + 1, last = i;
+            // a run goes on over neutral characters as long as another right-to-left letter follows
+            while (end < n && (IsRightToLeft(output[end]) || IsNeutral(output[end])))
+            {
+                if (IsRightToLeft(output[end])) last = end;
+                end++;
+            }
+            output.Slice(i, last - i + 1).Reverse();
+            i = last + 1;
+        }
+        return n;
+    }
+
+    static bool IsNeutral(int cp) => cp is ' ' or '-' or '\'' or '"' or '.' or ',' || (cp < 0x10000 && char.GetUnicodeCategory((char)cp) == System.Globalization.UnicodeCategory.NonSpacingMark);
+
     /// <summary>The first <paramref name="max"/> code points of <paramref name="s"/>.</summary>
     public static string Truncate(string s, int max)
     {

@@ -320,6 +320,8 @@ public sealed class UiSystem : IFrameSystem
 
     /// <summary>True when <paramref name="k"/> went down this frame or repeats while held (typing-style).</summary>
     public bool KeyFired(Key k) => repeat.Fired(host.Input, k, host.Time.unscaledTime);
+    /// <summary>Times an editing key acts this frame (each press since the last frame, or a repeat).</summary>
+    public int KeyFiredCount(Key k) => repeat.Count(host.Input, k, host.Time.unscaledTime);
 
     void Keys(InputState input)
     {

@@ -4,42 +4,30 @@ using BusGame.State;
 namespace BusGame.Gameplay;
 
 /// <summary>
-/// The completion countdown in progress, if any: from the drop-off to the level-complete panel the
-/// run is won but not yet paid. When the application ends in between (window closed, quit, signal),
-/// <see cref="StoreOnQuit"/> pays it, so closing the game during the countdown never loses the level.
+/// The completion countdown in progress, if any: from the drop-off to the level-complete panel the run
+/// is won and already stored (at the drop-off), only not shown yet. Quitting in between says so.
 /// </summary>
 public static class PendingCompletion
 {
     static Behaviour owner { get => ownerSlot.value; set => ownerSlot.value = value; }
     static readonly SessionValue<Behaviour> ownerSlot = new();
-    static Action pay { get => paySlot.value; set => paySlot.value = value; }
-    static readonly SessionValue<Action> paySlot = new();
 
-    public static bool isPending => pay != null;
+    public static bool isPending => owner != null;
 
-    /// <summary>A countdown of <paramref name="by"/> began; <paramref name="payIt"/> stores what it earns.</summary>
-    public static void Begin(Behaviour by, Action payIt)
-    {
-        owner = by;
-        pay = payIt;
-    }
+    /// <summary>A countdown of <paramref name="by"/> began; its completion is stored.</summary>
+    public static void Begin(Behaviour by) => owner = by;
 
-    /// <summary>The countdown of <paramref name="by"/> ended or paid itself.</summary>
+    /// <summary>The countdown of <paramref name="by"/> ended.</summary>
     public static void End(Behaviour by)
     {
-        if (owner != by) return;
-        owner = null;
-        pay = null;
+        if (owner == by) owner = null;
     }
 
-    /// <summary>Pays a pending completion now; the application is ending.</summary>
+    /// <summary>The application is ending during a countdown: nothing is left to store.</summary>
     public static void StoreOnQuit()
     {
-        var p = pay;
-        if (p == null) return;
+        if (owner == null) return;
         owner = null;
-        pay = null;
-        Log.Info("quitting during the completion countdown: the level's completion is stored now");
-        p();
+        Log.Info("quitting during the completion countdown: the level's completion was stored at the drop-off");
     }
 }

@@ -7,15 +7,16 @@ namespace BusGame.Gameplay;
 /// <summary>
 /// How a run of either mode ends: the completion countdown from the drop-off to the level-complete panel,
 /// the payment (unlock, reward sum, balance) into the mode's keys, the next-level wait, and the failure.
-/// A completion still counting when the application ends is paid then (<see cref="PendingCompletion"/>).
+/// The completion is stored at the drop-off; the countdown only shows it (<see cref="PendingCompletion"/>).
 /// </summary>
 public static class RunCompletion
 {
     public static IEnumerator<Wait> Countdown(IRunController c)
     {
-        // The passengers are out: the run is completed even if the application ends before the panel.
+        // The passengers are out: the run is won and stored now, so a kill during the countdown keeps it.
         var owner = c.controller;
-        PendingCompletion.Begin(owner, () => Pay(c));
+        int coins = Pay(c);
+        PendingCompletion.Begin(owner);
         try
         {
             c.BeforeCountdown(c.levelIndex);
@@ -26,7 +27,7 @@ public static class RunCompletion
             c.victorySound.Play();
             c.busEnd.SetActive(true);
             yield return Wait.Seconds(8f);
-            EndCountdown(c);
+            EndCountdown(c, coins);
         }
         finally
         {
@@ -37,7 +38,7 @@ public static class RunCompletion
 
     // Deactivating the bus ends this countdown, which runs on it, in the middle of the step (and clears what the
     // sequence holds): the rest of the step runs here, on what was passed in.
-    static void EndCountdown(IRunController c)
+    static void EndCountdown(IRunController c, int coins)
     {
         c.victory.SetActive(false);
         c.victorySound.Stop();
@@ -45,13 +46,16 @@ public static class RunCompletion
         c.ui.SetActive(true);
         c.busEnd.SetActive(false);
         c.bus.SetActive(false);
-        Complete(c);
+        Show(c, coins);
         AdService.instance.showInterstitialLowEnd();
         AdService.instance.showRectangleBanner();
     }
 
-    /// <summary>Shows the level-complete panel and pays the run.</summary>
-    public static void Complete(IRunController c)
+    /// <summary>Pays the run and shows the level-complete panel (a completion without the countdown).</summary>
+    public static void Complete(IRunController c) => Show(c, Pay(c));
+
+    // the level-complete panel for a run already paid, with its coins
+    static void Show(IRunController c, int coins)
     {
         int lvl = c.levelIndex;
         c.completeTexts[lvl].SetActive(true);
@@ -60,7 +64,6 @@ public static class RunCompletion
         c.rainSound.Stop();
         c.coinsSound.Play();
         PendingCompletion.End(c.controller);
-        int coins = Pay(c);
         c.earnedLabel.text = coins.ToString(CultureInfo.InvariantCulture);
         c.totalLabel.text = (coins + RunMode.CompletionReward).ToString(CultureInfo.InvariantCulture);
         c.controller.Time.timeScale = 1f;

@@ -16,10 +16,37 @@ public static class SaveStore
     public static KeyValueStore current
     {
         get => store;
-        set => storeSlot.value = value ?? KeyValueStore.InMemory();
+        set
+        {
+            var store = value ?? KeyValueStore.InMemory();
+            storeSlot.value = store;
+            // After a crash and a full disk the file may hold newer values than this run read: levels only
+            // grow and balances are running sums, so neither loses what this run earned.
+            store.MergeBy(SaveKeys.Level, MergeRule.Maximum);
+            store.MergeBy(SaveKeys.Lvl, MergeRule.Maximum);
+            store.MergeBy(SaveKeys.total, MergeRule.Sum);
+            store.MergeBy(SaveKeys.reward, MergeRule.Sum);
+            store.MergeBy(SaveKeys.rewardoff, MergeRule.Sum);
+        }
     }
 
-    public static int GetInt(string key, int defaultValue = 0) => store.GetInt(key, defaultValue);
+    /// <summary>
+    /// An integer key; a balance or a level-progress key (<see cref="neverNegative"/>) stored below 0 reads
+    /// as 0, with a log line, so the menu never shows a debt and level 1 stays open.
+    /// </summary>
+    public static int GetInt(string key, int defaultValue = 0)
+    {
+        int v = store.GetInt(key, defaultValue);
+        if (v >= 0 || !neverNegative.Contains(key)) return v;
+        Repaired(key, $"{key} is {v}; read as 0");
+        return 0;
+    }
+
+    // Counts that cannot go below nothing: coin balances and sums, and the levels reached.
+    static readonly HashSet<string> neverNegative = new(StringComparer.Ordinal)
+    {
+        SaveKeys.total, SaveKeys.reward, SaveKeys.rewardoff, SaveKeys.coins, SaveKeys.coinsoff, SaveKeys.Level, SaveKeys.Lvl,
+    };
     public static void SetInt(string key, int value) => store.SetInt(key, value);
     public static float GetFloat(string key, float defaultValue = 0f) => store.GetFloat(key, defaultValue);
     public static void SetFloat(string key, float value) => store.SetFloat(key, value);
@@ -33,7 +60,7 @@ public static class SaveStore
     /// </summary>
     public static int AddInt(string key, int delta)
     {
-        long sum = (long)store.GetInt(key) + delta;
+        long sum = (long)GetInt(key) + delta;
         int v = (int)Math.Clamp(sum, int.MinValue, int.MaxValue);
         if (v != sum) Repaired(key, $"{key} + {delta} is beyond the 32-bit range; kept at {v}");
         store.SetInt(key, v);
@@ -41,13 +68,7 @@ public static class SaveStore
     }
 
     /// <summary>A level-progress key ("Level", "Lvl"): a stored value below 0 reads as 0, so level 1 stays open.</summary>
-    public static int GetProgress(string key)
-    {
-        int v = store.GetInt(key);
-        if (v >= 0) return v;
-        Repaired(key, $"{key} is {v}; read as 0");
-        return 0;
-    }
+    public static int GetProgress(string key) => GetInt(key);
 
     // Each repair is said once per run and key, not every time the value is read.
     static HashSet<string> repairsLogged => repairsLoggedSlot.value;

@@ -171,4 +171,34 @@ public class StaticSceneryTests : IDisposable
         Assert.Equal(51, batch.count);
         Assert.Equal(room, batch.capacity);
     }
+
+    [Fact]
+    public void A_scene_that_goes_takes_its_groups_meshes_and_materials_with_it_without_a_window()
+    {
+        using var w = new TestWorld(("empty", _ => { }), ("next", _ => { }));
+        var gone = FillWithScenery(w);
+        var reg = RenderRegistry.For(w.host);
+        w.host.Scenes.LoadScene("next");
+        w.Step(2);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.Empty(reg.staticGroups);
+        Assert.All(gone, m => Assert.False(m.IsAlive, "a material of the old scene is still held"));
+    }
+
+    // no frame is ever prepared here: a headless host draws nothing
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static List<WeakReference> FillWithScenery(TestWorld w)
+    {
+        var held = new List<WeakReference>();
+        for (int i = 0; i < 20; i++)
+        {
+            var material = new Material(Color.white);
+            w.Make("box " + i).AddComponent(new MeshRenderer(Mesh.Box(), material));
+            held.Add(new WeakReference(material));
+        }
+        w.Step(RenderRegistry.SettleFrames + 1);
+        return held;
+    }
 }

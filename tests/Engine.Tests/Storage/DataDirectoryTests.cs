@@ -69,4 +69,33 @@ public class DataDirectoryTests
             expected = xdg == "absolute" ? Path.Combine(dir.File("xdg"), "BusGameTest") : Path.Combine(home, ".local", "share", "BusGameTest");
         Assert.Equal(expected, stdout.Trim());
     }
+
+    // Whatever happens to the files in the folder, a second copy does not get in while the first runs.
+    [Theory]
+    [InlineData("nothing")]
+    [InlineData("lock file deleted")]
+    [InlineData("lock file made a folder")]
+    public void A_second_lock_on_the_folder_is_refused_while_the_first_is_held(string meddling)
+    {
+        using var dir = new TempFolder();
+        Assert.Equal(DataFolderLock.Outcome.Taken, DataFolderLock.TryTake(dir.Path, out var first));
+        using (first)
+        {
+            var lockFile = dir.File(DataFolderLock.FileName);
+            if (meddling != "nothing" && File.Exists(lockFile)) File.Delete(lockFile);
+            if (meddling == "lock file made a folder") Directory.CreateDirectory(lockFile);
+            Assert.Equal(DataFolderLock.Outcome.HeldByAnother, DataFolderLock.TryTake(dir.Path, out var second));
+            Assert.Null(second);
+        }
+        // a process another test starts meanwhile holds a copy of the handle until it runs its program
+        DataFolderLock again = null;
+        var outcome = DataFolderLock.Outcome.HeldByAnother;
+        for (int i = 0; i < 50 && outcome == DataFolderLock.Outcome.HeldByAnother; i++)
+        {
+            if (i > 0) Thread.Sleep(20);
+            outcome = DataFolderLock.TryTake(dir.Path, out again);
+        }
+        Assert.Equal(DataFolderLock.Outcome.Taken, outcome);
+        again.Dispose();
+    }
 }

@@ -97,6 +97,7 @@ public class KeyValueStoreRecoveryTests
     [InlineData("9", "1", "unknown kind 9")]
     [InlineData("-1", "1", "unknown kind -1")]
     [InlineData("'int'", "1", "unknown kind text")]
+    [InlineData("2", "'5000'", "holds a String where a Int is read")]
     public void A_bad_entry_is_skipped_by_name_and_kept_while_every_other_entry_loads(string kind, string value, string reason)
     {
         using var dir = new TempFolder();
@@ -217,6 +218,72 @@ public class KeyValueStoreRecoveryTests
         Assert.False(store.HasPendingWrites);
         Assert.Equal(5, store.GetInt("a"));
         Assert.Empty(Directory.GetFiles(dir.Path, "*corrupt*"));
+    }
+
+    // Only a regular file is opened as a save: anything else is left as it is, said in the log and on the
+    // strip, and the session is kept in memory. A pipe would otherwise hang the start for ever.
+    [SkippableTheory]
+    [InlineData("pipe", "a named pipe")]
+    [InlineData("socket", "a socket")]
+    [InlineData("device", "a device")]
+    [InlineData("dangling link", "a link to ")]
+    public void Something_other_than_a_file_at_the_save_is_refused_and_the_session_kept_in_memory(string kind, string said)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "pipes, sockets and devices are made on Linux");
+        using var dir = new TempFolder();
+        var path = dir.File("save.db");
+        System.Net.Sockets.Socket socket = null;
+        switch (kind)
+        {
+            case "pipe": Assert.Equal(0, Run("mkfifo", path)); break;
+            case "socket":
+                socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+                socket.Bind(new System.Net.Sockets.UnixDomainSocketEndPoint(path));
+                break;
+            case "device": Skip.IfNot(Run("mknod", path, "c", "1", "3") == 0, "cannot make a device node here (needs root)"); break;
+            case "dangling link": File.CreateSymbolicLink(path, dir.File("gone/save.db")); break;
+        }
+        try
+        {
+            // the log is captured on the thread that opens
+            var opening = Task.Run(() =>
+            {
+                var cap = new LogCapture();
+                try { return (store: KeyValueStore.Open(path), cap); }
+                finally { cap.Dispose(); }
+            });
+            if (!opening.Wait(10_000))
+            {
+                // let the stuck open go before failing
+                if (kind == "pipe") using (new FileStream(path, FileMode.Open, FileAccess.Write)) { }
+                Assert.Fail("opening the save hung");
+            }
+            var (store, cap) = opening.Result;
+            using var _ = store;
+            Assert.Null(store.FilePath);
+            Assert.Contains(said, store.problem);
+            Assert.True(cap.Contains(said, errorsOnly: true) && cap.Contains("memory only", errorsOnly: true), string.Join('\n', cap.Lines));
+            Assert.DoesNotContain(cap.Lines, l => l.Text.Contains("log could not be read"));
+            store.SetInt("a", 5);
+            store.Flush();
+            Assert.Equal(5, store.GetInt("a"));
+            Assert.Empty(Directory.GetFiles(dir.Path, "*corrupt*"));
+            Assert.True(File.Exists(path) || kind == "dangling link");
+        }
+        finally { socket?.Dispose(); }
+    }
+
+    static int Run(string program, params string[] args)
+    {
+        var psi = new System.Diagnostics.ProcessStartInfo(program) { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        try
+        {
+            using var p = System.Diagnostics.Process.Start(psi)!;
+            p.WaitForExit(10_000);
+            return p.ExitCode;
+        }
+        catch (System.ComponentModel.Win32Exception) { return -1; }
     }
 
     [Fact]

@@ -65,6 +65,32 @@ public class StoreDiskFaultTests
         Assert.Null(reopened.problem);
     }
 
+    // Nothing to save, the strip shown: the store still retries, and the strip goes as soon as a retry works.
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_problem_clears_once_saving_works_again_even_with_no_change_waiting(bool readOnlyDisk)
+    {
+        using var disk = Disk();
+        var path = disk.File("save.db");
+        WriteSave(path);
+        if (readOnlyDisk) disk.SetReadOnly(true);
+        else disk.Fill();
+
+        var store = KeyValueStore.Open(path);
+        Assert.NotNull(store.problem);
+        Assert.False(store.HasPendingWrites);
+        store.Flush();
+        Assert.NotNull(store.problem);
+
+        if (readOnlyDisk) disk.SetReadOnly(false);
+        else disk.Free();
+        store.Flush();
+        Assert.Null(store.problem);
+        AssertSaveRead(store);
+        store.Dispose();
+    }
+
     // After a crash the newest commits sit in the write-ahead log, which a full disk keeps from being read:
     // a balance changed on the stale value must never replace the real one.
     [SkippableFact]
@@ -97,6 +123,49 @@ public class StoreDiskFaultTests
         Assert.Equal(5000, reopened.GetInt("total"));
         Assert.Equal(3, reopened.GetInt("Level"));
         Assert.Equal(1500, reopened.GetInt("reward"));
+    }
+
+    // The same, for keys that merge: a level reached only grows, a balance is a running sum, so this run's
+    // earnings land on the newer saved values instead of being dropped.
+    [SkippableFact]
+    public void Levels_merge_by_the_larger_and_balances_by_adding_this_runs_change_to_the_saved_value()
+    {
+        using var disk = Disk();
+        var path = disk.File("save.db");
+        using (var older = KeyValueStore.Open(path))
+        {
+            older.SetInt("total", 1000);
+            older.SetInt("Level", 4);
+            older.SetInt("coins", 10);
+        }
+        var (exit, _, stderr) = StoreStressProcess.Run(null, "write", path, "int", "total", "5000", "int", "Level", "6", "int", "reward", "900", "int", "coins", "30");
+        Assert.True(exit == 0, stderr);
+        File.Delete(path + "-shm");
+        disk.Fill();
+
+        using var cap = new LogCapture();
+        var store = KeyValueStore.Open(path);
+        store.MergeBy("total", MergeRule.Sum);
+        store.MergeBy("reward", MergeRule.Sum);
+        store.MergeBy("Level", MergeRule.Maximum);
+        Assert.Equal(1000, store.GetInt("total"));
+        Assert.Equal(4, store.GetInt("Level"));
+        // this run: one level further, 1800 earned, and a key without a rule
+        store.SetInt("total", store.GetInt("total") + 1800);
+        store.SetInt("reward", store.GetInt("reward") + 1800);
+        store.SetInt("Level", 5);
+        store.SetInt("coins", 12);
+
+        disk.Free();
+        store.Flush();
+        Assert.Null(store.problem);
+        store.Dispose();
+        using var reopened = KeyValueStore.Open(path);
+        Assert.Equal(6800, reopened.GetInt("total"));
+        Assert.Equal(2700, reopened.GetInt("reward"));
+        Assert.Equal(6, reopened.GetInt("Level"));
+        Assert.Equal(30, reopened.GetInt("coins"));
+        Assert.True(cap.Contains("'total' was 5000 in the file and 2800 in this run", errorsOnly: true), string.Join('\n', cap.Lines));
     }
 
     public enum ReadOnly { Folder, File }

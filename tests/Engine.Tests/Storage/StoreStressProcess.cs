@@ -16,6 +16,7 @@ internal static class StoreStressProcess
     {
         var info = new ProcessStartInfo(DotnetHost())
         {
+            RedirectStandardInput = true,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
@@ -32,6 +33,23 @@ internal static class StoreStressProcess
     }
 
     public static Process Start(params string[] args) => Start(null, args);
+
+    /// <summary>Starts the program as the user <paramref name="uid"/> (from root), with its input open for commands.</summary>
+    public static Process StartAs(int uid, params string[] args)
+    {
+        var info = new ProcessStartInfo("setpriv")
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { $"--reuid={uid}", $"--regid={uid}", "--clear-groups", DotnetHost(), DllPath() }) info.ArgumentList.Add(a);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.Environment["HOME"] = Path.GetTempPath();
+        info.Environment["DOTNET_CLI_HOME"] = Path.GetTempPath();
+        return Process.Start(info)!;
+    }
 
     /// <summary>Runs to the end and returns the exit code and the output.</summary>
     public static (int exitCode, string stdout, string stderr) Run(IDictionary<string, string> environment, params string[] args)

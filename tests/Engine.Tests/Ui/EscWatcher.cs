@@ -8,6 +8,6 @@ public class EscWatcher : Behaviour
     public int presses;
     protected override void Update()
     {
-        if (host.Input.GetKeyDown(Key.Escape)) presses++;
+        presses += host.Input.GetKeyPresses(Key.Escape);
     }
 }

@@ -7,16 +7,30 @@ namespace Engine.Tests.Ui;
 [Collection(WindowCollection.Name)]
 public class FontCacheWindowTests
 {
+    // a window for the fonts' textures and a cache, or the test skipped where there is no display or font
+    static (RaylibBackend window, RaylibFontCache cache) Open(string title)
+    {
+        WindowCollection.RequireDisplay();
+        var window = new RaylibBackend(new WindowOptions { title = title, width = 640, height = 360, vsync = false });
+        var cache = new RaylibFontCache();
+        if (!cache.hasTrueType)
+        {
+            cache.Dispose();
+            window.Dispose();
+            Skip.If(true, "no TrueType font on this machine");
+        }
+        return (window, cache);
+    }
+
     // Twelve labels redrawn while the window is dragged from small to large and back, then left alone
     // at a size that needs more fonts than the cache keeps: no font in use is ever unloaded, and a
     // window that stops changing stops loading.
     [SkippableFact]
     public void Fonts_stay_loaded_and_cached_through_a_resize_storm()
     {
-        WindowCollection.RequireDisplay();
-        using var window = new RaylibBackend(new WindowOptions { title = "font cache test", width = 640, height = 360, vsync = false });
-        using var cache = new RaylibFontCache();
-        Skip.IfNot(cache.hasTrueType, "no TrueType font on this machine");
+        var (window, cache) = Open("font cache test");
+        using var _ = window;
+        using var __ = cache;
         int[] sizes = { 14, 16, 18, 20, 22, 24, 28, 32, 40, 48, 64, 90 };
 
         void Frame(float scale)
@@ -35,6 +49,45 @@ public class FontCacheWindowTests
         for (int f = 0; f < 10; f++) Frame(1.7f);
         Assert.Equal(loads, cache.loadCount);
         Assert.True(cache.heldCount >= 2 * sizes.Length);
+    }
+
+    // After a resize storm only the sizes still drawn stay loaded (each one an atlas in memory).
+    [SkippableFact]
+    public void Sizes_no_longer_drawn_are_let_go_after_a_while()
+    {
+        var (window, cache) = Open("font idle test");
+        using var _ = window;
+        using var __ = cache;
+        for (int px = 12; px < 60; px += 2)
+        {
+            cache.BeginFrame();
+            cache.Get(px, false, 1f);
+        }
+        Assert.True(cache.heldCount >= 20);
+        var kept = new List<RaylibFontEntry>();
+        for (int f = 0; f < RaylibFontCache.IdleFrames + 61; f++)
+        {
+            cache.BeginFrame();
+            kept.Clear();
+            kept.Add(cache.Get(20, false, 1f));
+            kept.Add(cache.Get(20, true, 1f));
+        }
+        Assert.Equal(2, cache.heldCount);
+        Assert.All(kept, e => Assert.False(e.unloaded));
+    }
+
+    // Hebrew is drawn in the font's own letters; a character the font lacks (an emoji) as a box, not '?' or nothing.
+    [SkippableFact]
+    public void Hebrew_is_drawn_in_the_font_and_a_missing_character_as_a_box()
+    {
+        var (window, cache) = Open("font glyph test");
+        using var _ = window;
+        using var __ = cache;
+        var e = cache.Get(24, false, 1f);
+        foreach (int letter in new[] { 0x5D0, 0x5E9, 0x5DD, 0x5EA })
+            Assert.Equal(letter, RaylibFontCache.Drawn(e, letter));
+        Assert.Equal(RaylibFontCache.MissingGlyph, RaylibFontCache.Drawn(e, 0x1F600));
+        Assert.Equal('A', RaylibFontCache.Drawn(e, 'A'));
     }
 
     // A lookup program that never answers: start-up goes on after the lookup's time limit.

@@ -129,6 +129,7 @@ public class InputFieldTests
     [InlineData(InputContentType.DecimalNumber, "-1.5.2x", "-1.52")]
     [InlineData(InputContentType.Alphanumeric, "Bus 42! \u00C9", "Bus42\u00C9")]
     [InlineData(InputContentType.Name, "Mary-Jane O'Neil 3rd", "Mary-Jane O'Neil rd")]
+    [InlineData(InputContentType.Name, "Zo\U0001F68C \u05D3\u05E0\u05D4", "Zo\U0001F68C \u05D3\u05E0\u05D4")]
     [InlineData(InputContentType.Standard, "Caf\u00E9 5 \u20AC", "Caf\u00E9 5 \u20AC")]
     public void The_content_type_decides_which_characters_go_in(InputContentType type, string typed, string expected)
     {

@@ -16,6 +16,7 @@ public partial class QuickInputWindowTests
     [LibraryImport("libX11.so.6")] private static partial IntPtr XOpenDisplay(IntPtr name);
     [LibraryImport("libX11.so.6")] private static partial int XCloseDisplay(IntPtr display);
     [LibraryImport("libX11.so.6")] private static partial int XSync(IntPtr display, int discard);
+    [LibraryImport("libX11.so.6")] private static partial int XFlush(IntPtr display);
     [LibraryImport("libX11.so.6")] private static partial byte XKeysymToKeycode(IntPtr display, nuint keysym);
     [LibraryImport("libXtst.so.6")] private static partial int XTestFakeButtonEvent(IntPtr display, uint button, int isPress, nuint delay);
     [LibraryImport("libXtst.so.6")] private static partial int XTestFakeKeyEvent(IntPtr display, uint keycode, int isPress, nuint delay);
@@ -110,6 +111,86 @@ public partial class QuickInputWindowTests
             Thread.Sleep(50);
             for (int i = 0; i < 10; i++) host.RunFrame();
             Assert.Equal(1, esc.presses);
+
+            // four taps of one key between two frames are four presses (25 ms apart: at once they would read as
+            // the key's own repeat)
+            for (int i = 0; i < 4; i++)
+            {
+                XTestFakeKeyEvent(x, escape, 1, 25);
+                XTestFakeKeyEvent(x, escape, 0, 25);
+            }
+            XSync(x, 0);
+            Thread.Sleep(300);
+            // the window takes them in at the end of one frame; the next reads them (a busy machine may be later)
+            RunUntil(host, () => esc.presses >= 5);
+            Assert.Equal(5, esc.presses);
+
+            // 80 taps 30 to 50 ms apart while frames run at about 60 a second: every one counts. They are sent
+            // from a thread and a connection of their own, each when it is due, as a hand would. Windows of
+            // tests running beside this one may take the keyboard focus meanwhile (the taps then go to them):
+            // such a round is tried again.
+            int counted = -1;
+            for (int attempt = 0; attempt < 5 && counted != 80; attempt++)
+            {
+                BringToFront(host, x);
+                int before = esc.presses;
+                bool focusLost = false;
+                var hand = new Thread(() =>
+                {
+                    var own = XOpenDisplay(IntPtr.Zero);
+                    try
+                    {
+                        for (int i = 0; i < 80; i++)
+                        {
+                            XTestFakeKeyEvent(own, escape, 1, 0);
+                            XSync(own, 0);
+                            Thread.Sleep(15);
+                            XTestFakeKeyEvent(own, escape, 0, 0);
+                            XSync(own, 0);
+                            Thread.Sleep(15 + i % 3 * 10);
+                        }
+                    }
+                    finally { XCloseDisplay(own); }
+                });
+                hand.Start();
+                var clock = System.Diagnostics.Stopwatch.StartNew();
+                while ((hand.IsAlive || esc.presses - before < 80) && clock.ElapsedMilliseconds < 20_000)
+                {
+                    host.RunFrame();
+                    focusLost |= !Raylib.IsWindowFocused();
+                    Thread.Sleep(16);
+                }
+                hand.Join();
+                for (int i = 0; i < 5; i++) host.RunFrame();
+                counted = esc.presses - before;
+                if (!focusLost) break;
+            }
+            Assert.Equal(80, counted);
+
+            // a burst of typing (more than raylib's 16 a frame), a Tab inside it as a space, then 25 Backspaces at once
+            var field = (InputField)host.Scenes.Find("Field").GetComponent<InputField>();
+            UiSystem.Install(host).SetFocus(field);
+            host.RunFrame();
+            uint tab = XKeysymToKeycode(x, 0xff09), backspace = XKeysymToKeycode(x, 0xff08);
+            foreach (char c in "abcdefghij\tklmnopqrs")
+            {
+                uint code = c == '\t' ? tab : XKeysymToKeycode(x, c);
+                XTestFakeKeyEvent(x, code, 1, 5);
+                XTestFakeKeyEvent(x, code, 0, 5);
+            }
+            XSync(x, 0);
+            Thread.Sleep(300);
+            RunUntil(host, () => field.text.Length >= 20);
+            Assert.Equal("abcdefghij klmnopqrs", field.text);
+            for (int i = 0; i < 15; i++)
+            {
+                XTestFakeKeyEvent(x, backspace, 1, 25);
+                XTestFakeKeyEvent(x, backspace, 0, 25);
+            }
+            XSync(x, 0);
+            Thread.Sleep(900);
+            RunUntil(host, () => field.text.Length <= 5);
+            Assert.Equal("abcde", field.text);
         }
         finally
         {
@@ -117,10 +198,22 @@ public partial class QuickInputWindowTests
         }
     }
 
+    // frames until the events the server was sent have all been read (two frames when the machine is idle)
+    static void RunUntil(EngineHost host, Func<bool> done)
+    {
+        for (int i = 0; i < 300 && !done(); i++)
+        {
+            host.RunFrame();
+            if (i >= 2) Thread.Sleep(10);
+        }
+        for (int i = 0; i < 3; i++) host.RunFrame();
+    }
+
     static IEnumerable<float> Build(Scene s, Counter counter, Action<EscWatcher> watcher)
     {
         var canvas = UiFactory.Canvas(s);
         UiFactory.Button(canvas.gameObject, "Go", "Go", Anchor.Center, 0, 0, 300, 120).OnClick(counter.Click);
+        UiFactory.InputField(canvas.gameObject, "Field", "", Anchor.TopLeft, 40, 40, 600, 64);
         watcher(canvas.gameObject.AddComponent<EscWatcher>());
         yield return 1f;
     }

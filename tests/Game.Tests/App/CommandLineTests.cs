@@ -66,6 +66,16 @@ public class CommandLineTests
     [InlineData("--frames 1", "DISPLAY is not set")]
     [InlineData("--bogus", "--bogus")]
     [InlineData("--level offroad:6 --headless --frames 1", "there are 5 offroad levels (1 to 5)")]
+    [InlineData("--scene \"\" --headless --frames 1", "--scene needs a value")]
+    [InlineData("--scene \"   \" --headless --frames 1", "--scene needs a value")]
+    [InlineData("--level \"\" --headless --frames 1", "--level needs a value")]
+    [InlineData("--screenshot \" \"", "--screenshot needs a value")]
+    [InlineData("--app-id \"\" --headless --frames 1", "--app-id needs a value")]
+    [InlineData("--seconds 1,5 --headless", "'1,5' is not one")]
+    [InlineData("--seconds \"\" --headless", "--seconds needs a value")]
+    [InlineData("--screenshot-after 0,5 --screenshot out.png", "'0,5' is not one")]
+    [InlineData("--level city:1 --scene 5 --headless --frames 1", "--level and --scene both choose where to start")]
+    [InlineData("--level --frames 5 --headless", "--level needs a value before --frames")]
     public void A_bad_value_gives_a_clear_message_and_a_non_zero_exit(string args, string message)
     {
         var dir = TempDir();
@@ -76,9 +86,34 @@ public class CommandLineTests
             Assert.Contains(message, output);
             Assert.DoesNotContain("Unhandled exception", output);
             Assert.DoesNotContain("   at ", output);
+            // in words: no .NET type names
+            Assert.DoesNotContain("System.", output);
+            Assert.DoesNotContain("Int64", output);
             Assert.False(Directory.Exists(dir) && Directory.EnumerateFileSystemEntries(dir).Any(), "the data folder was touched: " + output);
         }
         finally { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
+    }
+
+    // A script with an unset variable must not play on the player's real save in the default folder.
+    [Theory]
+    [InlineData("\"\"")]
+    [InlineData("\"  \"")]
+    public void An_empty_data_folder_is_refused_and_the_default_folder_left_alone(string value)
+    {
+        var home = TempDir();
+        Directory.CreateDirectory(home);
+        try
+        {
+            var (code, output) = GameProcess.Run($"--headless --frames 2 --data-dir {value}", environment: new Dictionary<string, string>
+            {
+                ["HOME"] = home, ["XDG_DATA_HOME"] = null, ["STOPANDGO_DATA_DIR"] = null,
+            });
+            Assert.True(code == 2, output);
+            Assert.Contains("--data-dir needs a value", output);
+            Assert.Single(output.Trim().Split('\n'));
+            Assert.Empty(Directory.EnumerateFileSystemEntries(home));
+        }
+        finally { if (Directory.Exists(home)) Directory.Delete(home, true); }
     }
 
     [Fact]

@@ -54,7 +54,8 @@ public class GarageJourneyTests
                 IntoCityLevel1(game);
                 Assert.Same(GameManager.instance.player[0], GameManager.instance.activeBus);
                 var pilot = AutopilotDriver.Attach(game.engine, pressNext: true);
-                Assert.True(game.RunUntil(() => SaveStore.GetInt(SaveKeys.total) >= 6000, 60 * 60 * 30),
+                // the coins are stored at the drop-off; the panel shows them 21 s later
+                Assert.True(game.RunUntil(() => SaveStore.GetInt(SaveKeys.total) >= 6000 && GameManager.instance.panels[1].activeSelf, 60 * 60 * 30),
                     $"only {SaveStore.GetInt(SaveKeys.total)} coins after 30 minutes: {pilot.Describe()}");
                 game.engine.Destroy(pilot.gameObject);
                 game.Step();

@@ -38,28 +38,52 @@ public class QuitAndStoredValuesTests
         Assert.Equal(coins + 1500, SaveStore.GetInt(SaveKeys.total));
     }
 
+    // The completion is stored at the drop-off: leaving during the countdown keeps it, paid once.
     [Fact]
-    public void Leaving_the_level_during_the_countdown_pays_nothing_on_quit()
+    public void Leaving_the_level_during_the_countdown_keeps_the_completion_stored_at_the_drop_off_once()
     {
         using var run = new LevelRun(1);
         double t0 = run.EnterStop("Drop-off");
+        int coins = SaveStore.GetInt(SaveKeys.coins);
         run.city.At(t0, 5);
         run.gm.homeButton();
         run.game.Step(2);
         Assert.False(PendingCompletion.isPending);
         GameApp.BeforeQuit(run.game.engine);
-        Assert.Equal(0, SaveStore.GetInt(SaveKeys.Level));
-        Assert.Equal(0, SaveStore.GetInt(SaveKeys.total));
+        Assert.Equal(1, SaveStore.GetInt(SaveKeys.Level));
+        Assert.Equal(coins + 1500, SaveStore.GetInt(SaveKeys.total));
     }
 
+    // What a SIGKILL leaves is what the file holds at that moment: read it while the game still runs.
     [Theory]
-    [InlineData(-1)]
-    [InlineData(-2147483648)]
-    public void Negative_progress_reads_as_level_one_open_and_is_mended_by_completing_it(int stored)
+    [InlineData(0.1)]
+    [InlineData(13.5)]
+    [InlineData(20.9)]
+    public void The_file_holds_the_completion_from_the_drop_off_on_so_a_kill_in_the_countdown_keeps_it(double secondsAfterDropoff)
+    {
+        using var run = new LevelRun(1);
+        double t0 = run.EnterStop("Drop-off");
+        int coins = SaveStore.GetInt(SaveKeys.coins);
+        run.city.At(t0, secondsAfterDropoff);
+        Assert.True(PendingCompletion.isPending);
+        using var saved = OnDisk(run.game);
+        Assert.Equal(1, saved.GetInt(SaveKeys.Level));
+        Assert.Equal(1500, saved.GetInt(SaveKeys.reward));
+        Assert.Equal(coins + 1500, saved.GetInt(SaveKeys.total));
+    }
+
+    // A negative level or balance is no progress and no debt: level 1 open, 0 coins shown, said once in the
+    // log, and completing a level mends it (the reward starts from 0).
+    [Theory]
+    [InlineData(SaveKeys.Level, -1)]
+    [InlineData(SaveKeys.Level, -2147483648)]
+    [InlineData(SaveKeys.total, -5000)]
+    [InlineData(SaveKeys.total, -2147483648)]
+    public void A_negative_level_or_balance_reads_as_0_with_a_log_line_and_is_mended_by_completing_a_level(string key, int stored)
     {
         using (var menu = new GameHost("main"))
         {
-            menu.store.SetInt(SaveKeys.Level, stored);
+            menu.store.SetInt(key, stored);
             menu.Step(2);
             var panel = menu.Find("CityLevelPanel");
             panel.SetActive(true);
@@ -67,12 +91,14 @@ public class QuitAndStoredValuesTests
             var select = panel.GetComponent<BusGame.Frontend.levelSelection>();
             Assert.True(select.buttons[0].GetComponent<Button>().interactable);
             Assert.False(select.buttons[1].GetComponent<Button>().interactable);
-            Assert.Single(menu.log.Lines, l => l.IsError && l.Text.Contains($"Level is {stored}; read as 0"));
+            Assert.Equal("0", menu.Find("CoinTotalTotal").GetComponent<Label>().text);
+            Assert.Single(menu.log.Lines, l => l.IsError && l.Text.Contains($"{key} is {stored}; read as 0"));
         }
         using var run = new LevelRun(1);
-        run.game.store.SetInt(SaveKeys.Level, stored);
+        run.game.store.SetInt(key, stored);
         run.FinishAtDropoff();
         Assert.Equal(1, SaveStore.GetInt(SaveKeys.Level));
+        Assert.InRange(SaveStore.GetInt(SaveKeys.total), 1500, 1500 + 1000);
     }
 
     [Theory]

@@ -69,6 +69,7 @@ public partial class QuickInputWindowTests
     public void Every_quick_click_and_tap_between_two_frames_counts_once()
     {
         WindowCollection.RequireDisplay();
+        using var display = PrivateDisplay.Start();
         IntPtr x;
         try { x = XOpenDisplay(IntPtr.Zero); }
         catch (DllNotFoundException e) { Skip.If(true, "no X test extension library: " + e.Message); return; }

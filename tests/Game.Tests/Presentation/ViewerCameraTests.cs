@@ -43,7 +43,7 @@ public class ViewerCameraTests
         Assert.Equal(0f, run.game.time.timeScale);
         Assert.False(run.game.Find("GameCanvas").activeSelf);
         Assert.True(run.game.Find("PhotoHints").activeInHierarchy);
-        Assert.False(run.ads.bottomBannerVisible);
+        Assert.True(run.ads.hiddenForPhoto);
     }
 
     // the pointer held a tenth of the screen right of (or above) where the button went down

@@ -22,7 +22,11 @@ internal sealed unsafe class GlfwKeyHook
     // server's repeat starts only after a delay (half a second and more), so a "repeat" sooner than this
     // after the key's last press is a tap.
     const long TapWithinMs = 300;
+    const int GlfwModAlt = 0x0004;
     static readonly long[] lastPress = new long[InputFrame.KeyCount];
+    // Alt+Enter and F11 switch the window mode and are nothing else: the game never sees them pressed or held
+    static readonly bool[] swallowed = new bool[InputFrame.KeyCount];
+    static int windowToggles;
     static readonly KeyEvents queue = new();
     static delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, void> previousKey;
     static delegate* unmanaged[Cdecl]<IntPtr, uint, void> previousChar;
@@ -66,6 +70,22 @@ internal sealed unsafe class GlfwKeyHook
         return false;
     }
 
+    static bool IsWindowKey(Key key, int mods) =>
+        key == Key.F11 || ((key == Key.Enter || key == Key.KpEnter) && (mods & GlfwModAlt) != 0);
+
+    /// <summary>How many times Alt+Enter or F11 went down since the last call (each press counts, however quick).</summary>
+    public static int TakeWindowToggles()
+    {
+        int n = windowToggles;
+        windowToggles = 0;
+        return n;
+    }
+
+    /// <summary>The key is held as part of Alt+Enter or F11: not down for the game.</summary>
+    public static bool IsSwallowed(int key) => (uint)key < InputFrame.KeyCount && swallowed[key];
+
+    public static bool isInstalled => installed;
+
     /// <summary>What happened since the last frame, into <paramref name="frame"/>.</summary>
     public static void DrainInto(InputFrame frame) => queue.DrainInto(frame);
 
@@ -73,6 +93,8 @@ internal sealed unsafe class GlfwKeyHook
     public static void Forget()
     {
         queue.Clear();
+        Array.Clear(swallowed);
+        windowToggles = 0;
         installed = false;
         previousKey = null;
         previousChar = null;
@@ -82,7 +104,12 @@ internal sealed unsafe class GlfwKeyHook
     static void OnKey(IntPtr window, int key, int scancode, int action, int mods)
     {
         long now = Environment.TickCount64;
-        if (action == GlfwPress)
+        if ((uint)key < InputFrame.KeyCount && (swallowed[key] || (action == GlfwPress && IsWindowKey((Key)key, mods))))
+        {
+            if (action == GlfwPress) { windowToggles++; swallowed[key] = true; }
+            else if (action == GlfwRelease) swallowed[key] = false;
+        }
+        else if (action == GlfwPress)
         {
             queue.Pressed((Key)key);
             if ((uint)key < InputFrame.KeyCount) lastPress[key] = now;

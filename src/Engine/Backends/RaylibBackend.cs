@@ -134,12 +134,22 @@ public sealed class RaylibBackend : IBackend, IWindowControl, IFrameCapture
 
     const int MinimisedFrameMs = 50;
 
-    // Alt+Enter and F11 switch between the window and borderless full screen at desktop size.
-    static void WindowKeys()
+    /// <summary>How many times Alt+Enter or F11 switched the window mode since the window opened.</summary>
+    public int windowModeSwitches { get; private set; }
+
+    // Alt+Enter and F11 switch between the window and borderless full screen at desktop size: every press,
+    // from the same event queue as every other key (two quick taps switch there and back).
+    void WindowKeys()
     {
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
-            Raylib.ToggleBorderlessWindowed();
+        int presses;
+        if (GlfwKeyHook.isInstalled) presses = GlfwKeyHook.TakeWindowToggles();
+        else
+        {
+            bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+            presses = Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)) ? 1 : 0;
+        }
+        windowModeSwitches += presses;
+        if (presses % 2 == 1) Raylib.ToggleBorderlessWindowed();
     }
 
     /// <summary>Device input, with the pointer in canvas coordinates (see <see cref="RaylibInput"/>).</summary>

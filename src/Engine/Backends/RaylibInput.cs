@@ -38,7 +38,7 @@ public static class RaylibInput
         for (int i = 0; i < allKeys.Length; i++)
         {
             var k = allKeys[i];
-            if (k != Key.None && Raylib.IsKeyDown((KeyboardKey)(int)k)) frame.keys[(int)k] = true;
+            if (k != Key.None && Raylib.IsKeyDown((KeyboardKey)(int)k) && !GlfwKeyHook.IsSwallowed((int)k)) frame.keys[(int)k] = true;
         }
         if (!keyHookTried)
         {
@@ -49,8 +49,13 @@ public static class RaylibInput
         else
         {
             // Pressed and already let go since the last frame: down for this one frame.
+            bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
             for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            {
+                // Alt+Enter and F11 belong to the window (the backend reads them), never to a button
+                if (k == (int)Key.F11 || (alt && (k == (int)Key.Enter || k == (int)Key.KpEnter))) continue;
                 if ((uint)k < InputFrame.KeyCount) { frame.keys[k] = true; frame.presses[k]++; }
+            }
             for (int ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed()) frame.typed.Add(ch);
         }
         frame.unfocused = !Raylib.IsWindowFocused();

@@ -199,6 +199,72 @@ public partial class QuickInputWindowTests
         }
     }
 
+    [SkippableFact]
+    public void Alt_Enter_and_F11_switch_the_window_mode_once_a_press_and_never_press_the_marked_button()
+    {
+        WindowCollection.RequireDisplay();
+        using var display = PrivateDisplay.Start();
+        IntPtr x;
+        try { x = XOpenDisplay(IntPtr.Zero); }
+        catch (DllNotFoundException e) { Skip.If(true, "no X test extension library: " + e.Message); return; }
+        Skip.If(x == IntPtr.Zero, "cannot open the display for the test's own events");
+
+        var backend = new RaylibBackend(new WindowOptions { title = Title, width = 1280, height = 720, vsync = false });
+        var counter = new Counter();
+        try
+        {
+            using var host = new EngineHost(backend);
+            host.rethrowExceptions = true;
+            backend.AddPass(new RaylibUiPass(host));
+            host.Scenes.Register(new SceneDefinition("quick", s => Build(s, counter, _ => { })));
+            host.Scenes.LoadNow(0);
+            for (int i = 0; i < 10; i++) host.RunFrame();
+            BringToFront(host, x);
+            var ui = UiSystem.Install(host);
+            ui.SetFocus((Selectable)host.Scenes.Find("Go").GetComponent<Button>(), true);
+            host.RunFrame();
+
+            // Enter alone presses the marked button
+            uint enter = XKeysymToKeycode(x, 0xff0d), alt = XKeysymToKeycode(x, 0xffe9), f11 = XKeysymToKeycode(x, 0xffc8);
+            XTestFakeKeyEvent(x, enter, 1, 0);
+            XTestFakeKeyEvent(x, enter, 0, 20);
+            XSync(x, 0);
+            RunUntil(host, () => counter.clicks >= 1);
+            Assert.Equal(1, counter.clicks);
+            Assert.False(backend.fullscreen);
+
+            // Alt+Enter: the window mode flips once and the button is not pressed
+            BringToFront(host, x);
+            XTestFakeKeyEvent(x, alt, 1, 0);
+            XTestFakeKeyEvent(x, enter, 1, 20);
+            XTestFakeKeyEvent(x, enter, 0, 20);
+            XTestFakeKeyEvent(x, alt, 0, 20);
+            XSync(x, 0);
+            RunUntil(host, () => backend.windowModeSwitches >= 1);
+            Assert.Equal(1, backend.windowModeSwitches);
+            Assert.True(backend.fullscreen);
+            Assert.Equal(1, counter.clicks);
+
+            // three quick taps of F11 between two frames: each counts, so the window ends switched back
+            BringToFront(host, x);
+            for (int i = 0; i < 3; i++)
+            {
+                XTestFakeKeyEvent(x, f11, 1, 25);
+                XTestFakeKeyEvent(x, f11, 0, 25);
+            }
+            XSync(x, 0);
+            Thread.Sleep(300);
+            RunUntil(host, () => backend.windowModeSwitches >= 4);
+            Assert.Equal(4, backend.windowModeSwitches);
+            Assert.False(backend.fullscreen);
+            Assert.Equal(1, counter.clicks);
+        }
+        finally
+        {
+            XCloseDisplay(x);
+        }
+    }
+
     // frames until the events the server was sent have all been read (two frames when the machine is idle)
     static void RunUntil(EngineHost host, Func<bool> done)
     {

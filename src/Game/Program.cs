@@ -135,7 +135,8 @@ public static class Program
             using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; host.Quit(); });
             Console.CancelKeyPress += (_, e) => { e.Cancel = true; host.Quit(); };
 
-            Log.Info($"{GameApp.Title} {typeof(Program).Assembly.GetName().Version} starting; data in {options.dataDir ?? "(nowhere: nothing is saved)"}");
+            var size = host.Backend is Engine.Backends.IWindowControl w && w.windowWidth > 0 ? $"a {w.windowWidth} × {w.windowHeight} window" : "no window (headless)";
+            Log.Info($"{GameApp.Title} {typeof(Program).Assembly.GetName().Version} starting; data in {options.dataDir ?? "(nowhere: nothing is saved)"}; {size}");
             // Starting a host resets the cross-scene selections: choose the level after it.
             if (options.level != null) GameApp.TryApplyLevel(options.level, out _, out _);
             host.Scenes.LoadNow(options.startScene);

@@ -17,8 +17,25 @@ public static class Log
     [ThreadStatic] static List<LogCapture> captures;
 
     public static bool EchoToConsole = true;
+    /// <summary>Debug lines reach the console and the file too (off by default; STOPANDGO_LOG=debug turns it on).</summary>
+    public static bool DebugEnabled = string.Equals(Environment.GetEnvironmentVariable("STOPANDGO_LOG"), "debug", StringComparison.OrdinalIgnoreCase);
+    /// <summary>A log file past this size is moved aside as .1 (the older ones to .2, .3) and a new one begun.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+    /// <summary>How many moved-aside files are kept.</summary>
+    public const int KeptFiles = 3;
+    static long fileBytes;
 
     public static void Info(string message) => Write(false, message);
+
+    /// <summary>
+    /// A line for whoever is looking into a problem (each advert request, each pick in a picker): kept off the
+    /// console and the file unless <see cref="DebugEnabled"/>, but always seen by captures.
+    /// </summary>
+    public static void Debug(string message)
+    {
+        if (DebugEnabled) Write(false, message);
+        else Capture(false, message ?? "");
+    }
     public static void Error(string message) => Write(true, message);
     public static void Error(string message, Exception e) => Write(true, message + ": " + e);
 
@@ -43,6 +60,8 @@ public static class Log
                     file.Write(DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff"));
                     file.Write(error ? " ERROR " : " INFO  ");
                     file.WriteLine(message);
+                    fileBytes += 31 + Encoding.UTF8.GetByteCount(message);
+                    if (fileBytes > MaxFileBytes) RotateLocked();
                 }
                 catch (Exception e)
                 {
@@ -50,12 +69,37 @@ public static class Log
                 }
             }
         }
+        Capture(error, message);
+    }
+
+    static void Capture(bool error, string message)
+    {
         var list = captures;
         if (list != null)
             for (int i = 0; i < list.Count; i++) list[i].Add(error, message);
         list = EngineHost.current?.logCaptures;
         if (list != null)
             for (int i = 0; i < list.Count; i++) list[i].Add(error, message);
+    }
+
+    // game.log → game.log.1 → … → game.log.N (dropped), then a new game.log
+    static void RotateLocked()
+    {
+        var path = filePath;
+        CloseFileLocked();
+        try
+        {
+            File.Delete($"{path}.{KeptFiles}");
+            for (int i = KeptFiles - 1; i >= 1; i--)
+                if (File.Exists($"{path}.{i}")) File.Move($"{path}.{i}", $"{path}.{i + 1}");
+            if (File.Exists(path)) File.Move(path, path + ".1");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // keep writing to the one file rather than losing lines
+            try { Console.Error.WriteLine($"[error] could not move the log file {path} aside: {e.Message}"); } catch (Exception) { }
+        }
+        OpenLocked(path);
     }
 
     /// <summary>Opens (appending) the log file; keeps going without one when it cannot be opened.</summary>
@@ -66,16 +110,33 @@ public static class Log
             CloseFileLocked();
             try
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false)) { AutoFlush = true };
-                filePath = path;
-                fileFailureReported = false;
+                if (new FileInfo(path) is { Exists: true } info && info.Length > MaxFileBytes)
+                {
+                    filePath = path;
+                    RotateLocked();
+                    return;
+                }
             }
-            catch (Exception e)
-            {
-                file = null;
-                try { Console.Error.WriteLine("[error] cannot open log file " + path + ": " + e.Message); } catch (Exception) { }
-            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException) { }
+            OpenLocked(path);
+        }
+    }
+
+    static void OpenLocked(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            fileBytes = stream.Length;
+            file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+            filePath = path;
+            fileFailureReported = false;
+        }
+        catch (Exception e)
+        {
+            file = null;
+            try { Console.Error.WriteLine("[error] cannot open log file " + path + ": " + e.Message); } catch (Exception) { }
         }
     }
 

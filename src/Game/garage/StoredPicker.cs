@@ -48,7 +48,7 @@ public abstract class StoredPicker<T> : Behaviour where T : StoredPicker<T>
         ToggleSelector(index);
         selectedAvatarIndex = index;
         SaveStore.SetInt(storeKey, index);
-        Log.Info(PickLine(index));
+        Log.Debug(PickLine(index));
         ShowMore(selectedAvatarIndex);
     }
 }

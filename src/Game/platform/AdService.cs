@@ -107,7 +107,7 @@ public class AdService : Behaviour
         if (!drawAds || interstitialVisible || interstitialPending || since < interstitialGapSeconds)
         {
             interstitialsHeldBack++;
-            if (drawAds) Log.Info($"full-screen advert held back: {(interstitialVisible || interstitialPending ? "one is already up" : $"the last was {since:F0} s ago")}");
+            if (drawAds) Log.Debug($"full-screen advert held back: {(interstitialVisible || interstitialPending ? "one is already up" : $"the last was {since:F0} s ago")}");
             return;
         }
         interstitialPending = true;
@@ -133,14 +133,14 @@ public class AdService : Behaviour
         {
             interstitialPending = false;
             interstitialsHeldBack++;
-            Log.Info("full-screen advert lapsed: the game's buttons stayed on screen");
+            Log.Debug("full-screen advert lapsed: the game's buttons stayed on screen");
         }
     }
 
     void Record(string request)
     {
         recorded.Add(request);
-        Log.Info("ad request: " + request);
+        Log.Debug("ad request: " + request);
         changed?.Invoke(request);
     }
 

@@ -19,7 +19,7 @@ public class AddText : Behaviour
 
     public IEnumerator<Wait> AnimateResult()
     {
-        Log.Info($"counting '{name}' to {result.ToString(CultureInfo.InvariantCulture)}");
+        Log.Debug($"counting '{name}' to {result.ToString(CultureInfo.InvariantCulture)}");
         float elapsed = 0f;
         int shown = 0;
         bool any = false;

@@ -21,7 +21,7 @@ public class DesktopWindowTests(ITestOutputHelper output)
         var x = X11.XOpenDisplay(IntPtr.Zero);
         Skip.If(x == IntPtr.Zero, "cannot open the display for the test's own requests");
         using var game = Process.Start(psi)!;
-        _ = game.StandardOutput.ReadToEndAsync();
+        var stdout = game.StandardOutput.ReadToEndAsync();
         var stderr = game.StandardError.ReadToEndAsync();
         try
         {
@@ -42,6 +42,9 @@ public class DesktopWindowTests(ITestOutputHelper output)
             game.Kill(true);
             game.WaitForExit(5000);
             Assert.DoesNotContain("ALSA lib", stderr.Result);
+            // one line a start says what runs, where its data is and what it draws in
+            Assert.Contains($"starting; data in {dir}; a 1280 × 720 window", stdout.Result);
+            Assert.DoesNotContain("ad request", stdout.Result);
         }
         finally
         {

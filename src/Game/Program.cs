@@ -73,6 +73,9 @@ public static class Program
     {
         foreach (var option in valued)
         {
+            // named last with nothing after it: no value at all (reading it would throw)
+            if (result.GetResult(option) is { Implicit: false } given && given.Tokens.Count == 0)
+                return $"{option.Name} needs a value; none was given.";
             var value = result.GetValue(option);
             if (value == null) continue;
             if (value.Trim().Length == 0) return $"{option.Name} needs a value; it was given an empty one.";

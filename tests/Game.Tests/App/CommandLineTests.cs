@@ -71,6 +71,8 @@ public class CommandLineTests
     [InlineData("--level \"\" --headless --frames 1", "--level needs a value")]
     [InlineData("--screenshot \" \"", "--screenshot needs a value")]
     [InlineData("--app-id \"\" --headless --frames 1", "--app-id needs a value")]
+    [InlineData("--headless --frames", "--frames needs a value; none was given")]
+    [InlineData("--headless --frames 1 --level", "--level needs a value; none was given")]
     [InlineData("--seconds 1,5 --headless", "'1,5' is not one")]
     [InlineData("--seconds \"\" --headless", "--seconds needs a value")]
     [InlineData("--screenshot-after 0,5 --screenshot out.png", "'0,5' is not one")]

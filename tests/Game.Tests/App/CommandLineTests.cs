@@ -44,6 +44,18 @@ public class CommandLineTests
 
     // Every mistake is caught before a window, a store or a log file exists: one clear line, a non-zero
     // exit, and the data folder left as it was. Runs without DISPLAY, as a plain terminal would.
+    // named last, nothing after it: parsed before any folder is touched, so no data folder is needed
+    [Theory]
+    [InlineData("--headless --frames", "--frames needs a value; none was given")]
+    [InlineData("--headless --frames 1 --level", "--level needs a value; none was given")]
+    public void An_option_named_last_without_its_value_is_one_line_and_exit_2(string args, string said)
+    {
+        var (code, output) = RunGame(args);
+        Assert.Equal(2, code);
+        Assert.Contains(said, output);
+        Assert.DoesNotContain("Unhandled exception", output);
+    }
+
     [Theory]
     [InlineData("--frames abc", "'abc'")]
     [InlineData("--frames 1.5", "'1.5'")]
@@ -71,8 +83,6 @@ public class CommandLineTests
     [InlineData("--level \"\" --headless --frames 1", "--level needs a value")]
     [InlineData("--screenshot \" \"", "--screenshot needs a value")]
     [InlineData("--app-id \"\" --headless --frames 1", "--app-id needs a value")]
-    [InlineData("--headless --frames", "--frames needs a value; none was given")]
-    [InlineData("--headless --frames 1 --level", "--level needs a value; none was given")]
     [InlineData("--seconds 1,5 --headless", "'1,5' is not one")]
     [InlineData("--seconds \"\" --headless", "--seconds needs a value")]
     [InlineData("--screenshot-after 0,5 --screenshot out.png", "'0,5' is not one")]

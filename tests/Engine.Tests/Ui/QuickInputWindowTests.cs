@@ -68,200 +68,199 @@ public partial class QuickInputWindowTests
     [SkippableFact]
     public void Every_quick_click_and_tap_between_two_frames_counts_once()
     {
-        WindowCollection.RequireDisplay();
-        using var display = PrivateDisplay.Start();
-        IntPtr x;
-        try { x = XOpenDisplay(IntPtr.Zero); }
-        catch (DllNotFoundException e) { Skip.If(true, "no X test extension library: " + e.Message); return; }
-        Skip.If(x == IntPtr.Zero, "cannot open the display for the test's own events");
-
-        var backend = new RaylibBackend(new WindowOptions { title = Title, width = 1280, height = 720, vsync = false });
         var counter = new Counter();
         EscWatcher esc = null;
-        try
+        using var window = QuickWindow.Open(counter, w => esc = w);
+        var (x, host) = (window.x, window.host);
+        for (int i = 0; i < 10; i++) host.RunFrame();
+        BringToFront(host, x);
+
+        var pos = Raylib.GetWindowPosition();
+        var point = UiSystem.Install(host).GetClickPoint(host.Scenes.Find("Go"));
+        XTestFakeMotionEvent(x, -1, (int)pos.X + (int)point.X, (int)pos.Y + (int)point.Y, 0);
+        XSync(x, 0);
+        for (int i = 0; i < 5; i++) host.RunFrame();
+
+        for (int i = 0; i < 5; i++)
         {
-            using var host = new EngineHost(backend);
-            host.rethrowExceptions = true;
-            backend.AddPass(new RaylibUiPass(host));
-            host.Scenes.Register(new SceneDefinition("quick", s => Build(s, counter, w => esc = w)));
-            host.Scenes.LoadNow(0);
-            for (int i = 0; i < 10; i++) host.RunFrame();
+            XTestFakeButtonEvent(x, 1, 1, 0);
+            XTestFakeButtonEvent(x, 1, 0, 0);
+        }
+        XSync(x, 0);
+        Thread.Sleep(50);
+        for (int i = 0; i < 40; i++) host.RunFrame();
+        Assert.Equal(5, counter.clicks);
+
+        BringToFront(host, x);
+        uint escape = XKeysymToKeycode(x, XK_Escape);
+        XTestFakeKeyEvent(x, escape, 1, 0);
+        XTestFakeKeyEvent(x, escape, 0, 0);
+        XSync(x, 0);
+        Thread.Sleep(50);
+        for (int i = 0; i < 10; i++) host.RunFrame();
+        Assert.Equal(1, esc.presses);
+
+        // four taps of one key between two frames are four presses (25 ms apart: at once they would read as
+        // the key's own repeat)
+        for (int i = 0; i < 4; i++)
+        {
+            XTestFakeKeyEvent(x, escape, 1, 25);
+            XTestFakeKeyEvent(x, escape, 0, 25);
+        }
+        XSync(x, 0);
+        Thread.Sleep(300);
+        // the window takes them in at the end of one frame; the next reads them (a busy machine may be later)
+        RunUntil(host, () => esc.presses >= 5);
+        Assert.Equal(5, esc.presses);
+
+        // 80 taps 30 to 50 ms apart while frames run at about 60 a second: every one counts. They are sent
+        // from a thread and a connection of their own, each when it is due, as a hand would. Windows of
+        // tests running beside this one may take the keyboard focus meanwhile (the taps then go to them):
+        // such a round is tried again.
+        int counted = -1;
+        for (int attempt = 0; attempt < 5 && counted != 80; attempt++)
+        {
             BringToFront(host, x);
-
-            var pos = Raylib.GetWindowPosition();
-            var point = UiSystem.Install(host).GetClickPoint(host.Scenes.Find("Go"));
-            XTestFakeMotionEvent(x, -1, (int)pos.X + (int)point.X, (int)pos.Y + (int)point.Y, 0);
-            XSync(x, 0);
-            for (int i = 0; i < 5; i++) host.RunFrame();
-
-            for (int i = 0; i < 5; i++)
+            int before = esc.presses;
+            bool focusLost = false;
+            var hand = new Thread(() =>
             {
-                XTestFakeButtonEvent(x, 1, 1, 0);
-                XTestFakeButtonEvent(x, 1, 0, 0);
-            }
-            XSync(x, 0);
-            Thread.Sleep(50);
-            for (int i = 0; i < 40; i++) host.RunFrame();
-            Assert.Equal(5, counter.clicks);
-
-            BringToFront(host, x);
-            uint escape = XKeysymToKeycode(x, XK_Escape);
-            XTestFakeKeyEvent(x, escape, 1, 0);
-            XTestFakeKeyEvent(x, escape, 0, 0);
-            XSync(x, 0);
-            Thread.Sleep(50);
-            for (int i = 0; i < 10; i++) host.RunFrame();
-            Assert.Equal(1, esc.presses);
-
-            // four taps of one key between two frames are four presses (25 ms apart: at once they would read as
-            // the key's own repeat)
-            for (int i = 0; i < 4; i++)
-            {
-                XTestFakeKeyEvent(x, escape, 1, 25);
-                XTestFakeKeyEvent(x, escape, 0, 25);
-            }
-            XSync(x, 0);
-            Thread.Sleep(300);
-            // the window takes them in at the end of one frame; the next reads them (a busy machine may be later)
-            RunUntil(host, () => esc.presses >= 5);
-            Assert.Equal(5, esc.presses);
-
-            // 80 taps 30 to 50 ms apart while frames run at about 60 a second: every one counts. They are sent
-            // from a thread and a connection of their own, each when it is due, as a hand would. Windows of
-            // tests running beside this one may take the keyboard focus meanwhile (the taps then go to them):
-            // such a round is tried again.
-            int counted = -1;
-            for (int attempt = 0; attempt < 5 && counted != 80; attempt++)
-            {
-                BringToFront(host, x);
-                int before = esc.presses;
-                bool focusLost = false;
-                var hand = new Thread(() =>
+                var own = XOpenDisplay(IntPtr.Zero);
+                try
                 {
-                    var own = XOpenDisplay(IntPtr.Zero);
-                    try
+                    for (int i = 0; i < 80; i++)
                     {
-                        for (int i = 0; i < 80; i++)
-                        {
-                            XTestFakeKeyEvent(own, escape, 1, 0);
-                            XSync(own, 0);
-                            Thread.Sleep(15);
-                            XTestFakeKeyEvent(own, escape, 0, 0);
-                            XSync(own, 0);
-                            Thread.Sleep(15 + i % 3 * 10);
-                        }
+                        XTestFakeKeyEvent(own, escape, 1, 0);
+                        XSync(own, 0);
+                        Thread.Sleep(15);
+                        XTestFakeKeyEvent(own, escape, 0, 0);
+                        XSync(own, 0);
+                        Thread.Sleep(15 + i % 3 * 10);
                     }
-                    finally { XCloseDisplay(own); }
-                });
-                hand.Start();
-                var clock = System.Diagnostics.Stopwatch.StartNew();
-                while ((hand.IsAlive || esc.presses - before < 80) && clock.ElapsedMilliseconds < 20_000)
-                {
-                    host.RunFrame();
-                    focusLost |= !Raylib.IsWindowFocused();
-                    Thread.Sleep(16);
                 }
-                hand.Join();
-                for (int i = 0; i < 5; i++) host.RunFrame();
-                counted = esc.presses - before;
-                if (!focusLost) break;
+                finally { XCloseDisplay(own); }
+            });
+            hand.Start();
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while ((hand.IsAlive || esc.presses - before < 80) && clock.ElapsedMilliseconds < 20_000)
+            {
+                host.RunFrame();
+                focusLost |= !Raylib.IsWindowFocused();
+                Thread.Sleep(16);
             }
-            Assert.Equal(80, counted);
+            hand.Join();
+            for (int i = 0; i < 5; i++) host.RunFrame();
+            counted = esc.presses - before;
+            if (!focusLost) break;
+        }
+        Assert.Equal(80, counted);
 
-            // a burst of typing (more than raylib's 16 a frame), a Tab inside it as a space, then 25 Backspaces at once
-            var field = (InputField)host.Scenes.Find("Field").GetComponent<InputField>();
-            UiSystem.Install(host).SetFocus(field);
-            host.RunFrame();
-            uint tab = XKeysymToKeycode(x, 0xff09), backspace = XKeysymToKeycode(x, 0xff08);
-            foreach (char c in "abcdefghij\tklmnopqrs")
-            {
-                uint code = c == '\t' ? tab : XKeysymToKeycode(x, c);
-                XTestFakeKeyEvent(x, code, 1, 5);
-                XTestFakeKeyEvent(x, code, 0, 5);
-            }
-            XSync(x, 0);
-            Thread.Sleep(300);
-            RunUntil(host, () => field.text.Length >= 20);
-            Assert.Equal("abcdefghij klmnopqrs", field.text);
-            for (int i = 0; i < 15; i++)
-            {
-                XTestFakeKeyEvent(x, backspace, 1, 25);
-                XTestFakeKeyEvent(x, backspace, 0, 25);
-            }
-            XSync(x, 0);
-            Thread.Sleep(900);
-            RunUntil(host, () => field.text.Length <= 5);
-            Assert.Equal("abcde", field.text);
-        }
-        finally
+        // a burst of typing (more than raylib's 16 a frame), a Tab inside it as a space, then 25 Backspaces at once
+        var field = (InputField)host.Scenes.Find("Field").GetComponent<InputField>();
+        UiSystem.Install(host).SetFocus(field);
+        host.RunFrame();
+        uint tab = XKeysymToKeycode(x, 0xff09), backspace = XKeysymToKeycode(x, 0xff08);
+        foreach (char c in "abcdefghij\tklmnopqrs")
         {
-            XCloseDisplay(x);
+            uint code = c == '\t' ? tab : XKeysymToKeycode(x, c);
+            XTestFakeKeyEvent(x, code, 1, 5);
+            XTestFakeKeyEvent(x, code, 0, 5);
         }
+        XSync(x, 0);
+        Thread.Sleep(300);
+        RunUntil(host, () => field.text.Length >= 20);
+        Assert.Equal("abcdefghij klmnopqrs", field.text);
+        for (int i = 0; i < 15; i++)
+        {
+            XTestFakeKeyEvent(x, backspace, 1, 25);
+            XTestFakeKeyEvent(x, backspace, 0, 25);
+        }
+        XSync(x, 0);
+        Thread.Sleep(900);
+        RunUntil(host, () => field.text.Length <= 5);
+        Assert.Equal("abcde", field.text);
     }
 
     [SkippableFact]
     public void Alt_Enter_and_F11_switch_the_window_mode_once_a_press_and_never_press_the_marked_button()
     {
-        WindowCollection.RequireDisplay();
-        using var display = PrivateDisplay.Start();
-        IntPtr x;
-        try { x = XOpenDisplay(IntPtr.Zero); }
-        catch (DllNotFoundException e) { Skip.If(true, "no X test extension library: " + e.Message); return; }
-        Skip.If(x == IntPtr.Zero, "cannot open the display for the test's own events");
-
-        var backend = new RaylibBackend(new WindowOptions { title = Title, width = 1280, height = 720, vsync = false });
         var counter = new Counter();
-        try
+        using var window = QuickWindow.Open(counter, _ => { });
+        var (x, host, backend) = (window.x, window.host, window.backend);
+        for (int i = 0; i < 10; i++) host.RunFrame();
+        BringToFront(host, x);
+        var ui = UiSystem.Install(host);
+        ui.SetFocus((Selectable)host.Scenes.Find("Go").GetComponent<Button>(), true);
+        host.RunFrame();
+
+        // Enter alone presses the marked button
+        uint enter = XKeysymToKeycode(x, 0xff0d), alt = XKeysymToKeycode(x, 0xffe9), f11 = XKeysymToKeycode(x, 0xffc8);
+        XTestFakeKeyEvent(x, enter, 1, 0);
+        XTestFakeKeyEvent(x, enter, 0, 20);
+        XSync(x, 0);
+        RunUntil(host, () => counter.clicks >= 1);
+        Assert.Equal(1, counter.clicks);
+        Assert.False(backend.fullscreen);
+
+        // Alt+Enter: the window mode flips once and the button is not pressed
+        BringToFront(host, x);
+        XTestFakeKeyEvent(x, alt, 1, 0);
+        XTestFakeKeyEvent(x, enter, 1, 20);
+        XTestFakeKeyEvent(x, enter, 0, 20);
+        XTestFakeKeyEvent(x, alt, 0, 20);
+        XSync(x, 0);
+        RunUntil(host, () => backend.windowModeSwitches >= 1);
+        Assert.Equal(1, backend.windowModeSwitches);
+        Assert.True(backend.fullscreen);
+        Assert.Equal(1, counter.clicks);
+
+        // three quick taps of F11 between two frames: each counts, so the window ends switched back
+        BringToFront(host, x);
+        for (int i = 0; i < 3; i++)
         {
-            using var host = new EngineHost(backend);
-            host.rethrowExceptions = true;
-            backend.AddPass(new RaylibUiPass(host));
-            host.Scenes.Register(new SceneDefinition("quick", s => Build(s, counter, _ => { })));
-            host.Scenes.LoadNow(0);
-            for (int i = 0; i < 10; i++) host.RunFrame();
-            BringToFront(host, x);
-            var ui = UiSystem.Install(host);
-            ui.SetFocus((Selectable)host.Scenes.Find("Go").GetComponent<Button>(), true);
-            host.RunFrame();
-
-            // Enter alone presses the marked button
-            uint enter = XKeysymToKeycode(x, 0xff0d), alt = XKeysymToKeycode(x, 0xffe9), f11 = XKeysymToKeycode(x, 0xffc8);
-            XTestFakeKeyEvent(x, enter, 1, 0);
-            XTestFakeKeyEvent(x, enter, 0, 20);
-            XSync(x, 0);
-            RunUntil(host, () => counter.clicks >= 1);
-            Assert.Equal(1, counter.clicks);
-            Assert.False(backend.fullscreen);
-
-            // Alt+Enter: the window mode flips once and the button is not pressed
-            BringToFront(host, x);
-            XTestFakeKeyEvent(x, alt, 1, 0);
-            XTestFakeKeyEvent(x, enter, 1, 20);
-            XTestFakeKeyEvent(x, enter, 0, 20);
-            XTestFakeKeyEvent(x, alt, 0, 20);
-            XSync(x, 0);
-            RunUntil(host, () => backend.windowModeSwitches >= 1);
-            Assert.Equal(1, backend.windowModeSwitches);
-            Assert.True(backend.fullscreen);
-            Assert.Equal(1, counter.clicks);
-
-            // three quick taps of F11 between two frames: each counts, so the window ends switched back
-            BringToFront(host, x);
-            for (int i = 0; i < 3; i++)
-            {
-                XTestFakeKeyEvent(x, f11, 1, 25);
-                XTestFakeKeyEvent(x, f11, 0, 25);
-            }
-            XSync(x, 0);
-            Thread.Sleep(300);
-            RunUntil(host, () => backend.windowModeSwitches >= 4);
-            Assert.Equal(4, backend.windowModeSwitches);
-            Assert.False(backend.fullscreen);
-            Assert.Equal(1, counter.clicks);
+            XTestFakeKeyEvent(x, f11, 1, 25);
+            XTestFakeKeyEvent(x, f11, 0, 25);
         }
-        finally
+        XSync(x, 0);
+        Thread.Sleep(300);
+        RunUntil(host, () => backend.windowModeSwitches >= 4);
+        Assert.Equal(4, backend.windowModeSwitches);
+        Assert.False(backend.fullscreen);
+        Assert.Equal(1, counter.clicks);
+    }
+
+    /// <summary>
+    /// The test's window with its host running the quick scene, on a display of the test's own, and the
+    /// test's own connection to that display for the events it sends.
+    /// </summary>
+    sealed class QuickWindow : IDisposable
+    {
+        public IntPtr x;
+        public RaylibBackend backend;
+        public EngineHost host;
+        PrivateDisplay display;
+
+        public static QuickWindow Open(Counter counter, Action<EscWatcher> watcher)
         {
-            XCloseDisplay(x);
+            WindowCollection.RequireDisplay();
+            var w = new QuickWindow { display = PrivateDisplay.Start() };
+            try { w.x = XOpenDisplay(IntPtr.Zero); }
+            catch (DllNotFoundException e) { w.Dispose(); Skip.If(true, "no X test extension library: " + e.Message); }
+            if (w.x == IntPtr.Zero) { w.Dispose(); Skip.If(true, "cannot open the display for the test's own events"); }
+            w.backend = new RaylibBackend(new WindowOptions { title = Title, width = 1280, height = 720, vsync = false });
+            w.host = new EngineHost(w.backend);
+            w.host.rethrowExceptions = true;
+            w.backend.AddPass(new RaylibUiPass(w.host));
+            w.host.Scenes.Register(new SceneDefinition("quick", s => Build(s, counter, watcher)));
+            w.host.Scenes.LoadNow(0);
+            return w;
+        }
+
+        public void Dispose()
+        {
+            host?.Dispose();
+            if (x != IntPtr.Zero) XCloseDisplay(x);
+            display?.Dispose();
         }
     }
 

@@ -14,44 +14,24 @@ public class DesktopWindowTests(ITestOutputHelper output)
     [SkippableFact]
     public void The_window_carries_the_desktop_entrys_class_the_icon_and_a_minimum_size_and_sound_libraries_keep_quiet()
     {
-        SandboxWindow.SkipWithoutDisplay(output);
-        var dir = Path.Combine(Path.GetTempPath(), "stopandgo-win-" + Guid.NewGuid().ToString("N"));
-        var dll = Path.Combine(AppContext.BaseDirectory, "StopAndGo.dll");
-        var psi = new ProcessStartInfo("dotnet", $"\"{dll}\" --data-dir \"{dir}\" --seconds 30") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        var x = X11.XOpenDisplay(IntPtr.Zero);
-        Skip.If(x == IntPtr.Zero, "cannot open the display for the test's own requests");
-        using var game = Process.Start(psi)!;
-        var stdout = game.StandardOutput.ReadToEndAsync();
-        var stderr = game.StandardError.ReadToEndAsync();
-        try
-        {
-            IntPtr window = IntPtr.Zero;
-            for (int i = 0; i < 300 && window == IntPtr.Zero && !game.HasExited; i++) { Thread.Sleep(100); window = X11.FindWindow(x, GameApp.Title); }
-            Assert.True(window != IntPtr.Zero, "the game's window never appeared");
+        using var game = WindowedGame.Start(output, "--seconds 30");
+        var (x, window) = (game.display, game.window);
+        Assert.Equal((GameApp.WindowClass, GameApp.WindowClass), X11.ClassOf(x, window));
+        var desktop = File.ReadAllText(Path.Combine(RepoRoot(), "packaging", "linux", "net.stopandgo.StopAndGo.desktop"));
+        Assert.Contains($"StartupWMClass={GameApp.WindowClass}\n", desktop);
+        Assert.Equal((GameApp.MinWindowWidth, GameApp.MinWindowHeight), X11.MinimumSizeOf(x, window));
+        // _NET_WM_ICON: width, height, then the pixels, for each size given
+        ulong expected = 0;
+        foreach (var size in new[] { 16, 32, 48, 64 }) expected += 2 + (ulong)(size * size);
+        Assert.Equal(expected, X11.PropertyLength(x, window, "_NET_WM_ICON"));
 
-            Assert.Equal((GameApp.WindowClass, GameApp.WindowClass), X11.ClassOf(x, window));
-            var desktop = File.ReadAllText(Path.Combine(RepoRoot(), "packaging", "linux", "net.stopandgo.StopAndGo.desktop"));
-            Assert.Contains($"StartupWMClass={GameApp.WindowClass}\n", desktop);
-            Assert.Equal((GameApp.MinWindowWidth, GameApp.MinWindowHeight), X11.MinimumSizeOf(x, window));
-            // _NET_WM_ICON: width, height, then the pixels, for each size given
-            ulong expected = 0;
-            foreach (var size in new[] { 16, 32, 48, 64 }) expected += 2 + (ulong)(size * size);
-            Assert.Equal(expected, X11.PropertyLength(x, window, "_NET_WM_ICON"));
-
-            // with or without a sound card, nothing from the sound libraries reaches the terminal
-            game.Kill(true);
-            game.WaitForExit(5000);
-            Assert.DoesNotContain("ALSA lib", stderr.Result);
-            // one line a start says what runs, where its data is and what it draws in
-            Assert.Contains($"starting; data in {dir}; a 1280 × 720 window", stdout.Result);
-            Assert.DoesNotContain("ad request", stdout.Result);
-        }
-        finally
-        {
-            if (!game.HasExited) { try { game.Kill(true); } catch (InvalidOperationException) { } game.WaitForExit(5000); }
-            X11.XCloseDisplay(x);
-            try { Directory.Delete(dir, true); } catch (IOException) { }
-        }
+        // with or without a sound card, nothing from the sound libraries reaches the terminal
+        game.process.Kill(true);
+        game.process.WaitForExit(5000);
+        Assert.DoesNotContain("ALSA lib", game.stderr.Result);
+        // one line a start says what runs, where its data is and what it draws in
+        Assert.Contains($"starting; data in {game.dataDir}; a 1280 × 720 window", game.stdout.Result);
+        Assert.DoesNotContain("ad request", game.stdout.Result);
     }
 
     [Fact]

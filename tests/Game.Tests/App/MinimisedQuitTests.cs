@@ -28,40 +28,21 @@ public partial class MinimisedQuitTests
     [SkippableFact]
     public void A_minimised_window_ends_within_a_second_of_SIGTERM_with_the_store_flushed()
     {
-        SandboxWindow.SkipWithoutDisplay(output);
-        var dir = Path.Combine(Path.GetTempPath(), "stopandgo-min-" + Guid.NewGuid().ToString("N"));
-        var dll = Path.Combine(AppContext.BaseDirectory, "StopAndGo.dll");
-        var psi = new ProcessStartInfo("dotnet", $"\"{dll}\" --no-audio --data-dir \"{dir}\"") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        var x = X11.XOpenDisplay(IntPtr.Zero);
-        Skip.If(x == IntPtr.Zero, "cannot open the display for the test's own requests");
-        using var game = Process.Start(psi)!;
-        var stdout = game.StandardOutput.ReadToEndAsync();
-        var stderr = game.StandardError.ReadToEndAsync();
-        try
-        {
-            IntPtr window = IntPtr.Zero;
-            for (int i = 0; i < 300 && window == IntPtr.Zero && !game.HasExited; i++) { Thread.Sleep(100); window = X11.FindWindow(x, Title); }
-            Assert.True(window != IntPtr.Zero, "the game's window never appeared");
-            Thread.Sleep(1500);
-            Minimise(x, window);
-            Thread.Sleep(1000);
-            Assert.False(game.HasExited);
+        using var run = WindowedGame.Start(output, "--no-audio", Title);
+        var game = run.process;
+        Thread.Sleep(1500);
+        Minimise(run.display, run.window);
+        Thread.Sleep(1000);
+        Assert.False(game.HasExited);
 
-            var watch = Stopwatch.StartNew();
-            Assert.Equal(0, kill(game.Id, 15));
-            bool ended = game.WaitForExit(5000);
-            watch.Stop();
-            Assert.True(ended, "the game did not end within 5 s of SIGTERM while minimised");
-            Assert.True(watch.ElapsedMilliseconds < 1000, $"the game took {watch.ElapsedMilliseconds} ms to end");
-            Assert.Equal(0, game.ExitCode);
-            Assert.Contains("quitting after", stdout.Result);
-        }
-        finally
-        {
-            if (!game.HasExited) { try { game.Kill(true); } catch (InvalidOperationException) { } game.WaitForExit(5000); }
-            X11.XCloseDisplay(x);
-            try { Directory.Delete(dir, true); } catch (IOException) { }
-        }
+        var watch = Stopwatch.StartNew();
+        Assert.Equal(0, kill(game.Id, 15));
+        bool ended = game.WaitForExit(5000);
+        watch.Stop();
+        Assert.True(ended, "the game did not end within 5 s of SIGTERM while minimised");
+        Assert.True(watch.ElapsedMilliseconds < 1000, $"the game took {watch.ElapsedMilliseconds} ms to end");
+        Assert.Equal(0, game.ExitCode);
+        Assert.Contains("quitting after", run.stdout.Result);
     }
 
     [LibraryImport("libc", SetLastError = true)]

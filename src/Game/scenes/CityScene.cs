@@ -12,6 +12,7 @@ using BusGame.World.City;
 using BusGame.Levels;
 using BusGame.World.Kit;
 using BusGame.Screens.Driving;
+using BusGame.State;
 namespace BusGame.Scenes;
 
 /// <summary>
@@ -153,24 +154,26 @@ public static class CityScene
     static void BuildEventObjects(Scene scene, GameManager gm, CityLevelObjects[] built, CityWorld world, CaptionLabel captions)
     {
         var events = scene.Create("Events");
-        GameObject Prop(int level, string name, bool activeStandIn)
+        // a prop of the level whose event is tagged tag, wherever that level stands in the list
+        GameObject Prop(string tag, string name, bool activeStandIn)
         {
-            if (level < built.Length && built[level].props.TryGetValue(name, out var o)) return o;
+            int level = CityEventScenes.LevelWith(built, tag);
+            if (level >= 0 && built[level].props.TryGetValue(name, out var o)) return o;
             var standIn = scene.Create(name, events);
             standIn.SetActive(activeStandIn);
-            return StandIn.Mark(standIn, $"the {name} of level {level + 1}, which its level does not stage");
+            return StandIn.Mark(standIn, $"the {name} of the level with the \"{tag}\" event, which no level stages");
         }
-        gm.police = Prop(1, "Police", true);
-        gm.policescene = Prop(1, "Police Scene", false);
-        gm.petrol1 = Prop(2, "Petrol1", true);
-        gm.petrol2 = Prop(2, "Petrol2", false);
-        gm.fuel = Prop(2, "Fuel", false);
+        gm.police = Prop(ZoneTags.police, "Police", true);
+        gm.policescene = Prop(ZoneTags.police, "Police Scene", false);
+        gm.petrol1 = Prop(ZoneTags.petrolpump, "Petrol1", true);
+        gm.petrol2 = Prop(ZoneTags.petrolpump, "Petrol2", false);
+        gm.fuel = Prop(ZoneTags.petrolpump, "Fuel", false);
         gm.fuelani = events.AddComponent<ClipPlayer>();
         gm.fuelani.enabled = false;
-        gm.childwalk = Prop(5, "Child Walk", false);
-        gm.arrow7 = Prop(6, "Arrow", false);
-        gm.arrow8 = Prop(7, "Arrow", false);
-        gm.protest = Prop(7, "Protest", true);
+        gm.childwalk = Prop(ZoneTags.school, "Child Walk", false);
+        gm.arrow7 = Prop(ZoneTags.protocol, "Arrow", false);
+        gm.arrow8 = Prop(ZoneTags.protesst, "Arrow", false);
+        gm.protest = Prop(ZoneTags.protesst, "Protest", true);
 
         CityEventScenes.Build(scene, gm, built, world, captions);
 

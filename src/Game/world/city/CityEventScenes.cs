@@ -52,7 +52,7 @@ public static class CityEventScenes
     }
 
     /// <summary>The first built level whose event is <paramref name="tag"/>, or −1.</summary>
-    static int LevelWith(CityLevelObjects[] built, string tag)
+    public static int LevelWith(CityLevelObjects[] built, string tag)
     {
         for (int i = 0; i < built.Length; i++)
             if (built[i]?.layout?.eventTag == tag) return i;

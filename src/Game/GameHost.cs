@@ -20,13 +20,14 @@ public sealed class GameHost : IDisposable
     public readonly string dataDir;
     readonly bool ownsDataDir;
 
-    public GameHost(string startScene = null, string dataDir = null, bool rethrow = true, string level = null)
+    /// <param name="frameSeconds">The fixed time of one headless frame (1/60 s; a slow machine's 1/20 s, say).</param>
+    public GameHost(string startScene = null, string dataDir = null, bool rethrow = true, string level = null, float frameSeconds = 1f / 60f)
     {
         ownsDataDir = dataDir == null;
         this.dataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "stopandgo-test-" + Guid.NewGuid().ToString("N"));
         log = new LogCapture();
         var options = new GameOptions { headless = true, dataDir = this.dataDir, logToFile = false, noAds = true, noAudio = true };
-        engine = GameApp.CreateHost(options, new HeadlessBackend());
+        engine = GameApp.CreateHost(options, new HeadlessBackend(frameSeconds));
         // from here on the lines of this run, on whichever thread it is stepped
         log.Follow(engine);
         engine.rethrowExceptions = rethrow;

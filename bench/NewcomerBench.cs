@@ -1,0 +1,51 @@
+using Engine.Core;
+
+using BusGame;
+using BusGame.Autopilot;
+using BusGame.Gameplay;
+namespace Bench;
+
+/// <summary>
+/// The screen-only driver within a person's limits (five looks a second, 0.3 s to react, key presses of 0.1–1 s)
+/// on every level of both modes, at 60 and at 20 frames a second, beside the autopilot's time at 60: finished or
+/// not, game seconds from the level's first frame and their ratio to the autopilot's, the longest time stuck and how
+/// often it was stuck for 2 s or more (<see cref="DriveWatch"/>), the longest wait for a vehicle, its back-ups.
+/// Arguments: <c>newcomer [city:N|offroad:N ...]</c> (every level when none is named).
+/// </summary>
+public static class NewcomerBench
+{
+    const double MaxGameSeconds = 900;
+
+    public static void Run(string[] args)
+    {
+        Log.EchoToConsole = false;
+        Console.WriteLine($"{"level",-10} {"autopilot",9} | {"fps",3} {"result",-8} {"time",8} {"x pilot",7} {"stuck max",9} {"stuck",5} {"traffic wait",12} {"backups",7}");
+        foreach (var level in AutopilotBench.Levels(args))
+        {
+            double pilot;
+            using (var game = new GameHost(level: level, rethrow: false))
+            {
+                game.Step();
+                pilot = DriveWatch.AutopilotSeconds(game.engine, MaxGameSeconds, out _);
+            }
+            foreach (int fps in new[] { 60, 20 })
+            {
+                using var game = new GameHost(level: level, rethrow: false, frameSeconds: 1f / fps);
+                game.Step();
+                var run = DrivingRun.current;
+                var driver = ScreenDriver.Attach(game.engine, run.activeBus, run.GetComponent<RunController>().trafic, human: true);
+                var watch = new DriveWatch(run, driver);
+                double start = game.time.unscaledTime;
+                while (game.time.unscaledTime - start < MaxGameSeconds && !watch.finished && !watch.failed)
+                {
+                    game.Step();
+                    watch.Step(game.time.deltaTime);
+                }
+                double took = game.time.unscaledTime - start;
+                string result = watch.finished ? "finished" : watch.failed ? "failed" : "timeout";
+                Console.WriteLine($"{level,-10} {pilot,8:F1}s | {fps,3} {result,-8} {took,7:F1}s {took / pilot,7:F2} {watch.longestStuck,8:F1}s {watch.stuckTimes,5} {watch.longestWait,11:F1}s {driver.recoveries,7}" +
+                                  (watch.finished ? "" : "  " + watch.Describe()));
+            }
+        }
+    }
+}

@@ -119,7 +119,6 @@ public sealed class RaylibBackend : IBackend, IWindowControl, IFrameCapture
     {
         // Minimised: nothing is seen, so wait a little each frame instead of drawing flat out.
         if (Raylib.IsWindowMinimized()) Thread.Sleep(MinimisedFrameMs);
-        WindowKeys();
         bool focused = Raylib.IsWindowFocused();
         if (focused != isFocused)
         {
@@ -133,14 +132,6 @@ public sealed class RaylibBackend : IBackend, IWindowControl, IFrameCapture
     }
 
     const int MinimisedFrameMs = 50;
-
-    // Alt+Enter and F11 switch between the window and borderless full screen at desktop size.
-    static void WindowKeys()
-    {
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
-            Raylib.ToggleBorderlessWindowed();
-    }
 
     /// <summary>Device input, with the pointer in canvas coordinates (see <see cref="RaylibInput"/>).</summary>
     public void ReadInput(InputFrame frame) => RaylibInput.Read(frame);

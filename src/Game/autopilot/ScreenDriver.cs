@@ -15,7 +15,7 @@ namespace BusGame.Autopilot;
 /// does — holding and letting go of the arrow keys, Enter for the buttons — and knows nothing of the level's
 /// route or of the game's internals. It minds the traffic it can see: it keeps its distance to a vehicle on
 /// the road ahead, or about to move onto it, and stops short of a signal showing red (or amber, when it can still stop).
-/// A vehicle standing across its way that does not move off (it waits for the bus, whose nose is in its path)
+/// A vehicle standing across its way or facing it (nose to nose) that does not move off (it waits for the bus, whose nose is in its path)
 /// makes it back up a little, as a driver would, to let it go.
 /// <para>What it may look at, and nothing else: the chevrons' places and headings as drawn
 /// (<see cref="RouteMarkers.chevronList"/>, only those showing), the stop sign's place on the round map and whether
@@ -277,7 +277,7 @@ public sealed class ScreenDriver : Behaviour
                             float keep = KeepKmh(along + d - 6f);
                             if (keep < limit)
                             {
-                                heldByCrossing = look == 0 && moved.LengthSquared() < 0.04f && MathF.Abs(Vector3.Dot(carFwd, fwd)) < 0.8f;
+                                heldByCrossing = look == 0 && moved.LengthSquared() < 0.04f && Vector3.Dot(carFwd, fwd) < 0.8f;
                                 waitingFor = "vehicle";
                                 limit = keep;
                             }

@@ -127,8 +127,10 @@ public sealed class ScreenDriver : Behaviour
         }
         double now = Time.unscaledTime;
         Hands(now, Time.deltaTime);
-        if (now < nextLook) return;
-        nextLook = now + decideEvery;
+        // looks on the beat, so frames that do not divide it evenly do not stretch it
+        if (now < nextLook - 1e-4) return;
+        nextLook += decideEvery;
+        if (nextLook <= now) nextLook = now + decideEvery;
         float since = lastLook < 0 ? decideEvery : (float)(now - lastLook);
         lastLook = now;
         Look(since);

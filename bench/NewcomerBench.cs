@@ -15,12 +15,18 @@ namespace Bench;
 public static class NewcomerBench
 {
     const double MaxGameSeconds = 900;
+    static readonly int[] Rates = { 60, 20 };
 
     public static void Run(string[] args)
     {
         Log.EchoToConsole = false;
         Console.WriteLine($"{"level",-10} {"autopilot",9} | {"fps",3} {"result",-8} {"time",8} {"x pilot",7} {"stuck max",9} {"stuck",5} {"traffic wait",12} {"backups",7}");
-        foreach (var level in AutopilotBench.Levels(args))
+        var levels = AutopilotBench.Levels(args);
+        // per frame rate: levels finished, the worst ratio to the autopilot, the longest stuck
+        var finished = new int[2];
+        var worstRatio = new double[2];
+        var worstStuck = new double[2];
+        foreach (var level in levels)
         {
             double pilot;
             using (var game = new GameHost(level: level, rethrow: false))
@@ -28,8 +34,9 @@ public static class NewcomerBench
                 game.Step();
                 pilot = DriveWatch.AutopilotSeconds(game.engine, MaxGameSeconds, out _);
             }
-            foreach (int fps in new[] { 60, 20 })
+            for (int f = 0; f < Rates.Length; f++)
             {
+                int fps = Rates[f];
                 using var game = new GameHost(level: level, rethrow: false, frameSeconds: 1f / fps);
                 game.Step();
                 var run = DrivingRun.current;
@@ -43,9 +50,14 @@ public static class NewcomerBench
                 }
                 double took = game.time.unscaledTime - start;
                 string result = watch.finished ? "finished" : watch.failed ? "failed" : "timeout";
+                if (watch.finished) finished[f]++;
+                worstRatio[f] = Math.Max(worstRatio[f], took / pilot);
+                worstStuck[f] = Math.Max(worstStuck[f], watch.longestStuck);
                 Console.WriteLine($"{level,-10} {pilot,8:F1}s | {fps,3} {result,-8} {took,7:F1}s {took / pilot,7:F2} {watch.longestStuck,8:F1}s {watch.stuckTimes,5} {watch.longestWait,11:F1}s {driver.recoveries,7}" +
                                   (watch.finished ? "" : "  " + watch.Describe()));
             }
         }
+        for (int f = 0; f < Rates.Length; f++)
+            Console.WriteLine($"at {Rates[f]} fps: {finished[f]} of {levels.Count} finished, at most {worstRatio[f]:F2} x the autopilot's time, stuck at most {worstStuck[f]:F1} s");
     }
 }

@@ -25,7 +25,7 @@ public static class Program
             case "soak": return SoakBench.Run(args[1..]);
             case "resize": return ResizeBench.Run(args);
             case "autopilot": AutopilotBench.Run(args); return 0;
-            case "newcomer": NewcomerBench.Run(args); return 0;
+            case "newcomer": return NewcomerBench.Run(args);
             case "traffic": TrafficBench.Run(args.Length > 1 ? args[1] : "city:9"); return 0;
             default:
                 Console.Error.WriteLine($"unknown benchmark '{which}'; known: autopilot, newcomer, engine, physics, render, city, game, frame, headless, startup, load, soak, resize, traffic, jungle");

@@ -30,6 +30,16 @@ public class HumanDriveTests
         { "offroad", 1, 60 }, { "offroad", 1, 20 },
     };
 
+    // It knows only what is drawn: its source names none of what knows the route, the run or the autopilot's plan.
+    [Fact]
+    public void The_screen_only_driver_reads_nothing_but_the_screen()
+    {
+        var source = File.ReadAllText(Path.Combine(Game.Tests.Architecture.SourceMap.Game.SourceRoot, "autopilot", "ScreenDriver.cs"));
+        foreach (var hidden in new[] { "RouteGuidance", "AutopilotRoute", "AutopilotDriver", "AutopilotTraffic", "DrivingRun", "RunController",
+                     "GameManager", "LevelLayout", "RoutePoints", "CityLevels", "OffroadLevels", "TrafficSystem", "Rigidbody", ".route", ".progress" })
+            Assert.DoesNotContain(hidden, source);
+    }
+
     [Theory, MemberData(nameof(Drives))]
     public void A_driver_with_a_persons_limits_finishes_the_level(string mode, int level, int fps)
     {

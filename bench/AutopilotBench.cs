@@ -13,30 +13,27 @@ namespace Bench;
 /// </summary>
 public static class AutopilotBench
 {
-    const int MaxFrames = 60 * 60 * 10;
+    const double MaxSeconds = 60 * 10;
+
+    /// <summary>The levels named after the bench's name in <paramref name="args"/>, or every level of both modes.</summary>
+    public static List<string> Levels(string[] args)
+    {
+        var levels = new List<string>(args.Skip(1));
+        if (levels.Count > 0) return levels;
+        for (int i = 1; i <= CityLevels.All.Count; i++) levels.Add($"city:{i}");
+        for (int i = 1; i <= OffroadLevels.Count; i++) levels.Add($"offroad:{i}");
+        return levels;
+    }
 
     public static void Run(string[] args)
     {
         Log.EchoToConsole = false;
-        var levels = new List<string>(args.Skip(1));
-        if (levels.Count == 0)
-        {
-            for (int i = 1; i <= CityLevels.All.Count; i++) levels.Add($"city:{i}");
-            for (int i = 1; i <= OffroadLevels.Count; i++) levels.Add($"offroad:{i}");
-        }
-        foreach (var level in levels)
+        foreach (var level in Levels(args))
         {
             using var game = new GameHost(level: level, rethrow: false);
             game.Step();
-            var pilot = AutopilotDriver.Attach(game.engine, pressNext: false);
-            double start = game.time.unscaledTime;
-            int frames = 0;
-            while (frames < MaxFrames && pilot.phase != AutopilotPhase.Complete && pilot.phase != AutopilotPhase.Failed)
-            {
-                game.Step();
-                frames++;
-            }
-            Console.WriteLine($"{level,-10} {pilot.phase,-9} {game.time.unscaledTime - start,8:F2} s");
+            double seconds = DriveWatch.AutopilotSeconds(game.engine, MaxSeconds, out var phase);
+            Console.WriteLine($"{level,-10} {phase,-9} {seconds,8:F2} s");
         }
     }
 }

@@ -54,6 +54,7 @@ public static class GameApp
         CreateAdvertHolder(host, options);
         ApplySettings(host, options);
         SaveNotice.Build(host.Scenes.persistentScene);
+        FullscreenKeys.Build(host.Scenes.persistentScene);
         // Commit at once when the window goes to the background, not only at the end of the frame.
         if (backend is IWindowControl window) window.focusChanged += focused => { if (!focused) host.Store?.Flush(); };
         return host;

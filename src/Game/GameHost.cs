@@ -18,15 +18,19 @@ public sealed class GameHost : IDisposable
     public readonly EngineHost engine;
     public readonly LogCapture log;
     public readonly string dataDir;
+    /// <summary>The fixed real time of one frame, seconds.</summary>
+    public readonly float frameSeconds;
     readonly bool ownsDataDir;
 
-    public GameHost(string startScene = null, string dataDir = null, bool rethrow = true, string level = null)
+    /// <param name="frameSeconds">The fixed time of one headless frame (1/60 s; a slow machine's 1/20 s, say).</param>
+    public GameHost(string startScene = null, string dataDir = null, bool rethrow = true, string level = null, float frameSeconds = 1f / 60f)
     {
         ownsDataDir = dataDir == null;
+        this.frameSeconds = frameSeconds > 0f && float.IsFinite(frameSeconds) ? frameSeconds : throw new ArgumentOutOfRangeException(nameof(frameSeconds), frameSeconds, "a frame takes a positive time");
         this.dataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "stopandgo-test-" + Guid.NewGuid().ToString("N"));
         log = new LogCapture();
         var options = new GameOptions { headless = true, dataDir = this.dataDir, logToFile = false, noAds = true, noAudio = true };
-        engine = GameApp.CreateHost(options, new HeadlessBackend());
+        engine = GameApp.CreateHost(options, new HeadlessBackend(this.frameSeconds));
         // from here on the lines of this run, on whichever thread it is stepped
         log.Follow(engine);
         engine.rethrowExceptions = rethrow;
@@ -46,10 +50,10 @@ public sealed class GameHost : IDisposable
         for (int i = 0; i < frames; i++) engine.RunFrame();
     }
 
-    /// <summary>Runs frames covering <paramref name="seconds"/> of real time (1/60 s each).</summary>
+    /// <summary>Runs frames covering <paramref name="seconds"/> of real time (<see cref="frameSeconds"/> each).</summary>
     public void AdvanceSeconds(double seconds)
     {
-        int frames = (int)Math.Ceiling(seconds * 60 - 1e-6);
+        int frames = (int)Math.Ceiling(seconds / frameSeconds - 1e-6);
         Step(Math.Max(frames, 0));
     }
 

@@ -18,6 +18,7 @@ public sealed class HeadlessBackend : IBackend, IWindowControl
     public int windowHeight => 0;
     /// <summary>Never raised: there is no window to lose the focus (scripted input takes it away instead).</summary>
     public event Action<bool> focusChanged { add { } remove { } }
+    public int TakeWindowModeRequests() => 0;
     public float NextFrameDelta() => frameTime;
     public void ReadInput(InputFrame frame) { }
     public void Draw(EngineHost host) { }

@@ -15,4 +15,9 @@ public interface IWindowControl
     int windowHeight { get; }
     /// <summary>Raised when the window gains (true) or loses (false) the input focus.</summary>
     event Action<bool> focusChanged;
+    /// <summary>
+    /// How many times the player asked for the other window mode (Alt+Enter, F11) since the last call. The
+    /// keys are the window's: the game never sees them, and switches (and stores) the mode itself.
+    /// </summary>
+    int TakeWindowModeRequests();
 }

@@ -134,11 +134,19 @@ public sealed class RaylibBackend : IBackend, IWindowControl, IFrameCapture
 
     const int MinimisedFrameMs = 50;
 
-    /// <summary>How many times Alt+Enter or F11 switched the window mode since the window opened.</summary>
+    /// <summary>How many times Alt+Enter or F11 asked for the other window mode since the window opened.</summary>
     public int windowModeSwitches { get; private set; }
+    int windowModeRequests;
 
-    // Alt+Enter and F11 switch between the window and borderless full screen at desktop size: every press,
-    // from the same event queue as every other key (two quick taps switch there and back).
+    public int TakeWindowModeRequests()
+    {
+        int n = windowModeRequests;
+        windowModeRequests = 0;
+        return n;
+    }
+
+    // Alt+Enter and F11 ask for the other window mode: every press, from the same event queue as every other
+    // key (two quick taps ask twice). The game answers through its full-screen setting, so the choice is stored.
     void WindowKeys()
     {
         int presses;
@@ -149,7 +157,7 @@ public sealed class RaylibBackend : IBackend, IWindowControl, IFrameCapture
             presses = Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)) ? 1 : 0;
         }
         windowModeSwitches += presses;
-        if (presses % 2 == 1) Raylib.ToggleBorderlessWindowed();
+        windowModeRequests += presses;
     }
 
     /// <summary>Device input, with the pointer in canvas coordinates (see <see cref="RaylibInput"/>).</summary>

@@ -40,6 +40,9 @@ public static class RaylibInput
             var k = allKeys[i];
             if (k != Key.None && Raylib.IsKeyDown((KeyboardKey)(int)k) && !GlfwKeyHook.IsSwallowed((int)k)) frame.keys[(int)k] = true;
         }
+        // Alt+Enter and F11 are the window's (see RaylibBackend), held or not
+        frame.keys[(int)Key.F11] = false;
+        if (frame.keys[(int)Key.LeftAlt] || frame.keys[(int)Key.RightAlt]) frame.keys[(int)Key.Enter] = frame.keys[(int)Key.KpEnter] = false;
         if (!keyHookTried)
         {
             keyHookTried = true;

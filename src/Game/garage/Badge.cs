@@ -5,7 +5,7 @@ namespace BusGame.Garage;
 
 /// <summary>
 /// The badge picker beside the profile entry form: one button and one selection frame per badge; the
-/// choice is stored under "badge" and shown by <see cref="Name"/>. An index outside the frame list is
+/// choice is stored under "badge" and shown by <see cref="Name"/>, which follows each pick. An index outside the frame list is
 /// logged and leaves the frames as they are.
 /// </summary>
 public class Badge : StoredPicker<Badge>
@@ -20,4 +20,7 @@ public class Badge : StoredPicker<Badge>
     public void USe_inter() { }
 
     protected override void ToggleSelector(int index) => PickerLists.ShowOnly(badge_selectors, index, "badge picker");
+
+    // the pictures beside the entry form follow the pick
+    protected override void ShowMore(int index) => Name.FollowPick();
 }

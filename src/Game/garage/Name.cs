@@ -6,8 +6,8 @@ namespace BusGame.Garage;
 
 /// <summary>
 /// The profile entry form: name, age and company typed into fields, the gender chosen with two buttons
-/// (each stores the whole form at once), and the avatar and badge picked beside it shown as they were
-/// when the form started. The four texts are stored as typed (without surrounding blanks; a field left empty
+/// (each stores the whole form at once), and the avatar and badge picked beside it shown as picked (as they
+/// stood when the form started, then after each pick). The SAVE button says "SAVED" for a moment after a click. The four texts are stored as typed (without surrounding blanks; a field left empty
 /// keeps its default, a blank for name, gender and company) under "Name", "Age", "gender" and "company",
 /// then flushed. Only "Male" and "Female" (as written) are recognised as genders.
 /// </summary>
@@ -29,13 +29,18 @@ public class Name : Behaviour
     public InputField Companyname;
     public Image[] Avatar_image;
     public Image[] Badge_image;
-    /// <summary>The form that started last; read by nothing.</summary>
+    /// <summary>The form that started last; its pickers show their picks on it.</summary>
     public static Name instance { get => instanceSlot.value; set => instanceSlot.value = value; }
     static readonly SessionValue<Name> instanceSlot = new();
     public Button MaleButton;
     public Button FemaleButton;
     public Image MaleSelector;
     public Image FemaleSelector;
+    /// <summary>The SAVE button, whose caption confirms a save for <see cref="SavedSeconds"/>.</summary>
+    public Button SaveButton;
+    public const string SaveCaption = "SAVE", SavedCaption = "SAVED";
+    public const float SavedSeconds = 2f;
+    double savedUntil = -1;
 
     protected override void Start()
     {
@@ -58,6 +63,29 @@ public class Name : Behaviour
         SaveStore.SetString(SaveKeys.gender, Stored(Gender.text, Blank));
         SaveStore.SetString(SaveKeys.company, Stored(Companyname.text, Blank));
         SaveStore.Flush();
+    }
+
+    /// <summary>SAVE clicked: stores the form and says so on the button.</summary>
+    public void SaveClicked()
+    {
+        Save_Data();
+        if (SaveButton == null) return;
+        SaveButton.text = SavedCaption;
+        savedUntil = Time.unscaledTime + SavedSeconds;
+    }
+
+    protected override void Update()
+    {
+        if (savedUntil < 0 || Time.unscaledTime < savedUntil) return;
+        savedUntil = -1;
+        SaveButton.text = SaveCaption;
+    }
+
+    /// <summary>The form's pickers call this after a pick, so the pictures beside the live form follow it.</summary>
+    public static void FollowPick()
+    {
+        var form = instance;
+        if (PickerLists.IsLive(form)) form.AVatar();
     }
 
     public void SetGenderMale()
@@ -88,7 +116,7 @@ public class Name : Behaviour
         }
     }
 
-    // The pictures follow the pickers as they stood when the form started; an index the lists cannot
+    // The pictures follow the pickers' choice; an index the lists cannot
     // show (a picker missing, or an older save's index) leaves them as laid out.
     void AVatar()
     {

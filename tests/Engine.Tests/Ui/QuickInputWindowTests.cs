@@ -182,7 +182,7 @@ public partial class QuickInputWindowTests
     }
 
     [SkippableFact]
-    public void Alt_Enter_and_F11_switch_the_window_mode_once_a_press_and_never_press_the_marked_button()
+    public void Alt_Enter_and_F11_ask_for_the_other_window_mode_once_a_press_and_never_press_the_marked_button()
     {
         var counter = new Counter();
         using var window = QuickWindow.Open(counter, _ => { });
@@ -200,9 +200,9 @@ public partial class QuickInputWindowTests
         XSync(x, 0);
         RunUntil(host, () => counter.clicks >= 1);
         Assert.Equal(1, counter.clicks);
-        Assert.False(backend.fullscreen);
+        Assert.Equal(0, backend.TakeWindowModeRequests());
 
-        // Alt+Enter: the window mode flips once and the button is not pressed
+        // Alt+Enter: one request for the other window mode (the game switches it), and the button is not pressed
         BringToFront(host, x);
         XTestFakeKeyEvent(x, alt, 1, 0);
         XTestFakeKeyEvent(x, enter, 1, 20);
@@ -211,10 +211,10 @@ public partial class QuickInputWindowTests
         XSync(x, 0);
         RunUntil(host, () => backend.windowModeSwitches >= 1);
         Assert.Equal(1, backend.windowModeSwitches);
-        Assert.True(backend.fullscreen);
+        Assert.Equal(1, backend.TakeWindowModeRequests());
         Assert.Equal(1, counter.clicks);
 
-        // three quick taps of F11 between two frames: each counts, so the window ends switched back
+        // three quick taps of F11 between two frames: each counts
         BringToFront(host, x);
         for (int i = 0; i < 3; i++)
         {
@@ -225,7 +225,7 @@ public partial class QuickInputWindowTests
         Thread.Sleep(300);
         RunUntil(host, () => backend.windowModeSwitches >= 4);
         Assert.Equal(4, backend.windowModeSwitches);
-        Assert.False(backend.fullscreen);
+        Assert.Equal(3, backend.TakeWindowModeRequests());
         Assert.Equal(1, counter.clicks);
     }
 

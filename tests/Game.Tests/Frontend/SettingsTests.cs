@@ -198,6 +198,40 @@ public class SettingsTests
         finally { Wipe(dir); }
     }
 
+    // The window keys switch full screen as the settings card does: stored, shown on the card, in force at the next start.
+    [Theory]
+    [InlineData(Key.None, Key.F11)]
+    [InlineData(Key.LeftAlt, Key.Enter)]
+    [InlineData(Key.RightAlt, Key.Enter)]
+    public void Full_screen_switched_by_its_keys_is_stored_and_holds_from_the_next_start(Key modifier, Key key)
+    {
+        var dir = NewDir();
+        try
+        {
+            using (var run = AtSettings(dir))
+            {
+                var window = (IWindowControl)run.game.engine.Backend;
+                if (modifier != Key.None) run.game.Hold(modifier);
+                run.game.Press(key);
+                if (modifier != Key.None) run.game.Release(modifier);
+                Assert.True(window.fullscreen);
+                Assert.Equal(1, SaveStore.GetInt(SaveKeys.fullscreen));
+                Assert.Equal("Full screen: On", run.Button("FullscreenButton").text);
+            }
+            using (var again = AtSettings(dir))
+            {
+                Assert.True(((IWindowControl)again.game.engine.Backend).fullscreen);
+                // and back: F11 again returns to the window, stored too, so a level started next opens in one
+                again.game.Press(Key.F11);
+                Assert.False(((IWindowControl)again.game.engine.Backend).fullscreen);
+            }
+            using var third = new GameHost(level: "city:1", dataDir: dir);
+            third.Step();
+            Assert.False(((IWindowControl)third.engine.Backend).fullscreen);
+        }
+        finally { Wipe(dir); }
+    }
+
     [Fact]
     public void The_map_orientation_and_the_pause_on_focus_loss_are_stored_and_hold_from_the_next_start()
     {

@@ -14,9 +14,10 @@ public sealed class CityRun : IDisposable
     public AdService ads => AdService.instance;
 
     /// <param name="bus">The bus of the line-up to drive (the scene is built again with it).</param>
-    public CityRun(int levelFromOne, bool rethrow = true, int bus = 0)
+    /// <param name="frameSeconds">The headless frame time (a slow machine's frames are longer).</param>
+    public CityRun(int levelFromOne, bool rethrow = true, int bus = 0, float frameSeconds = 1f / 60f)
     {
-        game = new GameHost(level: "city:" + levelFromOne, rethrow: rethrow);
+        game = new GameHost(level: "city:" + levelFromOne, rethrow: rethrow, frameSeconds: frameSeconds);
         game.Step();
         if (bus == 0) return;
         BusGame.Garage.garage.vehicleNo = bus;

@@ -101,7 +101,7 @@ public class ProfileTests
     }
 
     [Fact]
-    public void The_form_shows_the_avatar_and_badge_the_pickers_start_with_and_not_later_picks()
+    public void The_form_shows_the_avatar_and_badge_the_pickers_start_with_and_follows_later_picks()
     {
         using var run = new ProfileRun(entry: true, setUp: () =>
         {
@@ -117,13 +117,37 @@ public class ProfileTests
         Assert.Equal(4, SaveStore.GetInt(SaveKeys.badge));
         Assert.Equal(2, SaveStore.GetInt(SaveKeys.avatar));
         Assert.Equal(4, run.ShownOf("BadgeFrame", ProfileArt.BadgeCount));
-        Assert.Equal(5, run.ShownOf("ProfileBadge", ProfileArt.BadgeCount));
+        Assert.Equal(4, run.ShownOf("ProfileBadge", ProfileArt.BadgeCount));
+        Assert.Equal(2, run.ShownOf("ProfileAvatar", Avatars));
         Assert.True(run.game.log.Lines.Any(l => l.Text == "4"));
 
         run.game.Click("AvatarButton0");
         Assert.Equal(0, SaveStore.GetInt(SaveKeys.avatar));
         Assert.Equal(4, SaveStore.GetInt(SaveKeys.badge));
         Assert.Equal(0, run.ShownOf("AvatarFrame", Avatars));
+        Assert.Equal(0, run.ShownOf("ProfileAvatar", Avatars));
+        Assert.Equal(4, run.ShownOf("ProfileBadge", ProfileArt.BadgeCount));
+    }
+
+    [Fact]
+    public void SAVE_says_SAVED_on_its_button_for_a_moment_and_stores_the_form()
+    {
+        using var run = new ProfileRun(entry: true);
+        var save = run.game.Find("SaveProfileButton").GetComponent<Button>();
+        Assert.Equal(Name.SaveCaption, save.text);
+        run.form.NameInput.text = "Ann";
+        run.game.Click("SaveProfileButton");
+        Assert.Equal("Ann", SaveStore.GetString(SaveKeys.Name));
+        Assert.Equal(Name.SavedCaption, save.text);
+        run.game.AdvanceSeconds(Name.SavedSeconds * 0.5);
+        Assert.Equal(Name.SavedCaption, save.text);
+        run.game.AdvanceSeconds(Name.SavedSeconds);
+        Assert.Equal(Name.SaveCaption, save.text);
+        // leaving a field stores it quietly: the button keeps its caption
+        run.form.NameInput.text = "Bo";
+        run.form.Save_Data();
+        run.game.Step();
+        Assert.Equal(Name.SaveCaption, save.text);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using Game.Tests.Gameplay;
 using Game.Tests.Levels;
 using Xunit.Abstractions;
 
+using BusGame.Autopilot;
 using BusGame.Guidance;
 using BusGame.Vehicle;
 namespace Game.Tests.Guidance;
@@ -36,25 +37,7 @@ public class GuidedDriveTests
         output.WriteLine($"level {level}: finished in {run.now - start:F0} s of game time, {driver.recoveries} back-ups");
     }
 
-    internal static ScreenDriver Attach(CityRun run) => Attach(run.game, run.gm.activeBus, run.gm.trafic);
-
-    /// <summary>A screen-only driver for the bus of the run in <paramref name="game"/>, minding the traffic under <paramref name="traffic"/>.</summary>
-    internal static ScreenDriver Attach(BusGame.GameHost game, Engine.Core.GameObject bus, Engine.Core.GameObject traffic)
-    {
-        var driver = game.activeScene.Create("ScreenDriver").AddComponent<ScreenDriver>();
-        driver.drivingScreen = game.Find("DrivingUI");
-        driver.startButton = game.Find("StartEngineButton");
-        driver.skipButton = game.Find("SkipButton");
-        driver.markers = game.Find("Guidance").GetComponent<RouteMarkers>();
-        driver.map = game.Find("RouteMap").GetComponent<RouteMinimap>();
-        driver.speedometer = game.Find("DrivingHud").GetComponent<DrivingHud>().speedLabel;
-        driver.bus = bus.transform;
-        driver.rearAxle = bus.GetComponent<BusVehicle>().model.rearAxleOffset;
-        driver.halfLength = bus.GetComponent<BusVehicle>().model.length * 0.5f;
-        driver.traffic = traffic;
-        driver.signals = game.Find("Traffic Lights");
-        return driver;
-    }
+    internal static ScreenDriver Attach(CityRun run, bool human = false) => ScreenDriver.Attach(run.game.engine, run.gm.activeBus, run.gm.trafic, human);
 
     static string Where(CityRun run, ScreenDriver d)
     {

@@ -69,6 +69,28 @@ public class EventTimingTests
         Assert.Equal(0.15f, gm.bacgroundmusic.volume, 3);
     }
 
+    // Esc as the screen fades into the cut-scene: the pause menu shows over the fade, and Resume carries on.
+    [Theory]
+    [InlineData(0.5)]
+    [InlineData(1.9)]
+    public void Esc_while_the_screen_fades_into_a_cut_scene_shows_the_pause_menu_over_the_fade(double after)
+    {
+        using var run = new LevelRun(2);
+        var gm = run.gm;
+        run.PlaceIn(run.ZoneTagged(ZoneTags.police));
+        double t0 = run.Until(() => run.bus.drag >= 10f, 1, "the hold at the event");
+        run.city.At(t0, after);
+        Assert.True(gm.fade.activeSelf);
+        run.game.Press(Engine.Input.Key.Escape);
+        Assert.True(gm.panels[0].activeSelf, "Esc did not pause");
+        Assert.True(run.game.ui.IsReachable(run.game.Find("ResumeButton")), "the pause menu lies under the fade");
+        run.game.Click("ResumeButton");
+        Assert.False(gm.panels[0].activeSelf);
+        run.city.At(t0, 2.1);
+        Assert.True(gm.timelinelvl2.activeSelf);
+        Assert.False(gm.fade.activeSelf);
+    }
+
     [Fact]
     public void A_cut_scene_runs_as_long_as_its_timeline_says()
     {

@@ -25,7 +25,7 @@ public class OffroadGuidedDriveTests
     public void A_driver_who_sees_only_the_screen_finishes_the_level(int level)
     {
         using var run = new OffroadRun(level);
-        var driver = GuidedDriveTests.Attach(run.game, run.gm.activeBus, run.gm.trafic);
+        var driver = BusGame.Autopilot.ScreenDriver.Attach(run.game.engine, run.gm.activeBus, run.gm.trafic);
         var contacts = run.gm.activeBus.AddComponent<ContactProbe>();
         var zones = run.gm.activeBus.AddComponent<TriggerProbe>();
         var bus = run.gm.activeBus.transform;

@@ -18,9 +18,9 @@ public sealed class OffroadRun : IDisposable
     public readonly GameHost game;
     public readonly int index;
 
-    public OffroadRun(int levelFromOne, int bus = 0, bool rethrow = true)
+    public OffroadRun(int levelFromOne, int bus = 0, bool rethrow = true, float frameSeconds = 1f / 60f)
     {
-        game = new GameHost(level: "offroad:" + levelFromOne, rethrow: rethrow);
+        game = new GameHost(level: "offroad:" + levelFromOne, rethrow: rethrow, frameSeconds: frameSeconds);
         index = levelFromOne - 1;
         // A fresh run starts with bus 0; the garage's choice is made before the level starts.
         BusGame.Garage.garage.vehicleNo = bus;

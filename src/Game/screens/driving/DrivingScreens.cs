@@ -138,8 +138,8 @@ public static class DrivingScreens
     }
 
     /// <summary>
-    /// The pause, level-complete and level-failed dialogs with their per-level texts (all hidden), what the scene
-    /// puts over them (<paramref name="between"/>), the controls help, then the fade and the loading overlay on top.
+    /// The fade, over it the pause, level-complete and level-failed dialogs with their per-level texts (all hidden),
+    /// what the scene puts over them (<paramref name="between"/>), the controls help, then the loading overlay on top.
     /// <paramref name="mode"/> and <paramref name="tip"/> are what the loading overlay shows.
     /// </summary>
     public static void Dialogs(Built b, IReadOnlyList<LevelLayout> levels, UiColor accent, Handlers h, string mode, string tip, Action<GameObject> between = null)
@@ -149,6 +149,16 @@ public static class DrivingScreens
         b.pausetext = new GameObject[n];
         b.completetext = new GameObject[n];
         b.failtext = new GameObject[n];
+
+        // the fade covers the driving screen but not the dialogs: Esc as it closes in still shows the pause menu
+        var fadePanel = UiFactory.Panel(canvas, "Fade", Anchor.Stretch, 0, 0, 0, 0);
+        fadePanel.cornerRadius = 0;
+        fadePanel.shadowOffset = 0;
+        fadePanel.blocksPointer = true;
+        var fade = fadePanel.gameObject.AddComponent<FadeOverlay>();
+        fade.panel = fadePanel;
+        b.fade = fadePanel.gameObject;
+        b.fade.SetActive(false);
 
         var pause = Dialog(canvas, "PausePanel", "Paused", out var pauseBody, out var pauseCard);
         for (int i = 0; i < n; i++)
@@ -215,15 +225,6 @@ public static class DrivingScreens
         helpButton.OnClick(b.help.Show);
         // Over everything: Esc, B or Enter close it.
         keys.Add(b.help.panel, helpClose, helpClose);
-
-        var fadePanel = UiFactory.Panel(canvas, "Fade", Anchor.Stretch, 0, 0, 0, 0);
-        fadePanel.cornerRadius = 0;
-        fadePanel.shadowOffset = 0;
-        fadePanel.blocksPointer = true;
-        var fade = fadePanel.gameObject.AddComponent<FadeOverlay>();
-        fade.panel = fadePanel;
-        b.fade = fadePanel.gameObject;
-        b.fade.SetActive(false);
 
         // loading overlay for the next level: the timed display counts while the controller waits to reload
         var display = Menu.LoadingScreens.BuildTimedOverlay(canvas, "LoadingOverlay", accent, mode, "Next stop…", tip, out var bar);

@@ -50,7 +50,7 @@ public static class ProfileScreens
         }
 
         var form = root.AddComponent<Name>();
-        // the avatar and badge chosen when the form opened, as the card will show them
+        // the avatar and badge chosen, as the card will show them
         var preview = UiFactory.Panel(pickers, "ProfilePreview", Anchor.TopLeft, 0, 296, 580, 94);
         preview.color = Paper;
         preview.shadowOffset = 0;
@@ -78,10 +78,11 @@ public static class ProfileScreens
         form.FemaleButton = UiFactory.Button(fields, "FemaleButton", "FEMALE", Anchor.TopLeft, 158, 266, 142, 54);
         form.FemaleButton.color = FemaleColor;
         form.FemaleButton.fontSize = 24;
-        var save = UiFactory.Button(fields, "SaveProfileButton", "SAVE", Anchor.TopLeft, 0, 336, 300, 54);
+        var save = UiFactory.Button(fields, "SaveProfileButton", Name.SaveCaption, Anchor.TopLeft, 0, 336, 300, 54);
         save.color = UiTheme.Green;
         save.fontSize = 26;
-        save.OnClick(form.Save_Data);
+        save.OnClick(form.SaveClicked);
+        form.SaveButton = save;
         // leaving a field stores the form too, so a way out of the panel never loses what was typed
         form.NameInput.OnEndEdit(_ => form.Save_Data());
         form.Companyname.OnEndEdit(_ => form.Save_Data());

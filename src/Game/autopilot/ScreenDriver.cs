@@ -6,7 +6,7 @@ using Engine.Ui;
 
 using BusGame.Guidance;
 using BusGame.Vehicle;
-namespace Game.Tests.Guidance;
+namespace BusGame.Autopilot;
 
 /// <summary>
 /// A driver that knows only what the screen shows: the chevrons on the road and the stop sign on the map (read
@@ -15,8 +15,18 @@ namespace Game.Tests.Guidance;
 /// does — holding and letting go of the arrow keys, Enter for the buttons — and knows nothing of the level's
 /// route or of the game's internals. It minds the traffic it can see: it keeps its distance to a vehicle on
 /// the road ahead, or about to move onto it, and stops short of a signal showing red (or amber, when it can still stop).
-/// A vehicle standing across its way that does not move off (it waits for the bus, whose nose is in its path)
+/// A vehicle standing across its way or facing it (nose to nose) that does not move off (it waits for the bus, whose nose is in its path)
 /// makes it back up a little, as a driver would, to let it go.
+/// <para>What it may look at, and nothing else: the chevrons' places and headings as drawn
+/// (<see cref="RouteMarkers.chevronList"/>, only those showing), the stop sign's place on the round map and whether
+/// it sits on the rim (<see cref="RouteMinimap.StopMark"/>, turned back into a ground point the way the map draws it),
+/// the speedometer's text, where the bus stands and faces (the bus on the screen; its length and rear axle, as its
+/// driver knows them), the drawn traffic vehicles' places, headings and sizes, the signals' lamps as lit, and whether
+/// the driving controls, START ENGINE or skip button show. It never reads the level's route, the autopilot or the
+/// run's state.</para>
+/// <para>With <see cref="human"/> it drives as a person can: it looks and decides five times a second, its hands
+/// act on a decision 0.3 s after it, and every key press lasts from 0.1 s to 1 s (its hands know which keys they
+/// hold, so it keeps a feel for the wheel). Without, it decides every frame.</para>
 /// </summary>
 public sealed class ScreenDriver : Behaviour
 {
@@ -35,13 +45,23 @@ public sealed class ScreenDriver : Behaviour
     /// <summary>The traffic on the road (its vehicles as drawn) and the junctions' signals with their lamps.</summary>
     public GameObject traffic, signals;
 
+    /// <summary>Drive within a person's limits (see the type's remarks).</summary>
+    public bool human;
+    /// <summary>Between two looks, and from a look to the hands acting on it, seconds (with <see cref="human"/>).</summary>
+    public float decideEvery = 0.2f, reaction = 0.3f;
+    public const float ShortestPress = 0.1f, LongestPress = 1f;
+
     public int recoveries { get; private set; }
     public float wheelGuess { get; private set; }
+    /// <summary>The speed it last chose to drive at, km/h (0 when it means to stand: traffic, a red light, no way to go).</summary>
+    public float targetKmh { get; private set; }
+    /// <summary>What holds its speed down at the last look: "vehicle", "signal", or null.</summary>
+    public string waitingFor { get; private set; }
 
     readonly Vector3[] seen = new Vector3[RouteMarkers.ChevronCount];
     readonly Vector3[] seenDir = new Vector3[RouteMarkers.ChevronCount];
     readonly Vector3[] way = new Vector3[RouteMarkers.ChevronCount + 1];
-    // where each vehicle was a frame ago, so the driver sees which way and how fast it moves
+    // where each vehicle was at the last look, so the driver sees which way and how fast it moves
     readonly Dictionary<GameObject, Vector3> lastSeenAt = new();
     const float LookAheadSeconds = 1.5f;
     double nextEnter;
@@ -51,24 +71,93 @@ public sealed class ScreenDriver : Behaviour
     bool backing;
     Key held1, held2;
 
+    // what a look decided: the pedal key, where the wheel should be, whether a button wants Enter
+    Key decidedPedal;
+    float decidedWant;
+    bool decidedEnter;
+
+    // human limits: the decisions waiting for the hands, and when each key held now is let go
+    struct Decision { public double due; public Key pedal, steer; public float steerFor; public bool enter; }
+    readonly Decision[] pending = new Decision[8];
+    int pendingCount;
+    double nextLook, lastLook = -1, pedalUntil, steerUntil, enterUntil;
+    bool enterHeld;
+
     ScriptedInput script => host.Input.script;
 
     float speedKmh => float.TryParse(speedometer.text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : 0f;
 
+    /// <summary>
+    /// A screen-only driver for <paramref name="bus"/> in the scene running on <paramref name="host"/>, minding the
+    /// traffic drawn under <paramref name="traffic"/>: it is handed the screen's widgets and markers by name.
+    /// </summary>
+    public static ScreenDriver Attach(EngineHost host, GameObject bus, GameObject traffic, bool human = false)
+    {
+        var scenes = host.Scenes;
+        var driver = scenes.activeScene.Create("ScreenDriver").AddComponent<ScreenDriver>();
+        driver.human = human;
+        driver.drivingScreen = scenes.Find("DrivingUI");
+        driver.startButton = scenes.Find("StartEngineButton");
+        driver.skipButton = scenes.Find("SkipButton");
+        driver.markers = scenes.Find("Guidance").GetComponent<RouteMarkers>();
+        driver.map = scenes.Find("RouteMap").GetComponent<RouteMinimap>();
+        driver.speedometer = scenes.Find("DrivingHud").GetComponent<DrivingHud>().speedLabel;
+        driver.bus = bus.transform;
+        var model = bus.GetComponent<BusVehicle>().model;
+        driver.rearAxle = model.rearAxleOffset;
+        driver.halfLength = model.length * 0.5f;
+        driver.traffic = traffic;
+        driver.signals = scenes.Find("Traffic Lights");
+        return driver;
+    }
+
     protected override void Update()
     {
-        if (drivingScreen == null || !drivingScreen.activeInHierarchy)
+        if (!human)
         {
-            LetGo();
-            bool button = startButton.activeInHierarchy || skipButton.activeInHierarchy;
-            if (button && Time.unscaledTime >= nextEnter)
+            Look(Time.deltaTime);
+            if (decidedEnter && Time.unscaledTime >= nextEnter)
             {
                 script.Tap(Key.Enter);
                 nextEnter = Time.unscaledTime + 0.6;
             }
+            Steer(decidedWant, Time.deltaTime);
+            Pedal(decidedPedal);
             return;
         }
-        float dt = Time.deltaTime;
+        double now = Time.unscaledTime;
+        Hands(now, Time.deltaTime);
+        // looks on the beat, so frames that do not divide it evenly do not stretch it
+        if (now < nextLook - 1e-4) return;
+        nextLook += decideEvery;
+        if (nextLook <= now) nextLook = now + decideEvery;
+        float since = lastLook < 0 ? decideEvery : (float)(now - lastLook);
+        lastLook = now;
+        Look(since);
+        if (pendingCount == pending.Length) return;
+        pending[pendingCount++] = new Decision
+        {
+            due = now + reaction,
+            pedal = decidedPedal,
+            steer = SteerPress(decidedWant, out float steerFor),
+            steerFor = steerFor,
+            enter = decidedEnter && now >= nextEnter,
+        };
+        if (decidedEnter && now >= nextEnter) nextEnter = now + 0.6;
+    }
+
+    // What one look at the screen makes the driver want; dt is the time since the last look.
+    void Look(float dt)
+    {
+        decidedEnter = false;
+        if (drivingScreen == null || !drivingScreen.activeInHierarchy)
+        {
+            Calm();
+            decidedPedal = Key.None;
+            decidedWant = 0f;
+            decidedEnter = startButton.activeInHierarchy || skipButton.activeInHierarchy;
+            return;
+        }
         float v = speedKmh;
         var pos = bus.position;
         var fwd = Flat(bus.forward);
@@ -114,7 +203,8 @@ public sealed class ScreenDriver : Behaviour
             if (toStop < 40f) target = MathF.Min(target, StopKmh + toStop * 0.25f);
         }
         if (aim == null) target = 0f;
-        target = MathF.Min(target, TrafficSpeed(pos + fwd * halfLength, fwd, v, n));
+        target = MathF.Min(target, TrafficSpeed(pos + fwd * halfLength, fwd, v, n, dt));
+        targetKmh = target;
 
         float want = 0f;
         if (aim != null)
@@ -141,18 +231,19 @@ public sealed class ScreenDriver : Behaviour
             recoveries++;
         }
 
-        Steer(want, dt);
-        if (v < target - 1.5f) Pedal(Key.Up);
-        else if (v > target + 3f) Pedal(Key.Down);
-        else Pedal(Key.None);
+        decidedWant = want;
+        if (v < target - 1.5f) decidedPedal = Key.Up;
+        else if (v > target + 3f) decidedPedal = Key.Down;
+        else decidedPedal = Key.None;
     }
 
     // What the traffic in sight allows, km/h: a gap to a vehicle on the way the chevrons mark (straight ahead
     // where none show), a stop before a red light.
-    float TrafficSpeed(Vector3 front, Vector3 fwd, float kmh, int chevrons)
+    float TrafficSpeed(Vector3 front, Vector3 fwd, float kmh, int chevrons, float dt)
     {
         float limit = float.MaxValue;
         heldByCrossing = false;
+        waitingFor = null;
         int m = 0;
         way[m++] = front;
         for (int i = 0; i < chevrons && m < way.Length; i++)
@@ -167,7 +258,7 @@ public sealed class ScreenDriver : Behaviour
                 var size = box != null ? box.size : new Vector3(2f, 1.5f, 4.5f);
                 var t = car.transform;
                 var at = t.position;
-                var moved = lastSeenAt.TryGetValue(car, out var was) && Time.deltaTime > 0f ? Ground(at - was) / Time.deltaTime : Vector3.Zero;
+                var moved = lastSeenAt.TryGetValue(car, out var was) && dt > 0f ? Ground(at - was) / dt : Vector3.Zero;
                 lastSeenAt[car] = at;
                 if (Ground(at - front).Length() > 45f + size.Z) continue;
                 var carFwd = Flat(t.forward);
@@ -186,8 +277,12 @@ public sealed class ScreenDriver : Behaviour
                             var rel = Ground(p - centre);
                             if (MathF.Abs(Vector3.Dot(rel, carFwd)) > size.Z * 0.5f + 0.5f || MathF.Abs(Cross(carFwd, rel)) > size.X * 0.5f + 1.7f) continue;
                             float keep = KeepKmh(along + d - 6f);
-                            if (keep < limit) heldByCrossing = look == 0 && moved.LengthSquared() < 0.04f && MathF.Abs(Vector3.Dot(carFwd, fwd)) < 0.8f;
-                            limit = MathF.Min(limit, keep);
+                            if (keep < limit)
+                            {
+                                heldByCrossing = look == 0 && moved.LengthSquared() < 0.04f && Vector3.Dot(carFwd, fwd) < 0.8f;
+                                waitingFor = "vehicle";
+                                limit = keep;
+                            }
                             along = 40f;
                             break;
                         }
@@ -212,8 +307,12 @@ public sealed class ScreenDriver : Behaviour
                 bool isAmber = amber?.material?.name == "amber lamp";
                 if (!isRed && !(isAmber && stopAt > ms * ms / 6f)) continue;
                 float keep = KeepKmh(stopAt);
-                if (keep < limit) heldByCrossing = false;
-                limit = MathF.Min(limit, keep);
+                if (keep < limit)
+                {
+                    heldByCrossing = false;
+                    waitingFor = "signal";
+                    limit = keep;
+                }
             }
         return limit;
     }
@@ -224,11 +323,11 @@ public sealed class ScreenDriver : Behaviour
     {
         backingFor += dt;
         var still = speedKmh < 1f;
-        if (backingFor < 0.4f) { Pedal(Key.None); Steer(0f, dt); return; }
-        if (backingFor < 0.6f) { Pedal(Key.R); return; }
-        if (backingFor < 2.8f) { Pedal(Key.Down); Steer(steer, dt); return; }
-        Steer(0f, dt);
-        Pedal(Key.Up);
+        if (backingFor < 0.4f) { decidedPedal = Key.None; decidedWant = 0f; return; }
+        if (backingFor < 0.6f) { decidedPedal = Key.R; decidedWant = 0f; return; }
+        if (backingFor < 2.8f) { decidedPedal = Key.Down; decidedWant = steer; return; }
+        decidedWant = 0f;
+        decidedPedal = Key.Up;
         if (backingFor > 4.5f && !still || backingFor > 7f) backing = false;
     }
 
@@ -238,10 +337,51 @@ public sealed class ScreenDriver : Behaviour
         Key key = Key.None;
         if (want > wheelGuess + SteerDeadBand) key = wheelGuess < 0f ? Key.None : Key.Right;
         else if (want < wheelGuess - SteerDeadBand) key = wheelGuess > 0f ? Key.None : Key.Left;
+        Feel(key, dt);
+        SetKey(ref held2, key);
+    }
+
+    void Feel(Key key, float dt)
+    {
         if (key == Key.Right) wheelGuess = MathUtil.MoveTowards(wheelGuess, 1f, DrivingInput.SteerIn * dt);
         else if (key == Key.Left) wheelGuess = MathUtil.MoveTowards(wheelGuess, -1f, DrivingInput.SteerIn * dt);
         else wheelGuess = MathUtil.MoveTowards(wheelGuess, 0f, DrivingInput.SteerOut * dt);
-        SetKey(ref held2, key);
+    }
+
+    // Which arrow to press, and for how long, so that by the next look the wheel stands where it is wanted:
+    // held for t it turns in at SteerIn, let go for the rest of the time it comes back at SteerOut.
+    Key SteerPress(float want, out float seconds)
+    {
+        seconds = 0f;
+        if (MathF.Abs(want) < SteerDeadBand) return Key.None;
+        float side = MathF.Sign(want), g = wheelGuess * side;
+        // turned the other way: let it come back first
+        if (g < -SteerDeadBand) return Key.None;
+        float t = (MathF.Abs(want) - g + decideEvery * DrivingInput.SteerOut) / (DrivingInput.SteerIn + DrivingInput.SteerOut);
+        if (t < ShortestPress * 0.5f) return Key.None;
+        seconds = Math.Clamp(t, ShortestPress, LongestPress);
+        return side > 0f ? Key.Right : Key.Left;
+    }
+
+    // The hands: act on the decisions whose reaction time has passed, and let go of each key when its press ends.
+    void Hands(double now, float dt)
+    {
+        int kept = 0;
+        for (int i = 0; i < pendingCount; i++)
+        {
+            var d = pending[i];
+            if (d.due > now) { pending[kept++] = d; continue; }
+            if (d.pedal != Key.None) pedalUntil = now + LongestPress;
+            Pedal(d.pedal);
+            if (d.steer != Key.None) steerUntil = now + d.steerFor;
+            SetKey(ref held2, d.steer);
+            if (d.enter && !enterHeld) { script.Hold(Key.Enter); enterHeld = true; enterUntil = now + ShortestPress; }
+        }
+        pendingCount = kept;
+        if (held1 != Key.None && now >= pedalUntil) Pedal(Key.None);
+        if (held2 != Key.None && now >= steerUntil) SetKey(ref held2, Key.None);
+        if (enterHeld && now >= enterUntil) { script.Release(Key.Enter); enterHeld = false; }
+        Feel(held2, dt);
     }
 
     void Pedal(Key key) => SetKey(ref held1, key);
@@ -254,13 +394,21 @@ public sealed class ScreenDriver : Behaviour
         if (key != Key.None) script.Hold(key);
     }
 
+    // Off the driving screen: the wheel is straight and nothing counts as stuck.
+    void Calm()
+    {
+        wheelGuess = 0f;
+        stuckFor = 0f;
+        backing = false;
+    }
+
     void LetGo()
     {
         SetKey(ref held1, Key.None);
         SetKey(ref held2, Key.None);
-        wheelGuess = 0f;
-        stuckFor = 0f;
-        backing = false;
+        if (enterHeld) { script.Release(Key.Enter); enterHeld = false; }
+        pendingCount = 0;
+        Calm();
     }
 
     protected override void OnDestroy() => LetGo();

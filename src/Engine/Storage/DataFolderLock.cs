@@ -12,6 +12,8 @@ namespace Engine.Storage;
 public sealed partial class DataFolderLock : IDisposable
 {
     public const string FileName = "running.lock";
+    /// <summary>How long a held lock is asked again before a second copy is told the folder is in use.</summary>
+    public const int HeldRetryMs = 1000;
 
     FileStream stream;
     int folderHandle = -1;
@@ -42,12 +44,22 @@ public sealed partial class DataFolderLock : IDisposable
         {
             int fd = open(folder, O_RDONLY | O_DIRECTORY | O_CLOEXEC);
             if (fd < 0) return Outcome.FolderUnusable;
-            if (flock(fd, LOCK_EX | LOCK_NB) != 0)
+            // A process being started by whoever held the lock last has a copy of its handle until it runs its
+            // program (the handle closes on exec): a copy that just quit and started a browser can look like
+            // a second one for a moment, so a held lock is asked again for a little while before giving up.
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (flock(fd, LOCK_EX | LOCK_NB) != 0)
             {
                 int errno = Marshal.GetLastPInvokeError();
-                close(fd);
                 // EWOULDBLOCK (11 on Linux, 35 on macOS and the BSDs): another process holds it.
-                return errno is 11 or 35 ? Outcome.HeldByAnother : Outcome.FolderUnusable;
+                bool held = errno is 11 or 35;
+                if (held && waited.ElapsedMilliseconds < HeldRetryMs)
+                {
+                    Thread.Sleep(20);
+                    continue;
+                }
+                close(fd);
+                return held ? Outcome.HeldByAnother : Outcome.FolderUnusable;
             }
             taken = new DataFolderLock(fd);
             return Outcome.Taken;

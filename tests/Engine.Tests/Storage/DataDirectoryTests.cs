@@ -87,15 +87,25 @@ public class DataDirectoryTests
             Assert.Equal(DataFolderLock.Outcome.HeldByAnother, DataFolderLock.TryTake(dir.Path, out var second));
             Assert.Null(second);
         }
-        // a process another test starts meanwhile holds a copy of the handle until it runs its program
-        DataFolderLock again = null;
-        var outcome = DataFolderLock.Outcome.HeldByAnother;
-        for (int i = 0; i < 50 && outcome == DataFolderLock.Outcome.HeldByAnother; i++)
-        {
-            if (i > 0) Thread.Sleep(20);
-            outcome = DataFolderLock.TryTake(dir.Path, out again);
-        }
-        Assert.Equal(DataFolderLock.Outcome.Taken, outcome);
+        // a process started meanwhile holds a copy of the handle until it runs its program: the lock waits it out
+        Assert.Equal(DataFolderLock.Outcome.Taken, DataFolderLock.TryTake(dir.Path, out var again));
         again.Dispose();
+    }
+
+    [Fact]
+    public void A_lock_let_go_a_moment_later_is_taken_and_one_still_held_is_refused_after_the_wait()
+    {
+        using var dir = new TempFolder();
+        Assert.Equal(DataFolderLock.Outcome.Taken, DataFolderLock.TryTake(dir.Path, out var first));
+        var letGo = new Thread(() => { Thread.Sleep(300); first.Dispose(); });
+        letGo.Start();
+        Assert.Equal(DataFolderLock.Outcome.Taken, DataFolderLock.TryTake(dir.Path, out var second));
+        letGo.Join();
+
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        Assert.Equal(DataFolderLock.Outcome.HeldByAnother, DataFolderLock.TryTake(dir.Path, out var third));
+        Assert.Null(third);
+        Assert.InRange(watch.ElapsedMilliseconds, DataFolderLock.HeldRetryMs - 50, DataFolderLock.HeldRetryMs * 5);
+        second.Dispose();
     }
 }

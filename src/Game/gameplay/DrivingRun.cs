@@ -5,6 +5,7 @@ using BusGame.Garage;
 using BusGame.Guidance;
 using BusGame.Platform;
 using BusGame.Presentation;
+using BusGame.Scoring;
 using BusGame.State;
 using BusGame.Traffic;
 using BusGame.Vehicle;
@@ -68,6 +69,7 @@ public class DrivingRun : Behaviour
             return;
         }
         traffic?.Begin(level, vehicle.body);
+        (GetComponent<RunScorer>() ?? gameObject.AddComponent<RunScorer>()).Begin(vehicle, traffic, layout);
         drivingCam.Follow(vehicle);
         drivingCam.Snap();
         hud.vehicle = vehicle;

@@ -4,6 +4,8 @@ using BusGame;
 using BusGame.Autopilot;
 using BusGame.Gameplay;
 using BusGame.Scoring;
+using BusGame.State;
+using Engine.Ui;
 namespace Game.Tests.Scoring;
 
 /// <summary>The autopilot sets the par: it earns three stars on every level of both modes.</summary>
@@ -35,5 +37,18 @@ public class AutopilotScoreTests(ITestOutputHelper output)
         foreach (var line in game.log.Lines) if (line.Text.StartsWith("score:", StringComparison.Ordinal)) output.WriteLine("  " + line.Text);
         Assert.True(s.finished, "the drop-off ended the scored run");
         Assert.Equal(3, card.stars);
+
+        // stored as the level's first best, and shown on the complete card once it has counted up
+        int n = int.Parse(level[(level.IndexOf(':') + 1)..]);
+        string key = level.StartsWith("city", StringComparison.Ordinal) ? SaveKeys.Level : SaveKeys.Lvl;
+        Assert.Equal(new BestRun(card.total, card.seconds, 3), BestRuns.Of(key, n - 1));
+        Assert.Equal(3, BestRuns.TotalStars);
+        game.AdvanceGameTime(3);
+        var board = game.Find("Score").GetComponent<ScoreBoard>();
+        Assert.True(board.gameObject.activeInHierarchy);
+        Assert.Equal(card.total.ToString(), game.Find("ScorePoints").GetComponent<Label>().text);
+        Assert.Equal(card.comfort.ToString(), game.Find("ComfortPoints").GetComponent<Label>().text);
+        Assert.Equal(3, board.stars.shown);
+        Assert.True(board.newBest.activeSelf);
     }
 }

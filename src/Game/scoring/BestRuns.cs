@@ -1,0 +1,54 @@
+using Engine.Core;
+using BusGame.Platform;
+using BusGame.State;
+namespace BusGame.Scoring;
+
+/// <summary>A level's best so far: its best score, its fastest time (0: none yet) and its stars.</summary>
+public readonly record struct BestRun(int score, float seconds, int stars)
+{
+    public bool any => score > 0 || stars > 0 || seconds > 0f;
+}
+
+/// <summary>
+/// The best runs kept per level of each mode (under the mode's level key, see <see cref="SaveKeys.BestScore"/>):
+/// a score is kept only when it beats the stored one, a time only when faster, the stars only when more, and
+/// the total of stars over every level follows the stars.
+/// </summary>
+public static class BestRuns
+{
+    public const int MaxStars = 3;
+
+    /// <summary>Level <paramref name="index"/> (from 0) of the mode counting progress in <paramref name="levelKey"/>.</summary>
+    public static BestRun Of(string levelKey, int index)
+    {
+        int n = index + 1;
+        int score = SaveStore.GetInt(SaveKeys.BestScore(levelKey, n));
+        float seconds = SaveStore.GetFloat(SaveKeys.BestTime(levelKey, n));
+        int stars = SaveStore.GetInt(SaveKeys.Stars(levelKey, n));
+        if (score < 0 || score > ScoreRules.MaxScore || stars < 0 || stars > MaxStars || !(seconds >= 0f) || float.IsInfinity(seconds))
+        {
+            Log.Error($"best run of {levelKey} {n}: score {score}, {seconds} s, {stars} stars is out of range; read as none");
+            return default;
+        }
+        return new BestRun(score, seconds, stars);
+    }
+
+    /// <summary>Keeps what of <paramref name="card"/> beats the level's best; true when its score is a new best.</summary>
+    public static bool Keep(string levelKey, int index, ScoreCard card)
+    {
+        int n = index + 1;
+        var best = Of(levelKey, index);
+        bool better = card.total > best.score || !best.any;
+        if (better) SaveStore.SetInt(SaveKeys.BestScore(levelKey, n), card.total);
+        if (card.seconds > 0f && (best.seconds <= 0f || card.seconds < best.seconds)) SaveStore.SetFloat(SaveKeys.BestTime(levelKey, n), card.seconds);
+        if (card.stars > best.stars)
+        {
+            SaveStore.SetInt(SaveKeys.Stars(levelKey, n), card.stars);
+            SaveStore.SetInt(SaveKeys.starsTotal, Math.Max(0, SaveStore.GetInt(SaveKeys.starsTotal)) + card.stars - best.stars);
+        }
+        return better;
+    }
+
+    /// <summary>The stars of every level's best, both modes.</summary>
+    public static int TotalStars => Math.Max(0, SaveStore.GetInt(SaveKeys.starsTotal));
+}

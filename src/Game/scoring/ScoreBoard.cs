@@ -27,9 +27,10 @@ public sealed class ScoreBoard : Behaviour
             "   ·   Best score " + best.score.ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>Minutes and seconds, "2:05".</summary>
+    /// <summary>Minutes and seconds, "2:05"; a dash for no time.</summary>
     public static string Clock(float seconds)
     {
+        if (!(seconds > 0f)) return "–";
         int s = (int)MathF.Round(MathF.Max(0f, seconds));
         return (s / 60).ToString(CultureInfo.InvariantCulture) + ":" + (s % 60).ToString("00", CultureInfo.InvariantCulture);
     }

@@ -69,7 +69,10 @@ public class DrivingRun : Behaviour
             return;
         }
         traffic?.Begin(level, vehicle.body);
-        (GetComponent<RunScorer>() ?? gameObject.AddComponent<RunScorer>()).Begin(vehicle, traffic, layout);
+        var scorer = GetComponent<RunScorer>() ?? gameObject.AddComponent<RunScorer>();
+        scorer.Begin(vehicle, traffic, layout);
+        var ghost = DesktopSettings.ghost ? BestRuns.Ghost(controller.mode.levelKey, level) : null;
+        if (ghost != null) GhostBus.Show(scorer, ghost);
         drivingCam.Follow(vehicle);
         drivingCam.Snap();
         hud.vehicle = vehicle;

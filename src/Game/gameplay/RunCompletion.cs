@@ -90,7 +90,7 @@ public static class RunCompletion
         if (scorer == null) return new Paid(coins, false, default, false, default);
         scorer.score.Finish();
         var card = scorer.card;
-        bool newBest = BestRuns.Keep(mode.levelKey, lvl, card);
+        bool newBest = BestRuns.Keep(mode.levelKey, lvl, card, scorer.recording);
         var best = BestRuns.Of(mode.levelKey, lvl);
         Log.Info($"{mode.name} level {lvl + 1} score {card.total} ({card.punctuality} + {card.comfort} + {card.care} + {card.stops}), {card.stars} stars, {card.seconds:F1} s{(newBest ? ", new best" : "")}");
         return new Paid(coins, true, card, newBest, best);

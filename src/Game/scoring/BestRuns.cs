@@ -33,13 +33,17 @@ public static class BestRuns
         return new BestRun(score, seconds, stars);
     }
 
-    /// <summary>Keeps what of <paramref name="card"/> beats the level's best; true when its score is a new best.</summary>
-    public static bool Keep(string levelKey, int index, ScoreCard card)
+    /// <summary>
+    /// Keeps what of <paramref name="card"/> beats the level's best, and with a better score its
+    /// <paramref name="ghost"/>; true when its score is a new best.
+    /// </summary>
+    public static bool Keep(string levelKey, int index, ScoreCard card, GhostRun ghost = null)
     {
         int n = index + 1;
         var best = Of(levelKey, index);
         bool better = card.total > best.score || !best.any;
         if (better) SaveStore.SetInt(SaveKeys.BestScore(levelKey, n), card.total);
+        if (better && ghost != null && ghost.count > 0) SaveStore.SetString(SaveKeys.Ghost(levelKey, n), ghost.Encode());
         if (card.seconds > 0f && (best.seconds <= 0f || card.seconds < best.seconds)) SaveStore.SetFloat(SaveKeys.BestTime(levelKey, n), card.seconds);
         if (card.stars > best.stars)
         {
@@ -47,6 +51,17 @@ public static class BestRuns
             SaveStore.SetInt(SaveKeys.starsTotal, Math.Max(0, SaveStore.GetInt(SaveKeys.starsTotal)) + card.stars - best.stars);
         }
         return better;
+    }
+
+    /// <summary>The recording of the level's best run; null, with a log line when one is stored but cannot be used.</summary>
+    public static GhostRun Ghost(string levelKey, int index)
+    {
+        string key = SaveKeys.Ghost(levelKey, index + 1);
+        string text = SaveStore.GetString(key, "");
+        if (text.Length == 0) return null;
+        var run = GhostRun.TryDecode(text, out string problem);
+        if (run == null) Log.Error($"ghost of {levelKey} {index + 1} ignored: {problem}");
+        return run;
     }
 
     /// <summary>The stars of every level's best, both modes.</summary>

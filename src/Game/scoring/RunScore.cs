@@ -22,7 +22,9 @@ public sealed class RunScore
     float lastSpeed, lastYaw, along, side, jerk, lastAlong;
     bool brakeArmed = true, pushArmed = true, turnArmed = true, joltArmed = true;
 
-    public float seconds { get; private set; }
+    // summed in double: a float sum of thousands of steps drifts by milliseconds, which the ghost's poses would show
+    double elapsed;
+    public float seconds => (float)elapsed;
     public bool finished { get; private set; }
 
     public int Count(ScoreFault fault) => faults[(int)fault];
@@ -35,7 +37,7 @@ public sealed class RunScore
     /// <summary>Driving time passes (the engine is on and the run not yet over).</summary>
     public void Tick(float dt)
     {
-        if (!finished && dt > 0f) seconds += dt;
+        if (!finished && dt > 0f) elapsed += dt;
     }
 
     /// <summary>

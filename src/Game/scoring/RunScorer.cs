@@ -24,6 +24,8 @@ public sealed class RunScorer : Behaviour, IFixedStepHandler
     [Optional] public BusVehicle bus;
     [Optional] public TrafficSystem traffic;
     public LevelPar par = LevelPar.Usual;
+    /// <summary>The bus's pose at every driving step of this run, kept with the level's best (the ghost of later runs).</summary>
+    public GhostRun recording;
 
     /// <summary>Passengers ride (from the pick-up to the drop-off).</summary>
     public bool aboard { get; private set; }
@@ -46,6 +48,8 @@ public sealed class RunScorer : Behaviour, IFixedStepHandler
         bus = vehicle;
         traffic = trafficSystem;
         par = layout?.scoring ?? LevelPar.Usual;
+        float step = host.Time.fixedDeltaTime;
+        recording = new GhostRun(step, (int)(par.seconds * 2f / step));
     }
 
     public ScoreCard card => score.Card(par);
@@ -108,7 +112,12 @@ public sealed class RunScorer : Behaviour, IFixedStepHandler
     void IFixedStepHandler.OnFixedStep(float dt)
     {
         if (bus == null || bus.body == null || !bus.gameObject.activeInHierarchy || score.finished) return;
-        if (bus.engineOn) score.Tick(dt);
+        if (bus.engineOn)
+        {
+            // the pose at the start of the step is the one at the driving time so far
+            recording?.Record(bus.transform.position, bus.transform.rotation);
+            score.Tick(dt);
+        }
         if (settle > 0f) settle -= dt;
         score.Sample(dt, bus.body.velocity, bus.transform.forward, aboard && !held && settle <= 0f);
 

@@ -11,7 +11,7 @@ namespace BusGame.Scoring;
 public sealed class GhostBus : Behaviour
 {
     /// <summary>How much of the ghost shows, 0–255.</summary>
-    public const byte Alpha = 90;
+    public const byte Alpha = 110;
 
     public RunScorer scorer;
     public GhostRun run;

@@ -74,4 +74,34 @@ public class ScoreScreenshotTests(ITestOutputHelper output)
         Shot(w, "2-city-levels");
         Assert.True(w.host.Scenes.Find("CityLevel1").GetComponentInChildren<StarRow>(true).gameObject.activeInHierarchy);
     }
+
+    [SkippableFact]
+    public void A_run_shows_the_ghost_of_the_best_run_ahead_of_the_bus()
+    {
+        SandboxWindow.SkipWithoutDisplay(output);
+        // the autopilot's run, headless, gives the ghost
+        string recording;
+        using (var game = new BusGame.GameHost(level: "city:1", rethrow: false))
+        {
+            game.Step();
+            var pilot = BusGame.Autopilot.AutopilotDriver.Attach(game.engine, pressNext: false);
+            for (int f = 0; f < 60 * 60 * 10 && pilot.phase != BusGame.Autopilot.AutopilotPhase.Complete; f++) game.Step();
+            recording = SaveStore.GetString(SaveKeys.Ghost(SaveKeys.Level, 1), "");
+        }
+        Assert.StartsWith(GhostRun.Version, recording);
+        using var w = new SandboxWindow(level: "city:1");
+        SaveStore.SetString(SaveKeys.Ghost(SaveKeys.Level, 1), recording);
+        w.host.Scenes.LoadScene(SceneCatalog.City);
+        w.Frames(3);
+        GameManager.instance.skip();
+        w.Frames(240);
+        GameManager.instance.killbutton();
+        // the player waits at the depot while the ghost sets off
+        var scorer = RunScorer.Of(GameManager.instance);
+        for (int i = 0; i < 3000 && scorer.score.seconds < 8f; i++) w.Frames(1);
+        var ghost = w.host.Scenes.Find("GhostBus").GetComponent<GhostBus>();
+        Assert.True(ghost.look.activeInHierarchy);
+        Shot(w, "3-ghost-ahead");
+        Assert.True(System.Numerics.Vector3.Distance(ghost.transform.position, scorer.bus.transform.position) > 5f);
+    }
 }

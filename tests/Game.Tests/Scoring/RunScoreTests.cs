@@ -154,3 +154,27 @@ public class RunScoreTests
         }
     }
 }
+
+/// <summary>What the score does every physics step allocates nothing.</summary>
+public class ScoreStepAllocationTests
+{
+    [Fact]
+    public void Sampling_the_motion_and_recording_the_pose_allocate_nothing()
+    {
+        var score = new RunScore();
+        var ghost = new GhostRun(1f / 60f, 2000);
+        var f = new Vector3(0f, 0f, 1f);
+        score.Sample(1f / 60f, f, f, true);
+        ghost.Record(Vector3.Zero, Quaternion.Identity);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++)
+        {
+            float yaw = i * 0.01f;
+            var d = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
+            score.Sample(1f / 60f, d * (i % 50), d, true);
+            score.Tick(1f / 60f);
+            ghost.Record(d * i, GhostRun.RotationOf(yaw));
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

@@ -8,7 +8,7 @@ using BusGame.State;
 namespace Game.Tests.Scoring;
 
 /// <summary>The ghost of the best run: recorded at every physics step, stored with the best, replayed in the next run.</summary>
-public class GhostTests
+public class GhostTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     const int MaxFrames = 60 * 60 * 10;
 
@@ -69,6 +69,7 @@ public class GhostTests
             Assert.True(ghost != null, problem);
             // a few bytes a step
             Assert.True(text.Length < ghost.count * 8, $"{text.Length} characters for {ghost.count} steps");
+            output.WriteLine($"ghost of city 1: {ghost.count} steps, {ghost.length:F1} s, {text.Length} characters");
             foreach (var s in samples) { ghost.PoseAt(s.seconds, out var p, out var r); Near(s, p, r, "decoded"); }
 
             // the next run: the ghost waits for the engine, then drives the recorded poses at the same driving times

@@ -4,6 +4,7 @@ using Engine.Core;
 using Engine.Physics;
 using BusGame.Gameplay;
 using BusGame.Platform;
+using BusGame.Scoring;
 using BusGame.State;
 namespace BusGame.Events;
 
@@ -25,9 +26,12 @@ public class Player : Behaviour
     public AudioSource warning;
 
     IRunController controller;
+    // A contact whose normal points up this much is the bus standing on something, not a hit.
+    const float GroundNormal = 0.7f;
 
     // The controller of the bus's own scene; none outside the gameplay scenes.
     IRunController run => controller ??= RunController.Of(gameObject.scene);
+    RunScorer scorer => RunScorer.Of(run?.controller);
 
     protected override void Start()
     {
@@ -82,20 +86,27 @@ public class Player : Behaviour
             case ZoneTags.barr3:
                 Open(c.Barrier(t));
                 return;
-            case ZoneTags.people: KnockOver(zone, c.diefalse(zone)); return;
+            case ZoneTags.people:
+                scorer?.Hit(zone, ScoreFault.WalkerHit);
+                KnockOver(zone, c.diefalse(zone));
+                return;
             case ZoneTags.hit:
             case ZoneTags.horn:
             case ZoneTags.waterfall:
             case ZoneTags.crow:
                 c.Lasting(t, inside: true);
                 return;
-            case ZoneTags.Failed: StartSequence(c.fail()); return;
+            case ZoneTags.Failed:
+                scorer?.Fault(ScoreFault.FailZone, zone.name);
+                StartSequence(c.fail());
+                return;
         }
     }
 
     // A stop: parked on it, its sequence started, the drop point shown, the zone gone.
     void PickUp(IRunController c, GameObject zone)
     {
+        scorer?.Stop(zone.transform, last: false);
         ParkOn(c, zone);
         StartSequence(c.pickPassengers());
         c.dropPoints[c.levelIndex].SetActive(true);
@@ -105,6 +116,7 @@ public class Player : Behaviour
     // The last stop: the drop-off and the completion countdown start in the same frame.
     void DropOff(IRunController c, GameObject zone)
     {
+        scorer?.Stop(zone.transform, last: true);
         ParkOn(c, zone);
         StartSequence(c.dropPassengers());
         Destroy(zone);
@@ -189,12 +201,14 @@ public class Player : Behaviour
         }
     }
 
-    // Untagged scenery and knocked-over lights or trees: what the mode makes of the hit, if anything.
+    // Untagged scenery and knocked-over lights or trees: what the mode makes of the hit, if anything. The score
+    // counts a moving body hit as traffic, anything standing as scenery, but not the ground the bus stands on.
     protected override void OnCollisionEnter(Collision collision)
     {
         var hit = collision.gameObject;
         var c = run;
         if (c == null || !(hit.CompareTag(GameObject.Untagged) || hit.CompareTag(ZoneTags.lght))) return;
+        if (collision.normal.Y < GroundNormal) scorer?.Hit(hit, collision.rigidbody != null && !hit.CompareTag(ZoneTags.lght) ? ScoreFault.TrafficHit : ScoreFault.SceneryHit);
         var reaction = c.Reaction(hit.tag, hit);
         if (reaction != null) StartSequence(reaction);
     }

@@ -2,13 +2,15 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.Ui;
 using BusGame.Platform;
+using BusGame.Scoring;
 namespace BusGame.Frontend;
 
 /// <summary>
 /// What the two level-selection twins share: laying out the level buttons from the saved progress and the
 /// lock-sound sequence. A level button carries a <see cref="Button"/> and at least four children: 0 the
 /// playable marker, 1 the completed marker, 2 and 3 the lock markers; it starts locked (not interactable,
-/// 0 and 1 hidden, 2 and 3 shown) and is only ever moved towards unlocked and completed.
+/// 0 and 1 hidden, 2 and 3 shown) and is only ever moved towards unlocked and completed. A button with a
+/// <see cref="StarRow"/> shows the best stars of its level.
 /// </summary>
 public static class LevelButtons
 {
@@ -45,7 +47,18 @@ public static class LevelButtons
                 b.GetChild(LockMarker).SetActive(false);
                 b.GetChild(SecondLockMarker).SetActive(false);
             }
+            ShowStars(b, progressKey, i);
         }
+    }
+
+    // A button with a star row shows its level's best stars once the level has a best run.
+    static void ShowStars(GameObject button, string progressKey, int index)
+    {
+        var row = button.GetComponentInChildren<StarRow>(true);
+        if (row == null) return;
+        var best = BestRuns.Of(progressKey, index);
+        row.Show(best.stars);
+        row.gameObject.SetActive(best.any);
     }
 
     /// <summary>Waits 1.5 s of game time, then plays the lock sound (stopping it meanwhile does not cancel the wait).</summary>

@@ -5,6 +5,7 @@ using BusGame.Garage;
 using BusGame.Guidance;
 using BusGame.Platform;
 using BusGame.Presentation;
+using BusGame.Scoring;
 using BusGame.State;
 using BusGame.Traffic;
 using BusGame.Vehicle;
@@ -68,6 +69,10 @@ public class DrivingRun : Behaviour
             return;
         }
         traffic?.Begin(level, vehicle.body);
+        var scorer = GetComponent<RunScorer>() ?? gameObject.AddComponent<RunScorer>();
+        scorer.Begin(vehicle, traffic, layout);
+        var ghost = DesktopSettings.ghost ? BestRuns.Ghost(controller.mode.levelKey, level) : null;
+        if (ghost != null) GhostBus.Show(scorer, ghost);
         drivingCam.Follow(vehicle);
         drivingCam.Snap();
         hud.vehicle = vehicle;

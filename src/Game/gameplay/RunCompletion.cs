@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine.Core;
 using BusGame.Platform;
+using BusGame.Scoring;
 using BusGame.State;
 namespace BusGame.Gameplay;
 
@@ -15,7 +16,7 @@ public static class RunCompletion
     {
         // The passengers are out: the run is won and stored now, so a kill during the countdown keeps it.
         var owner = c.controller;
-        int coins = Pay(c);
+        var paid = Pay(c);
         PendingCompletion.Begin(owner);
         try
         {
@@ -27,7 +28,7 @@ public static class RunCompletion
             c.victorySound.Play();
             c.busEnd.SetActive(true);
             yield return Wait.Seconds(8f);
-            EndCountdown(c, coins);
+            EndCountdown(c, paid);
         }
         finally
         {
@@ -38,7 +39,7 @@ public static class RunCompletion
 
     // Deactivating the bus ends this countdown, which runs on it, in the middle of the step (and clears what the
     // sequence holds): the rest of the step runs here, on what was passed in.
-    static void EndCountdown(IRunController c, int coins)
+    static void EndCountdown(IRunController c, Paid paid)
     {
         c.victory.SetActive(false);
         c.victorySound.Stop();
@@ -46,7 +47,7 @@ public static class RunCompletion
         c.ui.SetActive(true);
         c.busEnd.SetActive(false);
         c.bus.SetActive(false);
-        Show(c, coins);
+        Show(c, paid);
         AdService.instance.showInterstitialLowEnd();
         AdService.instance.showRectangleBanner();
     }
@@ -54,10 +55,13 @@ public static class RunCompletion
     /// <summary>Pays the run and shows the level-complete panel (a completion without the countdown).</summary>
     public static void Complete(IRunController c) => Show(c, Pay(c));
 
-    // the level-complete panel for a run already paid, with its coins
-    static void Show(IRunController c, int coins)
+    // the level-complete panel for a run already paid, with its coins and score
+    static void Show(IRunController c, Paid paid)
     {
         int lvl = c.levelIndex;
+        int coins = paid.coins;
+        var board = c.panels[1].GetComponentInChildren<ScoreBoard>(true);
+        if (board != null && paid.scored) board.Show(paid.card, paid.newBest, paid.best);
         c.completeTexts[lvl].SetActive(true);
         c.panels[1].SetActive(true);
         if (c.mode.musicStopsOnComplete) c.music.Stop();
@@ -69,8 +73,11 @@ public static class RunCompletion
         c.controller.Time.timeScale = 1f;
     }
 
-    /// <summary>The saved part of a completion: unlock, reward sum, balance; returns the run's coins.</summary>
-    static int Pay(IRunController c)
+    /// <summary>What a completion paid and scored; <see cref="scored"/> is false for a run without a scorer.</summary>
+    readonly record struct Paid(int coins, bool scored, ScoreCard card, bool newBest, BestRun best);
+
+    /// <summary>The saved part of a completion: unlock, reward sum, balance, the level's best; returns the run's coins and score.</summary>
+    static Paid Pay(IRunController c)
     {
         var mode = c.mode;
         int lvl = c.levelIndex;
@@ -79,7 +86,14 @@ public static class RunCompletion
         int coins = SaveStore.GetInt(mode.coinsKey);
         SaveStore.AddInt(SaveKeys.total, coins + RunMode.CompletionReward);
         Log.Info(mode.rewardKey + " " + reward);
-        return coins;
+        var scorer = RunScorer.Of(c.controller);
+        if (scorer == null) return new Paid(coins, false, default, false, default);
+        scorer.score.Finish();
+        var card = scorer.card;
+        bool newBest = BestRuns.Keep(mode.levelKey, lvl, card, scorer.recording);
+        var best = BestRuns.Of(mode.levelKey, lvl);
+        Log.Info($"{mode.name} level {lvl + 1} score {card.total} ({card.punctuality} + {card.comfort} + {card.care} + {card.stops}), {card.stars} stars, {card.seconds:F1} s{(newBest ? ", new best" : "")}");
+        return new Paid(coins, true, card, newBest, best);
     }
 
     /// <summary>The next-level button: the loading overlay, then the wait on the controller.</summary>

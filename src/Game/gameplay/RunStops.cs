@@ -1,4 +1,5 @@
 using Engine.Core;
+using BusGame.Scoring;
 
 namespace BusGame.Gameplay;
 
@@ -12,8 +13,18 @@ public static class RunStops
 {
     public const float HeldDrag = 10f, ReleasedDrag = 0.1f;
 
-    public static void Hold(IRunController c) => c.busBody.drag = HeldDrag;
-    public static void Release(IRunController c) => c.busBody.drag = ReleasedDrag;
+    // The score does not count what a held bus does: the game stops it, not its driver.
+    public static void Hold(IRunController c)
+    {
+        c.busBody.drag = HeldDrag;
+        RunScorer.Of(c.controller)?.Hold(true);
+    }
+
+    public static void Release(IRunController c)
+    {
+        c.busBody.drag = ReleasedDrag;
+        RunScorer.Of(c.controller)?.Hold(false);
+    }
 
     /// <summary>The music, and the mode's ambience, to <paramref name="volume"/>.</summary>
     public static void Duck(IRunController c, float volume = RunMode.Ducked)

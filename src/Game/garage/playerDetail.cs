@@ -1,13 +1,14 @@
 using Engine.Core;
 using Engine.Ui;
 using BusGame.Platform;
+using BusGame.Scoring;
 using BusGame.State;
 namespace BusGame.Garage;
 
 /// <summary>
 /// The profile card: fills itself once when it starts with the stored name, age, gender and company,
 /// highlights "Male" or "Female" (hiding both for any other text) and shows the avatar chosen in the
-/// card's picker <see cref="proflee"/>.
+/// card's picker <see cref="proflee"/>, and the stars of the best runs of every level.
 /// </summary>
 public class playerDetail : Behaviour
 {
@@ -18,6 +19,7 @@ public class playerDetail : Behaviour
     public Image[] Avatar_image;
     public Image MaleSelector;
     public Image FemaleSelector;
+    [Optional] public Label StarsDisplay;
 
     protected override void Start()
     {
@@ -28,6 +30,7 @@ public class playerDetail : Behaviour
         AgeDisplay.text = Name.Shown(SaveStore.GetString(SaveKeys.Age, ""));
         GenderDisplay.text = Name.Shown(SaveStore.GetString(SaveKeys.gender, ""));
         CompanyNameDisplay.text = Name.Shown(SaveStore.GetString(SaveKeys.company, ""));
+        if (StarsDisplay != null) StarsDisplay.text = BestRuns.TotalStars.ToString(System.Globalization.CultureInfo.InvariantCulture);
         UpdateGenderSelector();
     }
 

@@ -6,7 +6,8 @@ namespace BusGame.Levels;
 /// route through them (start → pick-up → checkpoints → drop-off) and its texts. <paramref name="eventTag"/>
 /// names the zone of the level's staged event (null when it has none): the autopilot slows for it.
 /// <paramref name="traffic"/> is how busy its roads are, <paramref name="openingSeconds"/> how long its opening
-/// plays (0: none) and <paramref name="night"/> whether it starts with the night-time look at the dusk.
+/// plays (0: none), <paramref name="night"/> whether it starts with the night-time look at the dusk and
+/// <paramref name="par"/> what its runs are scored against.
 /// </summary>
 public sealed record LevelLayout(
     int index,
@@ -24,7 +25,12 @@ public sealed record LevelLayout(
     string eventTag = null,
     LevelTraffic traffic = null,
     float openingSeconds = 0f,
-    bool night = false);
+    bool night = false,
+    LevelPar par = null)
+{
+    /// <summary>The level's par and star scores (the usual ones for a level written without).</summary>
+    public LevelPar scoring => par ?? LevelPar.Usual;
+}
 
 /// <summary>
 /// How busy a level's roads are: the moving vehicles kept round the bus, how near it new ones appear and how

@@ -25,6 +25,7 @@ public static class DesktopSettings
         captions: (MapNorthUp, MapHeadingUp));
     static readonly SettingRow focusPause = SettingRow.Switch("FocusPauseButton", SettingColumn.Driving, "Pause in background", SaveKeys.pauseOnFocusLoss, true,
         (_, on) => Log.Info("pause when the window loses the focus " + (on ? "on" : "off")));
+    static readonly SettingRow ghostRow = SettingRow.Switch("GhostButton", SettingColumn.Driving, "Ghost", SaveKeys.ghost, true);
     static readonly SettingRow fullscreenRow = SettingRow.Switch("FullscreenButton", SettingColumn.Display, "Full screen", SaveKeys.fullscreen, false,
         (host, on) =>
         {
@@ -49,7 +50,7 @@ public static class DesktopSettings
         (_, on) => AdService.instance?.ApplySetting(on));
 
     /// <summary>Every setting of the settings card, in the order it shows them in each column.</summary>
-    public static readonly IReadOnlyList<SettingRow> rows = new[] { map, focusPause, fullscreenRow, vsyncRow, keyHelpRow, shadowsRow, advertsRow };
+    public static readonly IReadOnlyList<SettingRow> rows = new[] { map, focusPause, ghostRow, fullscreenRow, vsyncRow, keyHelpRow, shadowsRow, advertsRow };
 
     /// <summary>Adverts are drawn (default on; --no-ads turns them off for one run without storing it).</summary>
     public static bool adverts => advertsRow.Current(null) == 1;
@@ -61,6 +62,8 @@ public static class DesktopSettings
     public static bool pauseOnFocusLoss => focusPause.Current(null) == 1;
     /// <summary>The round map turns with the bus (default) rather than keeping north up; read when a map starts.</summary>
     public static bool mapHeadingUp => map.Current(null) == 1;
+    /// <summary>The ghost of the level's best run drives beside the bus (default on; from the next run on).</summary>
+    public static bool ghost => ghostRow.Current(null) == 1;
 
     /// <summary>
     /// Applies the stored window settings and volumes. A full screen asked for on the command line

@@ -43,8 +43,26 @@ public static class SaveKeys
     public const string keyHelp = "keyHelp";
     /// <summary>Adverts drawn (1, the default) or not (0); requests are recorded either way.</summary>
     public const string adverts = "adverts";
+    /// <summary>The ghost of the level's best run drives beside the bus (default on).</summary>
+    public const string ghost = "ghost";
     /// <summary>Shadows: 0 by the machine's memory (default), 1 always on, 2 always off.</summary>
     public const string shadows = "shadows";
+
+    // best runs per level: the mode's level key, the level's number from 1, then the suffix ("Level3_bestScore", "Lvl2_stars")
+    public const string BestScoreSuffix = "_bestScore";
+    /// <summary>The fastest completion, seconds from the engine start to the drop-off.</summary>
+    public const string BestTimeSuffix = "_bestTime";
+    public const string StarsSuffix = "_stars";
+    /// <summary>The best run's recorded poses, replayed as the ghost.</summary>
+    public const string GhostSuffix = "_ghost";
+    /// <summary>The sum of the best stars of every level of both modes.</summary>
+    public const string starsTotal = "starsTotal";
+
+    public static string BestScore(string levelKey, int n) => PerLevel(levelKey, n, BestScoreSuffix);
+    public static string BestTime(string levelKey, int n) => PerLevel(levelKey, n, BestTimeSuffix);
+    public static string Stars(string levelKey, int n) => PerLevel(levelKey, n, StarsSuffix);
+    public static string Ghost(string levelKey, int n) => PerLevel(levelKey, n, GhostSuffix);
+    static string PerLevel(string levelKey, int n, string suffix) => levelKey + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + suffix;
 
     /// <summary>Ownership key of bus <paramref name="n"/>: its decimal digits followed by "_vehicleLock".</summary>
     public static string VehicleLock(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture) + VehicleLockSuffix;

@@ -34,7 +34,7 @@ public class KnockOverTests
             Assert.True(Quaternion.Dot(startRotation, thing.transform.rotation) < 0.85f, "it did not tip over");
     }
 
-    static GameObject Nearest(LevelRun run, string name, Vector3 near)
+    internal static GameObject Nearest(LevelRun run, string name, Vector3 near)
     {
         GameObject best = null;
         float bestD = float.MaxValue;

@@ -5,6 +5,7 @@ using BusGame.Presentation;
 using BusGame.Presentation.Pictures;
 using BusGame.Vehicle;
 using BusGame.Levels;
+using BusGame.Scoring;
 namespace BusGame.Screens.Driving;
 
 /// <summary>
@@ -193,6 +194,10 @@ public static class DrivingScreens
                    ("CompleteHomeButton", "Home", h.home, UiTheme.Blue));
         ScreenKeys.Cap(completeRow[0].gameObject, "Enter");
         RewardBadge.Build(completeCard.gameObject, BusGame.Gameplay.RunMode.CompletionReward);
+        // the card widens for the score beside the level's line and the coins
+        completeCard.layout.Place(Anchor.Center, 0, 0, 1060, 540);
+        completeBody.GetComponent<UiLayout>().Place(Anchor.Center, -190, -6, 640, 230);
+        BuildScore(completeCard.gameObject);
 
         var failed = Dialog(canvas, "FailedPanel", "Level failed", out var failedBody, out var failedCard);
         // What happened, written by the fail zone the bus drove into; the level's own line follows.
@@ -230,6 +235,43 @@ public static class DrivingScreens
         var display = Menu.LoadingScreens.BuildTimedOverlay(canvas, "LoadingOverlay", accent, mode, "Next stop…", tip, out var bar);
         b.load = display.gameObject;
         b.loadslider = bar;
+    }
+
+    // The score column of the level-complete card: the parts, the total, the stars, "New best!" and the time.
+    static ScoreBoard BuildScore(GameObject card)
+    {
+        var column = UiFactory.Panel(card, "Score", Anchor.TopRight, -30, 96, 340, 340);
+        column.color = new UiColor(30, 40, 56, 18);
+        column.shadowOffset = 0;
+        var board = column.gameObject.AddComponent<ScoreBoard>();
+        var parts = Enum.GetValues<ScorePart>();
+        board.parts = new AddText[parts.Length];
+        for (int i = 0; i < parts.Length; i++)
+            board.parts[i] = ScoreLine(column.gameObject, ScoreRules.PartName(parts[i]), 12 + i * 38, 26, false);
+        board.total = ScoreLine(column.gameObject, "Score", 12 + parts.Length * 38 + 6, 32, true);
+        board.stars = StarRow.Build(column.gameObject, "ScoreStars", Anchor.Top, 0, 230, 52, 12);
+        var best = UiFactory.Label(column.gameObject, "NewBest", "New best!", Anchor.Top, 0, 284, 300, 34, 28, HorizontalAlign.Center);
+        best.bold = true;
+        best.color = UiTheme.Green;
+        board.newBest = best.gameObject;
+        board.newBest.SetActive(false);
+        board.bestLine = UiFactory.Label(card, "ScoreBest", "", Anchor.Bottom, 0, -100, 1000, 30, 20, HorizontalAlign.Center);
+        board.bestLine.color = UiTheme.MutedInk;
+        return board;
+    }
+
+    // One line of the score column: its caption on the left, its figure counting up on the right.
+    static AddText ScoreLine(GameObject column, string caption, float y, float size, bool bold)
+    {
+        var name = caption.Replace(" ", "");
+        var c = UiFactory.Label(column, name + "Caption", caption, Anchor.Top, -50, y, 220, 38, size);
+        c.bold = bold;
+        var figure = UiFactory.Label(column, name + "Points", "0", Anchor.Top, 100, y, 100, 38, size, HorizontalAlign.Right);
+        figure.bold = true;
+        var count = figure.gameObject.AddComponent<AddText>();
+        count.resultText = figure;
+        count.animationDuration = 1.5f;
+        return count;
     }
 
     // Every key and pad button of the driving screen, over everything but the loading overlay.

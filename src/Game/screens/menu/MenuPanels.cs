@@ -7,6 +7,7 @@ using BusGame.Frontend;
 using BusGame.Presentation.Pictures;
 using BusGame.State;
 using BusGame.World;
+using BusGame.Scoring;
 namespace BusGame.Screens.Menu;
 
 /// <summary>
@@ -141,7 +142,7 @@ public static class MenuPanels
 
     /// <summary>
     /// A level button in its locked look. Children: 0 "Playable" (the play strip), 1 "Completed" (a star),
-    /// 2 "Lock" (a padlock), 3 "Locked" (the locked strip), then the number and the title.
+    /// 2 "Lock" (a padlock), 3 "Locked" (the locked strip), then the number, the title and the best stars.
     /// </summary>
     static Button Tile(GameObject parent, string name, int index, string title, UiColor accent, float x, float y, float w, float h)
     {
@@ -168,6 +169,8 @@ public static class MenuPanels
         var number = MenuKit.Text(o, "Number", (index + 1).ToString(CultureInfo.InvariantCulture), Anchor.TopLeft, 14, 6, 120, 58, 50, UiColor.White, bold: true);
         number.wrap = false;
         MenuKit.Text(o, "Title", title, Anchor.TopLeft, 14, 64, w - 28, 54, 21, UiColor.White, bold: true);
+        // the best run's stars, shown once the level has one
+        StarRow.Build(o, "BestStars", Anchor.BottomRight, -12, -18, 26, 3).gameObject.SetActive(false);
         return b;
     }
 

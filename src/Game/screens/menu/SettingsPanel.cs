@@ -44,10 +44,10 @@ public static class SettingsPanel
         });
         audio.soundbtnz = new[] { audio.Music.gameObject, audio.Sound.gameObject };
 
-        Heading(card, "ControlsHeading", "Driving", Left, 296);
-        var wheel = MenuKit.Button(card, "SteeringWheelButton", "Steering wheel", UiTheme.Orange, Anchor.TopLeft, Left, 338, 220, 64, 26);
+        Heading(card, "ControlsHeading", "Driving", Left, 288);
+        var wheel = MenuKit.Button(card, "SteeringWheelButton", "Steering wheel", UiTheme.Orange, Anchor.TopLeft, Left, 328, 220, 64, 26);
         wheel.OnClick(menu.steering);
-        var arrows = MenuKit.Button(card, "ArrowButtonsButton", "Arrow buttons", UiTheme.Orange, Anchor.TopLeft, Left + 240, 338, 220, 64, 26);
+        var arrows = MenuKit.Button(card, "ArrowButtonsButton", "Arrow buttons", UiTheme.Orange, Anchor.TopLeft, Left + 240, 328, 220, 64, 26);
         arrows.OnClick(menu.leftrightbutton);
         var options = card.AddComponent<DisplayOptions>();
         options.steeringButton = wheel;
@@ -55,7 +55,7 @@ public static class SettingsPanel
         Heading(card, "DisplayHeading", "Display", Right, 86);
 
         // every setting's button, in its column under the ones before it
-        float drivingY = 412, displayY = 124;
+        float drivingY = 402, displayY = 124;
         foreach (var row in DesktopSettings.rows)
         {
             bool driving = row.column == SettingColumn.Driving;
@@ -97,7 +97,8 @@ public static class SettingsPanel
         return slider;
     }
 
-    const float RowStep = 74f;
+    // three driving rows fit above Done
+    const float RowStep = 70f;
 
     static Button Toggle(GameObject card, string name, float x, float y) =>
         MenuKit.Button(card, name, "", UiTheme.Green, Anchor.TopLeft, x, y, x == Left ? 460 : 400, 64, 26);

@@ -134,6 +134,9 @@ public static class ProfileScreens
         card.AgeDisplay = Detail(licence.gameObject, "Age", 146);
         card.GenderDisplay = Detail(licence.gameObject, "Gender", 196);
         card.CompanyNameDisplay = Detail(licence.gameObject, "Company", 246);
+        card.StarsDisplay = Detail(licence.gameObject, "Stars", 296);
+        card.StarsDisplay.bold = true;
+        UiFactory.Image(licence.gameObject, "CardStarsIcon", Picture.Star, Anchor.TopLeft, 350, 300, 36, 36).color = UiTheme.Gold;
         return card;
     }
 

@@ -52,6 +52,7 @@ public static class CityLevels
                 .Lane(ZoneTags.sea, 135f, prom, 10f)
                 .Checkpoint(175f, prom)
                 .Area(ZoneTags.Failed, market)
+                .Par(205f, 500, 720, 900)
                 .Texts("Your first day! Drive out of the depot, collect the passengers at Market Square and take them to the Harbour Promenade.",
                     "What a first day! Everyone made it to the seaside.",
                     "Oh dear, that was a rough first day. Shall we try again?"),
@@ -69,6 +70,7 @@ public static class CityLevels
                 .Event(ZoneTags.police, -70f, 100f)
                 .Checkpoint(-150f, 100f)
                 .Area(ZoneTags.Failed, park)
+                .Par(170f, 500, 720, 900)
                 .Texts("Pick up in the Old Town and drive to the Park Gate. Stop when the police wave you down.",
                     "Papers in order and passengers at the park. Well driven!",
                     "That did not go well. Try the Old Town run again."),
@@ -84,6 +86,7 @@ public static class CityLevels
                 .Event(ZoneTags.petrolpump, ring, CityPlan.FuelPumpZ, 10f)
                 .Checkpoint(ring, -150f)
                 .Lane(ZoneTags.barr, works, CityPlan.WorksGateZ, 16f)
+                .Par(140f, 500, 720, 900)
                 .Texts("The tank is nearly empty! Pick up on the Ring Road, fill up at the fuel station and bring the crew to the Works.",
                     "Full tank, happy crew. The Works shift starts on time!",
                     "The run ran dry. Give it another go."),
@@ -99,6 +102,7 @@ public static class CityLevels
                 .TrafficLight(ring, 0f)
                 .Event(ZoneTags.accident, ring, 140f)
                 .Checkpoint(ring, 50f)
+                .Par(190f, 500, 720, 900)
                 .Texts("Take the morning passengers from the Depot along the Ring Road to the Hospital. Careful: there has been an accident.",
                     "Everyone reached the Hospital safe and sound. Thank you, driver!",
                     "That was not safe driving. Let's try the Hospital run again."),
@@ -113,6 +117,7 @@ public static class CityLevels
                 .Checkpoint(200f, 150f)
                 .Event(ZoneTags.ship, 178f, prom)
                 .Area(ZoneTags.Failed, market)
+                .Par(120f, 500, 720, 900)
                 .Texts("Pick up the travellers at Market Square and bring them to the Ferry Terminal before the ship sails.",
                     "Right on time for the ferry. Bon voyage!",
                     "The ferry will not wait for that. Try again!"),
@@ -127,6 +132,7 @@ public static class CityLevels
                 .Event(ZoneTags.school, -300f, -165f)
                 .Checkpoint(-300f, -130f)
                 .Area(ZoneTags.Failed, park)
+                .Par(140f, 500, 720, 900)
                 .Texts("School's out! Collect the class at the school and take them to the Park. Watch out for children at the crossing.",
                     "The class is at the park, and everyone crossed safely. Great job!",
                     "Slow down near schools! Try again."),
@@ -141,6 +147,7 @@ public static class CityLevels
                 .TrafficLight(-100f, -100f)
                 .Event(ZoneTags.protocol, -100f, -125f)
                 .Checkpoint(-100f, -160f)
+                .Par(145f, 500, 720, 900)
                 .Texts("Bring the visitors from the Depot to the Government Quarter. A motorcade has right of way: follow the detour arrow.",
                     "Visitors delivered, motorcade undisturbed. Very official!",
                     "That caused a diplomatic incident. Try again."),
@@ -158,6 +165,7 @@ public static class CityLevels
                 .Checkpoint(100f, -150f)
                 .Event(ZoneTags.protesst, 100f, -250f)
                 .Area(ZoneTags.Failed, square)
+                .Par(215f, 500, 720, 900)
                 .Texts("Take the harbour workers up to the Government Square. A march is on: the police will clear the way.",
                     "You made it through the march. The workers are at the square!",
                     "The march was too much this time. Try again."),
@@ -173,6 +181,7 @@ public static class CityLevels
                 .Corner(ZoneTags.horn, 1)
                 .Checkpoint(200f, 50f)
                 .Checkpoint(200f, -50f)
+                .Par(140f, 500, 720, 890)
                 .Texts("Rush hour! The whole town is on the move. Get your passengers across town in one piece.",
                     "You beat the rush hour. Smooth driving!",
                     "The traffic won this time. Try again."),
@@ -189,6 +198,7 @@ public static class CityLevels
                 .Checkpoint(ring, 150f)
                 .Lane(ZoneTags.sea, 270f, prom, 10f)
                 .StartsInRain()
+                .Par(135f, 500, 720, 890)
                 .Texts("The night shift is over and it is pouring. Drive the workers from the Works down to the Harbour.",
                     "Home and dry. Good night, driver!",
                     "A rough night. Try the rainy run again."),

@@ -28,6 +28,7 @@ public abstract class LevelDraft<TSelf> where TSelf : LevelDraft<TSelf>
     string briefing = "", success = "", failure = "";
     LevelTraffic traffic;
     float openingSeconds;
+    LevelPar par;
 
     protected LevelDraft(string title, LevelTraffic usualTraffic)
     {
@@ -59,6 +60,17 @@ public abstract class LevelDraft<TSelf> where TSelf : LevelDraft<TSelf>
         return self;
     }
 
+    /// <summary>
+    /// The par time, seconds from the engine start to the drop-off, and the scores for one, two and three stars.
+    /// The shipped levels' come from the autopilot's runs: its time with some 15 % to spare, three stars about 50
+    /// under its score.
+    /// </summary>
+    public TSelf Par(float seconds, int oneStar, int twoStars, int threeStars)
+    {
+        par = new LevelPar(seconds, oneStar, twoStars, threeStars);
+        return self;
+    }
+
     /// <summary>The layout of level <paramref name="index"/> + 1 along <paramref name="route"/>, ending in <paramref name="dropoff"/>.</summary>
     protected LevelLayout Layout(int index, ILevelRoute route, Pose start, ZoneLayout dropoff, bool rain = false, bool night = false)
     {
@@ -66,7 +78,7 @@ public abstract class LevelDraft<TSelf> where TSelf : LevelDraft<TSelf>
         foreach (var z in checkpoints) marks.Add(route.DistanceAt(z.pose.position.X, z.pose.position.Z));
         marks.AddRange(zoneMarks);
         return new LevelLayout(index, title, briefing, success, failure, start, pickup, dropoff,
-            checkpoints.ToArray(), zones.ToArray(), route.Waypoints(marks), rain, eventTag, traffic, openingSeconds, night);
+            checkpoints.ToArray(), zones.ToArray(), route.Waypoints(marks), rain, eventTag, traffic, openingSeconds, night, par);
     }
 
     /// <summary>Fails the build of a draft without a pick-up.</summary>

@@ -85,6 +85,9 @@ public class HumanDriveTests
             }
         }
         double took = game.time.unscaledTime - start;
+        // the drive is scored like a player's: it earns at least one star
+        var best = BusGame.Scoring.BestRuns.Of(mode == "city" ? BusGame.State.SaveKeys.Level : BusGame.State.SaveKeys.Lvl, level - 1);
+        Assert.True(best.stars >= 1, $"{mode} level {level} at {fps} fps scored {best.score}: no star");
         double pilot;
         using (var again = new GameHost(level: $"{mode}:{level}"))
         {
@@ -92,7 +95,7 @@ public class HumanDriveTests
             pilot = DriveWatch.AutopilotSeconds(again.engine, MaxGameSeconds, out var phase);
             Assert.Equal(AutopilotPhase.Complete, phase);
         }
-        output.WriteLine($"{mode} level {level} at {fps} fps: finished in {took:F0} s (the autopilot {pilot:F0} s), {presses} presses, shortest {shortest:F2} s, " +
+        output.WriteLine($"{mode} level {level} at {fps} fps: finished in {took:F0} s (the autopilot {pilot:F0} s), score {best.score}, {best.stars} stars, {presses} presses, shortest {shortest:F2} s, " +
                          $"stuck at most {watch.longestStuck:F1} s, {driver.recoveries} back-ups");
         Assert.True(took <= 2 * pilot, $"{took:F0} s, more than twice the autopilot's {pilot:F0} s");
         Assert.True(watch.longestStuck <= 10, $"stuck for {watch.longestStuck:F1} s");

@@ -61,7 +61,8 @@ public class ScoreScreenshotTests(ITestOutputHelper output)
         Assert.True(Gold(shot, 840, 400, 1100, 480) > 1500, "no gold stars in the score column" + SandboxWindow.Keep("score-complete", shot));
 
         SaveStore.SetInt(SaveKeys.first, 1);
-        BestRuns.Keep(SaveKeys.Level, 1, ScoreCard.Of(200, 230, 250, 250, 150f, new LevelPar(100f, 500, 720, 900)));
+        // level 2 best at 830: two stars of three
+        BestRuns.Keep(SaveKeys.Level, 1, ScoreCard.Of(100, 230, 250, 250, 150f, new LevelPar(100f, 500, 720, 900)));
         SaveStore.SetInt(SaveKeys.Level, 2);
         w.host.Scenes.LoadScene(SceneCatalog.MainName);
         w.Frames(20);
@@ -73,6 +74,7 @@ public class ScoreScreenshotTests(ITestOutputHelper output)
         w.Frames(30);
         Shot(w, "2-city-levels");
         Assert.True(w.host.Scenes.Find("CityLevel1").GetComponentInChildren<StarRow>(true).gameObject.activeInHierarchy);
+        Assert.Equal(2, w.host.Scenes.Find("CityLevel2").GetComponentInChildren<StarRow>(true).shown);
     }
 
     [SkippableFact]

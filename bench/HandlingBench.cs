@@ -67,6 +67,8 @@ public static class HandlingBench
         gm.killbutton();
         game.AdvanceGameTime(1.6);
         gm.trafic.SetActive(false);
+        // the bus's own answer to the keys, without the lane assist's nudges
+        game.store.SetInt(BusGame.State.SaveKeys.laneAssist, 0);
         bus = gm.activeBus.GetComponent<BusVehicle>();
         return game;
     }

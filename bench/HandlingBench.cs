@@ -19,7 +19,9 @@ namespace Bench;
 /// <item>one front wheel climbing the promenade's kerb, met at 8° and 20 km/h with no key held: the speed lost at
 /// the kerb and the heading change over the next second;</item>
 /// <item>the turning circle: Left held at walking pace, the diameter the middle of the bus drives over 60° of
-/// heading (to the left, away from the promenade).</item>
+/// heading (to the left, away from the promenade);</item>
+/// <item>back off the kerb: from a standstill on the promenade beside the lane, Up and Left held, the seconds until
+/// no wheel is on the pavement.</item>
 /// </list>
 /// Arguments: <c>handling</c>.
 /// </summary>
@@ -34,7 +36,7 @@ public static class HandlingBench
     {
         Log.EchoToConsole = false;
         Console.WriteLine("tap of Right: heading change in degrees / settling time after release in s; kerb: one front wheel up at 8 deg and 20 km/h");
-        Console.WriteLine($"{"bus",-12} {"0.3s@20",12} {"1s@20",12} {"0.3s@40",12} {"1s@40",12} | {"kerb lost",9} {"kerb yaw",8} | {"circle",6}");
+        Console.WriteLine($"{"bus",-12} {"0.3s@20",12} {"1s@20",12} {"0.3s@40",12} {"1s@40",12} | {"kerb lost",9} {"kerb yaw",8} | {"circle",6} | {"kerb off",7}");
         for (int b = 0; b < BusModel.lineup.Count; b++)
         {
             using var game = Start(b, out var bus);
@@ -48,6 +50,7 @@ public static class HandlingBench
             var (lost, yaw) = Kerb(game, bus);
             line += $" | {lost,6:F1}kmh {yaw,7:F2}d";
             line += $" | {TurningCircle(game, bus),5:F1}m";
+            line += $" | {OffTheKerb(game, bus),5:F1}s";
             Console.WriteLine(line);
         }
         return 0;
@@ -144,6 +147,19 @@ public static class HandlingBench
         float start = HeadingOf(bus, 0f);
         game.AdvanceGameTime(1);
         return (lost, HeadingOf(bus, start) - start);
+    }
+
+    static float OffTheKerb(GameHost game, BusVehicle bus)
+    {
+        Place(game, bus, FromX, CityPlan.PromenadeZ + 8.5f, Heading, 0f);
+        if (bus.wheelsOnPavement < 4) return float.NaN;
+        game.Hold(Key.Up);
+        game.Hold(Key.Left);
+        double t0 = game.time.time;
+        while (bus.wheelsOnPavement > 0 && game.time.time - t0 < 20) game.Step();
+        game.Release(Key.Left);
+        game.Release(Key.Up);
+        return bus.wheelsOnPavement > 0 ? float.NaN : (float)(game.time.time - t0);
     }
 
     static float TurningCircle(GameHost game, BusVehicle bus)

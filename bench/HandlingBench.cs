@@ -21,7 +21,9 @@ namespace Bench;
 /// <item>the turning circle: Left held at walking pace, the diameter the middle of the bus drives over 60° of
 /// heading (to the left, away from the promenade);</item>
 /// <item>back off the kerb: from a standstill on the promenade beside the lane, Up and Left held, the seconds until
-/// no wheel is on the pavement.</item>
+/// no wheel is on the pavement;</item>
+/// <item>the lane assist (city level 1, its first straight): from 1.5 m beside the route's lane at 20 km/h with only
+/// Up pulsed, the seconds until the bus is within 0.3 m of the lane.</item>
 /// </list>
 /// Arguments: <c>handling</c>.
 /// </summary>
@@ -36,10 +38,10 @@ public static class HandlingBench
     {
         Log.EchoToConsole = false;
         Console.WriteLine("tap of Right: heading change in degrees / settling time after release in s; kerb: one front wheel up at 8 deg and 20 km/h");
-        Console.WriteLine($"{"bus",-12} {"0.3s@20",12} {"1s@20",12} {"0.3s@40",12} {"1s@40",12} | {"kerb lost",9} {"kerb yaw",8} | {"circle",6} | {"kerb off",7}");
+        Console.WriteLine($"{"bus",-12} {"0.3s@20",12} {"1s@20",12} {"0.3s@40",12} {"1s@40",12} | {"kerb lost",9} {"kerb yaw",8} | {"circle",6} | {"kerb off",7} | {"assist",6}");
         for (int b = 0; b < BusModel.lineup.Count; b++)
         {
-            using var game = Start(b, out var bus);
+            var game = Start(b, out var bus);
             var line = $"{BusModel.lineup[b].name,-12}";
             foreach (float kmh in new[] { 20f, 40f })
                 foreach (float tap in new[] { 0.3f, 1f })
@@ -51,14 +53,16 @@ public static class HandlingBench
             line += $" | {lost,6:F1}kmh {yaw,7:F2}d";
             line += $" | {TurningCircle(game, bus),5:F1}m";
             line += $" | {OffTheKerb(game, bus),5:F1}s";
+            game.Dispose();
+            line += $" | {LaneAssist(b),5:F1}s";
             Console.WriteLine(line);
         }
         return 0;
     }
 
-    static GameHost Start(int busIndex, out BusVehicle bus)
+    static GameHost Start(int busIndex, out BusVehicle bus, int level = 4)
     {
-        var game = new GameHost(level: "city:4", rethrow: false);
+        var game = new GameHost(level: "city:" + level, rethrow: false);
         game.Step();
         if (busIndex > 0)
         {
@@ -147,6 +151,34 @@ public static class HandlingBench
         float start = HeadingOf(bus, 0f);
         game.AdvanceGameTime(1);
         return (lost, HeadingOf(bus, start) - start);
+    }
+
+    static float LaneAssist(int busIndex)
+    {
+        using var game = Start(busIndex, out var bus, level: 1);
+        game.store.SetInt(BusGame.State.SaveKeys.laneAssist, 1);
+        var guide = DrivingRun.current.guide;
+        var route = guide.route;
+        float s = -1f;
+        for (float at = 10f; at < route.length - 80f && s < 0f; at += 5f)
+        {
+            bool straight = true;
+            for (float k = 5f; k <= 80f && straight; k += 5f) straight = Vector2.Dot(route.DirectionAt(at), route.DirectionAt(at + k)) > 0.999f;
+            if (straight) s = at;
+        }
+        if (s < 0f) return float.NaN;
+        var dir = route.DirectionAt(s + 1f);
+        var p = route.PointAt(s) + new Vector2(-dir.Y, dir.X) * 1.5f;
+        var body = bus.body;
+        var pos = new Vector3(p.X, body.transform.position.Y, p.Y);
+        body.transform.position = pos;
+        body.transform.LookAt(pos + new Vector3(dir.X, 0f, dir.Y));
+        body.angularVelocity = Vector3.Zero;
+        body.velocity = bus.transform.forward * (20f / 3.6f);
+        game.Step(2);
+        double t0 = game.time.time;
+        while (guide.offRoute > 0.3f && game.time.time - t0 < 10) { Cruise(game, bus, 20f); game.Step(); }
+        return guide.offRoute > 0.3f ? float.NaN : (float)(game.time.time - t0);
     }
 
     static float OffTheKerb(GameHost game, BusVehicle bus)

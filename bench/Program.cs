@@ -4,7 +4,7 @@ using Engine.Core;
 
 namespace Bench;
 
-/// <summary>Benchmarks printed as plain figures. Run with: dotnet run -c Release --project bench -- [autopilot|newcomer|engine|physics|render|city|game|frame|headless|startup|load|soak [windowed] [rounds]|resize|traffic [LEVEL]]</summary>
+/// <summary>Benchmarks printed as plain figures. Run with: dotnet run -c Release --project bench -- [autopilot|newcomer|handling|engine|physics|render|city|game|frame|headless|startup|load|soak [windowed] [rounds]|resize|traffic [LEVEL]]</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -26,9 +26,10 @@ public static class Program
             case "resize": return ResizeBench.Run(args);
             case "autopilot": AutopilotBench.Run(args); return 0;
             case "newcomer": return NewcomerBench.Run(args);
+            case "handling": return HandlingBench.Run(args);
             case "traffic": TrafficBench.Run(args.Length > 1 ? args[1] : "city:9"); return 0;
             default:
-                Console.Error.WriteLine($"unknown benchmark '{which}'; known: autopilot, newcomer, engine, physics, render, city, game, frame, headless, startup, load, soak, resize, traffic, jungle");
+                Console.Error.WriteLine($"unknown benchmark '{which}'; known: autopilot, newcomer, handling, engine, physics, render, city, game, frame, headless, startup, load, soak, resize, traffic, jungle");
                 return 2;
         }
     }

@@ -86,6 +86,8 @@ public class DrivingRun : Behaviour
             Bay(pickupZones[i], vehicle);
             Bay(dropoffZones[i], vehicle);
             guide.Begin(route, vehicle.transform, (pickupZones[i], "to the pick-up"), (dropoffZones[i], "to the drop-off"));
+            var input = bus.GetComponent<DrivingInput>();
+            if (input != null) input.lane = route != null ? new RouteLane(guide) : null;
         }
         else Log.Error($"{mode} run: no stops for level index {i}; no guidance");
     }

@@ -26,6 +26,8 @@ public static class DesktopSettings
     static readonly SettingRow focusPause = SettingRow.Switch("FocusPauseButton", SettingColumn.Driving, "Pause in background", SaveKeys.pauseOnFocusLoss, true,
         (_, on) => Log.Info("pause when the window loses the focus " + (on ? "on" : "off")));
     static readonly SettingRow ghostRow = SettingRow.Switch("GhostButton", SettingColumn.Driving, "Ghost", SaveKeys.ghost, true);
+    static readonly SettingRow laneAssistRow = SettingRow.Switch("LaneAssistButton", SettingColumn.Driving, "Lane assist", SaveKeys.laneAssist, true,
+        (_, on) => Log.Info("lane assist " + (on ? "on" : "off")));
     static readonly SettingRow fullscreenRow = SettingRow.Switch("FullscreenButton", SettingColumn.Display, "Full screen", SaveKeys.fullscreen, false,
         (host, on) =>
         {
@@ -50,7 +52,7 @@ public static class DesktopSettings
         (_, on) => AdService.instance?.ApplySetting(on));
 
     /// <summary>Every setting of the settings card, in the order it shows them in each column.</summary>
-    public static readonly IReadOnlyList<SettingRow> rows = new[] { map, focusPause, ghostRow, fullscreenRow, vsyncRow, keyHelpRow, shadowsRow, advertsRow };
+    public static readonly IReadOnlyList<SettingRow> rows = new[] { map, focusPause, ghostRow, laneAssistRow, fullscreenRow, vsyncRow, keyHelpRow, shadowsRow, advertsRow };
 
     /// <summary>Adverts are drawn (default on; --no-ads turns them off for one run without storing it).</summary>
     public static bool adverts => advertsRow.Current(null) == 1;
@@ -64,6 +66,8 @@ public static class DesktopSettings
     public static bool mapHeadingUp => map.Current(null) == 1;
     /// <summary>The ghost of the level's best run drives beside the bus (default on; from the next run on).</summary>
     public static bool ghost => ghostRow.Current(null) == 1;
+    /// <summary>With no steering key, stick or wheel input the bus eases towards the route's lane (default on).</summary>
+    public static bool laneAssist => laneAssistRow.Current(null) == 1;
 
     /// <summary>
     /// Applies the stored window settings and volumes. A full screen asked for on the command line

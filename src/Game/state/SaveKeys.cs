@@ -45,6 +45,8 @@ public static class SaveKeys
     public const string adverts = "adverts";
     /// <summary>The ghost of the level's best run drives beside the bus (default on).</summary>
     public const string ghost = "ghost";
+    /// <summary>With no steering input the bus eases towards the route's lane (default on).</summary>
+    public const string laneAssist = "laneAssist";
     /// <summary>Shadows: 0 by the machine's memory (default), 1 always on, 2 always off.</summary>
     public const string shadows = "shadows";
 

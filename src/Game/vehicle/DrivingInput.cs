@@ -20,7 +20,9 @@ namespace BusGame.Vehicle;
 /// left trigger brake (after <see cref="triggerDeadZone"/>), A horn, B reverse, Y camera, Start pause.</item>
 /// <item>The on-screen <see cref="controls"/> of the current <see cref="ControlScheme"/>.</item>
 /// </list>
-/// The strongest of the sources wins for each control.
+/// The strongest of the sources wins for each control. With no steering from any of them, the lane assist
+/// (a setting, on by default) eases the bus towards the <see cref="lane"/> the route marks, with at most
+/// <see cref="AssistMax"/> of the steering.
 /// </summary>
 public sealed class DrivingInput : Behaviour
 {
@@ -44,7 +46,18 @@ public sealed class DrivingInput : Behaviour
     /// <summary>The brake key bites at once this far, then comes on fully at <see cref="BrakeIn"/> a second.</summary>
     public const float BrakeBite = 0.35f, BrakeIn = 2.5f, BrakeOut = 6f;
 
+    /// <summary>The most of the steering the lane assist ever uses: a nudge the player feels, never a hand on the wheel.</summary>
+    public const float AssistMax = 0.15f;
+    /// <summary>Seconds of no steering before the assist comes in, and over which it then eases in.</summary>
+    const float AssistDelay = 0.4f, AssistEaseIn = 0.8f;
+    /// <summary>The assist keeps a lane only while the bus runs along it: this near (m) and this far round (degrees).</summary>
+    const float AssistNear = 2.5f, AssistAlong = 30f;
+
+    /// <summary>The lane the assist eases towards (null: no assist); the run sets it from the route.</summary>
+    public ILaneGuide lane { get; set; }
+
     float keySteer, keyThrottle, keyBrake;
+    float assistQuiet, assistGain;
     bool wasRunning = true;
     bool hornWasHeld;
     bool warnedUi, warnedPause, warnedCamera, warnedVehicle;
@@ -77,6 +90,7 @@ public sealed class DrivingInput : Behaviour
     {
         hornWasHeld = false;
         keySteer = keyThrottle = keyBrake = 0f;
+        assistQuiet = assistGain = 0f;
         if (vehicle == null) return;
         vehicle.throttle = 0f;
         vehicle.brake = 0f;
@@ -159,6 +173,10 @@ public sealed class DrivingInput : Behaviour
         }
         else hornWasHeld = false;
 
+        // Any steering input at all, however small, is the player's: the assist stands back.
+        bool steering = wantSteer != 0f || MathF.Abs(steer) > 0.02f;
+        steer = steering ? steer : LaneAssist(Time.deltaTime);
+        if (steering) assistQuiet = assistGain = 0f;
         vehicle.steer = Math.Clamp(steer, -1f, 1f);
         vehicle.throttle = thr;
         vehicle.brake = brk;
@@ -172,6 +190,40 @@ public sealed class DrivingInput : Behaviour
         if (scheme) schemeButton?.Press();
         if (weather && running) weatherButton?.Press();
         if (pause && couldPause) Press(pauseButton, ref warnedPause, "pause");
+    }
+
+    // Pure pursuit of a point of the lane a little ahead, capped at a light nudge and eased in after the
+    // player lets go, so it never pulls against a correction just made.
+    float LaneAssist(float dt)
+    {
+        float v = vehicle.forwardSpeed;
+        if (lane == null || !DesktopSettings.laneAssist || vehicle.isReversing || v < 2f || !(dt > 0f))
+        {
+            assistQuiet = assistGain = 0f;
+            return 0f;
+        }
+        assistQuiet += dt;
+        if (assistQuiet < AssistDelay) return 0f;
+        float lookAhead = 5f + 0.8f * v;
+        if (!lane.LaneAhead(lookAhead, out var point, out float off) || off > AssistNear)
+        {
+            assistGain = 0f;
+            return 0f;
+        }
+        assistGain = MathUtil.MoveTowards(assistGain, 1f, dt / AssistEaseIn);
+        var t = vehicle.transform;
+        var p = t.position;
+        var f = t.forward;
+        var r = t.right;
+        var to = new System.Numerics.Vector2(point.X - p.X, point.Y - p.Z);
+        float ahead = to.X * f.X + to.Y * f.Z, side = to.X * r.X + to.Y * r.Z;
+        float alpha = MathF.Atan2(side, ahead);
+        if (MathF.Abs(alpha) * MathUtil.Rad2Deg > AssistAlong) return 0f;
+        float wheelbase = MathF.Max(vehicle.model?.wheelbase ?? 6f, 0.5f);
+        float wheelDeg = MathF.Atan(2f * wheelbase * MathF.Sin(alpha) / MathF.Max(to.Length(), 1f)) * MathUtil.Rad2Deg;
+        float cmd = wheelDeg / MathF.Max(vehicle.MaxSteerAngle(v), 1f);
+        float cap = AssistMax * assistGain;
+        return Math.Clamp(cmd, -cap, cap);
     }
 
     void Ramp(float wantSteer, bool wantThrottle, bool wantBrake, float dt)

@@ -254,4 +254,31 @@ public class GuidanceTests
             else Assert.True(Vector2.Dot(arrow, Vector2.Normalize(new Vector2(f.X, f.Z))) > 0.99f, $"north up, yaw {yaw}: arrow {arrow}");
         }
     }
+
+    [Fact]
+    public void A_turn_sign_fades_while_it_stands_between_the_chase_camera_and_the_bus()
+    {
+        using var run = new LevelRun(1);
+        var g = Guidance(run);
+        var markers = run.game.Find("Guidance").GetComponent<RouteMarkers>();
+        var route = g.route;
+        int k = 1;
+        float signAt = route.turnList[k].start - RouteMarkers.SignBefore;
+        Assert.True(signAt > 40f);
+        foreach (var (busAt, faded) in new[] { (signAt - 30f, false), (signAt - 2f, false), (signAt + 5f, true), (signAt + 9f, true), (signAt + 40f, false) })
+        {
+            var p = route.PointAt(busAt);
+            var d = route.DirectionAt(busAt);
+            run.Place(new Vector3(p.X, 0f, p.Y), MathUtil.FromEuler(0f, MathUtil.YawOf(new Vector3(d.X, 0f, d.Y)), 0f));
+            run.gm.drivingCam.Snap();
+            run.game.Step(2);
+            float alpha = markers.SignAlpha(k);
+            if (faded) Assert.True(alpha <= 0.5f, $"bus {busAt - signAt:F0} m past the sign: alpha {alpha:F2}");
+            else Assert.Equal(1f, alpha, 2);
+            var parts = new List<Engine.Rendering.MeshRenderer>();
+            markers.signList[k].GetComponentsInChildren(parts);
+            Assert.NotEmpty(parts);
+            foreach (var r in parts) Assert.Equal(alpha, r.tint.a, 3);
+        }
+    }
 }

@@ -148,16 +148,22 @@ public class TrafficDrivingTests
         Assert.True(closest > 0.5f, $"the car came within {closest:F2} m of the walker");
     }
 
+    // The bus held on an eastbound lane of level 5, facing along it or against it, and a vehicle coming up that lane towards it.
+    static (TrafficLane lane, Vector2 busAt, ContactProbe probe, BusGame.Vehicle.BusModel model, TrafficVehicle car) CarComingUpToHeldBus(TrafficRig rig, Vector2 busFacing, int kind)
+    {
+        var lane = rig.RoadLane(150f, 3f, East);
+        var onLane = lane.PointAt(64f);
+        rig.HoldBus(onLane.X, onLane.Z, busFacing);
+        var probe = rig.bus.gameObject.AddComponent<ContactProbe>();
+        var model = rig.run.gm.activeBus.GetComponent<BusGame.Vehicle.BusVehicle>().model;
+        return (lane, new Vector2(onLane.X, onLane.Z), probe, model, rig.Put(lane, 8f, 11f, kind));
+    }
+
     [Fact]
     public void A_vehicle_coming_up_behind_the_held_bus_stops_short_of_it_waits_and_sounds_its_horn()
     {
         using var rig = new TrafficRig(5);
-        var lane = rig.RoadLane(150f, 3f, East);
-        var onLane = lane.PointAt(64f);
-        rig.HoldBus(onLane.X, onLane.Z, East);
-        var probe = rig.bus.gameObject.AddComponent<ContactProbe>();
-        var model = rig.run.gm.activeBus.GetComponent<BusGame.Vehicle.BusVehicle>().model;
-        var car = rig.Put(lane, 8f, 11f, CityTrafficLooks.Van);
+        var (lane, _, probe, model, car) = CarComingUpToHeldBus(rig, East, CityTrafficLooks.Van);
         float closest = float.MaxValue;
         void Watch()
         {
@@ -187,18 +193,12 @@ public class TrafficDrivingTests
     public void A_vehicle_facing_a_bus_parked_nose_to_nose_on_its_lane_goes_round_it_and_back_into_its_lane()
     {
         using var rig = new TrafficRig(5);
-        var lane = rig.RoadLane(150f, 3f, East);
-        var onLane = lane.PointAt(64f);
-        rig.HoldBus(onLane.X, onLane.Z, West);
-        var probe = rig.bus.gameObject.AddComponent<ContactProbe>();
-        var model = rig.run.gm.activeBus.GetComponent<BusGame.Vehicle.BusVehicle>().model;
-        var car = rig.Put(lane, 8f, 11f);
-        var busAt = new Vector2(onLane.X, onLane.Z);
+        var (lane, busAt, probe, model, car) = CarComingUpToHeldBus(rig, West, CityTrafficLooks.Car);
         float closest = float.MaxValue, widest = 0f;
         void Watch()
         {
             closest = MathF.Min(closest, TrafficRig.Gap(car, busAt, West, model.length * 0.5f, model.width * 0.5f));
-            widest = MathF.Max(widest, MathF.Abs(car.position2.Y - onLane.Z));
+            widest = MathF.Max(widest, MathF.Abs(car.position2.Y - busAt.Y));
         }
         rig.Until(() => car.speed < 0.05f && car.waiting > 0.5f, 15, "the car stopping in front of the bus", Watch);
         Assert.Equal(TrafficWait.Watched, car.waitingFor);

@@ -61,7 +61,8 @@ public sealed class BackOnRoad : Behaviour
             button.SetActive(true);
             offered++;
         }
-        if (button.activeSelf && host.Input.GetKeyDown(Key.B)) Rescue();
+        // Not while paused: the button sits under the pause panel then.
+        if (button.activeSelf && host.Time.timeScale > 0f && host.Input.GetKeyDown(Key.B)) Rescue();
     }
 
     // The driver asks the bus to go (forwards or back) and it barely moves.

@@ -8,4 +8,6 @@ namespace BusGame.Guidance;
 public readonly record struct GuideTurn(float start, float end, float angle, Vector2 corner)
 {
     public bool right => angle > 0f;
+    /// <summary>Metres along the route of the turn's middle, where the bus is at the corner.</summary>
+    public float middle => (start + end) * 0.5f;
 }

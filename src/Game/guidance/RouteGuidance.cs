@@ -21,8 +21,13 @@ public sealed class RouteGuidance : Behaviour
     /// <summary>The driving screen: the guidance shows while it does.</summary>
     [Optional] public GameObject screen;
 
+    /// <summary>A made turn counts again only if the bus is this far back before it (a placement, not a reverse).</summary>
+    const float UnmakeDistance = 40f;
+
     GuideStop[] stops = Array.Empty<GuideStop>();
     int segment;
+    // Turns before this one are made: backing up after a turn must not call it again.
+    int turnsMade;
 
     public GuideRoute route { get; private set; }
     public Transform bus { get; private set; }
@@ -36,7 +41,7 @@ public sealed class RouteGuidance : Behaviour
     /// <summary>Index into the route's turns of the next turn before the next stop, or −1.</summary>
     public int nextTurn { get; private set; } = -1;
     public GuideInstruction instruction { get; private set; }
-    /// <summary>Metres (along the route) to what <see cref="instruction"/> is about; 0 when it is here.</summary>
+    /// <summary>Metres (along the route) to what <see cref="instruction"/> is about (a turn: to its middle); 0 when it is here.</summary>
     public float instructionDistance { get; private set; }
     /// <summary>Degrees from the bus's heading to the nearest route point, positive to the right (for <see cref="GuideInstruction.BackToRoute"/>).</summary>
     public float routeBearing { get; private set; }
@@ -52,6 +57,7 @@ public sealed class RouteGuidance : Behaviour
         route = guideRoute;
         bus = busTransform;
         segment = 0;
+        turnsMade = 0;
         var list = new List<GuideStop>();
         if (route != null && zones != null)
             foreach (var (zone, name) in zones)
@@ -92,7 +98,13 @@ public sealed class RouteGuidance : Behaviour
             if (stops[i].pending) { nextStop = i; break; }
         float stopAt = nextStop >= 0 ? stops[nextStop].along : route.length;
         nextTurn = -1;
-        int t = route.NextTurn(s);
+        var turns = route.turnList;
+        if (off <= OffRouteDistance)
+        {
+            while (turnsMade < turns.Count && s > turns[turnsMade].end) turnsMade++;
+            while (turnsMade > 0 && s < turns[turnsMade - 1].start - UnmakeDistance) turnsMade--;
+        }
+        int t = turnsMade < turns.Count ? turnsMade : -1;
         if (t >= 0 && route.turnList[t].start < stopAt) nextTurn = t;
 
         if (nextStop < 0)
@@ -116,7 +128,8 @@ public sealed class RouteGuidance : Behaviour
         {
             var turn = route.turnList[nextTurn];
             instruction = turn.right ? GuideInstruction.TurnRight : GuideInstruction.TurnLeft;
-            instructionDistance = MathF.Max(0f, turn.start - s);
+            // To the corner, so the figure keeps counting down through the junction until the turn is made.
+            instructionDistance = MathF.Max(0f, turn.middle - s);
         }
         else
         {

@@ -39,8 +39,7 @@ public sealed class RouteInstructionPanel : Behaviour
         if (!show) return;
         if (what != shownInstruction) Show(what);
         if (what == GuideInstruction.BackToRoute) icon.angle = guidance.routeBearing;
-        string d = what == GuideInstruction.PullIn || (what is GuideInstruction.TurnLeft or GuideInstruction.TurnRight) && guidance.instructionDistance < 10f
-            ? "" : NumberText.Distance(guidance.instructionDistance);
+        string d = what == GuideInstruction.PullIn ? "" : NumberText.Distance(guidance.instructionDistance);
         if (!ReferenceEquals(d, shownDistance))
         {
             shownDistance = d;

@@ -26,18 +26,25 @@ public sealed class RouteMarkers : Behaviour
     /// <summary>Metres before a turn its sign hangs.</summary>
     public const float SignBefore = 22f;
     const float ChevronY = 0.13f, RibbonY = 0.115f, RibbonWidth = 1.1f, SignY = 4.8f;
+    /// <summary>How faint a sign gets when it stands between the camera and the bus.</summary>
+    public const float FadedAlpha = 0.15f;
+    // A sign this near the line from the camera to the bus (metres) is faded fully, from FadeClear on not at all.
+    const float FadeNear = 2f, FadeClear = 5f;
 
     public RouteGuidance guidance;
 
     static readonly Material chevronPaint = new(new Color(1f, 0.62f, 0.1f), null, "route chevron") { unlit = true };
     static readonly Material ribbonPaint = new(new Color(1f, 0.55f, 0.05f), null, "route band") { unlit = true };
-    static readonly Material signBoard = new(new Color(0.1f, 0.35f, 0.8f), null, "route sign") { unlit = true };
-    static readonly Material signInk = new(Color.white, null, "route sign arrow") { unlit = true };
+    // Blended, so a sign between the camera and the bus can fade.
+    static readonly Material signBoard = new(new Color(0.1f, 0.35f, 0.8f), null, "route sign") { unlit = true, transparent = true };
+    static readonly Material signInk = new(Color.white, null, "route sign arrow") { unlit = true, transparent = true };
     static readonly Mesh box = Mesh.Box();
 
     readonly List<Transform> chevrons = new();
     readonly List<Transform> ribbon = new();
     readonly List<GameObject> signs = new();
+    readonly List<MeshRenderer[]> signParts = new();
+    readonly List<float> signAlpha = new();
     GameObject chevronRoot, signRoot, ribbonRoot;
     GuideRoute signsFor;
     // Where on which route each piece and chevron was last put: most stay where they are from frame to frame.
@@ -52,6 +59,8 @@ public sealed class RouteMarkers : Behaviour
     public IReadOnlyList<Transform> ribbonList => ribbon;
     /// <summary>One sign per turn of the route, in route order.</summary>
     public IReadOnlyList<GameObject> signList => signs;
+    /// <summary>How opaque sign <paramref name="i"/> is drawn now: 1, down to <see cref="FadedAlpha"/> in front of the bus.</summary>
+    public float SignAlpha(int i) => i >= 0 && i < signAlpha.Count ? signAlpha[i] : 1f;
 
     protected override void Start() => Build();
 
@@ -99,6 +108,7 @@ public sealed class RouteMarkers : Behaviour
         if (chevronRoot.activeSelf != show) chevronRoot.SetActive(show);
         if (ribbonRoot.activeSelf != show) ribbonRoot.SetActive(show);
         if (!show) return;
+        FadeSigns();
 
         if (route != placedFor)
         {
@@ -182,11 +192,44 @@ public sealed class RouteMarkers : Behaviour
         return MathUtil.FromEuler(pitch, yaw, 0f);
     }
 
+    // A sign that comes between the camera and the bus would hide the bus and the junction: it fades.
+    void FadeSigns()
+    {
+        var cam = RenderRegistry.For(host).activeCamera;
+        var bus = guidance.bus;
+        if (cam == null || bus == null) return;
+        var eye = cam.transform.position;
+        var look = bus.position + new Vector3(0f, 1.5f, 0f);
+        var line = look - eye;
+        float len2 = line.LengthSquared();
+        for (int i = 0; i < signs.Count; i++)
+        {
+            float alpha = 1f;
+            if (len2 > 1e-4f)
+            {
+                var at = signs[i].transform.position;
+                float t = Math.Clamp(Vector3.Dot(at - eye, line) / len2, 0f, 1f);
+                float off = Vector3.Distance(at, eye + line * t);
+                // Past the bus (t at 1) the sign is ahead of it and stays.
+                if (t < 1f) alpha = FadedAlpha + (1f - FadedAlpha) * Math.Clamp((off - FadeNear) / (FadeClear - FadeNear), 0f, 1f);
+            }
+            if (signAlpha[i] == alpha) continue;
+            signAlpha[i] = alpha;
+            var parts = signParts[i];
+            for (int k = 0; k < parts.Length; k++)
+            {
+                parts[k].tint = new Color(1f, 1f, 1f, alpha);
+            }
+        }
+    }
+
     void PlaceSigns(GuideRoute route)
     {
         signsFor = route;
         for (int i = 0; i < signs.Count; i++) Destroy(signs[i]);
         signs.Clear();
+        signParts.Clear();
+        signAlpha.Clear();
         if (route == null) return;
         var turns = route.turnList;
         for (int i = 0; i < turns.Count; i++)
@@ -206,6 +249,10 @@ public sealed class RouteMarkers : Behaviour
             Part(sign, signInk, new Vector3(0.55f * side, 0.25f, 0.08f), new Vector3(0.5f, 0.2f, 0.04f), 0f, -45f * side);
             Part(sign, signInk, new Vector3(0.55f * side, -0.01f, 0.08f), new Vector3(0.5f, 0.2f, 0.04f), 0f, 45f * side);
             signs.Add(sign);
+            var parts = new List<MeshRenderer>();
+            sign.GetComponentsInChildren(parts);
+            signParts.Add(parts.ToArray());
+            signAlpha.Add(1f);
         }
     }
 }

@@ -207,6 +207,7 @@ public static class GameplayScene
         run.completePanel = screen.panels[1];
         run.failedPanel = screen.panels[2];
         run.openings = openings;
+        BackOnRoad.Build(screen.ui, guide);
         return run;
     }
 }

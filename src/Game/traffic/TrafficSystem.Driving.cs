@@ -17,10 +17,18 @@ public sealed partial class TrafficSystem
     const float PhysicsReach = 70f;
     /// <summary>A leader slower than this counts as standing when a keep-clear area is judged.</summary>
     const float QueueSpeed = 2f;
+    /// <summary>
+    /// Going round the watched vehicle when it stands facing a vehicle: after waiting this long (s), at most this
+    /// far to the side (m), easing sideways this fast (m/s) and passing no faster than this (m/s).
+    /// </summary>
+    const float PassAfter = 3f, PassSideMax = 4f, PassSideRate = 1.2f, PassSpeed = 4f;
 
     // What the frame found for the vehicle being driven.
     float v0, accel, hardGap, queueAt;
     TrafficWait why;
+    // The side offset that would clear the watched vehicle the corridor met this frame (NaN: it met none), and whether it faces this one.
+    float passNeed;
+    bool watchedFacing;
     readonly float[] keepStart = new float[6], keepEnd = new float[6];
     int keepCount;
     readonly Vector2[] nearWalkers = new Vector2[16];
@@ -47,6 +55,9 @@ public sealed partial class TrafficSystem
         queueAt = float.PositiveInfinity;
         why = TrafficWait.Nothing;
         keepCount = 0;
+        passNeed = float.NaN;
+        watchedFacing = false;
+        if (v.side != 0f || v.sideTarget != 0f) v0 = MathF.Min(v0, PassSpeed);
         float horizon = MathF.Max(45f, vel * vel / (2f * model.comfortableBraking) + 30f);
 
         // A closure put up since the way was planned: plan again, unless already through or holding a place.
@@ -105,7 +116,27 @@ public sealed partial class TrafficSystem
         if (nv < 0.3f && why != TrafficWait.Nothing) v.waiting += dt;
         else if (nv > 1f) v.waiting = 0f;
         v.waitingFor = why;
+        PassRound(v, dt);
         if (ds > 0f) Advance(v, ds);
+    }
+
+    // A bus standing nose to nose with a vehicle would keep it waiting for good: once it has waited a while the
+    // vehicle eases to the side the bus leaves free and creeps past, then back into its lane.
+    void PassRound(TrafficVehicle v, float dt)
+    {
+        if (v.sideTarget == 0f)
+        {
+            if (why == TrafficWait.Watched && watchedFacing && float.IsFinite(passNeed) && MathF.Abs(passNeed) <= PassSideMax
+                && v.waiting > PassAfter && watchedVelocity.LengthSquared() < 0.25f && v.lane.junction == null)
+                v.sideTarget = passNeed;
+        }
+        else if (float.IsFinite(passNeed) && MathF.Abs(passNeed) > MathF.Abs(v.sideTarget) + 0.05f && MathF.Abs(passNeed) <= PassSideMax)
+            v.sideTarget = passNeed;
+        else if (!float.IsFinite(passNeed) && Vector2.Dot(v.centre - watchedCentre, v.forward) > watchedHalfLength + v.model.length * 0.5f + 1f)
+            v.sideTarget = 0f;
+        if (v.side == v.sideTarget) return;
+        v.side = MathUtil.MoveTowards(v.side, v.sideTarget, PassSideRate * dt);
+        v.posed = false;
     }
 
     // The intelligent-driver model's answer for one thing ahead, kept when it is the strictest so far.
@@ -420,6 +451,7 @@ public sealed partial class TrafficSystem
             }
             lane.Sample(s, ref segment, out var p3, out var dir3);
             var p = new Vector2(p3.X, p3.Z);
+            if (v.side != 0f) p += Across(dir3) * v.side;
             if (watchedNear)
             {
                 var rel = p - watchedCentre;
@@ -428,6 +460,17 @@ public sealed partial class TrafficSystem
                 if (MathF.Abs(a) <= along && MathF.Abs(b) <= across)
                 {
                     var dir = new Vector2(dir3.X, dir3.Z);
+                    if (dir.LengthSquared() > 1e-8f)
+                    {
+                        // The bus faces this vehicle: the offset from the lane that takes the path clear of it, on the side it leaves more room.
+                        var u = Vector2.Normalize(dir);
+                        watchedFacing = Vector2.Dot(u, watchedForward) < -0.7f;
+                        var side = Across(dir3);
+                        float busAcross = Vector2.Dot(watchedCentre - (p - side * v.side), side);
+                        float reachAcross = MathF.Abs(Vector2.Dot(watchedForward, side)) * watchedHalfLength
+                                          + MathF.Abs(watchedForward.X * side.Y - watchedForward.Y * side.X) * watchedHalfWidth + v.halfWidth + 0.6f;
+                        passNeed = busAcross > 0f ? busAcross - reachAcross : busAcross + reachAcross;
+                    }
                     float otherSpeed = MathF.Max(0f, Vector2.Dot(watchedVelocity, dir.LengthSquared() > 1e-8f ? Vector2.Normalize(dir) : v.forward));
                     Obstacle(v, MathF.Max(0f, d - CorridorStep), otherSpeed, GapWatched, TrafficWait.Watched, HardMargin);
                     watchedNear = false;
@@ -545,12 +588,26 @@ public sealed partial class TrafficSystem
         v.trail[v.trailCount] = null;
     }
 
+    // Unit vector across a heading on the ground, to its right (x east, z south).
+    static Vector2 Across(Vector3 dir)
+    {
+        var d = new Vector2(dir.X, dir.Z);
+        float l = d.Length();
+        return l > 1e-6f ? new Vector2(-d.Y / l, d.X / l) : Vector2.Zero;
+    }
+
     // The body between its front and its rear on the way it came: in the middle of them, facing from rear to front.
     void Pose(TrafficVehicle v)
     {
         if (v.posed && v.speed <= 0f) return;
         var front = v.lane.PointAt(v.s);
         var rear = RearPoint(v);
+        if (v.side != 0f)
+        {
+            var off = Across(front - rear) * v.side;
+            front += new Vector3(off.X, 0f, off.Y);
+            rear += new Vector3(off.X, 0f, off.Y);
+        }
         var mid = (front + rear) * 0.5f;
         var dir = front - rear;
         float flat = MathF.Sqrt(dir.X * dir.X + dir.Z * dir.Z);

@@ -500,6 +500,7 @@ public sealed partial class TrafficSystem : Behaviour
         v.waiting = 0f;
         v.posed = false;
         v.gameObject.SetActive(false);
+        v.side = v.sideTarget = 0f;
         liveList.Remove(v);
         idle[idleCount++] = v.id;
         despawnCount++;
@@ -524,6 +525,7 @@ public sealed partial class TrafficSystem : Behaviour
         v.resting = false;
         v.held = false;
         v.live = true;
+        v.side = v.sideTarget = 0f;
         v.posed = false;
         lane.occupants.Add(v);
         liveList.Add(v);

@@ -44,6 +44,9 @@ public sealed class TrafficVehicle
     // Game time not yet driven, and whether it is waiting this frame (far off and out of view).
     internal float owed;
     internal bool resting;
+    // Metres to the side of its lane (positive to the right of its heading) it drives
+    // while it goes round the watched vehicle standing nose to nose with it, and the offset it eases to.
+    internal float side, sideTarget;
     internal Vector2 centre, forward;
 
     public float halfWidth => model.width * 0.5f;

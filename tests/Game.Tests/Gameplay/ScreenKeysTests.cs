@@ -96,7 +96,7 @@ public class ScreenKeysTests
         help.GetComponentsInChildren(labels, true);
         foreach (var l in labels) listed.Add(l.text);
         var all = string.Join(" | ", listed);
-        foreach (var key in new[] { "W", "S", "A D", "R", "Space", "H", "C", "M", "E / Q", "K", "Esc", "Enter", "F1", "right mouse", "gamepad" })
+        foreach (var key in new[] { "W", "S", "A D", "R", "Space", "H", "B (when it shows)", "C", "M", "E / Q", "K", "Esc", "Enter", "F1", "right mouse", "gamepad" })
             Assert.Contains(key, all);
     }
 

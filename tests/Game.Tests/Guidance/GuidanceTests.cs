@@ -8,6 +8,7 @@ using BusGame.Autopilot;
 using BusGame.Guidance;
 using BusGame.World.City;
 using BusGame.Levels;
+using Engine.Core;
 namespace Game.Tests.Guidance;
 
 /// <summary>What the guidance shows: the route the autopilot drives, its turns, the markers on the road, the map and the instructions.</summary>
@@ -163,5 +164,121 @@ public class GuidanceTests
         var banner = run.game.Find("AdTopBanner").GetComponent<Panel>().ComputeRect();
         var mapRect = map.ComputeRect();
         Assert.False(banner.Overlaps(mapRect), $"the map {mapRect} covers the advert strip {banner}");
+    }
+
+    [Fact]
+    public void The_turn_panel_counts_down_to_the_corner_until_the_turn_is_made_and_holds_when_the_bus_backs_up()
+    {
+        using var run = new LevelRun(1);
+        var g = Guidance(run);
+        var route = g.route;
+        var title = run.game.Find("InstructionTitle").GetComponent<Label>();
+        var distance = run.game.Find("InstructionDistance").GetComponent<Label>();
+        // A turn with road enough before it (the first comes just after the start).
+        int k = 0;
+        while (route.turnList[k].start - route.turnList[Math.Max(0, k - 1)].end < 70f) k++;
+        var turn = route.turnList[k];
+        string turnTitle = turn.right ? "Turn right" : "Turn left";
+        void At(float s, float facingAt)
+        {
+            var p = route.PointAt(s);
+            var d = route.DirectionAt(facingAt);
+            run.Place(new Vector3(p.X, 0f, p.Y), MathUtil.FromEuler(0f, MathUtil.YawOf(new Vector3(d.X, 0f, d.Y)), 0f));
+            run.game.Step(2);
+        }
+
+        // From the announcement to the corner the figure is there and counts down to the turn's middle.
+        float last = float.MaxValue;
+        foreach (float before in new[] { 60f, 25f, 8f, 2f, -3f })
+        {
+            float s = turn.start - before;
+            At(s, MathF.Min(s, turn.start - 0.5f));
+            Assert.Equal(k, g.nextTurn);
+            Assert.Equal(turnTitle, title.text);
+            Assert.Equal(turn.middle - g.progress, g.instructionDistance, 1f);
+            Assert.True(g.instructionDistance < last, $"{g.instructionDistance} m at {before} m before the turn");
+            last = g.instructionDistance;
+            Assert.EndsWith(" m", distance.text);
+        }
+
+        // Through the turn and out of it the next instruction; backing up into the corner does not bring the turn back.
+        At(turn.end + 4f, turn.end + 4f);
+        Assert.NotEqual(k, g.nextTurn);
+        var after = g.instruction;
+        string afterTitle = title.text;
+        foreach (float back in new[] { 6f, 10f, 16f })
+        {
+            At(turn.end + 4f - back, turn.end + 4f);
+            Assert.Equal(after, g.instruction);
+            Assert.Equal(afterTitle, title.text);
+            Assert.NotEqual(k, g.nextTurn);
+        }
+        // Reversing for real, from out of the turn, holds too.
+        At(turn.end + 6f, turn.end + 6f);
+        run.game.Press(Key.R);
+        run.game.Hold(Key.S);
+        run.game.Step(150);
+        run.game.Release(Key.S);
+        Assert.True(g.progress < turn.end + 4f, $"the bus did not back up ({g.progress - turn.end:F1} m past the turn)");
+        Assert.Equal(after, g.instruction);
+
+        // Put back well before the turn (a restart, not a reverse), the turn is to come again.
+        At(turn.start - 60f, turn.start - 60f);
+        Assert.Equal(k, g.nextTurn);
+        Assert.Equal(turnTitle, title.text);
+    }
+
+    [Theory]
+    [InlineData(0f), InlineData(90f), InlineData(180f), InlineData(270f)]
+    public void The_map_arrow_points_where_the_bus_points_heading_up_and_north_up(float yaw)
+    {
+        using var run = new LevelRun(1);
+        var map = run.game.Find("RouteMap").GetComponent<RouteMinimap>();
+        var at = new Vector2(0f, 3f);
+        var rot = MathUtil.FromEuler(0f, yaw, 0f);
+        run.Place(new Vector3(at.X, 0f, at.Y), rot);
+        run.game.Step(2);
+        var f = Vector3.Transform(-Vector3.UnitZ, rot);
+        var ahead = at + Vector2.Normalize(new Vector2(f.X, f.Z)) * 40f;
+        foreach (bool headingUp in new[] { true, false })
+        {
+            if (map.headingUp != headingUp) run.game.Press(Key.M);
+            run.game.Step();
+            Assert.Equal(headingUp, map.headingUp);
+            // The arrow's screen direction (clockwise from up) and the way to a point ahead of the bus on the map agree.
+            float a = map.busAngle * MathUtil.Deg2Rad;
+            var arrow = new Vector2(MathF.Sin(a), -MathF.Cos(a));
+            var toAhead = Vector2.Normalize(map.MapPoint(ahead) - map.centre);
+            Assert.True(Vector2.Dot(arrow, toAhead) > 0.99f, $"yaw {yaw}, heading up {headingUp}: arrow {arrow}, ahead {toAhead}");
+            if (headingUp) Assert.Equal(0f, map.busAngle, 1f);
+            else Assert.True(Vector2.Dot(arrow, Vector2.Normalize(new Vector2(f.X, f.Z))) > 0.99f, $"north up, yaw {yaw}: arrow {arrow}");
+        }
+    }
+
+    [Fact]
+    public void A_turn_sign_fades_while_it_stands_between_the_chase_camera_and_the_bus()
+    {
+        using var run = new LevelRun(1);
+        var g = Guidance(run);
+        var markers = run.game.Find("Guidance").GetComponent<RouteMarkers>();
+        var route = g.route;
+        int k = 1;
+        float signAt = route.turnList[k].start - RouteMarkers.SignBefore;
+        Assert.True(signAt > 40f);
+        foreach (var (busAt, faded) in new[] { (signAt - 30f, false), (signAt - 2f, false), (signAt + 5f, true), (signAt + 9f, true), (signAt + 40f, false) })
+        {
+            var p = route.PointAt(busAt);
+            var d = route.DirectionAt(busAt);
+            run.Place(new Vector3(p.X, 0f, p.Y), MathUtil.FromEuler(0f, MathUtil.YawOf(new Vector3(d.X, 0f, d.Y)), 0f));
+            run.gm.drivingCam.Snap();
+            run.game.Step(2);
+            float alpha = markers.SignAlpha(k);
+            if (faded) Assert.True(alpha <= 0.5f, $"bus {busAt - signAt:F0} m past the sign: alpha {alpha:F2}");
+            else Assert.Equal(1f, alpha, 2);
+            var parts = new List<Engine.Rendering.MeshRenderer>();
+            markers.signList[k].GetComponentsInChildren(parts);
+            Assert.NotEmpty(parts);
+            foreach (var r in parts) Assert.Equal(alpha, r.tint.a, 3);
+        }
     }
 }

@@ -85,6 +85,7 @@ public class HumanDriveTests
             }
         }
         double took = game.time.unscaledTime - start;
+        Assert.Equal(0, game.Find("DrivingUI").GetComponent<BusGame.Screens.Driving.BackOnRoad>().offered);
         // the drive is scored like a player's: it earns at least one star
         var best = BusGame.Scoring.BestRuns.Of(mode == "city" ? BusGame.State.SaveKeys.Level : BusGame.State.SaveKeys.Lvl, level - 1);
         Assert.True(best.stars >= 1, $"{mode} level {level} at {fps} fps scored {best.score}: no star");

@@ -53,6 +53,7 @@ public class LevelCompletionTests
             Traffic(run, traffic, pilot, met, waits);
         }
         Assert.True(lane.worst < LaneTolerance, $"level {levelFromOne}: the bus strayed {lane.worst:F1} m from the lane at {lane.worstAt}");
+        Assert.Equal(0, run.game.Find("DrivingUI").GetComponent<BusGame.Screens.Driving.BackOnRoad>().offered);
         var crashes = probe.hits.FindAll(o => traffic.vehicles.Any(v => v.gameObject == o));
         Assert.True(crashes.Count == 0, $"level {levelFromOne}: the bus ran into {string.Join(", ", crashes.ConvertAll(o => o.name))}");
         output.WriteLine($"level {levelFromOne}: {run.now - start:F0} s, met {met.Count} vehicles (within 25 m) of {traffic.spawnCount} on the road in the run; " +

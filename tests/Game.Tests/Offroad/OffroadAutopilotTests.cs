@@ -77,6 +77,7 @@ public class OffroadAutopilotTests
                 if (Vector2.Distance(v.position2, new Vector2(bus.position.X, bus.position.Z)) < 30f) met.Add(v);
         }
         double took = run.game.engine.Time.time - start;
+        Assert.Equal(0, run.game.Find("DrivingUI").GetComponent<BusGame.Screens.Driving.BackOnRoad>().offered);
         var failed = zones.entered.FindAll(z => z.tag == ZoneTags.Failed);
         Assert.True(failed.Count == 0, $"level {level}: the bus entered the fail zone {string.Join(", ", failed.ConvertAll(z => z.zone.name))}");
         var vehicles = run.gm.trafic.FindChild("Vehicles");

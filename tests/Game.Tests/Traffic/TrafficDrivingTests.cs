@@ -148,16 +148,22 @@ public class TrafficDrivingTests
         Assert.True(closest > 0.5f, $"the car came within {closest:F2} m of the walker");
     }
 
+    // The bus held on an eastbound lane of level 5, facing along it or against it, and a vehicle coming up that lane towards it.
+    static (TrafficLane lane, Vector2 busAt, ContactProbe probe, BusGame.Vehicle.BusModel model, TrafficVehicle car) CarComingUpToHeldBus(TrafficRig rig, Vector2 busFacing, int kind)
+    {
+        var lane = rig.RoadLane(150f, 3f, East);
+        var onLane = lane.PointAt(64f);
+        rig.HoldBus(onLane.X, onLane.Z, busFacing);
+        var probe = rig.bus.gameObject.AddComponent<ContactProbe>();
+        var model = rig.run.gm.activeBus.GetComponent<BusGame.Vehicle.BusVehicle>().model;
+        return (lane, new Vector2(onLane.X, onLane.Z), probe, model, rig.Put(lane, 8f, 11f, kind));
+    }
+
     [Fact]
     public void A_vehicle_coming_up_behind_the_held_bus_stops_short_of_it_waits_and_sounds_its_horn()
     {
         using var rig = new TrafficRig(5);
-        var lane = rig.RoadLane(150f, 3f, East);
-        var onLane = lane.PointAt(64f);
-        rig.HoldBus(onLane.X, onLane.Z, East);
-        var probe = rig.bus.gameObject.AddComponent<ContactProbe>();
-        var model = rig.run.gm.activeBus.GetComponent<BusGame.Vehicle.BusVehicle>().model;
-        var car = rig.Put(lane, 8f, 11f, CityTrafficLooks.Van);
+        var (lane, _, probe, model, car) = CarComingUpToHeldBus(rig, East, CityTrafficLooks.Van);
         float closest = float.MaxValue;
         void Watch()
         {
@@ -181,5 +187,27 @@ public class TrafficDrivingTests
         float stood = car.s;
         rig.run.game.AdvanceGameTime(4);
         Assert.True(car.lane != lane || car.s > stood + 8f, $"the van still stands: {car}");
+    }
+
+    [Fact]
+    public void A_vehicle_facing_a_bus_parked_nose_to_nose_on_its_lane_goes_round_it_and_back_into_its_lane()
+    {
+        using var rig = new TrafficRig(5);
+        var (lane, busAt, probe, model, car) = CarComingUpToHeldBus(rig, West, CityTrafficLooks.Car);
+        float closest = float.MaxValue, widest = 0f;
+        void Watch()
+        {
+            closest = MathF.Min(closest, TrafficRig.Gap(car, busAt, West, model.length * 0.5f, model.width * 0.5f));
+            widest = MathF.Max(widest, MathF.Abs(car.position2.Y - busAt.Y));
+        }
+        rig.Until(() => car.speed < 0.05f && car.waiting > 0.5f, 15, "the car stopping in front of the bus", Watch);
+        Assert.Equal(TrafficWait.Watched, car.waitingFor);
+
+        // It does not wait there for good: it goes round the bus and on.
+        rig.Until(() => car.position2.X > busAt.X + model.length * 0.5f + car.model.length * 0.5f + 1f, 30, "the car getting past the bus", Watch);
+        Assert.Empty(probe.hits);
+        Assert.True(closest >= 0.3f, $"it came within {closest:F2} m of the bus");
+        Assert.InRange(widest, model.width * 0.5f + car.halfWidth, 4.5f);
+        rig.Until(() => MathF.Abs(car.position2.Y - lane.PointAt(MathF.Min(car.s, lane.length)).Z) < 0.05f || car.lane != lane, 10, "the car back in its lane");
     }
 }

@@ -278,7 +278,7 @@ public static class DrivingScreens
     static ControlsHelp BuildHelp(GameObject canvas, out Button close)
     {
         var shade = Dialog(canvas, "ControlsHelpPanel", "Controls", out _, out var card);
-        card.layout.Place(Anchor.Center, 0, 0, 960, 650);
+        card.layout.Place(Anchor.Center, 0, 0, 960, 680);
         card.color = UiTheme.Paper;
         var rows = new (string keys, string what)[]
         {
@@ -288,6 +288,7 @@ public static class DrivingScreens
             ("R", "reverse gear at a standstill"),
             ("Space", "handbrake"),
             ("H", "horn"),
+            ("B (when it shows)", "Back on the road: the bus back in its lane"),
             ("C", "chase view / cab view"),
             ("right mouse drag", "look around the bus"),
             ("M or a click on the map", "map north up / heading up"),

@@ -1,0 +1,113 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Ui;
+using Xunit.Abstractions;
+
+using BusGame.Gameplay;
+using BusGame.Guidance;
+namespace Game.Tests.Screenshots;
+
+/// <summary>The turn panel at a junction and the way back for a wedged bus, as a player sees them in a real window.</summary>
+[Collection(WindowCollection.Name)]
+public class GuidanceScreenshotTests
+{
+    readonly ITestOutputHelper output;
+
+    public GuidanceScreenshotTests(ITestOutputHelper output) => this.output = output;
+
+    static string PathOf(string name) => Path.Combine(Path.GetTempPath(), "stopandgo-screenshots", name + ".png");
+
+    static RouteGuidance Start(SandboxWindow w)
+    {
+        BusGame.Garage.garage.vehicleNo = 0;
+        w.host.Scenes.LoadScene(BusGame.State.SceneCatalog.City);
+        w.Frames(3);
+        var gm = GameManager.instance;
+        // Skip an opening if one plays, start the engine and let the title go.
+        var skip = ((IRunController)gm).skipButton;
+        for (int i = 0; i < 40 && (skip.activeSelf || !gm.ui.activeSelf); i++)
+        {
+            if (skip.activeSelf) gm.skip();
+            else gm.killbutton();
+            double until = w.host.Time.time + 0.5;
+            for (int f = 0; f < 300 && w.host.Time.time < until; f++) w.Frames(1);
+        }
+        double settle = w.host.Time.time + 4;
+        for (int i = 0; i < 2000 && w.host.Time.time < settle; i++) w.Frames(1);
+        Assert.True(gm.ui.activeSelf, "the driving screen did not show");
+        return w.host.Scenes.Find("Guidance").GetComponent<RouteGuidance>();
+    }
+
+    static void Put(GameManager gm, GuideRoute route, float s, Vector2 aside = default)
+    {
+        var p = route.PointAt(s) + aside;
+        var d = route.DirectionAt(s);
+        var body = gm.activeBody;
+        body.transform.SetPositionAndRotation(new Vector3(p.X, body.transform.position.Y, p.Y), MathUtil.FromEuler(0f, MathUtil.YawOf(new Vector3(d.X, 0f, d.Y)), 0f));
+        body.velocity = Vector3.Zero;
+        body.angularVelocity = Vector3.Zero;
+    }
+
+    [SkippableFact]
+    public void The_turn_panel_at_a_junction_shows_the_turn_and_its_distance()
+    {
+        SandboxWindow.RequireDisplay();
+        using var w = new SandboxWindow(level: "city:4");
+        var guidance = Start(w);
+        var gm = GameManager.instance;
+        var route = guidance.route;
+        // The first turn announced as one (not one close after a stop, where the panel says to pull in).
+        int k = 0;
+        for (; k < route.turnList.Count; k++)
+        {
+            Put(gm, route, MathF.Max(1f, route.turnList[k].start - 4f));
+            w.Frames(3);
+            if (guidance.instruction is GuideInstruction.TurnLeft or GuideInstruction.TurnRight) break;
+        }
+        Assert.True(k < route.turnList.Count, "no turn announced");
+        gm.drivingCam.Snap();
+        w.Frames(3);
+        var title = w.host.Scenes.Find("InstructionTitle").GetComponent<Label>();
+        var distance = w.host.Scenes.Find("InstructionDistance").GetComponent<Label>();
+        Assert.Equal(route.turnList[k].right ? "Turn right" : "Turn left", title.text);
+        Assert.EndsWith(" m", distance.text);
+        var path = PathOf("city-turn-panel");
+        w.SaveFrame(path);
+        output.WriteLine($"{path}: {title.text} {distance.text}");
+        Assert.True(File.Exists(path));
+    }
+
+    [SkippableFact]
+    public void Off_the_route_and_getting_nowhere_the_back_on_the_road_button_shows_with_its_key()
+    {
+        SandboxWindow.RequireDisplay();
+        using var w = new SandboxWindow(level: "city:4");
+        var guidance = Start(w);
+        var gm = GameManager.instance;
+        var route = guidance.route;
+        float s = 60f;
+        var d = route.DirectionAt(s);
+        Put(gm, route, s, new Vector2(-d.Y, d.X) * (RouteGuidance.OffRouteDistance + 4f));
+        w.Frames(3);
+        gm.drivingCam.Snap();
+        var button = w.host.Scenes.Find("BackOnRoadButton");
+        double t0 = w.host.Time.time;
+        for (int i = 0; i < 3000 && !button.activeSelf && w.host.Time.time - t0 < 12; i++) w.Frames(1);
+        Assert.True(button.activeSelf, $"no button {w.host.Time.time - t0:F1} s off the route");
+        w.Frames(2);
+        var path = PathOf("city-back-on-the-road");
+        w.SaveFrame(path);
+        output.WriteLine(path);
+        // The button's orange in the middle of the screen, below the centre.
+        var shot = w.ShootWindow();
+        int orange = 0;
+        for (int y = shot.height / 2 + 100; y < shot.height / 2 + 200; y++)
+            for (int x = shot.width / 2 - 150; x < shot.width / 2 + 150; x++)
+            {
+                int rgb = shot.GetRgb(x, y);
+                int r = (rgb >> 16) & 255, g = (rgb >> 8) & 255, b = rgb & 255;
+                if (r > 200 && g > 80 && g < 190 && b < 90) orange++;
+            }
+        Assert.True(orange > 5000, $"{orange} button-orange pixels" + SandboxWindow.Keep("city-back-on-the-road", shot));
+    }
+}

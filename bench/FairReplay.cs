@@ -196,12 +196,7 @@ out float vFog;
 out vec3 vShadow;
 #endif
 void main()
-{
-    mat4 m = instanceTransform;
-    vec4 color = vec4(m[0][3], m[1][3], m[2][3], m[3][3]) * matColor;
-    m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
-    vec4 world = m * vec4(vertexPosition, 1.0);
-    vec3 n = normalize(mat3(m) * vertexNormal);
+{" + RenderShaders.InstanceWorld + @"    vec3 n = normalize(mat3(m) * vertexNormal);
     vBase = vec4(color.rgb * ambient, color.a);
     vDiffuse = color.rgb * lightColor * max(dot(n, -lightDir), 0.0);
     vUv = vertexTexCoord * uvTransform.zw + uvTransform.xy;

@@ -27,12 +27,18 @@ namespace Bench;
 public static unsafe class FrameBench
 {
     const int Warmup = 120;
-    const int DefaultFrames = 600;
+    const int DefaultFrames = 2400;
     const int MaxStartFrames = 1200;
     // the short measurement that picks each mode's heaviest level
     const int ProbeWarmup = 60, ProbeFrames = 180;
     const float MinDistance = 100f;
+    const float WarmDistance = 20f;
+    const int MaxWarmFrames = 60 * 60;
+    const int ReplayWarmup = 300;
     const string Menu = "menu";
+    // Every frame moves the game on by a 60 Hz step however long it took to draw, so a fast frame rate does not
+    // leave the bus crawling through the measured frames (and the frames are those a player at 60 Hz sees).
+    const float GameStep = 1f / 60f;
 
     sealed record Mode(string name, int levelCount, Func<EngineHost, AutopilotDriver> driver);
 
@@ -68,7 +74,7 @@ public static unsafe class FrameBench
                 return null;
             }
             var s = new Session { dataDir = Path.Combine(Path.GetTempPath(), "stopandgo-bench-" + Guid.NewGuid().ToString("N")) };
-            var backend = new RaylibBackend(new WindowOptions { title = "frame bench", width = width, height = height, vsync = false, uncapped = true });
+            var backend = new RaylibBackend(new WindowOptions { title = "frame bench", width = width, height = height, vsync = false, uncapped = true, fixedFrameSeconds = GameStep });
             s.host = GameApp.CreateHost(new GameOptions { dataDir = s.dataDir, logToFile = false, noAudio = true, noAds = true }, backend);
             // the level is chosen after the host (making one resets the selections)
             if (target != Menu) GameApp.TryApplyLevel(target, out scene, out _);
@@ -191,7 +197,8 @@ public static unsafe class FrameBench
         var pilot = s.pilot;
         if (pilot != null && pilot.phase != AutopilotPhase.Driving) return $"the autopilot never started driving ({pilot.phase})";
         int most = 0, mostMoving = 0;
-        for (int i = 0; i < Warmup; i++)
+        // past the warm-up, and past a stop at the start of the route: the measured frames begin on a driving bus
+        for (int i = 0; i < Warmup || (pilot != null && (pilot.phase != AutopilotPhase.Driving || pilot.progress < WarmDistance) && i < MaxWarmFrames); i++)
         {
             host.RunFrame();
             most = Math.Max(most, pass.lastFrame.instanceCount);
@@ -253,14 +260,14 @@ public static unsafe class FrameBench
         var engine = Stats(times);
         var limit = Stats(fairTimes);
         var reference = Stats(bare);
-        Console.WriteLine($"{target}: {width}x{height}, no vsync, uncapped, {frames} frames after {Warmup} warm-up ({where}); rlgl {Rlgl.GetVersion()}");
+        Console.WriteLine($"{target}: {width}x{height}, no vsync, uncapped, {frames} frames after a warm-up ({where}); rlgl {Rlgl.GetVersion()}");
         Console.WriteLine($"  engine frame      median {engine.median,6:F2} ms   p99 {engine.p99,6:F2} ms   CPU all threads {engineCpu,6:F2} ms, main thread {engineMain,6:F2} ms a frame");
         Console.WriteLine($"  fair limit        median {limit.median,6:F2} ms   p99 {limit.p99,6:F2} ms   CPU all threads {fairCpu,6:F2} ms, main thread {fairMain,6:F2} ms a frame");
         Console.WriteLine($"  bare unit cubes   median {reference.median,6:F2} ms   p99 {reference.p99,6:F2} ms   CPU all threads {bareCpu,6:F2} ms, main thread {bareMain,6:F2} ms a frame");
         Console.WriteLine($"  engine ÷ fair limit   wall {engine.median / limit.median:F2}   CPU all threads {engineCpu / fairCpu:F2}   main thread {engineMain / fairMain:F2}");
         Console.WriteLine($"  engine ÷ unit cubes   wall {engine.median / reference.median:F2}   CPU all threads {engineCpu / bareCpu:F2}");
         Console.WriteLine($"  allocated         {allocated / (double)frames:F1} B a frame (worst frame {worstAlloc} B), gen0 collections {gcs}");
-        Console.WriteLine($"  drawn             {drawCalls / (double)frames:F1} draw calls (the fair replay {fair.calls / (double)fair.frameCount:F1}), {instances / (double)frames:F0} instances, {vertices / (double)frames:F0} index-vertices a frame (unit cubes: {instances * 36 / (double)frames:F0})");
+        Console.WriteLine($"  drawn             {drawCalls / (double)frames:F1} draw calls (the fair replay {fair.calls / (double)fair.frameCount:F1}: the same batches, runs and sky, without the shadow map's restore and re-bake passes), {instances / (double)frames:F0} instances, {vertices / (double)frames:F0} index-vertices a frame (unit cubes: {instances * 36 / (double)frames:F0})");
         Console.Write("  phases (mean ms) ");
         for (int p = 0; p < phases.Length; p++) Console.Write($" {(FrameStage)p} {phases[p] / frames:F2}");
         Console.WriteLine();
@@ -284,14 +291,14 @@ public static unsafe class FrameBench
         return n + 1;
     }
 
-    // Times <paramref name="frames"/> replayed frames (a first pass warms up): wall time each, CPU of all threads
+    // Times <paramref name="frames"/> replayed frames (after a first pass over the first few): wall time each, CPU of all threads
     // and of this thread a frame.
     static double[] Time(int frames, Action<int> draw, out double cpuPerFrame, out double mainPerFrame)
     {
         var times = new double[frames];
         double cpu = 0, main = 0;
         for (int pass = 0; pass < 2; pass++)
-            for (int i = 0; i < frames; i++)
+            for (int i = 0; i < (pass == 0 ? Math.Min(frames, ReplayWarmup) : frames); i++)
             {
                 double c0 = ProcessCpuMs(), m0 = ThreadCpuMs();
                 long t0 = Stopwatch.GetTimestamp();

@@ -10,7 +10,7 @@ public static class EngineBench
     sealed class Spinner : Behaviour
     {
         public float angle;
-        protected override void Update() => angle += Time.deltaTime * 90f;
+        protected internal override void Update() => angle += Time.deltaTime * 90f;
     }
 
     sealed class Looper : Behaviour

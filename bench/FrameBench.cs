@@ -14,19 +14,31 @@ using Mesh = Engine.Rendering.Mesh;
 namespace Bench;
 
 /// <summary>
-/// The frame cost of a real level in a 1280 × 720 window without vsync (under xvfb-run on a machine without
-/// a display): the heaviest level of each mode, driven by the autopilot, every frame timed with its phases and
-/// its allocation; then, in the same process, a bare raylib loop replays the same camera and the same instance
-/// matrices as unit cubes with one <c>DrawMeshInstanced</c> call a frame. The ratio of the medians is the
-/// engine's overhead over drawing the same instances.
-/// Arguments: <c>frame [mode:N ...] [--frames N]</c> to measure given levels instead of the heaviest ones.
+/// The frame cost of real scenes in a window (1280 × 720 unless <c>--size WxH</c>) without vsync or frame cap
+/// (under xvfb-run on a machine without a display): the level of each mode whose frame costs the most CPU
+/// (each level measured briefly in the window first) and the main menu, the levels driven by the autopilot,
+/// every frame timed with its phases, its CPU time and its allocation. Then, in the same window, two replays of
+/// the recorded frames: the fair limit (<see cref="FairReplay"/>: the same picture drawn the way a careful
+/// hand-written program would) and the bare limit (the same instance matrices as unit cubes in one
+/// <c>DrawMeshInstanced</c> call a frame). A level whose bus moved less than 100 m during the measured frames
+/// fails the run: its figures would be those of a bus standing still.
+/// Arguments: <c>frame [city:N | offroad:N | menu ...] [--frames N] [--size WxH]</c> to measure given scenes.
 /// </summary>
 public static unsafe class FrameBench
 {
     const int Warmup = 120;
-    const int DefaultFrames = 600;
+    const int DefaultFrames = 2400;
     const int MaxStartFrames = 1200;
-    const int MaxRunFrames = 60 * 60 * 10;
+    // the short measurement that picks each mode's heaviest level
+    const int ProbeWarmup = 60, ProbeFrames = 180;
+    const float MinDistance = 100f;
+    const float WarmDistance = 20f;
+    const int MaxWarmFrames = 60 * 60;
+    const int ReplayWarmup = 300;
+    const string Menu = "menu";
+    // Every frame moves the game on by a 60 Hz step however long it took to draw, so a fast frame rate does not
+    // leave the bus crawling through the measured frames (and the frames are those a player at 60 Hz sees).
+    const float GameStep = 1f / 60f;
 
     sealed record Mode(string name, int levelCount, Func<EngineHost, AutopilotDriver> driver);
 
@@ -44,113 +56,179 @@ public static unsafe class FrameBench
         public int count;
     }
 
-    public static void Run(string[] args)
+    /// <summary>A scene open in a bench window, its bus (for a level) already driving.</summary>
+    sealed class Session : IDisposable
+    {
+        public EngineHost host;
+        public Raylib3DPass pass;
+        public AutopilotDriver pilot;
+        string dataDir;
+
+        public static Session Open(string target, int width, int height)
+        {
+            int scene = BusGame.State.SceneCatalog.Main;
+            var mode = Array.Find(modes, m => target.StartsWith(m.name + ":", StringComparison.OrdinalIgnoreCase));
+            if (target != Menu && !GameApp.TryApplyLevel(target, out scene, out var error))
+            {
+                Console.Error.WriteLine(error);
+                return null;
+            }
+            var s = new Session { dataDir = Path.Combine(Path.GetTempPath(), "stopandgo-bench-" + Guid.NewGuid().ToString("N")) };
+            var backend = new RaylibBackend(new WindowOptions { title = "frame bench", width = width, height = height, vsync = false, uncapped = true, fixedFrameSeconds = GameStep });
+            s.host = GameApp.CreateHost(new GameOptions { dataDir = s.dataDir, logToFile = false, noAudio = true, noAds = true }, backend);
+            // the level is chosen after the host (making one resets the selections)
+            if (target != Menu) GameApp.TryApplyLevel(target, out scene, out _);
+            s.pass = s.host.GetService<Raylib3DPass>();
+            s.host.Scenes.LoadNow(scene);
+            s.host.RunFrame();
+            s.pilot = mode?.driver?.Invoke(s.host);
+            // from the moment the bus drives
+            for (int i = 0; s.pilot != null && s.pilot.phase != AutopilotPhase.Driving && i < MaxStartFrames; i++) s.host.RunFrame();
+            return s;
+        }
+
+        public void Dispose()
+        {
+            host?.Dispose();
+            try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    public static int Run(string[] args)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             Console.Error.WriteLine("the frame bench needs a display: xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet run -c Release --project bench -- frame");
-            return;
+            return 2;
         }
-        int frames = DefaultFrames;
-        var levels = new List<string>();
+        int frames = DefaultFrames, width = 1280, height = 720;
+        var targets = new List<string>();
         for (int i = 1; i < args.Length; i++)
         {
             if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[i + 1], out int f) && f >= 10) { frames = f; i++; }
-            else levels.Add(args[i]);
+            else if (args[i] == "--size" && i + 1 < args.Length && TryParseSize(args[i + 1], out width, out height)) i++;
+            else if (args[i] == "--size" || args[i] == "--frames")
+            {
+                Console.Error.WriteLine($"{args[i]} needs {(args[i] == "--size" ? "WIDTHxHEIGHT, e.g. 1920x1080" : "a whole number of frames, at least 10")}");
+                return 2;
+            }
+            else targets.Add(args[i].ToLowerInvariant());
         }
         Log.EchoToConsole = false;
-        if (levels.Count == 0)
+        if (targets.Count == 0)
+        {
             foreach (var mode in modes)
             {
-                var heaviest = Heaviest(mode, out long weight);
-                if (heaviest == null) Console.WriteLine($"{mode.name}: no level with anything to draw yet; not measured");
+                var heaviest = Heaviest(mode, width, height, out double cpu);
+                if (heaviest == null) Console.WriteLine($"{mode.name}: no level could be measured; not measured");
                 else
                 {
-                    Console.WriteLine($"{mode.name}: heaviest level is {heaviest} ({weight} {(mode.driver != null ? "instances in view on average over its run" : "renderers shown at its start")})");
-                    levels.Add(heaviest);
+                    Console.WriteLine($"{mode.name}: heaviest level is {heaviest} ({cpu:F1} ms of CPU a frame over {ProbeFrames} frames)");
+                    targets.Add(heaviest);
                 }
             }
-        foreach (var level in levels) Measure(level, frames);
+            targets.Add(Menu);
+        }
+        var results = new List<(string target, double cpu)>();
+        int failures = 0;
+        foreach (var target in targets)
+        {
+            var outcome = Measure(target, frames, width, height, out double cpu);
+            if (outcome != null)
+            {
+                failures++;
+                Console.WriteLine($"FAILED {target}: {outcome}");
+                Console.Error.WriteLine($"frame bench FAILED {target}: {outcome}");
+            }
+            else results.Add((target, cpu));
+        }
+        Summary(results);
+        return failures > 0 ? 1 : 0;
     }
 
-    // The level of a mode that draws the most: with a driver, the most instances in view on average over the
-    // driver's run (sampled headless every half second); without one, the most renderers shown at its start.
-    static string Heaviest(Mode mode, out long most)
+    static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Split('x', 'X');
+        return parts.Length == 2 && int.TryParse(parts[0], out width) && int.TryParse(parts[1], out height)
+            && width >= 320 && height >= 240 && width <= 7680 && height <= 4320;
+    }
+
+    // every scene's CPU a frame beside the first city level's (Rush Hour when the levels were given as city:9 ...)
+    static void Summary(List<(string target, double cpu)> results)
+    {
+        int city = results.FindIndex(r => r.target.StartsWith("city:"));
+        if (city < 0 || results.Count < 2) return;
+        Console.Write($"CPU of all threads a frame beside {results[city].target}'s ({results[city].cpu:F2} ms):");
+        foreach (var (target, cpu) in results)
+            if (target != results[city].target) Console.Write($"  {target} {cpu / results[city].cpu:F2}");
+        Console.WriteLine();
+    }
+
+    // The level of a mode whose frame costs the most CPU of all threads, each measured briefly in the window
+    // with the autopilot driving.
+    static string Heaviest(Mode mode, int width, int height, out double most)
     {
         string best = null;
         most = 0;
-        var renderer = new Renderer();
         for (int n = 1; n <= mode.levelCount; n++)
         {
             var level = $"{mode.name}:{n}";
-            using var game = new GameHost(level: level, rethrow: false);
-            game.Step(2);
-            long weight = 0;
-            var pilot = mode.driver?.Invoke(game.engine);
-            if (pilot != null)
-            {
-                long sum = 0, samples = 0;
-                for (int f = 0; f < MaxRunFrames && pilot.phase != AutopilotPhase.Complete && pilot.phase != AutopilotPhase.Failed; f++)
-                {
-                    game.Step();
-                    if (f % 30 == 0 && renderer.Prepare(RenderRegistry.For(game.engine), RenderSettings.For(game.engine), 16f / 9f))
-                    {
-                        sum += renderer.instanceCount;
-                        samples++;
-                    }
-                }
-                weight = samples > 0 ? sum / samples : 0;
-            }
-            else
-            {
-                var all = RenderRegistry.For(game.engine).meshRenderers;
-                for (int i = 0; i < all.Count; i++) if (all[i].isVisible) weight++;
-            }
-            if (weight > most) { most = weight; best = level; }
+            using var s = Session.Open(level, width, height);
+            if (s == null) continue;
+            for (int i = 0; i < ProbeWarmup; i++) s.host.RunFrame();
+            double cpu0 = ProcessCpuMs();
+            for (int i = 0; i < ProbeFrames; i++) s.host.RunFrame();
+            double cpu = (ProcessCpuMs() - cpu0) / ProbeFrames;
+            Console.WriteLine($"  {level}: {cpu:F1} ms of CPU a frame");
+            if (cpu > most) { most = cpu; best = level; }
         }
         return best;
     }
 
-    static void Measure(string level, int frames)
+    // null when measured, else why the figures do not count
+    static string Measure(string target, int frames, int width, int height, out double engineCpu)
     {
-        var mode = Array.Find(modes, m => level.StartsWith(m.name + ":", StringComparison.OrdinalIgnoreCase));
-        var dataDir = Path.Combine(Path.GetTempPath(), "stopandgo-bench-" + Guid.NewGuid().ToString("N"));
-        var backend = new RaylibBackend(new WindowOptions { title = "frame bench", width = 1280, height = 720, vsync = false });
-        using var host = GameApp.CreateHost(new GameOptions { dataDir = dataDir, logToFile = false, noAudio = true, noAds = true }, backend);
-        if (!GameApp.TryApplyLevel(level, out int scene, out var error)) { Console.Error.WriteLine(error); return; }
-        var pass = host.GetService<Raylib3DPass>();
-        host.Scenes.LoadNow(scene);
-        host.RunFrame();
-
-        var pilot = mode?.driver?.Invoke(host);
-        // from the moment the bus drives (or at once without a driver), after a warm-up
-        for (int i = 0; pilot != null && pilot.phase != AutopilotPhase.Driving && i < MaxStartFrames; i++) host.RunFrame();
-        int most = 0;
-        for (int i = 0; i < Warmup; i++)
+        engineCpu = 0;
+        using var s = Session.Open(target, width, height);
+        if (s == null) return "could not be opened";
+        var host = s.host;
+        var pass = s.pass;
+        var pilot = s.pilot;
+        if (pilot != null && pilot.phase != AutopilotPhase.Driving) return $"the autopilot never started driving ({pilot.phase})";
+        int most = 0, mostMoving = 0;
+        // past the warm-up, and past a stop at the start of the route: the measured frames begin on a driving bus
+        for (int i = 0; i < Warmup || (pilot != null && (pilot.phase != AutopilotPhase.Driving || pilot.progress < WarmDistance) && i < MaxWarmFrames); i++)
         {
             host.RunFrame();
             most = Math.Max(most, pass.lastFrame.instanceCount);
+            mostMoving = Math.Max(mostMoving, Moving(pass.lastFrame));
         }
 
         var times = new double[frames];
         var phases = new double[FrameTimings.StageCount];
         var stageBytes = new long[FrameTimings.StageCount];
-        // the replay's storage is made up front, so the measured frames see no collections of the bench's own
+        // the replays' storage is made up front, so the measured frames see no collections of the bench's own
         var recorded = new Recorded[frames];
         for (int i = 0; i < frames; i++) recorded[i] = new Recorded { instances = new Matrix4x4[most * 3 / 2 + 256] };
+        var fair = new FairReplay(frames, mostMoving * 3 / 2 + 64);
+        var settings = RenderSettings.For(host);
         GC.Collect();
         GC.WaitForPendingFinalizers();
         long allocated = 0, worstAlloc = 0;
         long drawCalls = 0, instances = 0, vertices = 0;
         int gcs = GC.CollectionCount(0);
-        var cpu0 = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
-        double main0 = ThreadCpuMs();
+        double cpu = 0, main = 0, moved = 0;
+        float lastProgress = pilot?.progress ?? 0f;
         for (int i = 0; i < frames; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
+            double c0 = ProcessCpuMs(), m0 = ThreadCpuMs();
             long t0 = Stopwatch.GetTimestamp();
             host.RunFrame();
             times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            cpu += ProcessCpuMs() - c0;
+            main += ThreadCpuMs() - m0;
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             allocated += bytes;
             worstAlloc = Math.Max(worstAlloc, bytes);
@@ -161,25 +239,35 @@ public static unsafe class FrameBench
             }
             drawCalls += pass.drawCalls;
             Record(pass.lastFrame, recorded[i]);
+            fair.Record(pass.lastFrame, settings, pass.lastFrame.shadowsOn);
             instances += recorded[i].count;
             vertices += Vertices(pass.lastFrame);
+            if (pilot != null)
+            {
+                moved += Math.Max(0f, pilot.progress - lastProgress);
+                lastProgress = pilot.progress;
+            }
         }
         gcs = GC.CollectionCount(0) - gcs;
-        double engineCpu = (System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds / frames;
-        double engineMain = (ThreadCpuMs() - main0) / frames;
-        string where = pilot != null ? $"autopilot {pilot.phase}, {pilot.progress:F0} of {pilot.routeLength:F0} m" : "no driver: standing at the start";
+        engineCpu = cpu / frames;
+        double engineMain = main / frames;
+        string where = pilot != null ? $"autopilot {pilot.phase}, moved {moved:F0} m, at {pilot.progress:F0} of {pilot.routeLength:F0} m" : "no driver";
 
+        if (!fair.Prepare()) return "the fair replay's programs did not build";
+        var fairTimes = Time(frames, fair.DrawFrame, out double fairCpu, out double fairMain);
+        fair.Unload();
         var bare = Replay(recorded, out double bareCpu, out double bareMain);
         var engine = Stats(times);
+        var limit = Stats(fairTimes);
         var reference = Stats(bare);
-        Console.WriteLine($"{level}: 1280x720, no vsync, {frames} frames after {Warmup} warm-up ({where}); rlgl {Rlgl.GetVersion()}");
-        Console.WriteLine($"  engine frame      median {engine.median,6:F2} ms   p99 {engine.p99,6:F2} ms");
-        Console.WriteLine($"  bare instanced    median {reference.median,6:F2} ms   p99 {reference.p99,6:F2} ms");
-        Console.WriteLine($"  ratio (medians)   {engine.median / reference.median:F2}");
-        Console.WriteLine($"  CPU, all threads  engine {engineCpu:F2} ms a frame, bare {bareCpu:F2} ms a frame (ratio {engineCpu / bareCpu:F2}; less swayed by other load)");
-        if (engineMain >= 0) Console.WriteLine($"  CPU, main thread engine {engineMain:F2} ms a frame, bare {bareMain:F2} ms a frame");
+        Console.WriteLine($"{target}: {width}x{height}, no vsync, uncapped, {frames} frames after a warm-up ({where}); rlgl {Rlgl.GetVersion()}");
+        Console.WriteLine($"  engine frame      median {engine.median,6:F2} ms   p99 {engine.p99,6:F2} ms   CPU all threads {engineCpu,6:F2} ms, main thread {engineMain,6:F2} ms a frame");
+        Console.WriteLine($"  fair limit        median {limit.median,6:F2} ms   p99 {limit.p99,6:F2} ms   CPU all threads {fairCpu,6:F2} ms, main thread {fairMain,6:F2} ms a frame");
+        Console.WriteLine($"  bare unit cubes   median {reference.median,6:F2} ms   p99 {reference.p99,6:F2} ms   CPU all threads {bareCpu,6:F2} ms, main thread {bareMain,6:F2} ms a frame");
+        Console.WriteLine($"  engine ÷ fair limit   wall {engine.median / limit.median:F2}   CPU all threads {engineCpu / fairCpu:F2}   main thread {engineMain / fairMain:F2}");
+        Console.WriteLine($"  engine ÷ unit cubes   wall {engine.median / reference.median:F2}   CPU all threads {engineCpu / bareCpu:F2}");
         Console.WriteLine($"  allocated         {allocated / (double)frames:F1} B a frame (worst frame {worstAlloc} B), gen0 collections {gcs}");
-        Console.WriteLine($"  drawn             {drawCalls / (double)frames:F1} draw calls, {instances / (double)frames:F0} instances, {vertices / (double)frames:F0} vertices a frame (the replay: {instances * 24 / (double)frames:F0})");
+        Console.WriteLine($"  drawn             {drawCalls / (double)frames:F1} draw calls (the fair replay {fair.calls / (double)fair.frameCount:F1}: the same batches, runs and sky, without the shadow map's restore and re-bake passes), {instances / (double)frames:F0} instances, {vertices / (double)frames:F0} index-vertices a frame (unit cubes: {instances * 36 / (double)frames:F0})");
         Console.Write("  phases (mean ms) ");
         for (int p = 0; p < phases.Length; p++) Console.Write($" {(FrameStage)p} {phases[p] / frames:F2}");
         Console.WriteLine();
@@ -189,7 +277,40 @@ public static unsafe class FrameBench
             for (int p = 0; p < phases.Length; p++) if (stageBytes[p] > 0) Console.Write($" {(FrameStage)p} {stageBytes[p]}");
             Console.WriteLine();
         }
-        try { Directory.Delete(dataDir, true); } catch (IOException) { }
+        if (pilot != null && moved < MinDistance) return $"the bus moved {moved:F0} m during the measured frames (at least {MinDistance:F0} m needed; autopilot {pilot.phase} at {pilot.progress:F0} of {pilot.routeLength:F0} m)";
+        return null;
+    }
+
+    // moving instances a frame (everything outside the scenery runs), for the fair replay's upload buffer
+    static int Moving(Renderer r)
+    {
+        int n = 0;
+        for (int i = 0; i < r.opaque.Count; i++) n += r.opaque[i].dynamicCount;
+        for (int i = 0; i < r.transparent.Count; i++) n += r.transparent[i].dynamicCount;
+        for (int i = 0; i < r.shadowCasters.Count; i++) n += r.shadowCasters[i].dynamicCount;
+        return n + 1;
+    }
+
+    // Times <paramref name="frames"/> replayed frames (after a first pass over the first few): wall time each, CPU of all threads
+    // and of this thread a frame.
+    static double[] Time(int frames, Action<int> draw, out double cpuPerFrame, out double mainPerFrame)
+    {
+        var times = new double[frames];
+        double cpu = 0, main = 0;
+        for (int pass = 0; pass < 2; pass++)
+            for (int i = 0; i < (pass == 0 ? Math.Min(frames, ReplayWarmup) : frames); i++)
+            {
+                double c0 = ProcessCpuMs(), m0 = ThreadCpuMs();
+                long t0 = Stopwatch.GetTimestamp();
+                draw(i);
+                if (pass == 0) continue;
+                times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                cpu += ProcessCpuMs() - c0;
+                main += ThreadCpuMs() - m0;
+            }
+        cpuPerFrame = cpu / frames;
+        mainPerFrame = main / frames;
+        return times;
     }
 
     static readonly Dictionary<Mesh, int> vertexCounts = new();
@@ -264,39 +385,26 @@ void main()
 
     static double[] Replay(Recorded[] frames, out double cpuPerFrame, out double mainPerFrame)
     {
-        cpuPerFrame = 0;
-        double main0 = 0;
         var shader = Raylib.LoadShaderFromMemory(BareVertex, BareFragment);
         shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(shader, "mvp");
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         RlMaterial material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
         RlMesh cube = Raylib.GenMeshCube(1f, 1f, 1f);
-        var times = new double[frames.Length];
-        var cpu0 = TimeSpan.Zero;
-        for (int pass = 0; pass < 2; pass++)
+        var times = Time(frames.Length, i =>
         {
-            if (pass == 1) { cpu0 = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime; main0 = ThreadCpuMs(); }
-            for (int i = 0; i < frames.Length; i++)
-            {
-                var f = frames[i];
-                long t0 = Stopwatch.GetTimestamp();
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(new Raylib_cs.Color(135, 190, 235, 255));
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.EnableDepthTest();
-                Rlgl.SetMatrixProjection(Matrix4x4.Transpose(f.projection));
-                Rlgl.SetMatrixModelView(Matrix4x4.Transpose(f.view));
-                if (f.count > 0)
-                    fixed (Matrix4x4* p = f.instances) Raylib.DrawMeshInstanced(cube, material, p, f.count);
-                Rlgl.DisableDepthTest();
-                Raylib.EndDrawing();
-                // the first pass warms up
-                if (pass == 1) times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            }
-        }
-        cpuPerFrame = (System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds / frames.Length;
-        mainPerFrame = (ThreadCpuMs() - main0) / frames.Length;
+            var f = frames[i];
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Raylib_cs.Color(135, 190, 235, 255));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthTest();
+            Rlgl.SetMatrixProjection(Matrix4x4.Transpose(f.projection));
+            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(f.view));
+            if (f.count > 0)
+                fixed (Matrix4x4* p = f.instances) Raylib.DrawMeshInstanced(cube, material, p, f.count);
+            Rlgl.DisableDepthTest();
+            Raylib.EndDrawing();
+        }, out cpuPerFrame, out mainPerFrame);
         Raylib.UnloadMesh(cube);
         Raylib.UnloadShader(shader);
         return times;
@@ -306,6 +414,13 @@ void main()
     static extern int ClockGetTime(int clock, out TimeSpec ts);
 
     struct TimeSpec { public long sec, nsec; }
+
+    // CPU time of all the process's threads
+    static double ProcessCpuMs()
+    {
+        if (OperatingSystem.IsLinux() && ClockGetTime(2 /* CLOCK_PROCESS_CPUTIME_ID */, out var t) == 0) return t.sec * 1000.0 + t.nsec / 1e6;
+        return System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
+    }
 
     // CPU time of the calling thread (Linux), −1 elsewhere
     static double ThreadCpuMs()

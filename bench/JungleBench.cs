@@ -93,7 +93,7 @@ public static class JungleBench
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "stopandgo-bench-" + Guid.NewGuid().ToString("N"));
         Log.EchoToConsole = false;
-        var backend = new Engine.Backends.RaylibBackend(new Engine.Backends.WindowOptions { title = "jungle bench", width = 1280, height = 720, vsync = false });
+        var backend = new Engine.Backends.RaylibBackend(new Engine.Backends.WindowOptions { title = "jungle bench", width = 1280, height = 720, vsync = false, uncapped = true });
         using var host = GameApp.CreateHost(new GameOptions { dataDir = dataDir, logToFile = false, noAudio = true, noAds = true }, backend);
         GameApp.TryApplyLevel(level, out int scene, out _);
         host.Scenes.LoadNow(scene);

@@ -17,8 +17,8 @@ public static class PhysicsBench
     sealed class Counter : Behaviour
     {
         public int triggers, collisions;
-        protected override void OnTriggerEnter(Collider other) => triggers++;
-        protected override void OnCollisionEnter(Collision collision) => collisions++;
+        protected internal override void OnTriggerEnter(Collider other) => triggers++;
+        protected internal override void OnCollisionEnter(Collision collision) => collisions++;
     }
 
     /// <summary>Keeps the bodies moving: the bus drives round a loop, the others pick a new heading when slowed.</summary>
@@ -30,8 +30,8 @@ public static class PhysicsBench
         public Random rng;
         float angle;
 
-        protected override void OnEnable() => host.Physics.AddStepHandler(this);
-        protected override void OnDisable() => host.Physics.RemoveStepHandler(this);
+        protected internal override void OnEnable() => host.Physics.AddStepHandler(this);
+        protected internal override void OnDisable() => host.Physics.RemoveStepHandler(this);
 
         public void OnFixedStep(float step)
         {

@@ -18,7 +18,7 @@ public static class Program
             case "city": CityBench.Run(); return 0;
             case "game": GameFrameBench.Run(); return 0;
             case "jungle": JungleBench.Run(); return 0;
-            case "frame": FrameBench.Run(args); return 0;
+            case "frame": return FrameBench.Run(args);
             case "headless": HeadlessBench.Run(args); return 0;
             case "startup": StartupBench.Run(args); return 0;
             case "load": LoadBench.Run(); return 0;

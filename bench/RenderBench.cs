@@ -32,7 +32,7 @@ public static class RenderBench
         }
         var dataDir = Path.Combine(Path.GetTempPath(), "stopandgo-bench-" + Guid.NewGuid().ToString("N"));
         Log.EchoToConsole = false;
-        var backend = new RaylibBackend(new WindowOptions { title = "render bench", width = 1280, height = 720, vsync = false });
+        var backend = new RaylibBackend(new WindowOptions { title = "render bench", width = 1280, height = 720, vsync = false, uncapped = true });
         using var host = GameApp.CreateHost(new GameOptions { dataDir = dataDir, logToFile = false, noAudio = true, noAds = true }, backend);
         var pass = host.GetService<Raylib3DPass>();
         for (int i = 0; i < counts.Length; i++)

@@ -21,7 +21,7 @@ public static partial class ResizeBench
         if (X11Display.Problem() is string why) { Console.Error.WriteLine("resize: " + why); return 2; }
         var dataDir = Path.Combine(Path.GetTempPath(), "stopandgo-resize-" + Guid.NewGuid().ToString("N"));
         Log.EchoToConsole = false;
-        var backend = new RaylibBackend(new WindowOptions { title = "resize bench", width = 1280, height = 720, vsync = false });
+        var backend = new RaylibBackend(new WindowOptions { title = "resize bench", width = 1280, height = 720, vsync = false, uncapped = true });
         var self = Process.GetCurrentProcess();
         double Rss() { self.Refresh(); return self.WorkingSet64 / 1048576.0; }
         try

@@ -35,7 +35,7 @@ public static class SoakBench
         Log.EchoToConsole = false;
         // Windowed frames advance a fixed 1/30 s so the run takes minutes, not the hours of real time.
         IBackend backend = windowed
-            ? new RaylibBackend(new WindowOptions { title = "soak", width = 960, height = 540, vsync = false, fixedFrameSeconds = 1f / 30f })
+            ? new RaylibBackend(new WindowOptions { title = "soak", width = 960, height = 540, vsync = false, uncapped = true, fixedFrameSeconds = 1f / 30f })
             : new HeadlessBackend();
         var options = new GameOptions { headless = !windowed, dataDir = dataDir, logToFile = false, noAudio = true };
         var self = Process.GetCurrentProcess();

@@ -59,6 +59,16 @@ internal sealed unsafe class InstanceBuffer
         }
     }
 
+    /// <summary>One instanced draw of <paramref name="mesh"/> for <paramref name="count"/> instances from <paramref name="first"/>; false when the mesh has no vertex array.</summary>
+    public bool Draw(Raylib_cs.Mesh mesh, int first, int count)
+    {
+        if (!Rlgl.EnableVertexArray(mesh.VaoId)) return false;
+        Bind(first);
+        if (mesh.Indices != null) Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, count);
+        else Rlgl.DrawVertexArrayInstanced(0, mesh.VertexCount, count);
+        return true;
+    }
+
     public void Unload()
     {
         if (vbo != 0) Rlgl.UnloadVertexBuffer(vbo);

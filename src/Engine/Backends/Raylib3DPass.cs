@@ -36,7 +36,7 @@ public sealed unsafe class Raylib3DPass : IDrawPass
     readonly List<(int x, int y, int w, int h)> lastShadowRects = new();
     readonly InstanceBuffer skyBuffer = new();
     // 16 × 8 sides: the sky's picture is soft enough that the finer dome looked no different, at a quarter of the triangles
-    readonly Mesh skyMesh = Mesh.Sphere(0.5f, 16, 8);
+    internal static readonly Mesh SkyDome = Mesh.Sphere(0.5f, 16, 8);
     readonly Matrix4x4[] skyTransform = new Matrix4x4[1];
     readonly Color[] skyTint = { Color.white };
     bool initialised, broken;
@@ -216,23 +216,25 @@ public sealed unsafe class Raylib3DPass : IDrawPass
             return false;
         }
         shadowMapSize = size;
-        // the view's map compares and filters in the sampler where the GL lets us set that up
-        compared = 0;
-        if (GlCalls.available)
-        {
-            Rlgl.ActiveTextureSlot(0);
-            Rlgl.EnableTexture(shadowMap.Depth.Id);
-            GlCalls.TexParameter(GlCalls.TextureCompareMode, GlCalls.CompareRefToTexture);
-            GlCalls.TexParameter(GlCalls.TextureCompareFunc, GlCalls.Lequal);
-            GlCalls.TexParameter(GlCalls.TextureMinFilter, GlCalls.Linear);
-            GlCalls.TexParameter(GlCalls.TextureMagFilter, GlCalls.Linear);
-            Rlgl.DisableTexture();
-            compared = ShaderFeature.Compared;
-        }
+        compared = CompareInSampler(shadowMap) ? ShaderFeature.Compared : 0;
         return true;
     }
 
-    static bool LoadDepth(int size, out RenderTexture2D map)
+    /// <summary>The map compares and filters in the sampler (a <c>sampler2DShadow</c> read), where the GL lets us set that up.</summary>
+    internal static bool CompareInSampler(RenderTexture2D map)
+    {
+        if (!GlCalls.available) return false;
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(map.Depth.Id);
+        GlCalls.TexParameter(GlCalls.TextureCompareMode, GlCalls.CompareRefToTexture);
+        GlCalls.TexParameter(GlCalls.TextureCompareFunc, GlCalls.Lequal);
+        GlCalls.TexParameter(GlCalls.TextureMinFilter, GlCalls.Linear);
+        GlCalls.TexParameter(GlCalls.TextureMagFilter, GlCalls.Linear);
+        Rlgl.DisableTexture();
+        return true;
+    }
+
+    internal static bool LoadDepth(int size, out RenderTexture2D map)
     {
         map = default;
         uint fbo = Rlgl.LoadFramebuffer();
@@ -256,7 +258,7 @@ public sealed unsafe class Raylib3DPass : IDrawPass
         return true;
     }
 
-    static void UnloadDepth(ref RenderTexture2D map)
+    internal static void UnloadDepth(ref RenderTexture2D map)
     {
         if (map.Id == 0) return;
         Rlgl.UnloadFramebuffer(map.Id);
@@ -460,18 +462,20 @@ public sealed unsafe class Raylib3DPass : IDrawPass
 
     void DrawSky(Material sky, RenderSettings s)
     {
-        float radius = renderer.farClip * 0.5f;
-        skyTransform[0] = Matrix4x4.CreateScale(radius * 2f) * Matrix4x4.CreateTranslation(renderer.cameraPosition);
+        skyTransform[0] = SkyPlace(renderer);
         var p = Use((sky.texture != null ? ShaderFeature.Textured : 0) | ShaderFeature.Sky, s, false);
         SetMaterial(p, sky, sky.GetFloat(Material.Rotation) / 360f);
         // seen from inside: only the far side's faces, which face away from the camera
         Rlgl.SetCullFace(CullFront);
         Rlgl.DisableDepthMask();
         skyBuffer.Upload(skyTransform, skyTint, 0, 1, 1);
-        Draw(resources.Get(skyMesh), skyBuffer, 0, 1);
+        Draw(resources.Get(SkyDome), skyBuffer, 0, 1);
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(CullBack);
     }
+
+    /// <summary>Where the sky dome goes: round the camera, inside the far plane.</summary>
+    internal static Matrix4x4 SkyPlace(Renderer r) => Matrix4x4.CreateScale(r.farClip) * Matrix4x4.CreateTranslation(r.cameraPosition);
 
     /// <summary>Binds the program for <paramref name="features"/>, giving it this frame's shared uniforms once.</summary>
     ShaderProgram Use(ShaderFeature features, RenderSettings s, bool shadows)
@@ -595,15 +599,11 @@ public sealed unsafe class Raylib3DPass : IDrawPass
 
     void Draw(RlMesh mesh, InstanceBuffer buf, int first, int count)
     {
-        if (!Rlgl.EnableVertexArray(mesh.VaoId)) return;
-        buf.Bind(first);
-        if (mesh.Indices != null) Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, count);
-        else Rlgl.DrawVertexArrayInstanced(0, mesh.VertexCount, count);
-        drawCalls++;
+        if (buf.Draw(mesh, first, count)) drawCalls++;
     }
 
     // raylib's own drawing after this expects its default state back
-    static void EndDrawing3D()
+    internal static void EndDrawing3D()
     {
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();

@@ -35,9 +35,18 @@ public sealed class RaylibBackend : IBackend, IWindowControl, IFrameCapture
         if (options.icons is { Count: > 0 }) SetIcons(options.icons);
         // Esc belongs to the game (back / pause), never to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (!options.vsync) Raylib.SetTargetFPS(0);
+        Raylib.SetTargetFPS(options.uncapped ? 0 : DisplayRate());
         if (options.fullscreen) Raylib.ToggleBorderlessWindowed();
     }
+
+    /// <summary>The display's refresh rate, 60 where it does not say.</summary>
+    static int DisplayRate()
+    {
+        int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        return hz >= 24 && hz <= 500 ? hz : DefaultRate;
+    }
+
+    const int DefaultRate = 60;
 
     static unsafe void SetIcons(IReadOnlyList<(int size, byte[] rgba)> icons)
     {

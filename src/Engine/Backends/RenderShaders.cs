@@ -34,6 +34,17 @@ internal static class RenderShaders
         return f;
     }
 
+    /// <summary>
+    /// GLSL: the instance's world matrix <c>m</c> and its tint times <c>matColor</c> (<c>color</c>) out of
+    /// <c>instanceTransform</c>, and the vertex's <c>world</c> position.
+    /// </summary>
+    public const string InstanceWorld = @"
+    mat4 m = instanceTransform;
+    vec4 color = vec4(m[0][3], m[1][3], m[2][3], m[3][3]) * matColor;
+    m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+    vec4 world = m * vec4(vertexPosition, 1.0);
+";
+
     // The material colour and the light reach the fragment premultiplied: lit = vAmbient + vDiffuse × light,
     // the fewest values to interpolate (a software rasteriser sets each one up per triangle).
     const string Vertex = @"
@@ -68,11 +79,7 @@ out vec3 vShadow;
 #endif
 void main()
 {
-    mat4 m = instanceTransform;
-    vec4 color = vec4(m[0][3], m[1][3], m[2][3], m[3][3]) * matColor;
-    m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
-    vec4 world = m * vec4(vertexPosition, 1.0);
-#ifdef BLENDED
+" + InstanceWorld + @"#ifdef BLENDED
     vAlpha = color.a;
 #endif
 #ifdef TEXTURED

@@ -7,6 +7,11 @@ public sealed class WindowOptions
     public int height = 720;
     public bool fullscreen;
     public bool vsync = true;
+    /// <summary>
+    /// Frames are not held to the display's rate: only for benchmarks that measure a frame's whole cost. Otherwise
+    /// frames never come faster than the display shows them, vsync or not (some displays, Xvfb among them, ignore it).
+    /// </summary>
+    public bool uncapped;
     /// <summary>The window class desktops match a launcher entry by (X11 WM_CLASS); the title when null.</summary>
     public string windowClass;
     /// <summary>The window's icon at several sizes, each straight RGBA pixels <c>size × size</c>.</summary>

@@ -11,7 +11,7 @@ public class FontCacheWindowTests
     static (RaylibBackend window, RaylibFontCache cache) Open(string title)
     {
         WindowCollection.RequireDisplay();
-        var window = new RaylibBackend(new WindowOptions { title = title, width = 640, height = 360, vsync = false });
+        var window = new RaylibBackend(new WindowOptions { title = title, width = 640, height = 360, vsync = false, uncapped = true });
         var cache = new RaylibFontCache();
         if (!cache.hasTrueType)
         {

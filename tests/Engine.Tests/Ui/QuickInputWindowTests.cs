@@ -247,7 +247,7 @@ public partial class QuickInputWindowTests
             try { w.x = XOpenDisplay(IntPtr.Zero); }
             catch (DllNotFoundException e) { w.Dispose(); Skip.If(true, "no X test extension library: " + e.Message); }
             if (w.x == IntPtr.Zero) { w.Dispose(); Skip.If(true, "cannot open the display for the test's own events"); }
-            w.backend = new RaylibBackend(new WindowOptions { title = Title, width = 1280, height = 720, vsync = false });
+            w.backend = new RaylibBackend(new WindowOptions { title = Title, width = 1280, height = 720, vsync = false, uncapped = true });
             w.host = new EngineHost(w.backend);
             w.host.rethrowExceptions = true;
             w.backend.AddPass(new RaylibUiPass(w.host));

@@ -48,7 +48,7 @@ public sealed class SandboxWindow : IDisposable
     /// <param name="startScene">Start in this scene instead of the sandbox.</param>
     public SandboxWindow(int width = 1280, int height = 720, string level = null, string startScene = "sandbox")
     {
-        window = new RaylibBackend(new WindowOptions { title = "screenshot test", width = width, height = height, vsync = false });
+        window = new RaylibBackend(new WindowOptions { title = "screenshot test", width = width, height = height, vsync = false, uncapped = true });
         host = GameApp.CreateHost(new GameOptions { dataDir = dataDir, logToFile = false, noAudio = true, noAds = true }, window);
         host.rethrowExceptions = true;
         pass = host.GetService<Raylib3DPass>();

@@ -5,13 +5,13 @@ using BusGame.Levels;
 using BusGame.Platform;
 using BusGame.Scoring;
 using BusGame.State;
-namespace Game.Tests.Screenshots;
+using Game.Tests.Screenshots;
+namespace Game.WorldScreenshots;
 
 /// <summary>
 /// The score where a player sees it, in a real window: the level-complete card with its parts, total and stars,
 /// and the city level buttons with their best stars (saved as score-*.png in the temp folder's stopandgo-screenshots).
 /// </summary>
-[Collection(WindowCollection.Name)]
 public class ScoreScreenshotTests(ITestOutputHelper output)
 {
     static readonly string Folder = Path.Combine(Path.GetTempPath(), "stopandgo-screenshots");

@@ -25,13 +25,22 @@ public class DesktopWindowTests(ITestOutputHelper output)
         foreach (var size in new[] { 16, 32, 48, 64 }) expected += 2 + (ulong)(size * size);
         Assert.Equal(expected, X11.PropertyLength(x, window, "_NET_WM_ICON"));
 
+        // one line a start says what runs, where its data is and what it draws in (the log has it once the
+        // window is up and the game built); advert requests are not in it
+        var log = Path.Combine(game.dataDir, "game.log");
+        string text = "";
+        for (int i = 0; i < 200 && !text.Contains("starting; data in"); i++)
+        {
+            Thread.Sleep(50);
+            try { text = File.Exists(log) ? File.ReadAllText(log) : ""; } catch (IOException) { }
+        }
+        Assert.Contains($"starting; data in {game.dataDir}; a 1280 × 720 window", text);
+        Assert.DoesNotContain("ad request", text);
+
         // with or without a sound card, nothing from the sound libraries reaches the terminal
         game.process.Kill(true);
         game.process.WaitForExit(5000);
         Assert.DoesNotContain("ALSA lib", game.stderr.Result);
-        // one line a start says what runs, where its data is and what it draws in
-        Assert.Contains($"starting; data in {game.dataDir}; a 1280 × 720 window", game.stdout.Result);
-        Assert.DoesNotContain("ad request", game.stdout.Result);
     }
 
     [Fact]

@@ -50,6 +50,14 @@ PY
 
 echo "checks"
 status=0
+# the installer puts the program, its font, the launcher, the entry and the icons where it says
+prefix=$(mktemp -d)
+if PREFIX="$prefix" sh "$root/install.sh" >/dev/null && [ -x "$prefix/bin/stopandgo" ] && [ -f "$prefix/lib/stopandgo/lib/fonts/DejaVuSans.ttf" ] \
+   && [ -f "$prefix/share/applications/net.stopandgo.StopAndGo.desktop" ] && [ -f "$prefix/share/icons/hicolor/256x256/apps/stopandgo.png" ]; then
+  echo "install.sh installs everything"
+else
+  echo "install.sh left something out (see $prefix)"; status=1
+fi
 python3 packaging/check_pe.py "$work/$wname/StopAndGo.exe" || status=1
 if command -v desktop-file-validate >/dev/null; then desktop-file-validate "$root/share/applications/net.stopandgo.StopAndGo.desktop" && echo "desktop entry valid" || status=1
 else echo "desktop-file-validate missing (Debian: desktop-file-utils)"; status=1; fi

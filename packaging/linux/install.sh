@@ -6,7 +6,7 @@ set -eu
 here=$(dirname "$(readlink -f "$0")")
 prefix=${PREFIX:-$HOME/.local}
 mkdir -p "$prefix/lib/stopandgo/lib" "$prefix/bin" "$prefix/share/applications" "$prefix/share/metainfo"
-cp "$here/lib/"* "$prefix/lib/stopandgo/lib/"
+cp -r "$here/lib/." "$prefix/lib/stopandgo/lib/"
 cp "$here/stopandgo" "$prefix/lib/stopandgo/stopandgo"
 ln -sf "$prefix/lib/stopandgo/stopandgo" "$prefix/bin/stopandgo"
 cp "$here/share/applications/net.stopandgo.StopAndGo.desktop" "$prefix/share/applications/"

@@ -159,6 +159,32 @@ public class SettingsTests
     }
 
     [Fact]
+    public void No_control_of_the_settings_card_lies_over_another_or_off_the_card()
+    {
+        using var run = AtSettings();
+        run.game.Step(2);
+        var card = run.game.Find("SettingsCard").GetComponent<Engine.Ui.Widget>().canvasRect;
+        var controls = new List<Engine.Ui.Selectable>();
+        foreach (var w in Engine.Ui.UiSystem.Install(run.game.engine).drawOrder)
+            if (w is Engine.Ui.Selectable s && s.isActiveAndEnabled && IsUnder(s.gameObject, "SettingsCard")) controls.Add(s);
+        Assert.True(controls.Count > 10, $"{controls.Count} controls on the card");
+        foreach (var a in controls)
+        {
+            var r = a.canvasRect;
+            Assert.True(r.x >= card.x && r.y >= card.y && r.x + r.width <= card.x + card.width && r.y + r.height <= card.y + card.height,
+                $"{a.gameObject.name} at {r} is off the card {card}");
+            foreach (var b in controls)
+                if (a != b) Assert.False(r.Overlaps(b.canvasRect), $"{a.gameObject.name} at {r} lies over {b.gameObject.name} at {b.canvasRect}");
+        }
+    }
+
+    static bool IsUnder(Engine.Core.GameObject o, string name)
+    {
+        for (var x = o; x != null; x = x.parent) if (x.name == name) return true;
+        return false;
+    }
+
+    [Fact]
     public void The_desktop_options_are_stored_under_their_own_keys_and_hold_from_the_next_start()
     {
         var dir = NewDir();

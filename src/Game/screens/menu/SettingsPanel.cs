@@ -70,7 +70,8 @@ public static class SettingsPanel
         Note(card, "MapNote", "M or a click on the map also turns it.", displayY + 38);
         Note(card, "ControlsNote", "The keys and a gamepad always drive too.", displayY + 70);
 
-        done = MenuKit.Button(card, "SaveSettingButton", "Done", UiTheme.Orange, Anchor.Bottom, 0, -18, 280, 76, 32);
+        // under the display column, clear of however many driving rows there are
+        done = MenuKit.Button(card, "SaveSettingButton", "Done", UiTheme.Orange, Anchor.BottomRight, -(1000 - Right - 400), -18, 400, 76, 32);
         done.OnClick(menu.saveSetting);
         first = audio.Music;
         veil.gameObject.SetActive(false);

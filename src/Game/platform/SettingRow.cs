@@ -6,6 +6,10 @@ public enum SettingColumn
 {
     Driving,
     Display,
+    /// <summary>How the bus answers the keys, pad, wheel and pedals.</summary>
+    Controls,
+    /// <summary>Language, interface size, captions and motion.</summary>
+    Accessibility,
 }
 
 /// <summary>

@@ -52,7 +52,7 @@ echo "checks"
 status=0
 # the installer puts the program, its font, the launcher, the entry and the icons where it says
 prefix=$(mktemp -d)
-if PREFIX="$prefix" sh "$root/install.sh" >/dev/null && [ -x "$prefix/bin/stopandgo" ] && [ -f "$prefix/lib/stopandgo/lib/fonts/DejaVuSans.ttf" ] \
+if PREFIX="$prefix" sh "$root/install.sh" >/dev/null && [ -x "$prefix/bin/stopandgo" ] && [ -f "$prefix/lib/stopandgo/lib/fonts/DejaVuSans.ttf" ] && [ -f "$prefix/lib/stopandgo/lib/lang/en.json" ] \
    && [ -f "$prefix/share/applications/net.stopandgo.StopAndGo.desktop" ] && [ -f "$prefix/share/icons/hicolor/256x256/apps/stopandgo.png" ]; then
   echo "install.sh installs everything"
 else

@@ -29,6 +29,8 @@ public static class SaveKeys
     public const string pauseOnFocusLoss = "pauseOnFocusLoss";
     /// <summary>1 (or absent): the round map turns with the bus (heading up); 0: north stays up.</summary>
     public const string mapHeadingUp = "mapHeadingUp";
+    /// <summary>The interface language's code ("en", "de", "es"); none stored means the system's.</summary>
+    public const string language = "language";
     // sound settings
     public const string Music = "Music";
     public const string Music00 = "Music00";

@@ -23,7 +23,10 @@ public sealed class GameHost : IDisposable
     readonly bool ownsDataDir;
 
     /// <param name="frameSeconds">The fixed time of one headless frame (1/60 s; a slow machine's 1/20 s, say).</param>
-    public GameHost(string startScene = null, string dataDir = null, bool rethrow = true, string level = null, float frameSeconds = 1f / 60f)
+    /// <param name="language">The interface language when the data folder has none stored (English, whatever the
+    /// machine's locale, so a test reads the texts it was written for); null leaves it to the system's.</param>
+    public GameHost(string startScene = null, string dataDir = null, bool rethrow = true, string level = null, float frameSeconds = 1f / 60f,
+        string language = BusGame.Platform.Texts.English)
     {
         ownsDataDir = dataDir == null;
         this.frameSeconds = frameSeconds > 0f && float.IsFinite(frameSeconds) ? frameSeconds : throw new ArgumentOutOfRangeException(nameof(frameSeconds), frameSeconds, "a frame takes a positive time");
@@ -34,6 +37,8 @@ public sealed class GameHost : IDisposable
         // from here on the lines of this run, on whichever thread it is stepped
         log.Follow(engine);
         engine.rethrowExceptions = rethrow;
+        if (language != null && BusGame.Platform.SaveStore.GetString(BusGame.State.SaveKeys.language, "").Length == 0)
+            BusGame.Platform.Texts.SetLanguage(language);
         int start = GameApp.ResolveScene(engine.Scenes, startScene);
         if (level != null && !GameApp.TryApplyLevel(level, out start, out var error)) throw new ArgumentException(error);
         if (start < 0) throw new ArgumentException($"no scene '{startScene}'");

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine.Core;
 using Engine.Ui;
 using BusGame.Garage;
@@ -23,7 +22,7 @@ public class BusPanelInfo : Behaviour
     protected override void OnEnable()
     {
         shown = -1;
-        drive.text = "You drive the " + BusModel.ByIndex(garage.vehicleNo).name + ".";
+        drive.text = Texts.Format("bus.drive", BusModel.ByIndex(garage.vehicleNo).name);
     }
 
     protected override void Update()
@@ -34,8 +33,8 @@ public class BusPanelInfo : Behaviour
         if ((uint)shown >= (uint)lineup.Count) return;
         var bus = lineup[shown];
         busName.text = bus.name;
-        position.text = "Bus " + (shown + 1).ToString(CultureInfo.InvariantCulture) + " of " + lineup.Count.ToString(CultureInfo.InvariantCulture);
+        position.text = Texts.Format("bus.position", shown + 1, lineup.Count);
         bool owned = shown == 0 || SaveStore.GetInt(SaveKeys.VehicleLock(shown)) == 1;
-        status.text = owned ? "In your garage" : bus.price.ToString("N0", CultureInfo.InvariantCulture) + " coins in the Garage";
+        status.text = owned ? Texts.Get("bus.owned") : Texts.Format("bus.price", bus.price);
     }
 }

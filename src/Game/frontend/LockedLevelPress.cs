@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Input;
 using Engine.Ui;
+using BusGame.Platform;
 
 namespace BusGame.Frontend;
 
@@ -13,7 +14,8 @@ public class LockedLevelPress : Behaviour
 {
     public Button button;
     public MenuToast toast;
-    public string message = "";
+    /// <summary>The level's index; the message names it and the one before it, in the language in force.</summary>
+    public int level;
     public Action pressed;
     public Action released;
     bool down;
@@ -23,7 +25,7 @@ public class LockedLevelPress : Behaviour
         if (button.interactable) return;
         down = true;
         pressed?.Invoke();
-        toast.Show(message);
+        if (level > 0) toast.Show(Texts.Format("levels.locked.toast", level + 1, level));
     }
 
     protected override void OnPointerUp(PointerEventData e)

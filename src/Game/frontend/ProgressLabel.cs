@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine.Core;
 using Engine.Ui;
 using BusGame.Platform;
@@ -15,7 +14,7 @@ public class ProgressLabel : Behaviour
     {
         int done = Math.Clamp(SaveStore.GetProgress(progressKey), 0, levelCount);
         label.text = done == levelCount && levelCount > 0
-            ? "All " + levelCount.ToString(CultureInfo.InvariantCulture) + " levels done!"
-            : done.ToString(CultureInfo.InvariantCulture) + " of " + levelCount.ToString(CultureInfo.InvariantCulture) + " levels done";
+            ? Texts.Format("levels.progress.all", levelCount)
+            : Texts.Format("levels.progress", done, levelCount);
     }
 }

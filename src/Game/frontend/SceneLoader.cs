@@ -29,7 +29,7 @@ public class SceneLoader : Behaviour
             Show(Fraction(op.progress));
             if (op.progress >= HeldProgress)
             {
-                progressText.text = "100%";
+                progressText.text = Percents[100];
                 if (progressBar != null) progressBar.value = 1f;
                 op.allowSceneActivation = true;
             }
@@ -40,7 +40,7 @@ public class SceneLoader : Behaviour
     /// <summary>The shown fraction: the progress over 0.9, clamped to 0..1.</summary>
     public static float Fraction(float progress) => Math.Clamp(progress / HeldProgress, 0f, 1f);
 
-    /// <summary>A fraction as the percentage text: the nearest whole number and "%".</summary>
+    /// <summary>A fraction as the percentage text: the nearest whole number and "%", in the language's form.</summary>
     public static string Percent(float fraction) => Percents[(int)MathF.Round(fraction * 100f, MidpointRounding.AwayFromZero)];
 
     void Show(float f)
@@ -49,13 +49,5 @@ public class SceneLoader : Behaviour
         if (progressBar != null) progressBar.value = f;
     }
 
-    // made once, so a frame of loading allocates no text
-    static readonly string[] Percents = MakePercents();
-
-    static string[] MakePercents()
-    {
-        var p = new string[101];
-        for (int i = 0; i <= 100; i++) p[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
-        return p;
-    }
+    static readonly PercentTexts Percents = new("format.percent");
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine.Core;
 using Engine.Ui;
 using BusGame.Platform;
@@ -34,7 +33,9 @@ public class mainManu : Behaviour
     protected override void Start()
     {
         AdService.instance.showTopBanner();
-        totaltext.text = SaveStore.GetInt(SaveKeys.total).ToString(CultureInfo.InvariantCulture);
+        ShowTotal();
+        onLanguage = ShowTotal;
+        Texts.changed += onLanguage;
         Device.KeepScreenAwake();
         AdService.instance.hideBottomBanner();
         if (SaveStore.GetInt(SaveKeys.first) <= 0)
@@ -55,6 +56,16 @@ public class mainManu : Behaviour
             SaveStore.SetInt(SaveKeys.Activate, 0);
         }
     }
+
+    Action onLanguage;
+
+    protected override void OnDestroy()
+    {
+        if (onLanguage != null) Texts.changed -= onLanguage;
+    }
+
+    // the coins in the language's form: 12500 or 12.500
+    void ShowTotal() => totaltext.text = BusGame.Presentation.NumberText.Coins(SaveStore.GetInt(SaveKeys.total));
 
     public void busPanel()
     {
@@ -157,9 +168,7 @@ public class mainManu : Behaviour
         if (LinkOpener.Open(link)) return;
         bool allowed = LinkOpener.IsAllowed(link, out var uri);
         if (allowed) host.Input.clipboard.SetText(uri.AbsoluteUri);
-        linkToast.Show(allowed
-            ? "No browser could be opened. The address is copied, paste it into one:\n" + uri.AbsoluteUri
-            : "That link cannot be opened.");
+        linkToast.Show(allowed ? Texts.Format("menu.link.copied", uri.AbsoluteUri) : Texts.Get("menu.link.refused"));
     }
 
     public void steering() => ControlScheme.Select(ControlSchemeKind.SteeringWheel);

@@ -25,20 +25,16 @@ public class sceneload : Behaviour
         {
             elapsed += Time.deltaTime;
             int percent = Math.Clamp((int)(elapsed / total * 100f), 0, 100);
-            loadingText.text = Texts[percent];
+            loadingText.text = Text(percent);
             yield return Wait.NextFrame;
             if (elapsed >= total) break;
         }
-        loadingText.text = Texts[100];
+        loadingText.text = Text(100);
         anim.enabled = false;
     }
 
-    static readonly string[] Texts = MakeTexts();
+    /// <summary>"Loading... N%" in the language in force.</summary>
+    public static string Text(int percent) => Texts[percent];
 
-    static string[] MakeTexts()
-    {
-        var t = new string[101];
-        for (int i = 0; i <= 100; i++) t[i] = "Loading... " + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
-        return t;
-    }
+    static readonly PercentTexts Texts = new("loading.progress");
 }

@@ -38,7 +38,11 @@ public class Name : Behaviour
     public Image FemaleSelector;
     /// <summary>The SAVE button, whose caption confirms a save for <see cref="SavedSeconds"/>.</summary>
     public Button SaveButton;
-    public const string SaveCaption = "SAVE", SavedCaption = "SAVED";
+    /// <summary>The text keys of the button's two captions.</summary>
+    public const string SaveKey = "profile.save", SavedKey = "profile.saved";
+    /// <summary>The button's captions in the language in force.</summary>
+    public static string SaveCaption => Texts.Get(SaveKey);
+    public static string SavedCaption => Texts.Get(SavedKey);
     public const float SavedSeconds = 2f;
     double savedUntil = -1;
 
@@ -70,7 +74,7 @@ public class Name : Behaviour
     {
         Save_Data();
         if (SaveButton == null) return;
-        SaveButton.text = SavedCaption;
+        LocalText.On(SaveButton, SavedKey);
         savedUntil = Time.unscaledTime + SavedSeconds;
     }
 
@@ -78,7 +82,7 @@ public class Name : Behaviour
     {
         if (savedUntil < 0 || Time.unscaledTime < savedUntil) return;
         savedUntil = -1;
-        SaveButton.text = SaveCaption;
+        LocalText.On(SaveButton, SaveKey);
     }
 
     /// <summary>The form's pickers call this after a pick, so the pictures beside the live form follow it.</summary>

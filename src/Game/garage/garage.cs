@@ -16,7 +16,8 @@ namespace BusGame.Garage;
 /// </summary>
 public class garage : Behaviour
 {
-    public const string Purchased = "PURCHASED";
+    /// <summary>What the price says of a bus already owned, in the language in force.</summary>
+    public static string Purchased => Texts.Get("garage.purchased");
 
     [PerBus] public GameObject[] vehicles;
     [PerBus] public GameObject[] driver;
@@ -45,8 +46,10 @@ public class garage : Behaviour
 
     // texts and keys made once, so the per-frame refresh does not allocate
     string[] priceTexts;
+    string priceLanguage;
     string[] lockKeys;
     int shownTotal = int.MinValue;
+    string totalLanguage;
     string totalText = "0";
 
     protected override void Start()
@@ -73,10 +76,13 @@ public class garage : Behaviour
 
     void ShowTotal(int total)
     {
-        if (total != shownTotal)
+        // coins in the language's form: 12500 or 12.500
+        var language = Texts.language;
+        if (total != shownTotal || !ReferenceEquals(language, totalLanguage))
         {
             shownTotal = total;
-            totalText = NumberText.Of(total);
+            totalLanguage = language;
+            totalText = NumberText.Coins(total);
         }
         TOTALBALNCE.text = totalText;
     }
@@ -94,8 +100,13 @@ public class garage : Behaviour
 
     string PriceText(int n)
     {
-        if (priceTexts == null || priceTexts.Length != vehicles.Length) priceTexts = new string[vehicles.Length];
-        return priceTexts[n] ??= PriceOf(vehicles[n]).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var language = Texts.language;
+        if (priceTexts == null || priceTexts.Length != vehicles.Length || !ReferenceEquals(language, priceLanguage))
+        {
+            priceTexts = new string[vehicles.Length];
+            priceLanguage = language;
+        }
+        return priceTexts[n] ??= NumberText.Coins(PriceOf(vehicles[n]));
     }
 
     /// <summary>Refreshes the price text, the lock overlay and the select button for the bus on show.</summary>

@@ -28,11 +28,26 @@ public class playerDetail : Behaviour
         // older saves hold " Ann": the card shows the text in line with its label
         NameDisplay.text = Name.Shown(SaveStore.GetString(SaveKeys.Name, ""));
         AgeDisplay.text = Name.Shown(SaveStore.GetString(SaveKeys.Age, ""));
-        GenderDisplay.text = Name.Shown(SaveStore.GetString(SaveKeys.gender, ""));
+        gender = Name.Shown(SaveStore.GetString(SaveKeys.gender, ""));
+        ShowGender();
+        onLanguage = ShowGender;
+        Texts.changed += onLanguage;
         CompanyNameDisplay.text = Name.Shown(SaveStore.GetString(SaveKeys.company, ""));
         if (StarsDisplay != null) StarsDisplay.text = BestRuns.TotalStars.ToString(System.Globalization.CultureInfo.InvariantCulture);
         UpdateGenderSelector();
     }
+
+    string gender = "";
+    Action onLanguage;
+
+    protected override void OnDestroy()
+    {
+        if (onLanguage != null) Texts.changed -= onLanguage;
+    }
+
+    // the two genders the buttons store are drawn in the player's language (and follow it); any other text as typed
+    void ShowGender() => GenderDisplay.text =
+        gender == BusGame.Garage.Name.Male ? Texts.Get("profile.male") : gender == BusGame.Garage.Name.Female ? Texts.Get("profile.female") : gender;
 
     void UpdateGenderSelector()
     {

@@ -8,7 +8,7 @@ namespace BusGame.Platform;
 /// The settings a desktop player expects beside the game's own, one <see cref="SettingRow"/> each in
 /// <see cref="rows"/>: the round map's orientation, pausing when the window loses the focus, full screen,
 /// vertical sync, the key and gamepad hints (each stored under a key of its own: "mapHeadingUp",
-/// "pauseOnFocusLoss", "fullscreen", "vsync", "keyHelp"; 1 on, 0 off) and the shadow choice. The settings card
+/// "pauseOnFocusLoss", "fullscreen", "vsync", "keyHelp"; 1 on, 0 off), the shadow choice and the language. The settings card
 /// makes a button of each row; the code that reads a setting reads it through the row.
 /// <see cref="ApplyAtStart"/> puts them and the stored volumes in force when the game starts, so what was chosen
 /// last time holds from the first frame.
@@ -19,40 +19,53 @@ public static class DesktopSettings
     public static event Action<bool> keyHelpChanged { add => keyHelpChangedSlot.value += value; remove => keyHelpChangedSlot.value -= value; }
     static readonly SessionValue<Action<bool>> keyHelpChangedSlot = new();
 
-    public const string MapHeadingUp = "Map: Heading up", MapNorthUp = "Map: North up";
+    /// <summary>The map button's two captions in the language in force.</summary>
+    public static string MapHeadingUp => Texts.Get("setting.map.headingup");
+    public static string MapNorthUp => Texts.Get("setting.map.northup");
 
-    static readonly SettingRow map = SettingRow.Switch("MapButton", SettingColumn.Driving, "Map", SaveKeys.mapHeadingUp, true,
-        captions: (MapNorthUp, MapHeadingUp));
-    static readonly SettingRow focusPause = SettingRow.Switch("FocusPauseButton", SettingColumn.Driving, "Pause in background", SaveKeys.pauseOnFocusLoss, true,
+    static readonly SettingRow map = SettingRow.Switch("MapButton", SettingColumn.Driving, "setting.map", SaveKeys.mapHeadingUp, true,
+        captionKeys: ("setting.map.northup", "setting.map.headingup"));
+    static readonly SettingRow focusPause = SettingRow.Switch("FocusPauseButton", SettingColumn.Driving, "setting.focuspause", SaveKeys.pauseOnFocusLoss, true,
         (_, on) => Log.Info("pause when the window loses the focus " + (on ? "on" : "off")));
-    static readonly SettingRow ghostRow = SettingRow.Switch("GhostButton", SettingColumn.Driving, "Ghost", SaveKeys.ghost, true);
-    static readonly SettingRow laneAssistRow = SettingRow.Switch("LaneAssistButton", SettingColumn.Driving, "Lane assist", SaveKeys.laneAssist, true,
+    static readonly SettingRow ghostRow = SettingRow.Switch("GhostButton", SettingColumn.Driving, "setting.ghost", SaveKeys.ghost, true);
+    static readonly SettingRow laneAssistRow = SettingRow.Switch("LaneAssistButton", SettingColumn.Driving, "setting.laneassist", SaveKeys.laneAssist, true,
         (_, on) => Log.Info("lane assist " + (on ? "on" : "off")));
-    static readonly SettingRow fullscreenRow = SettingRow.Switch("FullscreenButton", SettingColumn.Display, "Full screen", SaveKeys.fullscreen, false,
+    static readonly SettingRow fullscreenRow = SettingRow.Switch("FullscreenButton", SettingColumn.Display, "setting.fullscreen", SaveKeys.fullscreen, false,
         (host, on) =>
         {
             if (host.Backend is IWindowControl w) w.fullscreen = on;
             Log.Info("full screen " + (on ? "on" : "off"));
         },
         host => host.Backend is IWindowControl w ? w.fullscreen : null);
-    static readonly SettingRow vsyncRow = SettingRow.Switch("VsyncButton", SettingColumn.Display, "Vertical sync", SaveKeys.vsync, true,
+    static readonly SettingRow vsyncRow = SettingRow.Switch("VsyncButton", SettingColumn.Display, "setting.vsync", SaveKeys.vsync, true,
         (host, on) =>
         {
             if (host.Backend is IWindowControl w) w.vsync = on;
             Log.Info("vertical sync " + (on ? "on" : "off"));
         },
         host => host.Backend is IWindowControl w ? w.vsync : null);
-    static readonly SettingRow keyHelpRow = SettingRow.Switch("KeyHelpButton", SettingColumn.Display, "Key help", SaveKeys.keyHelp, true,
+    static readonly SettingRow keyHelpRow = SettingRow.Switch("KeyHelpButton", SettingColumn.Display, "setting.keyhelp", SaveKeys.keyHelp, true,
         (_, on) => keyHelpChangedSlot.value?.Invoke(on));
     static readonly SettingRow shadowsRow = SettingRow.Custom("ShadowsButton", SettingColumn.Display, (int)ShadowChoice.Off,
         _ => (int)ShadowSetting.current, (host, choice) => ShadowSetting.Set(host, (ShadowChoice)choice),
-        "Shadows: By memory", "Shadows: On", "Shadows: Off");
+        "setting.shadows.bymemory", "setting.shadows.on", "setting.shadows.off");
 
-    static readonly SettingRow advertsRow = SettingRow.Switch("AdvertsButton", SettingColumn.Display, "Adverts", SaveKeys.adverts, true,
+    static readonly SettingRow advertsRow = SettingRow.Switch("AdvertsButton", SettingColumn.Display, "setting.adverts", SaveKeys.adverts, true,
         (_, on) => AdService.instance?.ApplySetting(on));
 
+    // each language under its own name, so a player finds theirs whichever is in force; in force at once
+    static readonly SettingRow languageRow = SettingRow.Choices("LanguageButton", SettingColumn.Accessibility, Texts.languages.Count,
+        choice => Texts.GetIn(Texts.languages[choice], "language.name"),
+        _ => LanguageIndex(Texts.language), (_, choice) => Texts.SetLanguage(Texts.languages[(uint)choice < (uint)Texts.languages.Count ? choice : 0]));
+
+    static int LanguageIndex(string code)
+    {
+        for (int i = 0; i < Texts.languages.Count; i++) if (Texts.languages[i] == code) return i;
+        return 0;
+    }
+
     /// <summary>Every setting of the settings card, in the order it shows them in each column.</summary>
-    public static readonly IReadOnlyList<SettingRow> rows = new[] { map, focusPause, ghostRow, laneAssistRow, fullscreenRow, vsyncRow, keyHelpRow, shadowsRow, advertsRow };
+    public static readonly IReadOnlyList<SettingRow> rows = new[] { map, focusPause, ghostRow, laneAssistRow, fullscreenRow, vsyncRow, keyHelpRow, shadowsRow, advertsRow, languageRow };
 
     /// <summary>Adverts are drawn (default on; --no-ads turns them off for one run without storing it).</summary>
     public static bool adverts => advertsRow.Current(null) == 1;

@@ -66,6 +66,14 @@ public static class Texts
         return key;
     }
 
+    /// <summary>The text for <paramref name="key"/> in language <paramref name="code"/>, whichever is in force (a language's
+    /// own name on the language setting); English when that table lacks it.</summary>
+    public static string GetIn(string code, string key)
+    {
+        if (TableFor(code).texts.TryGetValue(key, out var text)) return text;
+        return TableFor(English).texts.TryGetValue(key, out text) ? text : key;
+    }
+
     /// <summary>The text for <paramref name="key"/> with its {0}, {1}… filled in the language's number format.</summary>
     public static string Format(string key, params object[] args) => string.Format(culture, Get(key), args);
 

@@ -17,6 +17,12 @@ public static class NumberText
         }
     }
 
+    /// <summary>
+    /// A number of coins in the language's form (its table's "format.coins": plain in English, with the group
+    /// separator where the language writes one); made on the spot, so for texts set when the number changes.
+    /// </summary>
+    public static string Coins(int n) => BusGame.Platform.Texts.Format("format.coins", n);
+
     /// <summary>"0".."999"; larger numbers are made on the spot.</summary>
     public static string Of(int n)
     {

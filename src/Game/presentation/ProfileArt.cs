@@ -14,7 +14,11 @@ public static class ProfileArt
 {
     public const int AvatarCount = PictureArt.FaceVariants;
     public const int BadgeCount = PictureArt.EmblemVariants;
-    public static readonly string[] BadgeNames = { "Rookie", "Safe Driver", "Night Owl", "Jungle Ranger", "City Pro", "Legend" };
+    /// <summary>The text keys of the badges' names, in badge order.</summary>
+    public static readonly string[] BadgeNames =
+    {
+        "profile.badge.rookie", "profile.badge.safedriver", "profile.badge.nightowl", "profile.badge.jungleranger", "profile.badge.citypro", "profile.badge.legend",
+    };
 
     public static Image Avatar(GameObject parent, string name, int index, Anchor anchor, float x, float y, float size) =>
         UiFactory.Image(parent, name, Picture.Face, anchor, x, y, size, size, index);

@@ -6,6 +6,7 @@ using Engine.Rendering;
 using Engine.Ui;
 
 using BusGame.Garage;
+using BusGame.Platform;
 using BusGame.Presentation;
 using BusGame.Presentation.Pictures;
 using BusGame.Screens.Menu;
@@ -26,10 +27,8 @@ public static class GarageScene
     public const int ShowCameraPriority = 40;
     public const float ShowSeconds = 5f;
 
-    static readonly string[] Looks =
-    {
-        "Yellow 10 m midi bus", "Red 12 m city bus", "Green high-clearance coach", "Blue and silver double-decker",
-    };
+    // the text keys of the line-up's looks, in line-up order
+    static readonly string[] Looks = { "garage.look.1", "garage.look.2", "garage.look.3", "garage.look.4" };
 
     // one material a garage: its sky turns with that run's clock
     static Material OpenSky => new(Color.white, OpenSkyTexture, "garage sky") { unlit = true };
@@ -114,7 +113,8 @@ public static class GarageScene
         var panel = UiFactory.Group(canvas, "GaragePanel", Anchor.Stretch, 0, 0, 0, 0);
         g.garagepanel = panel;
 
-        var title = UiFactory.Label(panel, "GarageTitle", "GARAGE", Anchor.Top, 0, 22, 400, 64, 48, HorizontalAlign.Center);
+        var title = UiFactory.Label(panel, "GarageTitle", "", Anchor.Top, 0, 22, 400, 64, 48, HorizontalAlign.Center);
+        LocalText.On(title, "menu.garage");
         title.bold = true;
         title.color = UiColor.White;
         title.shadowColor = new UiColor(20, 30, 50, 150);
@@ -146,15 +146,16 @@ public static class GarageScene
         var lineup = BusModel.lineup;
         info.names = new string[lineup.Count];
         info.looks = new string[lineup.Count];
+        // the look is drawn in the language in force; an unnamed bus shows none
         for (int i = 0; i < lineup.Count; i++)
         {
             info.names[i] = lineup[i].name;
-            info.looks[i] = i < Looks.Length ? Looks[i] : "";
+            info.looks[i] = i < Looks.Length ? Looks[i] : null;
         }
 
         var buttons = UiFactory.Group(panel, "GarageButtons", Anchor.Stretch, 0, 0, 0, 0);
         g.buttongar = buttons;
-        var back = UiFactory.Button(buttons, "BackButton", "MENU", Anchor.TopLeft, 24, 24, 170, 68);
+        var back = Local(UiFactory.Button(buttons, "BackButton", "", Anchor.TopLeft, 24, 24, 170, 68), "garage.menu");
         back.color = new UiColor(20, 28, 44, 215);
         back.OnClick(nav.back);
         var prev = UiFactory.Button(buttons, "PrevButton", "", Anchor.Left, 24, -40, 96, 96);
@@ -163,14 +164,14 @@ public static class GarageScene
         var next = UiFactory.Button(buttons, "NextButton", "", Anchor.Right, -24, -40, 96, 96);
         UiFactory.Image(next.gameObject, "NextIcon", Picture.ArrowRight, Anchor.Center, 0, 0, 56, 56).color = UiColor.White;
         next.OnClick(g.nextVehicle);
-        var view = UiFactory.Button(buttons, "ViewButton", "360° VIEW", Anchor.BottomLeft, 24, -104, 220, 64);
+        var view = Local(UiFactory.Button(buttons, "ViewButton", "", Anchor.BottomLeft, 24, -104, 220, 64), "garage.view");
         view.color = UiTheme.Blue;
         view.OnClick(g.busview);
-        var show = UiFactory.Button(buttons, "ShowButton", "SHOWCASE", Anchor.BottomLeft, 24, -28, 220, 64);
+        var show = Local(UiFactory.Button(buttons, "ShowButton", "", Anchor.BottomLeft, 24, -28, 220, 64), "garage.showcase");
         show.color = UiTheme.Blue;
         show.OnClick(g.cameramovement);
 
-        var select = UiFactory.Button(buttons, "SelectButton", "SELECT", Anchor.BottomRight, -24, -28, 260, 96);
+        var select = Local(UiFactory.Button(buttons, "SelectButton", "", Anchor.BottomRight, -24, -28, 260, 96), "garage.select");
         select.color = UiTheme.Green;
         select.fontSize = 36;
         select.OnClick(g.select);
@@ -180,10 +181,11 @@ public static class GarageScene
         var lockPanel = UiFactory.Panel(buttons, "LockOverlay", Anchor.BottomRight, -24, -28, 260, 158);
         lockPanel.color = new UiColor(20, 28, 44, 225);
         UiFactory.Image(lockPanel.gameObject, "LockIcon", Picture.Lock, Anchor.TopLeft, 18, 12, 44, 44).color = UiTheme.Gold;
-        var locked = UiFactory.Label(lockPanel.gameObject, "LockedText", "LOCKED", Anchor.TopLeft, 72, 12, 170, 44, 26);
+        var locked = UiFactory.Label(lockPanel.gameObject, "LockedText", "", Anchor.TopLeft, 72, 12, 170, 44, 26);
+        LocalText.On(locked, "garage.locked");
         locked.bold = true;
         locked.color = UiColor.White;
-        var buy = UiFactory.Button(lockPanel.gameObject, "BuyButton", "BUY", Anchor.Bottom, 0, -14, 224, 76);
+        var buy = Local(UiFactory.Button(lockPanel.gameObject, "BuyButton", "", Anchor.Bottom, 0, -14, 224, 76), "garage.buy");
         buy.color = UiTheme.Orange;
         buy.fontSize = 34;
         buy.OnClick(g.purchaseVehicle);
@@ -193,11 +195,14 @@ public static class GarageScene
         var warning = UiFactory.Panel(panel, "ShortBalanceWarning", Anchor.Center, 0, -60, 640, 150);
         warning.color = new UiColor(226, 68, 60, 240);
         UiFactory.Image(warning.gameObject, "WarningCoin", Picture.Coin, Anchor.Left, 24, 0, 80, 80);
-        var warnTitle = UiFactory.Label(warning.gameObject, "WarningTitle", "Not enough coins", Anchor.Top, 10, 22, 420, 50, 36, HorizontalAlign.Center);
+        var warnTitle = UiFactory.Label(warning.gameObject, "WarningTitle", "", Anchor.Top, 10, 22, 420, 50, 36, HorizontalAlign.Center);
+        LocalText.On(warnTitle, "garage.short.title");
         warnTitle.bold = true;
         warnTitle.color = UiColor.White;
-        UiFactory.Label(warning.gameObject, "WarningText", "Complete levels to earn more.", Anchor.Bottom, 10, -24, 420, 40, 24, HorizontalAlign.Center).color = UiColor.White;
-        var ok = MenuKit.Button(warning.gameObject, "WarningOkButton", "OK", UiTheme.Blue, Anchor.Right, -18, 0, 96, 64, 28);
+        var warnText = UiFactory.Label(warning.gameObject, "WarningText", "", Anchor.Bottom, 10, -24, 420, 40, 24, HorizontalAlign.Center);
+        warnText.color = UiColor.White;
+        LocalText.On(warnText, "garage.short.text");
+        var ok = MenuKit.LocalButton(warning.gameObject, "WarningOkButton", "garage.ok", UiTheme.Blue, Anchor.Right, -18, 0, 96, 64, 28);
         ok.OnClick(g.dismissWarning);
         warning.gameObject.SetActive(false);
         g.warningimage = warning.gameObject;
@@ -219,16 +224,23 @@ public static class GarageScene
         });
         var canvas = root.AddComponent<Canvas>();
         canvas.sortOrder = 5;
-        var close = UiFactory.Button(root, $"CloseViewButton{b}", "CLOSE VIEW", Anchor.Top, 0, 100, 260, 64);
+        var close = Local(UiFactory.Button(root, $"CloseViewButton{b}", "", Anchor.Top, 0, 100, 260, 64), "garage.closeview");
         close.color = new UiColor(20, 28, 44, 215);
         close.OnClick(g.busviewww);
         var hint = UiFactory.Panel(root, $"ViewHint{b}", Anchor.Top, 0, 178, 520, 56);
         hint.color = new UiColor(20, 28, 44, 180);
         hint.cornerRadius = 28;
-        UiFactory.Label(hint.gameObject, $"ViewHintText{b}", "Drag with the mouse or a finger to look around", Anchor.Center, 0, 0, 500, 48, 22, HorizontalAlign.Center)
-            .color = UiColor.White;
+        var hintText = UiFactory.Label(hint.gameObject, $"ViewHintText{b}", "", Anchor.Center, 0, 0, 500, 48, 22, HorizontalAlign.Center);
+        hintText.color = UiColor.White;
+        LocalText.On(hintText, "garage.view.hint");
         root.SetActive(false);
         return root;
+    }
+
+    static Button Local(Button b, string key)
+    {
+        LocalText.On(b, key);
+        return b;
     }
 
     // The purchase show: a camera sweeping once around the turntable in 5 s, with confetti falling.

@@ -3,6 +3,7 @@ using Engine.Ui;
 
 using BusGame.Frontend;
 using BusGame.Garage;
+using BusGame.Platform;
 using BusGame.Presentation.Pictures;
 using BusGame.Screens.Menu;
 using BusGame.Screens.Profiles;
@@ -38,8 +39,8 @@ public static class MainScene
         yield return 0.8f;
 
         var settings = SettingsPanel.Build(canvas, scene, menu, MenuKit.Music(canvas), out var settingsFirst, out var done);
-        var profileCard = ProfilePanel(canvas, "ProfileCard", "Your driver profile", "ProfileCardContent", "ProfileCardBack", "Back", menu.closeProfileCard, out var cardBack);
-        var profile = ProfilePanel(canvas, "ProfilePanel", "Welcome, driver!", "ProfileContent", "ProfileContinue", "Continue", menu.closeProfile, out var profileContinue);
+        var profileCard = ProfilePanel(canvas, "ProfileCard", "profile.card.title", "ProfileCardContent", "ProfileCardBack", "menu.back", menu.closeProfileCard, out var cardBack);
+        var profile = ProfilePanel(canvas, "ProfilePanel", "profile.welcome", "ProfileContent", "ProfileContinue", "profile.continue", menu.closeProfile, out var profileContinue);
         ProfileScreens.BuildCard(profileCard.FindChild("ProfileCardFrame/ProfileCardContent"));
         ProfileScreens.BuildEntry(profile.FindChild("ProfilePanelFrame/ProfileContent"));
         var exit = QuitDialog.Build(canvas, menu.noExit, menu.yesExit, out var stay);
@@ -72,31 +73,31 @@ public static class MainScene
     static GameObject BuildMainPanel(GameObject canvas, mainManu menu, out Button play)
     {
         var panel = MenuKit.Screen(canvas, "MainPanel");
-        var title = MenuKit.Title(panel, "GameTitle", "Stop & Go", 16, 72);
+        var title = MenuKit.Title(panel, "GameTitle", "game.title", 16, 72);
         title.color = UiTheme.Gold;
         var shade = UiFactory.Panel(panel, "MainButtons", Anchor.TopLeft, 40, 128, 400, 500);
         shade.color = MenuKit.Shade;
         shade.shadowOffset = 0;
         var column = shade.gameObject;
-        play = MenuKit.Button(column, "PlayButton", "PLAY", UiTheme.Orange, Anchor.Top, 0, 24, 352, 96, 44);
+        play = MenuKit.LocalButton(column, "PlayButton", "menu.play", UiTheme.Orange, Anchor.Top, 0, 24, 352, 96, 44);
         play.OnClick(menu.busPanel);
-        var garage = MenuKit.Button(column, "GarageButton", "GARAGE", UiTheme.Blue, Anchor.Top, 0, 140, 352, 72, 30);
+        var garage = MenuKit.LocalButton(column, "GarageButton", "menu.garage", UiTheme.Blue, Anchor.Top, 0, 140, 352, 72, 30);
         garage.OnClick(menu.garageButton);
-        var profile = MenuKit.Button(column, "ProfileButton", "PROFILE", UiTheme.Blue, Anchor.Top, 0, 228, 352, 72, 30);
+        var profile = MenuKit.LocalButton(column, "ProfileButton", "menu.profile", UiTheme.Blue, Anchor.Top, 0, 228, 352, 72, 30);
         profile.OnClick(menu.profileButton);
-        var settings = MenuKit.Button(column, "SettingsButton", "SETTINGS", UiTheme.Blue, Anchor.Top, 0, 316, 352, 72, 30);
+        var settings = MenuKit.LocalButton(column, "SettingsButton", "menu.settings", UiTheme.Blue, Anchor.Top, 0, 316, 352, 72, 30);
         settings.OnClick(menu.settingButton);
-        var exit = MenuKit.Button(column, "ExitButton", "EXIT", UiTheme.Red, Anchor.Top, 0, 404, 352, 72, 30);
+        var exit = MenuKit.LocalButton(column, "ExitButton", "menu.exit", UiTheme.Red, Anchor.Top, 0, 404, 352, 72, 30);
         exit.OnClick(menu.exitButton);
-        var rate = MenuKit.Button(panel, "RateUsButton", "Rate us", UiTheme.Gold, Anchor.BottomRight, -252, -56, 200, 60, 26);
+        var rate = MenuKit.LocalButton(panel, "RateUsButton", "menu.rateus", UiTheme.Gold, Anchor.BottomRight, -252, -56, 200, 60, 26);
         rate.textColor = UiTheme.Ink;
         rate.OnClick(menu.RateUs);
-        var more = MenuKit.Button(panel, "MoreGamesButton", "More games", UiTheme.Green, Anchor.BottomRight, -32, -56, 200, 60, 26);
+        var more = MenuKit.LocalButton(panel, "MoreGamesButton", "menu.moregames", UiTheme.Green, Anchor.BottomRight, -32, -56, 200, 60, 26);
         more.OnClick(menu.Ad, MoreGamesLink);
         menu.totaltext = MenuKit.CoinPill(panel, "CoinTotal", out var pill);
         menu.cointext = pill;
         menu.garageui = garage.gameObject;
-        MenuKit.KeyHelp(panel, "MainKeys", MenuKit.MenuKeys);
+        MenuKit.KeyHelp(panel, "MainKeys");
         panel.SetActive(false);
         return panel;
     }
@@ -104,13 +105,13 @@ public static class MainScene
     static GameObject BuildBusPanel(GameObject canvas, mainManu menu, GameObject[] buses, out Selectable first, out Button back)
     {
         var panel = MenuKit.Screen(canvas, "BusPanel");
-        MenuKit.Title(panel, "BusTitle", "The bus line-up", 16, 56);
+        MenuKit.Title(panel, "BusTitle", "bus.title", 16, 56);
         var card = MenuKit.Card(panel, "BusInfo", Anchor.TopLeft, 40, 160, 420, 330);
         var name = MenuKit.Text(card.gameObject, "BusName", "", Anchor.TopLeft, 28, 24, 370, 56, 42, UiTheme.Ink, bold: true);
         var position = MenuKit.Text(card.gameObject, "BusPosition", "", Anchor.TopLeft, 28, 86, 370, 32, 22, UiTheme.MutedInk);
         var status = MenuKit.Text(card.gameObject, "BusStatus", "", Anchor.TopLeft, 28, 130, 370, 40, 26, UiTheme.Orange, bold: true);
         var drive = MenuKit.Text(card.gameObject, "BusDrive", "", Anchor.TopLeft, 28, 190, 370, 36, 24, UiTheme.Ink);
-        MenuKit.Text(card.gameObject, "BusGarageHint", "Buy buses and choose the one you drive in the Garage.", Anchor.TopLeft, 28, 236, 370, 70, 22, UiTheme.MutedInk);
+        MenuKit.Caption(card.gameObject, "BusGarageHint", "bus.garagehint", Anchor.TopLeft, 28, 236, 370, 70, 22, UiTheme.MutedInk);
 
         var browser = panel.AddComponent<busSelection>();
         browser.buses = buses;
@@ -122,7 +123,7 @@ public static class MainScene
         next.OnClick(browser.nxtBusButton);
         browser.previousButton = previous;
         browser.nextButton = next;
-        var go = MenuKit.Button(panel, "ChooseModeButton", "Choose a mode", UiTheme.Orange, Anchor.BottomRight, -40, -70, 320, 84, 34);
+        var go = MenuKit.LocalButton(panel, "ChooseModeButton", "bus.choosemode", UiTheme.Orange, Anchor.BottomRight, -40, -70, 320, 84, 34);
         go.OnClick(menu.mode1);
         back = MenuKit.Back(panel, "BusBack");
         back.OnClick(menu.backButton1);
@@ -133,14 +134,14 @@ public static class MainScene
         info.position = position;
         info.status = status;
         info.drive = drive;
-        MenuKit.KeyHelp(panel, "BusKeys", MenuKit.MenuKeys);
+        MenuKit.KeyHelp(panel, "BusKeys");
         first = go;
         panel.SetActive(false);
         return panel;
     }
 
     /// <summary>A profile panel: a card with a title, an empty content area for the profile form and one way out.</summary>
-    static GameObject ProfilePanel(GameObject canvas, string name, string title, string contentName, string exitName, string exitText, Action exitHandler, out Button exit)
+    static GameObject ProfilePanel(GameObject canvas, string name, string titleKey, string contentName, string exitName, string exitKey, Action exitHandler, out Button exit)
     {
         var veil = UiFactory.Panel(canvas, name, Anchor.Stretch, 0, 0, 0, 0);
         veil.color = MenuKit.Shade;
@@ -148,9 +149,9 @@ public static class MainScene
         veil.shadowOffset = 0;
         veil.blocksPointer = true;
         var card = MenuKit.Card(veil.gameObject, name + "Frame", Anchor.Center, 0, 10, 960, 600);
-        MenuKit.Text(card.gameObject, name + "Title", title, Anchor.Top, 0, 22, 900, 56, 44, UiTheme.Ink, HorizontalAlign.Center, bold: true);
+        MenuKit.Caption(card.gameObject, name + "Title", titleKey, Anchor.Top, 0, 22, 900, 56, 44, UiTheme.Ink, HorizontalAlign.Center, bold: true);
         UiFactory.Group(card.gameObject, contentName, Anchor.Top, 0, 90, 900, 390);
-        exit = MenuKit.Button(card.gameObject, exitName, exitText, UiTheme.Orange, Anchor.Bottom, 0, -24, 300, 76, 32);
+        exit = MenuKit.LocalButton(card.gameObject, exitName, exitKey, UiTheme.Orange, Anchor.Bottom, 0, -24, 300, 76, 32);
         exit.OnClick(exitHandler);
         veil.gameObject.SetActive(false);
         return veil.gameObject;

@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.Ui;
 
 using BusGame.Frontend;
+using BusGame.Platform;
 namespace BusGame.Scenes;
 
 /// <summary>Build index 0: the splash card and the advert holder.</summary>
@@ -17,13 +18,18 @@ public static class StartScene
         back.color = UiTheme.Orange;
         back.cornerRadius = 0;
         back.shadowOffset = 0;
-        var title = UiFactory.Label(back.gameObject, "SplashTitle", "Stop & Go", Anchor.Center, 0, -120, 900, 140, 110, HorizontalAlign.Center);
+        var title = UiFactory.Label(back.gameObject, "SplashTitle", "", Anchor.Center, 0, -120, 900, 140, 110, HorizontalAlign.Center);
+        LocalText.On(title, "game.title");
         title.bold = true;
         title.color = UiColor.White;
-        UiFactory.Label(back.gameObject, "SplashSubtitle", "A bus-driving game", Anchor.Center, 0, -30, 900, 50, 34, HorizontalAlign.Center).color = UiColor.White;
+        var subtitle = UiFactory.Label(back.gameObject, "SplashSubtitle", "", Anchor.Center, 0, -30, 900, 50, 34, HorizontalAlign.Center);
+        subtitle.color = UiColor.White;
+        LocalText.On(subtitle, "splash.subtitle");
 
         Screens.Menu.MenuKit.BusPicture(back.gameObject, "SplashBus", Anchor.Center, 0, 110, 1f);
-        UiFactory.Label(back.gameObject, "SplashLoading", "Loading…", Anchor.Bottom, 0, -50, 400, 40, 26, HorizontalAlign.Center).color = UiColor.White;
+        var loading = UiFactory.Label(back.gameObject, "SplashLoading", "", Anchor.Bottom, 0, -50, 400, 40, 26, HorizontalAlign.Center);
+        loading.color = UiColor.White;
+        LocalText.On(loading, "splash.loading");
         yield return 1f;
     }
 }

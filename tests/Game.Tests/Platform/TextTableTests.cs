@@ -68,11 +68,23 @@ public class TextTableTests
     [Fact]
     public void A_stored_language_we_do_not_offer_falls_back_with_a_log_line()
     {
-        using var host = new GameHost();
-        SaveStore.SetString(SaveKeys.language, "klingon");
-        using var log = new LogCapture();
-        Assert.Contains(Texts.language, Texts.languages);
-        Assert.True(log.Contains("stored language \"klingon\" is not offered", errorsOnly: true));
+        // stored by an earlier run, so the start screens already meet it
+        var dir = Path.Combine(Path.GetTempPath(), "stopandgo-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var before = new GameHost(dataDir: dir))
+            {
+                SaveStore.SetString(SaveKeys.language, "klingon");
+                SaveStore.Flush();
+            }
+            using var host = new GameHost(dataDir: dir);
+            Assert.Contains(Texts.language, Texts.languages);
+            Assert.True(host.log.Contains("stored language \"klingon\" is not offered", errorsOnly: true));
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
     }
 
     [Theory]

@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.Ui;
 
 using BusGame.Frontend;
+using BusGame.Platform;
 using BusGame.Presentation;
 using BusGame.Presentation.Pictures;
 using BusGame.World;
@@ -15,14 +16,19 @@ namespace BusGame.Screens.Menu;
 /// </summary>
 public static class LoadingScreens
 {
-    /// <summary>An inactive loading object that, once shown, loads <paramref name="sceneName"/> in the background.</summary>
-    public static SceneLoader BuildLoader(GameObject parent, string name, UiColor accent, string mode, string tip, string sceneName, bool offroad)
+    /// <summary>
+    /// An inactive loading object that, once shown, loads <paramref name="sceneName"/> in the background;
+    /// <paramref name="modeKey"/> and <paramref name="tipKey"/> are the text keys of its mode and tip.
+    /// </summary>
+    public static SceneLoader BuildLoader(GameObject parent, string name, UiColor accent, string modeKey, string tipKey, string sceneName, bool offroad)
     {
-        var root = Frame(parent, name, accent, mode, tip, out var title, out var bar, out var percent);
+        var root = Frame(parent, name, accent, "", "", out var title, out var bar, out var percent);
+        LocalText.On(root.FindChild(name + "Mode").GetComponent<Label>(), modeKey);
+        LocalText.On(root.FindChild(name + "Tip").GetComponent<Label>(), tipKey);
         var caption = root.AddComponent<LoadingCaption>();
         caption.title = title;
         caption.offroad = offroad;
-        caption.titles = LevelTitles.All(offroad);
+        caption.titles = LevelTitles.Keys(offroad);
         var loader = root.AddComponent<SceneLoader>();
         loader.progressText = percent;
         loader.progressBar = bar;
@@ -55,7 +61,7 @@ public static class LoadingScreens
         var display = root.AddComponent<sceneload>();
         display.anim = fill;
         display.loadingText = percent;
-        percent.text = "Loading... 0%";
+        percent.text = sceneload.Text(0);
         root.SetActive(false);
         return display;
     }
@@ -81,7 +87,7 @@ public static class LoadingScreens
         bar.trackHeight = 26;
         bar.trackColor = new UiColor(60, 66, 96);
         bar.fillColor = accent;
-        percent = MenuKit.Text(root, name + "Percent", "0%", Anchor.Center, 0, 130, 600, 56, 40, UiColor.White, HorizontalAlign.Center, bold: true);
+        percent = MenuKit.Text(root, name + "Percent", SceneLoader.Percent(0f), Anchor.Center, 0, 130, 600, 56, 40, UiColor.White, HorizontalAlign.Center, bold: true);
         // a little bus drives along the top of the bar as it fills
         var bus = MenuKit.BusPicture(root, name + "Bus", Anchor.Center, -320, 30, 0.3f);
         var rider = root.AddComponent<ProgressRider>();

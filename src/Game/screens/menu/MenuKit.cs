@@ -2,6 +2,7 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.Ui;
 
+using BusGame.Platform;
 using BusGame.Presentation;
 using BusGame.Presentation.Pictures;
 namespace BusGame.Screens.Menu;
@@ -28,10 +29,11 @@ public static class MenuKit
         return p;
     }
 
-    /// <summary>A big title in white with a shadow, readable over the sky.</summary>
-    public static Label Title(GameObject parent, string name, string text, float y, float size = 56f)
+    /// <summary>A big title in white with a shadow, readable over the sky, showing the text of <paramref name="key"/>.</summary>
+    public static Label Title(GameObject parent, string name, string key, float y, float size = 56f)
     {
-        var l = UiFactory.Label(parent, name, text, Anchor.Top, 0, y, 900, size + 16, size, HorizontalAlign.Center);
+        var l = UiFactory.Label(parent, name, "", Anchor.Top, 0, y, 900, size + 16, size, HorizontalAlign.Center);
+        LocalText.On(l, key);
         l.bold = true;
         l.color = UiColor.White;
         l.shadowColor = new UiColor(20, 20, 40, 170);
@@ -54,12 +56,29 @@ public static class MenuKit
         return b;
     }
 
+    /// <summary>A label showing the text of <paramref name="key"/>, following the language.</summary>
+    public static Label Caption(GameObject parent, string name, string key, Anchor anchor, float x, float y, float w, float h, float size, UiColor color, HorizontalAlign align = HorizontalAlign.Left, bool bold = false)
+    {
+        var l = Text(parent, name, "", anchor, x, y, w, h, size, color, align, bold);
+        LocalText.On(l, key);
+        return l;
+    }
+
+    /// <summary>A button captioned with the text of <paramref name="key"/>, following the language.</summary>
+    public static Button LocalButton(GameObject parent, string name, string key, UiColor color, Anchor anchor, float x, float y, float w, float h, float size = 30f)
+    {
+        var b = Button(parent, name, "", color, anchor, x, y, w, h, size);
+        LocalText.On(b, key);
+        return b;
+    }
+
     /// <summary>"Back" at the top left, under the advert strip.</summary>
     public static Button Back(GameObject parent, string name)
     {
         var b = Button(parent, name, "", UiTheme.Blue, Anchor.TopLeft, 24, 74, 150, 64, 28);
         UiFactory.Image(b.gameObject, name + "Arrow", Picture.ArrowLeft, Anchor.Left, 14, -2, 34, 34).color = UiColor.White;
-        var l = UiFactory.Label(b.gameObject, name + "Text", "Back", Anchor.Left, 54, -2, 90, 40, 28);
+        var l = UiFactory.Label(b.gameObject, name + "Text", "", Anchor.Left, 54, -2, 90, 40, 28);
+        LocalText.On(l, "menu.back");
         l.bold = true;
         l.color = UiColor.White;
         return b;
@@ -81,14 +100,15 @@ public static class MenuKit
     }
 
     /// <summary>The key and gamepad help along the bottom, shown while the key-help setting is on.</summary>
-    public static GameObject KeyHelp(GameObject parent, string name, string text)
+    public static GameObject KeyHelp(GameObject parent, string name, string key = MenuKeys)
     {
         var holder = UiFactory.Group(parent, name, Anchor.StretchBottom, 0, 0, 0, 40);
         var strip = UiFactory.Panel(holder, name + "Strip", Anchor.Bottom, 0, -8, 760, 34);
         strip.color = new UiColor(20, 24, 44, 150);
         strip.cornerRadius = 17;
         strip.shadowOffset = 0;
-        var l = UiFactory.Label(strip.gameObject, name + "Text", text, Anchor.Stretch, 0, 0, -20, 0, 19, HorizontalAlign.Center);
+        var l = UiFactory.Label(strip.gameObject, name + "Text", "", Anchor.Stretch, 0, 0, -20, 0, 19, HorizontalAlign.Center);
+        LocalText.On(l, key);
         l.color = new UiColor(235, 238, 245);
         l.wrap = false;
         holder.AddComponent<KeyHint>().hint = strip.gameObject;
@@ -122,5 +142,6 @@ public static class MenuKit
         return music;
     }
 
-    public const string MenuKeys = "Arrows / Tab: move   ·   Enter: choose   ·   Esc: back   ·   Pad: stick, A, B";
+    /// <summary>The key of the menus' key help.</summary>
+    public const string MenuKeys = "menu.keys";
 }

@@ -4,6 +4,7 @@ using Engine.Core;
 using Engine.Ui;
 
 using BusGame.Frontend;
+using BusGame.Platform;
 using BusGame.Presentation.Pictures;
 using BusGame.State;
 using BusGame.World;
@@ -16,30 +17,31 @@ namespace BusGame.Screens.Menu;
 /// </summary>
 public static class MenuPanels
 {
-    public const string CityTip = "Tip: stop right beside the bus stop and the passengers get on by themselves.";
-    public const string OffroadTip = "Tip: keep away from the river and the cliff edges: they end the run.";
+    /// <summary>The keys of the loading screens' tips.</summary>
+    public const string CityTip = "loading.tip.city", OffroadTip = "loading.tip.offroad";
 
     /// <summary>The mode panel: two big cards, each showing how far the player has come in that mode.</summary>
     static GameObject ModePanel(GameObject canvas, out Button city, out Button offroad, out Button back)
     {
         var panel = MenuKit.Screen(canvas, "ModePanel");
-        MenuKit.Title(panel, "ModeTitle", "Choose where to drive", 84);
-        city = ModeCard(panel, "CityModeButton", "CITY", $"{LevelTitles.cityCount} levels through town", UiTheme.Orange, -250, SaveKeys.Level, LevelTitles.cityCount);
-        offroad = ModeCard(panel, "OffroadModeButton", "OFF-ROAD", $"{LevelTitles.offroadCount} levels in the jungle", UiTheme.Green, 250, SaveKeys.Lvl, LevelTitles.offroadCount);
+        MenuKit.Title(panel, "ModeTitle", "mode.title", 84);
+        city = ModeCard(panel, "CityModeButton", "mode.city", "mode.city.levels", UiTheme.Orange, -250, SaveKeys.Level, LevelTitles.cityCount);
+        offroad = ModeCard(panel, "OffroadModeButton", "mode.offroad", "mode.offroad.levels", UiTheme.Green, 250, SaveKeys.Lvl, LevelTitles.offroadCount);
         back = MenuKit.Back(panel, "ModeBack");
-        MenuKit.KeyHelp(panel, "ModeKeys", MenuKit.MenuKeys);
+        MenuKit.KeyHelp(panel, "ModeKeys");
         panel.SetActive(false);
         return panel;
     }
 
-    static Button ModeCard(GameObject parent, string name, string title, string subtitle, UiColor color, float x, string progressKey, int count)
+    static Button ModeCard(GameObject parent, string name, string titleKey, string subtitleKey, UiColor color, float x, string progressKey, int count)
     {
         var b = MenuKit.Button(parent, name, "", color, Anchor.Center, x, 40, 440, 320);
         b.cornerRadius = 30;
         b.depth = 8;
-        var t = MenuKit.Text(b.gameObject, name + "Title", title, Anchor.Top, 0, 50, 400, 70, 60, UiColor.White, HorizontalAlign.Center, bold: true);
+        var t = MenuKit.Caption(b.gameObject, name + "Title", titleKey, Anchor.Top, 0, 50, 400, 70, 60, UiColor.White, HorizontalAlign.Center, bold: true);
         t.shadowColor = new UiColor(0, 0, 0, 60);
-        MenuKit.Text(b.gameObject, name + "Subtitle", subtitle, Anchor.Top, 0, 135, 400, 40, 28, UiColor.White, HorizontalAlign.Center);
+        var subtitle = MenuKit.Text(b.gameObject, name + "Subtitle", "", Anchor.Top, 0, 135, 400, 40, 28, UiColor.White, HorizontalAlign.Center);
+        LocalText.On(subtitle, subtitleKey, count);
         var progress = MenuKit.Text(b.gameObject, name + "Progress", "", Anchor.Bottom, 0, -60, 400, 40, 26, UiColor.White, HorizontalAlign.Center, bold: true);
         var p = b.gameObject.AddComponent<ProgressLabel>();
         p.label = progress;
@@ -74,10 +76,10 @@ public static class MenuPanels
     {
         var panel = MenuKit.Screen(canvas, "CityLevelPanel");
         var select = panel.AddComponent<levelSelection>();
-        select.buttons = Tiles(panel, "City", LevelTitles.cityCount, LevelTitles.City, UiTheme.Orange, 190, select.selectLevel, select.meeee, select.ani);
+        select.buttons = Tiles(panel, "City", LevelTitles.cityCount, false, UiTheme.Orange, 190, select.selectLevel, select.meeee, select.ani);
         select.locks = new GameObject[select.buttons.Length];
         for (int i = 0; i < select.buttons.Length; i++) select.locks[i] = select.buttons[i].GetChild(LevelButtons.LockMarker);
-        select.locksound = Frame(canvas, scene, nav, panel, "City", "City levels", UiTheme.Orange, "CITY", CityTip, SceneCatalog.CityName, false,
+        select.locksound = Frame(canvas, scene, nav, panel, "City", "levels.city.title", UiTheme.Orange, "mode.city", CityTip, SceneCatalog.CityName, false,
             select.buttons[0], back, out var loading);
         select.mainLevelSelectionPanel = panel;
         select.loading = loading;
@@ -89,8 +91,8 @@ public static class MenuPanels
     {
         var panel = MenuKit.Screen(canvas, "OffroadLevelPanel");
         var select = panel.AddComponent<levelselectionoffroad>();
-        select.buttons = Tiles(panel, "Offroad", LevelTitles.offroadCount, LevelTitles.Offroad, UiTheme.Green, 250, select.selectLevel, select.meeeeoffroad, select.anioffroad);
-        select.locksound = Frame(canvas, scene, nav, panel, "Offroad", "Off-road levels", UiTheme.Green, "OFF-ROAD", OffroadTip, SceneCatalog.OffroadName, true,
+        select.buttons = Tiles(panel, "Offroad", LevelTitles.offroadCount, true, UiTheme.Green, 250, select.selectLevel, select.meeeeoffroad, select.anioffroad);
+        select.locksound = Frame(canvas, scene, nav, panel, "Offroad", "levels.offroad.title", UiTheme.Green, "mode.offroad", OffroadTip, SceneCatalog.OffroadName, true,
             select.buttons[0], back, out var loading);
         select.mainLevelSelectionPanel = panel;
         select.loading = loading;
@@ -98,16 +100,16 @@ public static class MenuPanels
     }
 
     // what a level panel has besides its buttons: the title, back, key help, the lock sound and its loading object
-    static AudioSource Frame(GameObject canvas, Scene scene, MenuNavigator nav, GameObject panel, string mode, string title, UiColor accent,
-        string modeCaption, string tip, string sceneName, bool offroad, GameObject first, Action backHandler, out GameObject loading)
+    static AudioSource Frame(GameObject canvas, Scene scene, MenuNavigator nav, GameObject panel, string mode, string titleKey, UiColor accent,
+        string modeKey, string tipKey, string sceneName, bool offroad, GameObject first, Action backHandler, out GameObject loading)
     {
-        MenuKit.Title(panel, mode + "LevelTitle", title, 84);
+        MenuKit.Title(panel, mode + "LevelTitle", titleKey, 84);
         var back = MenuKit.Back(panel, mode + "LevelBack");
         back.OnClick(backHandler);
-        MenuKit.KeyHelp(panel, mode + "LevelKeys", MenuKit.MenuKeys);
+        MenuKit.KeyHelp(panel, mode + "LevelKeys");
         var sound = panel.CreateChild(mode + "LockSound").AddComponent(new AudioSource { volume = 0.8f });
         sound.clip = SoundSystem.Of(scene.host).clips.Get("warning");
-        var loader = LoadingScreens.BuildLoader(canvas, mode + "Loading", accent, modeCaption, tip, sceneName, offroad);
+        var loader = LoadingScreens.BuildLoader(canvas, mode + "Loading", accent, modeKey, tipKey, sceneName, offroad);
         loading = loader.gameObject;
         nav.Add(panel, first.GetComponent<Button>(), back);
         nav.Add(loading, null, null);
@@ -116,7 +118,7 @@ public static class MenuPanels
     }
 
     // the level buttons, up to five in a row, each choosing its level when open and sounding its lock when not
-    static GameObject[] Tiles(GameObject panel, string mode, int count, Func<int, string> titleOf, UiColor accent, float top,
+    static GameObject[] Tiles(GameObject panel, string mode, int count, bool offroad, UiColor accent, float top,
         Action<int> select, Action lockPressed, Action lockReleased)
     {
         var toast = Toast(panel, mode + "LockToast");
@@ -124,12 +126,12 @@ public static class MenuPanels
         for (int i = 0; i < count; i++)
         {
             int col = i % 5, row = i / 5;
-            var tile = Tile(panel, mode + "Level" + (i + 1), i, titleOf(i), accent, 62 + col * 236, top + row * 196, 212, 172);
+            var tile = Tile(panel, mode + "Level" + (i + 1), i, LevelTitles.Key(offroad, i), accent, 62 + col * 236, top + row * 196, 212, 172);
             tile.OnClick(select, i);
             var press = tile.gameObject.AddComponent<LockedLevelPress>();
             press.button = tile;
             press.toast = toast;
-            press.message = LockMessage(i);
+            press.level = i;
             press.pressed = lockPressed;
             press.released = lockReleased;
             tiles[i] = tile.gameObject;
@@ -137,14 +139,11 @@ public static class MenuPanels
         return tiles;
     }
 
-    static string LockMessage(int i) => i == 0 ? "" :
-        "Level " + (i + 1).ToString(CultureInfo.InvariantCulture) + " is locked: finish level " + i.ToString(CultureInfo.InvariantCulture) + " first.";
-
     /// <summary>
     /// A level button in its locked look. Children: 0 "Playable" (the play strip), 1 "Completed" (a star),
     /// 2 "Lock" (a padlock), 3 "Locked" (the locked strip), then the number, the title and the best stars.
     /// </summary>
-    static Button Tile(GameObject parent, string name, int index, string title, UiColor accent, float x, float y, float w, float h)
+    static Button Tile(GameObject parent, string name, int index, string titleKey, UiColor accent, float x, float y, float w, float h)
     {
         var b = MenuKit.Button(parent, name, "", accent, Anchor.TopLeft, x, y, w, h);
         b.disabledColor = MenuKit.LockedTile;
@@ -154,7 +153,7 @@ public static class MenuPanels
 
         var playable = UiFactory.Group(o, "Playable", Anchor.StretchBottom, 0, -14, -28, 34);
         UiFactory.Image(playable, "PlayIcon", Picture.Play, Anchor.Left, 0, 0, 28, 28).color = UiColor.White;
-        MenuKit.Text(playable, "PlayText", "Play", Anchor.Left, 34, 0, 140, 34, 24, UiColor.White, bold: true);
+        MenuKit.Caption(playable, "PlayText", "levels.play", Anchor.Left, 34, 0, 140, 34, 24, UiColor.White, bold: true);
         playable.SetActive(false);
 
         var completed = UiFactory.Image(o, "Completed", Picture.Star, Anchor.TopRight, -12, 12, 46, 46);
@@ -164,11 +163,11 @@ public static class MenuPanels
         UiFactory.Image(o, "Lock", Picture.Lock, Anchor.TopRight, -14, 14, 40, 40).color = UiColor.White;
 
         var locked = UiFactory.Group(o, "Locked", Anchor.StretchBottom, 0, -14, -28, 34);
-        MenuKit.Text(locked, "LockedText", "Locked", Anchor.Left, 0, 0, 160, 34, 22, new UiColor(225, 230, 238));
+        MenuKit.Caption(locked, "LockedText", "levels.locked", Anchor.Left, 0, 0, 160, 34, 22, new UiColor(225, 230, 238));
 
         var number = MenuKit.Text(o, "Number", (index + 1).ToString(CultureInfo.InvariantCulture), Anchor.TopLeft, 14, 6, 120, 58, 50, UiColor.White, bold: true);
         number.wrap = false;
-        MenuKit.Text(o, "Title", title, Anchor.TopLeft, 14, 64, w - 28, 54, 21, UiColor.White, bold: true);
+        MenuKit.Caption(o, "Title", titleKey, Anchor.TopLeft, 14, 64, w - 28, 54, 21, UiColor.White, bold: true);
         // the best run's stars, shown once the level has one
         StarRow.Build(o, "BestStars", Anchor.BottomRight, -12, -18, 26, 3).gameObject.SetActive(false);
         return b;

@@ -19,11 +19,11 @@ public static class QuitDialog
         veil.shadowOffset = 0;
         veil.blocksPointer = true;
         var card = MenuKit.Card(veil.gameObject, "ExitCard", Anchor.Center, 0, 0, 640, 320);
-        MenuKit.Text(card.gameObject, "ExitQuestion", "Leave Stop & Go?", Anchor.Top, 0, 40, 580, 56, 44, UiTheme.Ink, HorizontalAlign.Center, bold: true);
-        MenuKit.Text(card.gameObject, "ExitNote", "Your progress is saved.", Anchor.Top, 0, 110, 580, 40, 26, UiTheme.MutedInk, HorizontalAlign.Center);
-        stayButton = MenuKit.Button(card.gameObject, StayName, "Stay", UiTheme.Blue, Anchor.Bottom, -130, -40, 220, 76, 32);
+        MenuKit.Caption(card.gameObject, "ExitQuestion", "quit.question", Anchor.Top, 0, 40, 580, 56, 44, UiTheme.Ink, HorizontalAlign.Center, bold: true);
+        MenuKit.Caption(card.gameObject, "ExitNote", "quit.note", Anchor.Top, 0, 110, 580, 40, 26, UiTheme.MutedInk, HorizontalAlign.Center);
+        stayButton = MenuKit.LocalButton(card.gameObject, StayName, "quit.stay", UiTheme.Blue, Anchor.Bottom, -130, -40, 220, 76, 32);
         stayButton.OnClick(stay);
-        var quitButton = MenuKit.Button(card.gameObject, QuitName, "Quit", UiTheme.Red, Anchor.Bottom, 130, -40, 220, 76, 32);
+        var quitButton = MenuKit.LocalButton(card.gameObject, QuitName, "quit.quit", UiTheme.Red, Anchor.Bottom, 130, -40, 220, 76, 32);
         quitButton.OnClick(quit);
         veil.gameObject.SetActive(false);
         return veil.gameObject;

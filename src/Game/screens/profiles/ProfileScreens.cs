@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Ui;
 
 using BusGame.Garage;
+using BusGame.Platform;
 using BusGame.Presentation;
 using BusGame.Presentation.Pictures;
 namespace BusGame.Screens.Profiles;
@@ -35,18 +36,19 @@ public static class ProfileScreens
         var fields = UiFactory.Group(root, "ProfileFields", Anchor.TopLeft, 0, 0, 300, ContentHeight);
         var pickers = UiFactory.Group(root, "ProfilePickers", Anchor.TopLeft, 320, 0, 580, ContentHeight);
         var avatars = pickers.AddComponent<BusGame.Garage.Profile>();
-        Caption(pickers, "AvatarPickerCaption", "Avatar", 0, 0);
+        Caption(pickers, "AvatarPickerCaption", "profile.avatar", 0, 0);
         avatars.Avatars = PickerButtons(pickers, "Avatar", ProfileArt.AvatarCount, i => new Vector2(6 + i * 96, 34), 82,
             ProfileArt.Avatar, avatars.SaveAvatar, out avatars.Avaters_selectors);
         var badges = pickers.AddComponent<Badge>();
-        Caption(pickers, "BadgePickerCaption", "Badge", 0, 128);
+        Caption(pickers, "BadgePickerCaption", "profile.badge", 0, 128);
         badges.badge = PickerButtons(pickers, "Badge", ProfileArt.BadgeCount, i => new Vector2(10 + i * 96, 162), 74,
             ProfileArt.BadgePicture, badges.SaveAvatar, out badges.badge_selectors);
         for (int i = 0; i < ProfileArt.BadgeCount; i++)
         {
-            var label = UiFactory.Label(pickers, "BadgeName" + i, ProfileArt.BadgeNames[i], Anchor.TopLeft, i * 96, 242, 94, 46, 18, HorizontalAlign.Center);
+            var label = UiFactory.Label(pickers, "BadgeName" + i, "", Anchor.TopLeft, i * 96, 242, 94, 46, 18, HorizontalAlign.Center);
             label.verticalAlign = VerticalAlign.Top;
             label.color = UiTheme.MutedInk;
+            LocalText.On(label, ProfileArt.BadgeNames[i]);
         }
 
         var form = root.AddComponent<Name>();
@@ -56,29 +58,33 @@ public static class ProfileScreens
         preview.shadowOffset = 0;
         form.Avatar_image = Stack(preview.gameObject, "ProfileAvatar", ProfileArt.AvatarCount, (p, n, i) => ProfileArt.Avatar(p, n, i, Anchor.Left, 16, -6, 70));
         form.Badge_image = Stack(preview.gameObject, "ProfileBadge", ProfileArt.BadgeCount, (p, n, i) => ProfileArt.BadgePicture(p, n, i, Anchor.Left, 100, 0, 62));
-        var hint = UiFactory.Label(preview.gameObject, "ProfilePreviewHint", "Your avatar and badge. Tap one above to choose another.", Anchor.Left, 180, 0, 380, 80, 20);
+        var hint = UiFactory.Label(preview.gameObject, "ProfilePreviewHint", "", Anchor.Left, 180, 0, 380, 80, 20);
+        LocalText.On(hint, "profile.preview.hint");
         hint.color = UiTheme.MutedInk;
 
-        Caption(fields, "NameCaption", "Name", 0, 0);
-        form.NameInput = Field(fields, "NameInput", "Your name", 0, 26, 300, NameLimit, InputContentType.Name);
-        Caption(fields, "CompanyCaption", "Company", 0, 86);
-        form.Companyname = Field(fields, "CompanyInput", "Your bus company", 0, 112, 300, CompanyLimit, InputContentType.Standard);
-        Caption(fields, "AgeCaption", "Age", 0, 172);
-        form.Age = Field(fields, "AgeInput", "Age", 0, 198, 100, AgeLimit, InputContentType.Standard);
-        Caption(fields, "GenderCaption", "Gender", 116, 172);
-        form.Gender = Field(fields, "GenderInput", "Choose below", 116, 198, 184, 0, InputContentType.Standard);
+        Caption(fields, "NameCaption", "profile.name", 0, 0);
+        form.NameInput = Field(fields, "NameInput", "profile.name.placeholder", 0, 26, 300, NameLimit, InputContentType.Name);
+        Caption(fields, "CompanyCaption", "profile.company", 0, 86);
+        form.Companyname = Field(fields, "CompanyInput", "profile.company.placeholder", 0, 112, 300, CompanyLimit, InputContentType.Standard);
+        Caption(fields, "AgeCaption", "profile.age", 0, 172);
+        form.Age = Field(fields, "AgeInput", "profile.age", 0, 198, 100, AgeLimit, InputContentType.Standard);
+        Caption(fields, "GenderCaption", "profile.gender", 116, 172);
+        form.Gender = Field(fields, "GenderInput", "profile.gender.placeholder", 116, 198, 184, 0, InputContentType.Standard);
         // the gender comes from the two buttons; the field shows it
         form.Gender.interactable = false;
         form.Gender.navigable = false;
         form.MaleSelector = FrameBehind(fields, "MaleSelector", 0, 266, 142, 54).GetComponent<Image>();
-        form.MaleButton = UiFactory.Button(fields, "MaleButton", "MALE", Anchor.TopLeft, 0, 266, 142, 54);
+        form.MaleButton = UiFactory.Button(fields, "MaleButton", "", Anchor.TopLeft, 0, 266, 142, 54);
+        LocalText.On(form.MaleButton, "profile.male.button");
         form.MaleButton.color = MaleColor;
         form.MaleButton.fontSize = 24;
         form.FemaleSelector = FrameBehind(fields, "FemaleSelector", 158, 266, 142, 54).GetComponent<Image>();
-        form.FemaleButton = UiFactory.Button(fields, "FemaleButton", "FEMALE", Anchor.TopLeft, 158, 266, 142, 54);
+        form.FemaleButton = UiFactory.Button(fields, "FemaleButton", "", Anchor.TopLeft, 158, 266, 142, 54);
+        LocalText.On(form.FemaleButton, "profile.female.button");
         form.FemaleButton.color = FemaleColor;
         form.FemaleButton.fontSize = 24;
-        var save = UiFactory.Button(fields, "SaveProfileButton", Name.SaveCaption, Anchor.TopLeft, 0, 336, 300, 54);
+        var save = UiFactory.Button(fields, "SaveProfileButton", "", Anchor.TopLeft, 0, 336, 300, 54);
+        LocalText.On(save, Name.SaveKey);
         save.color = UiTheme.Green;
         save.fontSize = 26;
         save.OnClick(form.SaveClicked);
@@ -101,7 +107,9 @@ public static class ProfileScreens
         side.shadowOffset = 0;
         var picker = side.gameObject.AddComponent<proflee>();
         picker.Avaters_center = ToObjects(Stack(side.gameObject, "CenterAvatar", ProfileArt.AvatarCount, (p, n, i) => ProfileArt.Avatar(p, n, i, Anchor.Top, 0, 10, 128)));
-        UiFactory.Label(side.gameObject, "AvatarChooserCaption", "Change your avatar", Anchor.Top, 0, 160, 340, 32, 22, HorizontalAlign.Center).bold = true;
+        var chooser = UiFactory.Label(side.gameObject, "AvatarChooserCaption", "", Anchor.Top, 0, 160, 340, 32, 22, HorizontalAlign.Center);
+        chooser.bold = true;
+        LocalText.On(chooser, "profile.avatar.change");
         picker.Avatars = PickerButtons(side.gameObject, "CardAvatar", ProfileArt.AvatarCount, i => new Vector2(42 + (i % 3) * 98, 198 + (i / 3) * 94), 82,
             ProfileArt.Avatar, picker.SaveAvatar, out picker.Avaters_selectors);
 
@@ -111,7 +119,8 @@ public static class ProfileScreens
         var band = UiFactory.Panel(licence.gameObject, "LicenceBand", Anchor.Top, 0, 0, 520, 56);
         band.color = UiTheme.Orange;
         band.shadowOffset = 0;
-        var bandText = UiFactory.Label(band.gameObject, "LicenceBandText", "STOP & GO · BUS DRIVER", Anchor.Center, 0, 0, 480, 44, 24, HorizontalAlign.Center);
+        var bandText = UiFactory.Label(band.gameObject, "LicenceBandText", "", Anchor.Center, 0, 0, 480, 44, 24, HorizontalAlign.Center);
+        LocalText.On(bandText, "profile.licence");
         bandText.bold = true;
         bandText.color = UiColor.White;
 
@@ -120,49 +129,56 @@ public static class ProfileScreens
         var male = UiFactory.Image(licence.gameObject, "CardMaleSelector", Picture.None, Anchor.TopLeft, 20, 244, 150, 44);
         male.color = MaleColor;
         male.cornerRadius = 22;
-        Pill(male.gameObject, "CardMaleText", "MALE");
+        Pill(male.gameObject, "CardMaleText", "profile.male.button");
         var female = UiFactory.Image(licence.gameObject, "CardFemaleSelector", Picture.None, Anchor.TopLeft, 20, 244, 150, 44);
         female.color = FemaleColor;
         female.cornerRadius = 22;
-        Pill(female.gameObject, "CardFemaleText", "FEMALE");
+        Pill(female.gameObject, "CardFemaleText", "profile.female.button");
         card.MaleSelector = male;
         card.FemaleSelector = female;
 
         card.NameDisplay = UiFactory.Label(licence.gameObject, "NameDisplay", "", Anchor.TopLeft, 190, 76, 310, 52, 34);
         card.NameDisplay.bold = true;
         card.NameDisplay.wrap = false;
-        card.AgeDisplay = Detail(licence.gameObject, "Age", 146);
-        card.GenderDisplay = Detail(licence.gameObject, "Gender", 196);
-        card.CompanyNameDisplay = Detail(licence.gameObject, "Company", 246);
-        card.StarsDisplay = Detail(licence.gameObject, "Stars", 296);
+        card.AgeDisplay = Detail(licence.gameObject, "Age", "profile.age", 146);
+        card.GenderDisplay = Detail(licence.gameObject, "Gender", "profile.gender", 196);
+        card.CompanyNameDisplay = Detail(licence.gameObject, "Company", "profile.company", 246);
+        card.StarsDisplay = Detail(licence.gameObject, "Stars", "profile.stars", 296);
         card.StarsDisplay.bold = true;
         UiFactory.Image(licence.gameObject, "CardStarsIcon", Picture.Star, Anchor.TopLeft, 350, 300, 36, 36).color = UiTheme.Gold;
         return card;
     }
 
-    static void Caption(GameObject parent, string name, string text, float x, float y) =>
-        UiFactory.Label(parent, name, text, Anchor.TopLeft, x, y, 180, 26, 20).bold = true;
-
-    static InputField Field(GameObject parent, string name, string placeholder, float x, float y, float w, int limit, InputContentType type)
+    static void Caption(GameObject parent, string name, string key, float x, float y)
     {
-        var f = UiFactory.InputField(parent, name, placeholder, Anchor.TopLeft, x, y, w, 52, limit);
+        var l = UiFactory.Label(parent, name, "", Anchor.TopLeft, x, y, 180, 26, 20);
+        l.bold = true;
+        LocalText.On(l, key);
+    }
+
+    static InputField Field(GameObject parent, string name, string placeholderKey, float x, float y, float w, int limit, InputContentType type)
+    {
+        var f = UiFactory.InputField(parent, name, "", Anchor.TopLeft, x, y, w, 52, limit);
+        LocalText.OnPlaceholder(f, placeholderKey);
         f.contentType = type;
         f.fontSize = 24;
         return f;
     }
 
-    static Label Detail(GameObject parent, string what, float y)
+    static Label Detail(GameObject parent, string what, string captionKey, float y)
     {
-        var caption = UiFactory.Label(parent, what + "Caption", what, Anchor.TopLeft, 190, y, 110, 44, 20);
+        var caption = UiFactory.Label(parent, what + "Caption", "", Anchor.TopLeft, 190, y, 110, 44, 20);
         caption.color = UiTheme.MutedInk;
+        LocalText.On(caption, captionKey);
         var value = UiFactory.Label(parent, "Card" + what + "Display", "", Anchor.TopLeft, 300, y, 200, 44, 26);
         value.wrap = false;
         return value;
     }
 
-    static void Pill(GameObject parent, string name, string text)
+    static void Pill(GameObject parent, string name, string key)
     {
-        var l = UiFactory.Label(parent, name, text, Anchor.Center, 0, 0, 140, 40, 22, HorizontalAlign.Center);
+        var l = UiFactory.Label(parent, name, "", Anchor.Center, 0, 0, 140, 40, 22, HorizontalAlign.Center);
+        LocalText.On(l, key);
         l.bold = true;
         l.color = UiColor.White;
     }

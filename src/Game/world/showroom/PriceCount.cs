@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Ui;
 using BusGame.Garage;
+using BusGame.Platform;
 using BusGame.Presentation;
 using BusGame.Presentation.Pictures;
 using BusGame.Vehicle;
@@ -23,7 +24,9 @@ public static class PriceCount
             if (lineup[b].price <= 0) continue;
             var card = UiFactory.Panel(canvas, $"PriceCard{b}", Anchor.Top, 0, 100, 460, 110);
             card.color = new UiColor(20, 28, 44, 220);
-            UiFactory.Label(card.gameObject, $"PriceTitle{b}", "Price", Anchor.Top, 0, 8, 420, 40, 28, HorizontalAlign.Center).color = UiColor.White;
+            var title = UiFactory.Label(card.gameObject, $"PriceTitle{b}", "", Anchor.Top, 0, 8, 420, 40, 28, HorizontalAlign.Center);
+            title.color = UiColor.White;
+            LocalText.On(title, "garage.price");
             UiFactory.Image(card.gameObject, $"PriceCoin{b}", Picture.Coin, Anchor.Bottom, -110, -10, 46, 46);
             var figure = UiFactory.Label(card.gameObject, $"PriceCount{b}", "0", Anchor.Bottom, 30, -8, 220, 52, 36);
             figure.bold = true;

@@ -1,0 +1,193 @@
+using System.Text;
+using System.Text.RegularExpressions;
+using Engine.Ui;
+
+using BusGame;
+using BusGame.Frontend;
+using BusGame.Platform;
+using BusGame.State;
+using BusGame.Vehicle;
+namespace Game.Tests.Frontend;
+
+/// <summary>
+/// Every menu and meta screen built by its real scene in German and in Spanish, reached the way a player reaches
+/// it: each text its widgets draw must come from that language's table (as it is, or with its {0}… filled by
+/// texts that pass the same check), be a proper name (a bus) or hold no letters at all. An English text left in
+/// the code, or a key the table lacks, fails with the screen and the text named.
+/// </summary>
+public class MenuLanguageTests
+{
+    // shows: an object that is on screen only once the screen is reached
+    sealed record Screen(string scene, string shows, Action<GameHost> open, bool settingButtonsOnly = false);
+
+    static void Continue(GameHost g) => g.Click("ProfileContinue");
+
+    static void Path(GameHost g, params string[] clicks)
+    {
+        Continue(g);
+        foreach (var c in clicks) g.Click(c);
+    }
+
+    // some progress, so the level buttons show their play strips and the locked ones their strip too
+    static void Progress()
+    {
+        SaveStore.SetInt(SaveKeys.Level, 2);
+        SaveStore.SetInt(SaveKeys.Lvl, 1);
+    }
+
+    static readonly Dictionary<string, Screen> screens = new()
+    {
+        ["splash"] = new("start", "SplashTitle", _ => { }),
+        ["first-start profile form"] = new("main", "ProfileForm", _ => { }),
+        ["main menu"] = new("main", "MainPanel", Continue),
+        ["bus line-up"] = new("main", "BusPanel", g => Path(g, "PlayButton")),
+        ["bus line-up, a bus for sale"] = new("main", "BusPanel", g => Path(g, "PlayButton", "NextBus")),
+        ["modes"] = new("main", "ModePanel", g => Path(g, "PlayButton", "ChooseModeButton")),
+        ["city levels"] = new("main", "CityLevelPanel", g => { Progress(); Path(g, "PlayButton", "ChooseModeButton", "CityModeButton"); }),
+        ["off-road levels"] = new("main", "OffroadLevelPanel", g => { Progress(); Path(g, "PlayButton", "ChooseModeButton", "OffroadModeButton"); }),
+        ["a locked level's message"] = new("main", "CityLockToast", g => { Progress(); Path(g, "PlayButton", "ChooseModeButton", "CityModeButton", "CityLevel5"); }),
+        ["city loading"] = new("main", "CityLoading", g => Path(g, "PlayButton", "ChooseModeButton", "CityModeButton", "CityLevel1")),
+        ["off-road loading"] = new("main", "OffroadLoading", g => Path(g, "PlayButton", "ChooseModeButton", "OffroadModeButton", "OffroadLevel1")),
+        ["quit question"] = new("main", "ExitDialog", g => Path(g, "ExitButton")),
+        ["profile card"] = new("main", "DriverCard", g => Path(g, "ProfileButton")),
+        ["a link that cannot open"] = new("main", "LinkToast", g =>
+        {
+            Continue(g);
+            g.Find("MenuCanvas").GetComponent<mainManu>().Ad("mailto:nobody");
+        }),
+        ["settings buttons"] = new("main", "SettingsCard", g => Path(g, "SettingsButton"), settingButtonsOnly: true),
+        ["levels scene: modes"] = new("levels", "ModePanel", _ => { }),
+        ["levels scene: city levels"] = new("levels", "CityLevelPanel", g => { Progress(); g.Click("CityModeButton"); }),
+        ["levels scene: off-road levels"] = new("levels", "OffroadLevelPanel", g => { Progress(); g.Click("OffroadModeButton"); }),
+        ["garage"] = new("garage", "GaragePanel", _ => { }),
+        ["garage, a bus for sale"] = new("garage", "LockOverlay", g => g.Click("NextButton")),
+        ["garage, too few coins"] = new("garage", "ShortBalanceWarning", g => { g.Click("NextButton"); g.Click("BuyButton"); }),
+        ["garage, all-round view"] = new("garage", "ViewHint0", g => { g.Click("ViewButton"); g.Step(3); }),
+        ["garage, purchase show"] = new("garage", "PriceCard1", g =>
+        {
+            SaveStore.SetInt(SaveKeys.total, 123456);
+            g.Click("NextButton");
+            g.Click("BuyButton");
+            g.Step(30);
+        }),
+    };
+
+    public static TheoryData<string, string> Cases()
+    {
+        var cases = new TheoryData<string, string>();
+        foreach (var language in new[] { "de", "es" })
+            foreach (var name in screens.Keys) cases.Add(language, name);
+        return cases;
+    }
+
+    [Theory, MemberData(nameof(Cases))]
+    public void Every_text_a_menu_screen_draws_is_in_the_language_in_force(string language, string screen)
+    {
+        var s = screens[screen];
+        using var game = new GameHost(startScene: s.scene, language: language);
+        game.Step();
+        s.open(game);
+        game.Step(2);
+        Assert.Equal(language, Texts.language);
+        Assert.True(game.Find(s.shows) is { activeInHierarchy: true }, $"{screen}: {s.shows} is not on screen");
+
+        var shown = s.settingButtonsOnly ? SettingButtonTexts(game) : WidgetTexts(game);
+        Assert.NotEmpty(shown);
+        var wrong = new List<string>();
+        foreach (var (where, text) in shown)
+            if (!Allowed(language, text, 0)) wrong.Add($"{where}: \"{text}\"{EnglishKey(text)}");
+        if (!s.settingButtonsOnly)
+        {
+            // and nothing is drawn that is not one of those widgets' texts
+            var recorder = new UiDrawRecorder();
+            game.ui.Draw(recorder);
+            var all = new StringBuilder();
+            foreach (var (_, text) in shown) all.Append(text).Append('\n');
+            foreach (var line in recorder.Texts())
+                if (!Squeezed(all.ToString()).Contains(Squeezed(line)) && !Allowed(language, line, 0)) wrong.Add($"drawn: \"{line}\"");
+        }
+        Assert.True(wrong.Count == 0, $"{screen} in {language}:\n" + string.Join("\n", wrong));
+        Assert.False(game.log.Contains("missing in"), $"a text missing from a table on {screen}");
+    }
+
+    [Theory]
+    [InlineData("de", "SPIELEN", true)]
+    [InlineData("de", "PLAY", false)]
+    [InlineData("es", "3 niveles por la ciudad", true)]
+    [InlineData("es", "3 levels through town", false)]
+    [InlineData("de", "Tastenhilfe: An", true)]
+    [InlineData("de", "Tastenhilfe: On", false)]
+    [InlineData("de", "Key help: An", false)]
+    [InlineData("es", "Metro 12", true)]
+    [InlineData("es", "menu.play", false)]
+    [InlineData("es", "12.500", true)]
+    public void The_check_tells_the_language_s_texts_from_English_ones(string language, string text, bool allowed)
+    {
+        using var game = new GameHost(language: language);
+        Assert.Equal(allowed, Allowed(language, text, 0));
+    }
+
+    // what the active widgets of every loaded scene draw: labels, captions, fields (their text, or the placeholder while empty)
+    static List<(string where, string text)> WidgetTexts(GameHost game)
+    {
+        var list = new List<(string, string)>();
+        game.ui.Layout();
+        foreach (var w in game.ui.drawOrder)
+        {
+            if (!w.isActiveAndEnabled) continue;
+            string text = w switch
+            {
+                Label l => l.text,
+                Button b => b.text,
+                InputField f => string.IsNullOrEmpty(f.text) ? f.placeholder : f.text,
+                _ => null,
+            };
+            if (!string.IsNullOrWhiteSpace(text)) list.Add((w.name, text));
+        }
+        return list;
+    }
+
+    static List<(string where, string text)> SettingButtonTexts(GameHost game)
+    {
+        var list = new List<(string, string)>();
+        foreach (var row in DesktopSettings.rows)
+        {
+            var o = game.Find(row.buttonName);
+            if (o?.GetComponent<SettingButton>() != null) list.Add((row.buttonName, o.GetComponent<Button>().text));
+        }
+        return list;
+    }
+
+    static string Squeezed(string s) => Regex.Replace(s, @"\s+", " ").Trim();
+
+    static readonly HashSet<string> properNames = BusModel.lineup.Select(b => b.name).ToHashSet();
+
+    // a text of the language's table, as it is or with its placeholders filled by allowed texts; a bus's name; no letters
+    static bool Allowed(string language, string text, int depth)
+    {
+        text = text.Trim();
+        if (!text.Any(char.IsLetter) || properNames.Contains(text)) return true;
+        foreach (var key in Texts.Keys(Texts.English))
+        {
+            var own = Texts.GetIn(language, key);
+            if (own.Trim() == text) return true;
+            if (depth > 2 || !Regex.IsMatch(own, @"\{\d")) continue;
+            // the letters outside the placeholders must be the language's own
+            if (!Regex.Replace(own, @"\{\d+(:[^}]*)?\}", "").Any(char.IsLetter)) continue;
+            var pattern = "^" + Regex.Replace(Regex.Escape(own.Trim()), @"\\\{\d+(:[^}]*)?}", "(.+?)") + "$";
+            var m = Regex.Match(text, pattern, RegexOptions.Singleline);
+            if (!m.Success) continue;
+            bool each = true;
+            for (int i = 1; i < m.Groups.Count && each; i++) each = Allowed(language, m.Groups[i].Value, depth + 1);
+            if (each) return true;
+        }
+        return false;
+    }
+
+    static string EnglishKey(string text)
+    {
+        foreach (var key in Texts.Keys(Texts.English))
+            if (Texts.GetIn(Texts.English, key).Trim() == text.Trim()) return $" (the English of \"{key}\")";
+        return " (not from the table)";
+    }
+}

@@ -36,10 +36,15 @@ public class AdBanners : Behaviour
         card.blocksPointer = true;
         var box = UiFactory.Panel(card.gameObject, "AdCard", Anchor.Center, 0, 0, 620, 360);
         box.color = UiTheme.Paper;
-        UiFactory.Label(box.gameObject, "AdCardTag", "Advertisement", Anchor.Top, 0, 24, 560, 30, 20, HorizontalAlign.Center).color = UiTheme.MutedInk;
-        UiFactory.Label(box.gameObject, "AdCardTitle", "Stop & Go — drive the whole city!", Anchor.Center, 0, -30, 560, 60, 32, HorizontalAlign.Center).bold = true;
+        var tag = UiFactory.Label(box.gameObject, "AdCardTag", "", Anchor.Top, 0, 24, 560, 30, 20, HorizontalAlign.Center);
+        tag.color = UiTheme.MutedInk;
+        LocalText.On(tag, "ad.tag");
+        var title = UiFactory.Label(box.gameObject, "AdCardTitle", "", Anchor.Center, 0, -30, 560, 60, 32, HorizontalAlign.Center);
+        title.bold = true;
+        LocalText.On(title, "ad.title");
         UiFactory.Image(box.gameObject, "AdCardCoin", Picture.Coin, Anchor.Center, 0, 50, 70, 70);
-        var close = UiFactory.Button(box.gameObject, "AdCardClose", "Close", Anchor.Bottom, 0, -20, 200, 56);
+        var close = UiFactory.Button(box.gameObject, "AdCardClose", "", Anchor.Bottom, 0, -20, 200, 56);
+        LocalText.On(close, "ad.close");
         close.OnClick(ads.closeInterstitial);
         var dismiss = card.gameObject.AddComponent<AdClickToClose>();
         dismiss.ads = ads;
@@ -56,7 +61,8 @@ public class AdBanners : Behaviour
         var p = UiFactory.Panel(parent, name, anchor, x, y, 300, 46);
         p.color = new UiColor(255, 255, 255, 210);
         p.cornerRadius = 10;
-        var text = UiFactory.Label(p.gameObject, name + "Text", "Ad · Stop & Go Pro", Anchor.Center, 0, 0, 280, 40, 21, HorizontalAlign.Center);
+        var text = UiFactory.Label(p.gameObject, name + "Text", "", Anchor.Center, 0, 0, 280, 40, 21, HorizontalAlign.Center);
+        LocalText.On(text, "ad.strip");
         text.color = UiTheme.Ink;
         text.bold = true;
         return p.gameObject;

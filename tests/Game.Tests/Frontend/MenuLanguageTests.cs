@@ -110,6 +110,48 @@ public class MenuLanguageTests
         Assert.False(game.log.Contains("missing in"), $"a text missing from a table on {screen}");
     }
 
+    [Fact]
+    public void The_language_button_steps_through_each_language_by_its_own_name_and_the_menu_follows_at_once()
+    {
+        var dir = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "stopandgo-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var game = new GameHost(startScene: "main", dataDir: dir))
+            {
+                game.Step();
+                SaveStore.SetInt(SaveKeys.total, 12500);
+                Path(game, "SettingsButton");
+                var button = game.Find("LanguageButton").GetComponent<Button>();
+                Assert.Equal("English", button.text);
+                foreach (var (code, name, coins) in new[] { ("de", "Deutsch", "12.500"), ("es", "Español", "12.500"), ("en", "English", "12500") })
+                {
+                    game.Click("LanguageButton");
+                    Assert.Equal(code, Texts.language);
+                    Assert.Equal(code, SaveStore.GetString(SaveKeys.language));
+                    Assert.Equal(name, button.text);
+                    game.Click("SaveSettingButton");
+                    game.Step();
+                    var wrong = WidgetTexts(game).Where(t => !Allowed(code, t.text, 0)).Select(t => t.where + ": " + t.text).ToList();
+                    Assert.True(wrong.Count == 0, $"after choosing {code}: " + string.Join(", ", wrong));
+                    Assert.Equal(coins, game.Find("CoinTotalTotal").GetComponent<Label>().text);
+                    game.Click("SettingsButton");
+                }
+                game.Click("LanguageButton");
+                SaveStore.Flush();
+            }
+            // the choice holds at the next start, over the system's language
+            using var again = new GameHost(startScene: "main", dataDir: dir);
+            again.Step();
+            Assert.Equal("de", Texts.language);
+            Assert.Equal(BusGame.Garage.Name.SaveCaption, again.Find("SaveProfileButton").GetComponent<Button>().text);
+            Assert.Equal("SPEICHERN", BusGame.Garage.Name.SaveCaption);
+        }
+        finally
+        {
+            try { System.IO.Directory.Delete(dir, true); } catch (System.IO.IOException) { }
+        }
+    }
+
     [Theory]
     [InlineData("de", "SPIELEN", true)]
     [InlineData("de", "PLAY", false)]

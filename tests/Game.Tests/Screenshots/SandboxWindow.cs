@@ -46,7 +46,8 @@ public sealed class SandboxWindow : IDisposable
 
     /// <param name="level">Start in a gameplay level ("city:4") instead of the sandbox.</param>
     /// <param name="startScene">Start in this scene instead of the sandbox.</param>
-    public SandboxWindow(int width = 1280, int height = 720, string level = null, string startScene = "sandbox")
+    /// <param name="language">The interface language (English unless a test chooses, whatever the machine's locale).</param>
+    public SandboxWindow(int width = 1280, int height = 720, string level = null, string startScene = "sandbox", string language = BusGame.Platform.Texts.English)
     {
         window = new RaylibBackend(new WindowOptions { title = "screenshot test", width = width, height = height, vsync = false, uncapped = true });
         host = GameApp.CreateHost(new GameOptions { dataDir = dataDir, logToFile = false, noAudio = true, noAds = true }, window);
@@ -54,6 +55,7 @@ public sealed class SandboxWindow : IDisposable
         // Test windows of other processes share the display and take the focus now and then: the game must
         // not pause for it, or a test waiting on game time would wait for ever.
         BusGame.Platform.DesktopSettings.SetPauseOnFocusLoss(false);
+        BusGame.Platform.Texts.SetLanguage(language);
         pass = host.GetService<Raylib3DPass>();
         int scene = host.Scenes.IndexOf(startScene);
         if (level != null) Assert.True(GameApp.TryApplyLevel(level, out scene, out var error), error);

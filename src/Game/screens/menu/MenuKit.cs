@@ -75,9 +75,11 @@ public static class MenuKit
     /// <summary>"Back" at the top left, under the advert strip.</summary>
     public static Button Back(GameObject parent, string name)
     {
-        var b = Button(parent, name, "", UiTheme.Blue, Anchor.TopLeft, 24, 74, 150, 64, 28);
+        // room for the longest word of the languages ("Zurück") on one line
+        var b = Button(parent, name, "", UiTheme.Blue, Anchor.TopLeft, 24, 74, 176, 64, 28);
         UiFactory.Image(b.gameObject, name + "Arrow", Picture.ArrowLeft, Anchor.Left, 14, -2, 34, 34).color = UiColor.White;
-        var l = UiFactory.Label(b.gameObject, name + "Text", "", Anchor.Left, 54, -2, 90, 40, 28);
+        var l = UiFactory.Label(b.gameObject, name + "Text", "", Anchor.Left, 54, -2, 116, 40, 28);
+        l.wrap = false;
         LocalText.On(l, "menu.back");
         l.bold = true;
         l.color = UiColor.White;

@@ -14,6 +14,8 @@ public class AddText : Behaviour
     public Label resultText;
     public float animationDuration = 2f;
     public float result;
+    /// <summary>The count is coins, written in the language's form (12.500 in German); else plain digits.</summary>
+    public bool coins;
 
     protected override void Start() => StartSequence(AnimateResult());
 
@@ -29,14 +31,16 @@ public class AddText : Behaviour
             float v = result * t;
             int n = (int)MathF.Round(v, MidpointRounding.ToEven);
             // a new text only when the number changes
-            if (!any || n != shown) Show(n.ToString(CultureInfo.InvariantCulture));
+            if (!any || n != shown) Show(Text(n));
             shown = n;
             any = true;
             elapsed += Time.deltaTime;
             yield return Wait.NextFrame;
         }
-        Show(result.ToString(CultureInfo.InvariantCulture));
+        Show(coins && result == MathF.Round(result) ? Text((int)result) : result.ToString(CultureInfo.InvariantCulture));
     }
+
+    string Text(int n) => coins ? NumberText.Coins(n) : n.ToString(CultureInfo.InvariantCulture);
 
     void Show(string text)
     {

@@ -152,6 +152,46 @@ public class MenuLanguageTests
         }
     }
 
+    // where a menu draws a number, the screen that shows it, and what it reads in each language (the loading
+    // screens' percentage is the same text as the volume's)
+    public static readonly TheoryData<string, string, string, string> Numbers = new()
+    {
+        { "en", "bus line-up, a bus for sale", "BusStatus", "6,000 coins in the Garage" },
+        { "de", "bus line-up, a bus for sale", "BusStatus", "6.000 Münzen in der Garage" },
+        { "es", "bus line-up, a bus for sale", "BusStatus", "6.000 monedas en el garaje" },
+        { "en", "main menu", "CoinTotalTotal", "12500" },
+        { "de", "main menu", "CoinTotalTotal", "12.500" },
+        { "en", "garage, a bus for sale", "VehiclePrice", "6000" },
+        { "es", "garage, a bus for sale", "VehiclePrice", "6.000" },
+        { "de", "garage", "TotalBalance", "12.500" },
+        { "en", "garage, purchase show", "PriceCount1", "6000" },
+        { "de", "garage, purchase show", "PriceCount1", "6.000" },
+        { "en", "settings buttons", "MusicValue", "100%" },
+        { "de", "settings buttons", "MusicValue", "100 %" },
+    };
+
+    [Theory, MemberData(nameof(Numbers))]
+    public void Coins_prices_and_percentages_are_written_the_language_s_way(string language, string screen, string label, string expected)
+    {
+        var s = screens[screen];
+        using var game = new GameHost(startScene: s.scene, language: language);
+        SaveStore.SetInt(SaveKeys.total, 12500);
+        game.Step();
+        s.open(game);
+        // the count has run its course
+        game.AdvanceGameTime(3);
+        Assert.Equal(expected, game.Find(label).GetComponent<Label>().text);
+    }
+
+    [Fact]
+    public void The_English_table_names_each_level_as_its_draft_does()
+    {
+        using var game = new GameHost();
+        foreach (var offroad in new[] { false, true })
+            for (int i = 0; i < (offroad ? BusGame.World.LevelTitles.offroadCount : BusGame.World.LevelTitles.cityCount); i++)
+                Assert.Equal(BusGame.World.LevelTitles.Written(offroad, i), Texts.GetIn(Texts.English, BusGame.World.LevelTitles.Key(offroad, i)));
+    }
+
     [Theory]
     [InlineData("de", "SPIELEN", true)]
     [InlineData("de", "PLAY", false)]

@@ -34,6 +34,7 @@ public static class PriceCount
             var count = card.gameObject.AddComponent<AddText>();
             count.resultText = figure;
             count.result = lineup[b].price;
+            count.coins = true;
             card.gameObject.SetActive(false);
             pick.cards[b] = card.gameObject;
         }

@@ -32,6 +32,8 @@ public sealed class InputField : Selectable
     public InputContentType contentType = InputContentType.Standard;
     public UiColor color = UiTheme.FieldFill;
     public UiColor textColor = UiTheme.Ink;
+    /// <summary>The text's colour while the field cannot be edited (as a button's).</summary>
+    public UiColor disabledTextColor = UiTheme.DisabledInk;
     public UiColor placeholderColor = UiTheme.MutedInk;
     public UiColor borderColor = new(190, 198, 210);
     public UiColor focusBorderColor = UiTheme.Focus;
@@ -381,7 +383,7 @@ public sealed class InputField : Selectable
         while (last < content.Length && stops[last] < scrollX + inner.width) last = TextRunes.Next(content, last);
 
         p.PushClip(inner);
-        p.Text(content.AsSpan(first, last - first), new Vector2(inner.x + stops[first] - scrollX, ty), size, interactable ? textColor : UiTheme.DisabledInk);
+        p.Text(content.AsSpan(first, last - first), new Vector2(inner.x + stops[first] - scrollX, ty), size, interactable ? textColor : disabledTextColor);
         p.PopClip();
         DrawCaret(p, inner, ty, caretX - scrollX, focusedNow);
     }

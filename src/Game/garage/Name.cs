@@ -17,6 +17,10 @@ public class Name : Behaviour
     /// <summary>What the name, gender and company hold before anything was typed.</summary>
     public const string Blank = " ";
 
+    /// <summary>A gender as it is drawn: the two the buttons store in the player's language, any other text as it is.</summary>
+    public static string GenderShown(string gender) =>
+        gender == Male ? Texts.Get("profile.male") : gender == Female ? Texts.Get("profile.female") : gender;
+
     /// <summary>A stored text as its field shows it: the blank default as an empty field, so its placeholder shows.</summary>
     public static string Shown(string stored) => string.IsNullOrWhiteSpace(stored) ? "" : stored.Trim();
 

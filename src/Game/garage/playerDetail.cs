@@ -46,8 +46,7 @@ public class playerDetail : Behaviour
     }
 
     // the two genders the buttons store are drawn in the player's language (and follow it); any other text as typed
-    void ShowGender() => GenderDisplay.text =
-        gender == BusGame.Garage.Name.Male ? Texts.Get("profile.male") : gender == BusGame.Garage.Name.Female ? Texts.Get("profile.female") : gender;
+    void ShowGender() => GenderDisplay.text = BusGame.Garage.Name.GenderShown(gender);
 
     void UpdateGenderSelector()
     {

@@ -39,6 +39,7 @@ public class MenuLanguageTests
     {
         ["splash"] = new("start", "SplashTitle", _ => { }),
         ["first-start profile form"] = new("main", "ProfileForm", _ => { }),
+        ["profile form, a gender chosen"] = new("main", "GenderShown", g => g.Click("FemaleButton")),
         ["main menu"] = new("main", "MainPanel", Continue),
         ["bus line-up"] = new("main", "BusPanel", g => Path(g, "PlayButton")),
         ["bus line-up, a bus for sale"] = new("main", "BusPanel", g => Path(g, "PlayButton", "NextBus")),
@@ -50,6 +51,11 @@ public class MenuLanguageTests
         ["off-road loading"] = new("main", "OffroadLoading", g => Path(g, "PlayButton", "ChooseModeButton", "OffroadModeButton", "OffroadLevel1")),
         ["quit question"] = new("main", "ExitDialog", g => Path(g, "ExitButton")),
         ["profile card"] = new("main", "DriverCard", g => Path(g, "ProfileButton")),
+        ["profile card, a gender stored"] = new("main", "CardFemaleSelector", g =>
+        {
+            SaveStore.SetString(SaveKeys.gender, BusGame.Garage.Name.Female);
+            Path(g, "ProfileButton");
+        }),
         ["a link that cannot open"] = new("main", "LinkToast", g =>
         {
             Continue(g);
@@ -103,8 +109,12 @@ public class MenuLanguageTests
             game.ui.Draw(recorder);
             var all = new StringBuilder();
             foreach (var (_, text) in shown) all.Append(text).Append('\n');
-            foreach (var line in recorder.Texts())
-                if (!Squeezed(all.ToString()).Contains(Squeezed(line)) && !Allowed(language, line, 0)) wrong.Add($"drawn: \"{line}\"");
+            foreach (var c in recorder.commands)
+            {
+                // text drawn in a clear colour is out of sight
+                if (c.kind != UiDrawKind.Text || c.color.a == 0) continue;
+                if (!Squeezed(all.ToString()).Contains(Squeezed(c.text)) && !Allowed(language, c.text, 0)) wrong.Add($"drawn: \"{c.text}\"");
+            }
         }
         Assert.True(wrong.Count == 0, $"{screen} in {language}:\n" + string.Join("\n", wrong));
         Assert.False(game.log.Contains("missing in"), $"a text missing from a table on {screen}");
@@ -221,7 +231,8 @@ public class MenuLanguageTests
             {
                 Label l => l.text,
                 Button b => b.text,
-                InputField f => string.IsNullOrEmpty(f.text) ? f.placeholder : f.text,
+                // a field whose text is kept out of sight draws only its placeholder, and that only while empty
+                InputField f => string.IsNullOrEmpty(f.text) ? f.placeholder : (f.interactable ? f.textColor : f.disabledTextColor).a == 0 ? null : f.text,
                 _ => null,
             };
             if (!string.IsNullOrWhiteSpace(text)) list.Add((w.name, text));

@@ -25,6 +25,8 @@ public class MenuLanguageScreenshotTests
         SandboxWindow.SkipWithoutDisplay(output);
         using var w = new SandboxWindow(startScene: "main", language: language);
         w.Frames(3);
+        w.Click("FemaleButton");
+        w.Frames(2);
         Shot(w, language, "0-profile-form");
         w.Click("ProfileContinue");
         w.Frames(20);

@@ -73,6 +73,13 @@ public static class ProfileScreens
         // the gender comes from the two buttons; the field shows it
         form.Gender.interactable = false;
         form.Gender.navigable = false;
+        // it keeps the stored text out of sight and a label draws it in the player's language
+        form.Gender.disabledTextColor = UiColor.Clear;
+        var gender = fields.AddComponent<GenderText>();
+        gender.field = form.Gender;
+        gender.label = UiFactory.Label(form.Gender.gameObject, "GenderShown", "", Anchor.Left, 16, 0, 184 - 32, 44, 24);
+        gender.label.wrap = false;
+        gender.label.color = UiTheme.DisabledInk;
         form.MaleSelector = FrameBehind(fields, "MaleSelector", 0, 266, 142, 54).GetComponent<Image>();
         form.MaleButton = UiFactory.Button(fields, "MaleButton", "", Anchor.TopLeft, 0, 266, 142, 54);
         LocalText.On(form.MaleButton, "profile.male.button");

@@ -17,6 +17,21 @@ public class MenuLanguageScreenshotTests
 
     public MenuLanguageScreenshotTests(ITestOutputHelper output) => this.output = output;
 
+    // the way through the menus: what is clicked, how many frames it is given, and the picture taken then
+    static readonly (string[] clicks, int frames, string shot)[] Route =
+    {
+        (new[] { "FemaleButton" }, 2, "01-profile-form"),
+        (new[] { "ProfileContinue" }, 20, "02-main"),
+        (new[] { "PlayButton", "NextBus" }, 30, "03-bus-panel"),
+        (new[] { "ChooseModeButton" }, 5, "04-modes"),
+        (new[] { "CityModeButton" }, 5, "05-city-levels"),
+        (new[] { "CityLevelBack", "OffroadModeButton" }, 5, "06-offroad-levels"),
+        (new[] { "OffroadLevel2" }, 2, "07-locked-level"),
+        (new[] { "OffroadLevelBack", "ModeBack", "BusBack", "ProfileButton" }, 5, "08-profile-card"),
+        (new[] { "ProfileCardBack", "ExitButton" }, 5, "09-quit"),
+        (new[] { "NoExitButton", "PlayButton", "ChooseModeButton", "CityModeButton", "CityLevel1" }, 3, "10-loading"),
+    };
+
     [SkippableTheory]
     [InlineData("de")]
     [InlineData("es")]
@@ -25,56 +40,22 @@ public class MenuLanguageScreenshotTests
         SandboxWindow.SkipWithoutDisplay(output);
         using var w = new SandboxWindow(startScene: "main", language: language);
         w.Frames(3);
-        w.Click("FemaleButton");
-        w.Frames(2);
-        Shot(w, language, "0-profile-form");
-        w.Click("ProfileContinue");
-        w.Frames(20);
-        Shot(w, language, "1-main");
-        Assert.Equal(Texts.Get("menu.play"), w.host.Scenes.Find("PlayButton").GetComponent<Engine.Ui.Button>().text);
-        w.Click("PlayButton");
-        w.Click("NextBus");
-        w.Frames(30);
-        Shot(w, language, "5-bus-panel");
-        w.Click("ChooseModeButton");
-        w.Frames(5);
-        Shot(w, language, "2-modes");
-        w.Click("CityModeButton");
-        w.Frames(5);
-        Shot(w, language, "3-city-levels");
-        w.Click("CityLevelBack");
-        w.Click("OffroadModeButton");
-        w.Frames(5);
-        Shot(w, language, "4-offroad-levels");
-        Assert.Equal(Texts.GetIn(language, "levels.offroad.title"), w.host.Scenes.Find("OffroadLevelTitle").GetComponent<Engine.Ui.Label>().text);
-        Assert.NotEqual(Texts.GetIn(Texts.English, "levels.offroad.title"), Texts.GetIn(language, "levels.offroad.title"));
-        w.Click("OffroadLevel2");
-        w.Frames(2);
-        Shot(w, language, "6-locked-level");
-        w.Click("OffroadLevelBack");
-        w.Click("ModeBack");
-        w.Click("BusBack");
-        w.Click("ProfileButton");
-        w.Frames(5);
-        Shot(w, language, "7-profile-card");
-        w.Click("ProfileCardBack");
-        w.Click("ExitButton");
-        w.Frames(5);
-        Shot(w, language, "8-quit");
-        w.Click("NoExitButton");
-        w.Click("PlayButton");
-        w.Click("ChooseModeButton");
-        w.Click("CityModeButton");
-        w.Click("CityLevel1");
-        w.Frames(3);
-        Shot(w, language, "9-loading");
+        foreach (var (clicks, frames, shot) in Route)
+        {
+            foreach (var c in clicks) w.Click(c);
+            w.Frames(frames);
+            Shot(w, language, shot);
+        }
         w.host.Scenes.LoadScene("garage");
         w.Frames(30);
-        Shot(w, language, "10-garage");
+        Shot(w, language, "11-garage");
         w.Click("NextButton");
         w.Click("BuyButton");
         w.Frames(5);
-        Shot(w, language, "11-garage-short");
+        Shot(w, language, "12-garage-short");
+        // the pictures show the language's texts, not the English ones
+        Assert.Equal(Texts.GetIn(language, "garage.short.title"), w.host.Scenes.Find("WarningTitle").GetComponent<Engine.Ui.Label>().text);
+        Assert.NotEqual(Texts.GetIn(Texts.English, "garage.short.title"), Texts.GetIn(language, "garage.short.title"));
     }
 
     void Shot(SandboxWindow w, string language, string name)

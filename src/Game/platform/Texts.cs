@@ -138,6 +138,7 @@ public static class Texts
             code = SystemLanguage();
         }
         table = TableFor(code);
+        Log.Info("interface language " + code + (stored.Length == 0 ? " (the system's)" : ""));
         return table;
     }
 

@@ -193,6 +193,19 @@ public class MenuLanguageTests
         Assert.Equal(expected, game.Find(label).GetComponent<Label>().text);
     }
 
+    [Theory]
+    [InlineData("en")]
+    [InlineData("de")]
+    [InlineData("es")]
+    public void Every_caption_of_every_setting_is_a_text_of_the_table(string language)
+    {
+        using var game = new GameHost(language: language);
+        foreach (var row in DesktopSettings.rows)
+            for (int choice = 0; choice < row.choiceCount; choice++)
+                Assert.True(Allowed(language, row.Caption(choice), 0), $"{row.buttonName} choice {choice}: \"{row.Caption(choice)}\"");
+        Assert.False(game.log.Contains("missing in"), "a setting's caption names a key no table has");
+    }
+
     [Fact]
     public void The_English_table_names_each_level_as_its_draft_does()
     {
@@ -253,9 +266,11 @@ public class MenuLanguageTests
 
     static string Squeezed(string s) => Regex.Replace(s, @"\s+", " ").Trim();
 
-    static readonly HashSet<string> properNames = BusModel.lineup.Select(b => b.name).ToHashSet();
+    // the buses' names, and each language's name in itself (as the language button shows it)
+    static readonly HashSet<string> properNames =
+        BusModel.lineup.Select(b => b.name).Concat(Texts.languages.Select(l => Texts.GetIn(l, "language.name"))).ToHashSet();
 
-    // a text of the language's table, as it is or with its placeholders filled by allowed texts; a bus's name; no letters
+    // a text of the language's table, as it is or with its placeholders filled by allowed texts; a proper name; no letters
     static bool Allowed(string language, string text, int depth)
     {
         text = text.Trim();

@@ -18,7 +18,10 @@ namespace BusGame.Screens.Menu;
 public static class MenuPanels
 {
     /// <summary>The keys of the loading screens' tips.</summary>
-    public const string CityTip = "loading.tip.city", OffroadTip = "loading.tip.offroad";
+    public const string CityTipKey = "loading.tip.city", OffroadTipKey = "loading.tip.offroad";
+    /// <summary>The tips in the language in force, for a screen that draws them as texts.</summary>
+    public static string CityTip => Texts.Get(CityTipKey);
+    public static string OffroadTip => Texts.Get(OffroadTipKey);
 
     /// <summary>The mode panel: two big cards, each showing how far the player has come in that mode.</summary>
     static GameObject ModePanel(GameObject canvas, out Button city, out Button offroad, out Button back)
@@ -79,7 +82,7 @@ public static class MenuPanels
         select.buttons = Tiles(panel, "City", LevelTitles.cityCount, false, UiTheme.Orange, 190, select.selectLevel, select.meeee, select.ani);
         select.locks = new GameObject[select.buttons.Length];
         for (int i = 0; i < select.buttons.Length; i++) select.locks[i] = select.buttons[i].GetChild(LevelButtons.LockMarker);
-        select.locksound = Frame(canvas, scene, nav, panel, "City", "levels.city.title", UiTheme.Orange, "mode.city", CityTip, SceneCatalog.CityName, false,
+        select.locksound = Frame(canvas, scene, nav, panel, "City", "levels.city.title", UiTheme.Orange, "mode.city", CityTipKey, SceneCatalog.CityName, false,
             select.buttons[0], back, out var loading);
         select.mainLevelSelectionPanel = panel;
         select.loading = loading;
@@ -92,7 +95,7 @@ public static class MenuPanels
         var panel = MenuKit.Screen(canvas, "OffroadLevelPanel");
         var select = panel.AddComponent<levelselectionoffroad>();
         select.buttons = Tiles(panel, "Offroad", LevelTitles.offroadCount, true, UiTheme.Green, 250, select.selectLevel, select.meeeeoffroad, select.anioffroad);
-        select.locksound = Frame(canvas, scene, nav, panel, "Offroad", "levels.offroad.title", UiTheme.Green, "mode.offroad", OffroadTip, SceneCatalog.OffroadName, true,
+        select.locksound = Frame(canvas, scene, nav, panel, "Offroad", "levels.offroad.title", UiTheme.Green, "mode.offroad", OffroadTipKey, SceneCatalog.OffroadName, true,
             select.buttons[0], back, out var loading);
         select.mainLevelSelectionPanel = panel;
         select.loading = loading;

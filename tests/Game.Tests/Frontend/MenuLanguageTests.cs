@@ -139,6 +139,9 @@ public class MenuLanguageTests
                     Assert.Equal(code, Texts.language);
                     Assert.Equal(code, SaveStore.GetString(SaveKeys.language));
                     Assert.Equal(name, button.text);
+                    game.Step();
+                    // the card itself follows at once, its numbers too
+                    Assert.Equal(SceneLoader.Percent(1f), game.Find("MusicValue").GetComponent<Label>().text);
                     game.Click("SaveSettingButton");
                     game.Step();
                     var wrong = WidgetTexts(game).Where(t => !Allowed(code, t.text, 0)).Select(t => t.where + ": " + t.text).ToList();

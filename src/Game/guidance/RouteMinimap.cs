@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Input;
 using Engine.Ui;
 using BusGame.Platform;
+using BusGame.Platform.Controls;
 namespace BusGame.Guidance;
 
 /// <summary>
@@ -101,7 +102,7 @@ public sealed class RouteMinimap : Widget
 
     protected override void Update()
     {
-        if (host.Input.GetKeyDown(Key.M)) Switch();
+        if (ControlBindings.Of(host).Down(ControlActions.map)) Switch();
     }
 
     void Switch()

@@ -4,6 +4,7 @@ using Engine.Input;
 using Engine.Physics;
 using Engine.Ui;
 using BusGame.Guidance;
+using BusGame.Platform.Controls;
 using BusGame.Presentation;
 using BusGame.Vehicle;
 namespace BusGame.Screens.Driving;
@@ -62,7 +63,7 @@ public sealed class BackOnRoad : Behaviour
             offered++;
         }
         // Not while paused: the button sits under the pause panel then.
-        if (button.activeSelf && host.Time.timeScale > 0f && host.Input.GetKeyDown(Key.B)) Rescue();
+        if (button.activeSelf && host.Time.timeScale > 0f && ControlBindings.Of(host).Down(ControlActions.rescue)) Rescue();
     }
 
     // The driver asks the bus to go (forwards or back) and it barely moves.
@@ -114,7 +115,7 @@ public sealed class BackOnRoad : Behaviour
     public static BackOnRoad Build(GameObject ui, RouteGuidance guidance)
     {
         var b = Menu.MenuKit.Button(ui, "BackOnRoadButton", "Back on the road", UiTheme.Orange, Anchor.Center, 0f, 150f, 340f, 76f, 28f);
-        ScreenKeys.Cap(b.gameObject, "B");
+        ScreenKeys.Cap(b.gameObject, ControlActions.rescue);
         var watch = ui.AddComponent<BackOnRoad>();
         watch.guidance = guidance;
         watch.button = b.gameObject;

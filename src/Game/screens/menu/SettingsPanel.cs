@@ -9,8 +9,9 @@ namespace BusGame.Screens.Menu;
 /// <summary>
 /// The settings card, in pages behind tabs (<see cref="SettingsPages"/>): "Sound & driving" (the music and
 /// sound sliders of <see cref="AudioSystem"/>, where moving a slider makes it the live one, the control scheme
-/// and the driving rows), "Display", "Controls" and "Accessibility", each laying out the
-/// <see cref="DesktopSettings.rows"/> of its column in two columns. A page with nothing on it has no tab.
+/// and the driving rows), "Display", "Controls" (every action's bindings, <see cref="ControlsPanel"/>, its rows
+/// behind an Options switch) and "Accessibility", each laying out the <see cref="DesktopSettings.rows"/> of its
+/// column in two columns. A page with nothing on it has no tab.
 /// "Done" closes the card from every page.
 /// </summary>
 public static class SettingsPanel
@@ -87,7 +88,11 @@ public static class SettingsPanel
         Note(display, "DisplayNote", "Alt+Enter or F11 also switch full screen.", displayEnd + 6);
         Note(display, "MapNote", "M or a click on the map also turns the map.", displayEnd + 38);
 
-        for (int i = 2; i < Pages.Length; i++)
+        // the Controls page: every action's bindings, and its rows behind its Options switch
+        var controls = ControlsPanel.Build(pages.pages[2], canvas, HasRows(SettingColumn.Controls),
+            (view, top) => LayRows(view, SettingColumn.Controls, top, top));
+
+        for (int i = 3; i < Pages.Length; i++)
         {
             LayRows(pages.pages[i], Pages[i].column, Top, Top);
             // a page with nothing to set has no tab
@@ -96,6 +101,7 @@ public static class SettingsPanel
 
         done = MenuKit.Button(card, "SaveSettingButton", "Done", UiTheme.Orange, Anchor.BottomRight, -Left, -18, 400, 76, 32);
         done.OnClick(menu.saveSetting);
+        ControlsPanel.BuildPrompt(card, controls);
         first = audio.Music;
         veil.gameObject.SetActive(false);
         return veil.gameObject;

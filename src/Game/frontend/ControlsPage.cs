@@ -33,7 +33,6 @@ public class ControlsPage : Behaviour
     public const string Hint = "Click a binding, then press the new key or button.";
 
     static readonly Key[] AllKeys = Enum.GetValues<Key>();
-    static readonly int PadInputs = Enum.GetValues<PadInput>().Length;
     /// <summary>Full screen's key, not the player's to take.</summary>
     public const Key Reserved = Key.F11;
 
@@ -45,7 +44,7 @@ public class ControlsPage : Behaviour
     // the frame the listening began: the key or click that began it is not the new binding
     long listenedSince;
     Button listenedFrom;
-    readonly float[] padBefore = new float[PadInputs];
+    readonly float[] padBefore = new float[Binding.PadCodes];
     int shownVersion = -1;
     ControlDevice shownDevice;
 
@@ -73,7 +72,7 @@ public class ControlsPage : Behaviour
         listeningSlot = index % ControlAction.Slots;
         listenedFrom = bindingButtons[index];
         listenedSince = Time.frameCount;
-        for (int i = 0; i < PadInputs; i++) padBefore[i] = new Binding(ControlDevice.Pad, i).Read(host.Input);
+        for (int i = 0; i < Binding.PadCodes; i++) padBefore[i] = new Binding(ControlDevice.Pad, i).Read(host.Input);
         promptText.text = device switch
         {
             ControlDevice.Keyboard => $"Press the key for {listeningFor.caption}",
@@ -171,7 +170,7 @@ public class ControlsPage : Behaviour
                 return false;
         }
         bool found = false;
-        for (int i = 0; i < PadInputs; i++)
+        for (int i = 0; i < Binding.PadCodes; i++)
         {
             var b = new Binding(ControlDevice.Pad, i);
             float now = b.Read(input);

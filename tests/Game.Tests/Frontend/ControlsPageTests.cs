@@ -209,6 +209,8 @@ public class ControlsPageTests
     [Fact]
     public void Mouse_and_pad_bindings_are_changed_on_their_own_views()
     {
+        // the triggers' and sticks' codes follow the pad's buttons
+        Assert.Equal(GamepadFrame.ButtonCount, (int)PadInput.LeftTrigger);
         using var run = AtControls();
         var b = Bindings(run);
         run.game.Click("PadBindingsButton");
@@ -217,7 +219,7 @@ public class ControlsPageTests
         run.Key(Key.J);
         Assert.True(run.Shown("BindingPrompt"), "a key is no pad input");
         run.Pad(GamepadButton.RightShoulder);
-        Assert.Equal(Binding.Of(PadInput.RightShoulder), b.Get(ControlActions.throttle, ControlDevice.Pad, 1));
+        Assert.Equal(Binding.Of(GamepadButton.RightShoulder), b.Get(ControlActions.throttle, ControlDevice.Pad, 1));
         Assert.Equal("RB", run.Button(ControlsPanel.BindingButton(ControlActions.throttle, 1)).text);
 
         // a trigger pushed past half way is heard too

@@ -2,8 +2,8 @@ using Engine.Input;
 namespace BusGame.Platform.Controls;
 
 /// <summary>
-/// One binding of an action: a key, a mouse button (0 left, 1 right, 2 middle) or a <see cref="PadInput"/>
-/// of any connected pad; <see cref="None"/> binds nothing. Keys and buttons read 0 or 1, a pad's triggers
+/// One binding of an action: a key, a mouse button (0 left, 1 right, 2 middle), or a button or
+/// <see cref="PadInput"/> of any connected pad; <see cref="None"/> binds nothing. Keys and buttons read 0 or 1, a pad's triggers
 /// and stick directions how far they are pushed.
 /// </summary>
 public readonly struct Binding : IEquatable<Binding>
@@ -22,22 +22,24 @@ public readonly struct Binding : IEquatable<Binding>
     public static Binding Of(Key key) => new(ControlDevice.Keyboard, (int)key);
     public static Binding Mouse(int button) => new(ControlDevice.Mouse, button);
     public static Binding Of(PadInput input) => new(ControlDevice.Pad, (int)input);
+    public static Binding Of(GamepadButton button) => new(ControlDevice.Pad, (int)button);
 
     public bool isNone => code < 0;
     /// <summary>A trigger or a stick direction: read as a value, not as held or not.</summary>
-    public bool isAnalog => device == ControlDevice.Pad && code >= (int)PadInput.LeftTrigger;
+    public bool isAnalog => device == ControlDevice.Pad && code >= GamepadFrame.ButtonCount;
 
     /// <summary>How far a pushed trigger or stick counts as held (and as "went down" when it passes this).</summary>
     public const float AnalogHeld = 0.5f;
     public const int MouseButtons = InputFrame.PointerButtonCount;
-    static readonly int PadInputs = Enum.GetValues<PadInput>().Length;
+    /// <summary>How many pad codes there are: the buttons, then the triggers and stick directions.</summary>
+    public static readonly int PadCodes = GamepadFrame.ButtonCount + Enum.GetValues<PadInput>().Length;
 
     /// <summary>Whether the code names a key, a mouse button or a pad input there is (nothing is valid too).</summary>
     public bool isValid => code == -1 || device switch
     {
         ControlDevice.Keyboard => code != 0 && Enum.IsDefined((Key)code),
         ControlDevice.Mouse => code < MouseButtons,
-        ControlDevice.Pad => code < PadInputs,
+        ControlDevice.Pad => code < PadCodes,
         _ => false,
     };
 
@@ -54,14 +56,15 @@ public readonly struct Binding : IEquatable<Binding>
         for (int pad = 0; pad < InputFrame.MaxGamepads; pad++)
         {
             if (!input.IsPadConnected(pad)) continue;
-            most = MathF.Max(most, ReadPad(input, pad, (PadInput)code));
+            most = MathF.Max(most, ReadPad(input, pad, code));
         }
         return most;
     }
 
-    static float ReadPad(InputState input, int pad, PadInput p)
+    static float ReadPad(InputState input, int pad, int code)
     {
-        if (p < PadInput.LeftTrigger) return input.GetButton(pad, (GamepadButton)p) ? 1f : 0f;
+        if (code < GamepadFrame.ButtonCount) return input.GetButton(pad, (GamepadButton)code) ? 1f : 0f;
+        var p = (PadInput)code;
         switch (p)
         {
             case PadInput.LeftTrigger: return input.GetTrigger(pad, GamepadTrigger.Left);
@@ -97,7 +100,7 @@ public readonly struct Binding : IEquatable<Binding>
     {
         ControlDevice.Keyboard => KeyName((Key)code),
         ControlDevice.Mouse => code switch { 0 => "Left click", 1 => "Right click", _ => "Middle click" },
-        _ => PadName((PadInput)code),
+        _ => code < GamepadFrame.ButtonCount ? ButtonName((GamepadButton)code) : PadName((PadInput)code),
     };
 
     static string KeyName(Key k)
@@ -154,23 +157,27 @@ public readonly struct Binding : IEquatable<Binding>
         };
     }
 
+    static string ButtonName(GamepadButton b) => b switch
+    {
+        GamepadButton.A => "Pad A",
+        GamepadButton.B => "Pad B",
+        GamepadButton.X => "Pad X",
+        GamepadButton.Y => "Pad Y",
+        GamepadButton.LeftShoulder => "LB",
+        GamepadButton.RightShoulder => "RB",
+        GamepadButton.Back => "Back",
+        GamepadButton.Start => "Start",
+        GamepadButton.Guide => "Guide",
+        GamepadButton.LeftStick => "L3",
+        GamepadButton.RightStick => "R3",
+        GamepadButton.DpadUp => "D-pad ↑",
+        GamepadButton.DpadDown => "D-pad ↓",
+        GamepadButton.DpadLeft => "D-pad ←",
+        _ => "D-pad →",
+    };
+
     static string PadName(PadInput p) => p switch
     {
-        PadInput.A => "Pad A",
-        PadInput.B => "Pad B",
-        PadInput.X => "Pad X",
-        PadInput.Y => "Pad Y",
-        PadInput.LeftShoulder => "LB",
-        PadInput.RightShoulder => "RB",
-        PadInput.Back => "Back",
-        PadInput.Start => "Start",
-        PadInput.Guide => "Guide",
-        PadInput.LeftStickPress => "L3",
-        PadInput.RightStickPress => "R3",
-        PadInput.DpadUp => "D-pad ↑",
-        PadInput.DpadDown => "D-pad ↓",
-        PadInput.DpadLeft => "D-pad ←",
-        PadInput.DpadRight => "D-pad →",
         PadInput.LeftTrigger => "LT",
         PadInput.RightTrigger => "RT",
         PadInput.LeftStickLeft => "Left stick ←",

@@ -2,17 +2,13 @@ using Engine.Input;
 namespace BusGame.Platform.Controls;
 
 /// <summary>
-/// What a pad binding reads: a button (the first values are <see cref="GamepadButton"/>'s), a trigger or one
-/// direction of a stick; triggers and stick directions read how far they are pushed, 0..1.
+/// The pad's inputs a binding reads besides its buttons (whose codes are <see cref="GamepadButton"/>'s): the
+/// triggers and each direction of the sticks, read as how far they are pushed, 0..1. Their codes follow the buttons'.
 /// </summary>
 public enum PadInput
 {
-    A, B, X, Y,
-    LeftShoulder, RightShoulder,
-    Back, Start, Guide,
-    LeftStickPress, RightStickPress,
-    DpadUp, DpadDown, DpadLeft, DpadRight,
-    LeftTrigger, RightTrigger,
+    LeftTrigger = GamepadButton.DpadRight + 1,
+    RightTrigger,
     LeftStickLeft, LeftStickRight, LeftStickUp, LeftStickDown,
     RightStickLeft, RightStickRight, RightStickUp, RightStickDown,
 }

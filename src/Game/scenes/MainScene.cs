@@ -96,7 +96,7 @@ public static class MainScene
         menu.totaltext = MenuKit.CoinPill(panel, "CoinTotal", out var pill);
         menu.cointext = pill;
         menu.garageui = garage.gameObject;
-        MenuKit.KeyHelp(panel, "MainKeys", MenuKit.MenuKeys);
+        MenuKit.KeyHelp(panel, "MainKeys");
         panel.SetActive(false);
         return panel;
     }
@@ -133,7 +133,7 @@ public static class MainScene
         info.position = position;
         info.status = status;
         info.drive = drive;
-        MenuKit.KeyHelp(panel, "BusKeys", MenuKit.MenuKeys);
+        MenuKit.KeyHelp(panel, "BusKeys");
         first = go;
         panel.SetActive(false);
         return panel;

@@ -303,6 +303,53 @@ public class ControlsPageTests
         finally { Wipe(dir); }
     }
 
+    // the menus' key help names OK's and back's keys as the player has them, and so do they work
+    [Fact]
+    public void The_menus_key_help_names_the_rebound_OK_and_back_and_those_keys_work()
+    {
+        using var run = AtControls();
+        Rebind(run, ControlActions.back, 0, Key.Backspace);
+        Rebind(run, ControlActions.confirm, 0, Key.Y);
+        // Esc is no longer back: the card stays; Backspace closes it
+        run.Key(Key.Escape);
+        Assert.Equal("SettingsPanel", run.OpenPanel());
+        run.Key(Key.Backspace);
+        Assert.Equal("MainPanel", run.OpenPanel());
+        Assert.Equal("Arrows / Tab: move   ·   Y: choose   ·   Backspace: back   ·   pad: stick, Pad A, Pad B", run.Label("MainKeysText").text);
+        // Y presses the button in focus
+        run.game.ui.SetFocus(run.Find("SettingsButton").GetComponent<Selectable>(), true);
+        run.Key(Key.Y);
+        Assert.Equal("SettingsPanel", run.OpenPanel());
+        // and Enter, no longer OK's, presses nothing
+        run.game.ui.SetFocus(run.Find("SaveSettingButton").GetComponent<Selectable>(), true);
+        run.Key(Key.Enter);
+        Assert.Equal("SettingsPanel", run.OpenPanel());
+        run.Key(Key.Y);
+        Assert.Equal("MainPanel", run.OpenPanel());
+    }
+
+    // a letter given to back types into a field being typed into, and goes back once the typing is over
+    [Fact]
+    public void A_letter_bound_to_back_types_in_a_text_field_and_goes_back_outside_it()
+    {
+        using var run = new MenuRun(startScene: SceneCatalog.MainName);
+        Assert.True(run.Shown("ProfilePanel"));
+        ControlBindings.Of(run.game.engine).Set(ControlActions.back, 0, Binding.Of(Key.N), out _, out _);
+        run.game.Click("NameInput");
+        var name = run.Find("NameInput").GetComponent<InputField>();
+        name.SetTextWithoutNotify("");
+        run.game.engine.Input.script.Tap(Key.N);
+        run.game.Type("N");
+        run.game.Step();
+        Assert.Equal("N", name.text);
+        Assert.True(run.Shown("ProfilePanel"), "the N typed into the name went back");
+        // Enter ends the typing (OK's Enter types nothing, so it still works in the field); then N is back
+        run.Key(Key.Enter);
+        Assert.False(run.game.ui.keyboardCaptured);
+        run.Key(Key.N);
+        Assert.False(run.Shown("ProfilePanel"));
+    }
+
     /// <summary>The help's lines as "keys|what", one a line.</summary>
     internal static string HelpText(GameHost game)
     {

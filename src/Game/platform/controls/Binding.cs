@@ -28,6 +28,10 @@ public readonly struct Binding : IEquatable<Binding>
     /// <summary>A trigger or a stick direction: read as a value, not as held or not.</summary>
     public bool isAnalog => device == ControlDevice.Pad && code >= GamepadFrame.ButtonCount;
 
+    /// <summary>A key that types a character (a letter, a digit, a sign, Space, the keypad's digits and signs), which an input field being typed into keeps.</summary>
+    public bool isTypingKey => device == ControlDevice.Keyboard && code >= 0
+        && (code < (int)Key.Escape || (code >= (int)Key.Kp0 && code <= (int)Key.KpEqual && code != (int)Key.KpEnter));
+
     /// <summary>How far a pushed trigger or stick counts as held (and as "went down" when it passes this).</summary>
     public const float AnalogHeld = 0.5f;
     public const int MouseButtons = InputFrame.PointerButtonCount;

@@ -9,7 +9,8 @@ namespace BusGame.Platform.Controls;
 /// each action reads this frame: held, went down, the strongest trigger or stick on it. Read once a frame
 /// before the interface takes its events, so the menus' OK (<see cref="ControlActions.confirm"/>) presses the
 /// focused widget. While a new binding is being listened for (<see cref="listening"/>), every action reads idle,
-/// in that frame and the one that ends it. Keys do not reach the driving actions while an input field is typed into.
+/// in that frame and the one that ends it. While an input field is typed into, keys reach only the menus' actions,
+/// and only those that type nothing (Enter, Esc).
 /// A stored binding that names no key, button or pad input falls back to the action's default, with a log line.
 /// </summary>
 public sealed class ControlBindings : IFrameSystem
@@ -83,11 +84,13 @@ public sealed class ControlBindings : IFrameSystem
             var action = actions[i];
             bool anyHeld = false, anyDown = false, anyKey = false;
             float most = 0f;
-            bool keys = !typing || action.context == ActionContext.Menus;
+            // while typing, the menus keep their keys that type nothing (Enter, Esc); the rest keep none
+            bool menuKeys = action.context == ActionContext.Menus;
             for (int j = i * PerAction, end = j + PerAction; j < end; j++)
             {
                 var b = bindings[j];
-                if (b.isNone || (!keys && b.device == ControlDevice.Keyboard)) { analogWasHeld[j] = false; continue; }
+                bool typed = typing && b.device == ControlDevice.Keyboard && (!menuKeys || b.isTypingKey);
+                if (b.isNone || typed) { analogWasHeld[j] = false; continue; }
                 float v = b.Read(input);
                 if (b.isAnalog)
                 {
@@ -219,6 +222,13 @@ public sealed class ControlBindings : IFrameSystem
         var second = Get(a, device, 1);
         if (first.isNone) return second.caption;
         return second.isNone ? first.caption : first.caption + " / " + second.caption;
+    }
+
+    /// <summary>The first binding of the action on the device ("—" when it has none there).</summary>
+    public string FirstCaption(ControlAction a, ControlDevice device)
+    {
+        var first = Get(a, device, 0);
+        return first.isNone ? Get(a, device, 1).caption : first.caption;
     }
 
     /// <summary>What a key cap shows: the first key, else the first mouse or pad binding ("—" when nothing is bound).</summary>

@@ -2,6 +2,7 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.Ui;
 
+using BusGame.Platform.Controls;
 using BusGame.Presentation;
 using BusGame.Presentation.Pictures;
 namespace BusGame.Screens.Menu;
@@ -80,17 +81,18 @@ public static class MenuKit
         return total;
     }
 
-    /// <summary>The key and gamepad help along the bottom, shown while the key-help setting is on.</summary>
-    public static GameObject KeyHelp(GameObject parent, string name, string text)
+    /// <summary>The menus' key and gamepad help along the bottom (<see cref="MenuKeys"/>, naming the player's keys), shown while the key-help setting is on.</summary>
+    public static GameObject KeyHelp(GameObject parent, string name)
     {
         var holder = UiFactory.Group(parent, name, Anchor.StretchBottom, 0, 0, 0, 40);
         var strip = UiFactory.Panel(holder, name + "Strip", Anchor.Bottom, 0, -8, 760, 34);
         strip.color = new UiColor(20, 24, 44, 150);
         strip.cornerRadius = 17;
         strip.shadowOffset = 0;
-        var l = UiFactory.Label(strip.gameObject, name + "Text", text, Anchor.Stretch, 0, 0, -20, 0, 19, HorizontalAlign.Center);
+        var l = UiFactory.Label(strip.gameObject, name + "Text", "", Anchor.Stretch, 0, 0, -20, 0, 19, HorizontalAlign.Center);
         l.color = new UiColor(235, 238, 245);
         l.wrap = false;
+        l.gameObject.AddComponent(new ActionHintText { label = l, format = MenuKeys, parts = MenuKeyActions });
         holder.AddComponent<KeyHint>().hint = strip.gameObject;
         return holder;
     }
@@ -122,5 +124,11 @@ public static class MenuKit
         return music;
     }
 
-    public const string MenuKeys = "Arrows / Tab: move   ·   Enter: choose   ·   Esc: back   ·   Pad: stick, A, B";
+    /// <summary>The menus' key help: {0} and {1} OK's and back's keys, {2} and {3} their pad buttons.</summary>
+    public const string MenuKeys = "Arrows / Tab: move   ·   {0}: choose   ·   {1}: back   ·   pad: stick, {2}, {3}";
+    static readonly (ControlAction, ControlDevice)[] MenuKeyActions =
+    {
+        (ControlActions.confirm, ControlDevice.Keyboard), (ControlActions.back, ControlDevice.Keyboard),
+        (ControlActions.confirm, ControlDevice.Pad), (ControlActions.back, ControlDevice.Pad),
+    };
 }

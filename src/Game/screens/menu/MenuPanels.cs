@@ -27,7 +27,7 @@ public static class MenuPanels
         city = ModeCard(panel, "CityModeButton", "CITY", $"{LevelTitles.cityCount} levels through town", UiTheme.Orange, -250, SaveKeys.Level, LevelTitles.cityCount);
         offroad = ModeCard(panel, "OffroadModeButton", "OFF-ROAD", $"{LevelTitles.offroadCount} levels in the jungle", UiTheme.Green, 250, SaveKeys.Lvl, LevelTitles.offroadCount);
         back = MenuKit.Back(panel, "ModeBack");
-        MenuKit.KeyHelp(panel, "ModeKeys", MenuKit.MenuKeys);
+        MenuKit.KeyHelp(panel, "ModeKeys");
         panel.SetActive(false);
         return panel;
     }
@@ -104,7 +104,7 @@ public static class MenuPanels
         MenuKit.Title(panel, mode + "LevelTitle", title, 84);
         var back = MenuKit.Back(panel, mode + "LevelBack");
         back.OnClick(backHandler);
-        MenuKit.KeyHelp(panel, mode + "LevelKeys", MenuKit.MenuKeys);
+        MenuKit.KeyHelp(panel, mode + "LevelKeys");
         var sound = panel.CreateChild(mode + "LockSound").AddComponent(new AudioSource { volume = 0.8f });
         sound.clip = SoundSystem.Of(scene.host).clips.Get("warning");
         var loader = LoadingScreens.BuildLoader(canvas, mode + "Loading", accent, modeCaption, tip, sceneName, offroad);

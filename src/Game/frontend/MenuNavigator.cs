@@ -9,7 +9,7 @@ namespace BusGame.Frontend;
 /// <summary>
 /// Keyboard and gamepad use of a menu: the back action (Esc or pad B unless the player chose others) presses
 /// the back button of the top-most open screen, and when a screen opens while the player is on the keys or a pad, its first widget takes the
-/// focus with the ring showing, so Tab, the arrows and Enter go on from there; the keys keep the focus
+/// focus with the ring showing, so Tab, the arrows and OK go on from there; the keys keep the focus
 /// inside the open screen (OK, <see cref="ControlActions.confirm"/>, presses the focused one). Screens listed
 /// later lie on top of earlier ones. Back first closes a full-screen
 /// advert that is on screen, and presses nothing in the frame a screen opens (the key that opened it).

@@ -5,8 +5,8 @@ using BusGame.State;
 namespace BusGame.Garage;
 
 /// <summary>
-/// The way out of the garage: the back button returns to the menu. Esc closes the short-balance notice or an
-/// open camera view first (Esc: the back action, whichever key or button it is on), then goes back; during the purchase show (its buttons hidden) it does nothing.
+/// The way out of the garage: the back button returns to the menu. The back action (Esc by default) closes the
+/// short-balance notice or an open camera view first, then goes back; during the purchase show (its buttons hidden) it does nothing.
 /// </summary>
 public class GarageNavigation : Behaviour
 {

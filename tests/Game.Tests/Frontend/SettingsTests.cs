@@ -147,7 +147,7 @@ public class SettingsTests
         using var run = AtSettings();
         foreach (var row in DesktopSettings.rows)
         {
-            run.game.Click(TabOf(row.column));
+            foreach (var step in SettingsPanel.PathTo(row.column)) run.game.Click(step);
             var button = run.Button(row.buttonName);
             int start = row.Current(run.game.engine);
             for (int i = 1; i <= row.choiceCount; i++)
@@ -159,12 +159,6 @@ public class SettingsTests
                 Assert.Equal(row.Caption(now), button.text);
             }
         }
-    }
-
-    static string TabOf(SettingColumn column)
-    {
-        foreach (var page in SettingsPanel.Pages) if (page.column == column) return page.tab;
-        throw new InvalidOperationException($"no settings page lays out the {column} rows");
     }
 
     /// <summary>The tabs of the pages that have a tab on show.</summary>
@@ -181,9 +175,20 @@ public class SettingsTests
         using var run = AtSettings();
         var tabs = ShownTabs(run);
         Assert.True(tabs.Count >= 2, string.Join(", ", tabs));
+        // every page, and each view of the Controls page (its device switch and the Options rows)
+        var views = new List<string[]>();
         foreach (var tab in tabs)
         {
-            run.game.Click(tab);
+            views.Add(new[] { tab });
+            if (tab != "ControlsTab") continue;
+            foreach (var view in ControlsPanel.DeviceButtons) views.Add(new[] { tab, view });
+        }
+        foreach (var path in views)
+        {
+            // the Options switch is there only when the Controls page has rows
+            if (path.Length > 1 && run.game.Find(path[^1]) == null) continue;
+            foreach (var step in path) run.game.Click(step);
+            var tab = string.Join(" › ", path);
             run.game.Step(2);
             var card = run.game.Find("SettingsCard").GetComponent<Engine.Ui.Widget>().canvasRect;
             var controls = new List<Engine.Ui.Selectable>();

@@ -63,6 +63,13 @@ public class ControlsScreenshotTests
         w.Click("MouseBindingsButton");
         w.Frames(2);
         Shot(w, "3-mouse");
+        // the page's own setting rows, when it has any
+        if (w.host.Scenes.Find("ControlOptionsButton") != null)
+        {
+            w.Click("ControlOptionsButton");
+            w.Frames(2);
+            Shot(w, "3b-options");
+        }
         w.Click("KeyboardBindingsButton");
         w.Click(ControlsPanel.BindingButton(ControlActions.throttle, 0));
         w.Frames(2);

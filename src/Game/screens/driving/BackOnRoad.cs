@@ -12,7 +12,7 @@ namespace BusGame.Screens.Driving;
 /// <summary>
 /// The way back for a wedged bus: once the driver has been getting nowhere for <see cref="StuckSeconds"/>
 /// (pushing against something, crawling on a kerb, or off the route without getting back to it), a
-/// "Back on the road" button (key B) shows on the driving screen; it puts the bus at a standstill in the
+/// "Back on the road" button (its action, B by default) shows on the driving screen; it puts the bus at a standstill in the
 /// route's lane <see cref="BackBy"/> metres behind where it last was on the route. Only the bus moves: the run,
 /// its passengers and coins go on as they were. Standing still with the pedals let go (a red light, a stop)
 /// is waiting, not being stuck.

@@ -55,7 +55,7 @@ public static class DrivingScreens
         public Button startEngineButton, skipOpeningButton;
     }
 
-    /// <summary>The canvas and the driving screen (hidden), with the engine-start display. The driving input presses its buttons from the keys and a pad (Esc, C, K, E, Q, H, T).</summary>
+    /// <summary>The canvas and the driving screen (hidden), with the engine-start display. The driving input presses its buttons from the player's actions (pause, camera, controls, ECO, SPORT, horn, weather).</summary>
     public static Built Begin(Scene scene, DrivingCamera drivingCam, UiColor accent, Handlers h)
     {
         var canvas = UiFactory.Canvas(scene, "GameCanvas");

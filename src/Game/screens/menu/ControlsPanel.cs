@@ -34,11 +34,11 @@ public static class ControlsPanel
             b.OnClick(controls.showDevice, i);
             controls.deviceButtons[i] = b;
         }
-        var reset = MenuKit.Button(page, "ResetBindingsButton", "Reset to defaults", UiTheme.Red, Anchor.TopLeft, 1000 - Left - 230, Top, 230, 44, 22);
-        reset.OnClick(controls.resetToDefaults);
-
+        // the bindings' view: its reset, the grid and the line under it (the Options view has none of them)
         var grid = UiFactory.Group(page, "BindingsGrid", Anchor.Stretch, 0, 0, 0, 0);
         controls.bindingsView = grid;
+        var reset = MenuKit.Button(grid, "ResetBindingsButton", "Reset to defaults", UiTheme.Red, Anchor.TopLeft, 1000 - Left - 230, Top, 230, 44, 22);
+        reset.OnClick(controls.resetToDefaults);
         var actions = ControlActions.all;
         int perColumn = (actions.Count + 1) / 2;
         controls.bindingButtons = new Button[actions.Count * ControlAction.Slots];
@@ -64,7 +64,7 @@ public static class ControlsPanel
             controls.optionsView.SetActive(false);
         }
         // under the grid, beside Done
-        controls.status = MenuKit.Text(page, "BindingStatus", ControlsPage.Hint, Anchor.BottomLeft, Left, -14, 460, 76, 20, UiTheme.Ink);
+        controls.status = MenuKit.Text(grid, "BindingStatus", ControlsPage.Hint, Anchor.BottomLeft, Left, -14, 460, 76, 20, UiTheme.Ink);
         controls.status.wrap = true;
         return controls;
     }

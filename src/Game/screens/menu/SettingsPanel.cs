@@ -28,6 +28,20 @@ public static class SettingsPanel
         ("AccessibilityTab", "Accessibility", SettingColumn.Accessibility),
     };
 
+    /// <summary>
+    /// What to click, from the open card, to bring the rows of <paramref name="column"/> on show: the page's tab,
+    /// and for the Controls rows the page's Options switch after it.
+    /// </summary>
+    public static string[] PathTo(SettingColumn column)
+    {
+        foreach (var page in Pages)
+        {
+            if (page.column != column) continue;
+            return column == SettingColumn.Controls ? new[] { page.tab, ControlsPanel.DeviceButtons[^1] } : new[] { page.tab };
+        }
+        return Array.Empty<string>();
+    }
+
     public static GameObject Build(GameObject canvas, Scene scene, mainManu menu, AudioSource music, out Selectable first, out Button done)
     {
         var veil = UiFactory.Panel(canvas, "SettingsPanel", Anchor.Stretch, 0, 0, 0, 0);

@@ -10,7 +10,7 @@ namespace BusGame.Frontend;
 /// on a binding (or OK on it) listens for the new key, mouse button or pad input over the whole card, which
 /// nothing else takes meanwhile; Esc or Cancel leaves the binding as it was. A key another action uses where
 /// both can be pressed at once is swapped (that action takes the binding this one had), said on
-/// <see cref="status"/>. F11 stays full screen's. "Reset to defaults" puts every binding back.
+/// <see cref="status"/> and marked red on that action's binding until the next change. F11 stays full screen's. "Reset to defaults" puts every binding back.
 /// </summary>
 public class ControlsPage : Behaviour
 {
@@ -47,10 +47,13 @@ public class ControlsPage : Behaviour
     readonly float[] padBefore = new float[Binding.PadCodes];
     int shownVersion = -1;
     ControlDevice shownDevice;
+    // the binding a swap just changed on the device shown, marked until the next change (-1: none)
+    int swappedButton = -1;
 
     public void showDevice(int view)
     {
         showingOptions = view > (int)ControlDevice.Pad;
+        if (!showingOptions && device != (ControlDevice)view) swappedButton = -1;
         if (!showingOptions) device = (ControlDevice)view;
         bindingsView.SetActive(!showingOptions);
         optionsView?.SetActive(showingOptions);
@@ -73,12 +76,13 @@ public class ControlsPage : Behaviour
         listenedFrom = bindingButtons[index];
         listenedSince = Time.frameCount;
         for (int i = 0; i < Binding.PadCodes; i++) padBefore[i] = new Binding(ControlDevice.Pad, i).Read(host.Input);
+        var now = ControlBindings.Of(host).Get(listeningFor, device, listeningSlot);
         promptText.text = device switch
         {
             ControlDevice.Keyboard => $"Press the key for {listeningFor.caption}",
             ControlDevice.Mouse => $"Click the mouse button for {listeningFor.caption}",
             _ => $"Press the pad button, trigger or stick for {listeningFor.caption}",
-        } + "\nEsc cancels";
+        } + (now.isNone ? "" : $" (now {now.caption})") + "\nEsc cancels";
         prompt.SetActive(true);
         ControlBindings.Of(host).listening = true;
         if (canvas != null) canvas.navigation = false;
@@ -94,6 +98,7 @@ public class ControlsPage : Behaviour
 
     public void resetToDefaults()
     {
+        swappedButton = -1;
         ControlBindings.Of(host).ResetToDefaults();
         status.text = "Every action has its default keys and buttons again.";
         status.color = UiTheme.Ink;
@@ -144,7 +149,8 @@ public class ControlsPage : Behaviour
         var action = listeningFor;
         var bindings = ControlBindings.Of(host);
         var old = bindings.Get(action, device, listeningSlot);
-        bindings.Set(action, listeningSlot, heard, out var swapped, out _);
+        bindings.Set(action, listeningSlot, heard, out var swapped, out int swappedSlot);
+        swappedButton = swapped != null ? swapped.index * ControlAction.Slots + swappedSlot : -1;
         status.text = swapped != null
             ? $"{heard.caption} was on {swapped.caption}: {swapped.caption} now has {old.caption}, {action.caption} has {heard.caption}."
             : $"{action.caption}: {heard.caption}";
@@ -193,7 +199,7 @@ public class ControlsPage : Behaviour
         {
             var b = bindings.Get(actions[i / ControlAction.Slots], device, i % ControlAction.Slots);
             bindingButtons[i].text = b.caption;
-            SettingButton.Mark(bindingButtons[i], !b.isNone, UiTheme.Blue);
+            SettingButton.Mark(bindingButtons[i], !b.isNone || i == swappedButton, i == swappedButton ? UiTheme.Red : UiTheme.Blue);
         }
     }
 }

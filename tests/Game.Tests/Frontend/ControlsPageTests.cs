@@ -106,6 +106,7 @@ public class ControlsPageTests
         run.Key(Key.Enter);
         Assert.True(run.Shown("BindingPrompt"));
         Assert.Equal("BindingCancelButton", run.Focused);
+        Assert.Equal("Press the key for Horn (now H)\nEsc cancels", run.Label("BindingPromptText").text);
         // nothing else takes the keys meanwhile: Tab is the new key, not a move of the focus
         run.Key(Key.Tab);
         Assert.False(run.Shown("BindingPrompt"));
@@ -156,6 +157,8 @@ public class ControlsPageTests
         Assert.Contains($"was on {other.caption}", status);
         Assert.Contains(Binding.Of(otherGets).caption, status);
         Assert.Equal(Binding.Of(otherGets).caption, run.Button(ControlsPanel.BindingButton(other, otherSlot)).text);
+        Assert.Equal(UiTheme.Red, run.Button(ControlsPanel.BindingButton(other, otherSlot)).color);
+        Assert.Equal(UiTheme.Blue, run.Button(ControlsPanel.BindingButton(action, slot)).color);
         Assert.Equal((int)otherGets, SaveStore.GetInt(SaveKeys.Binding(other.name, "keyboard", otherSlot)));
     }
 
@@ -310,6 +313,9 @@ public class ControlsPageTests
         using var run = AtControls();
         Rebind(run, ControlActions.back, 0, Key.Backspace);
         Rebind(run, ControlActions.confirm, 0, Key.Y);
+        Rebind(run, ControlActions.map, 0, Key.G);
+        run.game.Click("DisplayTab");
+        Assert.Equal("G or a click on the map also turns the map.", run.Label("MapNote").text);
         // Esc is no longer back: the card stays; Backspace closes it
         run.Key(Key.Escape);
         Assert.Equal("SettingsPanel", run.OpenPanel());

@@ -4,6 +4,7 @@ using Engine.Ui;
 
 using BusGame.Frontend;
 using BusGame.Platform;
+using BusGame.Platform.Controls;
 namespace BusGame.Screens.Menu;
 
 /// <summary>
@@ -100,7 +101,13 @@ public static class SettingsPanel
         var display = pages.pages[1];
         float displayEnd = LayRows(display, SettingColumn.Display, Top, Top);
         Note(display, "DisplayNote", "Alt+Enter or F11 also switch full screen.", displayEnd + 6);
-        Note(display, "MapNote", "M or a click on the map also turns the map.", displayEnd + 38);
+        var mapNote = Note(display, "MapNote", "", displayEnd + 38);
+        mapNote.gameObject.AddComponent(new BusGame.Presentation.ActionHintText
+        {
+            label = mapNote,
+            format = "{0} or a click on the map also turns the map.",
+            parts = new[] { (ControlActions.map, ControlDevice.Keyboard) },
+        });
 
         // the Controls page: every action's bindings, and its rows behind its Options switch
         var controls = ControlsPanel.Build(pages.pages[2], canvas, HasRows(SettingColumn.Controls),
@@ -167,7 +174,7 @@ public static class SettingsPanel
         return end;
     }
 
-    static void Note(GameObject page, string name, string text, float y) =>
+    static Label Note(GameObject page, string name, string text, float y) =>
         MenuKit.Text(page, name, text, Anchor.TopLeft, Left, y, ColumnWidth, 30, 20, UiTheme.MutedInk);
 
     static void Heading(GameObject page, string name, string text, float x, float y) =>

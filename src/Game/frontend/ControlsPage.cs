@@ -43,6 +43,7 @@ public class ControlsPage : Behaviour
     int listeningSlot;
     // the frame the listening began: the key or click that began it is not the new binding
     long listenedSince;
+    bool navigationBefore = true;
     Button listenedFrom;
     readonly float[] padBefore = new float[Binding.PadCodes];
     int shownVersion = -1;
@@ -85,7 +86,11 @@ public class ControlsPage : Behaviour
         } + (now.isNone ? "" : $" (now {now.caption})") + "\nEsc cancels";
         prompt.SetActive(true);
         ControlBindings.Of(host).listening = true;
-        if (canvas != null) canvas.navigation = false;
+        if (canvas != null)
+        {
+            navigationBefore = canvas.navigation;
+            canvas.navigation = false;
+        }
         UiSystem.Install(host).SetFocus(cancelButton, MenuNavigator.keyboardMode);
     }
 
@@ -93,6 +98,7 @@ public class ControlsPage : Behaviour
     {
         if (listeningFor == null) return;
         status.text = Hint;
+        status.color = UiTheme.Ink;
         StopListening();
     }
 
@@ -109,7 +115,7 @@ public class ControlsPage : Behaviour
         listeningFor = null;
         prompt.SetActive(false);
         ControlBindings.Of(host).listening = false;
-        if (canvas != null) canvas.navigation = true;
+        if (canvas != null) canvas.navigation = navigationBefore;
         if (listenedFrom != null) UiSystem.Install(host).SetFocus(listenedFrom, MenuNavigator.keyboardMode);
         listenedFrom = null;
     }

@@ -356,6 +356,34 @@ public class ControlsPageTests
         Assert.False(run.Shown("ProfilePanel"));
     }
 
+    // what reads the actions every frame allocates nothing, with keys, a pad button and a trigger on
+    [Fact]
+    public void Reading_the_actions_every_frame_allocates_nothing()
+    {
+        using var city = Driving(null);
+        city.Hold(Key.Up);
+        city.Hold(Key.Left);
+        city.SetButton(GamepadButton.X, true);
+        city.SetTrigger(GamepadTrigger.Left, 0.7f);
+        city.Step(3);
+        var b = ControlBindings.Of(city.engine);
+        b.AfterInput(city.engine);
+        Assert.True(b.KeyHeld(ControlActions.throttle) && b.Held(ControlActions.handbrake) && b.Analog(ControlActions.brake) > 0.5f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        float sum = 0f;
+        for (int i = 0; i < 1000; i++)
+        {
+            b.AfterInput(city.engine);
+            for (int j = 0; j < ControlActions.all.Count; j++)
+            {
+                var a = ControlActions.all[j];
+                sum += (b.Held(a) ? 1f : 0f) + (b.Down(a) ? 1f : 0f) + b.Analog(a);
+            }
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(sum > 0f);
+    }
+
     /// <summary>The help's lines as "keys|what", one a line.</summary>
     internal static string HelpText(GameHost game)
     {

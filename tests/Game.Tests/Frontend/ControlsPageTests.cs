@@ -247,6 +247,23 @@ public class ControlsPageTests
         Assert.Equal("SettingsPanel", run.OpenPanel());
     }
 
+    // a pad alone: A on the binding listens (A's own press is not taken), and the d-pad is then the new binding, not a move
+    [Fact]
+    public void A_pad_binding_is_changed_from_the_pad_alone()
+    {
+        using var run = AtControls();
+        run.game.Click("PadBindingsButton");
+        var button = run.Find(ControlsPanel.BindingButton(ControlActions.rescue, 0)).GetComponent<Selectable>();
+        run.game.ui.SetFocus(button, true);
+        run.Pad(GamepadButton.A);
+        Assert.True(run.Shown("BindingPrompt"));
+        run.Pad(GamepadButton.DpadUp);
+        Assert.False(run.Shown("BindingPrompt"));
+        Assert.Equal(Binding.Of(GamepadButton.DpadUp), Bindings(run).Get(ControlActions.rescue, ControlDevice.Pad, 0));
+        Assert.Equal("D-pad ↑", run.Button(ControlsPanel.BindingButton(ControlActions.rescue, 0)).text);
+        Assert.Equal(button.gameObject.name, run.Focused);
+    }
+
     // a stored binding that names nothing: the default, and a line in the log saying so
     [Theory]
     [InlineData("keyboard", 9999)]

@@ -53,6 +53,8 @@ public static class GameApp
         SaveStore.current = host.Store;
         CreateAdvertHolder(host, options);
         ApplySettings(host, options);
+        // the player's keys and buttons, read before the first frame's interface
+        BusGame.Platform.Controls.ControlBindings.Of(host);
         SaveNotice.Build(host.Scenes.persistentScene);
         FullscreenKeys.Build(host.Scenes.persistentScene);
         // Commit at once when the window goes to the background, not only at the end of the frame.

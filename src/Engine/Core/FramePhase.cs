@@ -8,6 +8,8 @@ namespace Engine.Core;
 public enum FramePhase
 {
     Tweens = 100,
+    /// <summary>An application's reading of the input into what it means (its actions), before the interface uses it.</summary>
+    InputMapping = 150,
     Interface = 200,
     Audio = 300,
 }

@@ -42,6 +42,12 @@ public sealed class UiSystem : IFrameSystem
 
     UiSystem(EngineHost host) => this.host = host;
 
+    /// <summary>
+    /// What presses the focused widget this frame; null: Enter, keypad Enter or pad A went down. An application
+    /// that lets the player choose the key sets its own.
+    /// </summary>
+    public Func<InputState, bool> submitPressed;
+
     public FramePhase phase => FramePhase.Interface;
 
     /// <summary>The host's interface system, created, added as a frame system and a service on first use.</summary>
@@ -333,7 +339,7 @@ public sealed class UiSystem : IFrameSystem
         int stick = StickDirection(input);
         if (stick >= 0 && stick != stickDirection) Navigate((NavigationDirection)stick);
         stickDirection = stick;
-        if (focusedWidget != null && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KpEnter) || PadPressed(input, GamepadButton.A)))
+        if (focusedWidget != null && (submitPressed?.Invoke(input) ?? (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KpEnter) || PadPressed(input, GamepadButton.A))))
         {
             var f = focusedWidget;
             try { f.Submit(); }

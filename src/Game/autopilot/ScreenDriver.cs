@@ -5,6 +5,7 @@ using Engine.Input;
 using Engine.Ui;
 
 using BusGame.Guidance;
+using BusGame.Platform.Controls;
 using BusGame.Vehicle;
 namespace BusGame.Autopilot;
 
@@ -12,7 +13,8 @@ namespace BusGame.Autopilot;
 /// A driver that knows only what the screen shows: the chevrons on the road and the stop sign on the map (read
 /// from the very objects the game draws), the speed on the speedometer, the bus in front of it, and whether the
 /// driving controls or the START ENGINE / skip buttons are up. It drives with the keyboard the way a player
-/// does — holding and letting go of the arrow keys, Enter for the buttons — and knows nothing of the level's
+/// does — holding and letting go of the keys the player has on steering, throttle and brake (the arrows unless
+/// rebound), OK's key for the buttons — and knows nothing of the level's
 /// route or of the game's internals. It minds the traffic it can see: it keeps its distance to a vehicle on
 /// the road ahead, or about to move onto it, and stops short of a signal showing red (or amber, when it can still stop).
 /// A vehicle standing across its way or facing it (nose to nose) that does not move off (it waits for the bus, whose nose is in its path)
@@ -69,21 +71,39 @@ public sealed class ScreenDriver : Behaviour
     // set by TrafficSpeed: the nearest vehicle on the way stands still, turned across it
     bool heldByCrossing;
     bool backing;
-    Key held1, held2;
+    ControlAction held1, held2;
 
     // what a look decided: the pedal key, where the wheel should be, whether a button wants Enter
-    Key decidedPedal;
+    ControlAction decidedPedal;
     float decidedWant;
     bool decidedEnter;
 
     // human limits: the decisions waiting for the hands, and when each key held now is let go
-    struct Decision { public double due; public Key pedal, steer; public float steerFor; public bool enter; }
+    struct Decision { public double due; public ControlAction pedal, steer; public float steerFor; public bool enter; }
     readonly Decision[] pending = new Decision[8];
     int pendingCount;
     double nextLook, lastLook = -1, pedalUntil, steerUntil, enterUntil;
     bool enterHeld;
 
     ScriptedInput script => host.Input.script;
+
+    // The key the player has on the action, as they would know their own keys: the first one on the keyboard.
+    Key KeyOf(ControlAction action)
+    {
+        var bindings = BusGame.Platform.Controls.ControlBindings.Of(host);
+        for (int slot = 0; slot < ControlAction.Slots; slot++)
+        {
+            var b = bindings.Get(action, ControlDevice.Keyboard, slot);
+            if (!b.isNone) return (Key)b.code;
+        }
+        if (!warnedNoKey)
+        {
+            warnedNoKey = true;
+            Log.Error($"the screen driver finds no key on {action.caption}; it cannot press it");
+        }
+        return Key.None;
+    }
+    bool warnedNoKey;
 
     float speedKmh => float.TryParse(speedometer.text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : 0f;
 
@@ -118,7 +138,7 @@ public sealed class ScreenDriver : Behaviour
             Look(Time.deltaTime);
             if (decidedEnter && Time.unscaledTime >= nextEnter)
             {
-                script.Tap(Key.Enter);
+                script.Tap(KeyOf(ControlActions.confirm));
                 nextEnter = Time.unscaledTime + 0.6;
             }
             Steer(decidedWant, Time.deltaTime);
@@ -153,7 +173,7 @@ public sealed class ScreenDriver : Behaviour
         if (drivingScreen == null || !drivingScreen.activeInHierarchy)
         {
             Calm();
-            decidedPedal = Key.None;
+            decidedPedal = null;
             decidedWant = 0f;
             decidedEnter = startButton.activeInHierarchy || skipButton.activeInHierarchy;
             return;
@@ -232,9 +252,9 @@ public sealed class ScreenDriver : Behaviour
         }
 
         decidedWant = want;
-        if (v < target - 1.5f) decidedPedal = Key.Up;
-        else if (v > target + 3f) decidedPedal = Key.Down;
-        else decidedPedal = Key.None;
+        if (v < target - 1.5f) decidedPedal = ControlActions.throttle;
+        else if (v > target + 3f) decidedPedal = ControlActions.brake;
+        else decidedPedal = null;
     }
 
     // What the traffic in sight allows, km/h: a gap to a vehicle on the way the chevrons mark (straight ahead
@@ -323,44 +343,44 @@ public sealed class ScreenDriver : Behaviour
     {
         backingFor += dt;
         var still = speedKmh < 1f;
-        if (backingFor < 0.4f) { decidedPedal = Key.None; decidedWant = 0f; return; }
-        if (backingFor < 0.6f) { decidedPedal = Key.R; decidedWant = 0f; return; }
-        if (backingFor < 2.8f) { decidedPedal = Key.Down; decidedWant = steer; return; }
+        if (backingFor < 0.4f) { decidedPedal = null; decidedWant = 0f; return; }
+        if (backingFor < 0.6f) { decidedPedal = ControlActions.reverse; decidedWant = 0f; return; }
+        if (backingFor < 2.8f) { decidedPedal = ControlActions.brake; decidedWant = steer; return; }
         decidedWant = 0f;
-        decidedPedal = Key.Up;
+        decidedPedal = ControlActions.throttle;
         if (backingFor > 4.5f && !still || backingFor > 7f) backing = false;
     }
 
     // The keys ease the wheel in and out, so the driver keeps a feel for how far it is turned.
     void Steer(float want, float dt)
     {
-        Key key = Key.None;
-        if (want > wheelGuess + SteerDeadBand) key = wheelGuess < 0f ? Key.None : Key.Right;
-        else if (want < wheelGuess - SteerDeadBand) key = wheelGuess > 0f ? Key.None : Key.Left;
+        ControlAction key = null;
+        if (want > wheelGuess + SteerDeadBand) key = wheelGuess < 0f ? null : ControlActions.steerRight;
+        else if (want < wheelGuess - SteerDeadBand) key = wheelGuess > 0f ? null : ControlActions.steerLeft;
         Feel(key, dt);
         SetKey(ref held2, key);
     }
 
-    void Feel(Key key, float dt)
+    void Feel(ControlAction key, float dt)
     {
-        if (key == Key.Right) wheelGuess = MathUtil.MoveTowards(wheelGuess, 1f, DrivingInput.SteerIn * dt);
-        else if (key == Key.Left) wheelGuess = MathUtil.MoveTowards(wheelGuess, -1f, DrivingInput.SteerIn * dt);
+        if (key == ControlActions.steerRight) wheelGuess = MathUtil.MoveTowards(wheelGuess, 1f, DrivingInput.SteerIn * dt);
+        else if (key == ControlActions.steerLeft) wheelGuess = MathUtil.MoveTowards(wheelGuess, -1f, DrivingInput.SteerIn * dt);
         else wheelGuess = MathUtil.MoveTowards(wheelGuess, 0f, DrivingInput.SteerOut * dt);
     }
 
     // Which arrow to press, and for how long, so that by the next look the wheel stands where it is wanted:
     // held for t it turns in at SteerIn, let go for the rest of the time it comes back at SteerOut.
-    Key SteerPress(float want, out float seconds)
+    ControlAction SteerPress(float want, out float seconds)
     {
         seconds = 0f;
-        if (MathF.Abs(want) < SteerDeadBand) return Key.None;
+        if (MathF.Abs(want) < SteerDeadBand) return null;
         float side = MathF.Sign(want), g = wheelGuess * side;
         // turned the other way: let it come back first
-        if (g < -SteerDeadBand) return Key.None;
+        if (g < -SteerDeadBand) return null;
         float t = (MathF.Abs(want) - g + decideEvery * DrivingInput.SteerOut) / (DrivingInput.SteerIn + DrivingInput.SteerOut);
-        if (t < ShortestPress * 0.5f) return Key.None;
+        if (t < ShortestPress * 0.5f) return null;
         seconds = Math.Clamp(t, ShortestPress, LongestPress);
-        return side > 0f ? Key.Right : Key.Left;
+        return side > 0f ? ControlActions.steerRight : ControlActions.steerLeft;
     }
 
     // The hands: act on the decisions whose reaction time has passed, and let go of each key when its press ends.
@@ -371,27 +391,27 @@ public sealed class ScreenDriver : Behaviour
         {
             var d = pending[i];
             if (d.due > now) { pending[kept++] = d; continue; }
-            if (d.pedal != Key.None) pedalUntil = now + LongestPress;
+            if (d.pedal != null) pedalUntil = now + LongestPress;
             Pedal(d.pedal);
-            if (d.steer != Key.None) steerUntil = now + d.steerFor;
+            if (d.steer != null) steerUntil = now + d.steerFor;
             SetKey(ref held2, d.steer);
-            if (d.enter && !enterHeld) { script.Hold(Key.Enter); enterHeld = true; enterUntil = now + ShortestPress; }
+            if (d.enter && !enterHeld) { script.Hold(KeyOf(ControlActions.confirm)); enterHeld = true; enterUntil = now + ShortestPress; }
         }
         pendingCount = kept;
-        if (held1 != Key.None && now >= pedalUntil) Pedal(Key.None);
-        if (held2 != Key.None && now >= steerUntil) SetKey(ref held2, Key.None);
-        if (enterHeld && now >= enterUntil) { script.Release(Key.Enter); enterHeld = false; }
+        if (held1 != null && now >= pedalUntil) Pedal(null);
+        if (held2 != null && now >= steerUntil) SetKey(ref held2, null);
+        if (enterHeld && now >= enterUntil) { script.Release(KeyOf(ControlActions.confirm)); enterHeld = false; }
         Feel(held2, dt);
     }
 
-    void Pedal(Key key) => SetKey(ref held1, key);
+    void Pedal(ControlAction key) => SetKey(ref held1, key);
 
-    void SetKey(ref Key slot, Key key)
+    void SetKey(ref ControlAction slot, ControlAction key)
     {
         if (slot == key) return;
-        if (slot != Key.None) script.Release(slot);
+        if (slot != null) script.Release(KeyOf(slot));
         slot = key;
-        if (key != Key.None) script.Hold(key);
+        if (key != null) script.Hold(KeyOf(key));
     }
 
     // Off the driving screen: the wheel is straight and nothing counts as stuck.
@@ -404,9 +424,9 @@ public sealed class ScreenDriver : Behaviour
 
     void LetGo()
     {
-        SetKey(ref held1, Key.None);
-        SetKey(ref held2, Key.None);
-        if (enterHeld) { script.Release(Key.Enter); enterHeld = false; }
+        SetKey(ref held1, null);
+        SetKey(ref held2, null);
+        if (enterHeld) { script.Release(KeyOf(ControlActions.confirm)); enterHeld = false; }
         pendingCount = 0;
         Calm();
     }

@@ -2,14 +2,16 @@ using Engine.Core;
 using Engine.Input;
 using Engine.Ui;
 using BusGame.Platform;
+using BusGame.Platform.Controls;
 using BusGame.State;
 namespace BusGame.Frontend;
 
 /// <summary>
-/// Keyboard and gamepad use of a menu: Esc (or pad B) presses the back button of the top-most open
-/// screen, and when a screen opens while the player is on the keys or a pad, its first widget takes the
-/// focus with the ring showing, so Tab, the arrows and Enter go on from there; the keys keep the focus
-/// inside the open screen. Screens listed later lie on top of earlier ones. Esc first closes a full-screen
+/// Keyboard and gamepad use of a menu: the back action (Esc or pad B unless the player chose others) presses
+/// the back button of the top-most open screen, and when a screen opens while the player is on the keys or a pad, its first widget takes the
+/// focus with the ring showing, so Tab, the arrows and OK go on from there; the keys keep the focus
+/// inside the open screen (OK, <see cref="ControlActions.confirm"/>, presses the focused one). Screens listed
+/// later lie on top of earlier ones. Back first closes a full-screen
 /// advert that is on screen, and presses nothing in the frame a screen opens (the key that opened it).
 /// With <see cref="canvas"/> set, that canvas takes the keys only while one of the screens is open (the
 /// dialogs over a driving screen, whose keys otherwise belong to the bus).
@@ -38,8 +40,9 @@ public class MenuNavigator : Behaviour
     {
         var input = host.Input;
         var ui = UiSystem.Install(host);
-        bool back = input.GetKeyDown(Key.Escape) || PadDown(input, GamepadButton.B);
-        if (NavigationKey(input) || back) keyboardMode = true;
+        var actions = ControlBindings.Of(host);
+        bool back = actions.Down(ControlActions.back);
+        if (NavigationKey(input) || actions.Down(ControlActions.confirm) || back) keyboardMode = true;
         else if (input.GetPointerButtonDown(0) || input.pointerDelta.LengthSquared() > 4f) keyboardMode = false;
 
         var top = Top();
@@ -68,8 +71,7 @@ public class MenuNavigator : Behaviour
 
     static bool NavigationKey(InputState input) =>
         input.GetKeyDown(Key.Tab) || input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.Left)
-        || input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KpEnter)
-        || PadDown(input, GamepadButton.A) || PadDown(input, GamepadButton.DpadUp) || PadDown(input, GamepadButton.DpadDown)
+        || input.GetKeyDown(Key.Right) || PadDown(input, GamepadButton.DpadUp) || PadDown(input, GamepadButton.DpadDown)
         || PadDown(input, GamepadButton.DpadLeft) || PadDown(input, GamepadButton.DpadRight)
         || StickPushed(input);
 

@@ -1,12 +1,12 @@
 using Engine.Core;
-using Engine.Input;
+using BusGame.Platform.Controls;
 
 using BusGame.State;
 namespace BusGame.Garage;
 
 /// <summary>
-/// The way out of the garage: the back button returns to the menu. Esc closes the short-balance notice or an
-/// open camera view first, then goes back; during the purchase show (its buttons hidden) it does nothing.
+/// The way out of the garage: the back button returns to the menu. The back action (Esc by default) closes the
+/// short-balance notice or an open camera view first, then goes back; during the purchase show (its buttons hidden) it does nothing.
 /// </summary>
 public class GarageNavigation : Behaviour
 {
@@ -16,7 +16,7 @@ public class GarageNavigation : Behaviour
 
     protected override void Update()
     {
-        if (!host.Input.GetKeyDown(Key.Escape) || !garage.buttongar.activeSelf) return;
+        if (!ControlBindings.Of(host).Down(ControlActions.back) || !garage.buttongar.activeSelf) return;
         if (garage.warningimage.activeSelf)
         {
             garage.dismissWarning();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Input;
 using Engine.Ui;
 using BusGame.Platform;
+using BusGame.Platform.Controls;
 namespace BusGame.Guidance;
 
 /// <summary>
@@ -9,7 +10,7 @@ namespace BusGame.Guidance;
 /// mode's accent colour (bright ahead of the bus, dim behind it), the next stop as a bus-stop sign (held on the
 /// rim when it is further than the map reaches) and the bus as an arrow in the middle. North up, or the bus's
 /// heading up (<see cref="headingUp"/>): the stored setting (<see cref="DesktopSettings.mapHeadingUp"/>) when the
-/// map starts; a click on the map or M switches it and stores the choice for the next start.
+/// map starts; a click on the map or the map action (M by default) switches it and stores the choice for the next start.
 /// </summary>
 public sealed class RouteMinimap : Widget
 {
@@ -101,7 +102,7 @@ public sealed class RouteMinimap : Widget
 
     protected override void Update()
     {
-        if (host.Input.GetKeyDown(Key.M)) Switch();
+        if (ControlBindings.Of(host).Down(ControlActions.map)) Switch();
     }
 
     void Switch()

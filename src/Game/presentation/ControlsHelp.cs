@@ -1,17 +1,23 @@
 using Engine.Core;
-using Engine.Input;
+using Engine.Ui;
+using BusGame.Platform.Controls;
 namespace BusGame.Presentation;
 
 /// <summary>
-/// The controls help: F1 (or its button on the pause panel) shows the list of keys and pad buttons over
-/// everything else and F1, Esc or its close button hides it again. While it shows over a running game the
+/// The controls help: the help action (F1 by default, or its button on the pause panel) shows every action with
+/// the keys and buttons the player has on it (<see cref="keys"/>, one label an action of <see cref="actions"/>,
+/// filled as it opens) over everything else, and the help action, back or its close button hides it again. While it shows over a running game the
 /// game waits (time scale 0) and carries on when it closes; opened over the paused game it leaves it paused.
 /// </summary>
 public class ControlsHelp : Behaviour
 {
     public GameObject panel;
+    /// <summary>The actions the help lists, and beside each the label that names its bindings.</summary>
+    public ControlAction[] actions;
+    public Label[] keys;
 
     bool froze;
+    int filledVersion = -1;
 
     public bool shown => panel != null && panel.activeSelf;
 
@@ -24,6 +30,7 @@ public class ControlsHelp : Behaviour
     public void Show()
     {
         if (shown) return;
+        Fill();
         panel.SetActive(true);
         froze = Time.timeScale > 0f;
         if (froze) Time.timeScale = 0f;
@@ -39,6 +46,16 @@ public class ControlsHelp : Behaviour
 
     protected override void Update()
     {
-        if (host.Input.GetKeyDown(Key.F1)) Toggle();
+        if (ControlBindings.Of(host).Down(ControlActions.help)) Toggle();
+    }
+
+    protected override void Start() => Fill();
+
+    void Fill()
+    {
+        var bindings = ControlBindings.Of(host);
+        if (bindings.version == filledVersion || actions == null || keys == null) return;
+        filledVersion = bindings.version;
+        for (int i = 0; i < actions.Length && i < keys.Length; i++) keys[i].text = bindings.HelpCaption(actions[i]);
     }
 }

@@ -1,20 +1,19 @@
 using System.Globalization;
 using Engine.Backends;
 using Engine.Core;
-using Engine.Input;
+using BusGame.Platform.Controls;
 using Engine.Rendering;
 using Engine.Ui;
 namespace BusGame.Presentation;
 
 /// <summary>
-/// The photo view a player opens from the pause panel (its button, or P): the game stays paused, the
+/// The photo view a player opens from the pause panel (its button, or the photo action, P by default): the game stays paused, the
 /// screens and the pause panel's banner give way to a free camera (<see cref="MoveCamera"/>) starting
-/// where the view was, with a strip of hints. F12 or the save button writes the picture, without the hints, to "photos" beside the saved
-/// game. Esc or the back button returns to the game running.
+/// where the view was, with a strip of hints. Save photo (F12) or the save button writes the picture, without the hints, to "photos" beside the saved
+/// game. Back (Esc) or the back button returns to the game running.
 /// </summary>
 public class PhotoMode : Behaviour
 {
-    public const Key OpenKey = Key.P, SaveKey = Key.F12;
     const float NoticeSeconds = 3f;
 
     /// <summary>The free camera (inactive until the photo view opens).</summary>
@@ -88,16 +87,14 @@ public class PhotoMode : Behaviour
             overlay.SetActive(true);
             noticeUntil = Time.unscaledTime + NoticeSeconds;
         }
-        var input = host.Input;
-        var ui = host.GetService<UiSystem>();
-        if (ui != null && ui.keyboardCaptured) return;
+        var actions = ControlBindings.Of(host);
         if (!isOpen)
         {
-            if (input.GetKeyDown(OpenKey) && resume != null && resume.isActiveAndEnabled) open();
+            if (actions.Down(ControlActions.photo) && resume != null && resume.isActiveAndEnabled) open();
             return;
         }
         if (notice.text.Length > 0 && Time.unscaledTime > noticeUntil && hiddenForPhoto == 0) notice.text = "";
-        if (input.GetKeyDown(Key.Escape)) close();
-        else if (input.GetKeyDown(SaveKey)) savePhoto();
+        if (actions.Down(ControlActions.back)) close();
+        else if (actions.Down(ControlActions.savePhoto)) savePhoto();
     }
 }

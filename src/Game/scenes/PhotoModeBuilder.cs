@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Rendering;
 using Engine.Ui;
+using BusGame.Platform.Controls;
 
 using BusGame.Presentation;
 using BusGame.Presentation.Pictures;
@@ -41,9 +42,14 @@ public static class PhotoModeBuilder
         var overlay = canvas.gameObject;
         var strip = UiFactory.Panel(overlay, "PhotoHints", Anchor.Bottom, 0, -20, 1180, 70);
         strip.color = new UiColor(20, 28, 44, 200);
-        UiFactory.Label(strip.gameObject, "PhotoHintText",
-            "PHOTO   Left drag: look   ·   Right drag: move   ·   Middle drag: closer   ·   F12: save   ·   Esc: back",
-            Anchor.Center, 0, 0, 1140, 56, 22, HorizontalAlign.Center).color = UiColor.White;
+        var hints = UiFactory.Label(strip.gameObject, "PhotoHintText", "", Anchor.Center, 0, 0, 1140, 56, 22, HorizontalAlign.Center);
+        hints.color = UiColor.White;
+        hints.gameObject.AddComponent(new ActionHintText
+        {
+            label = hints,
+            key = "photo.hints",
+            parts = new[] { (ControlActions.savePhoto, ControlDevice.Keyboard), (ControlActions.back, ControlDevice.Keyboard) },
+        });
         var back = UiFactory.Button(overlay, "PhotoBackButton", "Back to the game", Anchor.TopRight, -24, 24, 260, 64);
         back.color = UiTheme.Green;
         back.fontSize = 24;

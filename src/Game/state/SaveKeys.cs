@@ -52,6 +52,14 @@ public static class SaveKeys
     /// <summary>Shadows: 0 by the machine's memory (default), 1 always on, 2 always off.</summary>
     public const string shadows = "shadows";
 
+    /// <summary>
+    /// The player's bindings, one number a binding: "binding." + the action's name + "." + the device ("keyboard",
+    /// "mouse", "pad") + "." + the slot (0 or 1), e.g. "binding.throttle.keyboard.0"; the key's code, the mouse
+    /// button or the pad input, -1 for nothing; absent: the action's default.
+    /// </summary>
+    public const string BindingPrefix = "binding.";
+    public static string Binding(string action, string device, int slot) => BindingPrefix + action + "." + device + "." + slot;
+
     // best runs per level: the mode's level key, the level's number from 1, then the suffix ("Level3_bestScore", "Lvl2_stars")
     public const string BestScoreSuffix = "_bestScore";
     /// <summary>The fastest completion, seconds from the engine start to the drop-off.</summary>

@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.Input;
 using Engine.Ui;
 using BusGame.Platform;
+using BusGame.Platform.Controls;
 namespace BusGame.Vehicle;
 
 /// <summary>
@@ -10,14 +11,14 @@ namespace BusGame.Vehicle;
 /// engine is off (<see cref="BusVehicle.engineOn"/> false) and no key, pad or widget reaches the bus.
 /// While it is shown:
 /// <list type="bullet">
-/// <item>Keyboard: arrows or WASD steer, throttle and brake, each easing in while its key is held and back
-/// out when it is let go (as a thumb on a pad would), so a short press is a small correction; Space is the
-/// handbrake; R selects reverse at a standstill; H sounds the horn; C presses <see cref="cameraButton"/>; E, Q, K and T
-/// press <see cref="ecoButton"/>, <see cref="sportButton"/>, <see cref="schemeButton"/> and (not while paused) <see cref="weatherButton"/>; Esc
-/// presses <see cref="pauseButton"/> (not while the game is paused at a time scale of 0, nor in the frame it
-/// was resumed). Keys are ignored while an input field is being typed into.</item>
-/// <item>Gamepads (any connected): left stick X steers (after the stick dead zone), right trigger throttle,
-/// left trigger brake (after <see cref="triggerDeadZone"/>), A horn, B reverse, Y camera, Start pause.</item>
+/// <item>The player's actions (<see cref="ControlBindings"/>; by default arrows or WASD, Space, R, H, C, E, Q, K, T,
+/// Esc and the pad's left stick, triggers and buttons): steering, throttle and brake from keys and buttons each
+/// ease in while held and back out when let go (as a thumb on a pad would), so a short press is a small
+/// correction, while a trigger or stick drives as far as it is pushed (the triggers after
+/// <see cref="triggerDeadZone"/>); the handbrake; reverse at a standstill; the horn; camera, ECO, SPORT and
+/// controls press <see cref="cameraButton"/>, <see cref="ecoButton"/>, <see cref="sportButton"/> and
+/// <see cref="schemeButton"/>, weather (not while paused) <see cref="weatherButton"/>; pause presses
+/// <see cref="pauseButton"/> (not while the game is paused at a time scale of 0, nor in the frame it was resumed).</item>
 /// <item>The on-screen <see cref="controls"/> of the current <see cref="ControlScheme"/>.</item>
 /// </list>
 /// The strongest of the sources wins for each control. With no steering from any of them, the lane assist
@@ -120,46 +121,20 @@ public sealed class DrivingInput : Behaviour
         }
 
         var input = host.Input;
-        float steer = 0f, thr = 0f, brk = 0f;
-        bool handbrake = false, horn = false, camera = false, pause = false, reverse = false, eco = false, sport = false, scheme = false, weather = false;
-        float wantSteer = 0f;
-        bool wantThrottle = false, wantBrake = false;
-        var uiSystem = host.GetService<UiSystem>();
-        if (uiSystem == null || !uiSystem.keyboardCaptured)
-        {
-            if (input.GetKey(Key.Right) || input.GetKey(Key.D)) wantSteer += 1f;
-            if (input.GetKey(Key.Left) || input.GetKey(Key.A)) wantSteer -= 1f;
-            wantThrottle = input.GetKey(Key.Up) || input.GetKey(Key.W);
-            wantBrake = input.GetKey(Key.Down) || input.GetKey(Key.S);
-            handbrake = input.GetKey(Key.Space);
-            reverse = input.GetKey(Key.R);
-            horn = input.GetKeyDown(Key.H);
-            camera = input.GetKeyDown(Key.C);
-            pause = input.GetKeyDown(Key.Escape);
-            eco = input.GetKeyDown(Key.E);
-            sport = input.GetKeyDown(Key.Q);
-            scheme = input.GetKeyDown(Key.K);
-            weather = input.GetKeyDown(Key.T);
-        }
+        var b = ControlBindings.Of(host);
+        // keys and buttons ease in and out (a thumb on a pad would); triggers and sticks drive as they are pushed
+        float wantSteer = (b.KeyHeld(ControlActions.steerRight) ? 1f : 0f) - (b.KeyHeld(ControlActions.steerLeft) ? 1f : 0f);
+        bool wantThrottle = b.KeyHeld(ControlActions.throttle), wantBrake = b.KeyHeld(ControlActions.brake);
+        bool handbrake = b.Held(ControlActions.handbrake), reverse = b.Held(ControlActions.reverse);
+        bool horn = b.Down(ControlActions.horn), camera = b.Down(ControlActions.camera), pause = b.Down(ControlActions.pause);
+        bool eco = b.Down(ControlActions.eco), sport = b.Down(ControlActions.sport), scheme = b.Down(ControlActions.controls), weather = b.Down(ControlActions.weather);
         Ramp(wantSteer, wantThrottle, wantBrake, Time.deltaTime);
-        steer = keySteer;
-        thr = keyThrottle;
-        brk = keyBrake;
+        float steer = Stronger(keySteer, b.Analog(ControlActions.steerRight) - b.Analog(ControlActions.steerLeft));
+        float thr = MathF.Max(keyThrottle, Trigger(b.Analog(ControlActions.throttle)));
+        float brk = MathF.Max(keyBrake, Trigger(b.Analog(ControlActions.brake)));
 
         // A desktop player who switches away expects the bus to wait (a setting, on unless set to 0).
         if (input.focusLostThisFrame && DesktopSettings.pauseOnFocusLoss) pause = true;
-
-        for (int pad = 0; pad < InputFrame.MaxGamepads; pad++)
-        {
-            if (!input.IsPadConnected(pad)) continue;
-            steer = Stronger(steer, input.GetStick(pad, GamepadStick.Left).X);
-            thr = MathF.Max(thr, Trigger(input.GetTrigger(pad, GamepadTrigger.Right)));
-            brk = MathF.Max(brk, Trigger(input.GetTrigger(pad, GamepadTrigger.Left)));
-            horn |= input.GetButtonDown(pad, GamepadButton.A);
-            reverse |= input.GetButton(pad, GamepadButton.B);
-            camera |= input.GetButtonDown(pad, GamepadButton.Y);
-            pause |= input.GetButtonDown(pad, GamepadButton.Start);
-        }
         bool keyHorn = horn;
 
         if (controls != null && controls.isActiveAndEnabled)

@@ -94,6 +94,26 @@ public class FocusTests
         Assert.Equal(2, log.Count);
     }
 
+    // an application that lets the player choose OK's key says what presses the focused widget; Enter then does not
+    [Fact]
+    public void A_submit_hook_takes_the_place_of_Enter()
+    {
+        using var u = new UiWorld();
+        var log = new List<string>();
+        var (a, _, _, _) = Grid(u, log);
+        u.ui.submitPressed = input => input.GetKeyDown(Key.Y);
+        u.Step();
+        u.ui.SetFocus(a, true);
+        u.Tap(Key.Enter);
+        u.Tap(Key.KpEnter);
+        Assert.Empty(log);
+        u.Tap(Key.Y);
+        Assert.Equal(new[] { "A" }, log);
+        u.ui.submitPressed = null;
+        u.Tap(Key.Enter);
+        Assert.Equal(new[] { "A", "A" }, log);
+    }
+
     [Fact]
     public void Esc_is_left_to_the_scene_and_does_not_touch_the_focus()
     {

@@ -4,6 +4,8 @@ using Engine.Ui;
 
 using BusGame;
 using BusGame.Frontend;
+using BusGame.Platform.Controls;
+using BusGame.Screens.Menu;
 using BusGame.Platform;
 using BusGame.State;
 using BusGame.Vehicle;
@@ -131,6 +133,8 @@ public class MenuLanguageTests
                 game.Step();
                 SaveStore.SetInt(SaveKeys.total, 12500);
                 Path(game, "SettingsButton");
+                foreach (var tab in SettingsPanel.PathTo(SettingColumn.Accessibility)) game.Click(tab);
+                game.Step();
                 var button = game.Find("LanguageButton").GetComponent<Button>();
                 Assert.Equal("English", button.text);
                 foreach (var (code, name, coins) in new[] { ("de", "Deutsch", "12.500"), ("es", "Español", "12.500"), ("en", "English", "12500") })
@@ -139,8 +143,9 @@ public class MenuLanguageTests
                     Assert.Equal(code, Texts.language);
                     Assert.Equal(code, SaveStore.GetString(SaveKeys.language));
                     Assert.Equal(name, button.text);
-                    game.Step();
                     // the card itself follows at once, its numbers too
+                    foreach (var tab in SettingsPanel.PathTo(SettingColumn.Driving)) game.Click(tab);
+                    game.Step();
                     Assert.Equal(SceneLoader.Percent(1f), game.Find("MusicValue").GetComponent<Label>().text);
                     game.Click("SaveSettingButton");
                     game.Step();
@@ -148,6 +153,7 @@ public class MenuLanguageTests
                     Assert.True(wrong.Count == 0, $"after choosing {code}: " + string.Join(", ", wrong));
                     Assert.Equal(coins, game.Find("CoinTotalTotal").GetComponent<Label>().text);
                     game.Click("SettingsButton");
+                    foreach (var tab in SettingsPanel.PathTo(SettingColumn.Accessibility)) game.Click(tab);
                 }
                 game.Click("LanguageButton");
                 SaveStore.Flush();
@@ -274,10 +280,22 @@ public class MenuLanguageTests
         BusModel.lineup.Select(b => b.name).Concat(Texts.languages.Select(l => Texts.GetIn(l, "language.name"))).ToHashSet();
 
     // a text of the language's table, as it is or with its placeholders filled by allowed texts; a proper name; no letters
+    // the names of keys and buttons a line of key help fills in
+    static readonly HashSet<string> keyCaptions = AllKeyCaptions();
+
+    static HashSet<string> AllKeyCaptions()
+    {
+        var all = new HashSet<string>();
+        foreach (var k in Enum.GetValues<Engine.Input.Key>()) all.Add(Binding.Of(k).caption);
+        for (int m = 0; m < Binding.MouseButtons; m++) all.Add(Binding.Mouse(m).caption);
+        for (int p = 0; p < Binding.PadCodes; p++) all.Add(new Binding(ControlDevice.Pad, p).caption);
+        return all;
+    }
+
     static bool Allowed(string language, string text, int depth)
     {
         text = text.Trim();
-        if (!text.Any(char.IsLetter) || properNames.Contains(text)) return true;
+        if (!text.Any(char.IsLetter) || properNames.Contains(text) || keyCaptions.Contains(text)) return true;
         foreach (var key in Texts.Keys(Texts.English))
         {
             var own = Texts.GetIn(language, key);

@@ -18,10 +18,12 @@ namespace Game.Tests.Frontend;
 /// <summary>The settings panel: the volumes and their markers, the live slider, the control scheme and the desktop options.</summary>
 public class SettingsTests
 {
-    static MenuRun AtSettings(string dataDir = null, Action<KeyValueStore> store = null)
+    /// <summary>The menu with the settings open, at the page of <paramref name="tab"/> (the first page when none).</summary>
+    static MenuRun AtSettings(string dataDir = null, Action<KeyValueStore> store = null, string tab = null)
     {
         var run = MenuRun.AtMain(dataDir, store);
         run.game.Click("SettingsButton");
+        if (tab != null) run.game.Click(tab);
         return run;
     }
 
@@ -145,6 +147,7 @@ public class SettingsTests
         using var run = AtSettings();
         foreach (var row in DesktopSettings.rows)
         {
+            foreach (var step in SettingsPanel.PathTo(row.column)) run.game.Click(step);
             var button = run.Button(row.buttonName);
             int start = row.Current(run.game.engine);
             for (int i = 1; i <= row.choiceCount; i++)
@@ -158,24 +161,72 @@ public class SettingsTests
         }
     }
 
+    /// <summary>The tabs of the pages that have a tab on show.</summary>
+    static List<string> ShownTabs(MenuRun run)
+    {
+        var tabs = new List<string>();
+        foreach (var page in SettingsPanel.Pages) if (run.Shown(page.tab)) tabs.Add(page.tab);
+        return tabs;
+    }
+
     [Fact]
-    public void No_control_of_the_settings_card_lies_over_another_or_off_the_card()
+    public void No_control_of_any_settings_page_lies_over_another_or_off_the_card_and_Done_shows_on_every_page()
     {
         using var run = AtSettings();
-        run.game.Step(2);
-        var card = run.game.Find("SettingsCard").GetComponent<Engine.Ui.Widget>().canvasRect;
-        var controls = new List<Engine.Ui.Selectable>();
-        foreach (var w in Engine.Ui.UiSystem.Install(run.game.engine).drawOrder)
-            if (w is Engine.Ui.Selectable s && s.isActiveAndEnabled && IsUnder(s.gameObject, "SettingsCard")) controls.Add(s);
-        Assert.True(controls.Count > 10, $"{controls.Count} controls on the card");
-        foreach (var a in controls)
+        var tabs = ShownTabs(run);
+        Assert.True(tabs.Count >= 2, string.Join(", ", tabs));
+        // every page, and each view of the Controls page (its device switch and the Options rows)
+        var views = new List<string[]>();
+        foreach (var tab in tabs)
         {
-            var r = a.canvasRect;
-            Assert.True(r.x >= card.x && r.y >= card.y && r.x + r.width <= card.x + card.width && r.y + r.height <= card.y + card.height,
-                $"{a.gameObject.name} at {r} is off the card {card}");
-            foreach (var b in controls)
-                if (a != b) Assert.False(r.Overlaps(b.canvasRect), $"{a.gameObject.name} at {r} lies over {b.gameObject.name} at {b.canvasRect}");
+            views.Add(new[] { tab });
+            if (tab != "ControlsTab") continue;
+            foreach (var view in ControlsPanel.DeviceButtons) views.Add(new[] { tab, view });
         }
+        foreach (var path in views)
+        {
+            // the Options switch is there only when the Controls page has rows
+            if (path.Length > 1 && run.game.Find(path[^1]) == null) continue;
+            foreach (var step in path) run.game.Click(step);
+            var tab = string.Join(" › ", path);
+            run.game.Step(2);
+            var card = run.game.Find("SettingsCard").GetComponent<Engine.Ui.Widget>().canvasRect;
+            var controls = new List<Engine.Ui.Selectable>();
+            foreach (var w in Engine.Ui.UiSystem.Install(run.game.engine).drawOrder)
+                if (w is Engine.Ui.Selectable s && s.isActiveAndEnabled && IsUnder(s.gameObject, "SettingsCard")) controls.Add(s);
+            Assert.True(controls.Count > tabs.Count + 1, $"{controls.Count} controls on the {tab} page");
+            Assert.Contains(controls, c => c.gameObject.name == "SaveSettingButton");
+            Assert.True(run.game.ui.IsReachable(run.Find("SaveSettingButton")), "Done is covered on the " + tab + " page");
+            foreach (var a in controls)
+            {
+                var r = a.canvasRect;
+                Assert.True(r.x >= card.x && r.y >= card.y && r.x + r.width <= card.x + card.width && r.y + r.height <= card.y + card.height,
+                    $"{a.gameObject.name} at {r} is off the card {card} on the {tab} page");
+                foreach (var b in controls)
+                    if (a != b) Assert.False(r.Overlaps(b.canvasRect), $"{a.gameObject.name} at {r} lies over {b.gameObject.name} at {b.canvasRect} on the {tab} page");
+            }
+        }
+    }
+
+    // each page's tab shows its page alone, with that tab marked; the card opens again on the first page
+    [Fact]
+    public void A_tab_shows_its_page_alone_and_the_card_opens_again_on_the_first_page()
+    {
+        using var run = AtSettings();
+        var tabs = ShownTabs(run);
+        foreach (var tab in tabs)
+        {
+            run.game.Click(tab);
+            foreach (var page in SettingsPanel.Pages)
+            {
+                Assert.Equal(page.tab == tab, run.Shown(page.tab.Replace("Tab", "Page")));
+                if (run.Shown(page.tab)) Assert.Equal(page.tab == tab, run.Button(page.tab).color == UiTheme.Orange);
+            }
+        }
+        run.game.Click("SaveSettingButton");
+        run.game.Click("SettingsButton");
+        Assert.True(run.Shown("SoundDrivingPage"));
+        Assert.False(run.Shown("DisplayPage"));
     }
 
     static bool IsUnder(Engine.Core.GameObject o, string name)
@@ -190,7 +241,7 @@ public class SettingsTests
         var dir = NewDir();
         try
         {
-            using (var run = AtSettings(dir))
+            using (var run = AtSettings(dir, tab: "DisplayTab"))
             {
                 var window = (IWindowControl)run.game.engine.Backend;
                 Assert.False(window.fullscreen);
@@ -208,13 +259,15 @@ public class SettingsTests
                 run.game.Click("SaveSettingButton");
                 Assert.False(run.Shown("MainKeysStrip"));
                 run.game.Click("SettingsButton");
+                run.game.Click("DisplayTab");
                 run.game.Click("KeyHelpButton");
                 run.game.Click("SaveSettingButton");
                 Assert.True(run.Shown("MainKeysStrip"));
                 run.game.Click("SettingsButton");
+                run.game.Click("DisplayTab");
                 run.game.Click("KeyHelpButton");
             }
-            using var again = AtSettings(dir);
+            using var again = AtSettings(dir, tab: "DisplayTab");
             var next = (IWindowControl)again.game.engine.Backend;
             Assert.True(next.fullscreen);
             Assert.False(next.vsync);
@@ -234,7 +287,7 @@ public class SettingsTests
         var dir = NewDir();
         try
         {
-            using (var run = AtSettings(dir))
+            using (var run = AtSettings(dir, tab: "DisplayTab"))
             {
                 var window = (IWindowControl)run.game.engine.Backend;
                 if (modifier != Key.None) run.game.Hold(modifier);
@@ -244,7 +297,7 @@ public class SettingsTests
                 Assert.Equal(1, SaveStore.GetInt(SaveKeys.fullscreen));
                 Assert.Equal("Full screen: On", run.Button("FullscreenButton").text);
             }
-            using (var again = AtSettings(dir))
+            using (var again = AtSettings(dir, tab: "DisplayTab"))
             {
                 Assert.True(((IWindowControl)again.game.engine.Backend).fullscreen);
                 // and back: F11 again returns to the window, stored too, so a level started next opens in one
@@ -313,39 +366,51 @@ public class SettingsTests
     }
 
     [Fact]
-    public void Tab_and_the_d_pad_each_reach_every_control_of_the_settings()
+    public void Tab_and_the_d_pad_each_reach_every_control_of_every_settings_page_opened_from_the_keys()
     {
         using var run = MenuRun.AtMain();
         for (int i = 0; i < 20 && run.Focused != "SettingsButton"; i++) run.Key(Key.Tab);
         run.Key(Key.Enter);
         Assert.Equal("SettingsPanel", run.OpenPanel());
-        var controls = Controls(run);
         Assert.Superset(new HashSet<string> { "MusicSlider", "SoundSlider", "SteeringWheelButton", "ArrowButtonsButton", "MapButton", "FocusPauseButton",
-            "FullscreenButton", "VsyncButton", "KeyHelpButton", "ShadowsButton", "SaveSettingButton" }, controls);
+            "SaveSettingButton", "SoundDrivingTab", "DisplayTab" }, Controls(run));
 
-        var tabbed = new HashSet<string>();
-        for (int i = 0; i < controls.Count * 2; i++)
+        var everyPage = new HashSet<string>();
+        foreach (var tab in ShownTabs(run))
         {
-            run.Key(Key.Tab);
-            tabbed.Add(run.Focused);
-        }
-        Assert.Equal(controls, tabbed);
+            // the tab is reached by the keys and Enter opens its page
+            for (int i = 0; i < 60 && run.Focused != tab; i++) run.Key(Key.Tab);
+            Assert.Equal(tab, run.Focused);
+            run.Key(Key.Enter);
+            Assert.True(run.Shown(tab.Replace("Tab", "Page")), tab);
+            var controls = Controls(run);
+            everyPage.UnionWith(controls);
 
-        // The d-pad alone (a slider keeps left and right for its value): every control can be reached from the first.
-        var reached = new HashSet<string> { run.Focused };
-        var open = new Queue<string>(reached);
-        var pad = new[] { GamepadButton.DpadUp, GamepadButton.DpadDown, GamepadButton.DpadLeft, GamepadButton.DpadRight };
-        while (open.Count > 0)
-        {
-            var from = open.Dequeue();
-            foreach (var b in pad)
+            var tabbed = new HashSet<string>();
+            for (int i = 0; i < controls.Count * 2; i++)
             {
-                run.game.ui.SetFocus(run.Find(from).GetComponent<Selectable>(), true);
-                run.Pad(b);
-                if (run.Focused is string to && reached.Add(to)) open.Enqueue(to);
+                run.Key(Key.Tab);
+                tabbed.Add(run.Focused);
             }
+            Assert.Equal(controls, tabbed);
+
+            // The d-pad alone (a slider keeps left and right for its value): every control can be reached from the first.
+            var reached = new HashSet<string> { run.Focused };
+            var open = new Queue<string>(reached);
+            var pad = new[] { GamepadButton.DpadUp, GamepadButton.DpadDown, GamepadButton.DpadLeft, GamepadButton.DpadRight };
+            while (open.Count > 0)
+            {
+                var from = open.Dequeue();
+                foreach (var b in pad)
+                {
+                    run.game.ui.SetFocus(run.Find(from).GetComponent<Selectable>(), true);
+                    run.Pad(b);
+                    if (run.Focused is string to && reached.Add(to)) open.Enqueue(to);
+                }
+            }
+            Assert.Equal(controls, reached);
+            Assert.Equal("SettingsPanel", run.OpenPanel());
         }
-        Assert.Equal(controls, reached);
-        Assert.Equal("SettingsPanel", run.OpenPanel());
+        Assert.Superset(new HashSet<string> { "FullscreenButton", "VsyncButton", "KeyHelpButton", "ShadowsButton" }, everyPage);
     }
 }

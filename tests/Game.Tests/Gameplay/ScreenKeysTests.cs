@@ -96,7 +96,8 @@ public class ScreenKeysTests
         help.GetComponentsInChildren(labels, true);
         foreach (var l in labels) listed.Add(l.text);
         var all = string.Join(" | ", listed);
-        foreach (var key in new[] { "W", "S", "A D", "R", "Space", "H", "B (when it shows)", "C", "M", "E / Q", "K", "Esc", "Enter", "F1", "right mouse", "gamepad" })
+        foreach (var key in new[] { "↑ / W", "↓ / S", "← / A", "→ / D", "R · Pad B", "Space", "H · Middle click · Pad A", "B", "C · Pad Y", "M", "E", "Q", "K", "T",
+            "Esc · Start", "P", "F12", "F1", "Enter / Num Enter", "right mouse", "RT", "LT", "Left stick ←", "Back on the road (when it shows)" })
             Assert.Contains(key, all);
     }
 

@@ -97,6 +97,7 @@ public class AdStripTests
                 DrawAds(run.game);
                 Assert.True(run.game.Find("AdTopBanner").activeSelf);
                 run.game.Click("SettingsButton");
+                run.game.Click("DisplayTab");
                 Assert.Equal("Adverts: On", run.Button("AdvertsButton").text);
                 run.game.Click("AdvertsButton");
                 run.game.Step(2);

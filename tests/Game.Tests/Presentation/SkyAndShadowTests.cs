@@ -124,6 +124,7 @@ public class SkyAndShadowTests
             {
                 var look = RenderSettings.For(run.game.engine);
                 run.game.Click("SettingsButton");
+                run.game.Click("DisplayTab");
                 var button = run.game.Find("ShadowsButton").GetComponent<Engine.Ui.Button>();
                 run.game.Step();
                 Assert.Equal("Shadows: By memory", button.text);

@@ -74,6 +74,15 @@ public class MenuScreenshotTests
         w.Click("SettingsButton");
         w.Frames(5);
         Shot(w, "8-settings");
+        // every page of the card behind its tab
+        foreach (var page in BusGame.Screens.Menu.SettingsPanel.Pages)
+        {
+            var tab = w.host.Scenes.Find(page.tab);
+            if (tab == null || !tab.activeInHierarchy) continue;
+            w.Click(page.tab);
+            w.Frames(3);
+            Shot(w, "8-settings-" + page.tab.Replace("Tab", "").ToLowerInvariant());
+        }
         w.Click("SaveSettingButton");
         w.Click("ExitButton");
         w.Frames(5);

@@ -4,6 +4,7 @@ using Engine.Input;
 using Engine.Physics;
 using Engine.Ui;
 using BusGame.Guidance;
+using BusGame.Platform.Controls;
 using BusGame.Presentation;
 using BusGame.Vehicle;
 namespace BusGame.Screens.Driving;
@@ -11,7 +12,7 @@ namespace BusGame.Screens.Driving;
 /// <summary>
 /// The way back for a wedged bus: once the driver has been getting nowhere for <see cref="StuckSeconds"/>
 /// (pushing against something, crawling on a kerb, or off the route without getting back to it), a
-/// "Back on the road" button (key B) shows on the driving screen; it puts the bus at a standstill in the
+/// "Back on the road" button (its action, B by default) shows on the driving screen; it puts the bus at a standstill in the
 /// route's lane <see cref="BackBy"/> metres behind where it last was on the route. Only the bus moves: the run,
 /// its passengers and coins go on as they were. Standing still with the pedals let go (a red light, a stop)
 /// is waiting, not being stuck.
@@ -62,7 +63,7 @@ public sealed class BackOnRoad : Behaviour
             offered++;
         }
         // Not while paused: the button sits under the pause panel then.
-        if (button.activeSelf && host.Time.timeScale > 0f && host.Input.GetKeyDown(Key.B)) Rescue();
+        if (button.activeSelf && host.Time.timeScale > 0f && ControlBindings.Of(host).Down(ControlActions.rescue)) Rescue();
     }
 
     // The driver asks the bus to go (forwards or back) and it barely moves.
@@ -114,7 +115,7 @@ public sealed class BackOnRoad : Behaviour
     public static BackOnRoad Build(GameObject ui, RouteGuidance guidance)
     {
         var b = Menu.MenuKit.Button(ui, "BackOnRoadButton", "Back on the road", UiTheme.Orange, Anchor.Center, 0f, 150f, 340f, 76f, 28f);
-        ScreenKeys.Cap(b.gameObject, "B");
+        ScreenKeys.Cap(b.gameObject, ControlActions.rescue);
         var watch = ui.AddComponent<BackOnRoad>();
         watch.guidance = guidance;
         watch.button = b.gameObject;

@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Ui;
 using BusGame.Platform;
+using BusGame.Platform.Controls;
 using BusGame.Presentation;
 using BusGame.Presentation.Pictures;
 using BusGame.Vehicle;
@@ -54,7 +55,7 @@ public static class DrivingScreens
         public Button startEngineButton, skipOpeningButton;
     }
 
-    /// <summary>The canvas and the driving screen (hidden), with the engine-start display. The driving input presses its buttons from the keys and a pad (Esc, C, K, E, Q, H, T).</summary>
+    /// <summary>The canvas and the driving screen (hidden), with the engine-start display. The driving input presses its buttons from the player's actions (pause, camera, controls, ECO, SPORT, horn, weather).</summary>
     public static Built Begin(Scene scene, DrivingCamera drivingCam, UiColor accent, Handlers h)
     {
         var canvas = UiFactory.Canvas(scene, "GameCanvas");
@@ -68,16 +69,16 @@ public static class DrivingScreens
         var pause = UiFactory.Button(ui, "PauseButton", "", Anchor.TopRight, -24, 24, 76, 76);
         UiFactory.Image(pause.gameObject, "PauseIcon", Picture.Pause, Anchor.Center, 0, 0, 40, 40).color = UiColor.White;
         pause.OnClick(h.pause);
-        ScreenKeys.Cap(pause.gameObject, "Esc");
+        ScreenKeys.Cap(pause.gameObject, ControlActions.pause);
         b.pauseButton = pause;
-        b.cameraButton = KeyedButton(ui, "CameraButton", "CAM", UiTheme.Blue, -112, 24, 100, 76, 30f, drivingCam.Toggle, "C");
-        b.schemeButton = KeyedButton(ui, "ControlChangeButton", "CONTROLS", UiTheme.Blue, -224, 24, 150, 76, 22f, h.controlChange, "K");
-        var eco = b.ecoButton = KeyedButton(ui, "EcoButton", "ECO", UiTheme.Green, -24, 124, 100, 56, 22f, h.ecoDrag, "E");
-        var sport = b.sportButton = KeyedButton(ui, "SportButton", "SPORT", UiTheme.Red, -140, 124, 112, 56, 22f, h.sportDrag, "Q");
+        b.cameraButton = KeyedButton(ui, "CameraButton", "CAM", UiTheme.Blue, -112, 24, 100, 76, 30f, drivingCam.Toggle, ControlActions.camera);
+        b.schemeButton = KeyedButton(ui, "ControlChangeButton", "CONTROLS", UiTheme.Blue, -224, 24, 150, 76, 22f, h.controlChange, ControlActions.controls);
+        var eco = b.ecoButton = KeyedButton(ui, "EcoButton", "ECO", UiTheme.Green, -24, 124, 100, 56, 22f, h.ecoDrag, ControlActions.eco);
+        var sport = b.sportButton = KeyedButton(ui, "SportButton", "SPORT", UiTheme.Red, -140, 124, 112, 56, 22f, h.sportDrag, ControlActions.sport);
         b.modes = ui.AddComponent<DriveModeButtons>();
         b.modes.eco = eco;
         b.modes.sport = sport;
-        ScreenKeys.Cap(b.controls.hornButton.gameObject, "H");
+        ScreenKeys.Cap(b.controls.hornButton.gameObject, ControlActions.horn);
         if (h.weather != null) b.weatherButton = WeatherButton.Build(ui, h.weather, h.raining);
         b.startanim = EngineStartDisplay(screens, accent);
         ui.SetActive(false);
@@ -85,7 +86,7 @@ public static class DrivingScreens
     }
 
     // A top-right button of the driving screen with the key that presses it shown on its corner.
-    static Button KeyedButton(GameObject ui, string name, string text, UiColor color, float x, float y, float w, float hgt, float size, Action onClick, string key)
+    static Button KeyedButton(GameObject ui, string name, string text, UiColor color, float x, float y, float w, float hgt, float size, Action onClick, ControlAction key)
     {
         var b = Menu.MenuKit.Button(ui, name, text, color, Anchor.TopRight, x, y, w, hgt, size);
         b.OnClick(onClick);
@@ -126,13 +127,13 @@ public static class DrivingScreens
         start.color = UiTheme.Green;
         start.fontSize = 34;
         start.OnClick(h.engineStart);
-        ScreenKeys.Cap(start.gameObject, "Enter");
+        ScreenKeys.Cap(start.gameObject, ControlActions.confirm);
         b.startkillbtn = start.gameObject;
         b.startEngineButton = start;
         var skip = UiFactory.Button(canvas, "SkipButton", "Skip »", Anchor.TopRight, -24, 24, 180, 64);
         skip.color = new UiColor(30, 40, 56, 200);
         skip.OnClick(h.skip);
-        ScreenKeys.Cap(skip.gameObject, "Esc");
+        ScreenKeys.Cap(skip.gameObject, ControlActions.back);
         b.skipButton = skip.gameObject;
         b.skipOpeningButton = skip;
         b.skipButton.SetActive(false);
@@ -171,11 +172,11 @@ public static class DrivingScreens
                    ("HomeButton", "Home", h.home, UiTheme.Blue),
                    ("QuitButton", "Quit", () => quitQuestion.SetActive(true), UiTheme.Red));
         quitQuestion = Menu.QuitDialog.Build(pause.gameObject, () => quitQuestion.SetActive(false), h.quit, out var stayButton);
-        ScreenKeys.Cap(pauseRow[0].gameObject, "Esc");
+        ScreenKeys.Cap(pauseRow[0].gameObject, ControlActions.back);
         var helpButton = UiFactory.Button(pauseCard.gameObject, "ControlsHelpButton", "Controls", Anchor.TopRight, -24, 24, 160, 52);
         helpButton.color = UiTheme.Blue;
         helpButton.fontSize = 24;
-        ScreenKeys.Cap(helpButton.gameObject, "F1");
+        ScreenKeys.Cap(helpButton.gameObject, ControlActions.help);
 
         var complete = Dialog(canvas, "CompletePanel", "Level complete!", out var completeBody, out var completeCard);
         for (int i = 0; i < n; i++)
@@ -192,7 +193,7 @@ public static class DrivingScreens
         var completeRow = Row(completeCard, ("NextButton", "Next", h.next, UiTheme.Green),
                    ("CompleteRestartButton", "Restart", h.restart, accent),
                    ("CompleteHomeButton", "Home", h.home, UiTheme.Blue));
-        ScreenKeys.Cap(completeRow[0].gameObject, "Enter");
+        ScreenKeys.Cap(completeRow[0].gameObject, ControlActions.confirm);
         RewardBadge.Build(completeCard.gameObject, BusGame.Gameplay.RunMode.CompletionReward);
         // the card widens for the score beside the level's line and the coins
         completeCard.layout.Place(Anchor.Center, 0, 0, 1060, 540);
@@ -210,7 +211,7 @@ public static class DrivingScreens
             b.failtext[i] = Message(failedBody, "FailText" + (i + 1), levels[i].failure, 56);
         var failedRow = Row(failedCard, ("FailedRestartButton", "Try again", h.restart, accent),
                     ("FailedHomeButton", "Home", h.home, UiTheme.Blue));
-        ScreenKeys.Cap(failedRow[0].gameObject, "Enter");
+        ScreenKeys.Cap(failedRow[0].gameObject, ControlActions.confirm);
 
         b.panels = new[] { pause.gameObject, complete.gameObject, failed.gameObject };
         between?.Invoke(canvas);
@@ -274,50 +275,36 @@ public static class DrivingScreens
         return count;
     }
 
-    // Every key and pad button of the driving screen, over everything but the loading overlay.
+    // Every action with the player's keys and buttons on it, over everything but the loading overlay.
     static ControlsHelp BuildHelp(GameObject canvas, out Button close)
     {
         var shade = Dialog(canvas, "ControlsHelpPanel", "Controls", out _, out var card);
         card.layout.Place(Anchor.Center, 0, 0, 960, 680);
         card.color = UiTheme.Paper;
-        var rows = new (string keys, string what)[]
+        // one line an action, its keys filled from the player's bindings as the help opens; then the mouse look
+        var actions = new ControlAction[ControlActions.all.Count];
+        var keys = new Label[actions.Length];
+        for (int i = 0; i <= actions.Length; i++)
         {
-            ("← → / A D", "steer (the longer you hold, the further)"),
-            ("↑ / W", "accelerate"),
-            ("↓ / S", "brake; let go at a stop and hold again to reverse"),
-            ("R", "reverse gear at a standstill"),
-            ("Space", "handbrake"),
-            ("H", "horn"),
-            ("B (when it shows)", "Back on the road: the bus back in its lane"),
-            ("C", "chase view / cab view"),
-            ("right mouse drag", "look around the bus"),
-            ("M or a click on the map", "map north up / heading up"),
-            ("E / Q", "ECO / SPORT driving"),
-            ("K", "on-screen wheel / arrow buttons"),
-            ("T", "weather: rain on / off"),
-            ("P (paused)", "photo view: mouse drags look, move, come closer"),
-            ("Esc", "pause, resume, skip the opening"),
-            ("Enter", "START ENGINE, Next, Try again"),
-            ("F1", "this help"),
-            ("gamepad", "left stick steer · RT accelerate · LT brake"),
-            ("gamepad buttons", "B reverse · A horn, OK · Y camera · Start pause"),
-        };
-        for (int i = 0; i < rows.Length; i++)
-        {
-            float y = 90 + i * 26;
-            var k = UiFactory.Label(card.gameObject, "HelpKeys" + i, rows[i].keys, Anchor.TopLeft, 40, y, 300, 30, 20, HorizontalAlign.Right);
+            bool action = i < actions.Length;
+            if (action) actions[i] = ControlActions.all[i];
+            float y = 84 + i * 24;
+            var k = UiFactory.Label(card.gameObject, "HelpKeys" + i, action ? "" : "right mouse drag", Anchor.TopLeft, 30, y, 390, 26, 18, HorizontalAlign.Right);
             k.bold = true;
             k.color = UiTheme.Blue;
             k.wrap = false;
-            var w = UiFactory.Label(card.gameObject, "HelpWhat" + i, rows[i].what, Anchor.TopLeft, 360, y, 570, 30, 20);
+            if (action) keys[i] = k;
+            var w = UiFactory.Label(card.gameObject, "HelpWhat" + i, action ? actions[i].help : "look around the bus", Anchor.TopLeft, 440, y, 500, 26, 18);
             w.wrap = false;
         }
         close = UiFactory.Button(card.gameObject, "ControlsHelpClose", "Close", Anchor.Bottom, 0, -22, 180, 56);
         close.color = UiTheme.Green;
         close.fontSize = 26;
-        ScreenKeys.Cap(close.gameObject, "Esc");
+        ScreenKeys.Cap(close.gameObject, ControlActions.back);
         var help = canvas.AddComponent<ControlsHelp>();
         help.panel = shade.gameObject;
+        help.actions = actions;
+        help.keys = keys;
         close.OnClick(help.Hide);
         shade.gameObject.SetActive(false);
         return help;

@@ -5,7 +5,7 @@ using BusGame.Presentation;
 using BusGame.Presentation.Pictures;
 namespace BusGame.Screens.Driving;
 
-/// <summary>The weather button both driving screens carry, beside the drag buttons: it calls the controller's weather handler; its key is T.</summary>
+/// <summary>The weather button both driving screens carry, beside the drag buttons: it calls the controller's weather handler; its key is the weather action's.</summary>
 public static class WeatherButton
 {
     /// <summary>Puts the button on the driving screen <paramref name="ui"/>; <paramref name="raining"/> reads the controller's state for the icon.</summary>
@@ -19,8 +19,8 @@ public static class WeatherButton
         var look = b.gameObject.AddComponent<WeatherButtonLook>();
         look.icon = icon;
         look.raining = raining;
-        // the driving input presses it from T (give it the button as its weatherButton)
-        ScreenKeys.Cap(b.gameObject, "T");
+        // the driving input presses it from the weather action (give it the button as its weatherButton)
+        ScreenKeys.Cap(b.gameObject, BusGame.Platform.Controls.ControlActions.weather);
         return b;
     }
 }

@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Ui;
 
 using BusGame.Platform;
+using BusGame.Platform.Controls;
 using BusGame.Presentation;
 using BusGame.Presentation.Pictures;
 namespace BusGame.Screens.Menu;
@@ -101,8 +102,8 @@ public static class MenuKit
         return total;
     }
 
-    /// <summary>The key and gamepad help along the bottom, shown while the key-help setting is on.</summary>
-    public static GameObject KeyHelp(GameObject parent, string name, string key = MenuKeys)
+    /// <summary>The menus' key and gamepad help along the bottom (<see cref="MenuKeys"/>, naming the player's keys), shown while the key-help setting is on.</summary>
+    public static GameObject KeyHelp(GameObject parent, string name)
     {
         var holder = UiFactory.Group(parent, name, Anchor.StretchBottom, 0, 0, 0, 40);
         var strip = UiFactory.Panel(holder, name + "Strip", Anchor.Bottom, 0, -8, 760, 34);
@@ -110,9 +111,9 @@ public static class MenuKit
         strip.cornerRadius = 17;
         strip.shadowOffset = 0;
         var l = UiFactory.Label(strip.gameObject, name + "Text", "", Anchor.Stretch, 0, 0, -20, 0, 19, HorizontalAlign.Center);
-        LocalText.On(l, key);
         l.color = new UiColor(235, 238, 245);
         l.wrap = false;
+        l.gameObject.AddComponent(new ActionHintText { label = l, key = MenuKeys, parts = MenuKeyActions });
         holder.AddComponent<KeyHint>().hint = strip.gameObject;
         return holder;
     }
@@ -144,6 +145,11 @@ public static class MenuKit
         return music;
     }
 
-    /// <summary>The key of the menus' key help.</summary>
+    /// <summary>The text key of the menus' key help: {0} and {1} OK's and back's keys, {2} and {3} their pad buttons.</summary>
     public const string MenuKeys = "menu.keys";
+    static readonly (ControlAction, ControlDevice)[] MenuKeyActions =
+    {
+        (ControlActions.confirm, ControlDevice.Keyboard), (ControlActions.back, ControlDevice.Keyboard),
+        (ControlActions.confirm, ControlDevice.Pad), (ControlActions.back, ControlDevice.Pad),
+    };
 }

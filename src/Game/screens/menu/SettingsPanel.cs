@@ -4,17 +4,44 @@ using Engine.Ui;
 
 using BusGame.Frontend;
 using BusGame.Platform;
+using BusGame.Platform.Controls;
 namespace BusGame.Screens.Menu;
 
 /// <summary>
-/// The settings card: the music and sound sliders (<see cref="AudioSystem"/>; moving a slider makes it the
-/// live one), the driving options (control scheme, the map's orientation, pausing when the window loses the
-/// focus) and the display options (full screen, vertical sync, key help, shadows). "Done" closes it.
+/// The settings card, in pages behind tabs (<see cref="SettingsPages"/>): "Sound & driving" (the music and
+/// sound sliders of <see cref="AudioSystem"/>, where moving a slider makes it the live one, the control scheme
+/// and the driving rows), "Display", "Controls" (every action's bindings, <see cref="ControlsPanel"/>, its rows
+/// behind an Options switch) and "Accessibility", each laying out the <see cref="DesktopSettings.rows"/> of its
+/// column in two columns. A page with nothing on it has no tab.
+/// "Done" closes the card from every page.
 /// </summary>
 public static class SettingsPanel
 {
     /// <summary>Both sliders start here when no volume is stored; the mix starts at the same value.</summary>
     public const float DefaultVolume = 1f;
+
+    /// <summary>The pages in tab order: the tab's object name, its caption and the column whose rows it lays out.</summary>
+    public static readonly (string tab, string caption, SettingColumn column)[] Pages =
+    {
+        ("SoundDrivingTab", "Sound & driving", SettingColumn.Driving),
+        ("DisplayTab", "Display", SettingColumn.Display),
+        ("ControlsTab", "Controls", SettingColumn.Controls),
+        ("AccessibilityTab", "Accessibility", SettingColumn.Accessibility),
+    };
+
+    /// <summary>
+    /// What to click, from the open card, to bring the rows of <paramref name="column"/> on show: the page's tab,
+    /// and for the Controls rows the page's Options switch after it.
+    /// </summary>
+    public static string[] PathTo(SettingColumn column)
+    {
+        foreach (var page in Pages)
+        {
+            if (page.column != column) continue;
+            return column == SettingColumn.Controls ? new[] { page.tab, ControlsPanel.DeviceButtons[^1] } : new[] { page.tab };
+        }
+        return Array.Empty<string>();
+    }
 
     public static GameObject Build(GameObject canvas, Scene scene, mainManu menu, AudioSource music, out Selectable first, out Button done)
     {
@@ -23,14 +50,27 @@ public static class SettingsPanel
         veil.cornerRadius = 0;
         veil.shadowOffset = 0;
         veil.blocksPointer = true;
-        var card = MenuKit.Card(veil.gameObject, "SettingsCard", Anchor.Center, 0, 0, 1000, 700).gameObject;
+        var card = MenuKit.Card(veil.gameObject, "SettingsCard", Anchor.Center, 0, 0, CardWidth, CardHeight).gameObject;
         MenuKit.Text(card, "SettingsTitle", "Settings", Anchor.Top, 0, 14, 900, 56, 44, UiTheme.Ink, HorizontalAlign.Center, bold: true);
 
+        var pages = card.AddComponent<SettingsPages>();
+        pages.tabs = new Button[Pages.Length];
+        pages.pages = new GameObject[Pages.Length];
+        float tabWidth = (CardWidth - 2 * Left - (Pages.Length - 1) * TabGap) / Pages.Length;
+        for (int i = 0; i < Pages.Length; i++)
+        {
+            var tab = MenuKit.Button(card, Pages[i].tab, Pages[i].caption, UiTheme.Orange, Anchor.TopLeft, Left + i * (tabWidth + TabGap), TabY, tabWidth, 52, 24);
+            tab.OnClick(pages.Show, i);
+            pages.tabs[i] = tab;
+            pages.pages[i] = UiFactory.Group(card, Pages[i].tab.Replace("Tab", "Page"), Anchor.Stretch, 0, 0, 0, 0);
+        }
+
+        var sound = pages.pages[0];
         var clips = SoundSystem.Of(scene.host).clips;
         var audio = card.AddComponent<AudioSystem>();
-        Heading(card, "SoundHeading", "Sound", Left, 86);
-        audio.Music = VolumeRow(card, "Music", "Music", Left, 124);
-        audio.Sound = VolumeRow(card, "Sound", "Sound effects", Left, 202);
+        Heading(sound, "SoundHeading", "Sound", Left, Top);
+        audio.Music = VolumeRow(sound, "Music", "Music", Left, Top + 38);
+        audio.Sound = VolumeRow(sound, "Sound", "Sound effects", Left, Top + 118);
         audio.Music.OnValueChanged(_ => audio.Button(1));
         audio.MusicClip = music;
         // the sound player plays a short sample whenever the sound slider moves, so the level can be heard
@@ -44,63 +84,110 @@ public static class SettingsPanel
         });
         audio.soundbtnz = new[] { audio.Music.gameObject, audio.Sound.gameObject };
 
-        Heading(card, "ControlsHeading", "Driving", Left, 288);
-        var wheel = MenuKit.Button(card, "SteeringWheelButton", "Steering wheel", UiTheme.Orange, Anchor.TopLeft, Left, 328, 220, 64, 26);
+        Heading(sound, "ControlsHeading", "On-screen controls", Left, Top + 210);
+        float half = (ColumnWidth - 20) / 2;
+        var wheel = MenuKit.Button(sound, "SteeringWheelButton", "Steering wheel", UiTheme.Orange, Anchor.TopLeft, Left, Top + 250, half, RowHeight, 24);
         wheel.OnClick(menu.steering);
-        var arrows = MenuKit.Button(card, "ArrowButtonsButton", "Arrow buttons", UiTheme.Orange, Anchor.TopLeft, Left + 240, 328, 220, 64, 26);
+        var arrows = MenuKit.Button(sound, "ArrowButtonsButton", "Arrow buttons", UiTheme.Orange, Anchor.TopLeft, Left + half + 20, Top + 250, half, RowHeight, 24);
         arrows.OnClick(menu.leftrightbutton);
-        var options = card.AddComponent<DisplayOptions>();
+        var options = sound.AddComponent<DisplayOptions>();
         options.steeringButton = wheel;
         options.arrowsButton = arrows;
-        Heading(card, "DisplayHeading", "Display", Right, 86);
+        Heading(sound, "DrivingHeading", "Driving", Right, Top);
+        // the driving rows fill the right column, then the room left under the control scheme
+        LayRows(sound, SettingColumn.Driving, Top + 44, Top + 250 + RowStep);
 
-        // every setting's button, in its column under the ones before it
-        float drivingY = 402, displayY = 124;
-        foreach (var row in DesktopSettings.rows)
+        // the other pages are their rows (the tab names them), the display page with two notes under them
+        var display = pages.pages[1];
+        float displayEnd = LayRows(display, SettingColumn.Display, Top, Top);
+        Note(display, "DisplayNote", "Alt+Enter or F11 also switch full screen.", displayEnd + 6);
+        var mapNote = Note(display, "MapNote", "", displayEnd + 38);
+        mapNote.gameObject.AddComponent(new BusGame.Presentation.ActionHintText
         {
-            bool driving = row.column == SettingColumn.Driving;
-            var b = Toggle(card, row.buttonName, driving ? Left : Right, driving ? drivingY : displayY);
-            var setting = b.gameObject.AddComponent<SettingButton>();
-            setting.button = b;
-            setting.row = row;
-            b.OnClick(setting.press);
-            if (driving) drivingY += RowStep; else displayY += RowStep;
-        }
-        Note(card, "DisplayNote", "Alt+Enter or F11 also switch full screen.", displayY + 6);
-        Note(card, "MapNote", "M or a click on the map also turns it.", displayY + 38);
-        Note(card, "ControlsNote", "The keys and a gamepad always drive too.", displayY + 70);
+            label = mapNote,
+            key = "settings.mapnote",
+            parts = new[] { (ControlActions.map, ControlDevice.Keyboard) },
+        });
 
-        // under the display column, clear of however many driving rows there are
-        done = MenuKit.Button(card, "SaveSettingButton", "Done", UiTheme.Orange, Anchor.BottomRight, -(1000 - Right - 400), -18, 400, 76, 32);
+        // the Controls page: every action's bindings, and its rows behind its Options switch
+        var controls = ControlsPanel.Build(pages.pages[2], canvas, HasRows(SettingColumn.Controls),
+            (view, top) => LayRows(view, SettingColumn.Controls, top, top));
+
+        for (int i = 3; i < Pages.Length; i++)
+        {
+            LayRows(pages.pages[i], Pages[i].column, Top, Top);
+            // a page with nothing to set has no tab
+            if (!HasRows(Pages[i].column)) pages.tabs[i].gameObject.SetActive(false);
+        }
+
+        done = MenuKit.Button(card, "SaveSettingButton", "Done", UiTheme.Orange, Anchor.BottomRight, -Left, -18, 400, 76, 32);
         done.OnClick(menu.saveSetting);
+        ControlsPanel.BuildPrompt(card, controls);
         first = audio.Music;
         veil.gameObject.SetActive(false);
         return veil.gameObject;
     }
 
-    // the two columns of the card
-    const float Left = 40f, Right = 560f;
+    // the card, its two columns and the band between the tabs and Done that the pages share
+    const float CardWidth = 1000f, CardHeight = 700f;
+    const float Left = 40f, Right = 520f, ColumnWidth = 440f;
+    const float TabY = 78f, TabGap = 12f;
+    const float Top = 146f;
+    /// <summary>No row reaches below this: Done stands under it.</summary>
+    const float Bottom = 600f;
+    const float RowHeight = 58f, RowStep = 66f;
 
-    static void Note(GameObject card, string name, string text, float y) =>
-        MenuKit.Text(card, name, text, Anchor.TopLeft, Right, y, 400, 30, 20, UiTheme.MutedInk);
-
-    static void Heading(GameObject card, string name, string text, float x, float y) =>
-        MenuKit.Text(card, name, text, Anchor.TopLeft, x, y, 400, 36, 28, UiTheme.Orange, bold: true);
-
-    static Slider VolumeRow(GameObject card, string name, string caption, float x, float y)
+    static bool HasRows(SettingColumn column)
     {
-        MenuKit.Text(card, name + "Caption", caption, Anchor.TopLeft, x, y, 200, 36, 24, UiTheme.Ink);
-        var slider = UiFactory.Slider(card, name + "Slider", Anchor.TopLeft, x, y + 34, 380, 44, 0f, 1f, DefaultVolume);
-        var value = MenuKit.Text(card, name + "Value", "", Anchor.TopLeft, x + 396, y + 36, 90, 40, 24, UiTheme.Ink, bold: true);
+        foreach (var row in DesktopSettings.rows) if (row.column == column) return true;
+        return false;
+    }
+
+    // Every row of the column, down the right column from rightY and then down the left from leftY (where the
+    // left one starts lower, its top holds the page's own controls), each a button that steps through the
+    // row's choices. Returns the bottom of the rows. More rows than fit are said so in the log and left off.
+    static float LayRows(GameObject page, SettingColumn column, float rightY, float leftY)
+    {
+        bool leftFirst = leftY <= rightY;
+        float firstY = leftFirst ? leftY : rightY, secondY = leftFirst ? rightY : leftY;
+        float firstX = leftFirst ? Left : Right, secondX = leftFirst ? Right : Left;
+        float end = firstY;
+        bool second = false;
+        foreach (var row in DesktopSettings.rows)
+        {
+            if (row.column != column) continue;
+            if (!second && firstY + RowHeight > Bottom) second = true;
+            float x = second ? secondX : firstX, y = second ? secondY : firstY;
+            if (y + RowHeight > Bottom)
+            {
+                Log.Error($"no room on the {column} settings page for '{row.buttonName}'");
+                continue;
+            }
+            var b = MenuKit.Button(page, row.buttonName, "", UiTheme.Green, Anchor.TopLeft, x, y, ColumnWidth, RowHeight, 24);
+            var setting = b.gameObject.AddComponent<SettingButton>();
+            setting.button = b;
+            setting.row = row;
+            b.OnClick(setting.press);
+            if (second) secondY += RowStep; else firstY += RowStep;
+            end = Math.Max(end, y + RowHeight);
+        }
+        return end;
+    }
+
+    static Label Note(GameObject page, string name, string text, float y) =>
+        MenuKit.Text(page, name, text, Anchor.TopLeft, Left, y, ColumnWidth, 30, 20, UiTheme.MutedInk);
+
+    static void Heading(GameObject page, string name, string text, float x, float y) =>
+        MenuKit.Text(page, name, text, Anchor.TopLeft, x, y, ColumnWidth, 36, 28, UiTheme.Orange, bold: true);
+
+    static Slider VolumeRow(GameObject page, string name, string caption, float x, float y)
+    {
+        MenuKit.Text(page, name + "Caption", caption, Anchor.TopLeft, x, y, 200, 34, 24, UiTheme.Ink);
+        var slider = UiFactory.Slider(page, name + "Slider", Anchor.TopLeft, x, y + 32, 340, 44, 0f, 1f, DefaultVolume);
+        var value = MenuKit.Text(page, name + "Value", "", Anchor.TopLeft, x + 356, y + 34, 84, 40, 24, UiTheme.Ink, bold: true);
         var label = slider.gameObject.AddComponent<VolumeLabel>();
         label.slider = slider;
         label.label = value;
         return slider;
     }
-
-    // three driving rows fit above Done
-    const float RowStep = 70f;
-
-    static Button Toggle(GameObject card, string name, float x, float y) =>
-        MenuKit.Button(card, name, "", UiTheme.Green, Anchor.TopLeft, x, y, x == Left ? 460 : 400, 64, 26);
 }

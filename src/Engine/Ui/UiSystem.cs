@@ -39,6 +39,11 @@ public sealed class UiSystem : IFrameSystem
     bool focusShown;
     int stickDirection = -1;
     const float StickPush = 0.5f;
+    float interfaceScaleValue = 1f;
+    int windowW = (int)CanvasSpace.Width, windowH = (int)CanvasSpace.Height;
+    Rect space = CanvasSpace.bounds;
+    float fitScale = 1f;
+    Vector2 fitOffset;
 
     UiSystem(EngineHost host) => this.host = host;
 
@@ -78,6 +83,51 @@ public sealed class UiSystem : IFrameSystem
 
     static bool Alive(GameObject o) => o != null && !o.isDestroyed && o.activeInHierarchy;
 
+    // ---- the canvas in the window ----
+
+    /// <summary>
+    /// How large the interface is drawn beside its fit to the window, 0.75..1.5 (1: as designed); every canvas
+    /// follows at the next layout. A value out of range is clamped with a log line.
+    /// </summary>
+    public float interfaceScale
+    {
+        get => interfaceScaleValue;
+        set
+        {
+            float k = CanvasSpace.ClampScale(value);
+            if (k != value) Log.Info($"interface scale {value} is outside {CanvasSpace.MinInterfaceScale}..{CanvasSpace.MaxInterfaceScale}; using {k}");
+            interfaceScaleValue = k;
+            Refit();
+        }
+    }
+
+    /// <summary>The window the interface fits (the backend sets it each frame; headless runs may set any size).</summary>
+    public void SetWindowSize(int width, int height)
+    {
+        width = Math.Max(1, width); height = Math.Max(1, height);
+        if (width == windowW && height == windowH) return;
+        windowW = width; windowH = height;
+        Refit();
+    }
+
+    public int windowWidth => windowW;
+    public int windowHeight => windowH;
+    /// <summary>The canvas in canvas pixels: the design 1280 × 720 at interface scale 1, smaller above it.</summary>
+    public Rect bounds => space;
+    /// <summary>Window pixels per canvas pixel.</summary>
+    public float windowScale => fitScale;
+    /// <summary>Where the canvas origin lies in the window, in window pixels.</summary>
+    public Vector2 windowOffset => fitOffset;
+
+    public Vector2 WindowToCanvas(Vector2 window) => (window - fitOffset) / fitScale;
+    public Vector2 CanvasToWindow(Vector2 canvas) => canvas * fitScale + fitOffset;
+
+    void Refit()
+    {
+        CanvasSpace.Fit(windowW, windowH, interfaceScaleValue, out fitScale, out fitOffset, out var size);
+        space = new Rect(0f, 0f, size.X, size.Y);
+    }
+
     // ---- layout ----
 
     /// <summary>Computes every rectangle and the draw order of the enabled canvases.</summary>
@@ -95,7 +145,7 @@ public sealed class UiSystem : IFrameSystem
         {
             var c = canvases[i];
             if (!c.isActiveAndEnabled || Nested(c)) continue;
-            Walk(c.gameObject, CanvasSpace.bounds, true);
+            Walk(c.gameObject, space, 1f, true);
         }
     }
 
@@ -111,22 +161,22 @@ public sealed class UiSystem : IFrameSystem
         return false;
     }
 
-    void Walk(GameObject o, Rect parentRect, bool root)
+    void Walk(GameObject o, Rect parentRect, float f, bool root)
     {
         var comps = o.components;
         UiLayout l = null;
         for (int i = 0; i < comps.Count; i++) if (comps[i] is UiLayout ul) { l = ul; break; }
-        var r = root || l == null ? parentRect : l.Compute(parentRect);
-        if (l != null) l.canvasRect = r;
+        var r = root || l == null ? parentRect : l.Compute(parentRect, space, ref f);
+        if (l != null) { l.canvasRect = r; l.scale = f; }
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Widget w || !w.isActiveAndEnabled) continue;
-            if (l == null) { l = w.layout; l.canvasRect = r; }
+            if (l == null) { l = w.layout; l.canvasRect = r; l.scale = f; }
             widgets.Add(w);
         }
         var kids = o.childList;
         for (int i = 0; i < kids.Count; i++)
-            if (kids[i].activeInHierarchy) Walk(kids[i], r, false);
+            if (kids[i].activeInHierarchy) Walk(kids[i], r, f, false);
     }
 
     // ---- hit testing ----
@@ -187,7 +237,7 @@ public sealed class UiSystem : IFrameSystem
         var rect = w.canvasRect;
         if (rect.isEmpty) throw new InvalidOperationException($"'{obj.name}' has no area ({rect})");
         var point = rect.center;
-        if (!CanvasSpace.bounds.Contains(point)) throw new InvalidOperationException($"'{obj.name}' is off the canvas (centre {point})");
+        if (!space.Contains(point)) throw new InvalidOperationException($"'{obj.name}' is off the canvas (centre {point})");
         var own = HandlerOf(obj);
         if (own == null) throw new InvalidOperationException($"'{obj.name}' takes no clicks: neither it nor a parent has a button or pointer behaviour");
         var hit = WidgetAt(point);
@@ -211,7 +261,7 @@ public sealed class UiSystem : IFrameSystem
             if (comps[i] is Widget cand && cand.isActiveAndEnabled) w = cand;
         if (w == null || !widgets.Contains(w)) return false;
         var rect = w.canvasRect;
-        if (rect.isEmpty || !CanvasSpace.bounds.Contains(rect.center)) return false;
+        if (rect.isEmpty || !space.Contains(rect.center)) return false;
         var own = HandlerOf(obj);
         var hit = WidgetAt(rect.center);
         return own != null && hit != null && HandlerOf(hit.gameObject) == own;

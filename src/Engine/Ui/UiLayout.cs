@@ -25,6 +25,10 @@ public sealed class UiLayout : Component
     /// it (or a parent) was shrunk to fit the canvas. Widgets multiply their text sizes and margins by it.</summary>
     public float scale { get; internal set; } = 1f;
 
+    // a screen's own size as the interface system last fitted it (see UiSystem.FitGroup)
+    internal float groupScale = 1f;
+    internal int fitKey, fitCount;
+
     /// <summary>
     /// Hangs the widget at <paramref name="anchor"/> of its parent with its own matching point as the pivot:
     /// (x, y) moves it from there (positive right and down), (w, h) is its size. Along a stretched axis the
@@ -111,6 +115,7 @@ public sealed class UiLayout : Component
         var parentRect = Resolve(obj.parent, space, ref f);
         var l = obj.GetComponent<UiLayout>();
         if (l == null) return parentRect;
+        if (obj.parent?.GetComponent<Canvas>() != null) f = l.groupScale;
         float before = l.scale;
         var r = l.Compute(parentRect, space, ref f);
         l.scale = before;

@@ -42,6 +42,8 @@ public sealed class UiSystem : IFrameSystem
     float interfaceScaleValue = 1f;
     int windowW = (int)CanvasSpace.Width, windowH = (int)CanvasSpace.Height;
     Rect space = CanvasSpace.bounds;
+    // changes whenever the canvas does, so each screen finds its size again
+    int fitKey = 1;
     float fitScale = 1f;
     Vector2 fitOffset;
 
@@ -126,6 +128,7 @@ public sealed class UiSystem : IFrameSystem
     {
         CanvasSpace.Fit(windowW, windowH, interfaceScaleValue, out fitScale, out fitOffset, out var size);
         space = new Rect(0f, 0f, size.X, size.Y);
+        fitKey++;
     }
 
     // ---- layout ----
@@ -176,7 +179,64 @@ public sealed class UiSystem : IFrameSystem
         }
         var kids = o.childList;
         for (int i = 0; i < kids.Count; i++)
-            if (kids[i].activeInHierarchy) Walk(kids[i], r, f, false);
+        {
+            if (!kids[i].activeInHierarchy) continue;
+            if (root) FitGroup(kids[i], r);
+            else Walk(kids[i], r, f, false);
+        }
+    }
+
+    /// <summary>
+    /// Lays out one screen of a canvas (a child of it) as large as the interface scale asks, or, where that puts a
+    /// widget outside the canvas or one control over another, a step smaller each time, down to the design size.
+    /// The size found is kept while the window, the scale and the number of widgets on show stay the same.
+    /// </summary>
+    void FitGroup(GameObject group, Rect parent)
+    {
+        UiLayout l = null;
+        var comps = group.components;
+        for (int i = 0; i < comps.Count; i++) if (comps[i] is UiLayout ul) { l = ul; break; }
+        float floor = 1f / interfaceScaleValue;
+        if (l == null || floor >= 1f)
+        {
+            Walk(group, parent, 1f, false);
+            return;
+        }
+        int start = widgets.Count;
+        bool known = l.fitKey == fitKey;
+        float f = known ? l.groupScale : 1f;
+        Walk(group, parent, f, false);
+        if (known && widgets.Count - start == l.fitCount && Clear(start)) return;
+        f = 1f;
+        while (true)
+        {
+            widgets.RemoveRange(start, widgets.Count - start);
+            Walk(group, parent, f, false);
+            if (f <= floor || Clear(start)) break;
+            f = MathF.Max(floor, f * 0.9f);
+        }
+        l.groupScale = f;
+        l.fitKey = fitKey;
+        l.fitCount = widgets.Count - start;
+    }
+
+    // Whether the widgets laid out from index start lie inside the canvas with no control over another.
+    bool Clear(int start)
+    {
+        for (int i = start; i < widgets.Count; i++)
+        {
+            var r = widgets[i].canvasRect;
+            if (r.isEmpty) continue;
+            if (r.x < space.x - 0.5f || r.y < space.y - 0.5f || r.xMax > space.xMax + 0.5f || r.yMax > space.yMax + 0.5f) return false;
+            if (widgets[i] is not Selectable a || !a.interactable) continue;
+            for (int k = start; k < i; k++)
+            {
+                if (widgets[k] is not Selectable b || !b.interactable) continue;
+                var o = r.Intersect(b.canvasRect);
+                if (o.width > 0.5f && o.height > 0.5f) return false;
+            }
+        }
+        return true;
     }
 
     // ---- hit testing ----

@@ -49,6 +49,10 @@ public static class SaveKeys
     public const string laneAssist = "laneAssist";
     /// <summary>Shadows: 0 by the machine's memory (default), 1 always on, 2 always off.</summary>
     public const string shadows = "shadows";
+    /// <summary>The interface size in per cent of its fit to the window: 75, 100 (default), 125 or 150.</summary>
+    public const string interfaceSize = "interfaceSize";
+    /// <summary>No camera shake and no bobbing of the markers (default off).</summary>
+    public const string reduceMotion = "reduceMotion";
 
     // best runs per level: the mode's level key, the level's number from 1, then the suffix ("Level3_bestScore", "Lvl2_stars")
     public const string BestScoreSuffix = "_bestScore";

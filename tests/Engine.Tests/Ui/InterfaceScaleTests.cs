@@ -58,4 +58,31 @@ public class InterfaceScaleTests
         Assert.Equal(1f, card.layout.scale);
         Assert.Equal(new Rect(140f, 10f, 1000f, 700f), card.canvasRect);
     }
+
+    [Theory]
+    // two 200-wide controls of one screen, 300 from the left edge and from the right edge: at 150 % of a 1280 × 720
+    // window (853 wide) they would meet, so the screen is drawn as large as keeps them apart, never below 100 %
+    [InlineData(1.5f, 300f, 0.667f, 0.853f)]
+    // close to their edges they fit at the full 150 %
+    [InlineData(1.5f, 20f, 1f, 1f)]
+    // a screen that fills its design size goes back to exactly its 100 % layout
+    [InlineData(1.25f, 440f, 0.8f, 0.8f)]
+    public void A_screen_is_drawn_as_large_as_keeps_its_controls_inside_the_window_and_apart(float k, float fromEdge, float least, float most)
+    {
+        using var u = new UiWorld();
+        var screen = UiFactory.Group(u.root, "Screen", Anchor.Stretch, 0, 0, 0, 0);
+        var left = UiFactory.Button(screen, "Left", "Back", Anchor.Left, fromEdge, 0, 200, 80);
+        var right = UiFactory.Button(screen, "Right", "Next", Anchor.Right, -fromEdge, 0, 200, 80);
+        var other = UiFactory.Group(u.root, "Hud", Anchor.TopLeft, 10, 10, 100, 60);
+        u.ui.interfaceScale = k;
+        u.Step();
+        float f = left.layout.scale;
+        Assert.InRange(f, least - 0.001f, most + 0.001f);
+        Assert.Equal(f, right.layout.scale);
+        Assert.False(left.canvasRect.Overlaps(right.canvasRect), $"{left.canvasRect} {right.canvasRect}");
+        Assert.True(left.canvasRect.x >= 0f && right.canvasRect.xMax <= u.ui.bounds.width + 0.01f);
+        // the interface is never drawn smaller than at 100 %, and another screen keeps its own size
+        Assert.True(f * k >= 0.999f);
+        Assert.Equal(new Rect(10f, 10f, 100f, 60f), other.GetComponent<UiLayout>().canvasRect);
+    }
 }

@@ -1,0 +1,96 @@
+using System.Text;
+using Engine.Backends;
+using Engine.Ui;
+
+using BusGame;
+using BusGame.Platform;
+namespace Game.Tests.Accessibility;
+
+/// <summary>
+/// Every screen (<see cref="ScreenTour"/>) in every language, at 800 × 600, 1280 × 720 and 2560 × 1440 and at every
+/// interface size: no text outside its box, every control on show inside the window and clear of the others.
+/// Text is measured with the game's own font at the pixel size the window would draw it.
+/// </summary>
+public class TextFitTests
+{
+    /// <summary>The languages of the text table, by code: every one of them is toured.</summary>
+    public static readonly string[] Languages = { "en" };
+
+    /// <summary>Puts <paramref name="language"/> in force before the screens are built.</summary>
+    static void UseLanguage(GameHost game, string language)
+    {
+        Assert.Equal("en", language);
+    }
+
+    public static IEnumerable<object[]> Cases()
+    {
+        foreach (var language in Languages)
+            foreach (var part in ScreenTour.Parts)
+                yield return new object[] { language, part };
+    }
+
+    static readonly FontMetrics regular = FontMetrics.Load(Path.Combine(AppContext.BaseDirectory, RaylibFontCache.BundledFolder, "DejaVuSans.ttf"));
+    static readonly FontMetrics bold = FontMetrics.Load(Path.Combine(AppContext.BaseDirectory, RaylibFontCache.BundledFolder, "DejaVuSans-Bold.ttf"));
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Every_screen_keeps_its_texts_in_their_boxes_and_its_controls_in_the_window_apart(string language, string part)
+    {
+        Assert.NotNull(regular);
+        var problems = new StringBuilder();
+        int screens = 0;
+        ScreenTour.Visit(part, game => UseLanguage(game, language), (game, screen) =>
+        {
+            screens++;
+            foreach (var (w, h) in ScreenTour.WindowSizes)
+                foreach (var size in DesktopSettings.interfaceSizes)
+                {
+                    game.ui.SetWindowSize(w, h);
+                    DesktopSettings.SetInterfaceSize(game.engine, size);
+                    Inspect(game.ui, $"{language} {screen} at {w}×{h}, {size} %", problems);
+                }
+            game.ui.SetWindowSize(1280, 720);
+            DesktopSettings.SetInterfaceSize(game.engine, 100);
+        });
+        Assert.True(screens > 0);
+        Assert.True(problems.Length == 0, problems.ToString());
+    }
+
+    /// <summary>Draws the interface as the window would and writes down each fault, once per widget.</summary>
+    static void Inspect(UiSystem ui, string where, StringBuilder problems)
+    {
+        var painter = new UiDrawRecorder(regular, bold, ui.windowScale);
+        ui.Draw(painter);
+        var space = ui.bounds;
+        var shown = new List<Widget>();
+        foreach (var widget in ui.drawOrder)
+        {
+            switch (widget)
+            {
+                case Label l when l.text.Length > 0 && l.color.isVisible && !l.fitsBox:
+                    problems.AppendLine($"{where}: the text of '{l.name}' (\"{Short(l.text)}\") does not fit its box {l.canvasRect} at {l.drawnSize:0.#} px");
+                    break;
+                case Button b when b.text.Length > 0 && !b.fitsBox:
+                    problems.AppendLine($"{where}: the caption of '{b.name}' (\"{Short(b.text)}\") does not fit the button {b.canvasRect}");
+                    break;
+            }
+            // a control on show: one a click at its middle would reach (not under a dialog's veil)
+            if (widget is Selectable s && s.interactable && ui.TargetAt(widget.canvasRect.center) == widget.gameObject) shown.Add(widget);
+        }
+        foreach (var c in shown)
+        {
+            var r = c.canvasRect;
+            if (r.x < space.x - 0.5f || r.y < space.y - 0.5f || r.xMax > space.xMax + 0.5f || r.yMax > space.yMax + 0.5f)
+                problems.AppendLine($"{where}: '{c.name}' {r} is not inside the window {space}");
+        }
+        for (int i = 0; i < shown.Count; i++)
+            for (int k = i + 1; k < shown.Count; k++)
+            {
+                var overlap = shown[i].canvasRect.Intersect(shown[k].canvasRect);
+                if (overlap.width > 0.5f && overlap.height > 0.5f)
+                    problems.AppendLine($"{where}: '{shown[i].name}' {shown[i].canvasRect} lies over '{shown[k].name}' {shown[k].canvasRect}");
+            }
+    }
+
+    static string Short(string s) => s.Length <= 40 ? s.Replace("\n", " / ") : s.Substring(0, 40).Replace("\n", " / ") + "…";
+}

@@ -27,7 +27,7 @@ public sealed class UiLayout : Component
 
     // a screen's own size as the interface system last fitted it (see UiSystem.FitGroup)
     internal float groupScale = 1f;
-    internal int fitKey, fitCount;
+    internal int fitKey;
 
     /// <summary>
     /// Hangs the widget at <paramref name="anchor"/> of its parent with its own matching point as the pivot:

@@ -28,6 +28,8 @@ public sealed class UiSystem : IFrameSystem
     readonly EngineHost host;
     readonly List<Canvas> canvases = new();
     readonly List<Widget> widgets = new();
+    // for each widget of the layout, the index after the last widget of its object's subtree (its own parts)
+    readonly List<int> partsEnd = new();
     readonly List<Selectable> candidates = new();
     readonly PointerEventData eventData = new();
     readonly KeyRepeat repeat = new();
@@ -137,6 +139,7 @@ public sealed class UiSystem : IFrameSystem
     public void Layout()
     {
         widgets.Clear();
+        partsEnd.Clear();
         for (int i = 1; i < canvases.Count; i++)
         {
             var c = canvases[i];
@@ -171,12 +174,15 @@ public sealed class UiSystem : IFrameSystem
         for (int i = 0; i < comps.Count; i++) if (comps[i] is UiLayout ul) { l = ul; break; }
         var r = root || l == null ? parentRect : l.Compute(parentRect, space, ref f);
         if (l != null) { l.canvasRect = r; l.scale = f; }
+        int own = widgets.Count;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Widget w || !w.isActiveAndEnabled) continue;
             if (l == null) { l = w.layout; l.canvasRect = r; l.scale = f; }
             widgets.Add(w);
+            partsEnd.Add(0);
         }
+        int ownEnd = widgets.Count;
         var kids = o.childList;
         for (int i = 0; i < kids.Count; i++)
         {
@@ -184,12 +190,14 @@ public sealed class UiSystem : IFrameSystem
             if (root) FitGroup(kids[i], r);
             else Walk(kids[i], r, f, false);
         }
+        for (int i = own; i < ownEnd; i++) partsEnd[i] = widgets.Count;
     }
 
     /// <summary>
     /// Lays out one screen of a canvas (a child of it) as large as the interface scale asks, or, where that puts a
-    /// widget outside the canvas or one control over another, a step smaller each time, down to the design size.
-    /// The size found is kept while the window, the scale and the number of widgets on show stay the same.
+    /// widget outside the canvas or anything over a control, a step smaller each time, down to the design size.
+    /// The size found only ever gets smaller while the window and the scale stay the same, so a screen does not
+    /// jump between sizes as its parts come and go.
     /// </summary>
     void FitGroup(GameObject group, Rect parent)
     {
@@ -203,40 +211,67 @@ public sealed class UiSystem : IFrameSystem
             return;
         }
         int start = widgets.Count;
-        bool known = l.fitKey == fitKey;
-        float f = known ? l.groupScale : 1f;
+        if (l.fitKey != fitKey) { l.fitKey = fitKey; l.groupScale = 1f; }
+        float f = l.groupScale;
         Walk(group, parent, f, false);
-        if (known && widgets.Count - start == l.fitCount && Clear(start)) return;
-        f = 1f;
-        while (true)
+        while (f > floor && !Clear(start))
         {
-            widgets.RemoveRange(start, widgets.Count - start);
-            Walk(group, parent, f, false);
-            if (f <= floor || Clear(start)) break;
             f = MathF.Max(floor, f * 0.9f);
+            widgets.RemoveRange(start, widgets.Count - start);
+            partsEnd.RemoveRange(start, partsEnd.Count - start);
+            Walk(group, parent, f, false);
         }
         l.groupScale = f;
-        l.fitKey = fitKey;
-        l.fitCount = widgets.Count - start;
     }
 
-    // Whether the widgets laid out from index start lie inside the canvas with no control over another.
+    // Whether the widgets laid out from index start lie inside the canvas with nothing drawn over a control, of
+    // this screen or, unless it is a dialog that veils them, of the screens drawn before it.
     bool Clear(int start)
     {
+        bool veiled = false;
         for (int i = start; i < widgets.Count; i++)
         {
             var r = widgets[i].canvasRect;
             if (r.isEmpty) continue;
             if (r.x < space.x - 0.5f || r.y < space.y - 0.5f || r.xMax > space.xMax + 0.5f || r.yMax > space.yMax + 0.5f) return false;
-            if (widgets[i] is not Selectable a || !a.interactable) continue;
-            for (int k = start; k < i; k++)
-            {
-                if (widgets[k] is not Selectable b || !b.interactable) continue;
-                var o = r.Intersect(b.canvasRect);
-                if (o.width > 0.5f && o.height > 0.5f) return false;
-            }
+            if (IsControl(widgets[i]) && OverIndex(i, widgets.Count) >= 0) return false;
+            if (widgets[i].raycastTarget && Covers(r)) veiled = true;
         }
+        if (veiled) return true;
+        for (int i = 0; i < start; i++)
+            if (IsControl(widgets[i]) && OverIndex(i, widgets.Count, start) >= 0) return false;
         return true;
+    }
+
+    bool Covers(Rect o) => o.x <= space.x && o.y <= space.y && o.xMax >= space.xMax && o.yMax >= space.yMax;
+
+    static bool IsControl(Widget w) => w is Selectable s && s.interactable;
+
+    // The first widget before index end drawn over part of widget i that is not one of its own parts (nor a veil
+    // or overlay over the whole canvas), or −1.
+    int OverIndex(int i, int end, int from = -1)
+    {
+        var r = widgets[i].canvasRect;
+        for (int k = Math.Max(from, partsEnd[i]); k < end; k++)
+        {
+            var o = widgets[k].canvasRect;
+            if (o.isEmpty || Covers(o)) continue;
+            var both = r.Intersect(o);
+            if (both.width > 0.5f && both.height > 0.5f) return k;
+        }
+        return -1;
+    }
+
+    /// <summary>
+    /// The first widget drawn over part of <paramref name="w"/> that is not one of its own parts (its object's
+    /// children), by the last layout; null when none. A widget over the whole canvas (a veil, a fade) does not count.
+    /// </summary>
+    public Widget DrawnOver(Widget w)
+    {
+        int i = widgets.IndexOf(w);
+        if (i < 0) return null;
+        int k = OverIndex(i, widgets.Count);
+        return k < 0 ? null : widgets[k];
     }
 
     // ---- hit testing ----

@@ -33,6 +33,7 @@ public class InterfaceScaleTests
         using var u = new UiWorld();
         var corner = UiFactory.Button(u.root, "Pause", "II", Anchor.TopRight, -20, 20, 100, 80);
         var veil = UiFactory.Panel(u.root, "Veil", Anchor.Stretch, 0, 0, 0, 0);
+        veil.blocksPointer = true;
         var card = UiFactory.Panel(veil.gameObject, "Card", Anchor.Center, 0, 0, 1000, 700);
         var title = UiFactory.Label(card.gameObject, "Title", "Settings", Anchor.Top, 0, 14, 900, 56, 44);
         u.ui.interfaceScale = 1.5f;
@@ -84,5 +85,27 @@ public class InterfaceScaleTests
         // the interface is never drawn smaller than at 100 %, and another screen keeps its own size
         Assert.True(f * k >= 0.999f);
         Assert.Equal(new Rect(10f, 10f, 100f, 60f), other.GetComponent<UiLayout>().canvasRect);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_banner_over_another_screens_button_is_drawn_smaller_unless_it_is_a_dialog_that_veils_it(bool dialog)
+    {
+        using var u = new UiWorld();
+        var pause = UiFactory.Button(u.root, "Pause", "II", Anchor.TopRight, -20, 20, 100, 80);
+        var over = UiFactory.Panel(u.root, "Over", Anchor.Stretch, 0, 0, 0, 0);
+        over.color = UiColor.Clear;
+        over.blocksPointer = dialog;
+        var banner = UiFactory.Panel(over.gameObject, "Banner", Anchor.Top, 0, 20, 700, 100);
+        u.ui.interfaceScale = 1.5f;
+        u.Step();
+        if (dialog) Assert.Equal(1f, banner.layout.scale);
+        else
+        {
+            Assert.InRange(banner.layout.scale, 0.667f, 0.88f);
+            Assert.False(banner.canvasRect.Overlaps(pause.canvasRect), $"{banner.canvasRect} {pause.canvasRect}");
+            Assert.Null(u.ui.DrawnOver(pause));
+        }
     }
 }

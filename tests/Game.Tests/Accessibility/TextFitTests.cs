@@ -8,7 +8,7 @@ namespace Game.Tests.Accessibility;
 
 /// <summary>
 /// Every screen (<see cref="ScreenTour"/>) in every language, at 800 × 600, 1280 × 720 and 2560 × 1440 and at every
-/// interface size: no text outside its box, every control on show inside the window and clear of the others.
+/// interface size: no text outside its box, every control on show inside the window with nothing drawn over it.
 /// Text is measured with the game's own font at the pixel size the window would draw it.
 /// </summary>
 public class TextFitTests
@@ -83,13 +83,9 @@ public class TextFitTests
             if (r.x < space.x - 0.5f || r.y < space.y - 0.5f || r.xMax > space.xMax + 0.5f || r.yMax > space.yMax + 0.5f)
                 problems.AppendLine($"{where}: '{c.name}' {r} is not inside the window {space}");
         }
-        for (int i = 0; i < shown.Count; i++)
-            for (int k = i + 1; k < shown.Count; k++)
-            {
-                var overlap = shown[i].canvasRect.Intersect(shown[k].canvasRect);
-                if (overlap.width > 0.5f && overlap.height > 0.5f)
-                    problems.AppendLine($"{where}: '{shown[i].name}' {shown[i].canvasRect} lies over '{shown[k].name}' {shown[k].canvasRect}");
-            }
+        foreach (var c in shown)
+            if (ui.DrawnOver(c) is Widget over)
+                problems.AppendLine($"{where}: '{over.name}' {over.canvasRect} lies over '{c.name}' {c.canvasRect}");
     }
 
     static string Short(string s) => s.Length <= 40 ? s.Replace("\n", " / ") : s.Substring(0, 40).Replace("\n", " / ") + "…";

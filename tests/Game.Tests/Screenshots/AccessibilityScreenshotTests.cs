@@ -47,6 +47,7 @@ public class AccessibilityScreenshotTests
         drop.SetActive(true);
         View(w, gm, route, Along(route, drop.transform.position) - 40f);
         Compare(w, markers, "drop-off", failures, drop);
+        SaveSimulated(w, "drop-off");
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 

@@ -73,7 +73,6 @@ public class GuidanceScreenshotTests
         SandboxWindow.RequireDisplay();
         using var w = new SandboxWindow(level: "city:4");
         var guidance = Start(w);
-        var gm = GameManager.instance;
         var route = guidance.route;
         int k = BeforeFirstTurn(w, guidance);
         var title = w.host.Scenes.Find("InstructionTitle").GetComponent<Label>();

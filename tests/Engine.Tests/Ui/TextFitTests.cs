@@ -55,4 +55,23 @@ public class TextFitTests
         Assert.Equal(30f, label.drawnSize);
         Assert.Single(label.laidOutLines);
     }
+
+    [Fact]
+    public void A_field_s_hint_too_long_for_it_gets_smaller_and_typed_text_keeps_its_size()
+    {
+        using var u = new UiWorld();
+        var field = UiFactory.InputField(u.root, "Gender", "Choose below", Anchor.TopLeft, 10, 10, 150, 52);
+        u.Step();
+        var rec = new UiDrawRecorder();
+        u.ui.Draw(rec);
+        var hint = Assert.Single(rec.commands, c => c.kind == UiDrawKind.Text);
+        Assert.True(field.placeholderFitsBox);
+        Assert.InRange(hint.size, UiTheme.MinTextSize, field.fontSize - 0.5f);
+        Assert.True(hint.area.xMax <= 10f + 150f - 16f + 0.5f, hint.ToString());
+
+        field.text = "Someone with a long name";
+        rec.Clear();
+        u.ui.Draw(rec);
+        Assert.All(rec.commands.FindAll(c => c.kind == UiDrawKind.Text), t => Assert.Equal(field.fontSize, t.size));
+    }
 }

@@ -70,6 +70,9 @@ public class TextFitTests
                 case Label l when l.text.Length > 0 && l.color.isVisible && !l.fitsBox:
                     problems.AppendLine($"{where}: the text of '{l.name}' (\"{Short(l.text)}\") does not fit its box {l.canvasRect} at {l.drawnSize:0.#} px");
                     break;
+                case InputField f when f.text.Length == 0 && f.placeholder.Length > 0 && !f.placeholderFitsBox:
+                    problems.AppendLine($"{where}: the hint of '{f.name}' (\"{Short(f.placeholder)}\") does not fit the field {f.canvasRect}");
+                    break;
                 case Button b when b.text.Length > 0 && !b.fitsBox:
                     problems.AppendLine($"{where}: the caption of '{b.name}' (\"{Short(b.text)}\") does not fit the button {b.canvasRect}");
                     break;

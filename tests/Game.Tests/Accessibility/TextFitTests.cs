@@ -8,7 +8,8 @@ namespace Game.Tests.Accessibility;
 
 /// <summary>
 /// Every screen (<see cref="ScreenTour"/>) in every language, at 800 × 600, 1280 × 720 and 2560 × 1440 and at every
-/// interface size: no text outside its box, every control on show inside the window with nothing drawn over it.
+/// interface size: no text outside its box, every text and every control on show inside the window, nothing drawn
+/// over a control.
 /// Text is measured with the game's own font at the pixel size the window would draw it.
 /// </summary>
 public class TextFitTests
@@ -77,19 +78,21 @@ public class TextFitTests
                     problems.AppendLine($"{where}: the caption of '{b.name}' (\"{Short(b.text)}\") does not fit the button {b.canvasRect}");
                     break;
             }
+            if (widget is Label { text.Length: > 0 } t && t.color.isVisible && !Inside(t.canvasRect, space))
+                problems.AppendLine($"{where}: the text of '{t.name}' (\"{Short(t.text)}\") at {t.canvasRect} is not inside the window {space}");
             // a control on show: one a click at its middle would reach (not under a dialog's veil)
             if (widget is Selectable s && s.interactable && ui.TargetAt(widget.canvasRect.center) == widget.gameObject) shown.Add(widget);
         }
         foreach (var c in shown)
-        {
-            var r = c.canvasRect;
-            if (r.x < space.x - 0.5f || r.y < space.y - 0.5f || r.xMax > space.xMax + 0.5f || r.yMax > space.yMax + 0.5f)
-                problems.AppendLine($"{where}: '{c.name}' {r} is not inside the window {space}");
-        }
+            if (!Inside(c.canvasRect, space))
+                problems.AppendLine($"{where}: '{c.name}' {c.canvasRect} is not inside the window {space}");
         foreach (var c in shown)
             if (ui.DrawnOver(c) is Widget over)
                 problems.AppendLine($"{where}: '{over.name}' {over.canvasRect} lies over '{c.name}' {c.canvasRect}");
     }
+
+    static bool Inside(Rect r, Rect space) =>
+        r.isEmpty || (r.x >= space.x - 0.5f && r.y >= space.y - 0.5f && r.xMax <= space.xMax + 0.5f && r.yMax <= space.yMax + 0.5f);
 
     static string Short(string s) => s.Length <= 40 ? s.Replace("\n", " / ") : s.Substring(0, 40).Replace("\n", " / ") + "…";
 }

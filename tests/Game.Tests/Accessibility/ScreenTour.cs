@@ -40,7 +40,7 @@ static class ScreenTour
         using var game = new GameHost();
         setUp(game);
         SaveStore.SetInt(SaveKeys.first, 1);
-        for (int index = 0; index <= SceneCatalog.Sandbox; index++)
+        for (int index = 0; index < game.engine.Scenes.sceneCount; index++)
         {
             game.engine.Scenes.LoadScene(index);
             game.Step(3);

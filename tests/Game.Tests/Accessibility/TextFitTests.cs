@@ -58,7 +58,7 @@ public class TextFitTests
     }
 
     /// <summary>Draws the interface as the window would and writes down each fault, once per widget.</summary>
-    static void Inspect(UiSystem ui, string where, StringBuilder problems)
+    internal static void Inspect(UiSystem ui, string where, StringBuilder problems)
     {
         var painter = new UiDrawRecorder(regular, bold, ui.windowScale);
         ui.Draw(painter);

@@ -138,20 +138,11 @@ public class AccessibilityScreenshotTests
         Assert.Equal(800, ui.windowWidth);
         Assert.Equal(600, ui.windowHeight);
         Assert.Equal(1.5f, ui.interfaceScale);
-        var controls = new List<Widget>();
-        foreach (var widget in ui.drawOrder)
-            if (widget is Selectable s && s.interactable && ui.TargetAt(widget.canvasRect.center) == widget.gameObject) controls.Add(widget);
-        Assert.NotEmpty(controls);
-        var space = ui.bounds;
-        foreach (var c in controls)
-        {
-            var r = c.canvasRect;
-            Assert.True(r.x >= -0.5f && r.y >= -0.5f && r.xMax <= space.xMax + 0.5f && r.yMax <= space.yMax + 0.5f, $"{c.name} {r} outside {space}");
-            foreach (var o in controls)
-                if (o != c) Assert.False(r.Intersect(o.canvasRect) is { width: > 0.5f, height: > 0.5f }, $"{c.name} {r} over {o.name} {o.canvasRect}");
-        }
+        var problems = new System.Text.StringBuilder();
+        Game.Tests.Accessibility.TextFitTests.Inspect(ui, "the driving screen at 150 % in 800 × 600", problems);
+        Assert.True(problems.Length == 0, problems.ToString());
         var title = w.host.Scenes.Find("InstructionTitle").GetComponent<Label>();
-        output.WriteLine($"{controls.Count} controls; turn panel title \"{title.text}\" at {title.drawnSize * ui.windowScale:0.0} window pixels");
+        output.WriteLine($"turn panel title \"{title.text}\" at {title.drawnSize * ui.windowScale:0.0} window pixels");
         var path = PathOf("driving-150-800x600");
         w.SaveFrame(path);
         output.WriteLine(path);

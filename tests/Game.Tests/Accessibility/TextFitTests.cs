@@ -35,7 +35,7 @@ public class TextFitTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Every_screen_keeps_its_texts_in_their_boxes_and_its_controls_in_the_window_apart(string language, string part)
+    public void Every_screen_keeps_its_texts_in_their_boxes_and_its_controls_inside_and_uncovered(string language, string part)
     {
         Assert.NotNull(regular);
         var problems = new StringBuilder();

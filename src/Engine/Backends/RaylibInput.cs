@@ -33,6 +33,19 @@ public static class RaylibInput
         PadButton.LeftFaceUp, PadButton.LeftFaceDown, PadButton.LeftFaceLeft, PadButton.LeftFaceRight,
     };
 
+    static bool fitKnown;
+    static float fitScale = 1f;
+    static Vector2 fitOffset;
+
+    /// <summary>The canvas's place in the window as last drawn, so the pointer lands where the widgets are.</summary>
+    public static void SetCanvasFit(float scale, Vector2 offset)
+    {
+        if (!(scale > 0f) || !float.IsFinite(scale)) return;
+        fitKnown = true;
+        fitScale = scale;
+        fitOffset = offset;
+    }
+
     public static void Read(InputFrame frame)
     {
         for (int i = 0; i < allKeys.Length; i++)
@@ -67,7 +80,7 @@ public static class RaylibInput
         var m = Raylib.GetMousePosition();
         bool touching = Raylib.GetTouchPointCount() > 0;
         if (touching) m = Raylib.GetTouchPosition(0);
-        frame.pointer = CanvasSpace.WindowToCanvas(new Vector2(m.X, m.Y), w, h);
+        frame.pointer = fitKnown ? (new Vector2(m.X, m.Y) - fitOffset) / fitScale : CanvasSpace.WindowToCanvas(new Vector2(m.X, m.Y), w, h);
         ReadButtons();
         frame.pointerButtons[0] = buttons[0] || touching;
         frame.pointerButtons[1] = buttons[1];

@@ -6,7 +6,7 @@ namespace Engine.Backends;
 
 /// <summary>
 /// Draws the interface over the 3D view (order 100): the canvas fitted into the window with one uniform
-/// scale and centred, the bars outside it in the top canvas's letterbox colour when it has one. It also
+/// scale (times the interface scale) and centred, the bars outside it in the top canvas's letterbox colour when it has one. It also
 /// hands the window's clipboard to the input snapshot.
 /// </summary>
 public sealed class RaylibUiPass : IDrawPass, IDisposable
@@ -39,12 +39,15 @@ public sealed class RaylibUiPass : IDrawPass, IDisposable
 
     public void Draw(EngineHost host, int windowWidth, int windowHeight)
     {
-        CanvasSpace.Fit(windowWidth, windowHeight, out float scale, out var offset);
+        ui.SetWindowSize(windowWidth, windowHeight);
+        float scale = ui.windowScale;
+        var offset = ui.windowOffset;
+        RaylibInput.SetCanvasFit(scale, offset);
         var bars = ui.LetterboxColor();
         if (bars.isVisible)
         {
             var c = new Color(bars.r, bars.g, bars.b, bars.a);
-            int cw = (int)MathF.Round(CanvasSpace.Width * scale), ch = (int)MathF.Round(CanvasSpace.Height * scale);
+            int cw = (int)MathF.Round(ui.bounds.width * scale), ch = (int)MathF.Round(ui.bounds.height * scale);
             int ox = (int)offset.X, oy = (int)offset.Y;
             if (ox > 0)
             {

@@ -30,6 +30,17 @@ public sealed class Button : Selectable
 
     List<ClickBinding> clicks = new();
     double flashUntil = -1;
+    List<TextLine> lines = new();
+    string laidText;
+    float laidSize, laidRoom, laidRoomHeight, laidScale, fittedSize;
+    bool laidBold, laidFits = true;
+
+    /// <summary>The caption's lines of the last draw (for tests and tools).</summary>
+    public IReadOnlyList<TextLine> laidOutLines => lines;
+    /// <summary>The caption size of the last draw, canvas pixels.</summary>
+    public float drawnSize => fittedSize;
+    /// <summary>Whether the caption of the last draw lay inside the button's face.</summary>
+    public bool fitsBox => laidFits;
 
     public float fontSize
     {
@@ -77,6 +88,8 @@ public sealed class Button : Selectable
     {
         clicks = new List<ClickBinding>(clicks);
         flashUntil = -1;
+        lines = new List<TextLine>();
+        laidText = null;
     }
 
     UiColor CurrentColor(SelectionState s) => s switch
@@ -91,32 +104,41 @@ public sealed class Button : Selectable
     {
         var r = canvasRect;
         if (r.isEmpty) return;
+        float f = layout.scale;
         var s = state;
         if (s != SelectionState.Disabled && Time.unscaledTime < flashUntil) s = SelectionState.Pressed;
         var fill = CurrentColor(s);
         bool down = s == SelectionState.Pressed;
-        float d = MathF.Min(depth, r.height * 0.2f);
+        float d = MathF.Min(depth * f, r.height * 0.2f);
         var body = new Rect(r.x, r.y, r.width, r.height - d);
         if (down) body = new Rect(r.x, r.y + d * 0.6f, r.width, r.height - d);
-        else if (d > 0f) p.FillRoundedRect(new Rect(r.x, r.y + d, r.width, r.height - d), cornerRadius, fill.Darker(0.3f));
-        p.FillRoundedRect(body, cornerRadius, fill);
+        else if (d > 0f) p.FillRoundedRect(new Rect(r.x, r.y + d, r.width, r.height - d), cornerRadius * f, fill.Darker(0.3f));
+        p.FillRoundedRect(body, cornerRadius * f, fill);
         if (selected)
         {
-            p.StrokeRoundedRect(body, cornerRadius, 4f, UiColor.White);
+            p.StrokeRoundedRect(body, cornerRadius * f, 4f * f, UiColor.White);
             var dot = new Vector2(body.x + 14f, body.y + body.height * 0.5f);
             p.FillCircle(dot, 6f, UiColor.White);
         }
         if (string.IsNullOrEmpty(text)) return;
 
-        float ts = size;
-        float w = TextLayout.Measure(p, text, ts, bold);
-        float room = body.width - 24f;
-        if (w > room && room > 0f)
+        // the caption shrinks to the face and, at the smallest size, takes a second line rather than being cut
+        float room = MathF.Max(0f, body.width - 24f * f), roomHeight = MathF.Max(0f, body.height - 4f * f);
+        if (!ReferenceEquals(laidText, text) || laidSize != size * f || laidRoom != room || laidRoomHeight != roomHeight || laidScale != p.scale || laidBold != bold)
         {
-            ts = MathF.Max(UiTheme.MinTextSize, ts * room / w);
-            w = TextLayout.Measure(p, text, ts, bold);
+            fittedSize = TextLayout.Fit(p, text, size * f, UiTheme.MinTextSize * f, bold, false, room, roomHeight, lines);
+            laidText = text; laidSize = size * f; laidRoom = room; laidRoomHeight = roomHeight; laidScale = p.scale; laidBold = bold;
+            float total = TextLayout.TotalHeight(p, lines.Count, fittedSize);
+            laidFits = total <= roomHeight + 0.5f;
+            for (int i = 0; i < lines.Count && laidFits; i++) laidFits = lines[i].width <= room + 0.5f;
         }
-        var pos = new Vector2(body.x + (body.width - w) * 0.5f, body.y + (body.height - ts) * 0.5f);
-        p.Text(text, pos, ts, s == SelectionState.Disabled ? disabledTextColor : textColor, bold);
+        float ts = fittedSize, lh = p.LineHeight(ts);
+        float y = body.y + (body.height - TextLayout.TotalHeight(p, lines.Count, ts)) * 0.5f;
+        var ink = s == SelectionState.Disabled ? disabledTextColor : textColor;
+        for (int i = 0; i < lines.Count; i++, y += lh)
+        {
+            var line = lines[i];
+            p.Text(text.AsSpan(line.start, line.length), new Vector2(body.x + (body.width - line.width) * 0.5f, y), ts, ink, bold);
+        }
     }
 }

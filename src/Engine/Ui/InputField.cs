@@ -43,6 +43,13 @@ public sealed class InputField : Selectable
     List<Action<string>> changed = new();
     List<Action<string>> endEdit = new();
     List<float> stops = new();
+    List<TextLine> placeholderLines = new();
+    string laidPlaceholder;
+    float laidPlaceholderSize, laidPlaceholderRoom, laidPlaceholderScale, placeholderSize;
+    bool placeholderFits = true;
+
+    /// <summary>Whether the hint of the last draw lay inside the field (false: it was clipped).</summary>
+    public bool placeholderFitsBox => placeholderFits;
     string stopsText;
     float stopsSize, stopsScale;
 
@@ -302,7 +309,8 @@ public sealed class InputField : Selectable
     protected internal override void OnPointerDown(PointerEventData e)
     {
         if (!interactable || stops.Count != content.Length + 1) return;
-        var inner = canvasRect.Inset(Padding, 0f, Padding, 0f);
+        float f = layout.scale;
+        var inner = canvasRect.Inset(Padding * f, 0f, Padding * f, 0f);
         float x = e.position.X - inner.x + scrollX;
         int best = content.Length;
         float bestD = float.MaxValue;
@@ -322,10 +330,12 @@ public sealed class InputField : Selectable
         endEdit = new List<Action<string>>(endEdit);
         stops = new List<float>();
         stopsText = null;
+        placeholderLines = new List<TextLine>();
+        laidPlaceholder = null;
         editing = false;
     }
 
-    void MeasureStops(IPainter p)
+    void MeasureStops(IPainter p, float size)
     {
         if (ReferenceEquals(stopsText, content) && stopsSize == size && stopsScale == p.scale && stops.Count == content.Length + 1) return;
         stops.Clear();
@@ -349,28 +359,31 @@ public sealed class InputField : Selectable
         bool focusedNow = isFocused && interactable;
         p.FillRoundedRect(r, cornerRadius, interactable ? color : UiTheme.Disabled.Lighter(0.4f));
         p.StrokeRoundedRect(r, cornerRadius, focusedNow ? 3f : 2f, focusedNow ? focusBorderColor : borderColor);
-        var inner = r.Inset(Padding, 0f, Padding, 0f);
+        float f = layout.scale, size = this.size * f;
+        var inner = r.Inset(Padding * f, 0f, Padding * f, 0f);
         if (inner.isEmpty) return;
         float ty = r.y + (r.height - size) * 0.5f;
         if (content.Length == 0)
         {
-            if (!string.IsNullOrEmpty(placeholder) && !focusedNow)
+            if (!string.IsNullOrEmpty(placeholder))
             {
+                // the hint gets smaller rather than being cut (typed text scrolls instead)
+                if (!ReferenceEquals(laidPlaceholder, placeholder) || laidPlaceholderSize != size || laidPlaceholderRoom != inner.width || laidPlaceholderScale != p.scale)
+                {
+                    placeholderSize = TextLayout.Fit(p, placeholder, size, UiTheme.MinTextSize * f, false, false, inner.width, r.height, placeholderLines);
+                    laidPlaceholder = placeholder; laidPlaceholderSize = size; laidPlaceholderRoom = inner.width; laidPlaceholderScale = p.scale;
+                    placeholderFits = placeholderLines.Count == 1 && placeholderLines[0].width <= inner.width + 0.5f;
+                }
+                float py = r.y + (r.height - placeholderSize) * 0.5f;
                 p.PushClip(inner);
-                p.Text(placeholder, new Vector2(inner.x, ty), size, placeholderColor);
-                p.PopClip();
-            }
-            else if (!string.IsNullOrEmpty(placeholder) && focusedNow)
-            {
-                p.PushClip(inner);
-                p.Text(placeholder, new Vector2(inner.x, ty), size, placeholderColor.Fade(0.5f));
+                p.Text(placeholder, new Vector2(inner.x, py), placeholderSize, focusedNow ? placeholderColor.Fade(0.5f) : placeholderColor);
                 p.PopClip();
             }
             scrollX = 0f;
             DrawCaret(p, inner, ty, 0f, focusedNow);
             return;
         }
-        MeasureStops(p);
+        MeasureStops(p, size);
         float caretX = stops[Math.Min(caret, stops.Count - 1)];
         float room = MathF.Max(1f, inner.width - 3f);
         if (caretX - scrollX > room) scrollX = caretX - room;
@@ -390,6 +403,7 @@ public sealed class InputField : Selectable
 
     void DrawCaret(IPainter p, Rect inner, float ty, float x, bool focusedNow)
     {
+        float size = this.size * layout.scale;
         if (!focusedNow || !editing) return;
         double t = Time.unscaledTime - blinkStart;
         if ((int)(t / CaretBlinkSeconds) % 2 != 0) return;

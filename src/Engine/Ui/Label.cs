@@ -5,7 +5,11 @@ namespace Engine.Ui;
 
 /// <summary>
 /// Text in a rectangle: size (never below 18 canvas pixels), colour, bold, alignment, word wrapping
-/// and an optional shadow. Very long texts are cut to <see cref="MaxLength"/> characters with a log line.
+/// and an optional shadow. Text too long for its box is never cut: a label that may wrap breaks its lines
+/// and, when they are too tall, gets smaller; one that may not wrap gets smaller first, and wraps once it
+/// reaches the 18-pixel floor (<see cref="TextLayout.Fit"/>). Only text that still does not fit (a
+/// stored name of any length) is clipped to the box. Very long texts are cut to <see cref="MaxLength"/>
+/// characters with a log line.
 /// </summary>
 public sealed class Label : Widget
 {
@@ -19,15 +23,16 @@ public sealed class Label : Widget
     public bool bold;
     public HorizontalAlign align = HorizontalAlign.Left;
     public VerticalAlign verticalAlign = VerticalAlign.Top;
-    /// <summary>Break lines to fit the width; off, the text stays on one line per '\n'.</summary>
+    /// <summary>Break lines to fit the width; off, the text stays on one line per '\n' and shrinks to its box
+    /// first (down to the floor, and then wraps after all).</summary>
     public bool wrap = true;
     /// <summary>Drawn 2 pixels below and right of the text, for legibility over the 3D view.</summary>
     public UiColor shadowColor = UiColor.Clear;
 
     List<TextLine> lines = new();
     string laidText;
-    float laidSize, laidWidth, laidScale;
-    bool laidBold, laidWrap;
+    float laidSize, laidWidth, laidHeight, laidScale, fittedSize;
+    bool laidBold, laidWrap, laidFits = true;
 
     public string text
     {
@@ -65,6 +70,10 @@ public sealed class Label : Widget
 
     /// <summary>The lines of the last draw (for tests and tools).</summary>
     public IReadOnlyList<TextLine> laidOutLines => lines;
+    /// <summary>The text size of the last draw, canvas pixels: the font size, smaller where the text was fitted to the box.</summary>
+    public float drawnSize => fittedSize;
+    /// <summary>Whether the text of the last draw lay inside the box (false: it was clipped).</summary>
+    public bool fitsBox => laidFits;
 
     protected internal override void OnCopied()
     {
@@ -76,22 +85,26 @@ public sealed class Label : Widget
     {
         var r = canvasRect;
         if (content.Length == 0 || !color.isVisible) return;
-        if (!ReferenceEquals(laidText, content) || laidSize != size || laidWidth != r.width || laidScale != p.scale || laidBold != bold || laidWrap != wrap)
+        float f = layout.scale;
+        if (!ReferenceEquals(laidText, content) || laidSize != size * f || laidWidth != r.width || laidHeight != r.height || laidScale != p.scale || laidBold != bold || laidWrap != wrap)
         {
-            TextLayout.Wrap(p, content, size, bold, wrap ? r.width : float.PositiveInfinity, lines);
-            laidText = content; laidSize = size; laidWidth = r.width; laidScale = p.scale; laidBold = bold; laidWrap = wrap;
+            fittedSize = TextLayout.Fit(p, content, size * f, UiTheme.MinTextSize * f, bold, wrap, r.width, r.height, lines);
+            laidText = content; laidSize = size * f; laidWidth = r.width; laidHeight = r.height; laidScale = p.scale; laidBold = bold; laidWrap = wrap;
+            float total = TextLayout.TotalHeight(p, lines.Count, fittedSize);
+            laidFits = total <= r.height + 0.5f;
+            for (int i = 0; i < lines.Count && laidFits; i++) laidFits = lines[i].width <= r.width + 0.5f;
         }
-        float lh = p.LineHeight(size);
-        float total = lines.Count == 0 ? 0f : (lines.Count - 1) * lh + size;
+        float ts = fittedSize;
+        float lh = p.LineHeight(ts);
+        float height = TextLayout.TotalHeight(p, lines.Count, ts);
         float y = verticalAlign switch
         {
-            VerticalAlign.Middle => r.y + (r.height - total) * 0.5f,
-            VerticalAlign.Bottom => r.yMax - total,
+            VerticalAlign.Middle => r.y + (r.height - height) * 0.5f,
+            VerticalAlign.Bottom => r.yMax - height,
             _ => r.y,
         };
-        // text longer than its box (a name from a save, say) stays inside it
-        bool overflows = total > r.height + 0.5f;
-        for (int i = 0; i < lines.Count && !overflows; i++) overflows = lines[i].width > r.width + 0.5f;
+        // text that cannot fit even at the floor (a name from a save, say) stays inside the box
+        bool overflows = !laidFits;
         if (overflows) p.PushClip(r);
         for (int i = 0; i < lines.Count; i++, y += lh)
         {
@@ -104,8 +117,8 @@ public sealed class Label : Widget
                 _ => r.x,
             };
             var span = content.AsSpan(line.start, line.length);
-            if (shadowColor.isVisible) p.Text(span, new Vector2(x + 2f, y + 2f), size, shadowColor, bold);
-            p.Text(span, new Vector2(x, y), size, color, bold);
+            if (shadowColor.isVisible) p.Text(span, new Vector2(x + 2f * f, y + 2f * f), ts, shadowColor, bold);
+            p.Text(span, new Vector2(x, y), ts, color, bold);
         }
         if (overflows) p.PopClip();
     }

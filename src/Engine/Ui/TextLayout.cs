@@ -1,6 +1,9 @@
 namespace Engine.Ui;
 
-/// <summary>Greedy word wrapping measured with the painter's glyph advances; fills a reused list.</summary>
+/// <summary>
+/// Greedy word wrapping measured with the painter's glyph advances, and fitting text into a box by wrapping
+/// and shrinking; both fill a reused list.
+/// </summary>
 public static class TextLayout
 {
     /// <summary>Measures one line of text.</summary>
@@ -67,4 +70,45 @@ public static class TextLayout
         }
         into.Add(new TextLine(lineStart, text.Length - lineStart, lineW));
     }
+
+    /// <summary>
+    /// Lays <paramref name="text"/> into a box of <paramref name="width"/> × <paramref name="height"/> without cutting
+    /// it: at <paramref name="size"/>, broken at the width when <paramref name="wrap"/>; when that is too wide or too
+    /// tall, smaller in steps down to <paramref name="floor"/>; text that may not wrap wraps once it is at the floor.
+    /// Returns the size the lines in <paramref name="into"/> were laid at (text that still does not fit is at the floor).
+    /// </summary>
+    public static float Fit(IPainter p, string text, float size, float floor, bool bold, bool wrap, float width, float height, List<TextLine> into)
+    {
+        floor = MathF.Min(floor, size);
+        float s = size;
+        for (int step = 0; step < 24; step++)
+        {
+            Wrap(p, text, s, bold, wrap ? width : float.PositiveInfinity, into);
+            float ratio = Overflow(p, into, s, width, height, wrap);
+            if (ratio >= 1f || s <= floor) break;
+            // at least 4 % smaller each step, so a few steps reach the floor
+            s = MathF.Max(floor, s * MathF.Min(0.96f, ratio));
+        }
+        if (!wrap && s <= floor && Overflow(p, into, s, width, height, false) < 1f)
+            Wrap(p, text, s, bold, width, into);
+        return s;
+    }
+
+    /// <summary>1 when the lines fit the box, else about how much smaller the text must be to fit.</summary>
+    static float Overflow(IPainter p, List<TextLine> lines, float size, float width, float height, bool wrapped)
+    {
+        float widest = 0f;
+        for (int i = 0; i < lines.Count; i++) widest = MathF.Max(widest, lines[i].width);
+        float total = TotalHeight(p, lines.Count, size);
+        bool fits = widest <= width + 0.5f && total <= height + 0.5f;
+        if (fits) return 1f;
+        float byWidth = widest > width && widest > 0f ? width / widest : 1f;
+        float byHeight = total > height && total > 0f ? height / total : 1f;
+        // wrapped text gains lines as it narrows: its area shrinks with the square of the size
+        if (wrapped) byHeight = MathF.Sqrt(byHeight);
+        return MathF.Min(0.999f, MathF.Min(byWidth, byHeight));
+    }
+
+    /// <summary>Height of <paramref name="lineCount"/> lines at <paramref name="size"/>: the line steps and one text size.</summary>
+    public static float TotalHeight(IPainter p, int lineCount, float size) => lineCount == 0 ? 0f : (lineCount - 1) * p.LineHeight(size) + size;
 }

@@ -4,14 +4,28 @@ namespace Engine.Ui;
 
 /// <summary>
 /// The headless painter: writes every call down (text as a new string each time, so it is a tool for
-/// tests, not a per-frame path) and measures text with fixed per-glyph widths.
+/// tests, not a per-frame path) and measures text with fixed per-glyph widths, or, given a font's
+/// metrics and a window scale, as the window would: each glyph's advance at the whole pixel size the
+/// text is drawn at, rounded to whole pixels.
 /// </summary>
 public sealed class UiDrawRecorder : IPainter
 {
     public readonly List<UiDrawCommand> commands = new();
     int clipDepth;
+    readonly FontMetrics regular, bold;
+    readonly float windowScale = 1f;
 
-    public float scale => 1f;
+    public UiDrawRecorder() { }
+
+    /// <summary>Measures with <paramref name="regular"/> and <paramref name="bold"/> at <paramref name="windowScale"/> window pixels per canvas pixel.</summary>
+    public UiDrawRecorder(FontMetrics regular, FontMetrics bold, float windowScale)
+    {
+        this.regular = regular;
+        this.bold = bold ?? regular;
+        this.windowScale = windowScale > 0f && float.IsFinite(windowScale) ? windowScale : 1f;
+    }
+
+    public float scale => windowScale;
     public int openClips => clipDepth;
 
     public void Clear() { commands.Clear(); clipDepth = 0; }
@@ -47,6 +61,12 @@ public sealed class UiDrawRecorder : IPainter
 
     public float Advance(int codepoint, float size, bool bold = false)
     {
+        var font = bold ? this.bold : regular;
+        if (font != null)
+        {
+            float px = MathF.Max(1f, MathF.Round(size * windowScale));
+            return MathF.Round(font.Advance(codepoint) * px) / windowScale;
+        }
         float em = codepoint == ' ' ? 0.3f : codepoint >= 0x1100 ? 1f : 0.55f;
         return em * size * (bold ? 1.05f : 1f);
     }

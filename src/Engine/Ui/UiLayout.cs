@@ -21,6 +21,14 @@ public sealed class UiLayout : Component
     /// <summary>The rectangle on the canvas as of the interface's last layout pass.</summary>
     public Rect canvasRect { get; internal set; }
 
+    /// <summary>How much this object's pixel sizes were drawn at as of the last layout pass: 1, or less where
+    /// it (or a parent) was shrunk to fit the canvas. Widgets multiply their text sizes and margins by it.</summary>
+    public float scale { get; internal set; } = 1f;
+
+    // a screen's own size as the interface system last fitted it (see UiSystem.FitGroup)
+    internal float groupScale = 1f;
+    internal int fitKey;
+
     /// <summary>
     /// Hangs the widget at <paramref name="anchor"/> of its parent with its own matching point as the pivot:
     /// (x, y) moves it from there (positive right and down), (w, h) is its size. Along a stretched axis the
@@ -51,19 +59,44 @@ public sealed class UiLayout : Component
     static float PivotOf(float min, float max) => min == max ? min : 0.5f;
 
     /// <summary>This layout's rectangle inside <paramref name="parent"/>.</summary>
-    public Rect Compute(Rect parent)
+    public Rect Compute(Rect parent) => Compute(parent, 1f);
+
+    /// <summary>This layout's rectangle inside <paramref name="parent"/> with its offsets and size times <paramref name="f"/>.</summary>
+    Rect Compute(Rect parent, float f)
     {
         float x0 = parent.x + anchorMin.X * parent.width, x1 = parent.x + anchorMax.X * parent.width;
         float y0 = parent.y + anchorMin.Y * parent.height, y1 = parent.y + anchorMax.Y * parent.height;
-        float w = x1 - x0 + sizeDelta.X, h = y1 - y0 + sizeDelta.Y;
+        float w = x1 - x0 + sizeDelta.X * f, h = y1 - y0 + sizeDelta.Y * f;
         if (!(w > 0f)) w = 0f;
         if (!(h > 0f)) h = 0f;
-        float px = x0 + (x1 - x0) * pivot.X + anchoredPosition.X - pivot.X * w;
-        float py = y0 + (y1 - y0) * pivot.Y + anchoredPosition.Y - pivot.Y * h;
+        float px = x0 + (x1 - x0) * pivot.X + anchoredPosition.X * f - pivot.X * w;
+        float py = y0 + (y1 - y0) * pivot.Y + anchoredPosition.Y * f - pivot.Y * h;
         if (!float.IsFinite(px)) px = 0f;
         if (!float.IsFinite(py)) py = 0f;
         return new Rect(px, py, w, h);
     }
+
+    /// <summary>
+    /// The rectangle inside <paramref name="parent"/> at magnification <paramref name="f"/>, which it lowers
+    /// when the widget has a fixed width or height that fits the design canvas but not <paramref name="space"/>.
+    /// </summary>
+    internal Rect Compute(Rect parent, Rect space, ref float f)
+    {
+        var r = Compute(parent, f);
+        float g = 1f;
+        if (anchorMin.X == anchorMax.X) g = MathF.Min(g, Shrink(r.width, f, space.width, CanvasSpace.Width));
+        if (anchorMin.Y == anchorMax.Y) g = MathF.Min(g, Shrink(r.height, f, space.height, CanvasSpace.Height));
+        if (g < 1f)
+        {
+            f *= g;
+            r = Compute(parent, f);
+        }
+        scale = f;
+        return r;
+    }
+
+    static float Shrink(float size, float f, float room, float design) =>
+        size > room && size <= design * f + 0.5f && size > 0f ? room / size : 1f;
 
     /// <summary>
     /// The rectangle of <paramref name="obj"/> computed now from its layout and its parents' up to the
@@ -71,11 +104,22 @@ public sealed class UiLayout : Component
     /// </summary>
     public static Rect Resolve(GameObject obj)
     {
-        if (obj == null) return CanvasSpace.bounds;
-        if (obj.GetComponent<Canvas>() != null) return CanvasSpace.bounds;
-        var parentRect = Resolve(obj.parent);
+        var space = obj?.scene?.host.GetService<UiSystem>()?.bounds ?? CanvasSpace.bounds;
+        float f = 1f;
+        return Resolve(obj, space, ref f);
+    }
+
+    static Rect Resolve(GameObject obj, Rect space, ref float f)
+    {
+        if (obj == null || obj.GetComponent<Canvas>() != null) return space;
+        var parentRect = Resolve(obj.parent, space, ref f);
         var l = obj.GetComponent<UiLayout>();
-        return l == null ? parentRect : l.Compute(parentRect);
+        if (l == null) return parentRect;
+        if (obj.parent?.GetComponent<Canvas>() != null) f = l.groupScale;
+        float before = l.scale;
+        var r = l.Compute(parentRect, space, ref f);
+        l.scale = before;
+        return r;
     }
 
     internal static void AnchorPoints(Anchor a, out Vector2 min, out Vector2 max)

@@ -28,6 +28,8 @@ public sealed class UiSystem : IFrameSystem
     readonly EngineHost host;
     readonly List<Canvas> canvases = new();
     readonly List<Widget> widgets = new();
+    // for each widget of the layout, the index after the last widget of its object's subtree (its own parts)
+    readonly List<int> partsEnd = new();
     readonly List<Selectable> candidates = new();
     readonly PointerEventData eventData = new();
     readonly KeyRepeat repeat = new();
@@ -39,6 +41,13 @@ public sealed class UiSystem : IFrameSystem
     bool focusShown;
     int stickDirection = -1;
     const float StickPush = 0.5f;
+    float interfaceScaleValue = 1f;
+    int windowW = (int)CanvasSpace.Width, windowH = (int)CanvasSpace.Height;
+    Rect space = CanvasSpace.bounds;
+    // changes whenever the canvas does, so each screen finds its size again
+    int fitKey = 1;
+    float fitScale = 1f;
+    Vector2 fitOffset;
 
     UiSystem(EngineHost host) => this.host = host;
 
@@ -84,12 +93,59 @@ public sealed class UiSystem : IFrameSystem
 
     static bool Alive(GameObject o) => o != null && !o.isDestroyed && o.activeInHierarchy;
 
+    // ---- the canvas in the window ----
+
+    /// <summary>
+    /// How large the interface is drawn beside its fit to the window, 0.75..1.5 (1: as designed); every canvas
+    /// follows at the next layout. A value out of range is clamped with a log line.
+    /// </summary>
+    public float interfaceScale
+    {
+        get => interfaceScaleValue;
+        set
+        {
+            float k = CanvasSpace.ClampScale(value);
+            if (k != value) Log.Info($"interface scale {value} is outside {CanvasSpace.MinInterfaceScale}..{CanvasSpace.MaxInterfaceScale}; using {k}");
+            interfaceScaleValue = k;
+            Refit();
+        }
+    }
+
+    /// <summary>The window the interface fits (the backend sets it each frame; headless runs may set any size).</summary>
+    public void SetWindowSize(int width, int height)
+    {
+        width = Math.Max(1, width); height = Math.Max(1, height);
+        if (width == windowW && height == windowH) return;
+        windowW = width; windowH = height;
+        Refit();
+    }
+
+    public int windowWidth => windowW;
+    public int windowHeight => windowH;
+    /// <summary>The canvas in canvas pixels: the design 1280 × 720 at interface scale 1, smaller above it.</summary>
+    public Rect bounds => space;
+    /// <summary>Window pixels per canvas pixel.</summary>
+    public float windowScale => fitScale;
+    /// <summary>Where the canvas origin lies in the window, in window pixels.</summary>
+    public Vector2 windowOffset => fitOffset;
+
+    public Vector2 WindowToCanvas(Vector2 window) => (window - fitOffset) / fitScale;
+    public Vector2 CanvasToWindow(Vector2 canvas) => canvas * fitScale + fitOffset;
+
+    void Refit()
+    {
+        CanvasSpace.Fit(windowW, windowH, interfaceScaleValue, out fitScale, out fitOffset, out var size);
+        space = new Rect(0f, 0f, size.X, size.Y);
+        fitKey++;
+    }
+
     // ---- layout ----
 
     /// <summary>Computes every rectangle and the draw order of the enabled canvases.</summary>
     public void Layout()
     {
         widgets.Clear();
+        partsEnd.Clear();
         for (int i = 1; i < canvases.Count; i++)
         {
             var c = canvases[i];
@@ -101,7 +157,7 @@ public sealed class UiSystem : IFrameSystem
         {
             var c = canvases[i];
             if (!c.isActiveAndEnabled || Nested(c)) continue;
-            Walk(c.gameObject, CanvasSpace.bounds, true);
+            Walk(c.gameObject, space, 1f, true);
         }
     }
 
@@ -117,22 +173,111 @@ public sealed class UiSystem : IFrameSystem
         return false;
     }
 
-    void Walk(GameObject o, Rect parentRect, bool root)
+    void Walk(GameObject o, Rect parentRect, float f, bool root)
     {
         var comps = o.components;
         UiLayout l = null;
         for (int i = 0; i < comps.Count; i++) if (comps[i] is UiLayout ul) { l = ul; break; }
-        var r = root || l == null ? parentRect : l.Compute(parentRect);
-        if (l != null) l.canvasRect = r;
+        var r = root || l == null ? parentRect : l.Compute(parentRect, space, ref f);
+        if (l != null) { l.canvasRect = r; l.scale = f; }
+        int own = widgets.Count;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Widget w || !w.isActiveAndEnabled) continue;
-            if (l == null) { l = w.layout; l.canvasRect = r; }
+            if (l == null) { l = w.layout; l.canvasRect = r; l.scale = f; }
             widgets.Add(w);
+            partsEnd.Add(0);
         }
+        int ownEnd = widgets.Count;
         var kids = o.childList;
         for (int i = 0; i < kids.Count; i++)
-            if (kids[i].activeInHierarchy) Walk(kids[i], r, false);
+        {
+            if (!kids[i].activeInHierarchy) continue;
+            if (root) FitGroup(kids[i], r);
+            else Walk(kids[i], r, f, false);
+        }
+        for (int i = own; i < ownEnd; i++) partsEnd[i] = widgets.Count;
+    }
+
+    /// <summary>
+    /// Lays out one screen of a canvas (a child of it) as large as the interface scale asks, or, where that puts a
+    /// widget outside the canvas or anything over a control, a step smaller each time, down to the design size.
+    /// The size found only ever gets smaller while the window and the scale stay the same, so a screen does not
+    /// jump between sizes as its parts come and go.
+    /// </summary>
+    void FitGroup(GameObject group, Rect parent)
+    {
+        UiLayout l = null;
+        var comps = group.components;
+        for (int i = 0; i < comps.Count; i++) if (comps[i] is UiLayout ul) { l = ul; break; }
+        float floor = 1f / interfaceScaleValue;
+        if (l == null || floor >= 1f)
+        {
+            Walk(group, parent, 1f, false);
+            return;
+        }
+        int start = widgets.Count;
+        if (l.fitKey != fitKey) { l.fitKey = fitKey; l.groupScale = 1f; }
+        float f = l.groupScale;
+        Walk(group, parent, f, false);
+        while (f > floor && !Clear(start))
+        {
+            f = MathF.Max(floor, f * 0.9f);
+            widgets.RemoveRange(start, widgets.Count - start);
+            partsEnd.RemoveRange(start, partsEnd.Count - start);
+            Walk(group, parent, f, false);
+        }
+        l.groupScale = f;
+    }
+
+    // Whether the widgets laid out from index start lie inside the canvas with nothing drawn over a control, of
+    // this screen or, unless it is a dialog that veils them, of the screens drawn before it.
+    bool Clear(int start)
+    {
+        bool veiled = false;
+        for (int i = start; i < widgets.Count; i++)
+        {
+            var r = widgets[i].canvasRect;
+            if (r.isEmpty) continue;
+            if (r.x < space.x - 0.5f || r.y < space.y - 0.5f || r.xMax > space.xMax + 0.5f || r.yMax > space.yMax + 0.5f) return false;
+            if (IsControl(widgets[i]) && OverIndex(i, widgets.Count) >= 0) return false;
+            if (widgets[i].raycastTarget && Covers(r)) veiled = true;
+        }
+        if (veiled) return true;
+        for (int i = 0; i < start; i++)
+            if (IsControl(widgets[i]) && OverIndex(i, widgets.Count, start) >= 0) return false;
+        return true;
+    }
+
+    bool Covers(Rect o) => o.x <= space.x && o.y <= space.y && o.xMax >= space.xMax && o.yMax >= space.yMax;
+
+    static bool IsControl(Widget w) => w is Selectable s && s.interactable;
+
+    // The first widget before index end drawn over part of widget i that is not one of its own parts (nor a veil
+    // or overlay over the whole canvas), or −1.
+    int OverIndex(int i, int end, int from = -1)
+    {
+        var r = widgets[i].canvasRect;
+        for (int k = Math.Max(from, partsEnd[i]); k < end; k++)
+        {
+            var o = widgets[k].canvasRect;
+            if (o.isEmpty || Covers(o)) continue;
+            var both = r.Intersect(o);
+            if (both.width > 0.5f && both.height > 0.5f) return k;
+        }
+        return -1;
+    }
+
+    /// <summary>
+    /// The first widget drawn over part of <paramref name="w"/> that is not one of its own parts (its object's
+    /// children), by the last layout; null when none. A widget over the whole canvas (a veil, a fade) does not count.
+    /// </summary>
+    public Widget DrawnOver(Widget w)
+    {
+        int i = widgets.IndexOf(w);
+        if (i < 0) return null;
+        int k = OverIndex(i, widgets.Count);
+        return k < 0 ? null : widgets[k];
     }
 
     // ---- hit testing ----
@@ -193,7 +338,7 @@ public sealed class UiSystem : IFrameSystem
         var rect = w.canvasRect;
         if (rect.isEmpty) throw new InvalidOperationException($"'{obj.name}' has no area ({rect})");
         var point = rect.center;
-        if (!CanvasSpace.bounds.Contains(point)) throw new InvalidOperationException($"'{obj.name}' is off the canvas (centre {point})");
+        if (!space.Contains(point)) throw new InvalidOperationException($"'{obj.name}' is off the canvas (centre {point})");
         var own = HandlerOf(obj);
         if (own == null) throw new InvalidOperationException($"'{obj.name}' takes no clicks: neither it nor a parent has a button or pointer behaviour");
         var hit = WidgetAt(point);
@@ -217,7 +362,7 @@ public sealed class UiSystem : IFrameSystem
             if (comps[i] is Widget cand && cand.isActiveAndEnabled) w = cand;
         if (w == null || !widgets.Contains(w)) return false;
         var rect = w.canvasRect;
-        if (rect.isEmpty || !CanvasSpace.bounds.Contains(rect.center)) return false;
+        if (rect.isEmpty || !space.Contains(rect.center)) return false;
         var own = HandlerOf(obj);
         var hit = WidgetAt(rect.center);
         return own != null && hit != null && HandlerOf(hit.gameObject) == own;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
+using BusGame.Presentation;
 namespace BusGame.Guidance;
 
 /// <summary>
@@ -10,6 +11,9 @@ namespace BusGame.Guidance;
 /// the way. Shown while <see cref="guidance"/> is; the chevrons' places come from the
 /// same route the map draws. Everything lies on the ground the bus drives on (flat in the city, the height
 /// field off-road): the band in short pieces tilted with the slope, the chevrons tilted with it too.
+/// Over the next stop floats a square yellow board with a white "H" on dark blue, the bus-stop sign, bobbing
+/// unless motion is reduced: its shape, not only its colour, tells it from the route's chevrons, the drop-off's
+/// downward arrow and the fail zones' round no-entry signs.
 /// </summary>
 public sealed class RouteMarkers : Behaviour
 {
@@ -38,14 +42,22 @@ public sealed class RouteMarkers : Behaviour
     // Blended, so a sign between the camera and the bus can fade.
     static readonly Material signBoard = new(new Color(0.1f, 0.35f, 0.8f), null, "route sign") { unlit = true, transparent = true };
     static readonly Material signInk = new(Color.white, null, "route sign arrow") { unlit = true, transparent = true };
+    static readonly Material signInkSolid = new(Color.white, null, "stop sign letter") { unlit = true };
+    static readonly Material stopBoard = new(new Color(1f, 0.82f, 0.1f), null, "next stop board") { unlit = true };
+    static readonly Material stopPlate = new(new Color(0.08f, 0.2f, 0.5f), null, "next stop plate") { unlit = true };
     static readonly Mesh box = Mesh.Box();
+    /// <summary>Height of the next stop's board over the ground, metres.</summary>
+    public const float StopMarkerY = 6.2f;
 
     readonly List<Transform> chevrons = new();
     readonly List<Transform> ribbon = new();
     readonly List<GameObject> signs = new();
     readonly List<MeshRenderer[]> signParts = new();
     readonly List<float> signAlpha = new();
-    GameObject chevronRoot, signRoot, ribbonRoot;
+    GameObject chevronRoot, signRoot, ribbonRoot, stopMarker;
+    Transform stopBoardPlace;
+    float stopMarkerAlong = float.NaN;
+    GuideRoute stopMarkerRoute;
     GuideRoute signsFor;
     // Where on which route each piece and chevron was last put: most stay where they are from frame to frame.
     GuideRoute placedFor;
@@ -59,6 +71,8 @@ public sealed class RouteMarkers : Behaviour
     public IReadOnlyList<Transform> ribbonList => ribbon;
     /// <summary>One sign per turn of the route, in route order.</summary>
     public IReadOnlyList<GameObject> signList => signs;
+    /// <summary>The board over the next stop (inactive when there is none to show).</summary>
+    public GameObject nextStopMarker => stopMarker;
     /// <summary>How opaque sign <paramref name="i"/> is drawn now: 1, down to <see cref="FadedAlpha"/> in front of the bus.</summary>
     public float SignAlpha(int i) => i >= 0 && i < signAlpha.Count ? signAlpha[i] : 1f;
 
@@ -77,6 +91,22 @@ public sealed class RouteMarkers : Behaviour
             ribbon.Add(o.transform);
         }
         signRoot = gameObject.CreateChild("TurnSigns");
+        stopMarker = gameObject.CreateChild("NextStopMarker");
+        var board = stopMarker.CreateChild("Board");
+        board.transform.localPosition = new Vector3(0f, StopMarkerY, 0f);
+        Part(board, stopBoard, Vector3.Zero, new Vector3(2.4f, 2.4f, 0.14f), 0f);
+        Part(board, stopPlate, new Vector3(0f, 0f, 0.05f), new Vector3(1.8f, 1.8f, 0.1f), 0f);
+        // the "H" of a bus-stop sign, on both faces
+        for (int face = -1; face <= 1; face += 2)
+        {
+            float z = 0.11f * face;
+            Part(board, signInkSolid, new Vector3(-0.45f, 0f, z), new Vector3(0.28f, 1.3f, 0.04f), 0f);
+            Part(board, signInkSolid, new Vector3(0.45f, 0f, z), new Vector3(0.28f, 1.3f, 0.04f), 0f);
+            Part(board, signInkSolid, new Vector3(0f, 0f, z), new Vector3(0.7f, 0.26f, 0.04f), 0f);
+        }
+        board.AddComponent<MarkerBob>();
+        stopBoardPlace = stopMarker.transform;
+        stopMarker.SetActive(false);
         for (int i = 0; i < ChevronCount; i++)
         {
             var c = chevronRoot.CreateChild("Chevron");
@@ -107,6 +137,7 @@ public sealed class RouteMarkers : Behaviour
         if (signRoot.activeSelf != show) signRoot.SetActive(show);
         if (chevronRoot.activeSelf != show) chevronRoot.SetActive(show);
         if (ribbonRoot.activeSelf != show) ribbonRoot.SetActive(show);
+        PlaceStopMarker(route, show);
         if (!show) return;
         FadeSigns();
 
@@ -134,6 +165,21 @@ public sealed class RouteMarkers : Behaviour
             var d = route.DirectionAt(s, hint);
             c.SetPositionAndRotation(OnGround(p, ChevronY), Along(p - d * 1.2f, p + d * 1.2f));
         }
+    }
+
+    // The board over the next stop, facing the bus coming along the route; moved only when the stop changes.
+    void PlaceStopMarker(GuideRoute route, bool show)
+    {
+        var stop = show ? guidance.nextStopInfo : null;
+        bool on = stop != null && route != null;
+        if (stopMarker.activeSelf != on) stopMarker.SetActive(on);
+        if (!on) return;
+        float along = stop.Value.along;
+        if (along == stopMarkerAlong && route == stopMarkerRoute) return;
+        stopMarkerAlong = along;
+        stopMarkerRoute = route;
+        var d = route.DirectionAt(along);
+        stopBoardPlace.SetPositionAndRotation(OnGround(stop.Value.position, 0f), MathUtil.FromEuler(0f, MathUtil.YawOf(new Vector3(d.X, 0f, d.Y)), 0f));
     }
 
     // Flat pieces along the stretches of the route between its points, cut to the part from a to b.

@@ -1,6 +1,7 @@
 using Engine.Audio;
 using Engine.Backends;
 using Engine.Core;
+using Engine.Ui;
 using BusGame.State;
 namespace BusGame.Platform;
 
@@ -50,6 +51,14 @@ public static class DesktopSettings
         _ => (int)ShadowSetting.current, (host, choice) => ShadowSetting.Set(host, (ShadowChoice)choice),
         "setting.shadows.bymemory", "setting.shadows.on", "setting.shadows.off");
 
+    /// <summary>The interface sizes the settings offer, per cent of the fit to the window, in the order a press steps through them.</summary>
+    public static readonly IReadOnlyList<int> interfaceSizes = new[] { 100, 125, 150, 75 };
+    static readonly SettingRow interfaceSizeRow = SettingRow.Choices("InterfaceSizeButton", SettingColumn.Accessibility, interfaceSizes.Count,
+        choice => Texts.Format("setting.interfacesize", interfaceSizes[choice]),
+        _ => InterfaceSizeChoice(), (host, choice) => SetInterfaceSize(host, interfaceSizes[(uint)choice < (uint)interfaceSizes.Count ? choice : 0]));
+    static readonly SettingRow reduceMotionRow = SettingRow.Switch("ReduceMotionButton", SettingColumn.Accessibility, "setting.reducemotion", SaveKeys.reduceMotion, false,
+        (_, on) => Log.Info("reduce motion " + (on ? "on" : "off")));
+
     static readonly SettingRow advertsRow = SettingRow.Switch("AdvertsButton", SettingColumn.Display, "setting.adverts", SaveKeys.adverts, true,
         (_, on) => AdService.instance?.ApplySetting(on));
 
@@ -65,7 +74,7 @@ public static class DesktopSettings
     }
 
     /// <summary>Every setting of the settings card, in the order it shows them in each column.</summary>
-    public static readonly IReadOnlyList<SettingRow> rows = new[] { map, focusPause, ghostRow, laneAssistRow, fullscreenRow, vsyncRow, keyHelpRow, shadowsRow, advertsRow, languageRow };
+    public static readonly IReadOnlyList<SettingRow> rows = new[] { map, focusPause, ghostRow, laneAssistRow, fullscreenRow, vsyncRow, keyHelpRow, shadowsRow, advertsRow, languageRow, interfaceSizeRow, reduceMotionRow };
 
     /// <summary>Adverts are drawn (default on; --no-ads turns them off for one run without storing it).</summary>
     public static bool adverts => advertsRow.Current(null) == 1;
@@ -82,6 +91,37 @@ public static class DesktopSettings
     /// <summary>With no steering key, stick or wheel input the bus eases towards the route's lane (default on).</summary>
     public static bool laneAssist => laneAssistRow.Current(null) == 1;
 
+    /// <summary>No camera shake and no bobbing of the markers (default off).</summary>
+    public static bool reduceMotion => reduceMotionRow.Current(null) == 1;
+    public static void SetReduceMotion(bool on) => reduceMotionRow.Set(null, on ? 1 : 0);
+
+    /// <summary>The stored interface size in per cent; a value the settings do not offer reads as 100 with a log line.</summary>
+    public static int interfaceSize
+    {
+        get
+        {
+            int v = SaveStore.GetInt(SaveKeys.interfaceSize, 100);
+            for (int i = 0; i < interfaceSizes.Count; i++) if (interfaceSizes[i] == v) return v;
+            Log.Error($"stored interface size {v} % is not one of 75, 100, 125, 150; using 100 %");
+            return 100;
+        }
+    }
+
+    /// <summary>Stores the interface size (per cent) and puts it in force on every screen at once.</summary>
+    public static void SetInterfaceSize(EngineHost host, int percent)
+    {
+        SaveStore.SetInt(SaveKeys.interfaceSize, percent);
+        if (host != null) UiSystem.Install(host).interfaceScale = interfaceSize / 100f;
+        Log.Info($"interface size {interfaceSize} %");
+    }
+
+    static int InterfaceSizeChoice()
+    {
+        int v = interfaceSize;
+        for (int i = 0; i < interfaceSizes.Count; i++) if (interfaceSizes[i] == v) return i;
+        return 0;
+    }
+
     /// <summary>
     /// Applies the stored window settings and volumes. A full screen asked for on the command line
     /// holds for this run without being stored.
@@ -97,6 +137,7 @@ public static class DesktopSettings
         if (SaveStore.GetFloat(SaveKeys.Music00) == 1f) sound.SetChannelVolume(AudioChannel.Music, SaveStore.GetFloat(SaveKeys.Music));
         if (SaveStore.GetFloat(SaveKeys.Sound00) == 1f) sound.SetChannelVolume(AudioChannel.Effects, SaveStore.GetFloat(SaveKeys.Sound));
         ShadowSetting.ApplyChoice(host, ShadowSetting.current);
+        UiSystem.Install(host).interfaceScale = interfaceSize / 100f;
     }
 
     public static bool IsFullscreen(EngineHost host) => fullscreenRow.Current(host) == 1;

@@ -30,6 +30,8 @@ public enum DrivingCameraMode { ThirdPerson, FirstPerson }
 /// closer than the bus's own end, it rises to look down over the obstacle instead. Where the scene gives
 /// <see cref="obstacles"/> (the jungle's trunks, crowns and rocks), those count as scenery too, for the chase
 /// view and the look-around alike.
+/// A vibration the game asks of the device (<see cref="Device.Vibrate"/>: a crash, a breakdown) shakes the view
+/// for <see cref="ShakeSeconds"/>, fading out, unless the player chose to reduce motion.
 /// A target with an <see cref="IDrivingCameraTarget"/> (a bus) is followed at its smoothed (between-steps) pose, so
 /// the view does not judder when frames and physics steps do not line up.
 /// </summary>
@@ -186,6 +188,7 @@ public class DrivingCamera : Behaviour
             camTransform.SetPositionAndRotation(eyePos, Quaternion.Normalize(eyeRot * look));
             view.fieldOfView = firstPersonFieldOfView;
             snap = false;
+            Shake(camTransform, dt, 0.35f);
             return;
         }
 
@@ -236,6 +239,39 @@ public class DrivingCamera : Behaviour
         camTransform.position = camPos;
         camTransform.LookAt(lookAt);
         view.fieldOfView = thirdPersonFieldOfView;
+        Shake(camTransform, dt, 1f);
+    }
+
+    /// <summary>How long a vibration shakes the view, seconds.</summary>
+    public const float ShakeSeconds = 0.6f;
+    /// <summary>How far the chase view moves at the start of a shake, metres (the cab view a third of it).</summary>
+    public const float ShakeMetres = 0.25f;
+    int vibrationsSeen = -1;
+    float shakeLeft;
+
+    /// <summary>How far the view is moved off its place by a shake now (0 when none, or with reduce motion on).</summary>
+    public float shakeOffset { get; private set; }
+
+    // A jolt sideways and up that dies away; the view's aim stays.
+    void Shake(Transform cam, float dt, float amount)
+    {
+        int v = Device.vibrations;
+        if (vibrationsSeen < 0) vibrationsSeen = v;
+        if (v != vibrationsSeen)
+        {
+            vibrationsSeen = v;
+            shakeLeft = ShakeSeconds;
+        }
+        shakeOffset = 0f;
+        if (shakeLeft <= 0f) return;
+        shakeLeft = MathF.Max(0f, shakeLeft - dt);
+        if (DesktopSettings.reduceMotion) return;
+        float t = (float)Time.time, fade = shakeLeft / ShakeSeconds;
+        var right = Vector3.Transform(Vector3.UnitX, cam.rotation);
+        var up = Vector3.Transform(Vector3.UnitY, cam.rotation);
+        var offset = (right * MathF.Sin(t * 47f) + up * 0.6f * MathF.Sin(t * 59f + 1f)) * (ShakeMetres * amount * fade);
+        cam.position += offset;
+        shakeOffset = offset.Length();
     }
 
     /// <summary>

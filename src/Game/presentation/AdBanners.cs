@@ -94,8 +94,9 @@ public class AdBanners : Behaviour
         var ui = UiSystem.Install(host);
         for (int slot = 0; slot < 3; slot++)
         {
-            float x = slot == 0 ? Margin : slot == 1 ? (CanvasSpace.Width - StripWidth) / 2f : CanvasSpace.Width - Margin - StripWidth;
-            float y = onTop ? Margin : CanvasSpace.Height - Margin - StripHeight;
+            var space = ui.bounds;
+            float x = slot == 0 ? Margin : slot == 1 ? (space.width - StripWidth) / 2f : space.width - Margin - StripWidth;
+            float y = onTop ? Margin : space.height - Margin - StripHeight;
             if (CoversControl(ui, new Rect(x, y, StripWidth, StripHeight))) continue;
             if (slot != placed || !strip.activeSelf)
             {

@@ -182,7 +182,8 @@ public static class OffroadScene
         var texts = new GameObject[plans.Count];
         for (int i = 0; i < plans.Count; i++)
         {
-            var card = UiFactory.Panel(canvas, $"OpeningText{i + 1}", Anchor.Top, 0, 96, 620, 96);
+            // below the driving screen's rows of buttons, which may show while it does
+            var card = UiFactory.Panel(canvas, $"OpeningText{i + 1}", Anchor.Top, 0, 200, 620, 96);
             card.color = new UiColor(24, 52, 30, 210);
             var title = UiFactory.Label(card.gameObject, "Title", $"Level {i + 1}: {plans[i].layout.title}", Anchor.Center, 0, 0, 580, 80, 36, HorizontalAlign.Center);
             title.bold = true;

@@ -51,6 +51,10 @@ public static class SaveKeys
     public const string laneAssist = "laneAssist";
     /// <summary>Shadows: 0 by the machine's memory (default), 1 always on, 2 always off.</summary>
     public const string shadows = "shadows";
+    /// <summary>The interface size in per cent of its fit to the window: 75, 100 (default), 125 or 150.</summary>
+    public const string interfaceSize = "interfaceSize";
+    /// <summary>No camera shake and no bobbing of the markers (default off).</summary>
+    public const string reduceMotion = "reduceMotion";
 
     /// <summary>
     /// The player's bindings, one number a binding: "binding." + the action's name + "." + the device ("keyboard",

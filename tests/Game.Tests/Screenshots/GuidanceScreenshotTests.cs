@@ -17,7 +17,7 @@ public class GuidanceScreenshotTests
 
     static string PathOf(string name) => Path.Combine(Path.GetTempPath(), "stopandgo-screenshots", name + ".png");
 
-    static RouteGuidance Start(SandboxWindow w)
+    internal static RouteGuidance Start(SandboxWindow w)
     {
         BusGame.Garage.garage.vehicleNo = 0;
         w.host.Scenes.LoadScene(BusGame.State.SceneCatalog.City);
@@ -38,7 +38,7 @@ public class GuidanceScreenshotTests
         return w.host.Scenes.Find("Guidance").GetComponent<RouteGuidance>();
     }
 
-    static void Put(GameManager gm, GuideRoute route, float s, Vector2 aside = default)
+    internal static void Put(GameManager gm, GuideRoute route, float s, Vector2 aside = default)
     {
         var p = route.PointAt(s) + aside;
         var d = route.DirectionAt(s);
@@ -48,15 +48,12 @@ public class GuidanceScreenshotTests
         body.angularVelocity = Vector3.Zero;
     }
 
-    [SkippableFact]
-    public void The_turn_panel_at_a_junction_shows_the_turn_and_its_distance()
+    /// <summary>Puts the bus just before the first turn announced as one (not one close after a stop, where the
+    /// panel says to pull in) with the view behind it; returns the turn's index.</summary>
+    internal static int BeforeFirstTurn(SandboxWindow w, RouteGuidance guidance)
     {
-        SandboxWindow.RequireDisplay();
-        using var w = new SandboxWindow(level: "city:4");
-        var guidance = Start(w);
         var gm = GameManager.instance;
         var route = guidance.route;
-        // The first turn announced as one (not one close after a stop, where the panel says to pull in).
         int k = 0;
         for (; k < route.turnList.Count; k++)
         {
@@ -67,6 +64,17 @@ public class GuidanceScreenshotTests
         Assert.True(k < route.turnList.Count, "no turn announced");
         gm.drivingCam.Snap();
         w.Frames(3);
+        return k;
+    }
+
+    [SkippableFact]
+    public void The_turn_panel_at_a_junction_shows_the_turn_and_its_distance()
+    {
+        SandboxWindow.RequireDisplay();
+        using var w = new SandboxWindow(level: "city:4");
+        var guidance = Start(w);
+        var route = guidance.route;
+        int k = BeforeFirstTurn(w, guidance);
         var title = w.host.Scenes.Find("InstructionTitle").GetComponent<Label>();
         var distance = w.host.Scenes.Find("InstructionDistance").GetComponent<Label>();
         Assert.Equal(route.turnList[k].right ? "Turn right" : "Turn left", title.text);

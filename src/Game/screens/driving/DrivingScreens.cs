@@ -113,7 +113,8 @@ public static class DrivingScreens
     public static void Buttons(Built b, Handlers h)
     {
         var canvas = b.canvas;
-        var victory = UiFactory.Panel(canvas, "Victory", Anchor.Center, 0, -140, 560, 150);
+        // in the middle, clear of the driving screen's rows of buttons at the top at every interface size
+        var victory = UiFactory.Panel(canvas, "Victory", Anchor.Center, 0, 0, 560, 150);
         victory.color = new UiColor(255, 196, 40, 240);
         UiFactory.Image(victory.gameObject, "StarLeft", Picture.Star, Anchor.Left, 24, 0, 80, 80);
         UiFactory.Image(victory.gameObject, "StarRight", Picture.Star, Anchor.Right, -24, 0, 80, 80);

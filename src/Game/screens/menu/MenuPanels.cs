@@ -126,10 +126,13 @@ public static class MenuPanels
     {
         var toast = Toast(panel, mode + "LockToast");
         var tiles = new GameObject[count];
+        // one block, so that where a large interface leaves less room than the five columns take, the block is drawn smaller whole
+        int rows = (count + 4) / 5;
+        var grid = UiFactory.Group(panel, mode + "LevelGrid", Anchor.Top, 0, top, 5 * 236 - 24, rows * 196 - 24);
         for (int i = 0; i < count; i++)
         {
             int col = i % 5, row = i / 5;
-            var tile = Tile(panel, mode + "Level" + (i + 1), i, LevelTitles.Key(offroad, i), accent, 62 + col * 236, top + row * 196, 212, 172);
+            var tile = Tile(grid, mode + "Level" + (i + 1), i, LevelTitles.Key(offroad, i), accent, col * 236, row * 196, 212, 172);
             tile.OnClick(select, i);
             var press = tile.gameObject.AddComponent<LockedLevelPress>();
             press.button = tile;

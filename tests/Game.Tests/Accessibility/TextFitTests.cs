@@ -1,0 +1,95 @@
+using System.Text;
+using Engine.Backends;
+using Engine.Ui;
+
+using BusGame;
+using BusGame.Platform;
+namespace Game.Tests.Accessibility;
+
+/// <summary>
+/// Every screen (<see cref="ScreenTour"/>) in every language, at 800 × 600, 1280 × 720 and 2560 × 1440 and at every
+/// interface size: no text outside its box, every text and every control on show inside the window, nothing drawn
+/// over a control.
+/// Text is measured with the game's own font at the pixel size the window would draw it.
+/// </summary>
+public class TextFitTests
+{
+    /// <summary>The languages of the text table, by code: every one of them is toured.</summary>
+    public static readonly IReadOnlyList<string> Languages = Texts.languages;
+
+    /// <summary>Puts <paramref name="language"/> in force before the screens are built.</summary>
+    static void UseLanguage(GameHost game, string language) => Texts.SetLanguage(language);
+
+    public static IEnumerable<object[]> Cases()
+    {
+        foreach (var language in Languages)
+            foreach (var part in ScreenTour.Parts)
+                yield return new object[] { language, part };
+    }
+
+    static readonly FontMetrics regular = FontMetrics.Load(Path.Combine(AppContext.BaseDirectory, RaylibFontCache.BundledFolder, "DejaVuSans.ttf"));
+    static readonly FontMetrics bold = FontMetrics.Load(Path.Combine(AppContext.BaseDirectory, RaylibFontCache.BundledFolder, "DejaVuSans-Bold.ttf"));
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Every_screen_keeps_its_texts_in_their_boxes_and_its_controls_inside_and_uncovered(string language, string part)
+    {
+        Assert.NotNull(regular);
+        var problems = new StringBuilder();
+        int screens = 0;
+        ScreenTour.Visit(part, game => UseLanguage(game, language), (game, screen) =>
+        {
+            screens++;
+            foreach (var (w, h) in ScreenTour.WindowSizes)
+                foreach (var size in DesktopSettings.interfaceSizes)
+                {
+                    game.ui.SetWindowSize(w, h);
+                    DesktopSettings.SetInterfaceSize(game.engine, size);
+                    Inspect(game.ui, $"{language} {screen} at {w}×{h}, {size} %", problems);
+                }
+            game.ui.SetWindowSize(1280, 720);
+            DesktopSettings.SetInterfaceSize(game.engine, 100);
+        });
+        Assert.True(screens > 0);
+        Assert.True(problems.Length == 0, problems.ToString());
+    }
+
+    /// <summary>Draws the interface as the window would and writes down each fault, once per widget.</summary>
+    internal static void Inspect(UiSystem ui, string where, StringBuilder problems)
+    {
+        var painter = new UiDrawRecorder(regular, bold, ui.windowScale);
+        ui.Draw(painter);
+        var space = ui.bounds;
+        var shown = new List<Widget>();
+        foreach (var widget in ui.drawOrder)
+        {
+            switch (widget)
+            {
+                case Label l when l.text.Length > 0 && l.color.isVisible && !l.fitsBox:
+                    problems.AppendLine($"{where}: the text of '{l.name}' (\"{Short(l.text)}\") does not fit its box {l.canvasRect} at {l.drawnSize:0.#} px");
+                    break;
+                case InputField f when f.text.Length == 0 && f.placeholder.Length > 0 && !f.placeholderFitsBox:
+                    problems.AppendLine($"{where}: the hint of '{f.name}' (\"{Short(f.placeholder)}\") does not fit the field {f.canvasRect}");
+                    break;
+                case Button b when b.text.Length > 0 && !b.fitsBox:
+                    problems.AppendLine($"{where}: the caption of '{b.name}' (\"{Short(b.text)}\") does not fit the button {b.canvasRect}");
+                    break;
+            }
+            if (widget is Label { text.Length: > 0 } t && t.color.isVisible && !Inside(t.canvasRect, space))
+                problems.AppendLine($"{where}: the text of '{t.name}' (\"{Short(t.text)}\") at {t.canvasRect} is not inside the window {space}");
+            // a control on show: one a click at its middle would reach (not under a dialog's veil)
+            if (widget is Selectable s && s.interactable && ui.TargetAt(widget.canvasRect.center) == widget.gameObject) shown.Add(widget);
+        }
+        foreach (var c in shown)
+            if (!Inside(c.canvasRect, space))
+                problems.AppendLine($"{where}: '{c.name}' {c.canvasRect} is not inside the window {space}");
+        foreach (var c in shown)
+            if (ui.DrawnOver(c) is Widget over)
+                problems.AppendLine($"{where}: '{over.name}' {over.canvasRect} lies over '{c.name}' {c.canvasRect}");
+    }
+
+    static bool Inside(Rect r, Rect space) =>
+        r.isEmpty || (r.x >= space.x - 0.5f && r.y >= space.y - 0.5f && r.xMax <= space.xMax + 0.5f && r.yMax <= space.yMax + 0.5f);
+
+    static string Short(string s) => s.Length <= 40 ? s.Replace("\n", " / ") : s.Substring(0, 40).Replace("\n", " / ") + "…";
+}

@@ -10,4 +10,6 @@ public enum FramePhase
     Tweens = 100,
     Interface = 200,
     Audio = 300,
+    /// <summary>Pad rumble: motor levels go out once the frame's requests are in.</summary>
+    Feedback = 400,
 }

@@ -49,6 +49,13 @@ public static class SaveKeys
     public const string laneAssist = "laneAssist";
     /// <summary>Shadows: 0 by the machine's memory (default), 1 always on, 2 always off.</summary>
     public const string shadows = "shadows";
+    /// <summary>Pad rumble strength, percent: 0 off, 50, 100 (default).</summary>
+    public const string rumble = "rumble";
+    // joystick axes bound to driving controls ("" or absent: none), see BusGame.Platform.Controls.AxisBinding
+    public const string axisSteering = "axisSteering";
+    public const string axisThrottle = "axisThrottle";
+    public const string axisBrake = "axisBrake";
+    public const string axisPedals = "axisPedals";
 
     // best runs per level: the mode's level key, the level's number from 1, then the suffix ("Level3_bestScore", "Lvl2_stars")
     public const string BestScoreSuffix = "_bestScore";

@@ -82,6 +82,7 @@ public static class BusFactory
 
         root.AddComponent(vehicle);
         root.AddComponent(new DrivingInput { vehicle = vehicle });
+        root.AddComponent(new BusRumble { vehicle = vehicle });
         return root;
     }
 

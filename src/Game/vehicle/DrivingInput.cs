@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.Input;
 using Engine.Ui;
 using BusGame.Platform;
+using BusGame.Platform.Controls;
 namespace BusGame.Vehicle;
 
 /// <summary>
@@ -18,6 +19,7 @@ namespace BusGame.Vehicle;
 /// was resumed). Keys are ignored while an input field is being typed into.</item>
 /// <item>Gamepads (any connected): left stick X steers (after the stick dead zone), right trigger throttle,
 /// left trigger brake (after <see cref="triggerDeadZone"/>), A horn, B reverse, Y camera, Start pause.</item>
+/// <item>Joystick axes (a wheel, pedals) bound to steering, throttle, brake or combined pedals (<see cref="AxisBindings"/>).</item>
 /// <item>The on-screen <see cref="controls"/> of the current <see cref="ControlScheme"/>.</item>
 /// </list>
 /// The strongest of the sources wins for each control. With no steering from any of them, the lane assist
@@ -160,6 +162,8 @@ public sealed class DrivingInput : Behaviour
             camera |= input.GetButtonDown(pad, GamepadButton.Y);
             pause |= input.GetButtonDown(pad, GamepadButton.Start);
         }
+        // a wheel and pedals on whichever joystick axes the player bound
+        AxisBindings.Drive(input, ref steer, ref thr, ref brk);
         bool keyHorn = horn;
 
         if (controls != null && controls.isActiveAndEnabled)

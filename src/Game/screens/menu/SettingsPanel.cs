@@ -55,16 +55,19 @@ public static class SettingsPanel
         Heading(card, "DisplayHeading", "Display", Right, 86);
 
         // every setting's button, in its column under the ones before it
-        float drivingY = 402, displayY = 124;
+        float drivingY = 402, displayY = 124, stripX = StripLeft;
         foreach (var row in DesktopSettings.rows)
         {
-            bool driving = row.column == SettingColumn.Driving;
-            var b = Toggle(card, row.buttonName, driving ? Left : Right, driving ? drivingY : displayY);
+            bool driving = row.column == SettingColumn.Driving, strip = row.column == SettingColumn.Controls;
+            // the controls' rows stand in the card's top strip, beside the title, until they get a page
+            var b = strip ? MenuKit.Button(card, row.buttonName, "", UiTheme.Green, Anchor.TopLeft, stripX, StripTop, StripWidth, StripHeight, 22)
+                : Toggle(card, row.buttonName, driving ? Left : Right, driving ? drivingY : displayY);
             var setting = b.gameObject.AddComponent<SettingButton>();
             setting.button = b;
             setting.row = row;
             b.OnClick(setting.press);
-            if (driving) drivingY += RowStep; else displayY += RowStep;
+            if (strip) stripX += StripWidth + 16;
+            else if (driving) drivingY += RowStep; else displayY += RowStep;
         }
         Note(card, "DisplayNote", "Alt+Enter or F11 also switch full screen.", displayY + 6);
         Note(card, "MapNote", "M or a click on the map also turns it.", displayY + 38);
@@ -80,6 +83,8 @@ public static class SettingsPanel
 
     // the two columns of the card
     const float Left = 40f, Right = 560f;
+    /// <summary>The small buttons left and right of the title.</summary>
+    public const float StripLeft = 24f, StripTop = 18f, StripWidth = 220f, StripHeight = 48f;
 
     static void Note(GameObject card, string name, string text, float y) =>
         MenuKit.Text(card, name, text, Anchor.TopLeft, Right, y, 400, 30, 20, UiTheme.MutedInk);

@@ -35,7 +35,8 @@ public sealed class AxisCalibration : Behaviour
     public static readonly float[] curves = { 1f, 1.6f, 2.2f, 0.7f };
     static readonly string[] curveNames = { "Curve: Linear", "Curve: Soft", "Curve: Softer", "Curve: Sharp" };
 
-    const float SteeringTravel = 1.0f, PedalTravel = 0.6f, BackAtRest = 0.15f, FirstMove = 0.4f;
+    // steering: both sides of the middle, lock to lock; a pedal most of its travel
+    const float SteeringTravel = 1.5f, PedalTravel = 0.6f, BackAtRest = 0.15f, FirstMove = 0.4f;
 
     int device = -1;
     int shownAxes = -1;

@@ -25,7 +25,10 @@ public static class CalibrationPanel
         veil.cornerRadius = 0;
         veil.shadowOffset = 0;
         veil.blocksPointer = true;
-        var card = MenuKit.Card(veil.gameObject, "CalibrationCard", Anchor.Center, 0, 0, CardWidth, CardHeight).gameObject;
+        var cardPanel = MenuKit.Card(veil.gameObject, "CalibrationCard", Anchor.Center, 0, 0, CardWidth, CardHeight);
+        // opaque: the settings card lies right below
+        cardPanel.color = UiColor.White;
+        var card = cardPanel.gameObject;
         var cal = veil.gameObject.AddComponent<AxisCalibration>();
         MenuKit.Text(card, "CalibrationTitle", "Wheel and pedals", Anchor.Top, 0, 10, 900, 48, 38, UiTheme.Ink, HorizontalAlign.Center, bold: true);
         cal.prompt = MenuKit.Text(card, "CalibrationPrompt", "", Anchor.Top, 0, 62, CardWidth - 60, 50, 22, UiTheme.Orange, HorizontalAlign.Center, bold: true);

@@ -37,6 +37,7 @@ internal static unsafe class GlfwJoysticks
         buttons = (delegate* unmanaged[Cdecl]<int, int*, byte*>)found[2];
         nameOf = (delegate* unmanaged[Cdecl]<int, sbyte*>)found[3];
         guidOf = (delegate* unmanaged[Cdecl]<int, sbyte*>)found[4];
+        Log.Info("raw joysticks are read (wheels, pedals and sticks as well as gamepads)");
         return bound = true;
     }
 

@@ -184,12 +184,7 @@ public sealed class ScriptedInput
         j.buttons[button] = down;
     }
 
-    ScriptedJoystick Joystick(int joystick)
-    {
-        if ((uint)joystick >= InputFrame.MaxJoysticks)
-            throw new ArgumentOutOfRangeException(nameof(joystick), $"joysticks are 0..{InputFrame.MaxJoysticks - 1}, got {joystick}");
-        return joysticks[joystick];
-    }
+    ScriptedJoystick Joystick(int joystick) => Numbered(joysticks, joystick, "joysticks");
 
     ScriptedJoystick ConnectedJoystick(int joystick)
     {
@@ -198,12 +193,11 @@ public sealed class ScriptedInput
         return j;
     }
 
-    ScriptedPad Pad(int pad)
-    {
-        if ((uint)pad >= InputFrame.MaxGamepads)
-            throw new ArgumentOutOfRangeException(nameof(pad), $"gamepads are 0..{InputFrame.MaxGamepads - 1}, got {pad}");
-        return pads[pad];
-    }
+    ScriptedPad Pad(int pad) => Numbered(pads, pad, "gamepads");
+
+    static T Numbered<T>(T[] devices, int number, string what) =>
+        (uint)number < (uint)devices.Length ? devices[number]
+            : throw new ArgumentOutOfRangeException(nameof(number), $"{what} are 0..{devices.Length - 1}, got {number}");
 
     ScriptedPad Connected(int pad)
     {

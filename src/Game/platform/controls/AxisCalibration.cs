@@ -27,8 +27,8 @@ public sealed class AxisCalibration : Behaviour
     public Label[] roleBindings;
     public Panel[] roleFills;
     public Button[] setButtons, invertButtons, deadZoneButtons, saturationButtons, curveButtons, clearButtons;
-    /// <summary>Where each bar's fill may reach: x and width of the track (canvas units within the row), its y and height.</summary>
-    public float barX, barWidth, barY, barHeight, roleBarX, roleBarWidth, roleBarY, roleBarHeight;
+    /// <summary>Where the fills of the axis bars and of the controls' bars may reach, within their rows.</summary>
+    public BarTrack axisBar, roleBar;
 
     public static readonly float[] deadZones = { 0f, 0.02f, 0.05f, 0.1f, 0.15f, 0.2f };
     public static readonly float[] saturations = { 1f, 0.95f, 0.9f, 0.8f, 0.7f };
@@ -138,26 +138,14 @@ public sealed class AxisCalibration : Behaviour
         for (int a = 0; a < axisFills.Length; a++)
         {
             if (a >= shownAxes) continue;
-            Bar(axisFills[a], barX, barWidth, barY, barHeight, input.GetJoystickAxis(device, a), true);
+            axisBar.Fill(axisFills[a], input.GetJoystickAxis(device, a), true);
         }
         for (int r = 0; r < roleFills.Length; r++)
         {
             var role = AxisBindings.roles[r];
-            Bar(roleFills[r], roleBarX, roleBarWidth, roleBarY, roleBarHeight, AxisBindings.Read(input, role), AxisBindings.IsCentred(role));
+            roleBar.Fill(roleFills[r], AxisBindings.Read(input, role), AxisBindings.IsCentred(role));
         }
         if (listening >= 0) Track(input);
-    }
-
-    // A centred bar fills from its middle towards the value's side; a pedal's from the left.
-    static void Bar(Panel fill, float x, float w, float y, float h, float value, bool centred)
-    {
-        float v = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
-        if (centred)
-        {
-            float half = w * 0.5f, len = MathF.Max(2f, MathF.Abs(v) * half);
-            fill.Place(Anchor.TopLeft, v >= 0f ? x + half : x + half - len, y, len, h);
-        }
-        else fill.Place(Anchor.TopLeft, x, y, MathF.Max(2f, MathF.Max(v, 0f) * w), h);
     }
 
     void Track(InputState input)

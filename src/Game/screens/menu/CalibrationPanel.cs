@@ -42,10 +42,7 @@ public static class CalibrationPanel
         cal.axisRows = new Button[n];
         cal.axisFills = new Panel[n];
         cal.axisTags = new Label[n];
-        cal.barX = 80;
-        cal.barWidth = 260;
-        cal.barY = 14;
-        cal.barHeight = 16;
+        cal.axisBar = new BarTrack(80, 14, 260, 16);
         for (int a = 0; a < n; a++)
         {
             var row = MenuKit.Button(card, $"AxisRow{a + 1}", "", RowFill, Anchor.TopLeft, LeftX, AxisTop + a * AxisStep, AxisRowWidth, AxisRowHeight, 18);
@@ -55,9 +52,9 @@ public static class CalibrationPanel
             cal.axisRows[a] = row;
             var o = row.gameObject;
             MenuKit.Text(o, "AxisName", $"Axis {a + 1}", Anchor.TopLeft, 10, 10, 68, 26, 18, UiTheme.Ink, bold: true);
-            Track(o, "AxisTrack", cal.barX, cal.barY, cal.barWidth, cal.barHeight, centreMark: true);
+            Track(o, "AxisTrack", cal.axisBar, centreMark: true);
             cal.axisFills[a] = Fill(o, "AxisFill", UiTheme.Blue);
-            cal.axisTags[a] = MenuKit.Text(o, "AxisTag", "", Anchor.TopLeft, cal.barX + cal.barWidth + 12, 10, 150, 26, 18, UiTheme.Orange, bold: true);
+            cal.axisTags[a] = MenuKit.Text(o, "AxisTag", "", Anchor.TopLeft, cal.axisBar.x + cal.axisBar.width + 12, 10, 150, 26, 18, UiTheme.Orange, bold: true);
         }
 
         // the controls
@@ -70,10 +67,7 @@ public static class CalibrationPanel
         cal.saturationButtons = new Button[roles];
         cal.curveButtons = new Button[roles];
         cal.clearButtons = new Button[roles];
-        cal.roleBarX = 410;
-        cal.roleBarWidth = 160;
-        cal.roleBarY = 9;
-        cal.roleBarHeight = 16;
+        cal.roleBar = new BarTrack(410, 9, 160, 16);
         for (int r = 0; r < roles; r++)
         {
             var role = AxisBindings.roles[r];
@@ -81,7 +75,7 @@ public static class CalibrationPanel
             var block = UiFactory.Group(card, "Role" + id, Anchor.TopLeft, RightX, RoleTop + r * RoleStep, RoleWidth, 104);
             MenuKit.Text(block, "RoleName", AxisBindings.Caption(role), Anchor.TopLeft, 0, 0, 200, 32, 22, UiTheme.Ink, bold: true);
             cal.roleBindings[r] = MenuKit.Text(block, "RoleBinding", "", Anchor.TopLeft, 0, 28, 400, 24, 18, UiTheme.MutedInk);
-            Track(block, "RoleTrack", cal.roleBarX, cal.roleBarY, cal.roleBarWidth, cal.roleBarHeight, centreMark: AxisBindings.IsCentred(role));
+            Track(block, "RoleTrack", cal.roleBar, centreMark: AxisBindings.IsCentred(role));
             cal.roleFills[r] = Fill(block, "RoleFill", UiTheme.Green);
             cal.clearButtons[r] = MenuKit.Button(block, "Clear" + id, "Clear", UiTheme.Red, Anchor.TopLeft, RoleWidth - 78, 0, 78, 34, 18);
             cal.clearButtons[r].OnClick(cal.Clear, r);
@@ -107,8 +101,9 @@ public static class CalibrationPanel
         return veil.gameObject;
     }
 
-    static void Track(GameObject parent, string name, float x, float y, float w, float h, bool centreMark)
+    static void Track(GameObject parent, string name, BarTrack bar, bool centreMark)
     {
+        var (x, y, w, h) = (bar.x, bar.y, bar.width, bar.height);
         var track = UiFactory.Panel(parent, name, Anchor.TopLeft, x, y, w, h);
         track.color = new UiColor(214, 220, 232);
         track.cornerRadius = 4;

@@ -88,6 +88,30 @@ public class CalibrationPanelTests
         Assert.Equal("Set", run.Button("SetBrake").text);
     }
 
+    [Theory]
+    // the raw value of the throttle pressed (the player presses it first), then of the brake
+    [InlineData(-1f, 1f, true)]
+    [InlineData(1f, -1f, false)]
+    public void Combined_pedals_bind_after_both_pedals_were_pressed_with_the_throttle_reading_positive(float throttle, float brake, bool invert)
+    {
+        using var run = AtCalibration();
+        Script(run).ConnectJoystick(0, Wheel, Guid, axes: 3);
+        run.game.Step(2);
+        run.game.Click("SetCombinedPedals");
+        Assert.StartsWith("Press the throttle all the way and let go, then the brake", run.Label("CalibrationPrompt").text);
+        Axis(run, 2, throttle * 0.5f, throttle, 0f);
+        Assert.Null(AxisBindings.Get(AxisRole.CombinedPedals));
+        Axis(run, 2, brake, 0f);
+        var pedals = AxisBindings.Get(AxisRole.CombinedPedals);
+        Assert.Equal((2, invert), (pedals.axis, pedals.invert));
+        var input = run.game.engine.Input;
+        Assert.Equal(0f, AxisBindings.Read(input, AxisRole.CombinedPedals));
+        Axis(run, 2, throttle);
+        Assert.Equal(1f, AxisBindings.Read(input, AxisRole.CombinedPedals), 3);
+        Axis(run, 2, brake * 0.5f);
+        Assert.Equal(-(0.45f / 0.95f), AxisBindings.Read(input, AxisRole.CombinedPedals), 3);
+    }
+
     [Fact]
     public void The_shaping_buttons_change_and_store_the_binding_and_clear_unbinds_it()
     {

@@ -35,7 +35,7 @@ public sealed class AxisCalibration : Behaviour
     public static readonly float[] curves = { 1f, 1.6f, 2.2f, 0.7f };
     static readonly string[] curveNames = { "Curve: Linear", "Curve: Soft", "Curve: Softer", "Curve: Sharp" };
 
-    // steering: both sides of the middle, lock to lock; a pedal most of its travel
+    // steering (and combined pedals): both sides of the middle, lock to lock; a pedal most of its travel
     const float SteeringTravel = 1.5f, PedalTravel = 0.6f, BackAtRest = 0.15f, FirstMove = 0.4f;
 
     int device = -1;
@@ -163,7 +163,8 @@ public sealed class AxisCalibration : Behaviour
             float travel = high[a] - low[a];
             if (travel > bestTravel) { bestTravel = travel; best = a; }
         }
-        float need = role == AxisRole.Steering ? SteeringTravel : PedalTravel;
+        // a centred control must have gone both ways (the combined pedals: throttle and brake) before it counts
+        float need = AxisBindings.IsCentred(role) ? SteeringTravel : PedalTravel;
         if (best < 0 || bestTravel < need) return;
         float now = input.GetJoystickAxis(device, best);
         // bound once the control is back where it started: the wheel in the middle, the pedal let go

@@ -14,8 +14,13 @@ public static class GamepadMappings
     {
         "a", "b", "x", "y", "back", "guide", "start", "leftstick", "rightstick", "leftshoulder", "rightshoulder",
         "dpup", "dpright", "dpdown", "dpleft", "leftx", "lefty", "rightx", "righty", "lefttrigger", "righttrigger",
-        // SDL's later additions: read by it, ignored by GLFW, not an error
-        "misc1", "paddle1", "paddle2", "paddle3", "paddle4", "touchpad", "crc", "hint", "sdk>=", "sdk<=",
+    };
+
+    // SDL's later fields: the window library passes over them, so their values are not ours to judge
+    static readonly HashSet<string> passedOver = new(StringComparer.Ordinal)
+    {
+        "misc1", "misc2", "misc3", "misc4", "misc5", "misc6", "paddle1", "paddle2", "paddle3", "paddle4",
+        "touchpad", "crc", "hint", "sdk>=", "sdk<=", "type", "face",
     };
 
     /// <summary>The window library reads lines only up to this length.</summary>
@@ -67,7 +72,8 @@ public static class GamepadMappings
             if (colon <= 0) return $"'{Short(f)}' is not control:source";
             var key = f.Substring(0, colon);
             var value = f.Substring(colon + 1);
-            if (key == "platform") continue;
+            if (key == "platform" || passedOver.Contains(key)) continue;
+            if (key[0] == '+' || key[0] == '-') return $"'{Short(key)}' (half an axis as the control) is not understood by the window library";
             if (!controls.Contains(key)) return $"no control named '{Short(key)}'";
             if (!IsSource(value)) return $"'{Short(value)}' for {key} is not a button (b0), axis (a0, +a0, -a0, a0~) or hat (h0.1)";
             pairs++;

@@ -15,6 +15,8 @@ public class GamepadMappingFileTests
     [InlineData(PadA + "\nnot a mapping at all\n" + PadB, PadA + "\n" + PadB + "\n", "line 2: not 'GUID,name,control:source,...'; skipped", true)]
     [InlineData("03000000aaaa,Short Guid,a:b0,\n" + PadB, PadB + "\n", "line 1: the GUID '03000000aaaa' is not 32 hex digits; skipped", true)]
     [InlineData("03000000aaaa0000bbbb000000000000,Pad,a:b0,wings:b4,\n" + PadB, PadB + "\n", "line 1: no control named 'wings'; skipped", true)]
+    [InlineData("03000000aaaa0000bbbb000000000000,Pad,a:b0,+leftx:a0,\n" + PadB, PadB + "\n", "line 1: '+leftx' (half an axis as the control) is not understood", true)]
+    [InlineData(PadA + "misc1:b15,hint:!SDL_SOMETHING:=1,crc:abcd,\n", PadA + "misc1:b15,hint:!SDL_SOMETHING:=1,crc:abcd,\n", "gamepad mappings: 1 loaded from", false)]
     [InlineData("03000000aaaa0000bbbb000000000000,Pad,a:q7,\n" + PadB, PadB + "\n", "line 1: 'q7' for a is not a button", true)]
     [InlineData("03000000aaaa0000bbbb000000000000,Pad,platform:Linux,", "", "has no usable mapping; the file is skipped", true)]
     [InlineData("garbage\ngarbage\n", "", "has no usable mapping; the file is skipped", true)]

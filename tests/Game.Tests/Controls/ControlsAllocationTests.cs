@@ -20,6 +20,9 @@ public class ControlsAllocationTests
         using var menu = where.StartsWith("wheel") ? MenuRun.AtMain() : null;
         var game = level?.game ?? jungle?.game ?? menu.game;
         jungle?.StartEngine();
+        // the traffic's own spawning is its business (it counts its allocation itself), not the controls'
+        if (level != null) level.gm.trafic.SetActive(false);
+        if (jungle != null) jungle.gm.trafic.SetActive(false);
         if (menu != null)
         {
             game.Click("SettingsButton");
@@ -32,19 +35,22 @@ public class ControlsAllocationTests
         script.SetJoystickAxis(0, 1, 0.4f);
         if (jungle != null) game.Hold(Key.W);
 
-        Frames(game, script, 120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(game, script, 120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Frames(game, script, 120, null);
+        var allocating = new List<string>();
+        Frames(game, script, 120, allocating);
+        Assert.True(allocating.Count == 0, "allocating frames: " + string.Join(", ", allocating));
     }
 
-    // the wheel swept to and fro
-    static void Frames(GameHost game, ScriptedInput script, int n)
+    // the wheel swept to and fro; the frames that allocated, by number and bytes
+    static void Frames(GameHost game, ScriptedInput script, int n, List<string> allocating)
     {
         for (int i = 0; i < n; i++)
         {
             script.SetJoystickAxis(0, 0, (i % 40 - 20) / 25f);
+            long before = GC.GetAllocatedBytesForCurrentThread();
             game.Step();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes != 0 && allocating != null) allocating.Add($"{i}: {bytes} B");
         }
     }
 }

@@ -36,7 +36,7 @@ public sealed class AxisCalibration : Behaviour
     static readonly string[] curveNames = { "Curve: Linear", "Curve: Soft", "Curve: Softer", "Curve: Sharp" };
 
     // steering (and combined pedals): both sides of the middle, lock to lock; a pedal most of its travel
-    const float SteeringTravel = 1.5f, PedalTravel = 0.6f, BackAtRest = 0.15f, FirstMove = 0.4f;
+    const float CentredTravel = 1.5f, PedalTravel = 0.6f, BackAtRest = 0.15f, FirstMove = 0.4f;
 
     int device = -1;
     int shownAxes = -1;
@@ -47,9 +47,6 @@ public sealed class AxisCalibration : Behaviour
     readonly float[] high = new float[JoystickFrame.MaxAxes];
     readonly int[] firstSign = new int[JoystickFrame.MaxAxes];
     string deviceGuid, deviceName;
-
-    public int listeningFor => listening;
-    public int shownDevice => device;
 
     protected override void OnEnable()
     {
@@ -164,7 +161,7 @@ public sealed class AxisCalibration : Behaviour
             if (travel > bestTravel) { bestTravel = travel; best = a; }
         }
         // a centred control must have gone both ways (the combined pedals: throttle and brake) before it counts
-        float need = AxisBindings.IsCentred(role) ? SteeringTravel : PedalTravel;
+        float need = AxisBindings.IsCentred(role) ? CentredTravel : PedalTravel;
         if (best < 0 || bestTravel < need) return;
         float now = input.GetJoystickAxis(device, best);
         // bound once the control is back where it started: the wheel in the middle, the pedal let go

@@ -13,6 +13,8 @@ public sealed class RumbleSystem : IRumble, IFrameSystem, IDisposable
 {
     public const int Kept = 256;
     const float HumStep = 0.05f;
+    /// <summary>Smaller changes than this are not sent (a hum that follows the speed would otherwise be sent every frame); stopping always is.</summary>
+    const float SendStep = 1f / 64f;
 
     readonly EngineHost host;
     readonly IRumbleDevice device;
@@ -98,7 +100,8 @@ public sealed class RumbleSystem : IRumble, IFrameSystem, IDisposable
         bool pulsing = host.Time.time < pulseEnds;
         float strong = MathF.Max(humStrong, pulsing ? pulseStrong : 0f), weak = MathF.Max(humWeak, pulsing ? pulseWeak : 0f);
         if (host.Time.timeScale <= 0f) strong = weak = 0f;
-        if (strong == sentStrong && weak == sentWeak) return;
+        bool stops = (strong == 0f) != (sentStrong == 0f) || (weak == 0f) != (sentWeak == 0f);
+        if (!stops && MathF.Abs(strong - sentStrong) < SendStep && MathF.Abs(weak - sentWeak) < SendStep) return;
         sentStrong = strong;
         sentWeak = weak;
         if (device == null || failed) return;

@@ -94,4 +94,51 @@ public class JoystickInputTests
         Assert.Equal(RumbleSystem.Kept, rumble.requestCount);
         Assert.Equal(4f, rumble.GetRequest(0).seconds);
     }
+
+    // the pad's motors as the backend sees them: what it was told, in order
+    sealed class Motors : IRumbleDevice
+    {
+        public readonly List<(float, float)> told = new();
+        public bool fail, disposed;
+        public string description => "test motors";
+        public void Set(float strong, float weak)
+        {
+            if (fail) throw new IOException("the pad was pulled out");
+            told.Add((strong, weak));
+        }
+        public void Dispose() => disposed = true;
+    }
+
+    [Fact]
+    public void The_motors_are_told_only_of_changes_worth_feeling_and_a_failing_device_turns_rumble_off_and_is_closed()
+    {
+        var motors = new Motors();
+        using (var w = new TestWorld())
+        {
+            using var log = new LogCapture();
+            var rumble = RumbleSystem.Install(w.host, motors);
+            Assert.True(log.Contains("rumble: test motors"));
+            for (int i = 0; i < 10; i++)
+            {
+                // a hum creeping up by less than a motor step each frame
+                rumble.Hum(0.3f + i * 0.001f, 0f);
+                w.Step();
+            }
+            rumble.Hum(0.5f, 0.25f);
+            w.Step();
+            rumble.Hum(0f, 0f);
+            w.Step();
+            Assert.Equal(new[] { (0.3f, 0f), (0.5f, 0.25f), (0f, 0f) }, motors.told);
+
+            rumble.Pulse(1f, 1f, 1f);
+            motors.fail = true;
+            w.Step();
+            Assert.True(log.Contains("rumble: the pad motors failed; rumble is off for this run", errorsOnly: true));
+            motors.fail = false;
+            rumble.Pulse(0.2f, 0.2f, 1f);
+            w.Step(100);
+            Assert.Equal(3, motors.told.Count);
+        }
+        Assert.True(motors.disposed);
+    }
 }

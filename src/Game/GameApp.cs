@@ -48,6 +48,9 @@ public static class GameApp
         Raylib3DPass.Install(host);
         RaylibUiPass.Install(host);
         RaylibAudioDevice.Install(host, options.noAudio);
+        RumbleDevices.Install(host);
+        // the community's pad mappings, beside the save, for pads the built-in list does not know
+        if (dataDir != null) GamepadMappingFile.Load(backend, Path.Combine(dataDir, GamepadMappingFile.FileName));
         SceneBuilders.RegisterAll(host.Scenes);
         host.Store = OpenStore(dataDir);
         SaveStore.current = host.Store;

@@ -11,8 +11,8 @@ namespace Engine.Backends;
 /// keeps at most 16 presses and 16 characters between two frames and derives a tap from held-or-not, so a
 /// burst of typing lost letters and quick taps of one key merged. The window's key and character callbacks
 /// are taken over (raylib's own still run after ours). raylib links its window library inside and does not
-/// export it, so the two setters are found by name in the library's symbol table and checked against an
-/// exported function. Null (raylib's queues are used, with a log line) where that does not work.
+/// export it, so the two setters are found by name (<see cref="GlfwSymbols"/>). Null (raylib's queues are
+/// used, with a log line) where that does not work.
 /// </summary>
 internal sealed unsafe class GlfwKeyHook
 {
@@ -37,31 +37,17 @@ internal sealed unsafe class GlfwKeyHook
     {
         if (installed) return true;
         if (!OperatingSystem.IsLinux()) return false;
-        try
-        {
-            var lib = NativeLibrary.Load("raylib", typeof(Raylib_cs.Raylib).Assembly, null);
-            var anchor = NativeLibrary.GetExport(lib, "InitWindow");
-            if (dladdr(anchor, out var info) == 0 || info.fname == IntPtr.Zero) return Refuse("the library's file is not known");
-            var file = Marshal.PtrToStringUTF8(info.fname);
-            var symbols = ElfSymbols.Read(file, "InitWindow", "glfwGetCurrentContext", "glfwSetKeyCallback", "glfwSetCharCallback");
-            if (symbols == null) return Refuse($"{file} has no symbol table");
-            if (!symbols.TryGetValue("InitWindow", out ulong initAt) || (ulong)info.fbase + initAt != (ulong)anchor) return Refuse("its symbol table does not match the loaded library");
-            if (!symbols.TryGetValue("glfwGetCurrentContext", out ulong currentAt) || !symbols.TryGetValue("glfwSetKeyCallback", out ulong keyAt) || !symbols.TryGetValue("glfwSetCharCallback", out ulong charAt))
-                return Refuse("the window library's callbacks are not named in it");
-            var current = (delegate* unmanaged[Cdecl]<IntPtr>)((ulong)info.fbase + currentAt);
-            var setKey = (delegate* unmanaged[Cdecl]<IntPtr, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, void>, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, void>>)((ulong)info.fbase + keyAt);
-            var setChar = (delegate* unmanaged[Cdecl]<IntPtr, delegate* unmanaged[Cdecl]<IntPtr, uint, void>, delegate* unmanaged[Cdecl]<IntPtr, uint, void>>)((ulong)info.fbase + charAt);
-            var window = current();
-            if (window == IntPtr.Zero) return Refuse("there is no current window");
-            previousKey = setKey(window, &OnKey);
-            previousChar = setChar(window, &OnChar);
-            installed = true;
-            return true;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or IOException or UnauthorizedAccessException or BadImageFormatException)
-        {
-            return Refuse(e.Message);
-        }
+        var found = GlfwSymbols.Find(out string why, "glfwGetCurrentContext", "glfwSetKeyCallback", "glfwSetCharCallback");
+        if (found == null) return Refuse(why);
+        var current = (delegate* unmanaged[Cdecl]<IntPtr>)found[0];
+        var setKey = (delegate* unmanaged[Cdecl]<IntPtr, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, void>, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, void>>)found[1];
+        var setChar = (delegate* unmanaged[Cdecl]<IntPtr, delegate* unmanaged[Cdecl]<IntPtr, uint, void>, delegate* unmanaged[Cdecl]<IntPtr, uint, void>>)found[2];
+        var window = current();
+        if (window == IntPtr.Zero) return Refuse("there is no current window");
+        previousKey = setKey(window, &OnKey);
+        previousChar = setChar(window, &OnChar);
+        installed = true;
+        return true;
     }
 
     static bool Refuse(string why)
@@ -129,52 +115,5 @@ internal sealed unsafe class GlfwKeyHook
     {
         queue.Typed((int)codePoint);
         if (previousChar != null) previousChar(window, codePoint);
-    }
-
-    [StructLayout(LayoutKind.Sequential)]
-    struct DlInfo
-    {
-        public IntPtr fname, fbase, sname, saddr;
-    }
-
-    [DllImport("libc", EntryPoint = "dladdr")]
-    static extern int dladdr(IntPtr address, out DlInfo info);
-}
-
-/// <summary>Named symbols of a 64-bit little-endian ELF file's symbol table: their values (offsets from the load address).</summary>
-internal static class ElfSymbols
-{
-    public static Dictionary<string, ulong> Read(string path, params string[] names)
-    {
-        var bytes = File.ReadAllBytes(path);
-        if (bytes.Length < 64 || bytes[0] != 0x7F || bytes[1] != (byte)'E' || bytes[4] != 2 || bytes[5] != 1) return null;
-        ulong shoff = BitConverter.ToUInt64(bytes, 0x28);
-        int shentsize = BitConverter.ToUInt16(bytes, 0x3A), shnum = BitConverter.ToUInt16(bytes, 0x3C);
-        var wanted = new HashSet<string>(names);
-        var found = new Dictionary<string, ulong>();
-        for (int s = 0; s < shnum; s++)
-        {
-            long sh = (long)shoff + (long)s * shentsize;
-            if (sh + 64 > bytes.Length) return null;
-            uint type = BitConverter.ToUInt32(bytes, (int)sh + 4);
-            if (type != 2) continue; // SHT_SYMTAB
-            long off = (long)BitConverter.ToUInt64(bytes, (int)sh + 0x18), size = (long)BitConverter.ToUInt64(bytes, (int)sh + 0x20);
-            int link = (int)BitConverter.ToUInt32(bytes, (int)sh + 0x28);
-            long entsize = (long)BitConverter.ToUInt64(bytes, (int)sh + 0x38);
-            long strSh = (long)shoff + (long)link * shentsize;
-            long strOff = (long)BitConverter.ToUInt64(bytes, (int)strSh + 0x18);
-            if (entsize < 24 || off + size > bytes.Length) return null;
-            for (long e = off; e + entsize <= off + size; e += entsize)
-            {
-                uint nameAt = BitConverter.ToUInt32(bytes, (int)e);
-                ulong value = BitConverter.ToUInt64(bytes, (int)e + 8);
-                if (value == 0) continue;
-                long n = strOff + nameAt, end = n;
-                while (end < bytes.Length && bytes[end] != 0) end++;
-                var name = System.Text.Encoding.ASCII.GetString(bytes, (int)n, (int)(end - n));
-                if (wanted.Contains(name)) found[name] = value;
-            }
-        }
-        return found.Count > 0 ? found : null;
     }
 }

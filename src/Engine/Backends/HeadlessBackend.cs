@@ -4,7 +4,7 @@ using Engine.Input;
 namespace Engine.Backends;
 
 /// <summary>No window: a fixed frame time, no device input, nothing drawn.</summary>
-public sealed class HeadlessBackend : IBackend, IWindowControl
+public sealed class HeadlessBackend : IBackend, IWindowControl, IGamepadMappingTarget
 {
     public float frameTime = 1f / 60f;
 
@@ -23,5 +23,12 @@ public sealed class HeadlessBackend : IBackend, IWindowControl
     public void ReadInput(InputFrame frame) { }
     public void Draw(EngineHost host) { }
     public bool closeRequested => false;
+    /// <summary>The gamepad mapping lines given so far, in order (so a run without a window shows what a window would take).</summary>
+    public string gamepadMappings { get; private set; } = "";
+    public bool ApplyGamepadMappings(string lines)
+    {
+        gamepadMappings += lines;
+        return true;
+    }
     public void Dispose() { }
 }

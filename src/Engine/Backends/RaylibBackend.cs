@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace Engine.Backends;
 
 /// <summary>A real window through raylib: frame time, keyboard and pointer, drawing passes, screenshots.</summary>
-public sealed class RaylibBackend : IBackend, IWindowControl, IFrameCapture
+public sealed class RaylibBackend : IBackend, IWindowControl, IFrameCapture, IGamepadMappingTarget
 {
     readonly WindowOptions options;
     readonly List<IDrawPass> passes = new();
@@ -73,6 +73,8 @@ public sealed class RaylibBackend : IBackend, IWindowControl, IFrameCapture
     }
 
     public bool isHeadless => false;
+
+    public bool ApplyGamepadMappings(string lines) => Raylib.SetGamepadMappings(lines) != 0;
     public bool closeRequested => closing || Raylib.WindowShouldClose();
     public int windowWidth => Raylib.GetScreenWidth();
     public int windowHeight => Raylib.GetScreenHeight();

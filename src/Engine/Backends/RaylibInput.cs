@@ -9,7 +9,8 @@ namespace Engine.Backends;
 
 /// <summary>
 /// Reads the window's devices into an input frame: keyboard, typed characters, the mouse (or first
-/// touch) turned into canvas coordinates, the wheel, up to four gamepads and the window's focus. Its
+/// touch) turned into canvas coordinates, the wheel, up to four gamepads, every raw joystick
+/// (<see cref="GlfwJoysticks"/>) and the window's focus. Its
 /// little state (pad names, whether a trigger has reported yet, button edges still to deliver) is
 /// static because raylib's window is one per process.
 /// <para>Every tap and click counts, however short: a key pressed and let go between two frames
@@ -89,6 +90,7 @@ public static class RaylibInput
         frame.wheel = new Vector2(wheel.X, wheel.Y);
 
         for (int i = 0; i < InputFrame.MaxGamepads; i++) ReadPad(i, frame.pads[i]);
+        GlfwJoysticks.Read(frame);
     }
 
     static readonly MouseButton[] mouseButtons = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
@@ -140,6 +142,7 @@ public static class RaylibInput
         edgesOpened = false;
         for (int b = 0; b < buttons.Length; b++) { buttons[b] = false; edges[b].Clear(); }
         GlfwKeyHook.Forget();
+        GlfwJoysticks.Forget();
         keyHookTried = keyHook = false;
     }
 

@@ -12,4 +12,6 @@ public enum FramePhase
     InputMapping = 150,
     Interface = 200,
     Audio = 300,
+    /// <summary>Pad rumble: motor levels go out once the frame's requests are in.</summary>
+    Feedback = 400,
 }

@@ -11,6 +11,8 @@ public sealed class InputFrame
     public const int KeyCount = 512;
     public const int PointerButtonCount = 3;
     public const int MaxGamepads = 4;
+    /// <summary>Joysticks the window system numbers (GLFW's 16).</summary>
+    public const int MaxJoysticks = 16;
 
     public readonly bool[] keys = new bool[KeyCount];
     /// <summary>Times each key went down since the last frame (from the event queue: a quick tap counts even if it is up again).</summary>
@@ -23,12 +25,15 @@ public sealed class InputFrame
     /// <summary>Characters typed this frame, in order, as Unicode code points.</summary>
     public readonly List<int> typed = new();
     public readonly GamepadFrame[] pads = new GamepadFrame[MaxGamepads];
+    /// <summary>Every connected joystick by its number, gamepads included, raw.</summary>
+    public readonly JoystickFrame[] joysticks = new JoystickFrame[MaxJoysticks];
     /// <summary>The window does not have the input focus (another window has it, or it is minimised).</summary>
     public bool unfocused;
 
     public InputFrame()
     {
         for (int i = 0; i < pads.Length; i++) pads[i] = new GamepadFrame();
+        for (int i = 0; i < joysticks.Length; i++) joysticks[i] = new JoystickFrame();
     }
 
     public void Clear()
@@ -41,5 +46,6 @@ public sealed class InputFrame
         typed.Clear();
         unfocused = false;
         for (int i = 0; i < pads.Length; i++) pads[i].Clear();
+        for (int i = 0; i < joysticks.Length; i++) joysticks[i].Clear();
     }
 }

@@ -14,6 +14,8 @@ namespace Engine.Input;
 /// <item>Touches: emulated by the primary pointer button (one touch while it is held and in the frame it ends).</item>
 /// <item>Gamepads 0..3: connection with hot-plug, sticks (X right, Y up) after a radial dead zone,
 /// triggers 0..1 and buttons.</item>
+/// <item>Raw joysticks 0..15: every device the window system numbers (wheels, pedals, sticks, pads), with its
+/// name, GUID, axes in −1..1 as sent (non-finite values read 0) and buttons; no dead zone, no mapping.</item>
 /// </list>
 /// Polling does not allocate.
 /// </summary>
@@ -205,6 +207,44 @@ public sealed class InputState
         return raw * (scaled / m);
     }
 
+    // ---- raw joysticks ----
+
+    public bool IsJoystickConnected(int joystick) => (uint)joystick < InputFrame.MaxJoysticks && current.joysticks[joystick].connected;
+    public string GetJoystickName(int joystick) => IsJoystickConnected(joystick) ? current.joysticks[joystick].name ?? "" : "";
+    public string GetJoystickGuid(int joystick) => IsJoystickConnected(joystick) ? current.joysticks[joystick].guid ?? "" : "";
+    public int GetJoystickAxisCount(int joystick) => IsJoystickConnected(joystick) ? current.joysticks[joystick].axisCount : 0;
+    public int GetJoystickButtonCount(int joystick) => IsJoystickConnected(joystick) ? current.joysticks[joystick].buttonCount : 0;
+
+    /// <summary>A raw axis in −1..1 (0 when the joystick or the axis is not there).</summary>
+    public float GetJoystickAxis(int joystick, int axis)
+    {
+        if (!IsJoystickConnected(joystick)) return 0f;
+        var j = current.joysticks[joystick];
+        if ((uint)axis >= (uint)j.axisCount) return 0f;
+        float v = j.axes[axis];
+        return float.IsFinite(v) ? Math.Clamp(v, -1f, 1f) : 0f;
+    }
+
+    public bool GetJoystickButton(int joystick, int button) =>
+        IsJoystickConnected(joystick) && (uint)button < (uint)current.joysticks[joystick].buttonCount && current.joysticks[joystick].buttons[button];
+
+    /// <summary>
+    /// The number of the connected joystick with this GUID and name (a name alone matches when the GUID is
+    /// empty), the lowest first; −1 when none is plugged in.
+    /// </summary>
+    public int FindJoystick(string guid, string name)
+    {
+        for (int i = 0; i < InputFrame.MaxJoysticks; i++)
+        {
+            var j = current.joysticks[i];
+            if (!j.connected) continue;
+            bool guidMatches = string.IsNullOrEmpty(guid) || string.Equals(guid, j.guid, StringComparison.OrdinalIgnoreCase);
+            bool nameMatches = string.IsNullOrEmpty(name) || string.Equals(name, j.name, StringComparison.Ordinal);
+            if (guidMatches && nameMatches) return i;
+        }
+        return -1;
+    }
+
     // ---- polling ----
 
     /// <summary>Swaps buffers, lets <paramref name="read"/> fill the new frame, merges the script, then derives the rest.</summary>
@@ -222,6 +262,14 @@ public sealed class InputState
         pointerKnown = true;
         TrackDrag();
         for (int i = 0; i < InputFrame.MaxGamepads; i++) DerivePad(i);
+        for (int i = 0; i < InputFrame.MaxJoysticks; i++) NoteJoystick(i);
+    }
+
+    void NoteJoystick(int i)
+    {
+        var j = current.joysticks[i];
+        if (j.connected == previous.joysticks[i].connected) return;
+        Log.Info(j.connected ? $"joystick {i} connected ({j.name ?? "unnamed"}, {j.axisCount} axes, {j.buttonCount} buttons)" : $"joystick {i} disconnected");
     }
 
     void TrackDrag()

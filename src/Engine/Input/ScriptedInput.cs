@@ -15,12 +15,14 @@ public sealed class ScriptedInput
     readonly List<int> typed = new();
     readonly bool[] pointerButtons = new bool[InputFrame.PointerButtonCount];
     readonly ScriptedPad[] pads = new ScriptedPad[InputFrame.MaxGamepads];
+    readonly ScriptedJoystick[] joysticks = new ScriptedJoystick[InputFrame.MaxJoysticks];
     Vector2? pointerOverride;
     bool unfocused;
 
     public ScriptedInput()
     {
         for (int i = 0; i < pads.Length; i++) pads[i] = new ScriptedPad();
+        for (int i = 0; i < joysticks.Length; i++) joysticks[i] = new ScriptedJoystick();
     }
 
     /// <summary>The scripted pointer position, or null while the device's pointer is used.</summary>
@@ -43,12 +45,16 @@ public sealed class ScriptedInput
         foreach (var r in text.EnumerateRunes()) typed.Add(r.Value);
     }
 
-    /// <summary>Lets go of every key, pointer button and pad control (pads stay connected).</summary>
+    /// <summary>
+    /// Lets go of every key, pointer button, pad control and joystick button (pads and joysticks stay
+    /// connected). Raw joystick axes stay where they were set: a pedal's rest is the device's own value.
+    /// </summary>
     public void ReleaseAll()
     {
         held.Clear();
         Array.Clear(pointerButtons);
         for (int i = 0; i < pads.Length; i++) pads[i].ReleaseControls();
+        for (int i = 0; i < joysticks.Length; i++) Array.Clear(joysticks[i].buttons);
     }
 
     /// <summary>Takes the window's input focus away (false) or gives it back, as switching windows does.</summary>
@@ -128,12 +134,70 @@ public sealed class ScriptedInput
         p.taps[CheckPadButton(button)] = true;
     }
 
-    ScriptedPad Pad(int pad)
+    // ---- raw joysticks ----
+
+    /// <summary>
+    /// Plugs a scripted joystick in as number <paramref name="joystick"/> (0..15), replacing the device of that
+    /// number: a wheel, pedals, any device with <paramref name="axes"/> axes (all at 0) and <paramref name="buttons"/> buttons.
+    /// </summary>
+    public void ConnectJoystick(int joystick, string name, string guid = null, int axes = 6, int buttons = 12)
     {
-        if ((uint)pad >= InputFrame.MaxGamepads)
-            throw new ArgumentOutOfRangeException(nameof(pad), $"gamepads are 0..{InputFrame.MaxGamepads - 1}, got {pad}");
-        return pads[pad];
+        if ((uint)axes > JoystickFrame.MaxAxes) throw new ArgumentOutOfRangeException(nameof(axes), $"a joystick has 0..{JoystickFrame.MaxAxes} axes, got {axes}");
+        if ((uint)buttons > JoystickFrame.MaxButtons) throw new ArgumentOutOfRangeException(nameof(buttons), $"a joystick has 0..{JoystickFrame.MaxButtons} buttons, got {buttons}");
+        var j = Joystick(joystick);
+        j.overrides = j.connected = true;
+        j.name = name ?? "scripted joystick";
+        j.guid = guid ?? "";
+        j.axisCount = axes;
+        j.buttonCount = buttons;
+        Array.Clear(j.axes);
+        Array.Clear(j.buttons);
     }
+
+    /// <summary>Pulls the scripted joystick out (it still replaces the device until <see cref="ClearJoystick"/>).</summary>
+    public void DisconnectJoystick(int joystick)
+    {
+        var j = Joystick(joystick);
+        j.overrides = true;
+        j.connected = false;
+    }
+
+    /// <summary>Hands joystick <paramref name="joystick"/> back to the device.</summary>
+    public void ClearJoystick(int joystick)
+    {
+        var j = Joystick(joystick);
+        j.overrides = j.connected = false;
+    }
+
+    /// <summary>Sets a raw axis value as the device would send it (−1..1, no dead zone); the joystick must be connected.</summary>
+    public void SetJoystickAxis(int joystick, int axis, float value)
+    {
+        var j = ConnectedJoystick(joystick);
+        if ((uint)axis >= (uint)j.axisCount) throw new ArgumentOutOfRangeException(nameof(axis), $"joystick {joystick} has axes 0..{j.axisCount - 1}, got {axis}");
+        j.axes[axis] = value;
+    }
+
+    public void SetJoystickButton(int joystick, int button, bool down)
+    {
+        var j = ConnectedJoystick(joystick);
+        if ((uint)button >= (uint)j.buttonCount) throw new ArgumentOutOfRangeException(nameof(button), $"joystick {joystick} has buttons 0..{j.buttonCount - 1}, got {button}");
+        j.buttons[button] = down;
+    }
+
+    ScriptedJoystick Joystick(int joystick) => Numbered(joysticks, joystick, "joysticks");
+
+    ScriptedJoystick ConnectedJoystick(int joystick)
+    {
+        var j = Joystick(joystick);
+        if (!j.overrides || !j.connected) throw new InvalidOperationException($"joystick {joystick} is not connected; call ConnectJoystick first");
+        return j;
+    }
+
+    ScriptedPad Pad(int pad) => Numbered(pads, pad, "gamepads");
+
+    static T Numbered<T>(T[] devices, int number, string what) =>
+        (uint)number < (uint)devices.Length ? devices[number]
+            : throw new ArgumentOutOfRangeException(nameof(number), $"{what} are 0..{devices.Length - 1}, got {number}");
 
     ScriptedPad Connected(int pad)
     {
@@ -165,6 +229,7 @@ public sealed class ScriptedInput
         frame.unfocused |= unfocused;
         for (int i = 0; i < pointerButtons.Length; i++) frame.pointerButtons[i] |= pointerButtons[i];
         for (int i = 0; i < pads.Length; i++) pads[i].ApplyTo(frame.pads[i]);
+        for (int i = 0; i < joysticks.Length; i++) joysticks[i].ApplyTo(frame.joysticks[i]);
     }
 
     static void SetKey(InputFrame frame, Key k)

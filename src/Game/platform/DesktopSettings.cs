@@ -62,6 +62,45 @@ public static class DesktopSettings
     static readonly SettingRow advertsRow = SettingRow.Switch("AdvertsButton", SettingColumn.Display, "setting.adverts", SaveKeys.adverts, true,
         (_, on) => AdService.instance?.ApplySetting(on));
 
+    /// <summary>The rumble choices, percent of full strength.</summary>
+    static readonly int[] rumbleSteps = { 0, 50, 100 };
+    const int DefaultRumble = 100;
+    static readonly SettingRow rumbleRow = SettingRow.Custom("RumbleButton", SettingColumn.Controls, 0,
+        _ => RumbleChoice(), (_, choice) =>
+        {
+            int percent = rumbleSteps[(uint)choice < (uint)rumbleSteps.Length ? choice : rumbleSteps.Length - 1];
+            SaveStore.SetInt(SaveKeys.rumble, percent);
+            Log.Info($"rumble at {percent}%");
+        },
+        "setting.rumble.off", "setting.rumble.half", "setting.rumble.full");
+
+
+    /// <summary>How strongly the pads rumble, 0 (off) to 1; a stored value outside 0..100 % reads as full, said once.</summary>
+    public static float rumbleScale
+    {
+        get
+        {
+            int percent = SaveStore.GetInt(SaveKeys.rumble, DefaultRumble);
+            if (percent >= 0 && percent <= 100) return percent * 0.01f;
+            if (rumbleWarnedSlot.value != percent)
+            {
+                rumbleWarnedSlot.value = percent;
+                Log.Error($"settings: rumble {percent}% is outside 0..100; rumbling at {DefaultRumble}%");
+            }
+            return DefaultRumble * 0.01f;
+        }
+    }
+    static readonly SessionValue<int> rumbleWarnedSlot = new();
+
+    // the step nearest to what is stored
+    static int RumbleChoice()
+    {
+        float percent = rumbleScale * 100f;
+        int best = 0;
+        for (int i = 1; i < rumbleSteps.Length; i++) if (MathF.Abs(rumbleSteps[i] - percent) < MathF.Abs(rumbleSteps[best] - percent)) best = i;
+        return best;
+    }
+
     // each language under its own name, so a player finds theirs whichever is in force; in force at once
     static readonly SettingRow languageRow = SettingRow.Choices("LanguageButton", SettingColumn.Accessibility, Texts.languages.Count,
         choice => Texts.GetIn(Texts.languages[choice], "language.name"),
@@ -74,7 +113,7 @@ public static class DesktopSettings
     }
 
     /// <summary>Every setting of the settings card, in the order it shows them in each column.</summary>
-    public static readonly IReadOnlyList<SettingRow> rows = new[] { map, focusPause, ghostRow, laneAssistRow, fullscreenRow, vsyncRow, keyHelpRow, shadowsRow, advertsRow, languageRow, interfaceSizeRow, reduceMotionRow };
+    public static readonly IReadOnlyList<SettingRow> rows = new[] { map, focusPause, ghostRow, laneAssistRow, fullscreenRow, vsyncRow, keyHelpRow, shadowsRow, advertsRow, rumbleRow, languageRow, interfaceSizeRow, reduceMotionRow };
 
     /// <summary>Adverts are drawn (default on; --no-ads turns them off for one run without storing it).</summary>
     public static bool adverts => advertsRow.Current(null) == 1;

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Input;
 using BusGame.State;
 namespace BusGame.Platform;
 
@@ -33,6 +34,24 @@ public static class Device
         }
     }
 
-    /// <summary>A desktop has nothing to shake; the request is counted so scripted events stay observable.</summary>
-    public static void Vibrate() => vibrations++;
+    /// <summary>A jolt of the pads (a scripted event's shock): counted, and felt on a pad that can rumble.</summary>
+    public static void Vibrate()
+    {
+        vibrations++;
+        Pulse(1f, 1f, 0.4f);
+    }
+
+    /// <summary>A short rumble of the pads, scaled by the rumble setting (off at 0).</summary>
+    public static void Pulse(float strong, float weak, float seconds)
+    {
+        float k = DesktopSettings.rumbleScale;
+        if (k > 0f && EngineHost.current is { } host) RumbleSystem.Of(host).Pulse(strong * k, weak * k, seconds);
+    }
+
+    /// <summary>A steady rumble until changed (0, 0 ends it), scaled by the rumble setting.</summary>
+    public static void Hum(float strong, float weak)
+    {
+        float k = DesktopSettings.rumbleScale;
+        if (EngineHost.current is { } host) RumbleSystem.Of(host).Hum(strong * k, weak * k);
+    }
 }

@@ -13,7 +13,7 @@ namespace BusGame.Scenes;
 /// <summary>
 /// Build index 1, "main": the menu over the live depot. Panels (objects under "MenuCanvas"), one shown at a time:
 /// "MainPanel", "BusPanel" (the bus browser), "ModePanel", "CityLevelPanel", "OffroadLevelPanel",
-/// "SettingsPanel", "ExitDialog", and the two profile panels filled by <see cref="ProfileScreens"/>:
+/// "SettingsPanel" (with "CalibrationPanel" over it), "ExitDialog", and the two profile panels filled by <see cref="ProfileScreens"/>:
 /// "ProfilePanel" (shown on the first start; its form goes into "ProfileContent", its way out is
 /// "ProfileContinue") and "ProfileCard" (opened by "ProfileButton"; content "ProfileCardContent", way out
 /// "ProfileCardBack").
@@ -39,6 +39,7 @@ public static class MainScene
         yield return 0.8f;
 
         var settings = SettingsPanel.Build(canvas, scene, menu, MenuKit.Music(canvas), out var settingsFirst, out var done);
+        var calibration = CalibrationPanel.Build(canvas, settings.FindChild("SettingsCard"), out var calibrationFirst, out var calibrationDone);
         var profileCard = ProfilePanel(canvas, "ProfileCard", "profile.card.title", "ProfileCardContent", "ProfileCardBack", "menu.back", menu.closeProfileCard, out var cardBack);
         var profile = ProfilePanel(canvas, "ProfilePanel", "profile.welcome", "ProfileContent", "ProfileContinue", "profile.continue", menu.closeProfile, out var profileContinue);
         ProfileScreens.BuildCard(profileCard.FindChild("ProfileCardFrame/ProfileCardContent"));
@@ -62,6 +63,7 @@ public static class MainScene
         nav.Add(main, play, FindButton(main, "ExitButton"));
         nav.Add(bus, busFirst, busBack);
         nav.Add(settings, settingsFirst, done);
+        nav.Add(calibration, calibrationFirst, calibrationDone);
         nav.Add(profileCard, cardBack, cardBack);
         nav.Add(profile, profileContinue, profileContinue);
         nav.Add(exit, stay, stay);

@@ -87,7 +87,11 @@ public static class OffroadScene
         gm.garbage = stages.garbage;
 
         marks.wheelMarksByBus = new TrailEmitter[lineup.Count][];
-        var busSteps = GameplayScene.Buses(scene, gm, built, screen, (b, bus) => marks.wheelMarksByBus[b] = WheelMarks(bus, lineup[b]));
+        var busSteps = GameplayScene.Buses(scene, gm, built, screen, (b, bus) =>
+        {
+            marks.wheelMarksByBus[b] = WheelMarks(bus, lineup[b]);
+            bus.GetComponent<BusRumble>().roughGround = true;
+        });
         foreach (int b in busSteps) yield return 0.82f + 0.16f * (b + 1) / lineup.Count;
         // the bus in play's trails are the controller's once the run starts
         gm.Wheelmarks = marks.wheelMarksByBus[0];

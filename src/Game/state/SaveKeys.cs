@@ -63,6 +63,13 @@ public static class SaveKeys
     /// </summary>
     public const string BindingPrefix = "binding.";
     public static string Binding(string action, string device, int slot) => BindingPrefix + action + "." + device + "." + slot;
+    /// <summary>Pad rumble strength, percent: 0 off, 50, 100 (default).</summary>
+    public const string rumble = "rumble";
+    // joystick axes bound to driving controls ("" or absent: none), see BusGame.Platform.Controls.AxisBinding
+    public const string axisSteering = "axisSteering";
+    public const string axisThrottle = "axisThrottle";
+    public const string axisBrake = "axisBrake";
+    public const string axisPedals = "axisPedals";
 
     // best runs per level: the mode's level key, the level's number from 1, then the suffix ("Level3_bestScore", "Lvl2_stars")
     public const string BestScoreSuffix = "_bestScore";

@@ -9,8 +9,8 @@ namespace BusGame.Vehicle;
 /// <summary>
 /// Builds a drivable bus from shapes. The object (named after the bus, tagged "Player", origin on the ground
 /// under its middle, facing −Z) carries a <see cref="Rigidbody"/>, one box <see cref="Collider"/> over the
-/// whole bus, a <see cref="BusVehicle"/> and a <see cref="DrivingInput"/> (wire it with
-/// <see cref="DrivingInput.Connect"/>). Its children:
+/// whole bus, a <see cref="BusVehicle"/>, a <see cref="DrivingInput"/> (wire it with
+/// <see cref="DrivingInput.Connect"/>) and a <see cref="BusRumble"/>. Its children:
 /// <list type="bullet">
 /// <item>"Exterior": the outside body — shell, glass, roof, lights, mirrors, "Wheels";</item>
 /// <item>"Interior": floor, seats, poles, dashboard and the "SteeringWheel";</item>
@@ -82,6 +82,7 @@ public static class BusFactory
 
         root.AddComponent(vehicle);
         root.AddComponent(new DrivingInput { vehicle = vehicle });
+        root.AddComponent(new BusRumble { vehicle = vehicle });
         return root;
     }
 

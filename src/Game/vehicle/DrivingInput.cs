@@ -19,6 +19,7 @@ namespace BusGame.Vehicle;
 /// controls press <see cref="cameraButton"/>, <see cref="ecoButton"/>, <see cref="sportButton"/> and
 /// <see cref="schemeButton"/>, weather (not while paused) <see cref="weatherButton"/>; pause presses
 /// <see cref="pauseButton"/> (not while the game is paused at a time scale of 0, nor in the frame it was resumed).</item>
+/// <item>Joystick axes (a wheel, pedals) bound to steering, throttle, brake or combined pedals (<see cref="AxisBindings"/>).</item>
 /// <item>The on-screen <see cref="controls"/> of the current <see cref="ControlScheme"/>.</item>
 /// </list>
 /// The strongest of the sources wins for each control. With no steering from any of them, the lane assist
@@ -135,6 +136,8 @@ public sealed class DrivingInput : Behaviour
 
         // A desktop player who switches away expects the bus to wait (a setting, on unless set to 0).
         if (input.focusLostThisFrame && DesktopSettings.pauseOnFocusLoss) pause = true;
+        // a wheel and pedals on whichever joystick axes the player bound
+        AxisBindings.Drive(input, ref steer, ref thr, ref brk);
         bool keyHorn = horn;
 
         if (controls != null && controls.isActiveAndEnabled)

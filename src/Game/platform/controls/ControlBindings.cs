@@ -48,11 +48,12 @@ public sealed class ControlBindings : IFrameSystem
     }
 
     /// <summary>The bindings of <paramref name="host"/>, read from its store and joined to its frames at the first use.</summary>
-    public static ControlBindings Of(EngineHost host)
+    public static ControlBindings Of(EngineHost host) => host.GetService<ControlBindings>() ?? Install(host);
+
+    // apart from Of: the hook's closure would otherwise be made on every call, found or not
+    static ControlBindings Install(EngineHost host)
     {
-        var b = host.GetService<ControlBindings>();
-        if (b != null) return b;
-        b = new ControlBindings(host);
+        var b = new ControlBindings(host);
         host.SetService(b);
         host.AddSystem(b);
         var confirm = ControlActions.confirm;

@@ -111,7 +111,7 @@ public static class SettingsPanel
 
         // the Controls page: every action's bindings, and its rows behind its Options switch
         var controls = ControlsPanel.Build(pages.pages[2], canvas, HasRows(SettingColumn.Controls),
-            (view, top) => LayRows(view, SettingColumn.Controls, top, top));
+            (view, top) => LayRows(view, SettingColumn.Controls, top + RowStep, top));
 
         for (int i = 3; i < Pages.Length; i++)
         {
@@ -136,6 +136,12 @@ public static class SettingsPanel
     /// <summary>No row reaches below this: Done stands under it.</summary>
     const float Bottom = 600f;
     const float RowHeight = 58f, RowStep = 66f;
+
+    /// <summary>Where the Controls page's options view keeps room beside its rows for the wheel and pedals button.</summary>
+    public const float OptionsSideX = Right, OptionsSideWidth = ColumnWidth, OptionsTop = 200f;
+
+    /// <summary>The Controls page's options view (its setting rows) on <paramref name="card"/>.</summary>
+    public static GameObject ControlOptions(GameObject card) => card.scene.Find("ControlOptions") ?? card;
 
     static bool HasRows(SettingColumn column)
     {

@@ -31,6 +31,7 @@ public sealed class GameHost : IDisposable
         log = new LogCapture();
         var options = new GameOptions { headless = true, dataDir = this.dataDir, logToFile = false, noAds = true, noAudio = true };
         engine = GameApp.CreateHost(options, new HeadlessBackend(this.frameSeconds));
+        BusGame.Platform.Texts.unsetLanguage = BusGame.Platform.Texts.English;
         // from here on the lines of this run, on whichever thread it is stepped
         log.Follow(engine);
         engine.rethrowExceptions = rethrow;

@@ -45,6 +45,11 @@ public static class Texts
         }
     }
 
+    /// <summary>What a run with no language stored takes instead of the system's (null: the system's). Test hosts
+    /// take English, so a machine's locale never changes what a test reads.</summary>
+    public static string unsetLanguage { get => unsetSlot.value; set => unsetSlot.value = value; }
+    static readonly SessionValue<string> unsetSlot = new();
+
     /// <summary>The code of the language in force ("en", "de", "es").</summary>
     public static string language => Current().code;
 
@@ -122,12 +127,12 @@ public static class Texts
         if (table != null) return table;
         var stored = SaveStore.GetString(SaveKeys.language, "");
         string code;
-        if (stored.Length == 0) code = SystemLanguage();
+        if (stored.Length == 0) code = unsetLanguage ?? SystemLanguage();
         else if (IsOffered(stored)) code = stored;
         else
         {
             Log.Error($"stored language \"{stored}\" is not offered, the system's language is used");
-            code = SystemLanguage();
+            code = unsetLanguage ?? SystemLanguage();
         }
         table = TableFor(code);
         return table;

@@ -36,10 +36,10 @@ public class AdBanners : Behaviour
         card.blocksPointer = true;
         var box = UiFactory.Panel(card.gameObject, "AdCard", Anchor.Center, 0, 0, 620, 360);
         box.color = UiTheme.Paper;
-        UiFactory.Label(box.gameObject, "AdCardTag", "Advertisement", Anchor.Top, 0, 24, 560, 30, 20, HorizontalAlign.Center).color = UiTheme.MutedInk;
-        UiFactory.Label(box.gameObject, "AdCardTitle", "Stop & Go — drive the whole city!", Anchor.Center, 0, -30, 560, 60, 32, HorizontalAlign.Center).bold = true;
+        UiFactory.Label(box.gameObject, "AdCardTag", Texts.Get("ad.tag"), Anchor.Top, 0, 24, 560, 30, 20, HorizontalAlign.Center).color = UiTheme.MutedInk;
+        UiFactory.Label(box.gameObject, "AdCardTitle", Texts.Get("ad.title"), Anchor.Center, 0, -30, 560, 60, 32, HorizontalAlign.Center).bold = true;
         UiFactory.Image(box.gameObject, "AdCardCoin", Picture.Coin, Anchor.Center, 0, 50, 70, 70);
-        var close = UiFactory.Button(box.gameObject, "AdCardClose", "Close", Anchor.Bottom, 0, -20, 200, 56);
+        var close = UiFactory.Button(box.gameObject, "AdCardClose", Texts.Get("ad.close"), Anchor.Bottom, 0, -20, 200, 56);
         close.OnClick(ads.closeInterstitial);
         var dismiss = card.gameObject.AddComponent<AdClickToClose>();
         dismiss.ads = ads;
@@ -56,7 +56,7 @@ public class AdBanners : Behaviour
         var p = UiFactory.Panel(parent, name, anchor, x, y, 300, 46);
         p.color = new UiColor(255, 255, 255, 210);
         p.cornerRadius = 10;
-        var text = UiFactory.Label(p.gameObject, name + "Text", "Ad · Stop & Go Pro", Anchor.Center, 0, 0, 280, 40, 21, HorizontalAlign.Center);
+        var text = UiFactory.Label(p.gameObject, name + "Text", Texts.Get("ad.banner"), Anchor.Center, 0, 0, 280, 40, 21, HorizontalAlign.Center);
         text.color = UiTheme.Ink;
         text.bold = true;
         return p.gameObject;

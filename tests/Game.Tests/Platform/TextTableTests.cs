@@ -68,11 +68,16 @@ public class TextTableTests
     [Fact]
     public void A_stored_language_we_do_not_offer_falls_back_with_a_log_line()
     {
-        using var host = new GameHost();
-        SaveStore.SetString(SaveKeys.language, "klingon");
-        using var log = new LogCapture();
-        Assert.Contains(Texts.language, Texts.languages);
-        Assert.True(log.Contains("stored language \"klingon\" is not offered", errorsOnly: true));
+        // stored by one run, read by the next: a run reads the language once, as its first text is drawn
+        var dir = Path.Combine(Path.GetTempPath(), "stopandgo-language-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (new GameHost(dataDir: dir)) SaveStore.SetString(SaveKeys.language, "klingon");
+            using var host = new GameHost(dataDir: dir);
+            Assert.Contains(Texts.language, Texts.languages);
+            Assert.True(host.log.Contains("stored language \"klingon\" is not offered", errorsOnly: true));
+        }
+        finally { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
     }
 
     [Theory]

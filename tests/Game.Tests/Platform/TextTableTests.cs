@@ -111,4 +111,18 @@ public class TextTableTests
         Texts.SetLanguage("es");
         Assert.Equal("Español", label.text);
     }
+
+    [Theory]
+    [InlineData("en", 1234f, "1.2 km", 87f, "80 m")]
+    [InlineData("de", 1234f, "1,2 km", 87f, "80 m")]
+    [InlineData("es", 1234f, "1,2 km", 87f, "80 m")]
+    public void Distances_are_drawn_in_the_languages_number_form(string code, float far, string farText, float near, string nearText)
+    {
+        using var host = new GameHost();
+        Texts.SetLanguage(code);
+        Assert.Equal(farText, BusGame.Presentation.NumberText.Distance(far));
+        Assert.Equal(nearText, BusGame.Presentation.NumberText.Distance(near));
+        Texts.SetLanguage(Texts.English);
+        Assert.Equal("1.2 km", BusGame.Presentation.NumberText.Distance(far));
+    }
 }

@@ -51,8 +51,11 @@ public static class DesktopSettings
     static readonly SettingRow advertsRow = SettingRow.Switch("AdvertsButton", SettingColumn.Display, "Adverts", SaveKeys.adverts, true,
         (_, on) => AdService.instance?.ApplySetting(on));
 
+    static readonly SettingRow soundCaptionsRow = SettingRow.Switch("SoundCaptionsButton", SettingColumn.Accessibility, "Sound captions", SaveKeys.soundCaptions, false,
+        (_, on) => Log.Info("sound captions " + (on ? "on" : "off")));
+
     /// <summary>Every setting of the settings card, in the order it shows them in each column.</summary>
-    public static readonly IReadOnlyList<SettingRow> rows = new[] { map, focusPause, ghostRow, laneAssistRow, fullscreenRow, vsyncRow, keyHelpRow, shadowsRow, advertsRow };
+    public static readonly IReadOnlyList<SettingRow> rows = new[] { map, focusPause, ghostRow, laneAssistRow, fullscreenRow, vsyncRow, keyHelpRow, shadowsRow, advertsRow, soundCaptionsRow };
 
     /// <summary>Adverts are drawn (default on; --no-ads turns them off for one run without storing it).</summary>
     public static bool adverts => advertsRow.Current(null) == 1;
@@ -68,6 +71,8 @@ public static class DesktopSettings
     public static bool ghost => ghostRow.Current(null) == 1;
     /// <summary>With no steering key, stick or wheel input the bus eases towards the route's lane (default on).</summary>
     public static bool laneAssist => laneAssistRow.Current(null) == 1;
+    /// <summary>The sounds that tell something show a short caption in the caption strip (default off).</summary>
+    public static bool soundCaptions => soundCaptionsRow.Current(null) == 1;
 
     /// <summary>
     /// Applies the stored window settings and volumes. A full screen asked for on the command line

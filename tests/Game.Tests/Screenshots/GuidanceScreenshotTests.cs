@@ -15,9 +15,9 @@ public class GuidanceScreenshotTests
 
     public GuidanceScreenshotTests(ITestOutputHelper output) => this.output = output;
 
-    static string PathOf(string name) => Path.Combine(Path.GetTempPath(), "stopandgo-screenshots", name + ".png");
+    internal static string PathOf(string name) => Path.Combine(Path.GetTempPath(), "stopandgo-screenshots", name + ".png");
 
-    static RouteGuidance Start(SandboxWindow w)
+    internal static RouteGuidance Start(SandboxWindow w)
     {
         BusGame.Garage.garage.vehicleNo = 0;
         w.host.Scenes.LoadScene(BusGame.State.SceneCatalog.City);
@@ -38,7 +38,7 @@ public class GuidanceScreenshotTests
         return w.host.Scenes.Find("Guidance").GetComponent<RouteGuidance>();
     }
 
-    static void Put(GameManager gm, GuideRoute route, float s, Vector2 aside = default)
+    internal static void Put(GameManager gm, GuideRoute route, float s, Vector2 aside = default)
     {
         var p = route.PointAt(s) + aside;
         var d = route.DirectionAt(s);

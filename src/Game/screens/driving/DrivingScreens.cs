@@ -118,6 +118,7 @@ public static class DrivingScreens
         UiFactory.Image(victory.gameObject, "StarRight", Picture.Star, Anchor.Right, -24, 0, 80, 80);
         var well = UiFactory.Label(victory.gameObject, "VictoryText", Texts.Get("drive.welldone"), Anchor.Center, 0, 0, 360, 90, 56, HorizontalAlign.Center);
         well.bold = true;
+        well.wrap = false;
         well.color = UiColor.White;
         b.victory = victory.gameObject;
         b.victory.SetActive(false);
@@ -182,11 +183,11 @@ public static class DrivingScreens
             b.completetext[i] = Message(completeBody, "CompleteText" + (i + 1), levels[i].success);
         var coins = UiFactory.Group(completeBody, "Coins", Anchor.Bottom, 0, -4, 560, 60);
         UiFactory.Image(coins, "CoinIcon", Picture.Coin, Anchor.Left, 10, 0, 48, 48);
-        UiFactory.Label(coins, "EarnedCaption", Texts.Get("panel.coins"), Anchor.Left, 66, 0, 90, 48, 24);
-        b.earncoin = UiFactory.Label(coins, "EarnCoin", "0", Anchor.Left, 150, 0, 110, 48, 32);
+        UiFactory.Label(coins, "EarnedCaption", Texts.Get("panel.coins"), Anchor.Left, 66, 0, 120, 48, 24);
+        b.earncoin = UiFactory.Label(coins, "EarnCoin", "0", Anchor.Left, 190, 0, 90, 48, 32);
         b.earncoin.bold = true;
-        UiFactory.Label(coins, "TotalCaption", Texts.Get("panel.withreward"), Anchor.Left, 280, 0, 150, 48, 24);
-        b.totaltext = UiFactory.Label(coins, "TotalText", "0", Anchor.Left, 430, 0, 120, 48, 32);
+        UiFactory.Label(coins, "TotalCaption", Texts.Get("panel.withreward"), Anchor.Left, 290, 0, 150, 48, 24);
+        b.totaltext = UiFactory.Label(coins, "TotalText", "0", Anchor.Left, 440, 0, 110, 48, 32);
         b.totaltext.bold = true;
         b.totaltext.color = UiTheme.Green;
         var completeRow = Row(completeCard, ("NextButton", Texts.Get("panel.next"), h.next, UiTheme.Green),

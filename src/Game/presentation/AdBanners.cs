@@ -18,6 +18,8 @@ public class AdBanners : Behaviour
     public GameObject top;
     public GameObject bottom;
     public GameObject interstitial;
+    public Button close;
+    Action onLanguage;
 
     public static AdBanners Build(Scene scene, AdService ads)
     {
@@ -36,10 +38,15 @@ public class AdBanners : Behaviour
         card.blocksPointer = true;
         var box = UiFactory.Panel(card.gameObject, "AdCard", Anchor.Center, 0, 0, 620, 360);
         box.color = UiTheme.Paper;
-        UiFactory.Label(box.gameObject, "AdCardTag", Texts.Get("ad.tag"), Anchor.Top, 0, 24, 560, 30, 20, HorizontalAlign.Center).color = UiTheme.MutedInk;
-        UiFactory.Label(box.gameObject, "AdCardTitle", Texts.Get("ad.title"), Anchor.Center, 0, -30, 560, 60, 32, HorizontalAlign.Center).bold = true;
+        // the adverts outlive every scene: their texts follow a change of language
+        var tag = UiFactory.Label(box.gameObject, "AdCardTag", "", Anchor.Top, 0, 24, 560, 30, 20, HorizontalAlign.Center);
+        tag.color = UiTheme.MutedInk;
+        LocalText.On(tag, "ad.tag");
+        var title = UiFactory.Label(box.gameObject, "AdCardTitle", "", Anchor.Center, 0, -30, 560, 60, 32, HorizontalAlign.Center);
+        title.bold = true;
+        LocalText.On(title, "ad.title");
         UiFactory.Image(box.gameObject, "AdCardCoin", Picture.Coin, Anchor.Center, 0, 50, 70, 70);
-        var close = UiFactory.Button(box.gameObject, "AdCardClose", Texts.Get("ad.close"), Anchor.Bottom, 0, -20, 200, 56);
+        var close = banners.close = UiFactory.Button(box.gameObject, "AdCardClose", Texts.Get("ad.close"), Anchor.Bottom, 0, -20, 200, 56);
         close.OnClick(ads.closeInterstitial);
         var dismiss = card.gameObject.AddComponent<AdClickToClose>();
         dismiss.ads = ads;
@@ -56,10 +63,28 @@ public class AdBanners : Behaviour
         var p = UiFactory.Panel(parent, name, anchor, x, y, 300, 46);
         p.color = new UiColor(255, 255, 255, 210);
         p.cornerRadius = 10;
-        var text = UiFactory.Label(p.gameObject, name + "Text", Texts.Get("ad.banner"), Anchor.Center, 0, 0, 280, 40, 21, HorizontalAlign.Center);
+        var text = UiFactory.Label(p.gameObject, name + "Text", "", Anchor.Center, 0, 0, 280, 40, 21, HorizontalAlign.Center);
         text.color = UiTheme.Ink;
         text.bold = true;
+        LocalText.On(text, "ad.banner");
         return p.gameObject;
+    }
+
+    protected override void OnEnable()
+    {
+        onLanguage ??= Retitle;
+        Texts.changed += onLanguage;
+        Retitle();
+    }
+
+    protected override void OnDisable()
+    {
+        if (onLanguage != null) Texts.changed -= onLanguage;
+    }
+
+    void Retitle()
+    {
+        if (close != null) close.text = Texts.Get("ad.close");
     }
 
     protected override void LateUpdate()

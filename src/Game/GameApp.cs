@@ -44,7 +44,7 @@ public static class GameApp
         if (options.logToFile && dataDir != null) Log.OpenFile(Path.Combine(dataDir, LogFileName));
         GameSounds.Register();
         var host = new EngineHost(backend);
-        // before anything draws a text, so a machine's locale never reaches a test host
+        // before anything draws a text
         if (options.unsetLanguage != null) BusGame.Platform.Texts.unsetLanguage = options.unsetLanguage;
         if (folderLock != null) host.SetService(folderLock);
         Raylib3DPass.Install(host);

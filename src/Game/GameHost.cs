@@ -29,7 +29,7 @@ public sealed class GameHost : IDisposable
         this.frameSeconds = frameSeconds > 0f && float.IsFinite(frameSeconds) ? frameSeconds : throw new ArgumentOutOfRangeException(nameof(frameSeconds), frameSeconds, "a frame takes a positive time");
         this.dataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "stopandgo-test-" + Guid.NewGuid().ToString("N"));
         log = new LogCapture();
-        var options = new GameOptions { headless = true, dataDir = this.dataDir, logToFile = false, noAds = true, noAudio = true, unsetLanguage = BusGame.Platform.Texts.English };
+        var options = new GameOptions { headless = true, dataDir = this.dataDir, logToFile = false, noAds = true, noAudio = true };
         engine = GameApp.CreateHost(options, new HeadlessBackend(this.frameSeconds));
         // from here on the lines of this run, on whichever thread it is stepped
         log.Follow(engine);

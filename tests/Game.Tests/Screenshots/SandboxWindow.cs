@@ -49,7 +49,7 @@ public sealed class SandboxWindow : IDisposable
     public SandboxWindow(int width = 1280, int height = 720, string level = null, string startScene = "sandbox")
     {
         window = new RaylibBackend(new WindowOptions { title = "screenshot test", width = width, height = height, vsync = false, uncapped = true });
-        host = GameApp.CreateHost(new GameOptions { dataDir = dataDir, logToFile = false, noAudio = true, noAds = true, unsetLanguage = BusGame.Platform.Texts.English }, window);
+        host = GameApp.CreateHost(new GameOptions { dataDir = dataDir, logToFile = false, noAudio = true, noAds = true }, window);
         host.rethrowExceptions = true;
         // Test windows of other processes share the display and take the focus now and then: the game must
         // not pause for it, or a test waiting on game time would wait for ever.

@@ -83,6 +83,35 @@ public class DrivenInEveryLanguageTests
         Assert.True(audit.faults.Count == 0, $"{mode} in {language}, English on screen:\n" + string.Join("\n", audit.faults));
     }
 
+    public static TheoryData<string, int, string> EveryLevel()
+    {
+        var data = new TheoryData<string, int, string>();
+        foreach (var language in new[] { "de", "es" })
+        {
+            for (int i = 1; i <= BusGame.World.City.CityLevels.Count; i++) data.Add("city", i, language);
+            for (int i = 1; i <= OffroadLevels.Count; i++) data.Add("off-road", i, language);
+        }
+        return data;
+    }
+
+    /// <summary>Every level driven by the autopilot from the engine start to the level-complete panel: its events'
+    /// cut-scenes, hints, turns, stops and sound captions.</summary>
+    [Theory, MemberData(nameof(EveryLevel))]
+    public void Every_text_drawn_while_the_autopilot_drives_a_level_is_in_the_language(string mode, int level, string language)
+    {
+        var audit = new DrawnTextAudit(language);
+        using var run = new Run(mode, level - 1, language);
+        // with the sound captions on, so theirs are read too
+        foreach (var row in DesktopSettings.rows)
+            if (row.buttonName == "SoundCaptionsButton") row.Set(run.game.engine, 1);
+        var pilot = AutopilotDriver.Attach(run.game.engine, pressNext: false);
+        run.For(900, () => pilot.phase is AutopilotPhase.Complete or AutopilotPhase.Failed, "driving", audit);
+        Assert.True(pilot.phase == AutopilotPhase.Complete, $"{mode} level {level} not completed: {pilot.Describe()}");
+        run.For(3, () => false, "level complete", audit);
+        Assert.Contains(Texts.Get("sound.engine"), audit.seen);
+        Assert.True(audit.faults.Count == 0, $"{mode} level {level} in {language}, English on screen:\n" + string.Join("\n", audit.faults));
+    }
+
     // a level of a mode, its scene built in the language
     sealed class Run : IDisposable
     {

@@ -83,13 +83,14 @@ public class DrivenInEveryLanguageTests
         Assert.True(audit.faults.Count == 0, $"{mode} in {language}, English on screen:\n" + string.Join("\n", audit.faults));
     }
 
-    public static TheoryData<string, int, string> EveryLevel()
+    // each level with a sound caption it must show besides the engine's: the stops' chime, the jungle's breakdown
+    public static TheoryData<string, int, string, string> EveryLevel()
     {
-        var data = new TheoryData<string, int, string>();
+        var data = new TheoryData<string, int, string, string>();
         foreach (var language in new[] { "de", "es" })
         {
-            for (int i = 1; i <= BusGame.World.City.CityLevels.Count; i++) data.Add("city", i, language);
-            for (int i = 1; i <= OffroadLevels.Count; i++) data.Add("off-road", i, language);
+            for (int i = 1; i <= BusGame.World.City.CityLevels.Count; i++) data.Add("city", i, language, "sound.fanfare");
+            for (int i = 1; i <= OffroadLevels.Count; i++) data.Add("off-road", i, language, i == 4 ? "sound.breakdown" : "sound.fanfare");
         }
         return data;
     }
@@ -97,7 +98,7 @@ public class DrivenInEveryLanguageTests
     /// <summary>Every level driven by the autopilot from the engine start to the level-complete panel: its events'
     /// cut-scenes, hints, turns, stops and sound captions.</summary>
     [Theory, MemberData(nameof(EveryLevel))]
-    public void Every_text_drawn_while_the_autopilot_drives_a_level_is_in_the_language(string mode, int level, string language)
+    public void Every_text_drawn_while_the_autopilot_drives_a_level_is_in_the_language(string mode, int level, string language, string heard)
     {
         var audit = new DrawnTextAudit(language);
         using var run = new Run(mode, level - 1, language);
@@ -109,6 +110,7 @@ public class DrivenInEveryLanguageTests
         Assert.True(pilot.phase == AutopilotPhase.Complete, $"{mode} level {level} not completed: {pilot.Describe()}");
         run.For(3, () => false, "level complete", audit);
         Assert.Contains(Texts.Get("sound.engine"), audit.seen);
+        Assert.Contains(Texts.Get(heard), audit.seen);
         Assert.True(audit.faults.Count == 0, $"{mode} level {level} in {language}, English on screen:\n" + string.Join("\n", audit.faults));
     }
 

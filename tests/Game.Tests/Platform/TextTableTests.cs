@@ -147,4 +147,20 @@ public class TextTableTests
         Texts.SetLanguage("es");
         Assert.Equal("Cerrar", close.text);
     }
+
+    [Fact]
+    public void The_turn_panels_texts_and_distances_in_a_language_allocate_nothing_once_made()
+    {
+        using var host = new GameHost();
+        Texts.SetLanguage("de");
+        BusGame.Presentation.NumberText.Distance(5f);
+        Texts.Get("guide.turnleft");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 2000; i++)
+        {
+            BusGame.Presentation.NumberText.Distance(i * 7f);
+            Texts.Get(i % 2 == 0 ? "guide.turnleft" : "guide.atjunction");
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

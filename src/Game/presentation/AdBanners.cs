@@ -19,7 +19,6 @@ public class AdBanners : Behaviour
     public GameObject bottom;
     public GameObject interstitial;
     public Button close;
-    Action onLanguage;
 
     public static AdBanners Build(Scene scene, AdService ads)
     {
@@ -70,30 +69,16 @@ public class AdBanners : Behaviour
         return p.gameObject;
     }
 
-    protected override void OnEnable()
-    {
-        onLanguage ??= Retitle;
-        Texts.changed += onLanguage;
-        Retitle();
-    }
-
-    protected override void OnDisable()
-    {
-        if (onLanguage != null) Texts.changed -= onLanguage;
-    }
-
-    void Retitle()
-    {
-        if (close != null) close.text = Texts.Get("ad.close");
-    }
-
     protected override void LateUpdate()
     {
         if (ads != null && ads.interstitialPending) ads.screenClear = !GameButtonsShown();
         bool draw = ads != null && ads.drawAds && !ads.hiddenForPhoto;
         topSlot = Place(top, true, draw && ads.topBannerVisible, topSlot);
         bottomSlot = Place(bottom, false, draw && ads.bottomBannerVisible, bottomSlot);
-        Sync(interstitial, draw && ads.interstitialVisible);
+        bool card = draw && ads.interstitialVisible;
+        // the card's button reads the language as the card shows (its labels follow a change themselves)
+        if (card && !interstitial.activeSelf) close.text = Texts.Get("ad.close");
+        Sync(interstitial, card);
     }
 
     // A strip stands at the left, the middle or the right of its edge, the first of them where it covers no

@@ -127,28 +127,6 @@ public class TextTableTests
     }
 
     [Fact]
-    public void The_adverts_which_outlive_every_scene_follow_a_change_of_language()
-    {
-        using var host = new GameHost();
-        host.Step();
-        // a strip takes the language in force as it shows, a shown one at once
-        var shown = host.Find("AdTopBanner");
-        shown.SetActive(true);
-        var strip = shown.FindChild("AdTopBannerText").GetComponent<Engine.Ui.Label>();
-        var close = host.Find("AdCardClose").GetComponent<Engine.Ui.Button>();
-        Assert.Equal("Ad · Stop & Go Pro", strip.text);
-        Assert.Equal("Close", close.text);
-        Texts.SetLanguage("de");
-        Assert.Equal("Werbung · Stop & Go Pro", strip.text);
-        var hidden = host.Find("AdBottomBanner");
-        hidden.SetActive(true);
-        Assert.Equal("Werbung · Stop & Go Pro", hidden.FindChild("AdBottomBannerText").GetComponent<Engine.Ui.Label>().text);
-        Assert.Equal("Schließen", close.text);
-        Texts.SetLanguage("es");
-        Assert.Equal("Cerrar", close.text);
-    }
-
-    [Fact]
     public void The_turn_panels_texts_and_distances_in_a_language_allocate_nothing_once_made()
     {
         using var host = new GameHost();

@@ -44,6 +44,8 @@ public static class GameApp
         if (options.logToFile && dataDir != null) Log.OpenFile(Path.Combine(dataDir, LogFileName));
         GameSounds.Register();
         var host = new EngineHost(backend);
+        // before anything draws a text
+        if (options.unsetLanguage != null) BusGame.Platform.Texts.unsetLanguage = options.unsetLanguage;
         if (folderLock != null) host.SetService(folderLock);
         Raylib3DPass.Install(host);
         RaylibUiPass.Install(host);

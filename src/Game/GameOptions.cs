@@ -23,6 +23,8 @@ public sealed class GameOptions
     /// <summary>The store page "Rate us" opens is this address with the application identifier as "id" (null: the built-in one).</summary>
     public string storeAddress;
     public string applicationId;
+    /// <summary>The interface language while none is stored (null: English); the game's start gives the system's.</summary>
+    public string unsetLanguage;
     /// <summary>Write the log file beside the store (off for in-process test hosts).</summary>
     public bool logToFile = true;
 

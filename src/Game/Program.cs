@@ -51,6 +51,7 @@ public static class Program
             demo = parse.GetValue(demo),
             storeAddress = parse.GetValue(storeAddress),
             applicationId = parse.GetValue(appId),
+            unsetLanguage = BusGame.Platform.Texts.SystemLanguage(),
         }));
         var result = root.Parse(args);
         string mistake = ValueProblem(result, valued, root)

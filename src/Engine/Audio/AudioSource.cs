@@ -157,6 +157,7 @@ public sealed class AudioSource : Behaviour
         startFrame = sys.frame;
         AcquireVoice().Play(0f);
         sys.AddPlaying(this);
+        sys.Started(this, clipRef);
     }
 
     /// <summary>Stops the clip (and this source's one-shots); the position goes back to 0.</summary>

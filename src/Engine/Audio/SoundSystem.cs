@@ -32,6 +32,12 @@ public sealed class SoundSystem : IFrameSystem, IDisposable
     public int oneShotCount => oneShots.Count;
     public bool isAllPaused => allPaused;
 
+    /// <summary>
+    /// Raised as a clip starts: a source's <see cref="AudioSource.Play"/> or a one-shot (the source is null for
+    /// one played on the system itself). For what a game draws about its sounds, such as captions.
+    /// </summary>
+    public event Action<AudioSource, AudioClip> started;
+
     SoundSystem(EngineHost host, IAudioDevice device)
     {
         this.host = host;
@@ -168,6 +174,7 @@ public sealed class SoundSystem : IFrameSystem, IDisposable
         voice.SetPitch(p);
         voice.Play(0f);
         oneShots.Add(new AudioOneShot { owner = owner, voice = voice, remaining = clip.length, pitch = p, startFrame = host.Time.frameCount, volume = volume, channel = channel });
+        started?.Invoke(owner, clip);
     }
 
     internal void StopOneShotsOf(AudioSource owner)
@@ -179,6 +186,8 @@ public sealed class SoundSystem : IFrameSystem, IDisposable
                 oneShots.RemoveAt(i);
             }
     }
+
+    internal void Started(AudioSource s, AudioClip clip) => started?.Invoke(s, clip);
 
     internal void AddPlaying(AudioSource s)
     {

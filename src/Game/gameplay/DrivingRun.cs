@@ -85,7 +85,7 @@ public class DrivingRun : Behaviour
             // Only this run's bays watch the bus; it stands alongside them as a driver would.
             Bay(pickupZones[i], vehicle);
             Bay(dropoffZones[i], vehicle);
-            guide.Begin(route, vehicle.transform, (pickupZones[i], "to the pick-up"), (dropoffZones[i], "to the drop-off"));
+            guide.Begin(route, vehicle.transform, (pickupZones[i], Texts.Get("guide.topickup")), (dropoffZones[i], Texts.Get("guide.todropoff")));
             var input = bus.GetComponent<DrivingInput>();
             if (input != null) input.lane = route != null ? new RouteLane(guide) : null;
         }

@@ -1,5 +1,6 @@
 using Engine.Core;
 
+using BusGame.Presentation;
 namespace BusGame.Gameplay;
 
 // The off-road openings, mid-level scenes, end scene, small reactions and wheel marks. The openings, the
@@ -68,6 +69,8 @@ public partial class GamemanagerOffroad
         trafic.SetActive(false);
         RunStops.Duck(this);
         fixtures.smoke.SetActive(true);
+        // the engine only falls silent: its caption says what happened
+        CaptionLabel.Cue("sound.breakdown");
         cutScene.SetActive(true);
         ui.SetActive(false);
         body.drag = 2f;

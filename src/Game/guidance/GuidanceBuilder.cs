@@ -28,7 +28,7 @@ public static class GuidanceBuilder
         minimap.accent = accent;
         minimap.Place(Anchor.TopLeft, MapX, MapY, MapSize, MapSize);
 
-        var panel = UiFactory.Panel(drivingScreen, "RouteInstruction", Anchor.Top, 0f, 20f, 400f, 100f);
+        var panel = UiFactory.Panel(drivingScreen, "RouteInstruction", Anchor.Top, 0f, 20f, 500f, 100f);
         panel.color = new UiColor(24, 32, 46, 215);
         panel.cornerRadius = 24f;
         var plate = UiFactory.Panel(panel.gameObject, "InstructionPlate", Anchor.Left, 10f, 0f, 80f, 80f);
@@ -36,12 +36,15 @@ public static class GuidanceBuilder
         plate.cornerRadius = 18f;
         plate.shadowOffset = 0f;
         var icon = UiFactory.Image(plate.gameObject, "InstructionIcon", Picture.None, Anchor.Center, 0f, 0f, 64f, 64f);
-        var title = UiFactory.Label(panel.gameObject, "InstructionTitle", "", Anchor.TopLeft, 104f, 10f, 200f, 44f, 32f);
+        var title = UiFactory.Label(panel.gameObject, "InstructionTitle", "", Anchor.TopLeft, 104f, 10f, 290f, 44f, 32f);
+        // room for the longest title of the three languages on one line ("Rechts abbiegen")
+        title.wrap = false;
         title.bold = true;
         title.color = UiColor.White;
-        var detail = UiFactory.Label(panel.gameObject, "InstructionDetail", "", Anchor.BottomLeft, 104f, -10f, 200f, 32f, 22f);
+        var detail = UiFactory.Label(panel.gameObject, "InstructionDetail", "", Anchor.BottomLeft, 104f, -10f, 290f, 32f, 22f);
+        detail.wrap = false;
         detail.color = new UiColor(210, 218, 230);
-        var distance = UiFactory.Label(panel.gameObject, "InstructionDistance", "", Anchor.Right, -16f, 0f, 96f, 50f, 30f, HorizontalAlign.Right);
+        var distance = UiFactory.Label(panel.gameObject, "InstructionDistance", "", Anchor.Right, -16f, 0f, 90f, 50f, 30f, HorizontalAlign.Right);
         distance.bold = true;
         distance.color = UiColor.White;
         var show = root.AddComponent<RouteInstructionPanel>();

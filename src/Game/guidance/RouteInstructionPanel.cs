@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.Ui;
 using BusGame.Presentation;
 using BusGame.Presentation.Pictures;
+using BusGame.Platform;
 namespace BusGame.Guidance;
 
 /// <summary>
@@ -63,28 +64,28 @@ public sealed class RouteInstructionPanel : Behaviour
         {
             case GuideInstruction.TurnLeft:
                 icon.customPicture = turnLeft;
-                title.text = "Turn left";
-                detail.text = "at the junction";
+                title.text = Texts.Get("guide.turnleft");
+                detail.text = Texts.Get("guide.atjunction");
                 break;
             case GuideInstruction.TurnRight:
                 icon.customPicture = turnRight;
-                title.text = "Turn right";
-                detail.text = "at the junction";
+                title.text = Texts.Get("guide.turnright");
+                detail.text = Texts.Get("guide.atjunction");
                 break;
             case GuideInstruction.Straight:
                 icon.customPicture = straight;
-                title.text = "Straight on";
+                title.text = Texts.Get("guide.straight");
                 break;
             case GuideInstruction.PullIn:
                 icon.customPicture = pullIn;
-                title.text = "Pull in";
-                detail.text = "alongside the stop";
+                title.text = Texts.Get("guide.pullin");
+                detail.text = Texts.Get("guide.alongside");
                 break;
             case GuideInstruction.BackToRoute:
                 icon.picture = Picture.ArrowUp;
                 icon.color = UiColor.White;
-                title.text = "Off route";
-                detail.text = "the arrow points back";
+                title.text = Texts.Get("guide.offroute");
+                detail.text = Texts.Get("guide.pointsback");
                 break;
         }
     }

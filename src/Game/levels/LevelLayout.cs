@@ -1,9 +1,11 @@
 using System.Numerics;
+using BusGame.Platform;
 namespace BusGame.Levels;
 
 /// <summary>
 /// One level as authored data: where the bus starts, its stops, checkpoints and other zones, the
-/// route through them (start → pick-up → checkpoints → drop-off) and its texts. <paramref name="eventTag"/>
+/// route through them (start → pick-up → checkpoints → drop-off) and its texts, by key in the text tables
+/// (<paramref name="textKey"/>.title, .briefing, .success and .failure). <paramref name="eventTag"/>
 /// names the zone of the level's staged event (null when it has none): the autopilot slows for it.
 /// <paramref name="traffic"/> is how busy its roads are, <paramref name="openingSeconds"/> how long its opening
 /// plays (0: none), <paramref name="night"/> whether it starts with the night-time look at the dusk and
@@ -11,10 +13,7 @@ namespace BusGame.Levels;
 /// </summary>
 public sealed record LevelLayout(
     int index,
-    string title,
-    string briefing,
-    string success,
-    string failure,
+    string textKey,
     Pose start,
     ZoneLayout pickup,
     ZoneLayout dropoff,
@@ -28,6 +27,15 @@ public sealed record LevelLayout(
     bool night = false,
     LevelPar par = null)
 {
+    /// <summary>The level's name, in the language in force.</summary>
+    public string title => Texts.Get(textKey + ".title");
+    /// <summary>What the run asks of the driver, shown before and during it.</summary>
+    public string briefing => Texts.Get(textKey + ".briefing");
+    /// <summary>The level-complete panel's line.</summary>
+    public string success => Texts.Get(textKey + ".success");
+    /// <summary>The level-failed panel's line.</summary>
+    public string failure => Texts.Get(textKey + ".failure");
+
     /// <summary>The level's par and star scores (the usual ones for a level written without).</summary>
     public LevelPar scoring => par ?? LevelPar.Usual;
 }

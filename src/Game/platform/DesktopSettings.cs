@@ -62,6 +62,9 @@ public static class DesktopSettings
     static readonly SettingRow advertsRow = SettingRow.Switch("AdvertsButton", SettingColumn.Display, "setting.adverts", SaveKeys.adverts, true,
         (_, on) => AdService.instance?.ApplySetting(on));
 
+    static readonly SettingRow soundCaptionsRow = SettingRow.Switch("SoundCaptionsButton", SettingColumn.Accessibility, "setting.soundcaptions", SaveKeys.soundCaptions, false,
+        (_, on) => Log.Info("sound captions " + (on ? "on" : "off")));
+
     /// <summary>The rumble choices, percent of full strength.</summary>
     static readonly int[] rumbleSteps = { 0, 50, 100 };
     const int DefaultRumble = 100;
@@ -113,7 +116,7 @@ public static class DesktopSettings
     }
 
     /// <summary>Every setting of the settings card, in the order it shows them in each column.</summary>
-    public static readonly IReadOnlyList<SettingRow> rows = new[] { map, focusPause, ghostRow, laneAssistRow, fullscreenRow, vsyncRow, keyHelpRow, shadowsRow, advertsRow, rumbleRow, languageRow, interfaceSizeRow, reduceMotionRow };
+    public static readonly IReadOnlyList<SettingRow> rows = new[] { map, focusPause, ghostRow, laneAssistRow, fullscreenRow, vsyncRow, keyHelpRow, shadowsRow, advertsRow, rumbleRow, languageRow, interfaceSizeRow, reduceMotionRow, soundCaptionsRow };
 
     /// <summary>Adverts are drawn (default on; --no-ads turns them off for one run without storing it).</summary>
     public static bool adverts => advertsRow.Current(null) == 1;
@@ -129,6 +132,8 @@ public static class DesktopSettings
     public static bool ghost => ghostRow.Current(null) == 1;
     /// <summary>With no steering key, stick or wheel input the bus eases towards the route's lane (default on).</summary>
     public static bool laneAssist => laneAssistRow.Current(null) == 1;
+    /// <summary>The sounds that tell something show a short caption in the caption strip (default off).</summary>
+    public static bool soundCaptions => soundCaptionsRow.Current(null) == 1;
 
     /// <summary>No camera shake and no bobbing of the markers (default off).</summary>
     public static bool reduceMotion => reduceMotionRow.Current(null) == 1;

@@ -10,8 +10,8 @@ namespace BusGame.Platform;
 /// beside the program (a flat object of key → text). English is complete by definition; a key missing from
 /// another table is drawn in English and logged once, a key missing from English is drawn as the key itself and
 /// logged, so nothing is ever blank. What the game stores or logs (save keys, tags, log lines) is not translated.
-/// <para>The language is stored under "language" (a code such as "de"); with none stored the system's language
-/// is taken when a table exists for it, else English. <see cref="SetLanguage"/> stores a choice and raises
+/// <para>The language is stored under "language" (a code such as "de"); with none stored the game takes the
+/// system's language when a table exists for it, else English (see <see cref="unsetLanguage"/>). <see cref="SetLanguage"/> stores a choice and raises
 /// <see cref="changed"/> so texts already on screen can follow.</para>
 /// </summary>
 public static class Texts
@@ -44,6 +44,12 @@ public static class Texts
             culture = CultureOf(code, texts);
         }
     }
+
+    /// <summary>What a run with no language stored takes: English unless set. The game's start puts the system's
+    /// language here (<see cref="SystemLanguage"/>); test hosts and tools leave it, so a machine's locale never
+    /// changes what a test reads.</summary>
+    public static string unsetLanguage { get => unsetSlot.value; set => unsetSlot.value = value; }
+    static readonly SessionValue<string> unsetSlot = new();
 
     /// <summary>The code of the language in force ("en", "de", "es").</summary>
     public static string language => Current().code;
@@ -130,12 +136,12 @@ public static class Texts
         if (table != null) return table;
         var stored = SaveStore.GetString(SaveKeys.language, "");
         string code;
-        if (stored.Length == 0) code = SystemLanguage();
+        if (stored.Length == 0) code = unsetLanguage ?? English;
         else if (IsOffered(stored)) code = stored;
         else
         {
-            Log.Error($"stored language \"{stored}\" is not offered, the system's language is used");
-            code = SystemLanguage();
+            code = unsetLanguage ?? English;
+            Log.Error($"stored language \"{stored}\" is not offered, {code} is used");
         }
         table = TableFor(code);
         Log.Info("interface language " + code + (stored.Length == 0 ? " (the system's)" : ""));

@@ -36,6 +36,7 @@ public class AdBanners : Behaviour
         card.blocksPointer = true;
         var box = UiFactory.Panel(card.gameObject, "AdCard", Anchor.Center, 0, 0, 620, 360);
         box.color = UiTheme.Paper;
+        // the adverts outlive every scene: their texts follow a change of language
         var tag = UiFactory.Label(box.gameObject, "AdCardTag", "", Anchor.Top, 0, 24, 560, 30, 20, HorizontalAlign.Center);
         tag.color = UiTheme.MutedInk;
         LocalText.On(tag, "ad.tag");
@@ -62,9 +63,9 @@ public class AdBanners : Behaviour
         p.color = new UiColor(255, 255, 255, 210);
         p.cornerRadius = 10;
         var text = UiFactory.Label(p.gameObject, name + "Text", "", Anchor.Center, 0, 0, 280, 40, 21, HorizontalAlign.Center);
-        LocalText.On(text, "ad.strip");
         text.color = UiTheme.Ink;
         text.bold = true;
+        LocalText.On(text, "ad.banner");
         return p.gameObject;
     }
 
@@ -74,7 +75,8 @@ public class AdBanners : Behaviour
         bool draw = ads != null && ads.drawAds && !ads.hiddenForPhoto;
         topSlot = Place(top, true, draw && ads.topBannerVisible, topSlot);
         bottomSlot = Place(bottom, false, draw && ads.bottomBannerVisible, bottomSlot);
-        Sync(interstitial, draw && ads.interstitialVisible);
+        bool card = draw && ads.interstitialVisible;
+        Sync(interstitial, card);
     }
 
     // A strip stands at the left, the middle or the right of its edge, the first of them where it covers no

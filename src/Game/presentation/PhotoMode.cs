@@ -4,6 +4,7 @@ using Engine.Core;
 using BusGame.Platform.Controls;
 using Engine.Rendering;
 using Engine.Ui;
+using BusGame.Platform;
 namespace BusGame.Presentation;
 
 /// <summary>
@@ -67,7 +68,7 @@ public class PhotoMode : Behaviour
         if (!isOpen || hiddenForPhoto > 0) return;
         if (host.Backend is not IFrameCapture window)
         {
-            notice.text = "Photos are saved from the game window.";
+            notice.text = Texts.Get("photo.nowindow");
             noticeUntil = Time.unscaledTime + NoticeSeconds;
             return;
         }
@@ -77,7 +78,7 @@ public class PhotoMode : Behaviour
         overlay.SetActive(false);
         window.CaptureNextFrame(file);
         hiddenForPhoto = 2;
-        notice.text = "Saved " + Path.GetFileName(file) + " in " + folder;
+        notice.text = Texts.Format("photo.saved", Path.GetFileName(file), folder);
     }
 
     protected override void Update()

@@ -13,6 +13,7 @@ using BusGame.Levels;
 using BusGame.World.Kit;
 using BusGame.Screens.Driving;
 using BusGame.State;
+using BusGame.Platform;
 namespace BusGame.Scenes;
 
 /// <summary>
@@ -124,7 +125,7 @@ public static class CityScene
         var counter = gate.AddComponent<CheckpointsNC>();
         var card = UiFactory.Panel(screens, "BonusCard", Anchor.Top, 0, 250, 420, 120);
         counter.animatedObject = card.gameObject;
-        counter.Coins = UiFactory.Label(card.gameObject, "BonusTitle", "Bonus", Anchor.Top, 0, 10, 380, 34, 24, HorizontalAlign.Center);
+        counter.Coins = UiFactory.Label(card.gameObject, "BonusTitle", Texts.Get("hint.bonus"), Anchor.Top, 0, 10, 380, 34, 24, HorizontalAlign.Center);
         counter.earncoin = UiFactory.Label(card.gameObject, "BonusEarned", "0", Anchor.BottomLeft, 30, -14, 160, 50, 30);
         counter.totalcoin = UiFactory.Label(card.gameObject, "BonusTotal", "0", Anchor.BottomRight, -30, -14, 160, 50, 30, HorizontalAlign.Right);
         card.gameObject.SetActive(false);

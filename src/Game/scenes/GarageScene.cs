@@ -69,6 +69,8 @@ public static class GarageScene
         BuildSounds(scene, g);
         var canvas = UiFactory.Canvas(scene, "GarageCanvas");
         BuildScreen(canvas.gameObject, g);
+        // the purchase fanfare's caption, with the sound captions on
+        World.Kit.CutScenes.BuildCaptionBox(canvas.gameObject);
         g.cameraview = new GameObject[n];
         for (int b = 0; b < n; b++) g.cameraview[b] = CameraView(scene, room, lineup[b], b, g);
         g.camerastop = PurchaseShow(scene, room);

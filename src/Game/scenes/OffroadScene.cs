@@ -9,6 +9,7 @@ using BusGame.Screens.Driving;
 using BusGame.Vehicle;
 using BusGame.World.Jungle;
 using BusGame.World.Kit;
+using BusGame.Platform;
 namespace BusGame.Scenes;
 
 /// <summary>
@@ -54,7 +55,7 @@ public static class OffroadScene
         gm.dropspng = WaterDrops(screen.ui);
         gm.emojis = Emojis(screen.canvas);
         gm.text = OpeningTexts(screen.canvas, plans);
-        DrivingScreens.Dialogs(screen, levels, Accent, handlers, "OFF-ROAD", Screens.Menu.MenuPanels.OffroadTip);
+        DrivingScreens.Dialogs(screen, levels, Accent, handlers, Texts.Get("drive.mode.offroad"), Screens.Menu.MenuPanels.OffroadTip);
         GameplayScene.TakePanels(gm, screen);
         yield return 0.6f;
 
@@ -119,7 +120,7 @@ public static class OffroadScene
 
     // The failed panel says what happened: into the river, or over the cliff's edge.
     static string FailureReason(GameObject zone) =>
-        zone.name.StartsWith("Cliff", StringComparison.Ordinal) ? "You went over the cliff edge." : "You drove into the river.";
+        zone.name.StartsWith("Cliff", StringComparison.Ordinal) ? Texts.Get("fail.cliff") : Texts.Get("fail.river");
 
     // The jungle's own sounds beside the ones both modes have.
     static void BuildSounds(Scene scene, GamemanagerOffroad gm)
@@ -189,7 +190,7 @@ public static class OffroadScene
             // below the driving screen's rows of buttons, which may show while it does
             var card = UiFactory.Panel(canvas, $"OpeningText{i + 1}", Anchor.Top, 0, 200, 620, 96);
             card.color = new UiColor(24, 52, 30, 210);
-            var title = UiFactory.Label(card.gameObject, "Title", $"Level {i + 1}: {plans[i].layout.title}", Anchor.Center, 0, 0, 580, 80, 36, HorizontalAlign.Center);
+            var title = UiFactory.Label(card.gameObject, "Title", Texts.Format("panel.level", i + 1, plans[i].layout.title), Anchor.Center, 0, 0, 580, 80, 36, HorizontalAlign.Center);
             title.bold = true;
             title.color = UiColor.White;
             card.gameObject.SetActive(false);

@@ -5,6 +5,7 @@ using BusGame.Platform.Controls;
 
 using BusGame.Presentation;
 using BusGame.Presentation.Pictures;
+using BusGame.Platform;
 namespace BusGame.Scenes;
 
 /// <summary>
@@ -34,7 +35,7 @@ public static class PhotoModeBuilder
         var open = UiFactory.Button(card, "PhotoButton", "", Anchor.TopLeft, 22, 24, 150, 56);
         open.color = UiTheme.Blue;
         UiFactory.Image(open.gameObject, "PhotoIcon", Picture.Camera, Anchor.Left, 10, 0, 40, 40).color = UiColor.White;
-        UiFactory.Label(open.gameObject, "PhotoText", "PHOTO", Anchor.Left, 56, 0, 90, 40, 22).color = UiColor.White;
+        UiFactory.Label(open.gameObject, "PhotoText", Texts.Get("drive.photo"), Anchor.Left, 56, 0, 90, 40, 22).color = UiColor.White;
         open.OnClick(mode.open);
 
         var canvas = UiFactory.Canvas(scene, "PhotoCanvas", 10);
@@ -50,11 +51,11 @@ public static class PhotoModeBuilder
             key = "photo.hints",
             parts = new[] { (ControlActions.savePhoto, ControlDevice.Keyboard), (ControlActions.back, ControlDevice.Keyboard) },
         });
-        var back = UiFactory.Button(overlay, "PhotoBackButton", "Back to the game", Anchor.TopRight, -24, 24, 260, 64);
+        var back = UiFactory.Button(overlay, "PhotoBackButton", Texts.Get("photo.back"), Anchor.TopRight, -24, 24, 260, 64);
         back.color = UiTheme.Green;
         back.fontSize = 24;
         back.OnClick(mode.close);
-        var save = UiFactory.Button(overlay, "PhotoSaveButton", "Save photo", Anchor.TopRight, -300, 24, 200, 64);
+        var save = UiFactory.Button(overlay, "PhotoSaveButton", Texts.Get("photo.save"), Anchor.TopRight, -300, 24, 200, 64);
         save.color = UiTheme.Blue;
         save.fontSize = 24;
         save.OnClick(mode.savePhoto);

@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.Ui;
 using BusGame.Screens.Driving;
 using BusGame.Levels;
+using BusGame.Platform;
 namespace BusGame.Scenes;
 
 /// <summary>
@@ -21,7 +22,7 @@ public static class StartBriefing
         float buttonTop = CanvasSpace.Height + button.anchoredPosition.Y - button.sizeDelta.Y;
         var card = UiFactory.Panel(startButton.gameObject, "BriefingCard", Anchor.Top, 0, Top - buttonTop, 860, Height);
         card.color = new UiColor(20, 28, 44, 215);
-        var title = UiFactory.Label(card.gameObject, "BriefingTitle", $"Level {level.index + 1} · {level.title}", Anchor.Top, 0, 10, 820, 38, 28, HorizontalAlign.Center);
+        var title = UiFactory.Label(card.gameObject, "BriefingTitle", Texts.Format("panel.levelcaption", level.index + 1, level.title), Anchor.Top, 0, 10, 820, 38, 28, HorizontalAlign.Center);
         title.bold = true;
         title.color = accent;
         var text = UiFactory.Label(card.gameObject, "BriefingText", level.briefing, Anchor.Top, 0, 50, 820, 70, 24, HorizontalAlign.Center);

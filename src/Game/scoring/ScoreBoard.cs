@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine.Core;
 using Engine.Ui;
+using BusGame.Platform;
 using BusGame.Presentation;
 namespace BusGame.Scoring;
 
@@ -23,8 +24,7 @@ public sealed class ScoreBoard : Behaviour
         total.result = card.total;
         stars.Show(card.stars);
         newBest.SetActive(isNewBest);
-        bestLine.text = "Time " + Clock(card.seconds) + "   ·   Best time " + Clock(best.seconds) +
-            "   ·   Best score " + best.score.ToString(CultureInfo.InvariantCulture);
+        bestLine.text = Texts.Format("score.bestline", Clock(card.seconds), Clock(best.seconds), best.score);
     }
 
     /// <summary>Minutes and seconds, "2:05"; a dash for no time.</summary>

@@ -53,6 +53,15 @@ public static class ScoreRules
     /// <summary>The row of <paramref name="fault"/>.</summary>
     public static FaultRule Rule(ScoreFault fault) => rules[(int)fault];
 
+    /// <summary>The part's caption's key in the text tables.</summary>
+    public static string PartKey(ScorePart part) => part switch
+    {
+        ScorePart.Punctuality => "score.punctuality",
+        ScorePart.Comfort => "score.comfort",
+        ScorePart.Care => "score.care",
+        _ => "score.stops",
+    };
+
     public static string PartName(ScorePart part) => part switch
     {
         ScorePart.Punctuality => "Punctuality",

@@ -49,6 +49,8 @@ public static class SaveKeys
     public const string ghost = "ghost";
     /// <summary>With no steering input the bus eases towards the route's lane (default on).</summary>
     public const string laneAssist = "laneAssist";
+    /// <summary>Short captions for the sounds that tell something ("[horn]", "[crash]") in the caption strip (default off).</summary>
+    public const string soundCaptions = "soundCaptions";
     /// <summary>Shadows: 0 by the machine's memory (default), 1 always on, 2 always off.</summary>
     public const string shadows = "shadows";
     /// <summary>The interface size in per cent of its fit to the window: 75, 100 (default), 125 or 150.</summary>

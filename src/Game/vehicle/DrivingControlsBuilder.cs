@@ -45,7 +45,7 @@ public static class DrivingControlsBuilder
         gas.padding = 0.04f;
         gas.Place(Anchor.BottomRight, -28f, -24f, 126f, 200f);
         var horn = Hold(pedals, "HornButton", Picture.None, tint);
-        horn.text = "HORN";
+        horn.text = Texts.Get("drive.horn");
         horn.plateColor = tint;
         horn.textColor = UiColor.White;
         horn.fontSize = 22f;

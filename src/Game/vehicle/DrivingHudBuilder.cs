@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Ui;
 using BusGame.Presentation.Pictures;
+using BusGame.Platform;
 namespace BusGame.Vehicle;
 
 /// <summary>
@@ -31,7 +32,7 @@ public static class DrivingHudBuilder
         var speed = UiFactory.Label(panel.gameObject, "Speed", "0", Anchor.Right, -20f, -12f, 130f, 70f, 64f, HorizontalAlign.Right);
         speed.bold = true;
         speed.color = UiColor.White;
-        var unit = UiFactory.Label(panel.gameObject, "Unit", "km/h", Anchor.Right, -20f, 38f, 130f, 30f, 22f, HorizontalAlign.Right);
+        var unit = UiFactory.Label(panel.gameObject, "Unit", Texts.Get("unit.kmh"), Anchor.Right, -20f, 38f, 130f, 30f, 22f, HorizontalAlign.Right);
         unit.color = new UiColor(210, 218, 230);
 
         var arrowGroup = UiFactory.Group(root, "TargetArrow", Anchor.Top, 0f, 100f, 160f, 170f);

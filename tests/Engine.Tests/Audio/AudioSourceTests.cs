@@ -245,4 +245,20 @@ public class AudioSourceTests
         Assert.True(copy.isPlaying);
         Assert.Equal(1, SoundSystem.Of(w.host).playingCount);
     }
+
+    [Fact]
+    public void The_sound_system_tells_each_clip_that_starts_and_none_that_is_refused()
+    {
+        using var w = new TestWorld();
+        var clip = AudioTestClips.Tone(0.25f);
+        var s = Source(w, clip);
+        var heard = new List<(AudioSource source, AudioClip clip)>();
+        SoundSystem.Of(w.host).started += (source, c) => heard.Add((source, c));
+        s.Play();
+        s.PlayOneShot(clip);
+        SoundSystem.Of(w.host).PlayOneShot(clip);
+        s.gameObject.SetActive(false);
+        s.Play();
+        Assert.Equal(new (AudioSource, AudioClip)[] { (s, clip), (s, clip), (null, clip) }, heard);
+    }
 }

@@ -13,7 +13,7 @@ namespace Game.Tests.Levels;
 
 /// <summary>
 /// A level is one draft: a host given one more draft after the shipped ones builds it with everything else a
-/// level has (zones, traffic, pedestrians, route guide, texts), and the autopilot drives it from the engine start
+/// level has (zones, traffic, pedestrians, route guide, texts by a shipped level's key), and the autopilot drives it from the engine start
 /// to the level-complete panel without a line logged as an error. The drafts are this test's own, on its host.
 /// </summary>
 public class AddedLevelTests
@@ -21,24 +21,22 @@ public class AddedLevelTests
     const double MaxGameSeconds = 400;
 
     static CityLevelDraft CityDraft() =>
-        new CityLevelDraft("Cross Town",
+        new CityLevelDraft("level.city.rushhour",
                 new Vector2(-180f, -100f), new Vector2(100f, -100f), new Vector2(100f, 0f), new Vector2(200f, 0f), new Vector2(200f, 150f))
             .Traffic(12)
             .Pickup(-25f, -100f)
             .Checkpoint(70f, -100f)
             .TrafficLight(100f, -100f)
             .TrafficLight(100f, 0f)
-            .Checkpoint(150f, 0f)
-            .Texts("Across the Old Town and down towards the harbour.", "Across town in one go!", "Try the cross-town run again.");
+            .Checkpoint(150f, 0f);
 
     static OffroadLevelDraft JungleDraft()
     {
         var village = JunglePlan.VillageRoad;
-        return new OffroadLevelDraft("Village Loop", new JungleKit.Span(village, 2f, village.length - 9f))
+        return new OffroadLevelDraft("level.jungle.intothegreen", new JungleKit.Span(village, 2f, village.length - 9f))
             .Traffic(5)
             .Pickup(new Vector2(-150f, 169f))
-            .Checkpoint(new Vector2(-40f, 146f))
-            .Texts("Once more down the village track.", "Down the track and home.", "Try the village track again.");
+            .Checkpoint(new Vector2(-40f, 146f));
     }
 
     public static readonly TheoryData<string> Worlds = new() { "city", "off-road" };

@@ -123,4 +123,26 @@ public class AdServiceTests
         Assert.Equal(new[] { "showInterstitial", "showRectangleBanner", "hideBottomBanner", "showInterstitial", "showInterstitialLowEnd", "showInterstitial" }, ads.requests);
         Assert.Equal(2, ads.interstitialsShown);
     }
+
+    [Fact]
+    public void The_adverts_which_outlive_every_scene_follow_a_change_of_language()
+    {
+        using var host = new GameHost();
+        var ads = AdService.instance;
+        ads.drawAds = true;
+        ads.interstitialGapSeconds = 0f;
+        ads.showTopBanner();
+        host.Step(2);
+        var strip = host.Find("AdTopBannerText").GetComponent<Engine.Ui.Label>();
+        Assert.Equal("Ad · Stop & Go Pro", strip.text);
+        Texts.SetLanguage("de");
+        Assert.Equal("Werbung · Stop & Go Pro", strip.text);
+        // what shows later shows in the language then in force
+        ads.showInterstitial();
+        ads.showRectangleBanner();
+        host.Step(2);
+        Assert.Equal("Schließen", host.Find("AdCardClose").GetComponent<Engine.Ui.Button>().text);
+        Assert.Equal("Werbung", host.Find("AdCardTag").GetComponent<Engine.Ui.Label>().text);
+        Assert.Equal("Werbung · Stop & Go Pro", host.Find("AdBottomBannerText").GetComponent<Engine.Ui.Label>().text);
+    }
 }

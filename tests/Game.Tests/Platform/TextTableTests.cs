@@ -118,4 +118,34 @@ public class TextTableTests
         Texts.SetLanguage("es");
         Assert.Equal("Español", label.text);
     }
+
+    [Theory]
+    [InlineData("en", 1234f, "1.2 km", 87f, "80 m")]
+    [InlineData("de", 1234f, "1,2 km", 87f, "80 m")]
+    [InlineData("es", 1234f, "1,2 km", 87f, "80 m")]
+    public void Distances_are_drawn_in_the_languages_number_form(string code, float far, string farText, float near, string nearText)
+    {
+        using var host = new GameHost();
+        Texts.SetLanguage(code);
+        Assert.Equal(farText, BusGame.Presentation.NumberText.Distance(far));
+        Assert.Equal(nearText, BusGame.Presentation.NumberText.Distance(near));
+        Texts.SetLanguage(Texts.English);
+        Assert.Equal("1.2 km", BusGame.Presentation.NumberText.Distance(far));
+    }
+
+    [Fact]
+    public void The_turn_panels_texts_and_distances_in_a_language_allocate_nothing_once_made()
+    {
+        using var host = new GameHost();
+        Texts.SetLanguage("de");
+        BusGame.Presentation.NumberText.Distance(5f);
+        Texts.Get("guide.turnleft");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 2000; i++)
+        {
+            BusGame.Presentation.NumberText.Distance(i * 7f);
+            Texts.Get(i % 2 == 0 ? "guide.turnleft" : "guide.atjunction");
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -7,7 +7,7 @@ using BusGame.Gameplay;
 using BusGame.Guidance;
 namespace Game.Tests.Screenshots;
 
-/// <summary>The turn panel at a junction and the way back for a wedged bus, as a player sees them in a real window.</summary>
+/// <summary>The turn panel at a junction (also in German and Spanish, with the level-complete panel) and the way back for a wedged bus, as a player sees them in a real window.</summary>
 [Collection(WindowCollection.Name)]
 public class GuidanceScreenshotTests
 {
@@ -117,5 +117,47 @@ public class GuidanceScreenshotTests
                 if (r > 200 && g > 80 && g < 190 && b < 90) orange++;
             }
         Assert.True(orange > 5000, $"{orange} button-orange pixels" + SandboxWindow.Keep("city-back-on-the-road", shot));
+    }
+
+    [SkippableTheory]
+    [InlineData("de")]
+    [InlineData("es")]
+    public void The_turn_panel_and_the_level_complete_panel_read_in_the_language(string language)
+    {
+        SandboxWindow.RequireDisplay();
+        using var w = new SandboxWindow(level: "city:4");
+        BusGame.Platform.Texts.SetLanguage(language);
+        var guidance = Start(w);
+        var gm = GameManager.instance;
+        int k = BeforeFirstTurn(w, guidance);
+        var title = w.host.Scenes.Find("InstructionTitle").GetComponent<Label>();
+        Assert.Equal(BusGame.Platform.Texts.Get(guidance.route.turnList[k].right ? "guide.turnright" : "guide.turnleft"), title.text);
+        var turn = PathOf("city-turn-panel-" + language);
+        w.SaveFrame(turn);
+
+        // the stops in turn, game time sped up, then the panel once its figures have counted up
+        var victory = PathOf("city-well-done-" + language);
+        File.Delete(victory);
+        foreach (var stop in new[] { "Pick-up", "Drop-off" })
+        {
+            var zone = gm.level[3].FindChild(stop);
+            var body = gm.activeBody;
+            body.transform.SetPositionAndRotation(new Vector3(zone.transform.position.X, body.transform.position.Y, zone.transform.position.Z), zone.transform.rotation);
+            body.velocity = Vector3.Zero;
+            w.host.Time.timeScale = 6f;
+            double until = w.host.Time.time + (stop == "Pick-up" ? 20 : 0);
+            for (int i = 0; i < 20000 && (w.host.Time.time < until || (stop == "Drop-off" && !gm.panels[1].activeSelf)); i++)
+            {
+                w.Frames(1);
+                if (gm.victory.activeSelf && !File.Exists(victory)) w.SaveFrame(victory);
+            }
+        }
+        Assert.True(gm.panels[1].activeSelf, "no level-complete panel");
+        double shown = w.host.Time.unscaledTime;
+        while (w.host.Time.unscaledTime < shown + 2.5) w.Frames(1);
+        var complete = PathOf("city-level-complete-" + language);
+        w.SaveFrame(complete);
+        output.WriteLine($"{turn}: {title.text}; {victory}; {complete}");
+        Assert.True(File.Exists(turn) && File.Exists(victory) && File.Exists(complete));
     }
 }

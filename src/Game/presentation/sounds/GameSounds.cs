@@ -28,6 +28,26 @@ public static class GameSounds
         new SoundRecipe("purchase", EffectSynth.Rate, 1.3f, EffectSynth.Purchase),
     };
 
+    /// <summary>
+    /// The caption's text key for a clip that tells the player something ("[horn]", "[crash]"), null for the
+    /// music, the rain and the jungle's murmur, which only set the mood.
+    /// </summary>
+    public static string CaptionKey(string clip) => clip switch
+    {
+        "engine" => "sound.engine",
+        "horn1" or "horn2" or "horn3" => "sound.horn",
+        "door" => "sound.door",
+        "coins" => "sound.coins",
+        "victory" => "sound.victory",
+        "crash" => "sound.crash",
+        "cry" => "sound.shout",
+        "caw" => "sound.crow",
+        "warning" => "sound.beep",
+        "pump" => "sound.pump",
+        "purchase" => "sound.fanfare",
+        _ => null,
+    };
+
     /// <summary>Makes the set the built-in clips of every clip library (once per process; nothing is drawn yet).</summary>
     public static void Register()
     {

@@ -7,6 +7,7 @@ using BusGame.Guidance;
 using BusGame.Platform.Controls;
 using BusGame.Presentation;
 using BusGame.Vehicle;
+using BusGame.Platform;
 namespace BusGame.Screens.Driving;
 
 /// <summary>
@@ -114,7 +115,7 @@ public sealed class BackOnRoad : Behaviour
     /// <summary>The button (hidden) on the driving screen <paramref name="ui"/>, with its key cap, and the watch that shows it.</summary>
     public static BackOnRoad Build(GameObject ui, RouteGuidance guidance)
     {
-        var b = Menu.MenuKit.Button(ui, "BackOnRoadButton", "Back on the road", UiTheme.Orange, Anchor.Center, 0f, 150f, 340f, 76f, 28f);
+        var b = Menu.MenuKit.Button(ui, "BackOnRoadButton", Texts.Get("drive.backonroad"), UiTheme.Orange, Anchor.Center, 0f, 150f, 340f, 76f, 28f);
         ScreenKeys.Cap(b.gameObject, ControlActions.rescue);
         var watch = ui.AddComponent<BackOnRoad>();
         watch.guidance = guidance;

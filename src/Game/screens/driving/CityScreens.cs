@@ -5,6 +5,7 @@ using BusGame.Gameplay;
 using BusGame.Presentation.Pictures;
 using BusGame.Vehicle;
 using BusGame.Levels;
+using BusGame.Platform;
 namespace BusGame.Screens.Driving;
 
 /// <summary>
@@ -29,11 +30,11 @@ public static class CityScreens
         gm.skipBtn = screen.skipButton;
 
         // hint pictures
-        var reverseHint = Hint(canvas, "ReverseHint", Picture.ArrowDown, "To back out of a bay: stop, let go of the brake, then hold S or ↓ (or press R) to reverse.");
+        var reverseHint = Hint(canvas, "ReverseHint", Picture.ArrowDown, Texts.Get("hint.reverse"));
         reverseHint.seconds = 8f;
         reverseHint.untilReversing = true;
-        var seaHint = Hint(canvas, "SeaView", Picture.Star, "What a view! The ferry leaves from the terminal by the pier.");
-        var accidentHint = Hint(canvas, "AccidentInstruction", Picture.ArrowRight, "The road is narrowed by the crash. Pass slowly on the left lane and carry on to the hospital.");
+        var seaHint = Hint(canvas, "SeaView", Picture.Star, Texts.Get("hint.seaview"));
+        var accidentHint = Hint(canvas, "AccidentInstruction", Picture.ArrowRight, Texts.Get("hint.accident"));
         gm.reverseimg = reverseHint.gameObject;
         gm.seaimg = seaHint.gameObject;
         gm.instruction = accidentHint.gameObject;
@@ -44,12 +45,12 @@ public static class CityScreens
 
         // drawn in this order: hints and buttons, then the dialogs, the fade and the loading overlay on top
         GameObject protestPanel = null;
-        DrivingScreens.Dialogs(screen, levels, UiTheme.Orange, handlers, "CITY", Screens.Menu.MenuPanels.CityTip, c =>
+        DrivingScreens.Dialogs(screen, levels, UiTheme.Orange, handlers, Texts.Get("drive.mode.city"), Screens.Menu.MenuPanels.CityTip, c =>
         {
             // [3] protest: the passengers' worry while the march blocks the road
             var protest = UiFactory.Panel(c, "ProtestPanel", Anchor.Top, 0, 90, 640, 110);
             protest.color = new UiColor(255, 250, 235, 240);
-            var protestText = UiFactory.Label(protest.gameObject, "ProtestText", "Passengers: \"The march is blocking the square — follow the arrow around it!\"",
+            var protestText = UiFactory.Label(protest.gameObject, "ProtestText", Texts.Get("hint.protest"),
                 Anchor.Center, 0, 0, 600, 96, 24, HorizontalAlign.Center);
             protestText.wrap = true;
             TypedText.Add(protestText, HintLetterPause, protest.gameObject);

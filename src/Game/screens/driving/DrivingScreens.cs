@@ -71,10 +71,10 @@ public static class DrivingScreens
         pause.OnClick(h.pause);
         ScreenKeys.Cap(pause.gameObject, ControlActions.pause);
         b.pauseButton = pause;
-        b.cameraButton = KeyedButton(ui, "CameraButton", "CAM", UiTheme.Blue, -112, 24, 100, 76, 30f, drivingCam.Toggle, ControlActions.camera);
-        b.schemeButton = KeyedButton(ui, "ControlChangeButton", "CONTROLS", UiTheme.Blue, -224, 24, 150, 76, 22f, h.controlChange, ControlActions.controls);
-        var eco = b.ecoButton = KeyedButton(ui, "EcoButton", "ECO", UiTheme.Green, -24, 124, 100, 56, 22f, h.ecoDrag, ControlActions.eco);
-        var sport = b.sportButton = KeyedButton(ui, "SportButton", "SPORT", UiTheme.Red, -140, 124, 112, 56, 22f, h.sportDrag, ControlActions.sport);
+        b.cameraButton = KeyedButton(ui, "CameraButton", Texts.Get("drive.camera"), UiTheme.Blue, -112, 24, 100, 76, 30f, drivingCam.Toggle, ControlActions.camera);
+        b.schemeButton = KeyedButton(ui, "ControlChangeButton", Texts.Get("drive.controls"), UiTheme.Blue, -224, 24, 150, 76, 22f, h.controlChange, ControlActions.controls);
+        var eco = b.ecoButton = KeyedButton(ui, "EcoButton", Texts.Get("drive.eco"), UiTheme.Green, -24, 124, 100, 56, 22f, h.ecoDrag, ControlActions.eco);
+        var sport = b.sportButton = KeyedButton(ui, "SportButton", Texts.Get("drive.sport"), UiTheme.Red, -140, 124, 112, 56, 22f, h.sportDrag, ControlActions.sport);
         b.modes = ui.AddComponent<DriveModeButtons>();
         b.modes.eco = eco;
         b.modes.sport = sport;
@@ -98,7 +98,7 @@ public static class DrivingScreens
     {
         var display = UiFactory.Panel(screens, "EngineStartDisplay", Anchor.Bottom, 0, -230, 220, 130);
         display.color = new UiColor(20, 28, 44, 220);
-        UiFactory.Label(display.gameObject, "EngineStartText", "ENGINE", Anchor.Top, 0, 6, 200, 30, 20, HorizontalAlign.Center).color = UiColor.White;
+        UiFactory.Label(display.gameObject, "EngineStartText", Texts.Get("drive.engine"), Anchor.Top, 0, 6, 200, 30, 20, HorizontalAlign.Center).color = UiColor.White;
         var needle = UiFactory.Image(display.gameObject, "RevNeedle", Picture.ArrowUp, Anchor.Center, 0, 16, 70, 70);
         needle.color = accent;
         var anim = screens.AddComponent<EngineStartDisplay>();
@@ -118,20 +118,21 @@ public static class DrivingScreens
         victory.color = new UiColor(255, 196, 40, 240);
         UiFactory.Image(victory.gameObject, "StarLeft", Picture.Star, Anchor.Left, 24, 0, 80, 80);
         UiFactory.Image(victory.gameObject, "StarRight", Picture.Star, Anchor.Right, -24, 0, 80, 80);
-        var well = UiFactory.Label(victory.gameObject, "VictoryText", "Well done!", Anchor.Center, 0, 0, 360, 90, 56, HorizontalAlign.Center);
+        var well = UiFactory.Label(victory.gameObject, "VictoryText", Texts.Get("drive.welldone"), Anchor.Center, 0, 0, 360, 90, 56, HorizontalAlign.Center);
         well.bold = true;
+        well.wrap = false;
         well.color = UiColor.White;
         b.victory = victory.gameObject;
         b.victory.SetActive(false);
 
-        var start = UiFactory.Button(canvas, "StartEngineButton", "START ENGINE", Anchor.Bottom, 0, -110, 340, 96);
+        var start = UiFactory.Button(canvas, "StartEngineButton", Texts.Get("drive.startengine"), Anchor.Bottom, 0, -110, 340, 96);
         start.color = UiTheme.Green;
         start.fontSize = 34;
         start.OnClick(h.engineStart);
         ScreenKeys.Cap(start.gameObject, ControlActions.confirm);
         b.startkillbtn = start.gameObject;
         b.startEngineButton = start;
-        var skip = UiFactory.Button(canvas, "SkipButton", "Skip »", Anchor.TopRight, -24, 24, 180, 64);
+        var skip = UiFactory.Button(canvas, "SkipButton", Texts.Get("drive.skip"), Anchor.TopRight, -24, 24, 180, 64);
         skip.color = new UiColor(30, 40, 56, 200);
         skip.OnClick(h.skip);
         ScreenKeys.Cap(skip.gameObject, ControlActions.back);
@@ -163,37 +164,37 @@ public static class DrivingScreens
         b.fade = fadePanel.gameObject;
         b.fade.SetActive(false);
 
-        var pause = Dialog(canvas, "PausePanel", "Paused", out var pauseBody, out var pauseCard);
+        var pause = Dialog(canvas, "PausePanel", Texts.Get("panel.paused"), out var pauseBody, out var pauseCard);
         for (int i = 0; i < n; i++)
-            b.pausetext[i] = Message(pauseBody, "PauseText" + (i + 1), $"Level {i + 1}: {levels[i].title}\n{levels[i].briefing}");
+            b.pausetext[i] = Message(pauseBody, "PauseText" + (i + 1), Texts.Format("panel.level", i + 1, levels[i].title) + "\n" + levels[i].briefing);
         // Quit asks first, as the menu's EXIT does; the question lies over the pause panel and goes with it
         GameObject quitQuestion = null;
-        var pauseRow = Row(pauseCard, ("ResumeButton", "Resume", h.resume, UiTheme.Green),
-                   ("RestartButton", "Restart", h.restart, accent),
-                   ("HomeButton", "Home", h.home, UiTheme.Blue),
-                   ("QuitButton", "Quit", () => quitQuestion.SetActive(true), UiTheme.Red));
+        var pauseRow = Row(pauseCard, ("ResumeButton", Texts.Get("panel.resume"), h.resume, UiTheme.Green),
+                   ("RestartButton", Texts.Get("panel.restart"), h.restart, accent),
+                   ("HomeButton", Texts.Get("panel.home"), h.home, UiTheme.Blue),
+                   ("QuitButton", Texts.Get("panel.quit"), () => quitQuestion.SetActive(true), UiTheme.Red));
         quitQuestion = Menu.QuitDialog.Build(pause.gameObject, () => quitQuestion.SetActive(false), h.quit, out var stayButton);
         ScreenKeys.Cap(pauseRow[0].gameObject, ControlActions.back);
-        var helpButton = UiFactory.Button(pauseCard.gameObject, "ControlsHelpButton", "Controls", Anchor.TopRight, -24, 24, 160, 52);
+        var helpButton = UiFactory.Button(pauseCard.gameObject, "ControlsHelpButton", Texts.Get("panel.controlshelp"), Anchor.TopRight, -24, 24, 160, 52);
         helpButton.color = UiTheme.Blue;
         helpButton.fontSize = 24;
         ScreenKeys.Cap(helpButton.gameObject, ControlActions.help);
 
-        var complete = Dialog(canvas, "CompletePanel", "Level complete!", out var completeBody, out var completeCard);
+        var complete = Dialog(canvas, "CompletePanel", Texts.Get("panel.complete"), out var completeBody, out var completeCard);
         for (int i = 0; i < n; i++)
             b.completetext[i] = Message(completeBody, "CompleteText" + (i + 1), levels[i].success);
         var coins = UiFactory.Group(completeBody, "Coins", Anchor.Bottom, 0, -4, 560, 60);
         UiFactory.Image(coins, "CoinIcon", Picture.Coin, Anchor.Left, 10, 0, 48, 48);
-        UiFactory.Label(coins, "EarnedCaption", "Coins", Anchor.Left, 66, 0, 90, 48, 24);
-        b.earncoin = UiFactory.Label(coins, "EarnCoin", "0", Anchor.Left, 150, 0, 110, 48, 32);
+        UiFactory.Label(coins, "EarnedCaption", Texts.Get("panel.coins"), Anchor.Left, 66, 0, 120, 48, 24);
+        b.earncoin = UiFactory.Label(coins, "EarnCoin", "0", Anchor.Left, 190, 0, 90, 48, 32);
         b.earncoin.bold = true;
-        UiFactory.Label(coins, "TotalCaption", "With reward", Anchor.Left, 280, 0, 150, 48, 24);
-        b.totaltext = UiFactory.Label(coins, "TotalText", "0", Anchor.Left, 430, 0, 120, 48, 32);
+        UiFactory.Label(coins, "TotalCaption", Texts.Get("panel.withreward"), Anchor.Left, 290, 0, 150, 48, 24);
+        b.totaltext = UiFactory.Label(coins, "TotalText", "0", Anchor.Left, 440, 0, 110, 48, 32);
         b.totaltext.bold = true;
         b.totaltext.color = UiTheme.Green;
-        var completeRow = Row(completeCard, ("NextButton", "Next", h.next, UiTheme.Green),
-                   ("CompleteRestartButton", "Restart", h.restart, accent),
-                   ("CompleteHomeButton", "Home", h.home, UiTheme.Blue));
+        var completeRow = Row(completeCard, ("NextButton", Texts.Get("panel.next"), h.next, UiTheme.Green),
+                   ("CompleteRestartButton", Texts.Get("panel.restart"), h.restart, accent),
+                   ("CompleteHomeButton", Texts.Get("panel.home"), h.home, UiTheme.Blue));
         ScreenKeys.Cap(completeRow[0].gameObject, ControlActions.confirm);
         RewardBadge.Build(completeCard.gameObject, BusGame.Gameplay.RunMode.CompletionReward);
         // the card widens for the score beside the level's line and the coins
@@ -201,7 +202,7 @@ public static class DrivingScreens
         completeBody.GetComponent<UiLayout>().Place(Anchor.Center, -190, -6, 640, 230);
         BuildScore(completeCard.gameObject);
 
-        var failed = Dialog(canvas, "FailedPanel", "Level failed", out var failedBody, out var failedCard);
+        var failed = Dialog(canvas, "FailedPanel", Texts.Get("panel.failed"), out var failedBody, out var failedCard);
         // What happened, written by the fail zone the bus drove into; the level's own line follows.
         var reason = UiFactory.Label(failedBody, "FailReason", "", Anchor.Top, 0, 0, 620, 44, 30, HorizontalAlign.Center);
         reason.bold = true;
@@ -210,8 +211,8 @@ public static class DrivingScreens
         b.failReason = reason;
         for (int i = 0; i < n; i++)
             b.failtext[i] = Message(failedBody, "FailText" + (i + 1), levels[i].failure, 56);
-        var failedRow = Row(failedCard, ("FailedRestartButton", "Try again", h.restart, accent),
-                    ("FailedHomeButton", "Home", h.home, UiTheme.Blue));
+        var failedRow = Row(failedCard, ("FailedRestartButton", Texts.Get("panel.tryagain"), h.restart, accent),
+                    ("FailedHomeButton", Texts.Get("panel.home"), h.home, UiTheme.Blue));
         ScreenKeys.Cap(failedRow[0].gameObject, ControlActions.confirm);
 
         b.panels = new[] { pause.gameObject, complete.gameObject, failed.gameObject };
@@ -234,7 +235,7 @@ public static class DrivingScreens
         keys.Add(b.help.panel, helpClose, helpClose);
 
         // loading overlay for the next level: the timed display counts while the controller waits to reload
-        var display = Menu.LoadingScreens.BuildTimedOverlay(canvas, "LoadingOverlay", accent, mode, "Next stop…", tip, out var bar);
+        var display = Menu.LoadingScreens.BuildTimedOverlay(canvas, "LoadingOverlay", accent, mode, Texts.Get("drive.nextstop"), tip, out var bar);
         b.load = display.gameObject;
         b.loadslider = bar;
     }
@@ -249,10 +250,10 @@ public static class DrivingScreens
         var parts = Enum.GetValues<ScorePart>();
         board.parts = new AddText[parts.Length];
         for (int i = 0; i < parts.Length; i++)
-            board.parts[i] = ScoreLine(column.gameObject, ScoreRules.PartName(parts[i]), 12 + i * 38, 26, false);
-        board.total = ScoreLine(column.gameObject, "Score", 12 + parts.Length * 38 + 6, 32, true);
+            board.parts[i] = ScoreLine(column.gameObject, ScoreRules.PartName(parts[i]), Texts.Get(ScoreRules.PartKey(parts[i])), 12 + i * 38, 26, false);
+        board.total = ScoreLine(column.gameObject, "Score", Texts.Get("score.total"), 12 + parts.Length * 38 + 6, 32, true);
         board.stars = StarRow.Build(column.gameObject, "ScoreStars", Anchor.Top, 0, 230, 52, 12);
-        var best = UiFactory.Label(column.gameObject, "NewBest", "New best!", Anchor.Top, 0, 284, 300, 34, 28, HorizontalAlign.Center);
+        var best = UiFactory.Label(column.gameObject, "NewBest", Texts.Get("score.newbest"), Anchor.Top, 0, 284, 300, 34, 28, HorizontalAlign.Center);
         best.bold = true;
         best.color = UiTheme.Green;
         board.newBest = best.gameObject;
@@ -263,9 +264,10 @@ public static class DrivingScreens
     }
 
     // One line of the score column: its caption on the left, its figure counting up on the right.
-    static AddText ScoreLine(GameObject column, string caption, float y, float size, bool bold)
+    // The objects are named by the part's English name, whatever the language.
+    static AddText ScoreLine(GameObject column, string partName, string caption, float y, float size, bool bold)
     {
-        var name = caption.Replace(" ", "");
+        var name = partName.Replace(" ", "");
         var c = UiFactory.Label(column, name + "Caption", caption, Anchor.Top, -50, y, 220, 38, size);
         c.bold = bold;
         var figure = UiFactory.Label(column, name + "Points", "0", Anchor.Top, 100, y, 100, 38, size, HorizontalAlign.Right);

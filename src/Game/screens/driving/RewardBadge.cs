@@ -3,6 +3,7 @@ using Engine.Ui;
 
 using BusGame.Presentation;
 using BusGame.Presentation.Pictures;
+using BusGame.Platform;
 namespace BusGame.Screens.Driving;
 
 /// <summary>
@@ -16,7 +17,7 @@ public static class RewardBadge
         var badge = UiFactory.Panel(card, "RewardBadge", Anchor.Top, 0, -34, 330, 64);
         badge.color = UiTheme.Gold;
         UiFactory.Image(badge.gameObject, "RewardCoin", Picture.Coin, Anchor.Left, 14, 0, 44, 44);
-        UiFactory.Label(badge.gameObject, "RewardCaption", "Reward +", Anchor.Left, 66, 0, 130, 48, 28).bold = true;
+        UiFactory.Label(badge.gameObject, "RewardCaption", Texts.Get("panel.reward"), Anchor.Left, 66, 0, 130, 48, 28).bold = true;
         var figure = UiFactory.Label(badge.gameObject, "RewardCount", "0", Anchor.Left, 196, 0, 120, 48, 34);
         figure.bold = true;
         var count = badge.gameObject.AddComponent<AddText>();

@@ -3,6 +3,7 @@ using Engine.Ui;
 
 using BusGame.Presentation;
 using BusGame.Presentation.Pictures;
+using BusGame.Platform;
 namespace BusGame.Screens.Driving;
 
 /// <summary>The weather button both driving screens carry, beside the drag buttons: it calls the controller's weather handler; its key is the weather action's.</summary>
@@ -14,7 +15,7 @@ public static class WeatherButton
         var b = UiFactory.Button(ui, "WeatherButton", "", Anchor.TopRight, -266, 124, 150, 56);
         b.color = UiTheme.Blue;
         var icon = UiFactory.Image(b.gameObject, "WeatherIcon", Picture.Sun, Anchor.Left, 8, 0, 44, 44);
-        UiFactory.Label(b.gameObject, "WeatherText", "WEATHER", Anchor.Left, 54, 0, 92, 40, 20, HorizontalAlign.Left).color = UiColor.White;
+        UiFactory.Label(b.gameObject, "WeatherText", Texts.Get("drive.weather"), Anchor.Left, 54, 0, 92, 40, 20, HorizontalAlign.Left).color = UiColor.White;
         b.OnClick(weather);
         var look = b.gameObject.AddComponent<WeatherButtonLook>();
         look.icon = icon;

@@ -8,6 +8,7 @@ using BusGame.Presentation;
 using BusGame.State;
 using BusGame.World.Kit;
 using BusGame.World.People;
+using BusGame.Platform;
 namespace BusGame.World.City;
 
 /// <summary>
@@ -135,9 +136,9 @@ public static class CityEventScenes
         s.shot.Key(arrive + 4f, s.At(2.5f, 4f, 1.9f), s.At(-1.5f, 2.2f, 1.5f));
         s.shot.Key(PoliceLength, s.At(-12f, 1.5f, 6f), s.At(10f, 3f, 1f));
 
-        s.Caption("Police check! Please pull over.", 0.5f, arrive - 0.5f);
-        s.Caption("The officer checks the driver's papers...", arrive, arrive + 4f);
-        s.Caption("All in order. Drive on, and mind your speed!", arrive + 4.3f, PoliceLength - 0.5f);
+        s.Caption(Texts.Get("cut.police.1"), 0.5f, arrive - 0.5f);
+        s.Caption(Texts.Get("cut.police.2"), arrive, arrive + 4f);
+        s.Caption(Texts.Get("cut.police.3"), arrive + 4.3f, PoliceLength - 0.5f);
         return Done(s);
     }
 
@@ -188,9 +189,9 @@ public static class CityEventScenes
         s.shot.Key(fillStart + 4f, s.At(lp.X + 3.5f, lp.Y + side * 6f, 3.2f), board);
         s.shot.Key(FuelLength, s.At(-12f, side * 12f, 10f), s.At(0f, 0f, 1f));
 
-        s.Caption("Running on empty! Time to fill up.", 0.5f, atBus - 0.2f);
-        s.Caption("Filling the tank... watch the counter.", fillStart, fillStart + 6f);
-        s.Caption("Full tank! Thank you, and drive safely.", fillEnd + 0.3f, FuelLength - 0.3f);
+        s.Caption(Texts.Get("cut.fuel.1"), 0.5f, atBus - 0.2f);
+        s.Caption(Texts.Get("cut.fuel.2"), fillStart, fillStart + 6f);
+        s.Caption(Texts.Get("cut.fuel.3"), fillEnd + 0.3f, FuelLength - 0.3f);
         return Done(s);
     }
 
@@ -224,9 +225,9 @@ public static class CityEventScenes
         s.shot.Key(8.5f, s.At(lc.X - 9f, 5f, 4f), s.At(lc.X - 2f, lc.Y, 0.8f));
         s.shot.Key(AccidentLength, s.At(lc.X - 18f, 7f, 9f), s.At(lc.X, lc.Y, 0.5f));
 
-        s.Caption("An accident up ahead! Stay back.", 0.3f, 4.5f);
-        s.Caption("The ambulance is here. Make way!", 5f, 9f);
-        s.Caption("Nobody is badly hurt. Pass carefully on the right.", 9.5f, AccidentLength - 0.2f);
+        s.Caption(Texts.Get("cut.accident.1"), 0.3f, 4.5f);
+        s.Caption(Texts.Get("cut.accident.2"), 5f, 9f);
+        s.Caption(Texts.Get("cut.accident.3"), 9.5f, AccidentLength - 0.2f);
         return Done(s);
     }
 
@@ -260,9 +261,9 @@ public static class CityEventScenes
         s.shot.Key(15f, new Vector3(pierX - 25f, 16f, berth.Z - 30f), berth + new Vector3(0f, 3f, 20f));
         s.shot.Key(ShipLength, s.At(-14f, -7f, 7f), berth + new Vector3(0f, 4f, 0f));
 
-        s.Caption("Here comes the ferry!", 1f, 7f);
-        s.Caption("She glides in along the pier.", 8f, 14.5f);
-        s.Caption("All tied up. The passengers are ready to board.", 17f, ShipLength - 0.3f);
+        s.Caption(Texts.Get("cut.ferry.1"), 1f, 7f);
+        s.Caption(Texts.Get("cut.ferry.2"), 8f, 14.5f);
+        s.Caption(Texts.Get("cut.ferry.3"), 17f, ShipLength - 0.3f);
         return Done(s);
     }
 
@@ -299,9 +300,9 @@ public static class CityEventScenes
         s.shot.Key(inRoad + 10f, s.At(a + 8f, 9f, 4f), s.At(a, -3f, 0.8f));
         s.shot.Key(SchoolLength, s.At(-11f, -4f, 6f), s.At(a, 0f, 1f));
 
-        s.Caption("School's out! The children are crossing.", 0.5f, inRoad + 2f);
-        s.Caption("The crossing guard keeps everyone safe.", inRoad + 3f, inRoad + 10f);
-        s.Caption("All across. Thank you for waiting!", Math.Min(last - 3f, SchoolLength - 4f), SchoolLength - 0.3f);
+        s.Caption(Texts.Get("cut.school.1"), 0.5f, inRoad + 2f);
+        s.Caption(Texts.Get("cut.school.2"), inRoad + 3f, inRoad + 10f);
+        s.Caption(Texts.Get("cut.school.3"), Math.Min(last - 3f, SchoolLength - 4f), SchoolLength - 0.3f);
         return Done(s);
     }
 
@@ -334,9 +335,9 @@ public static class CityEventScenes
         s.shot.Key(20f, c - s.forward * 30f + new Vector3(0f, 16f, 0f), c);
         s.shot.Key(ConvoyLength, s.At(-9f, -5f, 5f), c + e * 25f);
 
-        s.Caption("Stop! A motorcade has right of way.", 0.5f, 6f);
-        s.Caption("Police escorts lead the official cars through.", 8f, 16f);
-        s.Caption("The road stays closed. Follow the arrow for the detour.", 19f, ConvoyLength - 0.3f);
+        s.Caption(Texts.Get("cut.motorcade.1"), 0.5f, 6f);
+        s.Caption(Texts.Get("cut.motorcade.2"), 8f, 16f);
+        s.Caption(Texts.Get("cut.motorcade.3"), 19f, ConvoyLength - 0.3f);
         return Done(s);
     }
 
@@ -376,9 +377,9 @@ public static class CityEventScenes
         s.shot.Key(12f, square + toBus * 18f - side + new Vector3(0f, 4f, 0f), square + toBus * 14f + new Vector3(0f, 1.2f, 0f));
         s.shot.Key(MarchLength, square + toBus * 32f + new Vector3(0f, 18f, 0f), square + toBus * 6f);
 
-        s.Caption("A march is coming into the Government Square!", 0.5f, 6f);
-        s.Caption("Placards high, they walk peacefully to the square.", 7f, 13f);
-        s.Caption("The police have cleared the traffic. Follow the arrow.", 14.5f, MarchLength - 0.3f);
+        s.Caption(Texts.Get("cut.march.1"), 0.5f, 6f);
+        s.Caption(Texts.Get("cut.march.2"), 7f, 13f);
+        s.Caption(Texts.Get("cut.march.3"), 14.5f, MarchLength - 0.3f);
         return Done(s);
     }
 }

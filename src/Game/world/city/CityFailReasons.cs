@@ -1,4 +1,5 @@
 using System.Numerics;
+using BusGame.Platform;
 namespace BusGame.World.City;
 
 /// <summary>What the level-failed panel says for a fail zone, by where the zone lies in the city.</summary>
@@ -12,13 +13,13 @@ public static class CityFailReasons
             if (!b.kerb.Contains(x, z)) continue;
             switch (b.kind)
             {
-                case CityBlockKind.MarketSquare: return "You drove onto the market square.";
-                case CityBlockKind.Park: return "You drove onto the park lawn.";
-                case CityBlockKind.GovernmentSquare: return "You drove onto the Government Square.";
-                case CityBlockKind.BuildingSite: return "You drove onto a building site.";
+                case CityBlockKind.MarketSquare: return Texts.Get("fail.market");
+                case CityBlockKind.Park: return Texts.Get("fail.park");
+                case CityBlockKind.GovernmentSquare: return Texts.Get("fail.government");
+                case CityBlockKind.BuildingSite: return Texts.Get("fail.buildingsite");
             }
         }
-        if (z > CityPlan.PromenadeZ) return "You drove into the sea.";
-        return "You left the road.";
+        if (z > CityPlan.PromenadeZ) return Texts.Get("fail.sea");
+        return Texts.Get("fail.offroad");
     }
 }

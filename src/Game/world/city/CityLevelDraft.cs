@@ -21,7 +21,7 @@ public sealed class CityLevelDraft : LevelDraft<CityLevelDraft>, ILevelDraft<Cit
     readonly CityRoute route;
     bool rain, night;
 
-    public CityLevelDraft(string title, params Vector2[] centreLine) : base(title, DefaultTraffic) => route = CityRoute.Through(centreLine);
+    public CityLevelDraft(string textKey, params Vector2[] centreLine) : base(textKey, DefaultTraffic) => route = CityRoute.Through(centreLine);
 
     public CityLevelDraft Pickup(float x, float z)
     {
@@ -75,7 +75,7 @@ public sealed class CityLevelDraft : LevelDraft<CityLevelDraft>, ILevelDraft<Cit
             zones.Add(LaneZone(ZoneTags.trafic, route.DistanceAt(at.X, at.Y), 6f, 10f));
             return this;
         }
-        throw new ArgumentException($"city level '{title}': the route does not drive into the junction at ({x}, {z})");
+        throw new ArgumentException($"city level '{textKey}': the route does not drive into the junction at ({x}, {z})");
     }
 
     /// <summary>A zone over a ground rectangle (fail zones over squares and lawns).</summary>
@@ -109,7 +109,7 @@ public sealed class CityLevelDraft : LevelDraft<CityLevelDraft>, ILevelDraft<Cit
     ZoneLayout Stop(string tag, float s)
     {
         if (!route.IsStraightAround(s, StopLength * 0.5f))
-            throw new InvalidOperationException($"city level '{title}': the {tag} stop at {s:F0} m is not on a straight stretch of lane");
+            throw new InvalidOperationException($"city level '{textKey}': the {tag} stop at {s:F0} m is not on a straight stretch of lane");
         route.Sample(s, out var p, out var dir);
         dir = Axis(dir);
         var at = p + Heading.Right(dir) * StopKerbShift;

@@ -40,7 +40,7 @@ public static class CityLevels
 
         return new[]
         {
-            new CityLevelDraft("First Day",
+            new CityLevelDraft("level.city.firstday",
                     P(lane, 170f), P(lane, 200f), P(-100f, 200f), P(-100f, 0f), P(100f, 0f), P(100f, prom), P(250f, prom))
                 .Opening(25f)
                 .Traffic(20)
@@ -52,12 +52,9 @@ public static class CityLevels
                 .Lane(ZoneTags.sea, 135f, prom, 10f)
                 .Checkpoint(175f, prom)
                 .Area(ZoneTags.Failed, market)
-                .Par(205f, 500, 720, 900)
-                .Texts("Your first day! Drive out of the depot, collect the passengers at Market Square and take them to the Harbour Promenade.",
-                    "What a first day! Everyone made it to the seaside.",
-                    "Oh dear, that was a rough first day. Shall we try again?"),
+                .Par(205f, 500, 720, 900),
 
-            new CityLevelDraft("Traffic Stop",
+            new CityLevelDraft("level.city.trafficstop",
                     P(-180f, -100f), P(100f, -100f), P(100f, 100f), P(-250f, 100f))
                 .Opening(15f)
                 .Traffic(22)
@@ -70,12 +67,9 @@ public static class CityLevels
                 .Event(ZoneTags.police, -70f, 100f)
                 .Checkpoint(-150f, 100f)
                 .Area(ZoneTags.Failed, park)
-                .Par(170f, 500, 720, 900)
-                .Texts("Pick up in the Old Town and drive to the Park Gate. Stop when the police wave you down.",
-                    "Papers in order and passengers at the park. Well driven!",
-                    "That did not go well. Try the Old Town run again."),
+                .Par(170f, 500, 720, 900),
 
-            new CityLevelDraft("Running on Empty",
+            new CityLevelDraft("level.city.runningonempty",
                     P(215f, prom), P(ring, prom), P(ring, -200f), P(works, -200f), P(works, -245f))
                 .Opening(15f)
                 .Traffic(18)
@@ -86,12 +80,9 @@ public static class CityLevels
                 .Event(ZoneTags.petrolpump, ring, CityPlan.FuelPumpZ, 10f)
                 .Checkpoint(ring, -150f)
                 .Lane(ZoneTags.barr, works, CityPlan.WorksGateZ, 16f)
-                .Par(140f, 500, 720, 900)
-                .Texts("The tank is nearly empty! Pick up on the Ring Road, fill up at the fuel station and bring the crew to the Works.",
-                    "Full tank, happy crew. The Works shift starts on time!",
-                    "The run ran dry. Give it another go."),
+                .Par(140f, 500, 720, 900),
 
-            new CityLevelDraft("Accident Ahead",
+            new CityLevelDraft("level.city.accidentahead",
                     P(lane, 165f), P(lane, 200f), P(ring, 200f), P(ring, 0f), P(255f, 0f))
                 .Traffic(24)
                 .Pickup(-150f, 200f)
@@ -102,12 +93,9 @@ public static class CityLevels
                 .TrafficLight(ring, 0f)
                 .Event(ZoneTags.accident, ring, 140f)
                 .Checkpoint(ring, 50f)
-                .Par(190f, 500, 720, 900)
-                .Texts("Take the morning passengers from the Depot along the Ring Road to the Hospital. Careful: there has been an accident.",
-                    "Everyone reached the Hospital safe and sound. Thank you, driver!",
-                    "That was not safe driving. Let's try the Hospital run again."),
+                .Par(190f, 500, 720, 900),
 
-            new CityLevelDraft("Ferry Crossing",
+            new CityLevelDraft("level.city.ferrycrossing",
                     P(-85f, 0f), P(200f, 0f), P(200f, prom), P(140f, prom))
                 .Traffic(20)
                 .TrafficLight(0f, 0f)
@@ -117,12 +105,9 @@ public static class CityLevels
                 .Checkpoint(200f, 150f)
                 .Event(ZoneTags.ship, 178f, prom)
                 .Area(ZoneTags.Failed, market)
-                .Par(120f, 500, 720, 900)
-                .Texts("Pick up the travellers at Market Square and bring them to the Ferry Terminal before the ship sails.",
-                    "Right on time for the ferry. Bon voyage!",
-                    "The ferry will not wait for that. Try again!"),
+                .Par(120f, 500, 720, 900),
 
-            new CityLevelDraft("School's Out",
+            new CityLevelDraft("level.city.schoolsout",
                     P(-100f, 80f), P(-100f, -200f), P(-300f, -200f), P(-300f, -100f), P(-250f, -100f))
                 .Traffic(16)
                 .TrafficLight(-100f, -100f)
@@ -132,12 +117,9 @@ public static class CityLevels
                 .Event(ZoneTags.school, -300f, -165f)
                 .Checkpoint(-300f, -130f)
                 .Area(ZoneTags.Failed, park)
-                .Par(140f, 500, 720, 900)
-                .Texts("School's out! Collect the class at the school and take them to the Park. Watch out for children at the crossing.",
-                    "The class is at the park, and everyone crossed safely. Great job!",
-                    "Slow down near schools! Try again."),
+                .Par(140f, 500, 720, 900),
 
-            new CityLevelDraft("Motorcade",
+            new CityLevelDraft("level.city.motorcade",
                     P(lane, 165f), P(lane, 200f), P(-100f, 200f), P(-100f, -200f), P(-40f, -200f))
                 .Traffic(22)
                 .Pickup(-150f, 200f)
@@ -147,12 +129,9 @@ public static class CityLevels
                 .TrafficLight(-100f, -100f)
                 .Event(ZoneTags.protocol, -100f, -125f)
                 .Checkpoint(-100f, -160f)
-                .Par(145f, 500, 720, 900)
-                .Texts("Bring the visitors from the Depot to the Government Quarter. A motorcade has right of way: follow the detour arrow.",
-                    "Visitors delivered, motorcade undisturbed. Very official!",
-                    "That caused a diplomatic incident. Try again."),
+                .Par(145f, 500, 720, 900),
 
-            new CityLevelDraft("The March",
+            new CityLevelDraft("level.city.themarch",
                     P(-185f, prom), P(100f, prom), P(100f, -300f), P(40f, -300f))
                 .Traffic(18)
                 .Pickup(-60f, prom)
@@ -165,12 +144,9 @@ public static class CityLevels
                 .Checkpoint(100f, -150f)
                 .Event(ZoneTags.protesst, 100f, -250f)
                 .Area(ZoneTags.Failed, square)
-                .Par(215f, 500, 720, 900)
-                .Texts("Take the harbour workers up to the Government Square. A march is on: the police will clear the way.",
-                    "You made it through the march. The workers are at the square!",
-                    "The march was too much this time. Try again."),
+                .Par(215f, 500, 720, 900),
 
-            new CityLevelDraft("Rush Hour",
+            new CityLevelDraft("level.city.rushhour",
                     P(-280f, 100f), P(200f, 100f), P(200f, -100f), P(260f, -100f))
                 // Rush Hour packs its many vehicles closer round the bus.
                 .Traffic(100, spawnRadius: 150f, despawnRadius: 230f)
@@ -181,12 +157,9 @@ public static class CityLevels
                 .Corner(ZoneTags.horn, 1)
                 .Checkpoint(200f, 50f)
                 .Checkpoint(200f, -50f)
-                .Par(140f, 500, 720, 890)
-                .Texts("Rush hour! The whole town is on the move. Get your passengers across town in one piece.",
-                    "You beat the rush hour. Smooth driving!",
-                    "The traffic won this time. Try again."),
+                .Par(140f, 500, 720, 890),
 
-            new CityLevelDraft("Night Shift",
+            new CityLevelDraft("level.city.nightshift",
                     P(works, -250f), P(works, -200f), P(ring, -200f), P(ring, prom), P(240f, prom))
                 .Traffic(15)
                 .AtNight()
@@ -198,10 +171,7 @@ public static class CityLevels
                 .Checkpoint(ring, 150f)
                 .Lane(ZoneTags.sea, 270f, prom, 10f)
                 .StartsInRain()
-                .Par(135f, 500, 720, 890)
-                .Texts("The night shift is over and it is pouring. Drive the workers from the Works down to the Harbour.",
-                    "Home and dry. Good night, driver!",
-                    "A rough night. Try the rainy run again."),
+                .Par(135f, 500, 720, 890),
         };
     }
 }

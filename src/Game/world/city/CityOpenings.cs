@@ -7,6 +7,7 @@ using Engine.Ui;
 using BusGame.Presentation;
 using BusGame.Levels;
 using BusGame.World.Kit;
+using BusGame.Platform;
 namespace BusGame.World.City;
 
 /// <summary>
@@ -39,9 +40,9 @@ public static class CityOpenings
         var behind = start - Forward(level.start.yaw) * 18f + new Vector3(0, 7f, 0);
         track.Key(length, behind, start + Forward(level.start.yaw) * 10f);
 
-        timeline.AddCaption($"Level {level.index + 1} · {level.title}", 0.5f, length * 0.3f);
+        timeline.AddCaption(Texts.Format("panel.levelcaption", level.index + 1, level.title), 0.5f, length * 0.3f);
         timeline.AddCaption(level.briefing, length * 0.3f + 0.3f, length * 0.75f);
-        timeline.AddCaption("Press START ENGINE when you are ready.", length * 0.75f + 0.3f, length);
+        timeline.AddCaption(Texts.Get("cut.opening.ready"), length * 0.75f + 0.3f, length);
         root.SetActive(false);
         return root;
     }

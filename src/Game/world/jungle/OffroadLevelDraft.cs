@@ -28,7 +28,7 @@ public sealed class OffroadLevelDraft : LevelDraft<OffroadLevelDraft>, ILevelDra
     Pose repairSpot;
     Vector2 crowPerch;
 
-    public OffroadLevelDraft(string title, params JungleKit.Span[] spans) : base(title, DefaultTraffic) =>
+    public OffroadLevelDraft(string textKey, params JungleKit.Span[] spans) : base(textKey, DefaultTraffic) =>
         route = OffroadRoute.Through(JungleTerrain.Shared, spans);
 
     public OffroadLevelDraft Pickup(Vector2 near)
@@ -74,7 +74,7 @@ public sealed class OffroadLevelDraft : LevelDraft<OffroadLevelDraft>, ILevelDra
     {
         float s = route.DistanceAt(near);
         if (!route.IsLevelAndStraight(s, StopLength * 0.5f))
-            throw new InvalidOperationException($"off-road level '{title}': the repair spot at {s:F0} m is not on a level, straight stretch");
+            throw new InvalidOperationException($"off-road level '{textKey}': the repair spot at {s:F0} m is not on a level, straight stretch");
         repairSpot = route.PoseAt(s);
         zoneMarks.Add(s);
         return this;
@@ -99,7 +99,7 @@ public sealed class OffroadLevelDraft : LevelDraft<OffroadLevelDraft>, ILevelDra
     ZoneLayout Stop(string tag, float s)
     {
         if (!route.IsLevelAndStraight(s, StopLength * 0.5f))
-            throw new InvalidOperationException($"off-road level '{title}': the {tag} stop at {s:F0} m is not on a level, straight stretch");
+            throw new InvalidOperationException($"off-road level '{textKey}': the {tag} stop at {s:F0} m is not on a level, straight stretch");
         // On the ground itself: the stop's frame is the parked bus's, and its passengers walk on that ground.
         var pose = route.PoseAt(s, StopShift);
         return new ZoneLayout(tag, pose, new Vector3(StopWidth, StopHeight, StopLength));

@@ -45,7 +45,7 @@ public static class OffroadLevels
 
         return new[]
         {
-            new OffroadLevelDraft("Into the Green", Along(village, 2f, village.length - 9f))
+            new OffroadLevelDraft("level.jungle.intothegreen", Along(village, 2f, village.length - 9f))
                 .Opening(3f + 24.1f)
                 .Traffic(8)
                 .Pickup(P(-150f, 169f))
@@ -54,12 +54,9 @@ public static class OffroadLevels
                 .Checkpoint(P(-40f, 146f))
                 .Crows(P(-8f, 133f))
                 .Villagers(JunglePlan.Village)
-                .Par(50f, 500, 720, 870)
-                .Texts("Welcome to the jungle line! Pick up the villagers in the village square and take them down the track to Riverside. Mind the animals on the road.",
-                    "Everyone made it to Riverside. The jungle likes you!",
-                    "The jungle won this time. Try the village run again."),
+                .Par(50f, 500, 720, 870),
 
-            new OffroadLevelDraft("River Road", From(ford, P(56f, 190f)), To(river, bridgeStop))
+            new OffroadLevelDraft("level.jungle.riverroad", From(ford, P(56f, 190f)), To(river, bridgeStop))
                 .Opening(3f + 19.1f)
                 .Traffic(9)
                 .Pickup(P(36f, 103f))
@@ -69,12 +66,9 @@ public static class OffroadLevels
                 .Scene(MidLevelScene.Landslide, P(21f, 12f))
                 .Checkpoint(P(22f, -6f))
                 .Villagers(JunglePlan.Riverside)
-                .Par(50f, 500, 720, 900)
-                .Texts("Collect the fishermen at Riverside and follow the river road north to the bridge. The rangers lift the barrier for the bus.",
-                    "Bridge reached, nets and all. Nicely done!",
-                    "The river road got the better of you. Try again."),
+                .Par(50f, 500, 720, 900),
 
-            new OffroadLevelDraft("Temple Hill", From(river, P(21f, 4f)), Along(temple, 0f, temple.length - 10f))
+            new OffroadLevelDraft("level.jungle.templehill", From(river, P(21f, 4f)), Along(temple, 0f, temple.length - 10f))
                 .Opening(3f + 39.05f)
                 .Traffic(8)
                 .Pickup(bridgeStop)
@@ -83,12 +77,9 @@ public static class OffroadLevels
                 .Scene(MidLevelScene.Monks, P(165f, -41f))
                 .Checkpoint(P(220f, -84f))
                 .Checkpoint(P(222f, -118f))
-                .Par(70f, 500, 720, 900)
-                .Texts("Pilgrims are waiting at the bridge. Cross the river and climb the winding road to the hill temple before sunset.",
-                    "The pilgrims reached the temple just as the sun went down. Beautiful!",
-                    "The pilgrims will have to walk. Try the temple climb again."),
+                .Par(70f, 500, 720, 900),
 
-            new OffroadLevelDraft("Breakdown", Along(ford, 4f, ford.length), Along(river, 0f, river.length), Along(falls, 0f, falls.length - 10f))
+            new OffroadLevelDraft("level.jungle.breakdown", Along(ford, 4f, ford.length), Along(river, 0f, river.length), Along(falls, 0f, falls.length - 10f))
                 .Traffic(8)
                 .Pickup(P(176f, 236f))
                 .Checkpoint(P(70f, 198f))
@@ -98,12 +89,9 @@ public static class OffroadLevels
                 .RepairAt(JunglePlan.Workshop.centre)
                 .Crows(P(4f, -124f), -1f)
                 .Villagers(JunglePlan.FordHamlet, JunglePlan.WaterfallVillage)
-                .Par(75f, 500, 720, 890)
-                .Texts("Pick up the travellers at the ford hamlet, wade across the ford and bring them to the waterfall village. The old engine has been coughing lately…",
-                    "Mended and on time: the waterfall village cheers!",
-                    "The breakdown was too much for today. Try again."),
+                .Par(75f, 500, 720, 890),
 
-            new OffroadLevelDraft("Waterfall Run", Along(spur, spur.length - 1f, 0f), Along(lodge, 0f, lodge.length - 9f))
+            new OffroadLevelDraft("level.jungle.waterfallrun", Along(spur, spur.length - 1f, 0f), Along(lodge, 0f, lodge.length - 9f))
                 .Opening(3f + 15.55f)
                 .Traffic(7)
                 .Zone(ZoneTags.waterfall, spur.PointAt(spur.length - 9f), 12f, 14f)
@@ -114,10 +102,7 @@ public static class OffroadLevels
                 .Checkpoint(P(-192f, -240f))
                 .Checkpoint(P(-110f, -246f))
                 .Villagers(JunglePlan.WaterfallVillage)
-                .Par(85f, 500, 720, 900)
-                .Texts("Guests are waiting by the waterfall. Drive them up the steep road to the lodge on the plateau, and keep away from the cliff edge!",
-                    "The guests are at the lodge with a view to remember. Great driving!",
-                    "That was too close to the edge. Try the lodge climb again."),
+                .Par(85f, 500, 720, 900),
         };
     }
 }

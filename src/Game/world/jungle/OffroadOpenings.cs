@@ -5,6 +5,7 @@ using BusGame.Presentation;
 using BusGame.Vehicle;
 using BusGame.World.Kit;
 using BusGame.World.People;
+using BusGame.Platform;
 namespace BusGame.World.Jungle;
 
 /// <summary>
@@ -107,13 +108,13 @@ public static class OffroadOpenings
         s.Caption(layout.briefing, 0.6f, MathF.Max(intro + 4f, pickAt - 0.3f));
         s.Caption(layout.checkpoints.Count switch
         {
-            0 => "Pick the travellers up at the thatched stop, then follow the track to the drop-off.",
-            1 => "Pick the travellers up at the thatched stop. The checkpoint arch on the way pays 150 coins.",
-            _ => $"Pick the travellers up at the thatched stop. Each of the {layout.checkpoints.Count} checkpoint arches pays 150 coins.",
+            0 => Texts.Get("cut.opening.stops0"),
+            1 => Texts.Get("cut.opening.stops1"),
+            _ => Texts.Format("cut.opening.stopsn", layout.checkpoints.Count),
         }, MathF.Max(intro + 4.2f, pickAt), flyEnd);
         float boarded = MathF.Min(length - 0.3f, atDoor + 0.7f);
-        s.Caption("Back at the bus, your driver climbs aboard.", flyEnd + 0.3f, MathF.Max(flyEnd + 2f, boarded));
-        s.Caption("Press START ENGINE when you are ready.", MathF.Max(flyEnd + 2.2f, boarded + 0.2f), length);
+        s.Caption(Texts.Get("cut.opening.aboard"), flyEnd + 0.3f, MathF.Max(flyEnd + 2f, boarded));
+        s.Caption(Texts.Get("cut.opening.ready"), MathF.Max(flyEnd + 2.2f, boarded + 0.2f), length);
         s.root.SetActive(false);
         return s.root;
     }

@@ -6,6 +6,7 @@ using BusGame.Presentation;
 using BusGame.World.Kit;
 using BusGame.World.People;
 using BusGame.Levels;
+using BusGame.Platform;
 namespace BusGame.World.Jungle;
 
 /// <summary>
@@ -235,9 +236,9 @@ public static class OffroadStages
         s.shot.Key(4.5f, track.On(9f, 2.5f, 1.7f), s.At(19f, -3f, 1.2f));
         s.shot.Key(9.5f, track.On(11f, -4.5f, 2.2f), s.At(20f, 4f, 1.2f));
         s.shot.Key(HerdLength, track.On(-10f, -2f, 5f), s.At(24f, 4f, 1.2f));
-        s.Caption("Buffalo on the track! The herd is crossing to the river.", 0.5f, 5f);
-        s.Caption("The herder walks them over. Wait for the last one.", 5.5f, MathF.Min(last, HerdLength - 5.8f));
-        s.Caption("All across. They knocked a log down by the road.", MathF.Min(last, HerdLength - 5.8f) + 0.3f, HerdLength - 0.3f);
+        s.Caption(Texts.Get("cut.herd.1"), 0.5f, 5f);
+        s.Caption(Texts.Get("cut.herd.2"), 5.5f, MathF.Min(last, HerdLength - 5.8f));
+        s.Caption(Texts.Get("cut.herd.3"), MathF.Min(last, HerdLength - 5.8f) + 0.3f, HerdLength - 0.3f);
     }
 
     // Rocks slide down onto the track ahead; the road crew walks in and clears them while a jeep waits beyond.
@@ -282,9 +283,9 @@ public static class OffroadStages
         s.shot.Key(9f, track.On(33f, 1.5f, 3.5f), s.At(22f, 0f, 1f));
         s.shot.Key(16f, track.On(14f, 2f, 8f), s.At(26f, -2f, 0.5f));
         s.shot.Key(LandslideLength, track.On(-10f, -2f, 5f), s.At(34f, 0f, 1.5f));
-        s.Caption("Landslide! Rocks come down onto the track ahead.", 0.5f, 5.5f);
-        s.Caption("The road crew clears the way. The traffic waits on both sides.", 6f, 16f);
-        s.Caption("The track is open again. Drive on carefully.", 16.5f, LandslideLength - 0.3f);
+        s.Caption(Texts.Get("cut.landslide.1"), 0.5f, 5.5f);
+        s.Caption(Texts.Get("cut.landslide.2"), 6f, 16f);
+        s.Caption(Texts.Get("cut.landslide.3"), 16.5f, LandslideLength - 0.3f);
     }
 
     // Monks in saffron come out of the forest on the right and cross in single file; their ox cart follows.
@@ -312,9 +313,9 @@ public static class OffroadStages
         s.shot.Key(4.5f, track.On(11f, -4f, 1.8f), s.At(20f, 2f, 1.4f));
         s.shot.Key(10f, track.On(15f, -4.5f, 2.6f), s.At(25f, -1f, 1.3f));
         s.shot.Key(MonksLength, track.On(3f, -1f, 3.2f), s.At(26f, -5f, 1.5f));
-        s.Caption("Monks on their way to the hill temple.", 0.5f, 5.5f);
-        s.Caption("They cross in single file, their ox cart behind. Please wait.", 6f, 11.5f);
-        s.Caption("Safe journey! Further on, a shrine has been lit for the travellers.", 12f, MonksLength - 0.3f);
+        s.Caption(Texts.Get("cut.monks.1"), 0.5f, 5.5f);
+        s.Caption(Texts.Get("cut.monks.2"), 6f, 11.5f);
+        s.Caption(Texts.Get("cut.monks.3"), 12f, MonksLength - 0.3f);
     }
 
     // The engine coughs and dies; the tow truck comes back along the track; the fade covers the tow; at the
@@ -374,11 +375,11 @@ public static class OffroadStages
         workshop.Key(BreakdownLength, AtSpot(-16f, 0.5f, 4.5f), AtSpot(10f, 0f, 1.5f));
 
         float mechanic = Gameplay.GamemanagerOffroad.BreakdownPlaced + Gameplay.GamemanagerOffroad.TowSeconds;
-        s.Caption("The old engine coughs... and dies. Smoke!", 0.5f, TowFadeFrom - 0.1f);
-        s.Caption("The tow truck takes the bus to the workshop.", TowFadeFrom + 0.2f, 12.5f);
-        s.Caption("The mechanic is on his way. Sit tight!", 13f, mechanic - 0.3f);
-        s.Caption("The mechanic gets to work on the engine.", mechanic, BreakdownLength - 2.8f);
-        s.Caption("Good as new! Back on the road.", BreakdownLength - 2.5f, BreakdownLength - 0.2f);
+        s.Caption(Texts.Get("cut.breakdown.1"), 0.5f, TowFadeFrom - 0.1f);
+        s.Caption(Texts.Get("cut.breakdown.2"), TowFadeFrom + 0.2f, 12.5f);
+        s.Caption(Texts.Get("cut.breakdown.3"), 13f, mechanic - 0.3f);
+        s.Caption(Texts.Get("cut.breakdown.4"), mechanic, BreakdownLength - 2.8f);
+        s.Caption(Texts.Get("cut.breakdown.5"), BreakdownLength - 2.5f, BreakdownLength - 0.2f);
     }
 
     /// <summary>Where the tow truck is kept at the workshop (shown there once the bus is mended): ahead of the repair spot on the shed's side, facing back.</summary>
@@ -423,8 +424,8 @@ public static class OffroadStages
         s.shot.Key(0f, Ground(w, at + new Vector3(12f, 0f, 28f)) + new Vector3(0f, 3.5f, 0f), at + new Vector3(-2f, 4f, 0f));
         s.shot.Key(5f, Ground(w, at + new Vector3(2f, 0f, 24f)) + new Vector3(0f, 6f, 0f), at + new Vector3(-10f, 6f, 2f));
         s.shot.Key(EndSceneLength, Ground(w, at + new Vector3(-8f, 0f, 26f)) + new Vector3(0f, 12f, 0f), at + new Vector3(-4f, 5f, 0f));
-        s.Caption("The pilgrims reach the hill temple as the sun goes down.", 0.5f, 5f);
-        s.Caption("The monks come down to greet them. Thank you, driver!", 5.3f, EndSceneLength - 0.3f);
+        s.Caption(Texts.Get("cut.temple.1"), 0.5f, 5f);
+        s.Caption(Texts.Get("cut.temple.2"), 5.3f, EndSceneLength - 0.3f);
         s.root.SetActive(false);
         return s.root;
     }

@@ -24,7 +24,7 @@ public static class CutScenes
         return cam;
     }
 
-    /// <summary>The caption box shown at the bottom of the screen during cut-scenes.</summary>
+    /// <summary>The caption box shown at the bottom of the screen during cut-scenes, with its sound line above it (hidden).</summary>
     public static CaptionLabel BuildCaptionBox(GameObject canvas)
     {
         var box = UiFactory.Panel(canvas, "CaptionBox", Anchor.Bottom, 0, -24, 900, 84);
@@ -36,6 +36,12 @@ public static class CutScenes
         caption.label = label;
         caption.box = box.gameObject;
         box.gameObject.SetActive(false);
+        var sound = UiFactory.Panel(canvas, "SoundCaptionBox", Anchor.Bottom, 0, -114, 460, 44);
+        sound.color = box.color;
+        caption.soundLabel = UiFactory.Label(sound.gameObject, "SoundCaptionText", "", Anchor.Center, 0, 0, 440, 40, 24, HorizontalAlign.Center);
+        caption.soundLabel.color = UiColor.White;
+        caption.soundBox = sound.gameObject;
+        caption.soundBox.SetActive(false);
         return caption;
     }
 }

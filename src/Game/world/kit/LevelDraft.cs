@@ -12,39 +12,31 @@ public interface ILevelRoute
 }
 
 /// <summary>
-/// What writing a level down is the same for in both worlds: its title, stops, checkpoints and zones (with the
-/// route distances the route needs a point at), its event, texts, traffic and opening, and the layout they make.
+/// What writing a level down is the same for in both worlds: its texts' key (its title, briefing, success and
+/// failure lines are that key's ".title", ".briefing", ".success" and ".failure" in the text tables), stops, checkpoints and zones (with the
+/// route distances the route needs a point at), its event, traffic and opening, and the layout they make.
 /// Each world's draft places the zones on its own kind of route.
 /// </summary>
 public abstract class LevelDraft<TSelf> where TSelf : LevelDraft<TSelf>
 {
-    protected readonly string title;
+    protected readonly string textKey;
     protected readonly List<ZoneLayout> checkpoints = new();
     protected readonly List<ZoneLayout> zones = new();
     /// <summary>Route distances of the zones, so the route has a point inside each.</summary>
     protected readonly List<float> zoneMarks = new();
     protected ZoneLayout pickup;
     protected string eventTag;
-    string briefing = "", success = "", failure = "";
     LevelTraffic traffic;
     float openingSeconds;
     LevelPar par;
 
-    protected LevelDraft(string title, LevelTraffic usualTraffic)
+    protected LevelDraft(string textKey, LevelTraffic usualTraffic)
     {
-        this.title = title;
+        this.textKey = textKey;
         traffic = usualTraffic;
     }
 
     TSelf self => (TSelf)this;
-
-    public TSelf Texts(string briefingLine, string successLine, string failureLine)
-    {
-        briefing = briefingLine;
-        success = successLine;
-        failure = failureLine;
-        return self;
-    }
 
     /// <summary>How many vehicles move round the bus; the radii, where given, replace the world's usual ones.</summary>
     public TSelf Traffic(int moving, float? spawnRadius = null, float? despawnRadius = null)
@@ -77,13 +69,13 @@ public abstract class LevelDraft<TSelf> where TSelf : LevelDraft<TSelf>
         var marks = new List<float> { route.DistanceAt(pickup.pose.position.X, pickup.pose.position.Z) };
         foreach (var z in checkpoints) marks.Add(route.DistanceAt(z.pose.position.X, z.pose.position.Z));
         marks.AddRange(zoneMarks);
-        return new LevelLayout(index, title, briefing, success, failure, start, pickup, dropoff,
+        return new LevelLayout(index, textKey, start, pickup, dropoff,
             checkpoints.ToArray(), zones.ToArray(), route.Waypoints(marks), rain, eventTag, traffic, openingSeconds, night, par);
     }
 
     /// <summary>Fails the build of a draft without a pick-up.</summary>
     protected void NeedPickup(int index, string world)
     {
-        if (pickup == null) throw new InvalidOperationException($"{world} level {index + 1} '{title}' has no pick-up");
+        if (pickup == null) throw new InvalidOperationException($"{world} level {index + 1} '{textKey}' has no pick-up");
     }
 }

@@ -5,6 +5,7 @@ using Engine.Input;
 using Engine.Ui;
 
 using BusGame.Guidance;
+using BusGame.Platform;
 using BusGame.Vehicle;
 namespace BusGame.Autopilot;
 
@@ -70,6 +71,7 @@ public sealed class ScreenDriver : Behaviour
     bool heldByCrossing;
     bool backing;
     Key held1, held2;
+    readonly SteeringResponse feel = new();
 
     // what a look decided: the pedal key, where the wheel should be, whether a button wants Enter
     Key decidedPedal;
@@ -341,15 +343,15 @@ public sealed class ScreenDriver : Behaviour
         SetKey(ref held2, key);
     }
 
+    // The hands know the keys' feel: the same response the bus's input runs, fed with the keys they hold.
     void Feel(Key key, float dt)
     {
-        if (key == Key.Right) wheelGuess = MathUtil.MoveTowards(wheelGuess, 1f, DrivingInput.SteerIn * dt);
-        else if (key == Key.Left) wheelGuess = MathUtil.MoveTowards(wheelGuess, -1f, DrivingInput.SteerIn * dt);
-        else wheelGuess = MathUtil.MoveTowards(wheelGuess, 0f, DrivingInput.SteerOut * dt);
+        feel.sensitivity = DesktopSettings.steeringSensitivity;
+        feel.speedSensitive = DesktopSettings.speedSteering;
+        wheelGuess = feel.Keys(key == Key.Right ? 1f : key == Key.Left ? -1f : 0f, speedKmh / 3.6f, dt);
     }
 
-    // Which arrow to press, and for how long, so that by the next look the wheel stands where it is wanted:
-    // held for t it turns in at SteerIn, let go for the rest of the time it comes back at SteerOut.
+    // Which arrow to press, and for how long, so that by the next look the wheel stands where it is wanted.
     Key SteerPress(float want, out float seconds)
     {
         seconds = 0f;
@@ -357,7 +359,7 @@ public sealed class ScreenDriver : Behaviour
         float side = MathF.Sign(want), g = wheelGuess * side;
         // turned the other way: let it come back first
         if (g < -SteerDeadBand) return Key.None;
-        float t = (MathF.Abs(want) - g + decideEvery * DrivingInput.SteerOut) / (DrivingInput.SteerIn + DrivingInput.SteerOut);
+        float t = feel.HoldFor(wheelGuess, want, decideEvery, speedKmh / 3.6f);
         if (t < ShortestPress * 0.5f) return Key.None;
         seconds = Math.Clamp(t, ShortestPress, LongestPress);
         return side > 0f ? Key.Right : Key.Left;
@@ -397,6 +399,7 @@ public sealed class ScreenDriver : Behaviour
     // Off the driving screen: the wheel is straight and nothing counts as stuck.
     void Calm()
     {
+        feel.Reset();
         wheelGuess = 0f;
         stuckFor = 0f;
         backing = false;

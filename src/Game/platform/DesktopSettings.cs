@@ -28,6 +28,18 @@ public static class DesktopSettings
     static readonly SettingRow ghostRow = SettingRow.Switch("GhostButton", SettingColumn.Driving, "Ghost", SaveKeys.ghost, true);
     static readonly SettingRow laneAssistRow = SettingRow.Switch("LaneAssistButton", SettingColumn.Driving, "Lane assist", SaveKeys.laneAssist, true,
         (_, on) => Log.Info("lane assist " + (on ? "on" : "off")));
+    /// <summary>The steering sensitivity of each choice of <see cref="steeringRow"/>.</summary>
+    static readonly float[] sensitivities = { 0.7f, 1f, 1.4f };
+    static readonly SettingRow steeringRow = SettingRow.Custom("SteeringFeelButton", SettingColumn.Controls, -1,
+        _ => Math.Clamp(SaveStore.GetInt(SaveKeys.steeringSensitivity, 1), 0, sensitivities.Length - 1),
+        (_, choice) =>
+        {
+            SaveStore.SetInt(SaveKeys.steeringSensitivity, Math.Clamp(choice, 0, sensitivities.Length - 1));
+            Log.Info("steering sensitivity " + sensitivities[Math.Clamp(choice, 0, sensitivities.Length - 1)]);
+        },
+        "Steering: Gentle", "Steering: Normal", "Steering: Quick");
+    static readonly SettingRow speedSteeringRow = SettingRow.Switch("SpeedSteeringButton", SettingColumn.Controls, "Speed steering", SaveKeys.speedSteering, true,
+        (_, on) => Log.Info("speed-dependent steering " + (on ? "on" : "off")));
     static readonly SettingRow fullscreenRow = SettingRow.Switch("FullscreenButton", SettingColumn.Display, "Full screen", SaveKeys.fullscreen, false,
         (host, on) =>
         {
@@ -52,7 +64,7 @@ public static class DesktopSettings
         (_, on) => AdService.instance?.ApplySetting(on));
 
     /// <summary>Every setting of the settings card, in the order it shows them in each column.</summary>
-    public static readonly IReadOnlyList<SettingRow> rows = new[] { map, focusPause, ghostRow, laneAssistRow, fullscreenRow, vsyncRow, keyHelpRow, shadowsRow, advertsRow };
+    public static readonly IReadOnlyList<SettingRow> rows = new[] { map, focusPause, ghostRow, laneAssistRow, steeringRow, speedSteeringRow, fullscreenRow, vsyncRow, keyHelpRow, shadowsRow, advertsRow };
 
     /// <summary>Adverts are drawn (default on; --no-ads turns them off for one run without storing it).</summary>
     public static bool adverts => advertsRow.Current(null) == 1;
@@ -68,6 +80,10 @@ public static class DesktopSettings
     public static bool ghost => ghostRow.Current(null) == 1;
     /// <summary>With no steering key, stick or wheel input the bus eases towards the route's lane (default on).</summary>
     public static bool laneAssist => laneAssistRow.Current(null) == 1;
+    /// <summary>How quickly the keys and the stick steer: 0.7, 1 (default) or 1.4.</summary>
+    public static float steeringSensitivity => sensitivities[steeringRow.Current(null)];
+    /// <summary>The keys and the stick steer more gently as the speed rises (default on).</summary>
+    public static bool speedSteering => speedSteeringRow.Current(null) == 1;
 
     /// <summary>
     /// Applies the stored window settings and volumes. A full screen asked for on the command line

@@ -47,6 +47,10 @@ public static class SaveKeys
     public const string ghost = "ghost";
     /// <summary>With no steering input the bus eases towards the route's lane (default on).</summary>
     public const string laneAssist = "laneAssist";
+    /// <summary>How quickly the keys and the stick steer: 0 gentle, 1 normal (default), 2 quick.</summary>
+    public const string steeringSensitivity = "steeringSensitivity";
+    /// <summary>The keys and the stick steer more gently as the speed rises (default on).</summary>
+    public const string speedSteering = "speedSteering";
     /// <summary>Shadows: 0 by the machine's memory (default), 1 always on, 2 always off.</summary>
     public const string shadows = "shadows";
 

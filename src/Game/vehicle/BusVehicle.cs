@@ -48,7 +48,7 @@ public sealed class BusVehicle : Behaviour, IFixedStepHandler, IDrivingCameraTar
     const float FullLockBelow = 3f;
     const float TopSpeedSteerFraction = 0.14f;
     /// <summary>Degrees a second the front wheels turn.</summary>
-    const float SteerRate = 75f;
+    const float SteerRate = 110f;
     const float StandstillSpeed = 0.3f;
     /// <summary>Seconds the brake (or throttle) is held at a standstill before the direction changes.</summary>
     const float DirectionChangeDelay = 0.4f;

@@ -10,13 +10,13 @@ namespace BusGame.Vehicle;
 /// engine is off (<see cref="BusVehicle.engineOn"/> false) and no key, pad or widget reaches the bus.
 /// While it is shown:
 /// <list type="bullet">
-/// <item>Keyboard: arrows or WASD steer, throttle and brake, each easing in while its key is held and back
-/// out when it is let go (as a thumb on a pad would), so a short press is a small correction; Space is the
+/// <item>Keyboard: arrows or WASD steer (through <see cref="steering"/>: a tap a small correction, a hold a
+/// turn that builds), throttle and brake, each easing in while its key is held and back out when it is let go; Space is the
 /// handbrake; R selects reverse at a standstill; H sounds the horn; C presses <see cref="cameraButton"/>; E, Q, K and T
 /// press <see cref="ecoButton"/>, <see cref="sportButton"/>, <see cref="schemeButton"/> and (not while paused) <see cref="weatherButton"/>; Esc
 /// presses <see cref="pauseButton"/> (not while the game is paused at a time scale of 0, nor in the frame it
 /// was resumed). Keys are ignored while an input field is being typed into.</item>
-/// <item>Gamepads (any connected): left stick X steers (after the stick dead zone), right trigger throttle,
+/// <item>Gamepads (any connected): left stick X steers (after the stick dead zone, through <see cref="steering"/>), right trigger throttle,
 /// left trigger brake (after <see cref="triggerDeadZone"/>), A horn, B reverse, Y camera, Start pause.</item>
 /// <item>The on-screen <see cref="controls"/> of the current <see cref="ControlScheme"/>.</item>
 /// </list>
@@ -39,8 +39,8 @@ public sealed class DrivingInput : Behaviour
     /// <summary>Trigger travel that reads as 0; the rest is rescaled to 0..1.</summary>
     public float triggerDeadZone = 0.1f;
 
-    /// <summary>Per second: how fast a held steering key turns the wheel towards full lock, and how fast it comes back when let go.</summary>
-    public const float SteerIn = 2.2f, SteerOut = 4f;
+    /// <summary>How the keys and the stick turn the wheel; its feel follows the settings.</summary>
+    public readonly SteeringResponse steering = new();
     /// <summary>Per second: how fast a held throttle key opens up and closes when let go.</summary>
     public const float ThrottleIn = 1.25f, ThrottleOut = 5f;
     /// <summary>The brake key bites at once this far, then comes on fully at <see cref="BrakeIn"/> a second.</summary>
@@ -56,7 +56,7 @@ public sealed class DrivingInput : Behaviour
     /// <summary>The lane the assist eases towards (null: no assist); the run sets it from the route.</summary>
     public ILaneGuide lane { get; set; }
 
-    float keySteer, keyThrottle, keyBrake;
+    float keyThrottle, keyBrake;
     float assistQuiet, assistGain;
     bool wasRunning = true;
     bool hornWasHeld;
@@ -89,7 +89,8 @@ public sealed class DrivingInput : Behaviour
     void Release()
     {
         hornWasHeld = false;
-        keySteer = keyThrottle = keyBrake = 0f;
+        keyThrottle = keyBrake = 0f;
+        steering.Reset();
         assistQuiet = assistGain = 0f;
         if (vehicle == null) return;
         vehicle.throttle = 0f;
@@ -141,7 +142,11 @@ public sealed class DrivingInput : Behaviour
             scheme = input.GetKeyDown(Key.K);
             weather = input.GetKeyDown(Key.T);
         }
-        Ramp(wantSteer, wantThrottle, wantBrake, Time.deltaTime);
+        float speed = vehicle.forwardSpeed;
+        steering.sensitivity = DesktopSettings.steeringSensitivity;
+        steering.speedSensitive = DesktopSettings.speedSteering;
+        Ramp(wantThrottle, wantBrake, Time.deltaTime);
+        float keySteer = steering.Keys(wantSteer, speed, Time.deltaTime);
         steer = keySteer;
         thr = keyThrottle;
         brk = keyBrake;
@@ -152,7 +157,7 @@ public sealed class DrivingInput : Behaviour
         for (int pad = 0; pad < InputFrame.MaxGamepads; pad++)
         {
             if (!input.IsPadConnected(pad)) continue;
-            steer = Stronger(steer, input.GetStick(pad, GamepadStick.Left).X);
+            steer = Stronger(steer, steering.Stick(input.GetStick(pad, GamepadStick.Left).X, speed));
             thr = MathF.Max(thr, Trigger(input.GetTrigger(pad, GamepadTrigger.Right)));
             brk = MathF.Max(brk, Trigger(input.GetTrigger(pad, GamepadTrigger.Left)));
             horn |= input.GetButtonDown(pad, GamepadButton.A);
@@ -174,9 +179,9 @@ public sealed class DrivingInput : Behaviour
         else hornWasHeld = false;
 
         // Any steering input at all, however small, is the player's: the assist stands back.
-        bool steering = wantSteer != 0f || MathF.Abs(steer) > 0.02f;
-        steer = steering ? steer : LaneAssist(Time.deltaTime);
-        if (steering) assistQuiet = assistGain = 0f;
+        bool steered = wantSteer != 0f || MathF.Abs(steer) > 0.02f;
+        steer = steered ? steer : LaneAssist(Time.deltaTime);
+        if (steered) assistQuiet = assistGain = 0f;
         vehicle.steer = Math.Clamp(steer, -1f, 1f);
         vehicle.throttle = thr;
         vehicle.brake = brk;
@@ -226,11 +231,9 @@ public sealed class DrivingInput : Behaviour
         return Math.Clamp(cmd, -cap, cap);
     }
 
-    void Ramp(float wantSteer, bool wantThrottle, bool wantBrake, float dt)
+    void Ramp(bool wantThrottle, bool wantBrake, float dt)
     {
         if (!(dt > 0f)) return;
-        if (wantSteer == 0f || keySteer * wantSteer < 0f) keySteer = MathUtil.MoveTowards(keySteer, 0f, SteerOut * dt);
-        else keySteer = MathUtil.MoveTowards(keySteer, wantSteer, SteerIn * dt);
         keyThrottle = wantThrottle ? MathUtil.MoveTowards(keyThrottle, 1f, ThrottleIn * dt) : MathUtil.MoveTowards(keyThrottle, 0f, ThrottleOut * dt);
         if (wantBrake) keyBrake = MathUtil.MoveTowards(MathF.Max(keyBrake, BrakeBite), 1f, BrakeIn * dt);
         else keyBrake = MathUtil.MoveTowards(keyBrake, 0f, BrakeOut * dt);

@@ -152,7 +152,7 @@ public sealed class DrivingInput : Behaviour
         brk = keyBrake;
 
         // A desktop player who switches away expects the bus to wait (a setting, on unless set to 0).
-        if (input.focusLostThisFrame && DesktopSettings.pauseOnFocusLoss) pause = true;
+        bool focusPause = input.focusLostThisFrame && DesktopSettings.pauseOnFocusLoss;
 
         for (int pad = 0; pad < InputFrame.MaxGamepads; pad++)
         {
@@ -194,7 +194,9 @@ public sealed class DrivingInput : Behaviour
         if (sport) sportButton?.Press();
         if (scheme) schemeButton?.Press();
         if (weather && running) weatherButton?.Press();
-        if (pause && couldPause) Press(pauseButton, ref warnedPause, "pause");
+        // an Esc that closes a full-screen advert does only that
+        if (pause && AdService.instance?.TakeBackPress() == true) pause = false;
+        if ((pause || focusPause) && couldPause) Press(pauseButton, ref warnedPause, "pause");
     }
 
     // Pure pursuit of a point of the lane a little ahead, capped at a light nudge and eased in after the

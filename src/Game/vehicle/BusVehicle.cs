@@ -322,19 +322,20 @@ public sealed class BusVehicle : Behaviour, IFixedStepHandler, IDrivingCameraTar
     }
 
     /// <summary>
-    /// Reads what the contacts did to the velocity set last step (less what the slope's pull explains): a push
-    /// back of more than a fifth of it came from a wall (or a vehicle), along the wall's normal; it is remembered
-    /// for <see cref="WallMemory"/>.
+    /// Reads what the contacts did to the velocity set last step (less what the body's drag and the slope's pull
+    /// explain): a push back of more than a fifth of it came from a wall (or a vehicle), along the wall's normal;
+    /// it is remembered for <see cref="WallMemory"/>. Never while the game holds the bus with its drag.
     /// </summary>
     void FeelWall(Vector3 v, float dt)
     {
         wallFor = MathF.Max(wallFor - dt, 0f);
-        if (!hasVelocitySet) return;
+        if (!hasVelocitySet || body.drag * dt > 0.1f) return;
         var g = host.Physics.gravity;
         var ground = body.groundNormal;
         var slope = (g - ground * Vector3.Dot(g, ground)) * dt;
         var set = new Vector3(velocitySet.X, 0f, velocitySet.Z);
-        var pushed = new Vector3(v.X - velocitySet.X - slope.X, 0f, v.Z - velocitySet.Z - slope.Z);
+        var expected = set * MathF.Max(0f, 1f - body.drag * dt) + new Vector3(slope.X, 0f, slope.Z);
+        var pushed = new Vector3(v.X - expected.X, 0f, v.Z - expected.Z);
         float setLength = set.Length(), push = pushed.Length();
         if (setLength < 0.02f || push < MathF.Max(0.2f * setLength, 0.01f) || Vector3.Dot(pushed, set) >= 0f) return;
         wallNormal = pushed / push;

@@ -63,4 +63,21 @@ public class WallSlideTests
         // the wall never holds on to a bus steered away from it
         if (key == Key.A) Assert.True(AngleToWall() < angleAtTouch - 5f, $"steered away, the bus still stands {AngleToWall():F1}° to the wall");
     }
+
+    // The game holding the bus at a stop (a heavy drag) takes away its speed as a wall would: that is no wall,
+    // and the bus neither turns nor slides for it.
+    [Fact]
+    public void A_bus_held_at_a_stop_is_not_taken_for_one_against_a_wall()
+    {
+        using var w = new VehicleWorld();
+        w.Step();
+        w.script.Hold(Key.W);
+        w.Run(30, () => w.vehicle.speedKmh < 10f);
+        float heading = MathUtil.YawOf(w.bus.transform.forward);
+        w.body.drag = 10f;
+        w.Seconds(3);
+        float turned = MathUtil.Wrap180(MathUtil.YawOf(w.bus.transform.forward) - heading);
+        output.WriteLine($"held under throttle: {w.vehicle.speedKmh:F2} km/h, turned {turned:F3}°");
+        Assert.InRange(turned, -0.05f, 0.05f);
+    }
 }

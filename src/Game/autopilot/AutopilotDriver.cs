@@ -379,7 +379,7 @@ public sealed class AutopilotDriver : Behaviour
         var script = host.Input.script;
         float dz = host.Input.stickDeadZone;
         // the stick that gives this steering through the pad's response, pushed past its dead zone
-        float stick = drivingInput != null ? drivingInput.steering.StickFor(steer, vehicle.forwardSpeed) : steer;
+        float stick = drivingInput != null ? drivingInput.steeringFeel.StickFor(steer, vehicle.forwardSpeed) : steer;
         float raw = MathF.Abs(stick) < 1e-3f ? 0f : MathF.Sign(stick) * (dz + (1f - dz) * MathF.Min(MathF.Abs(stick), 1f) + 1e-4f);
         script.SetStick(pad, GamepadStick.Left, new Vector2(Math.Clamp(raw, -1f, 1f), 0f));
         script.SetTrigger(pad, GamepadTrigger.Right, RawTrigger(throttle));

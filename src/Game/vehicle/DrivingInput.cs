@@ -10,13 +10,13 @@ namespace BusGame.Vehicle;
 /// engine is off (<see cref="BusVehicle.engineOn"/> false) and no key, pad or widget reaches the bus.
 /// While it is shown:
 /// <list type="bullet">
-/// <item>Keyboard: arrows or WASD steer (through <see cref="steering"/>: a tap a small correction, a hold a
+/// <item>Keyboard: arrows or WASD steer (through <see cref="steeringFeel"/>: a tap a small correction, a hold a
 /// turn that builds), throttle and brake, each easing in while its key is held and back out when it is let go; Space is the
 /// handbrake; R selects reverse at a standstill; H sounds the horn; C presses <see cref="cameraButton"/>; E, Q, K and T
 /// press <see cref="ecoButton"/>, <see cref="sportButton"/>, <see cref="schemeButton"/> and (not while paused) <see cref="weatherButton"/>; Esc
 /// presses <see cref="pauseButton"/> (not while the game is paused at a time scale of 0, nor in the frame it
 /// was resumed). Keys are ignored while an input field is being typed into.</item>
-/// <item>Gamepads (any connected): left stick X steers (after the stick dead zone, through <see cref="steering"/>), right trigger throttle,
+/// <item>Gamepads (any connected): left stick X steers (after the stick dead zone, through <see cref="steeringFeel"/>), right trigger throttle,
 /// left trigger brake (after <see cref="triggerDeadZone"/>), A horn, B reverse, Y camera, Start pause.</item>
 /// <item>The on-screen <see cref="controls"/> of the current <see cref="ControlScheme"/>.</item>
 /// </list>
@@ -40,7 +40,7 @@ public sealed class DrivingInput : Behaviour
     public float triggerDeadZone = 0.1f;
 
     /// <summary>How the keys and the stick turn the wheel; its feel follows the settings.</summary>
-    public readonly SteeringResponse steering = new();
+    public readonly SteeringResponse steeringFeel = new();
     /// <summary>Per second: how fast a held throttle key opens up and closes when let go.</summary>
     public const float ThrottleIn = 1.25f, ThrottleOut = 5f;
     /// <summary>The brake key bites at once this far, then comes on fully at <see cref="BrakeIn"/> a second.</summary>
@@ -90,7 +90,7 @@ public sealed class DrivingInput : Behaviour
     {
         hornWasHeld = false;
         keyThrottle = keyBrake = 0f;
-        steering.Reset();
+        steeringFeel.Reset();
         assistQuiet = assistGain = 0f;
         if (vehicle == null) return;
         vehicle.throttle = 0f;
@@ -143,10 +143,10 @@ public sealed class DrivingInput : Behaviour
             weather = input.GetKeyDown(Key.T);
         }
         float speed = vehicle.forwardSpeed;
-        steering.sensitivity = DesktopSettings.steeringSensitivity;
-        steering.speedSensitive = DesktopSettings.speedSteering;
+        steeringFeel.sensitivity = DesktopSettings.steeringSensitivity;
+        steeringFeel.speedSensitive = DesktopSettings.speedSteering;
         Ramp(wantThrottle, wantBrake, Time.deltaTime);
-        float keySteer = steering.Keys(wantSteer, speed, Time.deltaTime);
+        float keySteer = steeringFeel.Keys(wantSteer, speed, Time.deltaTime);
         steer = keySteer;
         thr = keyThrottle;
         brk = keyBrake;
@@ -157,7 +157,7 @@ public sealed class DrivingInput : Behaviour
         for (int pad = 0; pad < InputFrame.MaxGamepads; pad++)
         {
             if (!input.IsPadConnected(pad)) continue;
-            steer = Stronger(steer, steering.Stick(input.GetStick(pad, GamepadStick.Left).X, speed));
+            steer = Stronger(steer, steeringFeel.Stick(input.GetStick(pad, GamepadStick.Left).X, speed));
             thr = MathF.Max(thr, Trigger(input.GetTrigger(pad, GamepadTrigger.Right)));
             brk = MathF.Max(brk, Trigger(input.GetTrigger(pad, GamepadTrigger.Left)));
             horn |= input.GetButtonDown(pad, GamepadButton.A);
@@ -179,9 +179,9 @@ public sealed class DrivingInput : Behaviour
         else hornWasHeld = false;
 
         // Any steering input at all, however small, is the player's: the assist stands back.
-        bool steered = wantSteer != 0f || MathF.Abs(steer) > 0.02f;
-        steer = steered ? steer : LaneAssist(Time.deltaTime);
-        if (steered) assistQuiet = assistGain = 0f;
+        bool steering = wantSteer != 0f || MathF.Abs(steer) > 0.02f;
+        steer = steering ? steer : LaneAssist(Time.deltaTime);
+        if (steering) assistQuiet = assistGain = 0f;
         vehicle.steer = Math.Clamp(steer, -1f, 1f);
         vehicle.throttle = thr;
         vehicle.brake = brk;

@@ -114,7 +114,7 @@ public class SteeringFeelTests
         w.body.velocity = w.bus.transform.forward * (kmh / 3.6f);
         w.Step();
         float dz = w.host.Input.stickDeadZone;
-        float stick = w.input.steering.StickFor(steer, w.vehicle.forwardSpeed);
+        float stick = w.input.steeringFeel.StickFor(steer, w.vehicle.forwardSpeed);
         w.script.SetStick(0, GamepadStick.Left, new Vector2(MathF.Sign(stick) * (dz + (1f - dz) * MathF.Abs(stick)), 0f));
         w.Step();
         output.WriteLine($"stick {stick:F3} for {steer} at {w.vehicle.speedKmh:F1} km/h: {w.vehicle.steer:F3}");

@@ -18,8 +18,10 @@ namespace Bench;
 /// 1 °/s;</item>
 /// <item>one front wheel climbing the promenade's kerb, met at 8° and 20 km/h with no key held: the speed lost at
 /// the kerb and the heading change over the next second;</item>
-/// <item>the turning circle: Left held at walking pace, the diameter the middle of the bus drives over 60° of
-/// heading (to the left, away from the promenade);</item>
+/// <item>the turning circle: Left held at walking pace, the diameter the middle of the bus drives over 45° of
+/// heading (to the left, away from the promenade), as long as it runs free: the arc ends early when a wheel
+/// reaches the far pavement (the road is narrower than a bus's circle; against the kerb the bus pivots on little
+/// path and the figure would come out metres under the bus's own);</item>
 /// <item>back off the kerb: from a standstill on the promenade beside the lane, Up and Left held, the seconds until
 /// no wheel is on the pavement;</item>
 /// <item>the lane assist (city level 1, its first straight): from 1.5 m beside the route's lane at 20 km/h with only
@@ -33,12 +35,14 @@ public static class HandlingBench
     // Right turns towards the promenade: taps start from the far lane, the circle turns left
     const float LaneZ = CityPlan.PromenadeZ + 3f, FromX = -260f, Heading = 270f;
     const float SettledYawRate = 1f;
+    /// <summary>Degrees of heading the turning circle is measured over (a 12 m bus at full lock stays on the road for about 50).</summary>
+    const float CircleArc = 45f;
 
     public static int Run(string[] args)
     {
         Log.EchoToConsole = false;
         Console.WriteLine("tap of Right: heading change in degrees / settling time after release in s; kerb: one front wheel up at 8 deg and 20 km/h");
-        Console.WriteLine($"{"bus",-12} {"0.3s@20",12} {"1s@20",12} {"0.3s@40",12} {"1s@40",12} | {"kerb lost",9} {"kerb yaw",8} | {"circle",6} | {"kerb off",7} | {"assist",6}");
+        Console.WriteLine($"{"bus",-12} {"0.3s@20",12} {"1s@20",12} {"0.3s@40",12} {"1s@40",12} | {"kerb lost",9} {"kerb yaw",8} | {"circle/model",13} | {"kerb off",7} | {"assist",6}");
         for (int b = 0; b < BusModel.lineup.Count; b++)
         {
             var game = Start(b, out var bus);
@@ -51,7 +55,7 @@ public static class HandlingBench
                 }
             var (lost, yaw) = Kerb(game, bus);
             line += $" | {lost,6:F1}kmh {yaw,7:F2}d";
-            line += $" | {TurningCircle(game, bus),5:F1}m";
+            line += $" | {TurningCircle(game, bus),5:F1}/{BusModel.lineup[b].turningCircle,4:F1}m";
             line += $" | {OffTheKerb(game, bus),5:F1}s";
             game.Dispose();
             line += $" | {LaneAssist(b),5:F1}s";
@@ -202,7 +206,7 @@ public static class HandlingBench
         game.AdvanceGameTime(1.5);
         float start = HeadingOf(bus, 0f), path = 0f;
         var was = bus.transform.position;
-        for (int i = 0; i < 3000 && MathF.Abs(HeadingOf(bus, start) - start) < 60f; i++)
+        for (int i = 0; i < 3000 && MathF.Abs(HeadingOf(bus, start) - start) < CircleArc && bus.wheelsOnPavement == 0; i++)
         {
             Cruise(game, bus, 6f);
             game.Step();
@@ -213,6 +217,6 @@ public static class HandlingBench
         game.Release(Key.Left);
         game.Release(Key.Up);
         float turned = MathF.Abs(HeadingOf(bus, start) - start) * MathUtil.Deg2Rad;
-        return turned > 0f ? 2f * path / turned : float.NaN;
+        return turned > 20f * MathUtil.Deg2Rad ? 2f * path / turned : float.NaN;
     }
 }

@@ -378,7 +378,9 @@ public sealed class AutopilotDriver : Behaviour
         brakeOut = brake;
         var script = host.Input.script;
         float dz = host.Input.stickDeadZone;
-        float raw = MathF.Abs(steer) < 1e-3f ? 0f : MathF.Sign(steer) * (dz + (1f - dz) * MathF.Min(MathF.Abs(steer), 1f) + 1e-4f);
+        // the stick that gives this steering through the pad's response, pushed past its dead zone
+        float stick = drivingInput != null ? drivingInput.steeringFeel.StickFor(steer, vehicle.forwardSpeed) : steer;
+        float raw = MathF.Abs(stick) < 1e-3f ? 0f : MathF.Sign(stick) * (dz + (1f - dz) * MathF.Min(MathF.Abs(stick), 1f) + 1e-4f);
         script.SetStick(pad, GamepadStick.Left, new Vector2(Math.Clamp(raw, -1f, 1f), 0f));
         script.SetTrigger(pad, GamepadTrigger.Right, RawTrigger(throttle));
         script.SetTrigger(pad, GamepadTrigger.Left, RawTrigger(brake));

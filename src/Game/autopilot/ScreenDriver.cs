@@ -5,6 +5,7 @@ using Engine.Input;
 using Engine.Ui;
 
 using BusGame.Guidance;
+using BusGame.Platform;
 using BusGame.Platform.Controls;
 using BusGame.Vehicle;
 namespace BusGame.Autopilot;
@@ -72,6 +73,7 @@ public sealed class ScreenDriver : Behaviour
     bool heldByCrossing;
     bool backing;
     ControlAction held1, held2;
+    readonly SteeringResponse feel = new();
 
     // what a look decided: the pedal key, where the wheel should be, whether a button wants Enter
     ControlAction decidedPedal;
@@ -361,15 +363,15 @@ public sealed class ScreenDriver : Behaviour
         SetKey(ref held2, key);
     }
 
+    // The hands know the keys' feel: the same response the bus's input runs, fed with the keys they hold.
     void Feel(ControlAction key, float dt)
     {
-        if (key == ControlActions.steerRight) wheelGuess = MathUtil.MoveTowards(wheelGuess, 1f, DrivingInput.SteerIn * dt);
-        else if (key == ControlActions.steerLeft) wheelGuess = MathUtil.MoveTowards(wheelGuess, -1f, DrivingInput.SteerIn * dt);
-        else wheelGuess = MathUtil.MoveTowards(wheelGuess, 0f, DrivingInput.SteerOut * dt);
+        feel.sensitivity = DesktopSettings.steeringSensitivity;
+        feel.speedSensitive = DesktopSettings.speedSteering;
+        wheelGuess = feel.Keys(key == ControlActions.steerRight ? 1f : key == ControlActions.steerLeft ? -1f : 0f, speedKmh / 3.6f, dt);
     }
 
-    // Which arrow to press, and for how long, so that by the next look the wheel stands where it is wanted:
-    // held for t it turns in at SteerIn, let go for the rest of the time it comes back at SteerOut.
+    // Which arrow to press, and for how long, so that by the next look the wheel stands where it is wanted.
     ControlAction SteerPress(float want, out float seconds)
     {
         seconds = 0f;
@@ -377,7 +379,7 @@ public sealed class ScreenDriver : Behaviour
         float side = MathF.Sign(want), g = wheelGuess * side;
         // turned the other way: let it come back first
         if (g < -SteerDeadBand) return null;
-        float t = (MathF.Abs(want) - g + decideEvery * DrivingInput.SteerOut) / (DrivingInput.SteerIn + DrivingInput.SteerOut);
+        float t = feel.HoldFor(wheelGuess, want, decideEvery, speedKmh / 3.6f);
         if (t < ShortestPress * 0.5f) return null;
         seconds = Math.Clamp(t, ShortestPress, LongestPress);
         return side > 0f ? ControlActions.steerRight : ControlActions.steerLeft;
@@ -417,6 +419,7 @@ public sealed class ScreenDriver : Behaviour
     // Off the driving screen: the wheel is straight and nothing counts as stuck.
     void Calm()
     {
+        feel.Reset();
         wheelGuess = 0f;
         stuckFor = 0f;
         backing = false;

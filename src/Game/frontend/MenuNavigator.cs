@@ -49,9 +49,8 @@ public class MenuNavigator : Behaviour
         if (canvas != null) canvas.navigation = top != null;
         if (back && top == shown)
         {
-            var ads = AdService.instance;
-            if (ads != null && ads.drawAds && ads.interstitialVisible) ads.closeInterstitial();
-            else if (top?.back != null) top.back.Press();
+            if (AdService.instance?.TakeBackPress() == true) return;
+            if (top?.back != null) top.back.Press();
             return;
         }
         if (top != shown || (keyboardMode && top != null && !Inside(ui.focused, top.panel)))

@@ -122,6 +122,27 @@ public sealed class GuideRoute
         return d.LengthSquared() > 1e-10f ? Vector2.Normalize(d) : -Vector2.UnitY;
     }
 
+    /// <summary>
+    /// Where the front axle of a bus runs, <paramref name="wheelbase"/> metres ahead of a rear axle that keeps to the
+    /// route (at <paramref name="s"/> − wheelbase, facing along it): on a straight the route itself; into a turn it
+    /// runs on deeper into the junction before it bends, then round outside the route's arc, and back onto the
+    /// lane after it (out, then in), which is how a long bus must be steered for its rear wheels to keep off the
+    /// inside corner.
+    /// </summary>
+    public Vector2 FrontPathAt(float s, float wheelbase, int hint = 0)
+    {
+        float rear = s - wheelbase;
+        if (!(wheelbase > 0f) || rear <= Tangent) return PointAt(s, hint);
+        int i = SegmentAt(rear, hint);
+        // the heading over a few metres, so the line runs smoothly over the arcs' short segments
+        var t = PointAt(rear + Tangent, i) - PointAt(rear - Tangent, i);
+        float l = t.Length();
+        return l > 1e-4f ? PointAt(rear, i) + t * (wheelbase / l) : PointAt(s, hint);
+    }
+
+    /// <summary>Half the stretch the heading of <see cref="FrontPathAt"/> is taken over, metres.</summary>
+    const float Tangent = 1.5f;
+
     /// <summary>The first turn that ends after <paramref name="s"/>, or −1.</summary>
     public int NextTurn(float s)
     {

@@ -7,7 +7,9 @@ namespace BusGame.Guidance;
 /// <summary>
 /// The route drawn on the road: a band along the middle of the lane to take with chevrons on it, from a
 /// little ahead of the bus up to the next stop (fixed to the road, so the bus drives over them; the band reads
-/// as a line even far ahead and low in the view), and a sign over the lane a little before each turn, pointing
+/// as a line even far ahead and low in the view). Through a turn they mark where the bus's front wheels go
+/// (<see cref="GuideRoute.FrontPathAt"/>): on deeper into the junction, then round outside the lane's arc, so
+/// the long bus's rear wheels keep to the lane and off the inside corner. A sign hangs over the lane a little before each turn, pointing
 /// the way. Shown while <see cref="guidance"/> is; the chevrons' places come from the
 /// same route the map draws. Everything lies on the ground the bus drives on (flat in the city, the height
 /// field off-road): the band in short pieces tilted with the slope, the chevrons tilted with it too.
@@ -36,6 +38,8 @@ public sealed class RouteMarkers : Behaviour
     const float FadeNear = 2f, FadeClear = 5f;
 
     public RouteGuidance guidance;
+    /// <summary>The wheelbase of the bus guided (read from it when the route is taken up), metres.</summary>
+    public float wheelbase = BusGame.Vehicle.BusModel.Metro12.wheelbase;
 
     static readonly Material chevronPaint = new(new Color(1f, 0.62f, 0.1f), null, "route chevron") { unlit = true };
     static readonly Material ribbonPaint = new(new Color(1f, 0.55f, 0.05f), null, "route band") { unlit = true };
@@ -144,6 +148,8 @@ public sealed class RouteMarkers : Behaviour
         if (route != placedFor)
         {
             placedFor = route;
+            var model = guidance.bus.gameObject.GetComponent<BusGame.Vehicle.BusVehicle>()?.model;
+            if (model != null) wheelbase = model.wheelbase;
             Array.Fill(pieceSegment, -1);
             Array.Fill(chevronAt, float.NaN);
         }
@@ -161,9 +167,8 @@ public sealed class RouteMarkers : Behaviour
             hint = route.SegmentAt(s, hint);
             if (chevronAt[i] == s) continue;
             chevronAt[i] = s;
-            var p = route.PointAt(s, hint);
-            var d = route.DirectionAt(s, hint);
-            c.SetPositionAndRotation(OnGround(p, ChevronY), Along(p - d * 1.2f, p + d * 1.2f));
+            var p = route.FrontPathAt(s, wheelbase, hint);
+            c.SetPositionAndRotation(OnGround(p, ChevronY), Along(route.FrontPathAt(s - 1.2f, wheelbase, hint), route.FrontPathAt(s + 1.2f, wheelbase, hint)));
         }
     }
 
@@ -205,8 +210,8 @@ public sealed class RouteMarkers : Behaviour
                     pieceFrom[used] = from;
                     pieceTo[used] = to;
                     used++;
-                    var p0 = route.PointAt(from, i);
-                    var p1 = route.PointAt(to, i);
+                    var p0 = route.FrontPathAt(from, wheelbase, i);
+                    var p1 = route.FrontPathAt(to, wheelbase, i);
                     var g0 = OnGround(p0, RibbonY);
                     var g1 = OnGround(p1, RibbonY);
                     // A little longer than the stretch, so the pieces meet round the bends.

@@ -90,6 +90,21 @@ public class AdService : Behaviour
         changed?.Invoke(nameof(closeInterstitial));
     }
 
+    /// <summary>
+    /// A back press (Esc, pad B or Start): with the full-screen card up it closes the card and is spent, so
+    /// whatever else reads the same press in this frame (the pause, a menu's back) lets it be. True while spent.
+    /// </summary>
+    public bool TakeBackPress()
+    {
+        long frame = Time.frameCount;
+        if (backSpentFrame == frame) return true;
+        if (!interstitialVisible || !drawAds || hiddenForPhoto) return false;
+        backSpentFrame = frame;
+        closeInterstitial();
+        return true;
+    }
+    long backSpentFrame = -1;
+
     public void ClearRecord() => recorded.Clear();
 
     /// <summary>The adverts setting: drawn or not from now on (requests are recorded either way).</summary>

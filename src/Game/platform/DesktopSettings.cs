@@ -31,6 +31,18 @@ public static class DesktopSettings
     static readonly SettingRow ghostRow = SettingRow.Switch("GhostButton", SettingColumn.Driving, "setting.ghost", SaveKeys.ghost, true);
     static readonly SettingRow laneAssistRow = SettingRow.Switch("LaneAssistButton", SettingColumn.Driving, "setting.laneassist", SaveKeys.laneAssist, true,
         (_, on) => Log.Info("lane assist " + (on ? "on" : "off")));
+    /// <summary>The steering sensitivity of each choice of <see cref="steeringRow"/>.</summary>
+    static readonly float[] sensitivities = { 0.7f, 1f, 1.4f };
+    static readonly SettingRow steeringRow = SettingRow.Custom("SteeringFeelButton", SettingColumn.Controls, -1,
+        _ => Math.Clamp(SaveStore.GetInt(SaveKeys.steeringSensitivity, 1), 0, sensitivities.Length - 1),
+        (_, choice) =>
+        {
+            SaveStore.SetInt(SaveKeys.steeringSensitivity, Math.Clamp(choice, 0, sensitivities.Length - 1));
+            Log.Info("steering sensitivity " + sensitivities[Math.Clamp(choice, 0, sensitivities.Length - 1)]);
+        },
+        "setting.steering.gentle", "setting.steering.normal", "setting.steering.quick");
+    static readonly SettingRow speedSteeringRow = SettingRow.Switch("SpeedSteeringButton", SettingColumn.Controls, "setting.speedsteering", SaveKeys.speedSteering, true,
+        (_, on) => Log.Info("speed-dependent steering " + (on ? "on" : "off")));
     static readonly SettingRow fullscreenRow = SettingRow.Switch("FullscreenButton", SettingColumn.Display, "setting.fullscreen", SaveKeys.fullscreen, false,
         (host, on) =>
         {
@@ -116,7 +128,7 @@ public static class DesktopSettings
     }
 
     /// <summary>Every setting of the settings card, in the order it shows them in each column.</summary>
-    public static readonly IReadOnlyList<SettingRow> rows = new[] { map, focusPause, ghostRow, laneAssistRow, fullscreenRow, vsyncRow, keyHelpRow, shadowsRow, advertsRow, rumbleRow, languageRow, interfaceSizeRow, reduceMotionRow, soundCaptionsRow };
+    public static readonly IReadOnlyList<SettingRow> rows = new[] { map, focusPause, ghostRow, laneAssistRow, steeringRow, speedSteeringRow, fullscreenRow, vsyncRow, keyHelpRow, shadowsRow, advertsRow, rumbleRow, languageRow, interfaceSizeRow, reduceMotionRow, soundCaptionsRow };
 
     /// <summary>Adverts are drawn (default on; --no-ads turns them off for one run without storing it).</summary>
     public static bool adverts => advertsRow.Current(null) == 1;
@@ -132,6 +144,10 @@ public static class DesktopSettings
     public static bool ghost => ghostRow.Current(null) == 1;
     /// <summary>With no steering key, stick or wheel input the bus eases towards the route's lane (default on).</summary>
     public static bool laneAssist => laneAssistRow.Current(null) == 1;
+    /// <summary>How quickly the keys and the stick steer: 0.7, 1 (default) or 1.4.</summary>
+    public static float steeringSensitivity => sensitivities[steeringRow.Current(null)];
+    /// <summary>The keys and the stick steer more gently as the speed rises (default on).</summary>
+    public static bool speedSteering => speedSteeringRow.Current(null) == 1;
     /// <summary>The sounds that tell something show a short caption in the caption strip (default off).</summary>
     public static bool soundCaptions => soundCaptionsRow.Current(null) == 1;
 

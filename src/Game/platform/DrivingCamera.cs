@@ -14,7 +14,10 @@ public enum DrivingCameraMode { ThirdPerson, FirstPerson }
 /// <see cref="thirdPersonHeight"/> above the bus, looking at a point <see cref="lookHeight"/> above it and a
 /// little ahead. The view's heading trails the bus's with <see cref="followDamping"/>, and orbit, distance and
 /// height changes glide in with <see cref="orbitDamping"/>, both on scaled time: at a time scale of 0 the view
-/// holds still.</item>
+/// holds still. Into a turn the view leads the bus's heading by what the bus turns in <see cref="turnLead"/>
+/// seconds (at most <see cref="maxLead"/> degrees), so it looks where the bus is going; it never trails the
+/// heading by more than <see cref="maxLag"/> degrees, so the nose always points into the middle of the picture
+/// and what is drawn ahead of it is what the bus faces.</item>
 /// <item><see cref="DrivingCameraMode.FirstPerson"/>: the bus's "CabEye" (the driver's eye), rigidly.</item>
 /// </list>
 /// Orbit angles, in degrees: horizontal turns the view around the bus the way a positive yaw turns, i.e.
@@ -46,6 +49,8 @@ public class DrivingCamera : Behaviour
     public float lookAhead = 4f;
     /// <summary>Per second: how quickly the chase view's heading catches up with the bus's.</summary>
     public float followDamping = 4f;
+    /// <summary>Seconds of the bus's turning the chase view looks ahead by, and the most it leads or trails the heading (degrees).</summary>
+    public float turnLead = 0.6f, maxLead = 14f, maxLag = 5f;
     /// <summary>Per second: how quickly orbit, distance and height changes take effect.</summary>
     public float orbitDamping = 3f;
     public float thirdPersonFieldOfView = 60f;
@@ -69,7 +74,7 @@ public class DrivingCamera : Behaviour
     IDrivingCameraTarget bus;
     Transform cabEye;
     bool snap = true;
-    float yaw, orbitH, orbitV, distance, height;
+    float yaw, lead, orbitH, orbitV, distance, height;
     float dragH, dragV;
     bool warnedOrbit, warnedDistance, warnedHeight, warnedMode;
 
@@ -195,9 +200,12 @@ public class DrivingCamera : Behaviour
         var forward = Vector3.Transform(-Vector3.UnitZ, rot);
         float busYaw = MathUtil.YawOf(forward);
         bool snapped = snap;
+        // the bus's turning (degrees a second, positive to the left), read off its body
+        float turning = bus?.body != null && float.IsFinite(bus.body.angularVelocity.Y) ? bus.body.angularVelocity.Y * MathUtil.Rad2Deg : 0f;
         if (snap)
         {
             yaw = busYaw;
+            lead = 0f;
             orbitH = horizontalOrbit;
             orbitV = verticalOrbit;
             distance = thirdPersonDistance;
@@ -208,7 +216,12 @@ public class DrivingCamera : Behaviour
         else
         {
             float follow = Blend(followDamping, dt), glide = Blend(orbitDamping, dt);
-            yaw += MathUtil.Wrap180(busYaw - yaw) * follow;
+            lead += (Math.Clamp(turning * turnLead, -maxLead, maxLead) - lead) * glide;
+            yaw += MathUtil.Wrap180(busYaw + lead - yaw) * follow;
+            // ahead of the heading on the side the bus turns to, hardly ever behind it
+            float off = MathUtil.Wrap180(yaw - busYaw);
+            float leftRoom = lead >= 0f ? maxLead : maxLag, rightRoom = lead >= 0f ? maxLag : maxLead;
+            yaw = busYaw + Math.Clamp(off, -rightRoom, leftRoom);
             orbitH += MathUtil.Wrap180(horizontalOrbit - orbitH) * glide;
             orbitV += (verticalOrbit - orbitV) * glide;
             distance += (thirdPersonDistance - distance) * glide;

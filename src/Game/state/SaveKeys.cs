@@ -51,6 +51,10 @@ public static class SaveKeys
     public const string laneAssist = "laneAssist";
     /// <summary>Short captions for the sounds that tell something ("[horn]", "[crash]") in the caption strip (default off).</summary>
     public const string soundCaptions = "soundCaptions";
+    /// <summary>How quickly the keys and the stick steer: 0 gentle, 1 normal (default), 2 quick.</summary>
+    public const string steeringSensitivity = "steeringSensitivity";
+    /// <summary>The keys and the stick steer more gently as the speed rises (default on).</summary>
+    public const string speedSteering = "speedSteering";
     /// <summary>Shadows: 0 by the machine's memory (default), 1 always on, 2 always off.</summary>
     public const string shadows = "shadows";
     /// <summary>The interface size in per cent of its fit to the window: 75, 100 (default), 125 or 150.</summary>

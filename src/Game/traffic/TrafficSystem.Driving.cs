@@ -241,7 +241,9 @@ public sealed partial class TrafficSystem
         if (conn == null || conn.junction == null) return false;
         var j = conn.junction;
         float vel = v.speed;
-        if (v.reserved != null && v.reservedConnector != conn) Release(v);
+        float reach = vel * vel / 4f + 15f;
+        // A place in the junction behind is kept (a long body's tail is still in it) until one is asked for here.
+        if (v.reserved != null && (v.reserved == j ? v.reservedConnector != conn : toEnd <= reach)) Release(v);
         if (v.reserved == j)
         {
             // The light changed since: stop if that is still comfortable.
@@ -254,7 +256,6 @@ public sealed partial class TrafficSystem
             }
             return true;
         }
-        float reach = vel * vel / 4f + 15f;
         if (toEnd > reach)
         {
             // Not asked yet; whether it would be refused now tells whether a queue forms here.

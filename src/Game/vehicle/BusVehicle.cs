@@ -48,7 +48,7 @@ public sealed class BusVehicle : Behaviour, IFixedStepHandler, IDrivingCameraTar
     const float FullLockBelow = 3f;
     const float TopSpeedSteerFraction = 0.14f;
     /// <summary>Degrees a second the front wheels turn.</summary>
-    const float SteerRate = 75f;
+    const float SteerRate = 110f;
     const float StandstillSpeed = 0.3f;
     /// <summary>Seconds the brake (or throttle) is held at a standstill before the direction changes.</summary>
     const float DirectionChangeDelay = 0.4f;
@@ -62,6 +62,10 @@ public sealed class BusVehicle : Behaviour, IFixedStepHandler, IDrivingCameraTar
     const float PavementRolling = 0.8f, PavementDrag = 0.1f;
     /// <summary>Metres a second the body rises onto or sinks off a kerb as drawn.</summary>
     const float KerbLiftRate = 2.5f;
+    /// <summary>Below this speed (m/s) a bus held back by a wall slides along it instead of turning into it.</summary>
+    const float SlideBelow = 5f;
+    /// <summary>Seconds a wall that held the bus back is remembered after the last push.</summary>
+    const float WallMemory = 0.15f;
     /// <summary>Turn of the cab's steering wheel at full lock, radians.</summary>
     const float WheelTurnAtFullLock = 4.2f;
     static readonly float[] upshiftFractions = { 0.2f, 0.36f, 0.55f, 0.76f };
@@ -129,6 +133,11 @@ public sealed class BusVehicle : Behaviour, IFixedStepHandler, IDrivingCameraTar
     bool brakeLit, reverseLit;
     // front left, front right, rear left, rear right: on the pavement now, and how high each is drawn
     readonly bool[] wheelUp = new bool[4];
+    // the velocity this bus set in its last step, and the wall (its normal, towards the bus) that pushed back on it
+    Vector3 velocitySet;
+    bool hasVelocitySet;
+    Vector3 wallNormal;
+    float wallFor;
     readonly float[] wheelLift = new float[4];
 
     static readonly Color brakeOff = new(0.5f, 0.05f, 0.04f);
@@ -277,6 +286,7 @@ public sealed class BusVehicle : Behaviour, IFixedStepHandler, IDrivingCameraTar
         stopCommand = stopCmd;
 
         bool driving = !body.isKinematic && body.isGrounded;
+        FeelWall(v, dt);
         vf = KerbContact(forward, right, vf, driving);
         if (driving)
         {
@@ -293,6 +303,7 @@ public sealed class BusVehicle : Behaviour, IFixedStepHandler, IDrivingCameraTar
             vf = MathUtil.MoveTowards(vf, 0f, resist * dt);
 
             float yawRate = -vf * MathF.Tan(steerAngleDeg * MathUtil.Deg2Rad) / MathF.Max(s.wheelbase, 0.5f);
+            if (wallFor > 0f && MathF.Abs(vf) < SlideBelow) yawRate = SlideAlongWall(vf, yawRate, forward, right);
             // The middle of the bus lies ahead of the rear axle, so it swings out sideways as the bus yaws.
             float sideTarget = -yawRate * s.rearAxleOffset;
             vs = MathUtil.MoveTowards(vs, sideTarget, LateralGrip * dt);
@@ -301,10 +312,57 @@ public sealed class BusVehicle : Behaviour, IFixedStepHandler, IDrivingCameraTar
             var half = Quaternion.CreateFromAxisAngle(up, yawRate * dt * 0.5f);
             body.velocity = Vector3.Transform(forward, half) * vf + Vector3.Transform(right, half) * vs + vUp;
             body.angularVelocity = up * yawRate;
+            velocitySet = body.velocity;
+            hasVelocitySet = true;
         }
+        else hasVelocitySet = false;
 
         UpdateGear(vf, thr);
         UpdateRpm(vf, dt);
+    }
+
+    /// <summary>
+    /// Reads what the contacts did to the velocity set last step (less what the body's drag and the slope's pull
+    /// explain): a push back of more than a fifth of it came from a wall (or a vehicle), along the wall's normal;
+    /// it is remembered for <see cref="WallMemory"/>. Never while the game holds the bus with its drag.
+    /// </summary>
+    void FeelWall(Vector3 v, float dt)
+    {
+        wallFor = MathF.Max(wallFor - dt, 0f);
+        if (!hasVelocitySet || body.drag * dt > 0.1f) return;
+        var g = host.Physics.gravity;
+        var ground = body.groundNormal;
+        var slope = (g - ground * Vector3.Dot(g, ground)) * dt;
+        var set = new Vector3(velocitySet.X, 0f, velocitySet.Z);
+        var expected = set * MathF.Max(0f, 1f - body.drag * dt) + new Vector3(slope.X, 0f, slope.Z);
+        var pushed = new Vector3(v.X - expected.X, 0f, v.Z - expected.Z);
+        float setLength = set.Length(), push = pushed.Length();
+        if (setLength < 0.02f || push < MathF.Max(0.2f * setLength, 0.01f) || Vector3.Dot(pushed, set) >= 0f) return;
+        wallNormal = pushed / push;
+        wallFor = WallMemory;
+    }
+
+    /// <summary>
+    /// Against a wall at low speed the corner of the bus nearest the wall slides along it while the rear axle
+    /// rolls on: the yaw rate is held where that corner does not swing into the wall, so the nose (or the tail)
+    /// glances off and the bus comes round along the wall instead of screwing itself in. A yaw away from the
+    /// wall is left as it is.
+    /// </summary>
+    float SlideAlongWall(float vf, float yawRate, Vector3 forward, Vector3 right)
+    {
+        var n = wallNormal;
+        var s = Model;
+        float halfW = s.width * 0.5f, halfL = s.length * 0.5f;
+        // the corner of the footprint deepest towards the wall, from the rear axle
+        float sx = Vector3.Dot(right, n) > 0f ? -halfW : halfW;
+        float sz = Vector3.Dot(forward, n) > 0f ? -halfL : halfL;
+        var d = right * sx + forward * (sz + s.rearAxleOffset);
+        // a yaw rate w about up moves that corner by w * (up × d) = w * (d.Z, 0, -d.X), the rear axle by vf along the heading
+        float swing = d.Z * n.X - d.X * n.Z;
+        float roll = vf * Vector3.Dot(forward, n);
+        if (roll + yawRate * swing >= 0f || MathF.Abs(swing) < 1e-3f) return yawRate;
+        float most = MathF.Abs(vf) * MathF.Tan(fullLockAngle * MathUtil.Deg2Rad) / MathF.Max(s.wheelbase, 0.5f);
+        return Math.Clamp(-roll / swing, -most, most);
     }
 
     /// <summary>

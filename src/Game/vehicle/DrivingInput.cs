@@ -12,7 +12,8 @@ namespace BusGame.Vehicle;
 /// While it is shown:
 /// <list type="bullet">
 /// <item>The player's actions (<see cref="ControlBindings"/>; by default arrows or WASD, Space, R, H, C, E, Q, K, T,
-/// Esc and the pad's left stick, triggers and buttons): steering, throttle and brake from keys and buttons each
+/// Esc and the pad's left stick, triggers and buttons): steering (through <see cref="steeringFeel"/>: a tap a small correction, a hold a turn that
+/// builds, softened with speed), throttle and brake from keys and buttons each
 /// ease in while held and back out when let go (as a thumb on a pad would), so a short press is a small
 /// correction, while a trigger or stick drives as far as it is pushed (the triggers after
 /// <see cref="triggerDeadZone"/>); the handbrake; reverse at a standstill; the horn; camera, ECO, SPORT and
@@ -41,8 +42,8 @@ public sealed class DrivingInput : Behaviour
     /// <summary>Trigger travel that reads as 0; the rest is rescaled to 0..1.</summary>
     public float triggerDeadZone = 0.1f;
 
-    /// <summary>Per second: how fast a held steering key turns the wheel towards full lock, and how fast it comes back when let go.</summary>
-    public const float SteerIn = 2.2f, SteerOut = 4f;
+    /// <summary>How the keys and the stick turn the wheel; its feel follows the settings.</summary>
+    public readonly SteeringResponse steeringFeel = new();
     /// <summary>Per second: how fast a held throttle key opens up and closes when let go.</summary>
     public const float ThrottleIn = 1.25f, ThrottleOut = 5f;
     /// <summary>The brake key bites at once this far, then comes on fully at <see cref="BrakeIn"/> a second.</summary>
@@ -58,7 +59,7 @@ public sealed class DrivingInput : Behaviour
     /// <summary>The lane the assist eases towards (null: no assist); the run sets it from the route.</summary>
     public ILaneGuide lane { get; set; }
 
-    float keySteer, keyThrottle, keyBrake;
+    float keyThrottle, keyBrake;
     float assistQuiet, assistGain;
     bool wasRunning = true;
     bool hornWasHeld;
@@ -91,7 +92,8 @@ public sealed class DrivingInput : Behaviour
     void Release()
     {
         hornWasHeld = false;
-        keySteer = keyThrottle = keyBrake = 0f;
+        keyThrottle = keyBrake = 0f;
+        steeringFeel.Reset();
         assistQuiet = assistGain = 0f;
         if (vehicle == null) return;
         vehicle.throttle = 0f;
@@ -129,13 +131,17 @@ public sealed class DrivingInput : Behaviour
         bool handbrake = b.Held(ControlActions.handbrake), reverse = b.Held(ControlActions.reverse);
         bool horn = b.Down(ControlActions.horn), camera = b.Down(ControlActions.camera), pause = b.Down(ControlActions.pause);
         bool eco = b.Down(ControlActions.eco), sport = b.Down(ControlActions.sport), scheme = b.Down(ControlActions.controls), weather = b.Down(ControlActions.weather);
-        Ramp(wantSteer, wantThrottle, wantBrake, Time.deltaTime);
-        float steer = Stronger(keySteer, b.Analog(ControlActions.steerRight) - b.Analog(ControlActions.steerLeft));
+        float speed = vehicle.forwardSpeed;
+        steeringFeel.sensitivity = DesktopSettings.steeringSensitivity;
+        steeringFeel.speedSensitive = DesktopSettings.speedSteering;
+        Ramp(wantThrottle, wantBrake, Time.deltaTime);
+        float keySteer = steeringFeel.Keys(wantSteer, speed, Time.deltaTime);
+        float steer = Stronger(keySteer, steeringFeel.Stick(b.Analog(ControlActions.steerRight) - b.Analog(ControlActions.steerLeft), speed));
         float thr = MathF.Max(keyThrottle, Trigger(b.Analog(ControlActions.throttle)));
         float brk = MathF.Max(keyBrake, Trigger(b.Analog(ControlActions.brake)));
 
         // A desktop player who switches away expects the bus to wait (a setting, on unless set to 0).
-        if (input.focusLostThisFrame && DesktopSettings.pauseOnFocusLoss) pause = true;
+        bool focusPause = input.focusLostThisFrame && DesktopSettings.pauseOnFocusLoss;
         // a wheel and pedals on whichever joystick axes the player bound
         AxisBindings.Drive(input, ref steer, ref thr, ref brk);
         bool keyHorn = horn;
@@ -167,7 +173,9 @@ public sealed class DrivingInput : Behaviour
         if (sport) sportButton?.Press();
         if (scheme) schemeButton?.Press();
         if (weather && running) weatherButton?.Press();
-        if (pause && couldPause) Press(pauseButton, ref warnedPause, "pause");
+        // an Esc that closes a full-screen advert does only that
+        if (pause && AdService.instance?.TakeBackPress() == true) pause = false;
+        if ((pause || focusPause) && couldPause) Press(pauseButton, ref warnedPause, "pause");
     }
 
     // Pure pursuit of a point of the lane a little ahead, capped at a light nudge and eased in after the
@@ -204,11 +212,9 @@ public sealed class DrivingInput : Behaviour
         return Math.Clamp(cmd, -cap, cap);
     }
 
-    void Ramp(float wantSteer, bool wantThrottle, bool wantBrake, float dt)
+    void Ramp(bool wantThrottle, bool wantBrake, float dt)
     {
         if (!(dt > 0f)) return;
-        if (wantSteer == 0f || keySteer * wantSteer < 0f) keySteer = MathUtil.MoveTowards(keySteer, 0f, SteerOut * dt);
-        else keySteer = MathUtil.MoveTowards(keySteer, wantSteer, SteerIn * dt);
         keyThrottle = wantThrottle ? MathUtil.MoveTowards(keyThrottle, 1f, ThrottleIn * dt) : MathUtil.MoveTowards(keyThrottle, 0f, ThrottleOut * dt);
         if (wantBrake) keyBrake = MathUtil.MoveTowards(MathF.Max(keyBrake, BrakeBite), 1f, BrakeIn * dt);
         else keyBrake = MathUtil.MoveTowards(keyBrake, 0f, BrakeOut * dt);

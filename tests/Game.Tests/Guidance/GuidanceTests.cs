@@ -44,6 +44,19 @@ public class GuidanceTests
         }
     }
 
+    /// <summary>The route distance whose front-wheel line point is nearest <paramref name="p"/>, and how far from it.</summary>
+    static float OnFrontPath(GuideRoute route, float wheelbase, Vector2 p, float from, float to, out float off)
+    {
+        float best = float.MaxValue, at = from;
+        for (float s = from; s <= to; s += 0.05f)
+        {
+            float d = Vector2.Distance(route.FrontPathAt(s, wheelbase), p);
+            if (d < best) { best = d; at = s; }
+        }
+        off = best;
+        return at;
+    }
+
     [Fact]
     public void Chevrons_lie_on_the_lane_ahead_up_to_the_stop_and_a_sign_hangs_before_every_turn()
     {
@@ -52,21 +65,27 @@ public class GuidanceTests
         var markers = run.game.Find("Guidance").GetComponent<RouteMarkers>();
         run.game.Step(2);
         var route = g.route;
+        Assert.Equal(run.city.gm.activeBus.GetComponent<BusGame.Vehicle.BusVehicle>().model.wheelbase, markers.wheelbase);
         var active = new List<Vector3>();
         foreach (var c in markers.chevronList)
         {
             if (!c.gameObject.activeInHierarchy) continue;
             active.Add(c.position);
             var p = new Vector2(c.position.X, c.position.Z);
-            route.Project(p, 0, route.count, out float s, out float off);
-            Assert.True(off < 0.05f, $"a chevron {off:F2} m off the route");
+            // on the line the bus's front wheels take, which is the lane itself wherever it runs straight
+            float s = OnFrontPath(route, markers.wheelbase, p, g.progress, g.progress + 130f, out float off);
+            Assert.True(off < 0.05f, $"a chevron {off:F2} m off the line of the front wheels");
+            route.Project(p, 0, route.count, out _, out float offLane);
+            if (route.NextTurn(s - markers.wheelbase - 2f) < 0 || route.turnList[route.NextTurn(s - markers.wheelbase - 2f)].start > s + 2f)
+                Assert.True(offLane < 0.05f, $"a chevron {offLane:F2} m off the lane on a straight");
             Assert.True(s > g.progress + RouteMarkers.FirstAhead - 0.1f, "a chevron behind the bus");
-            var dir = route.DirectionAt(s);
+            var dir = Vector2.Normalize(route.FrontPathAt(s + 0.5f, markers.wheelbase) - route.FrontPathAt(s - 0.5f, markers.wheelbase));
             var f = c.forward;
-            Assert.True(Vector2.Dot(Vector2.Normalize(new Vector2(f.X, f.Z)), dir) > 0.98f, "a chevron not pointing along the route");
+            Assert.True(Vector2.Dot(Vector2.Normalize(new Vector2(f.X, f.Z)), dir) > 0.98f, "a chevron not pointing along the line");
         }
         Assert.Equal(RouteMarkers.ChevronCount, active.Count);
-        for (int i = 1; i < active.Count; i++) Assert.InRange(Vector3.Distance(active[i], active[i - 1]), RouteMarkers.Spacing - 1f, RouteMarkers.Spacing + 0.1f);
+        // evenly along the lane; round the outside of a turn a little further apart
+        for (int i = 1; i < active.Count; i++) Assert.InRange(Vector3.Distance(active[i], active[i - 1]), RouteMarkers.Spacing - 1f, RouteMarkers.Spacing * 1.2f);
 
         // The band runs along the same line, in the lane.
         int pieces = 0;
@@ -74,8 +93,8 @@ public class GuidanceTests
         {
             if (!b.gameObject.activeInHierarchy) continue;
             pieces++;
-            route.Project(new Vector2(b.position.X, b.position.Z), 0, route.count, out float s, out float off);
-            Assert.True(off < 0.3f, $"a piece of the band {off:F2} m off the route");
+            float s = OnFrontPath(route, markers.wheelbase, new Vector2(b.position.X, b.position.Z), g.progress, g.progress + 140f, out float off);
+            Assert.True(off < 0.3f, $"a piece of the band {off:F2} m off the line of the chevrons");
             Assert.InRange(s, g.progress + RouteMarkers.FirstAhead - 1f, g.progress + RouteMarkers.RibbonReach + 1f);
         }
         Assert.True(pieces > 5, $"only {pieces} pieces of the band");
@@ -101,8 +120,45 @@ public class GuidanceTests
         foreach (var c in markers.chevronList)
         {
             if (!c.gameObject.activeInHierarchy) continue;
-            route.Project(new Vector2(c.position.X, c.position.Z), 0, route.count, out float s);
+            float s = OnFrontPath(route, markers.wheelbase, new Vector2(c.position.X, c.position.Z), stop.along - 40f, stop.along + 40f, out _);
             Assert.True(s <= stop.along + 0.01f, "a chevron past the stop");
+        }
+    }
+
+    // Through each turn the chevrons mark where a long bus's front wheels go (the line the chevrons are placed
+    // on, checked above): on deeper into the junction, then round outside the lane's arc, back on the lane after
+    // it; the rear wheels, a wheelbase behind and facing along it, keep to the lane.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void Through_a_turn_the_chevrons_go_deeper_then_round_outside_the_lane(int level)
+    {
+        using var run = new LevelRun(level);
+        var route = Guidance(run).route;
+        float wb = run.game.Find("Guidance").GetComponent<RouteMarkers>().wheelbase;
+        foreach (var t in route.turnList)
+        {
+            float outMost = 0f;
+            for (float s = t.start; s <= t.end + wb; s += 0.5f)
+            {
+                var p = route.FrontPathAt(s, wb);
+                route.Project(p, 0, route.count, out float at, out float off);
+                var dir = route.DirectionAt(at);
+                var rel = p - route.PointAt(at);
+                float side = dir.X * rel.Y - dir.Y * rel.X;
+                // outside: away from the side the route turns to
+                Assert.True(off < 0.05f || side * (t.right ? 1f : -1f) < 0f, $"the line {off:F2} m inside the lane's arc of the turn at {t.middle:F0} m");
+                outMost = MathF.Max(outMost, off);
+            }
+            Assert.True(outMost > 0.4f && outMost < 2.5f, $"the line through the turn at {t.middle:F0} m ({t.angle:F0}°) goes at most {outMost:F2} m outside the lane");
+            // the front wheels go on straight into the junction while the rear ones come up to the arc
+            var entry = route.DirectionAt(t.start - 2f);
+            var ahead = route.FrontPathAt(t.start + 1f, wb) - route.PointAt(t.start - 2f);
+            Assert.True(MathF.Abs(entry.X * ahead.Y - entry.Y * ahead.X) < 0.6f, $"the line bends before the rear wheels reach the turn at {t.middle:F0} m");
+            // after the turn (and the swing back to the kerb side), on the lane again
+            float after = t.end + wb + 14f;
+            if (after < route.length) Assert.True(Vector2.Distance(route.FrontPathAt(after, wb), route.PointAt(after)) < 0.1f, $"the line is not back on the lane after the turn at {t.middle:F0} m");
         }
     }
 

@@ -160,4 +160,62 @@ public class GuidanceScreenshotTests
         output.WriteLine($"{turn}: {title.text}; {victory}; {complete}");
         Assert.True(File.Exists(turn) && File.Exists(victory) && File.Exists(complete));
     }
+
+    // A right turn of level 1 driven into by the autopilot, seen from the chase view: first as the overhead sign
+    // passes between the camera and the bus (faded), then half-way round, the view turned ahead of the nose with
+    // the inside corner in the picture.
+    [SkippableFact]
+    public void A_level_1_turn_from_the_chase_view_with_the_sign_faded_and_the_nose_and_corner_in_view()
+    {
+        SandboxWindow.RequireDisplay();
+        using var w = new SandboxWindow(level: "city:1");
+        var guidance = Start(w);
+        var gm = GameManager.instance;
+        gm.trafic.SetActive(false);
+        var route = guidance.route;
+        int k = 0;
+        while (k < route.turnList.Count && !route.turnList[k].right) k++;
+        Assert.True(k < route.turnList.Count, "no right turn on level 1");
+        var turn = route.turnList[k];
+        // level 1's opening tour runs on under the driving screen: let it end
+        var skip = ((IRunController)gm).skipButton;
+        for (int i = 0; i < 3000 && skip.activeSelf; i++) w.Frames(1);
+        Assert.False(skip.activeSelf, "the opening never ended");
+        // then the engine start, and the level's title given time to go
+        var startPanel = gm.startkillbtn;
+        for (int i = 0; i < 600 && !startPanel.activeSelf && !gm.ui.activeSelf; i++) w.Frames(1);
+        if (startPanel.activeSelf) gm.killbutton();
+        double settled = w.host.Time.time + 6;
+        for (int i = 0; i < 3000 && (startPanel.activeSelf || !gm.ui.activeSelf || w.host.Time.time < settled); i++) w.Frames(1);
+        Assert.False(startPanel.activeSelf, "the engine start stayed up");
+        Put(gm, route, turn.start - 45f);
+        w.Frames(2);
+        gm.drivingCam.Snap();
+        var pilot = BusGame.Autopilot.AutopilotDriver.Attach(w.host, pressNext: false);
+        var markers = w.host.Scenes.Find("Guidance").GetComponent<RouteMarkers>();
+        bool Until(Func<bool> done)
+        {
+            double t0 = w.host.Time.time;
+            for (int i = 0; i < 6000 && w.host.Time.time - t0 < 60; i++)
+            {
+                if (done()) return true;
+                w.Frames(1);
+            }
+            return false;
+        }
+        // the sign hangs SignBefore metres before the turn: under it the bus, behind it the camera
+        Assert.True(Until(() => guidance.progress >= turn.start - RouteMarkers.SignBefore + 4f), "the bus never came up to the sign");
+        float alpha = markers.SignAlpha(k);
+        var first = PathOf("city-turn-sign-faded");
+        w.SaveFrame(first);
+        Assert.True(alpha < 0.5f, $"the sign is drawn at {alpha:F2} as the bus passes under it");
+        Assert.True(Until(() => guidance.progress >= turn.middle), "the bus never got round the turn");
+        var view = gm.drivingCam.viewCamera.transform.forward;
+        float lead = -MathUtil.Wrap180(MathUtil.YawOf(view) - MathUtil.YawOf(gm.activeBody.transform.forward));
+        var second = PathOf("city-turn-half-way");
+        w.SaveFrame(second);
+        output.WriteLine($"{first}: sign at {alpha:F2}; {second}: the view {lead:F1}° ahead of the nose, into the turn; autopilot {pilot.Describe()}");
+        Assert.True(lead > 1f, $"half-way round a right turn the view looks {lead:F1}° right of the nose");
+        Assert.True(File.Exists(first) && File.Exists(second));
+    }
 }

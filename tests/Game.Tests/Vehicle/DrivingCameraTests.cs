@@ -133,4 +133,45 @@ public class DrivingCameraTests
         Assert.True(bodySteps.Min() < 0.5f * bodySteps.Max(), "the body itself moves in uneven steps");
         Assert.All(viewSteps, d => Assert.InRange(d, mean * 0.93f, mean * 1.07f));
     }
+
+    // Into a turn the chase view looks where the bus goes and never lags its heading, so the nose points into the
+    // middle of the picture: speed, the key held, how long.
+    [Theory]
+    [InlineData(12f, "right", 4.0)]
+    [InlineData(12f, "left", 4.0)]
+    [InlineData(25f, "right", 2.5)]
+    public void Into_a_turn_the_chase_view_leads_the_heading_and_never_trails_it(float kmh, string side, double seconds)
+    {
+        using var w = new VehicleWorld();
+        w.Step();
+        var key = side == "right" ? Engine.Input.Key.D : Engine.Input.Key.A;
+        float sign = side == "right" ? -1f : 1f;
+        void Cruise()
+        {
+            if (w.vehicle.speedKmh < kmh - 0.5f) w.script.Hold(Engine.Input.Key.W); else w.script.Release(Engine.Input.Key.W);
+        }
+        w.Run(30, () => { Cruise(); return w.vehicle.speedKmh < kmh; });
+        // where the view looks, against where the bus faces, degrees towards the turn
+        float Off() => sign * Engine.Core.MathUtil.Wrap180(Engine.Core.MathUtil.YawOf(w.cam.viewCamera.transform.forward) - Engine.Core.MathUtil.YawOf(w.bus.transform.forward));
+        w.script.Hold(key);
+        float least = float.MaxValue, most = float.MinValue;
+        double start = w.host.Time.time;
+        w.Run(seconds, () =>
+        {
+            Cruise();
+            if (w.host.Time.time - start > 1.5)
+            {
+                least = MathF.Min(least, Off());
+                most = MathF.Max(most, Off());
+            }
+            return true;
+        });
+        w.script.Release(key);
+        w.Run(3, () => { Cruise(); return true; });
+        float straight = Off();
+        Assert.True(least > -w.cam.maxLag - 0.5f, $"the view trailed the heading by {-least:F1}°");
+        Assert.True(most > 3f, $"the view looked at most {most:F1}° into the turn");
+        Assert.True(most < w.cam.maxLead + 3f, $"the view looked {most:F1}° into the turn, past the bus's nose");
+        Assert.InRange(straight, -1f, 1f);
+    }
 }

@@ -171,9 +171,10 @@ public class DrivingInputTests
     [InlineData("throttle", 1.2, 1f, 1f)]
     [InlineData("brake", 0.05, 0.35f, 0.55f)]
     [InlineData("brake", 0.4, 1f, 1f)]
-    [InlineData("steer right", 0.1, 0.17f, 0.27f)]
-    [InlineData("steer right", 0.5, 1f, 1f)]
-    [InlineData("steer left", 0.2, -0.5f, -0.4f)]
+    [InlineData("steer right", 0.1, 0.28f, 0.36f)]
+    [InlineData("steer right", 0.5, 0.52f, 0.6f)]
+    [InlineData("steer right", 1.4, 1f, 1f)]
+    [InlineData("steer left", 0.2, -0.42f, -0.34f)]
     public void Keys_ease_the_controls_in_while_held_and_let_them_go_quickly(string control, double heldFor, float low, float high)
     {
         using var w = new VehicleWorld();
@@ -199,13 +200,13 @@ public class DrivingInputTests
         using var w = new VehicleWorld();
         w.Step();
         w.script.Hold(Key.D);
-        w.Seconds(0.6);
+        w.Seconds(1.4);
         Assert.Equal(1f, w.vehicle.steer);
         w.script.Release(Key.D);
         w.script.Hold(Key.A);
-        w.Seconds(0.1);
+        w.Seconds(0.05);
         Assert.InRange(w.vehicle.steer, 0.4f, 0.8f);     // still right of the middle, coming back
-        w.Seconds(0.8);
+        w.Seconds(1.5);
         Assert.Equal(-1f, w.vehicle.steer);
     }
 

@@ -99,7 +99,10 @@ public class LaneAssistTests
             least = MathF.Min(least, bus.steer);
         }
         run.game.Release(Key.Right);
-        var keysAlone = MathUtil.MoveTowards(0f, 1f, DrivingInput.SteerIn * 0.5f);
+        // what the keys alone give over that half second, the response fed the same frames
+        var keys = new SteeringResponse();
+        float keysAlone = 0f;
+        for (int i = 0; i < 30; i++) keysAlone = keys.Keys(1f, bus.forwardSpeed, 1f / 60f);
         output.WriteLine($"assist {assisted:F2}, then steer {bus.steer:F2} after 0.5 s of Right (keys alone {keysAlone:F2}), least {least:F2}");
         Assert.True(least >= 0f, $"the steering went to {least:F2} while Right was held");
         Assert.InRange(bus.steer, keysAlone - 0.05f, keysAlone + 0.05f);

@@ -115,7 +115,41 @@ internal static class CityBlockLayout
     [Flags]
     enum Sides { None = 0, North = 1, South = 2, West = 4, East = 8, All = 15 }
 
+    /// <summary>
+    /// A corner building stands back this far (metres, along both streets) from its lot's corner, so a long bus
+    /// whose rear wheels cut over the pavement corner of a tight turn finds open pavement there, not a wall.
+    /// </summary>
+    public const float CornerSetBack = 5f;
+
     public static void Fill(CityBlock b, List<CityBuildingSpot> into)
+    {
+        int first = into.Count;
+        FillLot(b, into);
+        SetBackCorners(b.lot, into, first);
+    }
+
+    // Trims what stands in a lot's corners (the side that costs the building less), dropping what would be left too thin.
+    static void SetBackCorners(CityRect lot, List<CityBuildingSpot> spots, int first)
+    {
+        for (int i = spots.Count - 1; i >= first; i--)
+        {
+            var f = spots[i].footprint;
+            for (int c = 0; c < 4; c++)
+            {
+                bool west = (c & 1) == 0, north = c < 2;
+                var corner = new CityRect(west ? lot.minX : lot.maxX - CornerSetBack, north ? lot.minZ : lot.maxZ - CornerSetBack,
+                    west ? lot.minX + CornerSetBack : lot.maxX, north ? lot.minZ + CornerSetBack : lot.maxZ);
+                if (f.minX >= corner.maxX || f.maxX <= corner.minX || f.minZ >= corner.maxZ || f.maxZ <= corner.minZ) continue;
+                var alongX = west ? f with { minX = corner.maxX } : f with { maxX = corner.minX };
+                var alongZ = north ? f with { minZ = corner.maxZ } : f with { maxZ = corner.minZ };
+                f = alongX.width * alongX.depth >= alongZ.width * alongZ.depth ? alongX : alongZ;
+            }
+            if (f.width < 6f || f.depth < 6f) spots.RemoveAt(i);
+            else if (f != spots[i].footprint) spots[i] = spots[i] with { footprint = f };
+        }
+    }
+
+    static void FillLot(CityBlock b, List<CityBuildingSpot> into)
     {
         var rng = new Random(b.seed);
         var lot = b.lot;

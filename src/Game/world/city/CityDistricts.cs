@@ -39,7 +39,8 @@ internal static class CityDistricts
         var lot = b.lot;
         float gate = CityPlan.DepotLaneX;
         var fence = m.Plain(new Color(0.3f, 0.55f, 0.4f));
-        Fence(g, fence, lot, gate, CityPlan.YardLaneHalfWidth + 0.2f, 2f);
+        // the gate's fence stands back as a corner building does, so a bus turning out swings clear of it
+        Fence(g, fence, lot, gate, CityPlan.YardLaneHalfWidth + 0.2f + CityBlockLayout.CornerSetBack, 2f);
         var canopy = new CityRect(lot.minX + 1f, lot.minZ + 31f, lot.minX + 29f, lot.maxZ - 1f);
         CityKit.Block(g, "Bus Shed Roof", m.Plain(new Color(0.85f, 0.86f, 0.88f)), canopy, 0.35f, 5.8f);
         for (int i = 0; i < 3; i++)
@@ -323,7 +324,7 @@ internal static class CityDistricts
         var lot = b.lot;
         float gate = CityPlan.WorksLaneX, gz = lot.maxZ;
         var fence = m.Plain(new Color(0.55f, 0.58f, 0.6f));
-        Fence(g, fence, lot, gate, CityPlan.YardLaneHalfWidth + 0.2f, 2.2f);
+        Fence(g, fence, lot, gate, CityPlan.YardLaneHalfWidth + 0.2f + CityBlockLayout.CornerSetBack, 2.2f);
         var post = m.Plain(new Color(0.9f, 0.2f, 0.15f));
         float postX = CityPlan.YardLaneHalfWidth + 0.5f;
         WorldKit.Box(g, "Gate Post", post, new Vector3(gate - postX, 1.2f, gz), new Vector3(0.5f, 2.4f, 0.5f), 0f, solid: true);

@@ -267,7 +267,9 @@ public partial class QuickInputWindowTests
     // frames until the events the server was sent have all been read (two frames when the machine is idle)
     static void RunUntil(EngineHost host, Func<bool> done)
     {
-        for (int i = 0; i < 300 && !done(); i++)
+        // by the clock, not a frame count: on a loaded machine the X server may hand the events over late
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; (i < 300 || clock.ElapsedMilliseconds < 10_000) && !done(); i++)
         {
             host.RunFrame();
             if (i >= 2) Thread.Sleep(10);

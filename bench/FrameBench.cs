@@ -22,7 +22,9 @@ namespace Bench;
 /// hand-written program would) and the bare limit (the same instance matrices as unit cubes in one
 /// <c>DrawMeshInstanced</c> call a frame). A level whose bus moved less than 100 m during the measured frames
 /// fails the run: its figures would be those of a bus standing still.
-/// Arguments: <c>frame [city:N | offroad:N | menu ...] [--frames N] [--size WxH]</c> to measure given scenes.
+/// Arguments: <c>frame [city:N | offroad:N | menu ...] [--frames N] [--size WxH] [--full-detail]</c> to measure given
+/// scenes; <c>--full-detail</c> measures each jungle level a second time with every mesh held to full detail
+/// (<see cref="RenderSettings.farVersions"/> off), so the far versions' saving shows in one sitting.
 /// </summary>
 public static unsafe class FrameBench
 {
@@ -36,6 +38,8 @@ public static unsafe class FrameBench
     const int MaxWarmFrames = 60 * 60;
     const int ReplayWarmup = 300;
     const string Menu = "menu";
+    // a target measured with every mesh at full detail
+    const string FullDetail = " (full detail)";
     // Every frame moves the game on by a 60 Hz step however long it took to draw, so a fast frame rate does not
     // leave the bus crawling through the measured frames (and the frames are those a player at 60 Hz sees).
     const float GameStep = 1f / 60f;
@@ -66,6 +70,8 @@ public static unsafe class FrameBench
 
         public static Session Open(string target, int width, int height)
         {
+            bool full = target.EndsWith(FullDetail);
+            if (full) target = target[..^FullDetail.Length];
             int scene = BusGame.State.SceneCatalog.Main;
             var mode = Array.Find(modes, m => target.StartsWith(m.name + ":", StringComparison.OrdinalIgnoreCase));
             if (target != Menu && !GameApp.TryApplyLevel(target, out scene, out var error))
@@ -79,6 +85,7 @@ public static unsafe class FrameBench
             // the level is chosen after the host (making one resets the selections)
             if (target != Menu) GameApp.TryApplyLevel(target, out scene, out _);
             s.pass = s.host.GetService<Raylib3DPass>();
+            RenderSettings.For(s.host).farVersions = !full;
             s.host.Scenes.LoadNow(scene);
             s.host.RunFrame();
             s.pilot = mode?.driver?.Invoke(s.host);
@@ -102,6 +109,7 @@ public static unsafe class FrameBench
             return 2;
         }
         int frames = DefaultFrames, width = 1280, height = 720;
+        bool fullDetail = false;
         var targets = new List<string>();
         for (int i = 1; i < args.Length; i++)
         {
@@ -112,6 +120,7 @@ public static unsafe class FrameBench
                 Console.Error.WriteLine($"{args[i]} needs {(args[i] == "--size" ? "WIDTHxHEIGHT, e.g. 1920x1080" : "a whole number of frames, at least 10")}");
                 return 2;
             }
+            else if (args[i] == "--full-detail") fullDetail = true;
             else targets.Add(args[i].ToLowerInvariant());
         }
         Log.EchoToConsole = false;
@@ -129,6 +138,9 @@ public static unsafe class FrameBench
             }
             targets.Add(Menu);
         }
+        if (fullDetail)
+            for (int i = targets.Count - 1; i >= 0; i--)
+                if (targets[i].StartsWith("offroad:")) targets.Insert(i + 1, targets[i] + FullDetail);
         var results = new List<(string target, double cpu)>();
         int failures = 0;
         foreach (var target in targets)

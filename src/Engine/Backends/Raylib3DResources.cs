@@ -44,7 +44,7 @@ internal sealed unsafe class Raylib3DResources
     public RlMesh GetShadow(Mesh mesh)
     {
         if (shadowMeshes.TryGetValue(mesh, out var m)) return m;
-        m = mesh.kind == MeshKind.Box ? Upload(mesh.BuildShadowData()) : Get(mesh.lowDetail ?? mesh);
+        m = mesh.kind == MeshKind.Box ? Upload(mesh.BuildShadowData()) : Get(mesh.shadowDetail);
         shadowMeshes[mesh] = m;
         return m;
     }

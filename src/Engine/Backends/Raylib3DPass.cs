@@ -94,6 +94,17 @@ public sealed unsafe class Raylib3DPass : IDrawPass
         resources.UploadReady();
         int w = Math.Max(1, (int)MathF.Round(windowWidth * settings.renderScale));
         int h = Math.Max(1, (int)MathF.Round(windowHeight * settings.renderScale));
+        // a view drawn at a lower rate (a backdrop behind menus) shows its last picture again in between
+        bool lowRate = settings.viewRate > 0f;
+        if (lowRate && hasFrame && !drewDirect && lastWidth == w && lastHeight == h
+            && (sinceDrawn += host.Time.unscaledDeltaTime) < 1f / settings.viewRate - 1e-4f)
+        {
+            host.Timings.Mark(FrameStage.Cull);
+            host.Timings.Mark(FrameStage.Shadows);
+            ShowScaled(w, h, windowWidth, windowHeight);
+            return;
+        }
+        sinceDrawn = 0f;
         bool prepared = renderer.Prepare(registry, settings, w / (float)h);
         if (renderer.batchGeneration != batchGeneration) DropBuffers();
         host.Timings.Mark(FrameStage.Cull);
@@ -115,7 +126,7 @@ public sealed unsafe class Raylib3DPass : IDrawPass
         lastWidth = w;
         lastHeight = h;
         hasFrame = true;
-        drewDirect = w == windowWidth && h == windowHeight;
+        drewDirect = w == windowWidth && h == windowHeight && !lowRate;
         if (drewDirect)
         {
             DrawView(settings, shadows, settings.skybox == null);
@@ -125,6 +136,14 @@ public sealed unsafe class Raylib3DPass : IDrawPass
         Raylib.BeginTextureMode(scaledView);
         DrawView(settings, shadows, true);
         Raylib.EndTextureMode();
+        ShowScaled(w, h, windowWidth, windowHeight);
+    }
+
+    float sinceDrawn;
+
+    // The view drawn into its texture, shown over the window.
+    void ShowScaled(int w, int h, int windowWidth, int windowHeight)
+    {
         // The view is opaque; blending it would let the window's clear colour through transparent edges.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();

@@ -18,8 +18,8 @@ namespace Bench;
 /// </summary>
 public static class LoadBench
 {
-    /// <summary>Frames of the new scene counted as part of the switch.</summary>
-    const int SettleFrames = 30;
+    /// <summary>Frames of the new scene counted as part of the switch: past the frame where its still renderers become scenery.</summary>
+    const int SettleFrames = Engine.Rendering.RenderRegistry.SettleFrames + 15;
     /// <summary>A frame of a switch longer than this is a visible stall, ms.</summary>
     const double Stall = 50;
 

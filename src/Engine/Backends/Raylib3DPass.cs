@@ -91,7 +91,7 @@ public sealed unsafe class Raylib3DPass : IDrawPass
         var registry = RenderRegistry.For(host);
         var settings = RenderSettings.For(host);
         resources.Prepare(settings.skybox?.texture);
-        resources.UploadReady();
+        resources.UploadReady(AheadBudgetMs);
         int w = Math.Max(1, (int)MathF.Round(windowWidth * settings.renderScale));
         int h = Math.Max(1, (int)MathF.Round(windowHeight * settings.renderScale));
         // a view drawn at a lower rate (a backdrop behind menus) shows its last picture again in between
@@ -570,20 +570,26 @@ public sealed unsafe class Raylib3DPass : IDrawPass
     // appear (the scene's first frames, a group forming as renderers settle), not when one first comes into view.
     void BuffersAhead(RenderRegistry registry)
     {
-        if (renderer.allBatches.Count != aheadBatches)
+        // a new scene brings hundreds of meshes at once: made a few milliseconds' worth a frame, the rest in the
+        // frames after (one drawn first is made when it is drawn), so no frame of a scene switch stalls on them
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (renderer.allBatches.Count != aheadBatches || aheadUnfinished)
         {
             aheadBatches = renderer.allBatches.Count;
+            aheadUnfinished = false;
             foreach (var b in renderer.allBatches)
             {
                 Buffer(buffers, b);
                 resources.Get(b.mesh);
                 if (b.mesh.lowDetail != null) resources.Get(b.mesh.lowDetail);
                 resources.Prepare(b.material.texture);
+                if (OverBudget(start)) { aheadUnfinished = true; return; }
             }
             foreach (var b in renderer.allShadowBatches)
             {
                 Buffer(shadowBuffers, b);
                 resources.GetShadow(b.mesh);
+                if (OverBudget(start)) { aheadUnfinished = true; return; }
             }
         }
         if (registry.staticGroups.Count != aheadGroups)
@@ -593,6 +599,15 @@ public sealed unsafe class Raylib3DPass : IDrawPass
         }
     }
 
+    /// <summary>Milliseconds a frame may spend making GPU copies ahead of their first draw.</summary>
+    internal const double AheadBudgetMs = 4;
+
+    static bool OverBudget(long start) => System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds > AheadBudgetMs;
+
+    bool aheadUnfinished;
+
+    /// <summary>True once every batch the scene has made has its GPU copies (they are made over a few frames after a switch).</summary>
+    public bool aheadDone => !aheadUnfinished && aheadBatches == renderer.allBatches.Count;
     int aheadBatches = -1, aheadGroups = -1;
 
     GroupBuffer GroupBufferOf(StaticGroup group)

@@ -11,19 +11,27 @@ public class JungleScreenshotTests
 
     public JungleScreenshotTests(ITestOutputHelper output) => this.output = output;
 
-    [Fact]
-    public void Driving_in_the_jungle_shows_a_green_forest_under_a_hazy_sky_with_the_bus_ahead_of_the_camera()
+    // A window on the level past its opening's fly-over, the bus on the track for `frames` frames; null (the
+    // reason written out) where no window can be opened.
+    SandboxWindow OnTheTrack(string level, int frames)
     {
         var why = SandboxWindow.NoDisplayReason;
-        if (why != null) { output.WriteLine(why); Console.WriteLine(why); return; }
-        using var w = new SandboxWindow(level: "offroad:1");
+        if (why != null) { output.WriteLine(why); Console.WriteLine(why); return null; }
+        var w = new SandboxWindow(level: level);
         w.Frames(2);
         var gm = w.host.Scenes.Find(OffroadScene.ControllerName).GetComponent<BusGame.Gameplay.GamemanagerOffroad>();
-        // past the opening's fly-over to the bus on the track
         gm.skip();
         w.Frames(10);
         gm.killbutton();
-        w.Frames(120);
+        w.Frames(frames);
+        return w;
+    }
+
+    [Fact]
+    public void Driving_in_the_jungle_shows_a_green_forest_under_a_hazy_sky_with_the_bus_ahead_of_the_camera()
+    {
+        using var w = OnTheTrack("offroad:1", 120);
+        if (w == null) return;
         var shot = w.Shoot();
         int green = 0, all = 0, bus = 0;
         var colours = new HashSet<int>();
@@ -51,15 +59,8 @@ public class JungleScreenshotTests
     [Fact]
     public void The_far_versions_of_the_forest_and_the_ground_keep_the_chase_view_as_it_is_at_full_detail()
     {
-        var why = SandboxWindow.NoDisplayReason;
-        if (why != null) { output.WriteLine(why); Console.WriteLine(why); return; }
-        using var w = new SandboxWindow(level: "offroad:2");
-        w.Frames(2);
-        var gm = w.host.Scenes.Find(OffroadScene.ControllerName).GetComponent<BusGame.Gameplay.GamemanagerOffroad>();
-        gm.skip();
-        w.Frames(10);
-        gm.killbutton();
-        w.Frames(60);
+        using var w = OnTheTrack("offroad:2", 60);
+        if (w == null) return;
         w.SettleAndFreeze(w.host.Time.time + 0.1);
         w.settings.farVersions = true;
         var far = w.Shoot();

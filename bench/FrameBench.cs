@@ -16,13 +16,15 @@ namespace Bench;
 /// <summary>
 /// The frame cost of real scenes in a window (1280 × 720 unless <c>--size WxH</c>) without vsync or frame cap
 /// (under xvfb-run on a machine without a display): the level of each mode whose frame costs the most CPU
-/// (each level measured briefly in the window first) and the main menu, the levels driven by the autopilot,
+/// (each level measured briefly in the window first) and the menu as a first start shows it (its profile form), the levels driven by the autopilot,
 /// every frame timed with its phases, its CPU time and its allocation. Then, in the same window, two replays of
 /// the recorded frames: the fair limit (<see cref="FairReplay"/>: the same picture drawn the way a careful
 /// hand-written program would) and the bare limit (the same instance matrices as unit cubes in one
 /// <c>DrawMeshInstanced</c> call a frame). A level whose bus moved less than 100 m during the measured frames
 /// fails the run: its figures would be those of a bus standing still.
-/// Arguments: <c>frame [city:N | offroad:N | menu ...] [--frames N] [--size WxH]</c> to measure given scenes.
+/// Arguments: <c>frame [city:N | offroad:N | menu | menu:main ...] [--frames N] [--size WxH] [--full-detail]</c> to measure given
+/// scenes; <c>--full-detail</c> measures each jungle level a second time with every mesh held to full detail
+/// (<see cref="RenderSettings.farVersions"/> off), so the far versions' saving shows in one sitting.
 /// </summary>
 public static unsafe class FrameBench
 {
@@ -35,7 +37,10 @@ public static unsafe class FrameBench
     const float WarmDistance = 20f;
     const int MaxWarmFrames = 60 * 60;
     const int ReplayWarmup = 300;
-    const string Menu = "menu";
+    // the menu as a first start shows it (the profile form over the depot), and its main panel
+    const string Menu = "menu", MenuMain = "menu:main";
+    // a target measured with every mesh at full detail
+    const string FullDetail = " (full detail)";
     // Every frame moves the game on by a 60 Hz step however long it took to draw, so a fast frame rate does not
     // leave the bus crawling through the measured frames (and the frames are those a player at 60 Hz sees).
     const float GameStep = 1f / 60f;
@@ -66,9 +71,12 @@ public static unsafe class FrameBench
 
         public static Session Open(string target, int width, int height)
         {
+            bool full = target.EndsWith(FullDetail);
+            if (full) target = target[..^FullDetail.Length];
             int scene = BusGame.State.SceneCatalog.Main;
             var mode = Array.Find(modes, m => target.StartsWith(m.name + ":", StringComparison.OrdinalIgnoreCase));
-            if (target != Menu && !GameApp.TryApplyLevel(target, out scene, out var error))
+            bool menu = target == Menu || target == MenuMain;
+            if (!menu && !GameApp.TryApplyLevel(target, out scene, out var error))
             {
                 Console.Error.WriteLine(error);
                 return null;
@@ -77,14 +85,28 @@ public static unsafe class FrameBench
             var backend = new RaylibBackend(new WindowOptions { title = "frame bench", width = width, height = height, vsync = false, uncapped = true, fixedFrameSeconds = GameStep });
             s.host = GameApp.CreateHost(new GameOptions { dataDir = s.dataDir, logToFile = false, noAudio = true, noAds = true }, backend);
             // the level is chosen after the host (making one resets the selections)
-            if (target != Menu) GameApp.TryApplyLevel(target, out scene, out _);
+            if (!menu) GameApp.TryApplyLevel(target, out scene, out _);
             s.pass = s.host.GetService<Raylib3DPass>();
+            RenderSettings.For(s.host).farVersions = !full;
             s.host.Scenes.LoadNow(scene);
             s.host.RunFrame();
+            if (target == MenuMain) Click(s.host, "ProfileContinue");
             s.pilot = mode?.driver?.Invoke(s.host);
             // from the moment the bus drives
             for (int i = 0; s.pilot != null && s.pilot.phase != AutopilotPhase.Driving && i < MaxStartFrames; i++) s.host.RunFrame();
             return s;
+        }
+
+        // a press on the named widget in one frame, the release in the next
+        static void Click(EngineHost host, string name)
+        {
+            var obj = host.Scenes.Find(name);
+            if (obj == null) return;
+            host.Input.script.SetPointer(Engine.Ui.UiSystem.Install(host).GetClickPoint(obj));
+            host.Input.script.PressPointer();
+            host.RunFrame();
+            host.Input.script.ReleasePointer();
+            host.RunFrame();
         }
 
         public void Dispose()
@@ -102,6 +124,7 @@ public static unsafe class FrameBench
             return 2;
         }
         int frames = DefaultFrames, width = 1280, height = 720;
+        bool fullDetail = false;
         var targets = new List<string>();
         for (int i = 1; i < args.Length; i++)
         {
@@ -112,6 +135,7 @@ public static unsafe class FrameBench
                 Console.Error.WriteLine($"{args[i]} needs {(args[i] == "--size" ? "WIDTHxHEIGHT, e.g. 1920x1080" : "a whole number of frames, at least 10")}");
                 return 2;
             }
+            else if (args[i] == "--full-detail") fullDetail = true;
             else targets.Add(args[i].ToLowerInvariant());
         }
         Log.EchoToConsole = false;
@@ -129,6 +153,9 @@ public static unsafe class FrameBench
             }
             targets.Add(Menu);
         }
+        if (fullDetail)
+            for (int i = targets.Count - 1; i >= 0; i--)
+                if (targets[i].StartsWith("offroad:")) targets.Insert(i + 1, targets[i] + FullDetail);
         var results = new List<(string target, double cpu)>();
         int failures = 0;
         foreach (var target in targets)

@@ -25,15 +25,16 @@ public sealed class GameHost : IDisposable
     /// <param name="frameSeconds">The fixed time of one headless frame (1/60 s; a slow machine's 1/20 s, say).</param>
     /// <param name="language">The interface language when the data folder has none stored (English, whatever the
     /// machine's locale, so a test reads the texts it was written for); null leaves it to the system's.</param>
+    /// <param name="window">Run in this window instead of headless (benches that time what a player sees).</param>
     public GameHost(string startScene = null, string dataDir = null, bool rethrow = true, string level = null, float frameSeconds = 1f / 60f,
-        string language = BusGame.Platform.Texts.English)
+        string language = BusGame.Platform.Texts.English, IBackend window = null)
     {
         ownsDataDir = dataDir == null;
         this.frameSeconds = frameSeconds > 0f && float.IsFinite(frameSeconds) ? frameSeconds : throw new ArgumentOutOfRangeException(nameof(frameSeconds), frameSeconds, "a frame takes a positive time");
         this.dataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "stopandgo-test-" + Guid.NewGuid().ToString("N"));
         log = new LogCapture();
-        var options = new GameOptions { headless = true, dataDir = this.dataDir, logToFile = false, noAds = true, noAudio = true };
-        engine = GameApp.CreateHost(options, new HeadlessBackend(this.frameSeconds));
+        var options = new GameOptions { headless = window == null, dataDir = this.dataDir, logToFile = false, noAds = true, noAudio = true };
+        engine = GameApp.CreateHost(options, window ?? new HeadlessBackend(this.frameSeconds));
         // from here on the lines of this run, on whichever thread it is stepped
         log.Follow(engine);
         engine.rethrowExceptions = rethrow;

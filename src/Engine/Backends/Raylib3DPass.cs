@@ -91,9 +91,20 @@ public sealed unsafe class Raylib3DPass : IDrawPass
         var registry = RenderRegistry.For(host);
         var settings = RenderSettings.For(host);
         resources.Prepare(settings.skybox?.texture);
-        resources.UploadReady();
+        resources.UploadReady(AheadBudgetMs);
         int w = Math.Max(1, (int)MathF.Round(windowWidth * settings.renderScale));
         int h = Math.Max(1, (int)MathF.Round(windowHeight * settings.renderScale));
+        // a view drawn at a lower rate (a backdrop behind menus) shows its last picture again in between
+        bool lowRate = settings.viewRate > 0f;
+        if (lowRate && hasFrame && !drewDirect && lastWidth == w && lastHeight == h
+            && (sinceDrawn += host.Time.unscaledDeltaTime) < 1f / settings.viewRate - 1e-4f)
+        {
+            host.Timings.Mark(FrameStage.Cull);
+            host.Timings.Mark(FrameStage.Shadows);
+            ShowScaled(w, h, windowWidth, windowHeight);
+            return;
+        }
+        sinceDrawn = 0f;
         bool prepared = renderer.Prepare(registry, settings, w / (float)h);
         if (renderer.batchGeneration != batchGeneration) DropBuffers();
         host.Timings.Mark(FrameStage.Cull);
@@ -115,7 +126,7 @@ public sealed unsafe class Raylib3DPass : IDrawPass
         lastWidth = w;
         lastHeight = h;
         hasFrame = true;
-        drewDirect = w == windowWidth && h == windowHeight;
+        drewDirect = w == windowWidth && h == windowHeight && !lowRate;
         if (drewDirect)
         {
             DrawView(settings, shadows, settings.skybox == null);
@@ -125,6 +136,14 @@ public sealed unsafe class Raylib3DPass : IDrawPass
         Raylib.BeginTextureMode(scaledView);
         DrawView(settings, shadows, true);
         Raylib.EndTextureMode();
+        ShowScaled(w, h, windowWidth, windowHeight);
+    }
+
+    float sinceDrawn;
+
+    // The view drawn into its texture, shown over the window.
+    void ShowScaled(int w, int h, int windowWidth, int windowHeight)
+    {
         // The view is opaque; blending it would let the window's clear colour through transparent edges.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
@@ -551,20 +570,26 @@ public sealed unsafe class Raylib3DPass : IDrawPass
     // appear (the scene's first frames, a group forming as renderers settle), not when one first comes into view.
     void BuffersAhead(RenderRegistry registry)
     {
-        if (renderer.allBatches.Count != aheadBatches)
+        // a new scene brings hundreds of meshes at once: made a few milliseconds' worth a frame, the rest in the
+        // frames after (one drawn first is made when it is drawn), so no frame of a scene switch stalls on them
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (renderer.allBatches.Count != aheadBatches || aheadUnfinished)
         {
             aheadBatches = renderer.allBatches.Count;
+            aheadUnfinished = false;
             foreach (var b in renderer.allBatches)
             {
                 Buffer(buffers, b);
                 resources.Get(b.mesh);
                 if (b.mesh.lowDetail != null) resources.Get(b.mesh.lowDetail);
                 resources.Prepare(b.material.texture);
+                if (OverBudget(start)) { aheadUnfinished = true; return; }
             }
             foreach (var b in renderer.allShadowBatches)
             {
                 Buffer(shadowBuffers, b);
                 resources.GetShadow(b.mesh);
+                if (OverBudget(start)) { aheadUnfinished = true; return; }
             }
         }
         if (registry.staticGroups.Count != aheadGroups)
@@ -574,6 +599,15 @@ public sealed unsafe class Raylib3DPass : IDrawPass
         }
     }
 
+    /// <summary>Milliseconds a frame may spend making GPU copies ahead of their first draw.</summary>
+    internal const double AheadBudgetMs = 4;
+
+    static bool OverBudget(long start) => System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds > AheadBudgetMs;
+
+    bool aheadUnfinished;
+
+    /// <summary>True once every batch the scene has made has its GPU copies (they are made over a few frames after a switch).</summary>
+    public bool aheadDone => !aheadUnfinished && aheadBatches == renderer.allBatches.Count;
     int aheadBatches = -1, aheadGroups = -1;
 
     GroupBuffer GroupBufferOf(StaticGroup group)

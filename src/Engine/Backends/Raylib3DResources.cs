@@ -44,7 +44,7 @@ internal sealed unsafe class Raylib3DResources
     public RlMesh GetShadow(Mesh mesh)
     {
         if (shadowMeshes.TryGetValue(mesh, out var m)) return m;
-        m = mesh.kind == MeshKind.Box ? Upload(mesh.BuildShadowData()) : Get(mesh.lowDetail ?? mesh);
+        m = mesh.kind == MeshKind.Box ? Upload(mesh.BuildShadowData()) : Get(mesh.shadowDetail);
         shadowMeshes[mesh] = m;
         return m;
     }
@@ -61,14 +61,22 @@ internal sealed unsafe class Raylib3DResources
 
     readonly List<ProceduralTexture> ready = new();
 
-    /// <summary>Uploads the textures whose pixels are made, so none is uploaded later in the middle of a drive.</summary>
-    public void UploadReady()
+    /// <summary>
+    /// Uploads the textures whose pixels are made, so none is uploaded later in the middle of a drive: a few
+    /// milliseconds' worth a frame, so the dozen a new scene brings do not stall one frame of its loading.
+    /// </summary>
+    public void UploadReady(double budgetMs)
     {
         if (making.Count == 0) return;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         ready.Clear();
         foreach (var (t, task) in making)
             if (task.IsCompleted) ready.Add(t);
-        for (int i = 0; i < ready.Count; i++) Get(ready[i]);
+        for (int i = 0; i < ready.Count; i++)
+        {
+            Get(ready[i]);
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds > budgetMs) break;
+        }
         ready.Clear();
     }
 

@@ -17,7 +17,7 @@ public sealed class Mesh
 
     public readonly MeshKind kind;
     /// <summary>Box: its size. Cylinder and capsule: (diameter, height, diameter). Sphere: the diameter on
-    /// every axis. Plane: (width, 0, depth). Quad: (width, height, 0). Height field: (width, 0, depth).</summary>
+    /// every axis. Plane: (width, 0, depth). Quad: (width, height, 0). Height field: (width, skirt, depth).</summary>
     public readonly Vector3 size;
     /// <summary>Slices round a round shape; subdivisions along X of a plane or quad.</summary>
     public readonly int segments;
@@ -49,7 +49,7 @@ public sealed class Mesh
                 if (h > hi) hi = h;
             }
             if (lo > hi) lo = hi = 0f;
-            boundsMin = new Vector3(-half.X, lo, -half.Z);
+            boundsMin = new Vector3(-half.X, lo - size.Y, -half.Z);
             boundsMax = new Vector3(half.X, hi, half.Z);
         }
         else
@@ -67,27 +67,79 @@ public sealed class Mesh
     Mesh low;
     bool lowKnown;
 
+    float beyond;
+    bool chosen;
+    readonly object gate = new();
+
     /// <summary>
     /// The same round shape with <see cref="LowDetailSegments"/> sides (rings in proportion), drawn where it is
     /// small on screen and in the shadow pass, where a texel is coarser than the difference; null for other
-    /// kinds and for shapes that have no more sides than that already.
+    /// kinds and for shapes that have no more sides than that already. A mesh given a coarser version of its
+    /// own (<see cref="WithLowDetail"/>) returns that one.
     /// </summary>
     public Mesh lowDetail
     {
         get
         {
             if (Volatile.Read(ref lowKnown)) return low;
-            // Meshes are shared by hosts on other threads: known only once the answer is in place.
-            Mesh l = null;
-            if (kind is MeshKind.Cylinder or MeshKind.Sphere or MeshKind.Capsule && segments > LowDetailSegments)
+            // Meshes are shared by hosts on other threads: known only once the answer is in place, and never
+            // worked out over a far version given meanwhile.
+            lock (gate)
             {
-                int r = kind == MeshKind.Cylinder ? rings : Math.Max(MinRings, (int)MathF.Ceiling(rings * LowDetailSegments / (float)segments));
-                l = MeshCache.Get(new MeshKey(kind, size, LowDetailSegments, r, null));
+                if (lowKnown) return low;
+                Mesh l = null;
+                if (kind is MeshKind.Cylinder or MeshKind.Sphere or MeshKind.Capsule && segments > LowDetailSegments)
+                {
+                    int r = kind == MeshKind.Cylinder ? rings : Math.Max(MinRings, (int)MathF.Ceiling(rings * LowDetailSegments / (float)segments));
+                    l = MeshCache.Get(new MeshKey(kind, size, LowDetailSegments, r, null));
+                }
+                low = l;
+                Volatile.Write(ref lowKnown, true);
+                return l;
             }
-            low = l;
-            Volatile.Write(ref lowKnown, true);
-            return l;
         }
+    }
+
+    /// <summary>
+    /// Metres from the camera beyond which an instance is drawn with <see cref="lowDetail"/> however big it is on
+    /// screen (0: by its size on screen only); set with <see cref="WithLowDetail"/>.
+    /// </summary>
+    public float lowDetailBeyond => Volatile.Read(ref lowKnown) ? beyond : 0f;
+
+    /// <summary>
+    /// The mesh the shadow pass draws: <see cref="lowDetail"/> when that is only fewer sides of the same shape,
+    /// else this one (a chosen far version may differ in outline, and shadows near the view show it).
+    /// </summary>
+    public Mesh shadowDetail
+    {
+        get
+        {
+            var l = lowDetail;
+            return chosen ? this : l ?? this;
+        }
+    }
+
+    /// <summary>
+    /// Makes <paramref name="coarser"/> this mesh's far version, drawn beyond <paramref name="beyondMetres"/> from
+    /// the camera (and wherever it is small on screen), in place of the fewer-sided one; for shapes that are
+    /// seen far off by the hundred (a forest's crowns, a terrain's tiles). Meshes are shared: give a mesh its far
+    /// version once, where it is made, before it is drawn. Returns this mesh.
+    /// </summary>
+    public Mesh WithLowDetail(Mesh coarser, float beyondMetres)
+    {
+        if (coarser == null || coarser == this || !(beyondMetres > 0f) || !float.IsFinite(beyondMetres))
+        {
+            Log.Error($"{this}: a far version needs another mesh and a positive distance ({beyondMetres}); keeping the mesh as it is");
+            return this;
+        }
+        lock (gate)
+        {
+            low = coarser;
+            beyond = beyondMetres;
+            chosen = true;
+            Volatile.Write(ref lowKnown, true);
+        }
+        return this;
     }
 
     // ---- factories ----
@@ -130,16 +182,22 @@ public sealed class Mesh
     /// <summary>
     /// A grid of <paramref name="heights"/> ([x, z], metres) spread over <paramref name="width"/> × <paramref name="depth"/>
     /// centred on the origin: sample [i, j] sits at x = −width/2 + i·width/(nx−1), z = −depth/2 + j·depth/(nz−1).
-    /// The same array gives the same mesh; do not change it afterwards.
+    /// The same array gives the same mesh; do not change it afterwards. A <paramref name="skirt"/> hangs a strip
+    /// that many metres down from every edge: a coarser tile beside a finer one shows no gap where their edges differ.
     /// </summary>
-    public static Mesh HeightField(float[,] heights, float width, float depth)
+    public static Mesh HeightField(float[,] heights, float width, float depth, float skirt = 0f)
     {
+        if (!(skirt >= 0f) || !float.IsFinite(skirt))
+        {
+            Log.Error($"a height field's skirt of {skirt} m is not 0 or more; using none");
+            skirt = 0f;
+        }
         if (heights == null || heights.GetLength(0) < 2 || heights.GetLength(1) < 2)
         {
             Log.Error("a height field needs at least 2 × 2 heights; using a flat one");
             heights = flatField;
         }
-        return MeshCache.Get(new MeshKey(MeshKind.HeightField, new Vector3(Dim(width, "height field width"), 0f, Dim(depth, "height field depth")),
+        return MeshCache.Get(new MeshKey(MeshKind.HeightField, new Vector3(Dim(width, "height field width"), skirt, Dim(depth, "height field depth")),
             heights.GetLength(0), heights.GetLength(1), heights));
     }
 

@@ -50,6 +50,7 @@ internal static class MeshBuilder
             case MeshKind.Capsule: RoundBody(b, m.radius, Math.Max(0f, half.Y - m.radius), m.segments, m.rings * 2, true); break;
         }
         FixWinding(b);
+        if (m.kind == MeshKind.HeightField && m.size.Y > 0f) Skirt(b, m.heights.GetLength(0), m.heights.GetLength(1), m.size.Y);
         return new MeshData { positions = b.p.ToArray(), normals = b.n.ToArray(), uvs = b.uv.ToArray(), indices = b.idx.ToArray() };
     }
 
@@ -118,6 +119,42 @@ internal static class MeshBuilder
             int a = j * nx + i, c = a + 1, e = a + nx, f = e + 1;
             b.Tri(a, e, f); b.Tri(a, f, c);
         }
+    }
+
+    // A strip hanging from the grid's rim, facing out (a gap it fills is seen from the finer tile beside it) and
+    // lit like the ground above it, so what shows through the gap looks like ground.
+    static void Skirt(Buffers b, int nx, int nz, float depth)
+    {
+        int rim = 2 * (nx - 1) + 2 * (nz - 1);
+        int first = b.p.Count;
+        var centre = (b.p[0] + b.p[nx * nz - 1]) * 0.5f;
+        for (int k = 0; k <= rim; k++)
+        {
+            int top = RimVertex(k % rim, nx, nz);
+            b.Add(b.p[top], b.n[top], b.uv[top]);
+            b.Add(b.p[top] - new Vector3(0f, depth, 0f), b.n[top], b.uv[top]);
+        }
+        for (int k = 0; k < rim; k++)
+        {
+            int a = first + 2 * k, c = a + 1, e = a + 2, f = a + 3;
+            var outward = (b.p[a] + b.p[e]) * 0.5f - centre;
+            bool flip = Vector3.Dot(Vector3.Cross(b.p[c] - b.p[a], b.p[f] - b.p[a]), outward) < 0f;
+            if (flip) { b.Tri(a, f, c); b.Tri(a, e, f); }
+            else { b.Tri(a, c, f); b.Tri(a, f, e); }
+        }
+    }
+
+    // The k-th grid vertex going round the rim: along z = 0, up x = last, back along z = last, down x = 0.
+    static int RimVertex(int k, int nx, int nz)
+    {
+        int ex = nx - 1, ez = nz - 1;
+        if (k < ex) return k;
+        k -= ex;
+        if (k < ez) return k * nx + ex;
+        k -= ez;
+        if (k < ex) return ez * nx + ex - k;
+        k -= ex;
+        return (ez - k) * nx;
     }
 
     static void Cylinder(Buffers b, float r, float hy, int segs)

@@ -14,6 +14,16 @@ public sealed class RenderSettings
     /// <summary>The dome's material; its "_Rotation" (degrees) turns it about Y. Null: the background is the fog colour.</summary>
     public Material skybox;
     public ShadowQuality shadowQuality = ShadowQuality.Hard;
+    /// <summary>
+    /// Meshes given a far version (<see cref="Mesh.WithLowDetail"/>) switch to it beyond its distance; false holds
+    /// them to full detail (to compare the two pictures, or measure what the far versions save).
+    /// </summary>
+    public bool farVersions = true;
+    /// <summary>
+    /// Pictures a second the 3D view is drawn at (a backdrop behind menus, where a panel takes the eye); between,
+    /// the last one is shown again. 0: every frame.
+    /// </summary>
+    public float viewRate;
 
     float density = 0.008f;
     float scale = 1f;

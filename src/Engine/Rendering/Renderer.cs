@@ -107,6 +107,7 @@ public sealed class Renderer
         // height (12 px at 720 lines), where 8 sides and 16 differ by under a pixel; not in a flat projection
         farDetail = projection.M34 != 0f ? MathF.Pow(projection.M22 * FarDetailFraction * 0.5f, 2f) : float.MaxValue;
         frustum = viewFrustum;
+        farVersions = settings.farVersions;
 
         Frustum lightFrustum = default;
         if (settings.shadowQuality == ShadowQuality.Hard && sun != null && sun.shadows)
@@ -130,7 +131,7 @@ public sealed class Renderer
             if (viewFrustum.Intersects(r.boundsMin, r.boundsMax))
             {
                 float d = Vector3.DistanceSquared(r.world.Translation, cameraPosition);
-                var batch = r.mesh.lowDetail != null && d > farDetail * (r.boundsMax - r.boundsMin).LengthSquared()
+                var batch = r.mesh.lowDetail != null && Far(d, (r.boundsMax - r.boundsMin).LengthSquared(), r.mesh.lowDetailBeyond)
                     ? FarBatch(r.mesh, r.material, registry)
                     : Batch(mainBatches, r.mesh, r.material, registry);
                 batch.Add(r.world, r.tint, d);
@@ -157,8 +158,11 @@ public sealed class Renderer
         DrawBatch batch = null;
         int start = -1, end = -1;
         float runNear = float.MaxValue;
-        // a run is drawn with fewer sides when each of its instances is far enough for its size
+        // a run is drawn with fewer sides when each of its instances is far enough for its size (or beyond
+        // the mesh's own distance); a run ends where that changes, so far instances are not held to full
+        // detail by a near neighbour in the buffer
         bool lod = group.mesh.lowDetail != null, runFar = false;
+        float beyond = group.mesh.lowDetailBeyond;
         var min = group.boundsMin;
         var max = group.boundsMax;
         var at = group.transforms;
@@ -178,12 +182,11 @@ public sealed class Renderer
             if (!f.Intersects(min[i], max[i])) { culledRenderers++; continue; }
             drawnRenderers++;
             float d = Vector3.DistanceSquared(at[i].Translation, cameraPosition);
-            bool far = lod && d > farDetail * (max[i] - min[i]).LengthSquared();
-            if (start >= 0 && i - end <= RunGap)
+            bool far = lod && Far(d, (max[i] - min[i]).LengthSquared(), beyond);
+            if (start >= 0 && i - end <= RunGap && far == runFar)
             {
                 end = i;
                 if (d < runNear) runNear = d;
-                runFar &= far;
                 continue;
             }
             if (start >= 0) (batch ??= GroupBatch(mainBatches, group, registry)).AddRun(start, end - start + 1, runNear, runFar);
@@ -389,6 +392,15 @@ public sealed class Renderer
         }
     }
 
+    // far enough for the fewer-sided mesh: small on screen for its size, or beyond the distance of a far
+    // version given to the mesh (unless the settings hold those to full detail)
+    bool Far(float distanceSquared, float boundsSquared, float beyond)
+    {
+        bool small = distanceSquared > farDetail * boundsSquared;
+        return beyond > 0f ? farVersions && (small || distanceSquared > beyond * beyond) : small;
+    }
+
+    bool farVersions = true;
     const float FarDetailFraction = 30f;
     // squared distance over squared bounds diagonal beyond which a round shape is drawn with fewer sides
     float farDetail;

@@ -143,6 +143,53 @@ public class JungleWorldTests
     }
 
     [Fact]
+    public void The_far_ground_is_the_same_ground_from_every_second_sample_and_keeps_under_the_tracks()
+    {
+        int per = (terrain.samples - 1) / JungleWorldBuilder.Tiles;
+        float size = per * JunglePlan.Spacing;
+        float worst = float.MinValue;
+        string where = null;
+        int lowered = 0, samples = 0;
+        for (int ti = 0; ti < JungleWorldBuilder.Tiles; ti++)
+            for (int tj = 0; tj < JungleWorldBuilder.Tiles; tj++)
+            {
+                var tile = JungleWorldBuilder.GroundTile(terrain, ti, tj);
+                Assert.Same(tile, JungleWorldBuilder.GroundTile(terrain, ti, tj));
+                var far = tile.lowDetail;
+                Assert.NotNull(far);
+                Assert.Equal(JungleWorldBuilder.FarGround, tile.lowDetailBeyond);
+                Assert.Equal(tile.size.X, far.size.X);
+                Assert.True(far.size.Y > 0f, "the far tile hangs no skirt over the gaps beside finer tiles");
+                Assert.Equal(per / 2 + 1, far.heights.GetLength(0));
+                // the samples it keeps, let down a little where a coarse cell spans a track's cut
+                for (int i = 0; i <= per / 2; i++)
+                    for (int j = 0; j <= per / 2; j++)
+                    {
+                        float exact = terrain.drawHeights[ti * per + 2 * i, tj * per + 2 * j], kept = far.heights[i, j];
+                        Assert.True(kept <= exact && kept > exact - 2.5f, $"far tile {ti},{tj} sample {i},{j}: {kept:F2} m for {exact:F2} m");
+                        if (kept < exact) lowered++;
+                        samples++;
+                    }
+            }
+        // far off, the tracks must not sink under the coarser ground beside them either
+        foreach (var road in JunglePlan.Roads)
+            for (float s = 0f; s < road.length; s += 1.5f)
+            {
+                road.Sample(s, out var p, out _);
+                if (JungleTerrain.OnDeck(p, 1f)) continue;
+                int ti = Math.Clamp((int)((p.X + JunglePlan.Half) / size), 0, JungleWorldBuilder.Tiles - 1);
+                int tj = Math.Clamp((int)((p.Y + JunglePlan.Half) / size), 0, JungleWorldBuilder.Tiles - 1);
+                var far = JungleWorldBuilder.GroundTile(terrain, ti, tj).lowDetail;
+                float cx = -JunglePlan.Half + (ti + 0.5f) * size, cz = -JunglePlan.Half + (tj + 0.5f) * size;
+                float over = far.HeightAt(p.X - cx, p.Y - cz) - terrain.RoadHeight(road, s);
+                if (over > worst) { worst = over; where = $"{road.name} at {s:F0} m"; }
+            }
+        output.WriteLine($"the far ground rises at most {worst:F2} m over a track ({where}); {lowered} of {samples} samples lowered beside the tracks");
+        Assert.True(lowered < samples / 5, $"{lowered} of {samples} far samples lowered: the far ground is not the same ground");
+        Assert.True(worst < JungleWorldBuilder.TrackLift, $"the far ground rises {worst:F2} m through {where}");
+    }
+
+    [Fact]
     public void The_forest_is_dense_and_every_tree_can_be_knocked_over_but_none_stands_on_a_track_or_in_the_water()
     {
         using var run = new OffroadRun(1);

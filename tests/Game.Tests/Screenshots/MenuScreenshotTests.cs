@@ -110,4 +110,45 @@ public class MenuScreenshotTests
         Shot(w, "12-levels-scene");
         Assert.True(w.host.Scenes.Find("ModePanel").activeInHierarchy);
     }
+
+    // pixels of the right half (the turntable's bus) that differ between two pictures of the window
+    static int Changed(RenderCapture a, RenderCapture b)
+    {
+        int n = 0;
+        for (int y = a.height / 4; y < a.height * 7 / 8; y += 2)
+            for (int x = a.width / 2; x < a.width; x += 2)
+                if (a.GetRgb(x, y) != b.GetRgb(x, y)) n++;
+        return n;
+    }
+
+    [SkippableFact]
+    public void Behind_the_panels_the_depot_is_drawn_at_a_lower_rate_its_last_picture_shown_in_between()
+    {
+        SandboxWindow.SkipWithoutDisplay(output);
+        using var w = new SandboxWindow(startScene: "main");
+        w.Frames(3);
+        w.Click("ProfileContinue");
+        w.Frames(10);
+        Assert.Equal(BusGame.World.Showroom.BackdropRate.BehindPanels, w.settings.viewRate);
+        // one picture in a hundred seconds: from here on every frame shows the last one again
+        w.settings.viewRate = 0.01f;
+        w.Frames(1);
+        var before = w.ShootWindow();
+        int drawn = 0;
+        for (int i = 0; i < 30; i++)
+        {
+            w.Frames(1);
+            drawn += w.pass.drawCalls;
+        }
+        var held = w.ShootWindow();
+        Assert.Equal(0, drawn);
+        Assert.True(w.pass.viewWidth > 0);
+        Assert.True(Changed(before, held) == 0, $"{Changed(before, held)} pixels changed while the picture was held" + SandboxWindow.Keep("menu-held", before, held));
+        // the bus on its turntable, the sky and the drone moved on all the while: drawn every frame again, they show it
+        w.settings.viewRate = 0f;
+        w.Frames(30);
+        var live = w.ShootWindow();
+        Assert.True(w.pass.drawCalls > 0);
+        Assert.True(Changed(held, live) > 200, $"only {Changed(held, live)} pixels changed after half a second drawn live" + SandboxWindow.Keep("menu-live", held, live));
+    }
 }

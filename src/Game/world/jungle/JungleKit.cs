@@ -11,9 +11,15 @@ namespace BusGame.World.Jungle;
 /// </summary>
 public static class JungleKit
 {
-    /// <summary>Unit low-poly shapes: the faceted look, and a fraction of the triangles.</summary>
-    public static readonly Mesh Crown = Mesh.Sphere(0.5f, 7, 5);
-    public static readonly Mesh Stem = Mesh.Cylinder(0.5f, 1f, 6);
+    /// <summary>
+    /// Beyond this many metres from the camera crowns and stems are drawn with fewer sides: there a crown is a
+    /// few dozen pixels across, half lost in the haze, and the forest's hundreds of far trees cost most of a frame.
+    /// </summary>
+    public const float FarTrees = 60f;
+
+    /// <summary>Unit low-poly shapes: the faceted look, and a fraction of the triangles; fewer still far off.</summary>
+    public static readonly Mesh Crown = Mesh.Sphere(0.5f, 7, 5).WithLowDetail(Mesh.Sphere(0.5f, 6, 4), FarTrees);
+    public static readonly Mesh Stem = Mesh.Cylinder(0.5f, 1f, 6).WithLowDetail(Mesh.Cylinder(0.5f, 1f, 3), FarTrees);
 
     /// <summary>A stretch of a path from <paramref name="from"/> to <paramref name="to"/> (metres along it), as pieces.</summary>
     public readonly record struct Span(JunglePath path, float from, float to);

@@ -20,6 +20,12 @@ public static class JungleWorldBuilder
     public const float TrackLift = 0.06f;
     /// <summary>Tiles of the drawn ground along each side (each its own mesh, so the renderer can cull them).</summary>
     public const int Tiles = 10;
+    /// <summary>
+    /// A tile whose centre is farther than this from the camera is drawn from every second sample, with a skirt
+    /// hanging from its rim over the gaps its coarser edge leaves beside a finer tile.
+    /// </summary>
+    public const float FarGround = 90f;
+    const float FarGroundSkirt = 2f;
 
     public static IEnumerable<float> Build(Scene scene, GameObject root, JungleWorld world)
     {
@@ -72,14 +78,67 @@ public static class JungleWorldBuilder
         for (int ti = 0; ti < Tiles; ti++)
             for (int tj = 0; tj < Tiles; tj++)
             {
-                var h = new float[per + 1, per + 1];
-                for (int i = 0; i <= per; i++)
-                    for (int j = 0; j <= per; j++)
-                        h[i, j] = t.drawHeights[ti * per + i, tj * per + j];
-                var tile = WorldKit.Piece(g, $"Terrain {ti},{tj}", Mesh.HeightField(h, size, size), m.ground,
+                var tile = WorldKit.Piece(g, $"Terrain {ti},{tj}", GroundTile(t, ti, tj), m.ground,
                     new Vector3(-JunglePlan.Half + (ti + 0.5f) * size, 0f, -JunglePlan.Half + (tj + 0.5f) * size), Vector3.One);
                 tile.GetComponent<MeshRenderer>().castShadows = false;
             }
+    }
+
+    static readonly Mesh[,] groundTiles = new Mesh[Tiles, Tiles];
+
+    /// <summary>
+    /// The mesh of ground tile (<paramref name="ti"/>, <paramref name="tj"/>) with its coarser far version, made
+    /// once: the terrain never changes, so every jungle scene draws the same tiles (and a window keeps them uploaded).
+    /// </summary>
+    public static Mesh GroundTile(JungleTerrain t, int ti, int tj)
+    {
+        lock (groundTiles)
+        {
+            if (groundTiles[ti, tj] != null) return groundTiles[ti, tj];
+            int per = (t.samples - 1) / Tiles;
+            float size = per * JunglePlan.Spacing;
+            farSamples ??= FarSamples(t);
+            return groundTiles[ti, tj] = Mesh.HeightField(Slice(t.drawHeights, ti * per, tj * per, per), size, size)
+                .WithLowDetail(Mesh.HeightField(Slice(farSamples, ti * per / 2, tj * per / 2, per / 2), size, size, FarGroundSkirt), FarGround);
+        }
+    }
+
+    static float[,] farSamples;
+
+    // Every second drawn sample, for the far tiles. Where a coarse cell spans a track's cut its corners are let
+    // down until it no longer rises through the track laid in the cut (the track would vanish in the ground).
+    static float[,] FarSamples(JungleTerrain t)
+    {
+        int n = (t.samples - 1) / 2 + 1;
+        var h = new float[n, n];
+        for (int i = 0; i < n; i++)
+            for (int j = 0; j < n; j++)
+                h[i, j] = t.drawHeights[2 * i, 2 * j];
+        float cell = 2f * JunglePlan.Spacing;
+        foreach (var road in JunglePlan.Roads)
+            for (float s = 0f; s < road.length; s += 1f)
+            {
+                road.Sample(s, out var p, out _);
+                if (JungleTerrain.OnDeck(p, 1f)) continue;
+                float fx = (p.X + JunglePlan.Half) / cell, fz = (p.Y + JunglePlan.Half) / cell;
+                int i = Math.Clamp((int)fx, 0, n - 2), j = Math.Clamp((int)fz, 0, n - 2);
+                float tx = fx - i, tz = fz - j;
+                float over = (h[i, j] * (1 - tx) + h[i + 1, j] * tx) * (1 - tz) + (h[i, j + 1] * (1 - tx) + h[i + 1, j + 1] * tx) * tz
+                    - (t.RoadHeight(road, s) + TrackLift * 0.5f);
+                if (over <= 0f) continue;
+                h[i, j] -= over; h[i + 1, j] -= over; h[i, j + 1] -= over; h[i + 1, j + 1] -= over;
+            }
+        return h;
+    }
+
+    // `cells` + 1 samples a side of `from`, from (i0, j0).
+    static float[,] Slice(float[,] from, int i0, int j0, int cells)
+    {
+        var h = new float[cells + 1, cells + 1];
+        for (int i = 0; i <= cells; i++)
+            for (int j = 0; j <= cells; j++)
+                h[i, j] = from[i0 + i, j0 + j];
+        return h;
     }
 
     // ---- water ----

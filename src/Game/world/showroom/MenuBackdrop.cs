@@ -13,7 +13,7 @@ namespace BusGame.World.Showroom;
 /// the office with lit windows and the street lights on, and in front a turntable on which the buses of
 /// the line-up stand, one at a time, turning slowly, with a camera drone circling them. The sky turns with
 /// the clock. The camera frames the turntable in the right half of the screen so the menu panels on the
-/// left leave the bus in view.
+/// left leave the bus in view. Behind the menus' panels it is drawn at a lower rate (<see cref="BackdropRate"/>).
 /// </summary>
 public static class MenuBackdrop
 {
@@ -31,6 +31,7 @@ public static class MenuBackdrop
         Office(root, m);
         Surroundings(root, m);
         root.CreateChild("Sky").AddComponent<skyBox>();
+        root.AddComponent<BackdropRate>();
         var buses = Turntable(scene, root, m, shown);
         Drone(root, m);
         return buses;

@@ -33,8 +33,8 @@ public static class CalibrationPanel
         MenuKit.Text(card, "CalibrationTitle", "Wheel and pedals", Anchor.Top, 0, 10, 900, 48, 38, UiTheme.Ink, HorizontalAlign.Center, bold: true);
         cal.prompt = MenuKit.Text(card, "CalibrationPrompt", "", Anchor.Top, 0, 62, CardWidth - 60, 50, 22, UiTheme.Orange, HorizontalAlign.Center, bold: true);
 
-        cal.deviceLabel = MenuKit.Text(card, "DeviceLabel", "", Anchor.TopLeft, LeftX, 122, 360, 48, 20, UiTheme.Ink);
-        cal.nextDeviceButton = MenuKit.Button(card, "NextDeviceButton", "Next device", UiTheme.Blue, Anchor.TopLeft, LeftX + 370, 122, 130, 44, 18);
+        cal.deviceLabel = MenuKit.Text(card, "DeviceLabel", "", Anchor.TopLeft, LeftX, 122, 340, 48, 20, UiTheme.Ink);
+        cal.nextDeviceButton = MenuKit.Button(card, "NextDeviceButton", "Next device", UiTheme.Blue, Anchor.TopLeft, LeftX + 350, 122, 150, 44, 18);
         cal.nextDeviceButton.OnClick(cal.NextDevice);
 
         // the axis rows: "Axis N", a centred bar of its raw value, the control it drives
@@ -72,7 +72,7 @@ public static class CalibrationPanel
         {
             var role = AxisBindings.roles[r];
             string id = role.ToString();
-            var block = UiFactory.Group(card, "Role" + id, Anchor.TopLeft, RightX, RoleTop + r * RoleStep, RoleWidth, 104);
+            var block = UiFactory.Group(card, "Role" + id, Anchor.TopLeft, RightX, RoleTop + r * RoleStep, RoleWidth, 110);
             MenuKit.Text(block, "RoleName", AxisBindings.Caption(role), Anchor.TopLeft, 0, 0, 200, 32, 22, UiTheme.Ink, bold: true);
             cal.roleBindings[r] = MenuKit.Text(block, "RoleBinding", "", Anchor.TopLeft, 0, 28, 400, 24, 18, UiTheme.MutedInk);
             Track(block, "RoleTrack", cal.roleBar, centreMark: AxisBindings.IsCentred(role));
@@ -126,10 +126,10 @@ public static class CalibrationPanel
         return fill;
     }
 
-    // the row of buttons under the control's name
+    // the row of buttons under the control's name, tall enough for a caption on two lines
     static Button RoleButton(GameObject block, string name, UiColor color, ref float x, float w, Action<int> handler, int role)
     {
-        var b = MenuKit.Button(block, name, "", color, Anchor.TopLeft, x, 56, w, 46, 18);
+        var b = MenuKit.Button(block, name, "", color, Anchor.TopLeft, x, 56, w, 54, 18);
         b.OnClick(handler, role);
         x += w + 9;
         return b;

@@ -106,7 +106,7 @@ public static class MenuKit
     public static GameObject KeyHelp(GameObject parent, string name)
     {
         var holder = UiFactory.Group(parent, name, Anchor.StretchBottom, 0, 0, 0, 40);
-        var strip = UiFactory.Panel(holder, name + "Strip", Anchor.Bottom, 0, -8, 760, 34);
+        var strip = UiFactory.Panel(holder, name + "Strip", Anchor.Bottom, 0, -8, 840, 34);
         strip.color = new UiColor(20, 24, 44, 150);
         strip.cornerRadius = 17;
         strip.shadowOffset = 0;

@@ -72,7 +72,7 @@ static class ScreenTour
 
     // The settings card as the player goes through it: each tab's page; on the Controls page each view of the
     // device switch, the listening prompt over each device's bindings (for the action with the longest caption)
-    // and, from the Options view, the wheel-and-pedals panel.
+    // and, from the Options view, the wheel-and-pedals panel, also while it listens for the steering axis.
     static void Pages(GameHost game, GameObject card, Action<GameHost, string> check)
     {
         if (card == null) return;
@@ -108,6 +108,9 @@ static class ScreenTour
             {
                 game.Click("CalibrateButton");
                 check(game, "settings controls " + view + ": wheel and pedals");
+                game.Click("SetSteering");
+                check(game, "settings controls " + view + ": wheel and pedals, listening");
+                game.Click("SetSteering");
                 game.Click("CalibrationDone");
             }
         }

@@ -8,7 +8,7 @@ namespace Game.Tests.Accessibility;
 
 /// <summary>
 /// Every screen (<see cref="ScreenTour"/>) in every language, at 800 × 600, 1280 × 720 and 2560 × 1440 and at every
-/// interface size: no text outside its box, every text and every control on show inside the window, nothing drawn
+/// interface size: no text outside its box or broken inside a word, every text and every control on show inside the window, nothing drawn
 /// over a control.
 /// Text is measured with the game's own font at the pixel size the window would draw it.
 /// </summary>
@@ -75,6 +75,10 @@ public class TextFitTests
                     problems.AppendLine($"{where}: the caption of '{b.name}' (\"{Short(b.text)}\") does not fit the button {b.canvasRect}");
                     break;
             }
+            if (widget is Label { text.Length: > 0 } wl && wl.color.isVisible && BrokenWord(wl.text, wl.laidOutLines) is string lw)
+                problems.AppendLine($"{where}: the text of '{wl.name}' breaks the word \"{lw}\" across two lines in its box {wl.canvasRect}");
+            if (widget is Button { text.Length: > 0 } wb && BrokenWord(wb.text, wb.laidOutLines) is string bw)
+                problems.AppendLine($"{where}: the caption of '{wb.name}' breaks the word \"{bw}\" across two lines on the button {wb.canvasRect}");
             if (widget is Label { text.Length: > 0 } t && t.color.isVisible && !Inside(t.canvasRect, space))
                 problems.AppendLine($"{where}: the text of '{t.name}' (\"{Short(t.text)}\") at {t.canvasRect} is not inside the window {space}");
             // a control on show: one a click at its middle would reach (not under a dialog's veil)
@@ -86,6 +90,22 @@ public class TextFitTests
         foreach (var c in shown)
             if (ui.DrawnOver(c) is Widget over)
                 problems.AppendLine($"{where}: '{over.name}' {over.canvasRect} lies over '{c.name}' {c.canvasRect}");
+    }
+
+    // A line that ends inside a word (the next one goes on with its letters): the word is too long for its box.
+    static string BrokenWord(string text, IReadOnlyList<TextLine> lines)
+    {
+        for (int i = 0; i + 1 < lines.Count; i++)
+        {
+            int end = lines[i].start + lines[i].length;
+            if (end != lines[i + 1].start || end <= 0 || end >= text.Length) continue;
+            if (!char.IsLetterOrDigit(text[end - 1]) || !char.IsLetterOrDigit(text[end])) continue;
+            int a = end, b = end;
+            while (a > 0 && char.IsLetterOrDigit(text[a - 1])) a--;
+            while (b < text.Length && char.IsLetterOrDigit(text[b])) b++;
+            return text.Substring(a, b - a);
+        }
+        return null;
     }
 
     static bool Inside(Rect r, Rect space) =>

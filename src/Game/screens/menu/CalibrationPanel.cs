@@ -80,11 +80,12 @@ public static class CalibrationPanel
             cal.clearButtons[r] = MenuKit.Button(block, "Clear" + id, "Clear", UiTheme.Red, Anchor.TopLeft, RoleWidth - 78, 0, 78, 34, 18);
             cal.clearButtons[r].OnClick(cal.Clear, r);
             float x = 0;
-            cal.setButtons[r] = RoleButton(block, "Set" + id, UiTheme.Orange, ref x, 76, cal.Listen, r);
+            // "Set" is wide enough for "Cancel" while it listens
+            cal.setButtons[r] = RoleButton(block, "Set" + id, UiTheme.Orange, ref x, 96, cal.Listen, r);
             cal.invertButtons[r] = RoleButton(block, "Invert" + id, UiTheme.Blue, ref x, 116, cal.Invert, r);
-            cal.deadZoneButtons[r] = RoleButton(block, "DeadZone" + id, UiTheme.Blue, ref x, 150, cal.NextDeadZone, r);
+            cal.deadZoneButtons[r] = RoleButton(block, "DeadZone" + id, UiTheme.Blue, ref x, 140, cal.NextDeadZone, r);
             cal.saturationButtons[r] = RoleButton(block, "Saturation" + id, UiTheme.Blue, ref x, 132, cal.NextSaturation, r);
-            cal.curveButtons[r] = RoleButton(block, "Curve" + id, UiTheme.Blue, ref x, 150, cal.NextCurve, r);
+            cal.curveButtons[r] = RoleButton(block, "Curve" + id, UiTheme.Blue, ref x, 140, cal.NextCurve, r);
         }
 
         MenuKit.Text(card, "CalibrationNote", "Any joystick works: a wheel, pedals, a flight stick, a pad. Bindings are kept for the next start.",

@@ -47,6 +47,15 @@ static class ScreenTour
             game.engine.Scenes.LoadScene(index);
             game.Step(3);
             check(game, $"scene {index} ({game.activeScene.name})");
+            if (game.activeScene.name == SceneCatalog.GarageName)
+            {
+                // the next bus costs more than a new player has: buying it says so
+                game.Click("NextButton");
+                game.Click("BuyButton");
+                game.Step(2);
+                Assert.True(game.Find("ShortBalanceWarning").activeInHierarchy, "no short-balance warning");
+                check(game, "garage: not enough coins");
+            }
         }
     }
 

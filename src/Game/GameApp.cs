@@ -85,7 +85,7 @@ public static class GameApp
     {
         if (dataDir != null) return KeyValueStore.Open(Path.Combine(dataDir, StoreFileName));
         Log.Error($"save store: no home folder to keep saves in (HOME is unset or relative); saves are kept in memory only. Start with --data-dir DIR or set {DataDirVariable}.");
-        return KeyValueStore.InMemory("Progress is not being saved: there is no home folder for saves. This session is kept until you quit.");
+        return KeyValueStore.InMemory(StoreProblem.NoHomeFolder, "Progress is not being saved: there is no home folder for saves. This session is kept until you quit.");
     }
 
     /// <summary>The application is about to end (window closed, quit, signal): store what must not be lost.</summary>

@@ -60,11 +60,14 @@ public sealed class KeyValueStore : IDisposable
     /// <summary>Why progress is not being saved right now, in words for the player; null while saving works.</summary>
     public string problem { get; private set; }
 
+    /// <summary>The kind of <see cref="problem"/> (<see cref="StoreProblem.None"/> while saving works).</summary>
+    public StoreProblem problemKind { get; private set; }
+
     /// <summary>A store that persists nothing (tests and tools; no <see cref="problem"/> is reported).</summary>
     public static KeyValueStore InMemory() => new(null);
 
-    /// <summary>A store that persists nothing because nothing can be: <paramref name="why"/> is its <see cref="problem"/>.</summary>
-    public static KeyValueStore InMemory(string why) => new(null) { problem = why };
+    /// <summary>A store that persists nothing because nothing can be: <paramref name="why"/> is its <see cref="problem"/>, of kind <paramref name="kind"/>.</summary>
+    public static KeyValueStore InMemory(StoreProblem kind, string why) => new(null) { problem = why, problemKind = kind };
 
     /// <summary>
     /// Opens the save file at <paramref name="filePath"/>, creating it and its folder when absent.
@@ -83,14 +86,14 @@ public sealed class KeyValueStore : IDisposable
         catch (Exception e)
         {
             Log.Error($"save store: cannot use the folder of {filePath} ({e.Message}); saves are kept in memory only");
-            return InMemory("Progress is not being saved: the save folder cannot be used. This session is kept until you quit.");
+            return InMemory(StoreProblem.FolderUnusable, "Progress is not being saved: the save folder cannot be used. This session is kept until you quit.");
         }
 
         // Only a regular file is a save: a pipe would hang the start, a device or a dangling link is no save.
         if (StoreFiles.NotARegularFile(full) is string what)
         {
             Log.Error($"save store: {full} is {what}, not a save file; it is left as it is and saves are kept in memory only");
-            return InMemory($"Progress is not being saved: the save file is {what}. This session is kept until you quit.");
+            return InMemory(StoreProblem.NotAFile, $"Progress is not being saved: the save file is {what}. This session is kept until you quit.");
         }
 
         var store = new KeyValueStore(full);
@@ -206,30 +209,36 @@ public sealed class KeyValueStore : IDisposable
         if (readNothing) readBase.Clear();
         failing = true;
         nextRetryAt = Environment.TickCount64 + RetryDelayMs;
-        problem = ProblemFor(failure);
+        SetProblem(failure);
     }
 
-    string ProblemFor(Exception e) => "Progress is not being saved: " + ReasonFor(e) + ". Playing on; saving is retried.";
+    void SetProblem(Exception e)
+    {
+        problem = "Progress is not being saved: " + ReasonFor(e, out var kind) + ". Playing on; saving is retried.";
+        problemKind = kind;
+    }
 
-    string ReasonFor(Exception e)
+    string ReasonFor(Exception e, out StoreProblem kind)
     {
         if (e is SqliteException s)
             switch (s.SqliteErrorCode & 0xFF)
             {
-                case 13: return "the disk is full";
-                case 10: return "the disk is full or failing";
-                case 3: case 8: case 14: case 23: return ReadOnlyPart();
-                case 5: case 6: return "the save file is in use";
+                case 13: kind = StoreProblem.DiskFull; return "the disk is full";
+                case 10: kind = StoreProblem.DiskFullOrFailing; return "the disk is full or failing";
+                case 3: case 8: case 14: case 23: return ReadOnlyPart(out kind);
+                case 5: case 6: kind = StoreProblem.FileInUse; return "the save file is in use";
             }
-        if (e is UnauthorizedAccessException) return ReadOnlyPart();
-        if (StoreDatabase.IsDamage(e)) return "the save file is damaged";
+        if (e is UnauthorizedAccessException) return ReadOnlyPart(out kind);
+        if (StoreDatabase.IsDamage(e)) { kind = StoreProblem.FileDamaged; return "the save file is damaged"; }
+        kind = StoreProblem.CannotWrite;
         return "the save file cannot be written";
     }
 
     // which of the three files is at fault (the folder, when none of them is)
-    string ReadOnlyPart()
+    string ReadOnlyPart(out StoreProblem kind)
     {
         var part = StoreFiles.Unwritable(filePath);
+        kind = part != null ? StoreProblem.FileReadOnly : StoreProblem.FolderReadOnly;
         return part != null ? StoreFiles.Describe(filePath, part) + " is read-only" : "the save folder is read-only";
     }
 
@@ -356,6 +365,7 @@ public sealed class KeyValueStore : IDisposable
         if (!failing) return;
         failing = false;
         problem = null;
+        problemKind = StoreProblem.None;
         Log.Info($"save store: saving to {filePath} works again");
     }
 
@@ -364,7 +374,7 @@ public sealed class KeyValueStore : IDisposable
         if (!failing || problem == null)
             Log.Error($"save store: saving to {filePath} failed ({e.Message}); {pending.Count} change(s) kept in memory, retrying");
         failing = true;
-        problem = ProblemFor(e);
+        SetProblem(e);
         nextRetryAt = Environment.TickCount64 + RetryDelayMs;
     }
 

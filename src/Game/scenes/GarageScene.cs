@@ -197,11 +197,12 @@ public static class GarageScene
         var warning = UiFactory.Panel(panel, "ShortBalanceWarning", Anchor.Center, 0, -60, 640, 150);
         warning.color = new UiColor(226, 68, 60, 240);
         UiFactory.Image(warning.gameObject, "WarningCoin", Picture.Coin, Anchor.Left, 24, 0, 80, 80);
-        var warnTitle = UiFactory.Label(warning.gameObject, "WarningTitle", "", Anchor.Top, 10, 22, 420, 50, 36, HorizontalAlign.Center);
+        // the texts keep between the coin and OK
+        var warnTitle = UiFactory.Label(warning.gameObject, "WarningTitle", "", Anchor.Top, -5, 22, 410, 50, 36, HorizontalAlign.Center);
         LocalText.On(warnTitle, "garage.short.title");
         warnTitle.bold = true;
         warnTitle.color = UiColor.White;
-        var warnText = UiFactory.Label(warning.gameObject, "WarningText", "", Anchor.Bottom, 10, -24, 420, 40, 24, HorizontalAlign.Center);
+        var warnText = UiFactory.Label(warning.gameObject, "WarningText", "", Anchor.Bottom, -5, -24, 410, 40, 24, HorizontalAlign.Center);
         warnText.color = UiColor.White;
         LocalText.On(warnText, "garage.short.text");
         var ok = MenuKit.LocalButton(warning.gameObject, "WarningOkButton", "garage.ok", UiTheme.Blue, Anchor.Right, -18, 0, 96, 64, 28);

@@ -262,6 +262,7 @@ public class KeyValueStoreRecoveryTests
             using var _ = store;
             Assert.Null(store.FilePath);
             Assert.Contains(said, store.problem);
+            Assert.Equal(StoreProblem.NotAFile, store.problemKind);
             Assert.True(cap.Contains(said, errorsOnly: true) && cap.Contains("memory only", errorsOnly: true), string.Join('\n', cap.Lines));
             Assert.DoesNotContain(cap.Lines, l => l.Text.Contains("log could not be read"));
             store.SetInt("a", 5);

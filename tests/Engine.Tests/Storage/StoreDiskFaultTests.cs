@@ -190,6 +190,8 @@ public class StoreDiskFaultTests
         AssertNothingMovedAside(disk.Path);
         AssertSaveRead(store);
         Assert.Contains("read-only", store.problem);
+        // the kind names the same part as the words
+        Assert.Equal(store.problem.Contains("save folder") ? StoreProblem.FolderReadOnly : StoreProblem.FileReadOnly, store.problemKind);
 
         // Play on: a reward lands on the balance that was read, in memory.
         store.SetInt("total", store.GetInt("total") + 1500);
@@ -225,10 +227,12 @@ public class StoreDiskFaultTests
         store.Flush();
         Assert.True(store.HasPendingWrites);
         Assert.Contains("full", store.problem);
+        Assert.True(store.problemKind is StoreProblem.DiskFull or StoreProblem.DiskFullOrFailing, store.problemKind.ToString());
 
         disk.Free();
         store.Flush();
         Assert.Null(store.problem);
+        Assert.Equal(StoreProblem.None, store.problemKind);
         store.Dispose();
         using var reopened = KeyValueStore.Open(path);
         Assert.Equal(200_000, reopened.GetString("Name").Length);

@@ -6,13 +6,15 @@ using BusGame;
 using BusGame.Events;
 using BusGame.Gameplay;
 using BusGame.Platform;
+using BusGame.Platform.Controls;
+using BusGame.Screens.Menu;
 using BusGame.State;
 using Game.Tests.Frontend;
 namespace Game.Tests.Accessibility;
 
 /// <summary>
 /// Every screen of the game, reached in the real game: each scene by build index as it opens, every panel of
-/// the menu and every page of the settings card, and the driving screens of both modes from the opening to
+/// the menu and the settings card page by page as its tabs show them, and the driving screens of both modes from the opening to
 /// the level-complete and level-failed panels with each level's text. <see cref="Visit"/> brings a host to each
 /// screen in turn and hands it to a check.
 /// </summary>
@@ -45,6 +47,15 @@ static class ScreenTour
             game.engine.Scenes.LoadScene(index);
             game.Step(3);
             check(game, $"scene {index} ({game.activeScene.name})");
+            if (game.activeScene.name == SceneCatalog.GarageName)
+            {
+                // the next bus costs more than a new player has: buying it says so
+                game.Click("NextButton");
+                game.Click("BuyButton");
+                game.Step(2);
+                Assert.True(game.Find("ShortBalanceWarning").activeInHierarchy, "no short-balance warning");
+                check(game, "garage: not enough coins");
+            }
         }
     }
 
@@ -68,20 +79,51 @@ static class ScreenTour
         }
     }
 
-    // A card's pages are its groups that start hidden: each on its own.
+    // The settings card as the player goes through it: each tab's page; on the Controls page each view of the
+    // device switch, the listening prompt over each device's bindings (for the action with the longest caption)
+    // and, from the Options view, the wheel-and-pedals panel, also while it listens for the steering axis.
     static void Pages(GameHost game, GameObject card, Action<GameHost, string> check)
     {
         if (card == null) return;
-        var pages = new List<GameObject>();
-        foreach (var child in card.children)
-            if (!child.activeSelf && child.GetComponent<UiLayout>() != null) pages.Add(child);
-        foreach (var page in pages)
+        foreach (var page in SettingsPanel.Pages)
         {
-            foreach (var other in pages) other.SetActive(other == page);
-            game.Step();
-            check(game, "settings page " + page.name);
+            var tab = game.Find(page.tab);
+            if (tab == null || !tab.activeInHierarchy) continue;
+            game.Click(page.tab);
+            check(game, "settings page " + page.tab);
+            if (page.column == SettingColumn.Controls) ControlViews(game, check);
         }
-        foreach (var other in pages) other.SetActive(false);
+        game.Click(SettingsPanel.Pages[0].tab);
+    }
+
+    static void ControlViews(GameHost game, Action<GameHost, string> check)
+    {
+        var longest = ControlActions.all[0];
+        foreach (var a in ControlActions.all)
+            if (a.caption.Length > longest.caption.Length) longest = a;
+        foreach (var view in ControlsPanel.DeviceButtons)
+        {
+            var button = game.Find(view);
+            if (button == null || !button.activeInHierarchy) continue;
+            game.Click(view);
+            check(game, "settings controls " + view);
+            if (game.Find(ControlsPanel.BindingButton(longest, 0)) is { activeInHierarchy: true })
+            {
+                game.Click(ControlsPanel.BindingButton(longest, 0));
+                check(game, "settings controls " + view + ": listening for " + longest.name);
+                game.Click("BindingCancelButton");
+            }
+            if (game.Find("CalibrateButton") is { activeInHierarchy: true })
+            {
+                game.Click("CalibrateButton");
+                check(game, "settings controls " + view + ": wheel and pedals");
+                game.Click("SetSteering");
+                check(game, "settings controls " + view + ": wheel and pedals, listening");
+                game.Click("SetSteering");
+                game.Click("CalibrationDone");
+            }
+        }
+        game.Click(ControlsPanel.DeviceButtons[0]);
     }
 
     static void Driving(string level, Action<GameHost> setUp, Action<GameHost, string> check)

@@ -1,3 +1,4 @@
+using BusGame.Presentation;
 using Engine.Storage;
 using Engine.Ui;
 
@@ -131,13 +132,53 @@ public class SaveNoticeTests
             game.Step(2);
             var strip = game.Find("SaveNotice");
             Assert.True(strip.activeInHierarchy);
-            Assert.Contains("not being saved", strip.GetComponentInChildren<Label>().text);
+            Assert.Equal(Texts.Get(SaveNotice.KeyOf(StoreProblem.FolderUnusable)), strip.GetComponentInChildren<Label>().text);
+            // the log keeps the store's own words
+            Assert.Contains(game.log.Lines, l => l.Text.Contains("save notice shown: Progress is not being saved: the save folder cannot be used"));
             // and play goes on, in memory
             game.store.SetInt(SaveKeys.total, 10);
             game.Step();
             Assert.Equal(10, SaveStore.GetInt(SaveKeys.total));
         }
         finally { File.Delete(blocker); }
+    }
+
+    public static IEnumerable<object[]> Kinds()
+    {
+        foreach (var language in Texts.languages)
+            foreach (var kind in Enum.GetValues<StoreProblem>())
+                if (kind != StoreProblem.None) yield return new object[] { language, kind };
+    }
+
+    // Each kind of problem in each language: its own text, not the English one, inside the strip at every window
+    // and interface size; when saving works again the strip goes.
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void Each_kind_of_save_problem_is_told_in_the_language_and_fits_the_strip(string language, StoreProblem kind)
+    {
+        using var game = new GameHost("main", language: language);
+        game.Step(2);
+        var working = SaveStore.current;
+        SaveStore.current = KeyValueStore.InMemory(kind, "Progress is not being saved: a test says so (" + kind + ")");
+        game.Step();
+        var strip = game.Find("SaveNotice");
+        Assert.True(strip.activeInHierarchy);
+        var key = SaveNotice.KeyOf(kind);
+        Assert.Equal(Texts.GetIn(language, key), game.Find("SaveNoticeText").GetComponent<Label>().text);
+        if (language != Texts.English) Assert.NotEqual(Texts.GetIn(Texts.English, key), Texts.GetIn(language, key));
+        Assert.Contains(game.log.Lines, l => l.Text.Contains("a test says so (" + kind + ")"));
+        var problems = new System.Text.StringBuilder();
+        foreach (var (w, h) in Game.Tests.Accessibility.ScreenTour.WindowSizes)
+            foreach (var size in DesktopSettings.interfaceSizes)
+            {
+                game.ui.SetWindowSize(w, h);
+                DesktopSettings.SetInterfaceSize(game.engine, size);
+                Game.Tests.Accessibility.TextFitTests.Inspect(game.ui, $"{language} {kind} at {w}×{h}, {size} %", problems);
+            }
+        Assert.True(problems.Length == 0, problems.ToString());
+        SaveStore.current = working;
+        game.Step();
+        Assert.False(strip.activeInHierarchy);
     }
 
     [Fact]

@@ -11,7 +11,7 @@ namespace Game.Tests.Screenshots;
 
 /// <summary>
 /// The markers of the road through a colour-blindness simulation, and the driving screen at the largest
-/// interface size in a small window, in a real window (stopandgo-screenshots/access-*.png).
+/// interface size in a small window (in English and German), in a real window (stopandgo-screenshots/access-*.png).
 /// </summary>
 [Collection(WindowCollection.Name)]
 public class AccessibilityScreenshotTests
@@ -126,11 +126,13 @@ public class AccessibilityScreenshotTests
         }
     }
 
-    [SkippableFact]
-    public void The_driving_screen_at_150_percent_in_an_800_by_600_window_keeps_every_control_inside_and_apart()
+    [SkippableTheory]
+    [InlineData("en")]
+    [InlineData("de")]
+    public void The_driving_screen_at_150_percent_in_an_800_by_600_window_keeps_every_control_inside_and_apart(string language)
     {
         SandboxWindow.RequireDisplay();
-        using var w = new SandboxWindow(800, 600, level: "city:4");
+        using var w = new SandboxWindow(800, 600, level: "city:4", language: language);
         DesktopSettings.SetInterfaceSize(w.host, 150);
         var guidance = GuidanceScreenshotTests.Start(w);
         GuidanceScreenshotTests.BeforeFirstTurn(w, guidance);
@@ -139,11 +141,13 @@ public class AccessibilityScreenshotTests
         Assert.Equal(600, ui.windowHeight);
         Assert.Equal(1.5f, ui.interfaceScale);
         var problems = new System.Text.StringBuilder();
-        Game.Tests.Accessibility.TextFitTests.Inspect(ui, "the driving screen at 150 % in 800 × 600", problems);
+        Game.Tests.Accessibility.TextFitTests.Inspect(ui, $"the driving screen at 150 % in 800 × 600 ({language})", problems);
         Assert.True(problems.Length == 0, problems.ToString());
         var title = w.host.Scenes.Find("InstructionTitle").GetComponent<Label>();
+        // the turn panel speaks the language
+        Assert.Contains(title.text, new[] { Texts.GetIn(language, "guide.turnright"), Texts.GetIn(language, "guide.turnleft") });
         output.WriteLine($"turn panel title \"{title.text}\" at {title.drawnSize * ui.windowScale:0.0} window pixels");
-        var path = PathOf("driving-150-800x600");
+        var path = PathOf("driving-150-800x600" + (language == Texts.English ? "" : "-" + language));
         w.SaveFrame(path);
         output.WriteLine(path);
         Assert.True(File.Exists(path));

@@ -292,12 +292,12 @@ public static class DrivingScreens
             bool action = i < actions.Length;
             if (action) actions[i] = ControlActions.all[i];
             float y = 84 + i * 24;
-            var k = UiFactory.Label(card.gameObject, "HelpKeys" + i, action ? "" : "right mouse drag", Anchor.TopLeft, 30, y, 390, 26, 18, HorizontalAlign.Right);
+            var k = UiFactory.Label(card.gameObject, "HelpKeys" + i, action ? "" : "right mouse drag", Anchor.TopLeft, 30, y, 300, 26, 18, HorizontalAlign.Right);
             k.bold = true;
             k.color = UiTheme.Blue;
             k.wrap = false;
             if (action) keys[i] = k;
-            var w = UiFactory.Label(card.gameObject, "HelpWhat" + i, action ? actions[i].help : "look around the bus", Anchor.TopLeft, 440, y, 500, 26, 18);
+            var w = UiFactory.Label(card.gameObject, "HelpWhat" + i, action ? actions[i].help : "look around the bus", Anchor.TopLeft, 350, y, 590, 26, 18);
             w.wrap = false;
         }
         close = UiFactory.Button(card.gameObject, "ControlsHelpClose", "Close", Anchor.Bottom, 0, -22, 180, 56);

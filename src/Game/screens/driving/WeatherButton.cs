@@ -14,8 +14,8 @@ public static class WeatherButton
     {
         var b = UiFactory.Button(ui, "WeatherButton", "", Anchor.TopRight, -266, 124, 150, 56);
         b.color = UiTheme.Blue;
-        var icon = UiFactory.Image(b.gameObject, "WeatherIcon", Picture.Sun, Anchor.Left, 8, 0, 44, 44);
-        UiFactory.Label(b.gameObject, "WeatherText", Texts.Get("drive.weather"), Anchor.Left, 54, 0, 92, 40, 20, HorizontalAlign.Left).color = UiColor.White;
+        var icon = UiFactory.Image(b.gameObject, "WeatherIcon", Picture.Sun, Anchor.Left, 6, 0, 40, 40);
+        UiFactory.Label(b.gameObject, "WeatherText", Texts.Get("drive.weather"), Anchor.Left, 48, 0, 98, 40, 20, HorizontalAlign.Left).color = UiColor.White;
         b.OnClick(weather);
         var look = b.gameObject.AddComponent<WeatherButtonLook>();
         look.icon = icon;

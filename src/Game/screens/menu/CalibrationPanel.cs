@@ -33,8 +33,8 @@ public static class CalibrationPanel
         MenuKit.Text(card, "CalibrationTitle", "Wheel and pedals", Anchor.Top, 0, 10, 900, 48, 38, UiTheme.Ink, HorizontalAlign.Center, bold: true);
         cal.prompt = MenuKit.Text(card, "CalibrationPrompt", "", Anchor.Top, 0, 62, CardWidth - 60, 50, 22, UiTheme.Orange, HorizontalAlign.Center, bold: true);
 
-        cal.deviceLabel = MenuKit.Text(card, "DeviceLabel", "", Anchor.TopLeft, LeftX, 122, 360, 48, 20, UiTheme.Ink);
-        cal.nextDeviceButton = MenuKit.Button(card, "NextDeviceButton", "Next device", UiTheme.Blue, Anchor.TopLeft, LeftX + 370, 122, 130, 44, 18);
+        cal.deviceLabel = MenuKit.Text(card, "DeviceLabel", "", Anchor.TopLeft, LeftX, 122, 340, 48, 20, UiTheme.Ink);
+        cal.nextDeviceButton = MenuKit.Button(card, "NextDeviceButton", "Next device", UiTheme.Blue, Anchor.TopLeft, LeftX + 350, 122, 150, 44, 18);
         cal.nextDeviceButton.OnClick(cal.NextDevice);
 
         // the axis rows: "Axis N", a centred bar of its raw value, the control it drives
@@ -72,7 +72,7 @@ public static class CalibrationPanel
         {
             var role = AxisBindings.roles[r];
             string id = role.ToString();
-            var block = UiFactory.Group(card, "Role" + id, Anchor.TopLeft, RightX, RoleTop + r * RoleStep, RoleWidth, 104);
+            var block = UiFactory.Group(card, "Role" + id, Anchor.TopLeft, RightX, RoleTop + r * RoleStep, RoleWidth, 110);
             MenuKit.Text(block, "RoleName", AxisBindings.Caption(role), Anchor.TopLeft, 0, 0, 200, 32, 22, UiTheme.Ink, bold: true);
             cal.roleBindings[r] = MenuKit.Text(block, "RoleBinding", "", Anchor.TopLeft, 0, 28, 400, 24, 18, UiTheme.MutedInk);
             Track(block, "RoleTrack", cal.roleBar, centreMark: AxisBindings.IsCentred(role));
@@ -80,11 +80,12 @@ public static class CalibrationPanel
             cal.clearButtons[r] = MenuKit.Button(block, "Clear" + id, "Clear", UiTheme.Red, Anchor.TopLeft, RoleWidth - 78, 0, 78, 34, 18);
             cal.clearButtons[r].OnClick(cal.Clear, r);
             float x = 0;
-            cal.setButtons[r] = RoleButton(block, "Set" + id, UiTheme.Orange, ref x, 76, cal.Listen, r);
+            // "Set" is wide enough for "Cancel" while it listens
+            cal.setButtons[r] = RoleButton(block, "Set" + id, UiTheme.Orange, ref x, 96, cal.Listen, r);
             cal.invertButtons[r] = RoleButton(block, "Invert" + id, UiTheme.Blue, ref x, 116, cal.Invert, r);
-            cal.deadZoneButtons[r] = RoleButton(block, "DeadZone" + id, UiTheme.Blue, ref x, 150, cal.NextDeadZone, r);
+            cal.deadZoneButtons[r] = RoleButton(block, "DeadZone" + id, UiTheme.Blue, ref x, 140, cal.NextDeadZone, r);
             cal.saturationButtons[r] = RoleButton(block, "Saturation" + id, UiTheme.Blue, ref x, 132, cal.NextSaturation, r);
-            cal.curveButtons[r] = RoleButton(block, "Curve" + id, UiTheme.Blue, ref x, 150, cal.NextCurve, r);
+            cal.curveButtons[r] = RoleButton(block, "Curve" + id, UiTheme.Blue, ref x, 140, cal.NextCurve, r);
         }
 
         MenuKit.Text(card, "CalibrationNote", "Any joystick works: a wheel, pedals, a flight stick, a pad. Bindings are kept for the next start.",
@@ -126,10 +127,10 @@ public static class CalibrationPanel
         return fill;
     }
 
-    // the row of buttons under the control's name
+    // the row of buttons under the control's name, tall enough for a caption on two lines
     static Button RoleButton(GameObject block, string name, UiColor color, ref float x, float w, Action<int> handler, int role)
     {
-        var b = MenuKit.Button(block, name, "", color, Anchor.TopLeft, x, 56, w, 46, 18);
+        var b = MenuKit.Button(block, name, "", color, Anchor.TopLeft, x, 56, w, 54, 18);
         b.OnClick(handler, role);
         x += w + 9;
         return b;

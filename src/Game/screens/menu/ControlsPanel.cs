@@ -18,7 +18,7 @@ public static class ControlsPanel
 
     public static string BindingButton(ControlAction action, int slot) => "Bind_" + action.name + "_" + slot;
 
-    const float Left = 40f, Top = 146f, LineY = 200f, LineStep = 40f, LineHeight = 36f, ColumnStep = 480f;
+    const float Left = 40f, Top = 146f, LineY = 200f, LineStep = 40f, LineHeight = 36f, ColumnStep = 530f, BindWidth = 152f;
 
     /// <summary>The page's content; <paramref name="options"/> lays the page's setting rows into the group it is given from a top.</summary>
     public static ControlsPage Build(GameObject page, GameObject canvas, bool hasOptions, Action<GameObject, float> options)
@@ -37,7 +37,7 @@ public static class ControlsPanel
         // the bindings' view: its reset, the grid and the line under it (the Options view has none of them)
         var grid = UiFactory.Group(page, "BindingsGrid", Anchor.Stretch, 0, 0, 0, 0);
         controls.bindingsView = grid;
-        var reset = MenuKit.Button(grid, "ResetBindingsButton", "Reset to defaults", UiTheme.Red, Anchor.TopLeft, 1000 - Left - 230, Top, 230, 44, 22);
+        var reset = MenuKit.Button(grid, "ResetBindingsButton", "Reset to defaults", UiTheme.Red, Anchor.TopLeft, SettingsPanel.CardWidth - Left - 230, Top, 230, 44, 22);
         reset.OnClick(controls.resetToDefaults);
         var actions = ControlActions.all;
         int perColumn = (actions.Count + 1) / 2;
@@ -50,7 +50,7 @@ public static class ControlsPanel
             caption.wrap = false;
             for (int s = 0; s < ControlAction.Slots; s++)
             {
-                var b = MenuKit.Button(grid, BindingButton(a, s), "", UiTheme.Blue, Anchor.TopLeft, x + 180 + s * 134, y, 128, LineHeight, 18);
+                var b = MenuKit.Button(grid, BindingButton(a, s), "", UiTheme.Blue, Anchor.TopLeft, x + 180 + s * (BindWidth + 4), y, BindWidth, LineHeight, 18);
                 b.depth = 3f;
                 b.cornerRadius = 10f;
                 b.OnClick(controls.rebind, i * ControlAction.Slots + s);

@@ -30,16 +30,22 @@ public static class MenuKit
         return p;
     }
 
-    /// <summary>A big title in white with a shadow, readable over the sky, showing the text of <paramref name="key"/>.</summary>
+    /// <summary>
+    /// A big title in white with a shadow, readable over the sky, showing the text of <paramref name="key"/>; it keeps
+    /// clear of the Back and Home buttons beside it however narrow the screen, shrinking or wrapping to do so.
+    /// </summary>
     public static Label Title(GameObject parent, string name, string key, float y, float size = 56f)
     {
-        var l = UiFactory.Label(parent, name, "", Anchor.Top, 0, y, 900, size + 16, size, HorizontalAlign.Center);
+        var l = UiFactory.Label(parent, name, "", Anchor.StretchTop, 0, y, -2 * TitleSide, size + 16, size, HorizontalAlign.Center);
         LocalText.On(l, key);
         l.bold = true;
         l.color = UiColor.White;
         l.shadowColor = new UiColor(20, 20, 40, 170);
         return l;
     }
+
+    // the room either side of a title: Back's width and its margins
+    const float TitleSide = 216f;
 
     public static Label Text(GameObject parent, string name, string text, Anchor anchor, float x, float y, float w, float h, float size, UiColor color, HorizontalAlign align = HorizontalAlign.Left, bool bold = false)
     {
@@ -106,7 +112,7 @@ public static class MenuKit
     public static GameObject KeyHelp(GameObject parent, string name)
     {
         var holder = UiFactory.Group(parent, name, Anchor.StretchBottom, 0, 0, 0, 40);
-        var strip = UiFactory.Panel(holder, name + "Strip", Anchor.Bottom, 0, -8, 760, 34);
+        var strip = UiFactory.Panel(holder, name + "Strip", Anchor.Bottom, 0, -8, 840, 34);
         strip.color = new UiColor(20, 24, 44, 150);
         strip.cornerRadius = 17;
         strip.shadowOffset = 0;

@@ -129,8 +129,10 @@ public static class SettingsPanel
     }
 
     // the card, its two columns and the band between the tabs and Done that the pages share
-    const float CardWidth = 1000f, CardHeight = 700f;
-    const float Left = 40f, Right = 520f, ColumnWidth = 440f;
+    /// <summary>The card's width: the Controls page's two columns of bindings need all of it.</summary>
+    public const float CardWidth = 1100f;
+    const float CardHeight = 700f;
+    const float Left = 40f, Right = 570f, ColumnWidth = 490f;
     const float TabY = 78f, TabGap = 12f;
     const float Top = 146f;
     /// <summary>No row reaches below this: Done stands under it.</summary>
@@ -181,7 +183,7 @@ public static class SettingsPanel
     }
 
     static Label Note(GameObject page, string name, string text, float y) =>
-        MenuKit.Text(page, name, text, Anchor.TopLeft, Left, y, ColumnWidth, 30, 20, UiTheme.MutedInk);
+        MenuKit.Text(page, name, text, Anchor.TopLeft, Left, y, CardWidth - 2 * Left, 30, 20, UiTheme.MutedInk);
 
     static void Heading(GameObject page, string name, string text, float x, float y) =>
         MenuKit.Text(page, name, text, Anchor.TopLeft, x, y, ColumnWidth, 36, 28, UiTheme.Orange, bold: true);

@@ -45,7 +45,8 @@ public static class ProfileScreens
             ProfileArt.BadgePicture, badges.SaveAvatar, out badges.badge_selectors);
         for (int i = 0; i < ProfileArt.BadgeCount; i++)
         {
-            var label = UiFactory.Label(pickers, "BadgeName" + i, "", Anchor.TopLeft, i * 96, 242, 94, 46, 18, HorizontalAlign.Center);
+            // a little wider than its badge, centred under it: a long name still takes its own line
+            var label = UiFactory.Label(pickers, "BadgeName" + i, "", Anchor.TopLeft, i * 96 - 3, 242, 102, 46, 18, HorizontalAlign.Center);
             label.verticalAlign = VerticalAlign.Top;
             label.color = UiTheme.MutedInk;
             LocalText.On(label, ProfileArt.BadgeNames[i]);
@@ -174,10 +175,10 @@ public static class ProfileScreens
 
     static Label Detail(GameObject parent, string what, string captionKey, float y)
     {
-        var caption = UiFactory.Label(parent, what + "Caption", "", Anchor.TopLeft, 190, y, 110, 44, 20);
+        var caption = UiFactory.Label(parent, what + "Caption", "", Anchor.TopLeft, 190, y, 114, 44, 20);
         caption.color = UiTheme.MutedInk;
         LocalText.On(caption, captionKey);
-        var value = UiFactory.Label(parent, "Card" + what + "Display", "", Anchor.TopLeft, 300, y, 200, 44, 26);
+        var value = UiFactory.Label(parent, "Card" + what + "Display", "", Anchor.TopLeft, 306, y, 194, 44, 26);
         value.wrap = false;
         return value;
     }

@@ -135,7 +135,7 @@ public class ControlsPageTests
             Assert.False(run.Shown("BindingPrompt"));
             Assert.Equal("SettingsPanel", run.OpenPanel());
             Assert.True(b.Get(action, ControlDevice.Keyboard, slot).isNone);
-            Assert.Equal(ControlsPage.Hint, run.Label("BindingStatus").text);
+            Assert.Equal(Texts.Get(ControlsPage.Hint), run.Label("BindingStatus").text);
             return;
         }
         var holders = new List<(ControlAction, int)>();

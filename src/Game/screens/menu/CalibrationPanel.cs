@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Ui;
 
+using BusGame.Platform;
 using BusGame.Platform.Controls;
 namespace BusGame.Screens.Menu;
 
@@ -30,11 +31,11 @@ public static class CalibrationPanel
         cardPanel.color = UiColor.White;
         var card = cardPanel.gameObject;
         var cal = veil.gameObject.AddComponent<AxisCalibration>();
-        MenuKit.Text(card, "CalibrationTitle", "Wheel and pedals", Anchor.Top, 0, 10, 900, 48, 38, UiTheme.Ink, HorizontalAlign.Center, bold: true);
+        MenuKit.Caption(card, "CalibrationTitle", "calibration.title", Anchor.Top, 0, 10, 900, 48, 38, UiTheme.Ink, HorizontalAlign.Center, bold: true);
         cal.prompt = MenuKit.Text(card, "CalibrationPrompt", "", Anchor.Top, 0, 62, CardWidth - 60, 50, 22, UiTheme.Orange, HorizontalAlign.Center, bold: true);
 
         cal.deviceLabel = MenuKit.Text(card, "DeviceLabel", "", Anchor.TopLeft, LeftX, 122, 360, 48, 20, UiTheme.Ink);
-        cal.nextDeviceButton = MenuKit.Button(card, "NextDeviceButton", "Next device", UiTheme.Blue, Anchor.TopLeft, LeftX + 370, 122, 130, 44, 18);
+        cal.nextDeviceButton = MenuKit.LocalButton(card, "NextDeviceButton", "calibration.nextdevice", UiTheme.Blue, Anchor.TopLeft, LeftX + 370, 122, 130, 44, 18);
         cal.nextDeviceButton.OnClick(cal.NextDevice);
 
         // the axis rows: "Axis N", a centred bar of its raw value, the control it drives
@@ -51,7 +52,7 @@ public static class CalibrationPanel
             row.OnClick(cal.PickAxis, a);
             cal.axisRows[a] = row;
             var o = row.gameObject;
-            MenuKit.Text(o, "AxisName", $"Axis {a + 1}", Anchor.TopLeft, 10, 10, 68, 26, 18, UiTheme.Ink, bold: true);
+            LocalText.On(MenuKit.Text(o, "AxisName", "", Anchor.TopLeft, 10, 10, 68, 26, 18, UiTheme.Ink, bold: true), "calibration.axis", a + 1);
             Track(o, "AxisTrack", cal.axisBar, centreMark: true);
             cal.axisFills[a] = Fill(o, "AxisFill", UiTheme.Blue);
             cal.axisTags[a] = MenuKit.Text(o, "AxisTag", "", Anchor.TopLeft, cal.axisBar.x + cal.axisBar.width + 12, 10, 150, 26, 18, UiTheme.Orange, bold: true);
@@ -73,11 +74,11 @@ public static class CalibrationPanel
             var role = AxisBindings.roles[r];
             string id = role.ToString();
             var block = UiFactory.Group(card, "Role" + id, Anchor.TopLeft, RightX, RoleTop + r * RoleStep, RoleWidth, 104);
-            MenuKit.Text(block, "RoleName", AxisBindings.Caption(role), Anchor.TopLeft, 0, 0, 200, 32, 22, UiTheme.Ink, bold: true);
+            MenuKit.Caption(block, "RoleName", AxisBindings.CaptionKey(role), Anchor.TopLeft, 0, 0, 200, 32, 22, UiTheme.Ink, bold: true);
             cal.roleBindings[r] = MenuKit.Text(block, "RoleBinding", "", Anchor.TopLeft, 0, 28, 400, 24, 18, UiTheme.MutedInk);
             Track(block, "RoleTrack", cal.roleBar, centreMark: AxisBindings.IsCentred(role));
             cal.roleFills[r] = Fill(block, "RoleFill", UiTheme.Green);
-            cal.clearButtons[r] = MenuKit.Button(block, "Clear" + id, "Clear", UiTheme.Red, Anchor.TopLeft, RoleWidth - 78, 0, 78, 34, 18);
+            cal.clearButtons[r] = MenuKit.LocalButton(block, "Clear" + id, "calibration.clear", UiTheme.Red, Anchor.TopLeft, RoleWidth - 78, 0, 78, 34, 18);
             cal.clearButtons[r].OnClick(cal.Clear, r);
             float x = 0;
             cal.setButtons[r] = RoleButton(block, "Set" + id, UiTheme.Orange, ref x, 76, cal.Listen, r);
@@ -87,14 +88,14 @@ public static class CalibrationPanel
             cal.curveButtons[r] = RoleButton(block, "Curve" + id, UiTheme.Blue, ref x, 150, cal.NextCurve, r);
         }
 
-        MenuKit.Text(card, "CalibrationNote", "Any joystick works: a wheel, pedals, a flight stick, a pad. Bindings are kept for the next start.",
+        MenuKit.Caption(card, "CalibrationNote", "calibration.note",
             Anchor.BottomLeft, LeftX, -26, 820, 40, 19, UiTheme.MutedInk);
-        done = MenuKit.Button(card, "CalibrationDone", "Done", UiTheme.Orange, Anchor.BottomRight, -30, -16, 220, 60, 28);
+        done = MenuKit.LocalButton(card, "CalibrationDone", "settings.done", UiTheme.Orange, Anchor.BottomRight, -30, -16, 220, 60, 28);
         done.OnClick(cal.Close);
 
         // on the Controls page's options, beside the rows of how the bus answers
         var options = SettingsPanel.ControlOptions(settingsCard);
-        var open = MenuKit.Button(options, "CalibrateButton", "Wheel and pedals", UiTheme.Blue, Anchor.TopLeft,
+        var open = MenuKit.LocalButton(options, "CalibrateButton", "calibration.title", UiTheme.Blue, Anchor.TopLeft,
             SettingsPanel.OptionsSideX, SettingsPanel.OptionsTop, SettingsPanel.OptionsSideWidth, 58, 24);
         open.OnClick(cal.Open);
 

@@ -212,10 +212,10 @@ public readonly struct Binding : IEquatable<Binding>
     // the pad's face buttons by their letters, the shoulders and sticks by the labels printed on most pads
     static string ButtonName(string language, GamepadButton b) => b switch
     {
-        GamepadButton.A => Texts.GetIn(language, "key.pad.a"),
-        GamepadButton.B => Texts.GetIn(language, "key.pad.b"),
-        GamepadButton.X => Texts.GetIn(language, "key.pad.x"),
-        GamepadButton.Y => Texts.GetIn(language, "key.pad.y"),
+        GamepadButton.A => "Pad A",
+        GamepadButton.B => "Pad B",
+        GamepadButton.X => "Pad X",
+        GamepadButton.Y => "Pad Y",
         GamepadButton.LeftShoulder => "LB",
         GamepadButton.RightShoulder => "RB",
         GamepadButton.Back => "Back",

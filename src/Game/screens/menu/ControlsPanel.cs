@@ -20,6 +20,8 @@ public static class ControlsPanel
     public static string BindingButton(ControlAction action, int slot) => "Bind_" + action.name + "_" + slot;
 
     const float Left = 40f, Top = 146f, LineY = 200f, LineStep = 40f, LineHeight = 36f, ColumnStep = 480f;
+    // an action's name takes what its two binding buttons leave of the column ("Zurück auf die Straße")
+    const float CaptionWidth = 206f, BindWidth = 120f;
 
     /// <summary>The page's content; <paramref name="options"/> lays the page's setting rows into the group it is given from a top.</summary>
     public static ControlsPage Build(GameObject page, GameObject canvas, bool hasOptions, Action<GameObject, float> options)
@@ -47,11 +49,11 @@ public static class ControlsPanel
         {
             float x = Left + i / perColumn * ColumnStep, y = LineY + i % perColumn * LineStep;
             var a = actions[i];
-            var caption = MenuKit.Caption(grid, "BindCaption_" + a.name, a.captionKey, Anchor.TopLeft, x, y + 4, 176, LineHeight, 20, UiTheme.Ink);
+            var caption = MenuKit.Caption(grid, "BindCaption_" + a.name, a.captionKey, Anchor.TopLeft, x, y + 4, CaptionWidth, LineHeight, 20, UiTheme.Ink);
             caption.wrap = false;
             for (int s = 0; s < ControlAction.Slots; s++)
             {
-                var b = MenuKit.Button(grid, BindingButton(a, s), "", UiTheme.Blue, Anchor.TopLeft, x + 180 + s * 134, y, 128, LineHeight, 18);
+                var b = MenuKit.Button(grid, BindingButton(a, s), "", UiTheme.Blue, Anchor.TopLeft, x + CaptionWidth + 4 + s * (BindWidth + 6), y, BindWidth, LineHeight, 18);
                 b.depth = 3f;
                 b.cornerRadius = 10f;
                 b.OnClick(controls.rebind, i * ControlAction.Slots + s);

@@ -181,9 +181,10 @@ public static class SettingsPanel
     }
 
     // a note on its text key, or (null) one whose text another behaviour writes
+    // a note spans both columns, under their rows
     static Label Note(GameObject page, string name, string key, float y) => key == null
-        ? MenuKit.Text(page, name, "", Anchor.TopLeft, Left, y, ColumnWidth, 30, 20, UiTheme.MutedInk)
-        : MenuKit.Caption(page, name, key, Anchor.TopLeft, Left, y, ColumnWidth, 30, 20, UiTheme.MutedInk);
+        ? MenuKit.Text(page, name, "", Anchor.TopLeft, Left, y, CardWidth - 2 * Left, 30, 20, UiTheme.MutedInk)
+        : MenuKit.Caption(page, name, key, Anchor.TopLeft, Left, y, CardWidth - 2 * Left, 30, 20, UiTheme.MutedInk);
 
     static void Heading(GameObject page, string name, string key, float x, float y) =>
         MenuKit.Caption(page, name, key, Anchor.TopLeft, x, y, ColumnWidth, 36, 28, UiTheme.Orange, bold: true);

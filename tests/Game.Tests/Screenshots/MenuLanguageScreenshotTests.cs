@@ -7,7 +7,8 @@ namespace Game.Tests.Screenshots;
 /// The main menu and the level selection of both modes (and the other menu screens on the way) in German and
 /// Spanish in a real window, each saved as a
 /// picture (the temp folder's stopandgo-screenshots/menu-{language}-*.png) for a person to read; the check makes
-/// sure each picture shows the menu in that language and not the English one.
+/// sure each picture shows the menu in that language and not the English one. The settings card's pages and the
+/// Controls page (its views, the listening prompt, a swap, the wheel and pedals) the same way.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public class MenuLanguageScreenshotTests
@@ -56,6 +57,50 @@ public class MenuLanguageScreenshotTests
         // the pictures show the language's texts, not the English ones
         Assert.Equal(Texts.GetIn(language, "garage.short.title"), w.host.Scenes.Find("WarningTitle").GetComponent<Engine.Ui.Label>().text);
         Assert.NotEqual(Texts.GetIn(Texts.English, "garage.short.title"), Texts.GetIn(language, "garage.short.title"));
+    }
+
+    // the settings card's pages, then the Controls page's views, its prompt, a swap's line and the wheel-and-pedals panel
+    static readonly (string[] clicks, Engine.Input.Key press, string shot)[] SettingsRoute =
+    {
+        (new[] { "ProfileContinue", "SettingsButton" }, default, "20-settings-sound-driving"),
+        (new[] { "DisplayTab" }, default, "21-settings-display"),
+        (new[] { "AccessibilityTab" }, default, "22-settings-accessibility"),
+        (new[] { "ControlsTab", "KeyboardBindingsButton" }, default, "23-controls-keyboard"),
+        (new[] { "MouseBindingsButton" }, default, "24-controls-mouse"),
+        (new[] { "PadBindingsButton" }, default, "25-controls-gamepad"),
+        (new[] { "KeyboardBindingsButton", "Bind_handbrake_0" }, default, "26-controls-listening"),
+        (new string[0], Engine.Input.Key.W, "27-controls-swapped"),
+        (new[] { "ControlOptionsButton" }, default, "28-controls-options"),
+        (new[] { "CalibrateButton" }, default, "29-wheel-and-pedals"),
+    };
+
+    [SkippableTheory]
+    [InlineData("de")]
+    [InlineData("es")]
+    public void The_settings_card_and_the_Controls_page_draw_in_the_language(string language)
+    {
+        SandboxWindow.SkipWithoutDisplay(output);
+        using var w = new SandboxWindow(startScene: "main", language: language);
+        w.Frames(3);
+        foreach (var (clicks, press, shot) in SettingsRoute)
+        {
+            foreach (var c in clicks) w.Click(c);
+            if (press != default)
+            {
+                w.host.Input.script.Tap(press);
+                w.Frames(2);
+            }
+            w.Frames(3);
+            Shot(w, language, shot);
+            if (shot.EndsWith("listening"))
+                Assert.StartsWith(Texts.GetIn(language, "controls.listen.key.now")[..8], w.host.Scenes.Find("BindingPromptText").GetComponent<Engine.Ui.Label>().text);
+        }
+        // the pictures show the language's texts, not the English ones
+        foreach (var (name, key) in new[] { ("SettingsTitle", "settings.title"), ("CalibrationTitle", "calibration.title") })
+        {
+            Assert.Equal(Texts.GetIn(language, key), w.host.Scenes.Find(name).GetComponent<Engine.Ui.Label>().text);
+            Assert.NotEqual(Texts.GetIn(Texts.English, key), Texts.GetIn(language, key));
+        }
     }
 
     void Shot(SandboxWindow w, string language, string name)

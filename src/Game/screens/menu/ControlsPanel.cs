@@ -21,7 +21,7 @@ public static class ControlsPanel
 
     const float Left = 40f, Top = 146f, LineY = 200f, LineStep = 40f, LineHeight = 36f, ColumnStep = 480f;
     // an action's name takes what its two binding buttons leave of the column ("Zurück auf die Straße")
-    const float CaptionWidth = 206f, BindWidth = 120f;
+    const float CaptionWidth = 200f, BindWidth = 124f;
 
     /// <summary>The page's content; <paramref name="options"/> lays the page's setting rows into the group it is given from a top.</summary>
     public static ControlsPage Build(GameObject page, GameObject canvas, bool hasOptions, Action<GameObject, float> options)

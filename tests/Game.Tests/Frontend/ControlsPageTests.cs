@@ -35,6 +35,40 @@ public class ControlsPageTests
         return run;
     }
 
+    static readonly Engine.Ui.FontMetrics regular = Engine.Ui.FontMetrics.Load(Path.Combine(AppContext.BaseDirectory, Engine.Backends.RaylibFontCache.BundledFolder, "DejaVuSans.ttf"));
+    static readonly Engine.Ui.FontMetrics bold = Engine.Ui.FontMetrics.Load(Path.Combine(AppContext.BaseDirectory, Engine.Backends.RaylibFontCache.BundledFolder, "DejaVuSans-Bold.ttf"));
+
+    /// <summary>Whatever key, mouse button or pad input the player binds, its name fits a binding button in every language.</summary>
+    [Theory]
+    [InlineData("en")]
+    [InlineData("de")]
+    [InlineData("es")]
+    public void Every_key_and_button_name_fits_a_binding_button_in_every_language(string language)
+    {
+        using var run = MenuRun.AtMain(store: _ => Texts.SetLanguage(language));
+        run.game.Click("SettingsButton");
+        run.game.Click("ControlsTab");
+        var button = run.Button(ControlsPanel.BindingButton(ControlActions.throttle, 0));
+        var all = new List<Binding>();
+        foreach (var k in Enum.GetValues<Key>()) if (k != Key.None) all.Add(Binding.Of(k));
+        for (int m = 0; m < Binding.MouseButtons; m++) all.Add(Binding.Mouse(m));
+        for (int p = 0; p < Binding.PadCodes; p++) all.Add(new Binding(ControlDevice.Pad, p));
+        var faults = new HashSet<string>();
+        foreach (var (w, h) in Game.Tests.Accessibility.ScreenTour.WindowSizes)
+            foreach (var size in DesktopSettings.interfaceSizes)
+            {
+                run.game.ui.SetWindowSize(w, h);
+                DesktopSettings.SetInterfaceSize(run.game.engine, size);
+                foreach (var b in all)
+                {
+                    button.text = b.caption;
+                    run.game.ui.Draw(new UiDrawRecorder(regular, bold, run.game.ui.windowScale));
+                    if (!button.fitsBox) faults.Add($"\"{b.caption}\" at {w}×{h}, {size} %");
+                }
+            }
+        Assert.True(faults.Count == 0, $"too long for a binding button in {language}: " + string.Join(", ", faults));
+    }
+
     /// <summary>Clicks the binding and presses the key, as a player does.</summary>
     internal static void Rebind(MenuRun run, ControlAction action, int slot, Key key)
     {

@@ -95,6 +95,15 @@ public class MenuLanguageScreenshotTests
             if (shot.EndsWith("listening"))
                 Assert.StartsWith(Texts.GetIn(language, "controls.listen.key.now")[..8], w.host.Scenes.Find("BindingPromptText").GetComponent<Engine.Ui.Label>().text);
         }
+        // a wheel plugged in: two of its axes bound, the brake listened for, the wheel turned
+        var script = w.host.Input.script;
+        script.ConnectJoystick(0, "Test Racing Wheel", "030000001234000056780000aa010000", axes: 6, buttons: 12);
+        script.SetJoystickAxis(0, 2, 1f);
+        w.Frames(2);
+        foreach (var c in new[] { "SetSteering", "AxisRow1", "SetThrottle", "AxisRow3", "DeadZoneSteering", "CurveSteering", "InvertThrottle", "SetBrake" }) w.Click(c);
+        script.SetJoystickAxis(0, 0, 0.6f);
+        w.Frames(3);
+        Shot(w, language, "30-wheel-and-pedals-bound");
         // the pictures show the language's texts, not the English ones
         foreach (var (name, key) in new[] { ("SettingsTitle", "settings.title"), ("CalibrationTitle", "calibration.title") })
         {

@@ -101,7 +101,7 @@ public readonly struct Binding : IEquatable<Binding>
     }
 
     /// <summary>What the player reads for it on a key cap or in the help, in the language in force ("W", "↑",
-    /// "Leertaste", "Clic central", "Pad A", "RT"); made once a language, so reading it never allocates.</summary>
+    /// "Leertaste", "Clic izq.", "Pad A", "RT"); made once a language, so reading it never allocates.</summary>
     public string caption => Names.In(Texts.language).Of(this);
 
     /// <summary>Its caption in language <paramref name="code"/>, whichever is in force.</summary>
@@ -111,7 +111,7 @@ public readonly struct Binding : IEquatable<Binding>
     public string name => Names.In(Texts.English).Of(this);
 
     // Every binding's caption in one language. Keys a language names its own way ("Space", "Left click",
-    // "Left stick ←") read a text of the table; letters, digits, F-keys, signs and pad labels are the same everywhere.
+    // "L stick ←") read a text of the table; letters, digits, F-keys, signs and pad labels are the same everywhere.
     sealed class Names
     {
         static readonly ConcurrentDictionary<string, Names> byLanguage = new();

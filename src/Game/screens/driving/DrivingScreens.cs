@@ -284,7 +284,8 @@ public static class DrivingScreens
         var shade = Dialog(canvas, "ControlsHelpPanel", Texts.Get("panel.controlshelp"), out _, out var card);
         card.layout.Place(Anchor.Center, 0, 0, 960, 680);
         card.color = UiTheme.Paper;
-        // one line an action, its keys filled from the player's bindings as the help opens; then the mouse look
+        // one line an action, its keys filled from the player's bindings as the help opens; then the mouse look.
+        // The keys take what the longest list needs ("H · Clic central · Pad A"), the rest is for what they do.
         var actions = new ControlAction[ControlActions.all.Count];
         var keys = new Label[actions.Length];
         for (int i = 0; i <= actions.Length; i++)
@@ -292,12 +293,12 @@ public static class DrivingScreens
             bool action = i < actions.Length;
             if (action) actions[i] = ControlActions.all[i];
             float y = 84 + i * 24;
-            var k = UiFactory.Label(card.gameObject, "HelpKeys" + i, action ? "" : Texts.Get("help.mousedrag"), Anchor.TopLeft, 30, y, 390, 26, 18, HorizontalAlign.Right);
+            var k = UiFactory.Label(card.gameObject, "HelpKeys" + i, action ? "" : Texts.Get("help.mousedrag"), Anchor.TopLeft, 30, y, 290, 26, 18, HorizontalAlign.Right);
             k.bold = true;
             k.color = UiTheme.Blue;
             k.wrap = false;
             if (action) keys[i] = k;
-            var w = UiFactory.Label(card.gameObject, "HelpWhat" + i, action ? actions[i].help : Texts.Get("help.mousedrag.help"), Anchor.TopLeft, 440, y, 500, 26, 18);
+            var w = UiFactory.Label(card.gameObject, "HelpWhat" + i, action ? actions[i].help : Texts.Get("help.mousedrag.help"), Anchor.TopLeft, 340, y, 600, 26, 18);
             w.wrap = false;
         }
         close = UiFactory.Button(card.gameObject, "ControlsHelpClose", Texts.Get("help.close"), Anchor.Bottom, 0, -22, 180, 56);

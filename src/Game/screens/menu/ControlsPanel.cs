@@ -19,9 +19,10 @@ public static class ControlsPanel
 
     public static string BindingButton(ControlAction action, int slot) => "Bind_" + action.name + "_" + slot;
 
-    const float Left = 40f, Top = 146f, LineY = 200f, LineStep = 40f, LineHeight = 36f, ColumnStep = 480f;
-    // an action's name takes what its two binding buttons leave of the column ("Zurück auf die Straße")
-    const float CaptionWidth = 200f, BindWidth = 124f;
+    const float Left = 40f, Top = 146f, LineY = 200f, LineStep = 40f, LineHeight = 36f, ColumnStep = 474f;
+    // an action's name takes what its two binding buttons leave of the column ("Girar a la izquierda"); the
+    // buttons name keys in the regular weight, so the longest name ("Clic izquierdo") stays on one line
+    const float CaptionWidth = 190f, BindWidth = 136f;
 
     /// <summary>The page's content; <paramref name="options"/> lays the page's setting rows into the group it is given from a top.</summary>
     public static ControlsPage Build(GameObject page, GameObject canvas, bool hasOptions, Action<GameObject, float> options)
@@ -55,6 +56,7 @@ public static class ControlsPanel
             {
                 var b = MenuKit.Button(grid, BindingButton(a, s), "", UiTheme.Blue, Anchor.TopLeft, x + CaptionWidth + 4 + s * (BindWidth + 6), y, BindWidth, LineHeight, 18);
                 b.depth = 3f;
+                b.bold = false;
                 b.cornerRadius = 10f;
                 b.OnClick(controls.rebind, i * ControlAction.Slots + s);
                 controls.bindingButtons[i * ControlAction.Slots + s] = b;

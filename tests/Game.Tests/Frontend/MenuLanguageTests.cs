@@ -202,6 +202,26 @@ public class MenuLanguageTests
         }
     }
 
+    [Fact]
+    public void The_Controls_page_follows_a_change_of_language_at_once_its_key_names_and_its_last_line_too()
+    {
+        using var game = new GameHost(startScene: "main");
+        game.Step();
+        Path(game, "SettingsButton", "ControlsTab", "Bind_throttle_0");
+        game.Press(Engine.Input.Key.Space);
+        var status = game.Find("BindingStatus").GetComponent<Label>();
+        Assert.Equal("Space was on Handbrake: Handbrake now has ↑, Throttle has Space.", status.text);
+        foreach (var tab in SettingsPanel.PathTo(SettingColumn.Accessibility)) game.Click(tab);
+        game.Click("LanguageButton");
+        Assert.Equal("de", Texts.language);
+        game.Click("ControlsTab");
+        game.Step();
+        Assert.Equal("Leertaste lag auf Handbremse: Handbremse hat jetzt ↑, Gas hat Leertaste.", status.text);
+        Assert.Equal("Leertaste", game.Find(ControlsPanel.BindingButton(ControlActions.throttle, 0)).GetComponent<Button>().text);
+        var wrong = WidgetTexts(game).Where(t => !Allowed("de", t.text, 0)).Select(t => t.where + ": " + t.text).ToList();
+        Assert.True(wrong.Count == 0, "after choosing German on the Controls page: " + string.Join(", ", wrong));
+    }
+
     // where a menu draws a number, the screen that shows it, and what it reads in each language (the loading
     // screens' percentage is the same text as the volume's)
     public static readonly TheoryData<string, string, string, string> Numbers = new()

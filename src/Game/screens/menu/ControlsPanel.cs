@@ -19,10 +19,11 @@ public static class ControlsPanel
 
     public static string BindingButton(ControlAction action, int slot) => "Bind_" + action.name + "_" + slot;
 
-    const float Left = 40f, Top = 146f, LineY = 200f, LineStep = 40f, LineHeight = 36f, ColumnStep = 474f;
-    // an action's name takes what its two binding buttons leave of the column ("Girar a la izquierda"); the
-    // buttons name keys in the regular weight, so the longest name ("Clic izquierdo") stays on one line
-    const float CaptionWidth = 190f, BindWidth = 136f;
+    const float Left = 40f, Top = 146f, LineY = 200f, LineStep = 40f, LineHeight = 36f, ColumnStep = 468f;
+    // two columns across the card (the second ends under Reset), an action's name in what its two binding buttons
+    // leave of one ("Zurück zur Straße"); the buttons name keys in the regular weight, so the longest name
+    // ("Clic central") stays on one line
+    const float CaptionWidth = 174f, BindWidth = 136f;
 
     /// <summary>The page's content; <paramref name="options"/> lays the page's setting rows into the group it is given from a top.</summary>
     public static ControlsPage Build(GameObject page, GameObject canvas, bool hasOptions, Action<GameObject, float> options)
@@ -54,7 +55,7 @@ public static class ControlsPanel
             caption.wrap = false;
             for (int s = 0; s < ControlAction.Slots; s++)
             {
-                var b = MenuKit.Button(grid, BindingButton(a, s), "", UiTheme.Blue, Anchor.TopLeft, x + CaptionWidth + 4 + s * (BindWidth + 6), y, BindWidth, LineHeight, 18);
+                var b = MenuKit.Button(grid, BindingButton(a, s), "", UiTheme.Blue, Anchor.TopLeft, x + CaptionWidth + s * (BindWidth + 6), y, BindWidth, LineHeight, 18);
                 b.depth = 3f;
                 b.bold = false;
                 b.cornerRadius = 10f;

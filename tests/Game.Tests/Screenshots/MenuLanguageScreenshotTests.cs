@@ -18,19 +18,35 @@ public class MenuLanguageScreenshotTests
 
     public MenuLanguageScreenshotTests(ITestOutputHelper output) => this.output = output;
 
-    // the way through the menus: what is clicked, how many frames it is given, and the picture taken then
-    static readonly (string[] clicks, int frames, string shot)[] Route =
+    // one step of a way through the menus: what is clicked, a key then pressed, how many frames it is given and the picture taken then
+    sealed record Step(string[] clicks, int frames, string shot, Engine.Input.Key press = default);
+
+    // Takes each step's picture, then hands the step to after.
+    void Walk(SandboxWindow w, string language, Step[] route, Action<Step> after = null)
     {
-        (new[] { "FemaleButton" }, 2, "01-profile-form"),
-        (new[] { "ProfileContinue" }, 20, "02-main"),
-        (new[] { "PlayButton", "NextBus" }, 30, "03-bus-panel"),
-        (new[] { "ChooseModeButton" }, 5, "04-modes"),
-        (new[] { "CityModeButton" }, 5, "05-city-levels"),
-        (new[] { "CityLevelBack", "OffroadModeButton" }, 5, "06-offroad-levels"),
-        (new[] { "OffroadLevel2" }, 2, "07-locked-level"),
-        (new[] { "OffroadLevelBack", "ModeBack", "BusBack", "ProfileButton" }, 5, "08-profile-card"),
-        (new[] { "ProfileCardBack", "ExitButton" }, 5, "09-quit"),
-        (new[] { "NoExitButton", "PlayButton", "ChooseModeButton", "CityModeButton", "CityLevel1" }, 3, "10-loading"),
+        foreach (var step in route)
+        {
+            foreach (var c in step.clicks) w.Click(c);
+            if (step.press != default) w.host.Input.script.Tap(step.press);
+            w.Frames(step.frames);
+            Shot(w, language, step.shot);
+            after?.Invoke(step);
+        }
+    }
+
+    // the way through the menus
+    static readonly Step[] Route =
+    {
+        new(new[] { "FemaleButton" }, 2, "01-profile-form"),
+        new(new[] { "ProfileContinue" }, 20, "02-main"),
+        new(new[] { "PlayButton", "NextBus" }, 30, "03-bus-panel"),
+        new(new[] { "ChooseModeButton" }, 5, "04-modes"),
+        new(new[] { "CityModeButton" }, 5, "05-city-levels"),
+        new(new[] { "CityLevelBack", "OffroadModeButton" }, 5, "06-offroad-levels"),
+        new(new[] { "OffroadLevel2" }, 2, "07-locked-level"),
+        new(new[] { "OffroadLevelBack", "ModeBack", "BusBack", "ProfileButton" }, 5, "08-profile-card"),
+        new(new[] { "ProfileCardBack", "ExitButton" }, 5, "09-quit"),
+        new(new[] { "NoExitButton", "PlayButton", "ChooseModeButton", "CityModeButton", "CityLevel1" }, 3, "10-loading"),
     };
 
     [SkippableTheory]
@@ -41,12 +57,7 @@ public class MenuLanguageScreenshotTests
         SandboxWindow.SkipWithoutDisplay(output);
         using var w = new SandboxWindow(startScene: "main", language: language);
         w.Frames(3);
-        foreach (var (clicks, frames, shot) in Route)
-        {
-            foreach (var c in clicks) w.Click(c);
-            w.Frames(frames);
-            Shot(w, language, shot);
-        }
+        Walk(w, language, Route);
         w.host.Scenes.LoadScene("garage");
         w.Frames(30);
         Shot(w, language, "11-garage");
@@ -60,18 +71,18 @@ public class MenuLanguageScreenshotTests
     }
 
     // the settings card's pages, then the Controls page's views, its prompt, a swap's line and the wheel-and-pedals panel
-    static readonly (string[] clicks, Engine.Input.Key press, string shot)[] SettingsRoute =
+    static readonly Step[] SettingsRoute =
     {
-        (new[] { "ProfileContinue", "SettingsButton" }, default, "20-settings-sound-driving"),
-        (new[] { "DisplayTab" }, default, "21-settings-display"),
-        (new[] { "AccessibilityTab" }, default, "22-settings-accessibility"),
-        (new[] { "ControlsTab", "KeyboardBindingsButton" }, default, "23-controls-keyboard"),
-        (new[] { "MouseBindingsButton" }, default, "24-controls-mouse"),
-        (new[] { "PadBindingsButton" }, default, "25-controls-gamepad"),
-        (new[] { "KeyboardBindingsButton", "Bind_handbrake_0" }, default, "26-controls-listening"),
-        (new string[0], Engine.Input.Key.W, "27-controls-swapped"),
-        (new[] { "ControlOptionsButton" }, default, "28-controls-options"),
-        (new[] { "CalibrateButton" }, default, "29-wheel-and-pedals"),
+        new(new[] { "ProfileContinue", "SettingsButton" }, 3, "20-settings-sound-driving"),
+        new(new[] { "DisplayTab" }, 3, "21-settings-display"),
+        new(new[] { "AccessibilityTab" }, 3, "22-settings-accessibility"),
+        new(new[] { "ControlsTab", "KeyboardBindingsButton" }, 3, "23-controls-keyboard"),
+        new(new[] { "MouseBindingsButton" }, 3, "24-controls-mouse"),
+        new(new[] { "PadBindingsButton" }, 3, "25-controls-gamepad"),
+        new(new[] { "KeyboardBindingsButton", "Bind_handbrake_0" }, 3, "26-controls-listening"),
+        new(new string[0], 5, "27-controls-swapped", Engine.Input.Key.W),
+        new(new[] { "ControlOptionsButton" }, 3, "28-controls-options"),
+        new(new[] { "CalibrateButton" }, 3, "29-wheel-and-pedals"),
     };
 
     [SkippableTheory]
@@ -82,19 +93,11 @@ public class MenuLanguageScreenshotTests
         SandboxWindow.SkipWithoutDisplay(output);
         using var w = new SandboxWindow(startScene: "main", language: language);
         w.Frames(3);
-        foreach (var (clicks, press, shot) in SettingsRoute)
+        Walk(w, language, SettingsRoute, step =>
         {
-            foreach (var c in clicks) w.Click(c);
-            if (press != default)
-            {
-                w.host.Input.script.Tap(press);
-                w.Frames(2);
-            }
-            w.Frames(3);
-            Shot(w, language, shot);
-            if (shot.EndsWith("listening"))
+            if (step.shot.EndsWith("listening"))
                 Assert.StartsWith(Texts.GetIn(language, "controls.listen.key.now")[..8], w.host.Scenes.Find("BindingPromptText").GetComponent<Engine.Ui.Label>().text);
-        }
+        });
         // a wheel plugged in: two of its axes bound, the brake listened for, the wheel turned
         var script = w.host.Input.script;
         script.ConnectJoystick(0, "Test Racing Wheel", "030000001234000056780000aa010000", axes: 6, buttons: 12);

@@ -49,10 +49,7 @@ public class ControlsPageTests
         run.game.Click("SettingsButton");
         run.game.Click("ControlsTab");
         var button = run.Button(ControlsPanel.BindingButton(ControlActions.throttle, 0));
-        var all = new List<Binding>();
-        foreach (var k in Enum.GetValues<Key>()) if (k != Key.None) all.Add(Binding.Of(k));
-        for (int m = 0; m < Binding.MouseButtons; m++) all.Add(Binding.Mouse(m));
-        for (int p = 0; p < Binding.PadCodes; p++) all.Add(new Binding(ControlDevice.Pad, p));
+        var all = Binding.Every().ToList();
         var faults = new HashSet<string>();
         foreach (var (w, h) in Game.Tests.Accessibility.ScreenTour.WindowSizes)
             foreach (var size in DesktopSettings.interfaceSizes)

@@ -333,14 +333,7 @@ public class MenuLanguageTests
     // a key the language names its own way ("Space", "Left click") is not among the language's
     static readonly Dictionary<string, HashSet<string>> keyCaptions = Texts.languages.ToDictionary(l => l, KeyCaptions);
 
-    static HashSet<string> KeyCaptions(string language)
-    {
-        var all = new HashSet<string>();
-        foreach (var k in Enum.GetValues<Engine.Input.Key>()) all.Add(Binding.Of(k).CaptionIn(language));
-        for (int m = 0; m < Binding.MouseButtons; m++) all.Add(Binding.Mouse(m).CaptionIn(language));
-        for (int p = 0; p < Binding.PadCodes; p++) all.Add(new Binding(ControlDevice.Pad, p).CaptionIn(language));
-        return all;
-    }
+    static HashSet<string> KeyCaptions(string language) => Binding.Every().Select(b => b.CaptionIn(language)).ToHashSet();
 
     // a text of the language's table, as it is or with its placeholders filled by allowed texts; a proper name; a
     // key's name in the language; no letters

@@ -107,6 +107,14 @@ public readonly struct Binding : IEquatable<Binding>
     /// <summary>Its caption in language <paramref name="code"/>, whichever is in force.</summary>
     public string CaptionIn(string code) => Names.In(code).Of(this);
 
+    /// <summary>Every key, mouse button and pad input there is to bind.</summary>
+    public static IEnumerable<Binding> Every()
+    {
+        foreach (var k in Enum.GetValues<Key>()) if (k != Key.None) yield return Of(k);
+        for (int m = 0; m < MouseButtons; m++) yield return Mouse(m);
+        for (int p = 0; p < PadCodes; p++) yield return new Binding(ControlDevice.Pad, p);
+    }
+
     /// <summary>Its English caption ("Space"), for the log.</summary>
     public string name => Names.In(Texts.English).Of(this);
 
@@ -124,11 +132,14 @@ public readonly struct Binding : IEquatable<Binding>
 
         Names(string code)
         {
-            foreach (var k in Enum.GetValues<Key>()) if (k != Key.None) keys[(int)k] = KeyName(code, k);
-            for (int b = 0; b < MouseButtons; b++)
-                mouse[b] = Texts.GetIn(code, b switch { 0 => "key.mouse.left", 1 => "key.mouse.right", _ => "key.mouse.middle" });
-            for (int p = 0; p < PadCodes; p++)
-                pad[p] = p < GamepadFrame.ButtonCount ? ButtonName(code, (GamepadButton)p) : PadName(code, (PadInput)p);
+            foreach (var b in Every())
+            {
+                int c = b.code;
+                if (b.device == ControlDevice.Keyboard) keys[c] = KeyName(code, (Key)c);
+                else if (b.device == ControlDevice.Mouse)
+                    mouse[c] = Texts.GetIn(code, c switch { 0 => "key.mouse.left", 1 => "key.mouse.right", _ => "key.mouse.middle" });
+                else pad[c] = c < GamepadFrame.ButtonCount ? ButtonName(code, (GamepadButton)c) : PadName(code, (PadInput)c);
+            }
         }
 
         public string Of(Binding b)

@@ -9,8 +9,9 @@ namespace BusGame.Screens.Menu;
 /// The wheel and pedals panel over the settings card ("CalibrationPanel", its behaviour
 /// <see cref="AxisCalibration"/>), opened by "CalibrateButton" in the card's top strip: on the left the chosen
 /// joystick ("NextDeviceButton" steps through them) with a live bar per axis ("AxisRow1".."AxisRow8"); on the
-/// right a block per driving control with its binding, its live value and "Set", "Invert", "Dead zone",
-/// "Full at", "Curve" and "Clear" ("SetSteering", "InvertThrottle", …). "CalibrationDone" closes it.
+/// right a block per driving control: its name, "Set", its live value and "Clear" on top, its binding under the
+/// name, then "Invert", "Dead zone", "Full at" and "Curve" ("SetSteering", "InvertThrottle", …). "CalibrationDone"
+/// closes it. Every text is the table's, so the panel is built in the language in force.
 /// </summary>
 public static class CalibrationPanel
 {

@@ -8,7 +8,7 @@ namespace Game.Tests.Screenshots;
 /// Spanish in a real window, each saved as a
 /// picture (the temp folder's stopandgo-screenshots/menu-{language}-*.png) for a person to read; the check makes
 /// sure each picture shows the menu in that language and not the English one. The settings card's pages and the
-/// Controls page (its views, the listening prompt, a swap, the wheel and pedals) the same way.
+/// Controls page (its views, the listening prompt, a swap, the wheel and pedals) and the F1 help the same way.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public class MenuLanguageScreenshotTests
@@ -113,6 +113,14 @@ public class MenuLanguageScreenshotTests
             Assert.Equal(Texts.GetIn(language, key), w.host.Scenes.Find(name).GetComponent<Engine.Ui.Label>().text);
             Assert.NotEqual(Texts.GetIn(Texts.English, key), Texts.GetIn(language, key));
         }
+
+        // the F1 help over the city, the swap above on its lines
+        w.host.Scenes.LoadScene(BusGame.State.SceneCatalog.City);
+        w.Frames(3);
+        w.host.Input.script.Tap(Engine.Input.Key.F1);
+        w.Frames(4);
+        Shot(w, language, "31-f1-help");
+        Assert.Equal(Texts.GetIn(language, "action.handbrake.help"), w.host.Scenes.Find("HelpWhat5").GetComponent<Engine.Ui.Label>().text);
     }
 
     void Shot(SandboxWindow w, string language, string name)

@@ -1,4 +1,3 @@
-using Engine.Backends;
 using Engine.Input;
 using Engine.Ui;
 using BusGame.Platform.Controls;
@@ -34,13 +33,10 @@ public class CalibrationPanelTests
 
     static Rect Fill(MenuRun run, string holder, string fill) => run.Find(holder).FindChild(fill).GetComponent<Panel>().canvasRect;
 
-    static readonly FontMetrics regular = FontMetrics.Load(Path.Combine(AppContext.BaseDirectory, RaylibFontCache.BundledFolder, "DejaVuSans.ttf"));
-    static readonly FontMetrics bold = FontMetrics.Load(Path.Combine(AppContext.BaseDirectory, RaylibFontCache.BundledFolder, "DejaVuSans-Bold.ttf"));
-
     // each caption and label of the panel inside its box, a caption that takes two lines broken between words
     static void Fitting(MenuRun run, string when, List<string> faults)
     {
-        var painter = new UiDrawRecorder(regular, bold, run.game.ui.windowScale);
+        var painter = BundledFonts.Painter(run.game.ui);
         run.game.ui.Draw(painter);
         var widgets = new List<Widget>();
         run.Find("CalibrationCard").GetComponentsInChildren(widgets);

@@ -35,9 +35,6 @@ public class ControlsPageTests
         return run;
     }
 
-    static readonly Engine.Ui.FontMetrics regular = Engine.Ui.FontMetrics.Load(Path.Combine(AppContext.BaseDirectory, Engine.Backends.RaylibFontCache.BundledFolder, "DejaVuSans.ttf"));
-    static readonly Engine.Ui.FontMetrics bold = Engine.Ui.FontMetrics.Load(Path.Combine(AppContext.BaseDirectory, Engine.Backends.RaylibFontCache.BundledFolder, "DejaVuSans-Bold.ttf"));
-
     /// <summary>Whatever key, mouse button or pad input the player binds, its name fits a binding button in every language.</summary>
     [Theory]
     [InlineData("en")]
@@ -59,7 +56,7 @@ public class ControlsPageTests
                 foreach (var b in all)
                 {
                     button.text = b.caption;
-                    run.game.ui.Draw(new UiDrawRecorder(regular, bold, run.game.ui.windowScale));
+                    run.game.ui.Draw(BundledFonts.Painter(run.game.ui));
                     if (!button.fitsBox) faults.Add($"\"{b.caption}\" at {w}×{h}, {size} %");
                 }
             }

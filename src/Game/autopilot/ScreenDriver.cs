@@ -101,7 +101,7 @@ public sealed class ScreenDriver : Behaviour
         if (!warnedNoKey)
         {
             warnedNoKey = true;
-            Log.Error($"the screen driver finds no key on {action.caption}; it cannot press it");
+            Log.Error($"the screen driver finds no key on {action.name}; it cannot press it");
         }
         return Key.None;
     }

@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Input;
 using Engine.Ui;
+using BusGame.Platform;
 using BusGame.Platform.Controls;
 namespace BusGame.Frontend;
 
@@ -29,8 +30,8 @@ public class ControlsPage : Behaviour
     /// <summary>The canvas whose keyboard navigation stops while listening (the keys are the new binding's).</summary>
     public Canvas canvas;
 
-    /// <summary>What <see cref="status"/> says until a binding changes.</summary>
-    public const string Hint = "Click a binding, then press the new key or button.";
+    /// <summary>The text key of what <see cref="status"/> says until a binding changes.</summary>
+    public const string Hint = "controls.hint";
 
     static readonly Key[] AllKeys = Enum.GetValues<Key>();
     /// <summary>Full screen's key, not the player's to take.</summary>
@@ -50,6 +51,10 @@ public class ControlsPage : Behaviour
     ControlDevice shownDevice;
     // the binding a swap just changed on the device shown, marked until the next change (-1: none)
     int swappedButton = -1;
+    // what the status line says: a text key and its parts (bindings and actions, named in the language shown)
+    string statusKey = Hint;
+    object[] statusParts = Array.Empty<object>();
+    string shownLanguage;
 
     public void showDevice(int view)
     {
@@ -78,12 +83,14 @@ public class ControlsPage : Behaviour
         listenedSince = Time.frameCount;
         for (int i = 0; i < Binding.PadCodes; i++) padBefore[i] = new Binding(ControlDevice.Pad, i).Read(host.Input);
         var now = ControlBindings.Of(host).Get(listeningFor, device, listeningSlot);
-        promptText.text = device switch
+        // one sentence a device, with the binding it has now when it has one
+        var ask = device switch
         {
-            ControlDevice.Keyboard => $"Press the key for {listeningFor.caption}",
-            ControlDevice.Mouse => $"Click the mouse button for {listeningFor.caption}",
-            _ => $"Press the pad button, trigger or stick for {listeningFor.caption}",
-        } + (now.isNone ? "" : $" (now {now.caption})") + "\nEsc cancels";
+            ControlDevice.Keyboard => "controls.listen.key",
+            ControlDevice.Mouse => "controls.listen.mouse",
+            _ => "controls.listen.pad",
+        };
+        promptText.text = Texts.Format(now.isNone ? ask : ask + ".now", listeningFor.caption, Binding.Of(Key.Escape).caption, now.caption);
         prompt.SetActive(true);
         ControlBindings.Of(host).listening = true;
         if (canvas != null)
@@ -97,8 +104,7 @@ public class ControlsPage : Behaviour
     public void cancel()
     {
         if (listeningFor == null) return;
-        status.text = Hint;
-        status.color = UiTheme.Ink;
+        Say(Hint, UiTheme.Ink);
         StopListening();
     }
 
@@ -106,8 +112,7 @@ public class ControlsPage : Behaviour
     {
         swappedButton = -1;
         ControlBindings.Of(host).ResetToDefaults();
-        status.text = "Every action has its default keys and buttons again.";
-        status.color = UiTheme.Ink;
+        Say("controls.reset.done", UiTheme.Ink);
     }
 
     void StopListening()
@@ -148,8 +153,7 @@ public class ControlsPage : Behaviour
         if (!Heard(input, out var heard)) return;
         if (device == ControlDevice.Keyboard && heard.code == (int)Reserved)
         {
-            status.text = "F11 switches full screen; choose another key.";
-            status.color = UiTheme.Red;
+            Say("controls.reserved", UiTheme.Red, heard);
             return;
         }
         var action = listeningFor;
@@ -157,10 +161,8 @@ public class ControlsPage : Behaviour
         var old = bindings.Get(action, device, listeningSlot);
         bindings.Set(action, listeningSlot, heard, out var swapped, out int swappedSlot);
         swappedButton = swapped != null ? swapped.index * ControlAction.Slots + swappedSlot : -1;
-        status.text = swapped != null
-            ? $"{heard.caption} was on {swapped.caption}: {swapped.caption} now has {old.caption}, {action.caption} has {heard.caption}."
-            : $"{action.caption}: {heard.caption}";
-        status.color = swapped != null ? UiTheme.Red : UiTheme.Ink;
+        if (swapped != null) Say("controls.swapped", UiTheme.Red, heard, swapped, old, action);
+        else Say("controls.bound", UiTheme.Ink, action, heard);
         StopListening();
     }
 
@@ -193,13 +195,33 @@ public class ControlsPage : Behaviour
         return found;
     }
 
+    // the status line's text and colour; its parts are named again when the language changes
+    void Say(string key, UiColor color, params object[] parts)
+    {
+        statusKey = key;
+        statusParts = parts;
+        status.color = color;
+        ShowStatus();
+    }
+
+    void ShowStatus()
+    {
+        var names = new object[statusParts.Length];
+        for (int i = 0; i < names.Length; i++)
+            names[i] = statusParts[i] switch { Binding b => b.caption, ControlAction a => a.caption, var o => o };
+        status.text = Texts.Format(statusKey, names);
+    }
+
     void Refresh()
     {
         if (bindingButtons == null) return;
         var bindings = ControlBindings.Of(host);
-        if (bindings.version == shownVersion && device == shownDevice) return;
+        var language = Texts.language;
+        if (bindings.version == shownVersion && device == shownDevice && ReferenceEquals(language, shownLanguage)) return;
+        if (!ReferenceEquals(language, shownLanguage) && status != null) ShowStatus();
         shownVersion = bindings.version;
         shownDevice = device;
+        shownLanguage = language;
         var actions = ControlActions.all;
         for (int i = 0; i < bindingButtons.Length; i++)
         {

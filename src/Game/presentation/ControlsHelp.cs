@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Ui;
+using BusGame.Platform;
 using BusGame.Platform.Controls;
 namespace BusGame.Presentation;
 
@@ -18,6 +19,7 @@ public class ControlsHelp : Behaviour
 
     bool froze;
     int filledVersion = -1;
+    string filledLanguage;
 
     public bool shown => panel != null && panel.activeSelf;
 
@@ -54,8 +56,10 @@ public class ControlsHelp : Behaviour
     void Fill()
     {
         var bindings = ControlBindings.Of(host);
-        if (bindings.version == filledVersion || actions == null || keys == null) return;
+        var language = Texts.language;
+        if ((bindings.version == filledVersion && ReferenceEquals(language, filledLanguage)) || actions == null || keys == null) return;
         filledVersion = bindings.version;
+        filledLanguage = language;
         for (int i = 0; i < actions.Length && i < keys.Length; i++) keys[i].text = bindings.HelpCaption(actions[i]);
     }
 }

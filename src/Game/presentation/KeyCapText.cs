@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Ui;
+using BusGame.Platform;
 using BusGame.Platform.Controls;
 namespace BusGame.Presentation;
 
@@ -13,6 +14,7 @@ public class KeyCapText : Behaviour
     public UiLayout cap;
 
     int shownVersion = -1;
+    string shownLanguage;
 
     /// <summary>The cap's width for a caption of <paramref name="letters"/> letters.</summary>
     public static float Width(int letters) => 18f + 11f * letters;
@@ -24,8 +26,10 @@ public class KeyCapText : Behaviour
     void Refresh()
     {
         var bindings = ControlBindings.Of(host);
-        if (bindings.version == shownVersion || action == null || label == null) return;
+        var language = Texts.language;
+        if ((bindings.version == shownVersion && ReferenceEquals(language, shownLanguage)) || action == null || label == null) return;
         shownVersion = bindings.version;
+        shownLanguage = language;
         var text = bindings.CapCaption(action);
         label.text = text;
         if (cap != null) cap.sizeDelta = new Vector2(Width(text.Length), cap.sizeDelta.Y);

@@ -9,9 +9,9 @@ public class CalibrationPanelTests
 {
     const string Guid = "030000001234000056780000aa010000", Wheel = "Test Wheel";
 
-    static MenuRun AtCalibration()
+    static MenuRun AtCalibration(string language = BusGame.Platform.Texts.English)
     {
-        var run = MenuRun.AtMain();
+        var run = MenuRun.AtMain(store: _ => BusGame.Platform.Texts.SetLanguage(language));
         run.game.Click("SettingsButton");
         foreach (var step in BusGame.Screens.Menu.SettingsPanel.PathTo(BusGame.Platform.SettingColumn.Controls)) run.game.Click(step);
         run.game.Click("CalibrateButton");
@@ -32,6 +32,54 @@ public class CalibrationPanelTests
     }
 
     static Rect Fill(MenuRun run, string holder, string fill) => run.Find(holder).FindChild(fill).GetComponent<Panel>().canvasRect;
+
+    // each caption and label of the panel inside its box, a caption that takes two lines broken between words
+    static void Fitting(MenuRun run, string when, List<string> faults)
+    {
+        var painter = BundledFonts.Painter(run.game.ui);
+        run.game.ui.Draw(painter);
+        var widgets = new List<Widget>();
+        run.Find("CalibrationCard").GetComponentsInChildren(widgets);
+        foreach (var w in widgets)
+        {
+            if (!w.isActiveAndEnabled) continue;
+            if (w is Label l && l.text.Length > 0 && !l.fitsBox) faults.Add($"{when}: {l.name} \"{l.text}\" is too long for its box");
+            if (w is not Button b || b.text.Length == 0) continue;
+            if (!b.fitsBox) faults.Add($"{when}: {b.name} \"{b.text}\" is too long for its face");
+            var lines = painter.commands.Where(c => c.kind == UiDrawKind.Text && b.canvasRect.Contains(c.area.center) && b.text.Contains(c.text)).Select(c => c.text);
+            if (string.Join(" ", lines) != b.text) faults.Add($"{when}: {b.name} \"{b.text}\" is broken inside a word: {string.Join(" | ", lines)}");
+        }
+    }
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("de")]
+    [InlineData("es")]
+    public void Every_caption_of_the_panel_fits_in_every_language_through_every_step(string language)
+    {
+        using var run = AtCalibration(language);
+        var faults = new List<string>();
+        Fitting(run, "no device", faults);
+        Script(run).ConnectJoystick(0, Wheel, Guid, axes: 4, buttons: 6);
+        Script(run).ConnectJoystick(1, "Pedals", "0300000000000000000000000000bb00", axes: 3);
+        run.game.Step(2);
+        Fitting(run, "two devices", faults);
+        run.game.Click("SetCombinedPedals");
+        Fitting(run, "listening", faults);
+        run.game.Click("AxisRow1");
+        Assert.NotNull(AxisBindings.Get(AxisRole.CombinedPedals));
+        foreach (var (button, steps) in new[] { ("InvertCombinedPedals", 2), ("DeadZoneCombinedPedals", AxisCalibration.deadZones.Length),
+            ("SaturationCombinedPedals", AxisCalibration.saturations.Length), ("CurveCombinedPedals", AxisCalibration.curves.Length) })
+            for (int i = 0; i < steps; i++)
+            {
+                run.game.Click(button);
+                Fitting(run, $"{button} {i + 1}", faults);
+            }
+        Script(run).DisconnectJoystick(0);
+        run.game.Step(2);
+        Fitting(run, "its device unplugged", faults);
+        Assert.True(faults.Count == 0, $"in {language}:\n" + string.Join("\n", faults.Distinct()));
+    }
 
     [Theory]
     // which way the player turned first when asked to go left first: right first means the wheel reads the other way
@@ -67,9 +115,9 @@ public class CalibrationPanelTests
         // the bars: the raw axis and what the control gets (after the dead zone), from the middle
         Axis(run, 1, -first * 0.5f);
         var raw = Fill(run, "AxisRow2", "AxisFill");
-        Assert.Equal(0.5f * 260f * 0.5f, raw.width, 1);
+        Assert.Equal(0.5f * run.Find("CalibrationPanel").GetComponent<AxisCalibration>().axisBar.width * 0.5f, raw.width, 1);
         var shaped = Fill(run, "RoleSteering", "RoleFill");
-        Assert.Equal(0.45f / 0.95f * 80f, shaped.width, 1);
+        Assert.Equal(0.45f / 0.95f * run.Find("CalibrationPanel").GetComponent<AxisCalibration>().roleBar.width * 0.5f, shaped.width, 1);
 
         run.game.Click("SetThrottle");
         Assert.StartsWith("Press the throttle pedal", run.Label("CalibrationPrompt").text);

@@ -35,6 +35,34 @@ public class ControlsPageTests
         return run;
     }
 
+    /// <summary>Whatever key, mouse button or pad input the player binds, its name fits a binding button in every language.</summary>
+    [Theory]
+    [InlineData("en")]
+    [InlineData("de")]
+    [InlineData("es")]
+    public void Every_key_and_button_name_fits_a_binding_button_in_every_language(string language)
+    {
+        using var run = MenuRun.AtMain(store: _ => Texts.SetLanguage(language));
+        run.game.Click("SettingsButton");
+        run.game.Click("ControlsTab");
+        var button = run.Button(ControlsPanel.BindingButton(ControlActions.throttle, 0));
+        var all = Binding.Every().ToList();
+        var faults = new HashSet<string>();
+        foreach (var (w, h) in Game.Tests.Accessibility.ScreenTour.WindowSizes)
+            foreach (var size in DesktopSettings.interfaceSizes)
+            {
+                run.game.ui.SetWindowSize(w, h);
+                DesktopSettings.SetInterfaceSize(run.game.engine, size);
+                foreach (var b in all)
+                {
+                    button.text = b.caption;
+                    run.game.ui.Draw(BundledFonts.Painter(run.game.ui));
+                    if (!button.fitsBox) faults.Add($"\"{b.caption}\" at {w}×{h}, {size} %");
+                }
+            }
+        Assert.True(faults.Count == 0, $"too long for a binding button in {language}: " + string.Join(", ", faults));
+    }
+
     /// <summary>Clicks the binding and presses the key, as a player does.</summary>
     internal static void Rebind(MenuRun run, ControlAction action, int slot, Key key)
     {
@@ -135,7 +163,7 @@ public class ControlsPageTests
             Assert.False(run.Shown("BindingPrompt"));
             Assert.Equal("SettingsPanel", run.OpenPanel());
             Assert.True(b.Get(action, ControlDevice.Keyboard, slot).isNone);
-            Assert.Equal(ControlsPage.Hint, run.Label("BindingStatus").text);
+            Assert.Equal(Texts.Get(ControlsPage.Hint), run.Label("BindingStatus").text);
             return;
         }
         var holders = new List<(ControlAction, int)>();

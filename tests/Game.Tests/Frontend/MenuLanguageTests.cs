@@ -15,12 +15,13 @@ namespace Game.Tests.Frontend;
 /// Every menu and meta screen built by its real scene in German and in Spanish, reached the way a player reaches
 /// it: each text its widgets draw must come from that language's table (as it is, or with its {0}… filled by
 /// texts that pass the same check), be a proper name (a bus) or hold no letters at all. An English text left in
-/// the code, or a key the table lacks, fails with the screen and the text named.
+/// the code, or a key the table lacks, fails with the screen and the text named. A key or button's name passes as
+/// the language names it; its English name only where the language's table has none of its own ("Esc", "F1").
 /// </summary>
 public class MenuLanguageTests
 {
-    // shows: an object that is on screen only once the screen is reached
-    sealed record Screen(string scene, string shows, Action<GameHost> open, bool settingButtonsOnly = false);
+    // shows: an object that is on screen only once the screen is reached; level: a level's driving scene instead of a scene
+    sealed record Screen(string scene, string shows, Action<GameHost> open, string level = null);
 
     static void Continue(GameHost g) => g.Click("ProfileContinue");
 
@@ -63,7 +64,38 @@ public class MenuLanguageTests
             Continue(g);
             g.Find("MenuCanvas").GetComponent<mainManu>().Ad("mailto:nobody");
         }),
-        ["settings buttons"] = new("main", "SettingsCard", g => Path(g, "SettingsButton"), settingButtonsOnly: true),
+        ["settings buttons"] = new("main", "SoundDrivingPage", g => Path(g, "SettingsButton")),
+        ["settings: display"] = new("main", "DisplayPage", g => Path(g, "SettingsButton", "DisplayTab")),
+        ["settings: accessibility"] = new("main", "AccessibilityPage", g => Path(g, "SettingsButton", "AccessibilityTab")),
+        ["settings: controls, keyboard"] = new("main", "BindingsGrid", g => Path(g, "SettingsButton", "ControlsTab")),
+        ["settings: controls, mouse"] = new("main", "BindingsGrid", g => Path(g, "SettingsButton", "ControlsTab", "MouseBindingsButton")),
+        ["settings: controls, gamepad"] = new("main", "BindingsGrid", g => Path(g, "SettingsButton", "ControlsTab", "PadBindingsButton")),
+        ["settings: controls, options"] = new("main", "ControlOptions", g => Path(g, "SettingsButton", "ControlsTab", "ControlOptionsButton")),
+        ["settings: controls, back to defaults"] = new("main", "BindingStatus", g => Path(g, "SettingsButton", "ControlsTab", "ResetBindingsButton")),
+        // the listening prompt on each device, with the binding the slot has now and on a slot with none
+        ["settings: controls, listening for a key"] = new("main", "BindingPrompt", g => Path(g, "SettingsButton", "ControlsTab", "Bind_handbrake_0")),
+        ["settings: controls, listening for a free slot"] = new("main", "BindingPrompt", g => Path(g, "SettingsButton", "ControlsTab", "Bind_rescue_1")),
+        ["settings: controls, listening for a click"] = new("main", "BindingPrompt", g => Path(g, "SettingsButton", "ControlsTab", "MouseBindingsButton", "Bind_horn_0")),
+        ["settings: controls, listening for the pad"] = new("main", "BindingPrompt", g => Path(g, "SettingsButton", "ControlsTab", "PadBindingsButton", "Bind_brake_0")),
+        // what the status line says after a swap, after a plain change and after full screen's key
+        ["settings: controls, a swap"] = new("main", "BindingStatus", g =>
+        {
+            Path(g, "SettingsButton", "ControlsTab", "Bind_throttle_0");
+            g.Press(Engine.Input.Key.Space);
+        }),
+        ["settings: controls, a change"] = new("main", "BindingStatus", g =>
+        {
+            Path(g, "SettingsButton", "ControlsTab", "Bind_rescue_1");
+            g.Press(Engine.Input.Key.PageDown);
+        }),
+        ["settings: controls, full screen's key"] = new("main", "BindingPrompt", g =>
+        {
+            Path(g, "SettingsButton", "ControlsTab", "Bind_horn_1");
+            g.Press(Engine.Input.Key.F11);
+        }),
+        ["wheel and pedals"] = new("main", "CalibrationPanel", g => Path(g, "SettingsButton", "ControlsTab", "ControlOptionsButton", "CalibrateButton")),
+        ["F1 help over a city level"] = new(null, "ControlsHelpPanel", g => g.Press(Engine.Input.Key.F1), level: "city:1"),
+        ["F1 help over a jungle level"] = new(null, "ControlsHelpPanel", g => g.Press(Engine.Input.Key.F1), level: "offroad:1"),
         ["levels scene: modes"] = new("levels", "ModePanel", _ => { }),
         ["levels scene: city levels"] = new("levels", "CityLevelPanel", g => { Progress(); g.Click("CityModeButton"); }),
         ["levels scene: off-road levels"] = new("levels", "OffroadLevelPanel", g => { Progress(); g.Click("OffroadModeButton"); }),
@@ -92,19 +124,18 @@ public class MenuLanguageTests
     public void Every_text_a_menu_screen_draws_is_in_the_language_in_force(string language, string screen)
     {
         var s = screens[screen];
-        using var game = new GameHost(startScene: s.scene, language: language);
+        using var game = new GameHost(startScene: s.scene, language: language, level: s.level);
         game.Step();
         s.open(game);
         game.Step(2);
         Assert.Equal(language, Texts.language);
         Assert.True(game.Find(s.shows) is { activeInHierarchy: true }, $"{screen}: {s.shows} is not on screen");
 
-        var shown = s.settingButtonsOnly ? SettingButtonTexts(game) : WidgetTexts(game);
+        var shown = WidgetTexts(game);
         Assert.NotEmpty(shown);
         var wrong = new List<string>();
         foreach (var (where, text) in shown)
             if (!Allowed(language, text, 0)) wrong.Add($"{where}: \"{text}\"{EnglishKey(text)}");
-        if (!s.settingButtonsOnly)
         {
             // and nothing is drawn that is not one of those widgets' texts
             var recorder = new UiDrawRecorder();
@@ -171,6 +202,26 @@ public class MenuLanguageTests
         }
     }
 
+    [Fact]
+    public void The_Controls_page_follows_a_change_of_language_at_once_its_key_names_and_its_last_line_too()
+    {
+        using var game = new GameHost(startScene: "main");
+        game.Step();
+        Path(game, "SettingsButton", "ControlsTab", "Bind_throttle_0");
+        game.Press(Engine.Input.Key.Space);
+        var status = game.Find("BindingStatus").GetComponent<Label>();
+        Assert.Equal("Space was on Handbrake: Handbrake now has ↑, Throttle has Space.", status.text);
+        foreach (var tab in SettingsPanel.PathTo(SettingColumn.Accessibility)) game.Click(tab);
+        game.Click("LanguageButton");
+        Assert.Equal("de", Texts.language);
+        game.Click("ControlsTab");
+        game.Step();
+        Assert.Equal("Leertaste lag auf Handbremse: Handbremse hat jetzt ↑, Gas hat Leertaste.", status.text);
+        Assert.Equal("Leertaste", game.Find(ControlsPanel.BindingButton(ControlActions.throttle, 0)).GetComponent<Button>().text);
+        var wrong = WidgetTexts(game).Where(t => !Allowed("de", t.text, 0)).Select(t => t.where + ": " + t.text).ToList();
+        Assert.True(wrong.Count == 0, "after choosing German on the Controls page: " + string.Join(", ", wrong));
+    }
+
     // where a menu draws a number, the screen that shows it, and what it reads in each language (the loading
     // screens' percentage is the same text as the volume's)
     public static readonly TheoryData<string, string, string, string> Numbers = new()
@@ -235,6 +286,16 @@ public class MenuLanguageTests
     [InlineData("es", "Metro 12", true)]
     [InlineData("es", "menu.play", false)]
     [InlineData("es", "12.500", true)]
+    [InlineData("de", "Leertaste", true)]
+    [InlineData("de", "Space", false)]
+    [InlineData("es", "Clic central", true)]
+    [InlineData("es", "Middle click", false)]
+    [InlineData("de", "Gas: jetzt Bild ↓", true)]
+    [InlineData("de", "Gas: jetzt Page down", false)]
+    [InlineData("es", "Esc", true)]
+    [InlineData("de", "H · Mittelklick · Pad A", true)]
+    [InlineData("de", "H · Middle click · Pad A", false)]
+    [InlineData("es", "F11 cambia a pantalla completa; elige otra tecla.", true)]
     public void The_check_tells_the_language_s_texts_from_English_ones(string language, string text, bool allowed)
     {
         using var game = new GameHost(language: language);
@@ -262,40 +323,26 @@ public class MenuLanguageTests
         return list;
     }
 
-    static List<(string where, string text)> SettingButtonTexts(GameHost game)
-    {
-        var list = new List<(string, string)>();
-        foreach (var row in DesktopSettings.rows)
-        {
-            var o = game.Find(row.buttonName);
-            if (o?.GetComponent<SettingButton>() != null) list.Add((row.buttonName, o.GetComponent<Button>().text));
-        }
-        return list;
-    }
-
     static string Squeezed(string s) => Regex.Replace(s, @"\s+", " ").Trim();
 
     // the buses' names, and each language's name in itself (as the language button shows it)
     static readonly HashSet<string> properNames =
         BusModel.lineup.Select(b => b.name).Concat(Texts.languages.Select(l => Texts.GetIn(l, "language.name"))).ToHashSet();
 
-    // a text of the language's table, as it is or with its placeholders filled by allowed texts; a proper name; no letters
-    // the names of keys and buttons a line of key help fills in
-    static readonly HashSet<string> keyCaptions = AllKeyCaptions();
+    // the names of keys and buttons a line of key help fills in, as each language names them: the English name of
+    // a key the language names its own way ("Space", "Left click") is not among the language's
+    static readonly Dictionary<string, HashSet<string>> keyCaptions = Texts.languages.ToDictionary(l => l, KeyCaptions);
 
-    static HashSet<string> AllKeyCaptions()
-    {
-        var all = new HashSet<string>();
-        foreach (var k in Enum.GetValues<Engine.Input.Key>()) all.Add(Binding.Of(k).caption);
-        for (int m = 0; m < Binding.MouseButtons; m++) all.Add(Binding.Mouse(m).caption);
-        for (int p = 0; p < Binding.PadCodes; p++) all.Add(new Binding(ControlDevice.Pad, p).caption);
-        return all;
-    }
+    static HashSet<string> KeyCaptions(string language) => Binding.Every().Select(b => b.CaptionIn(language)).ToHashSet();
 
+    // a text of the language's table, as it is or with its placeholders filled by allowed texts; a proper name; a
+    // key's name in the language; no letters
     static bool Allowed(string language, string text, int depth)
     {
         text = text.Trim();
-        if (!text.Any(char.IsLetter) || properNames.Contains(text) || keyCaptions.Contains(text)) return true;
+        if (!text.Any(char.IsLetter) || properNames.Contains(text) || keyCaptions[language].Contains(text)) return true;
+        // the help's list of an action's bindings ("Leertaste · Pad X", "↑ / W · RT"): each one a key's name
+        if (Regex.Split(text, " (?:·|/) ").All(keyCaptions[language].Contains)) return true;
         foreach (var key in Texts.Keys(Texts.English))
         {
             var own = Texts.GetIn(language, key);

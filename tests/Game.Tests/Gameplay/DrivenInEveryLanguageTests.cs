@@ -185,8 +185,6 @@ sealed class DrawnTextAudit
     readonly Dictionary<string, string> englishOnly = new();
     readonly bool decimalComma;
 
-    // drawn the same in every language: the key caps
-    static readonly string[] keyNames = { "Esc", "Enter" };
 
     public DrawnTextAudit(string language)
     {
@@ -201,7 +199,9 @@ sealed class DrawnTextAudit
             foreach (Match w in Regex.Matches(text, @"\p{L}+")) words.Add(w.Value);
             if (english.TryGetValue(key, out var en) && en != text && !en.Contains('{')) englishOnly.TryAdd(en, key);
         }
-        foreach (var k in keyNames) words.Add(k);
+        // the key caps, as the language names the keys ("Esc", "Leertaste")
+        foreach (var b in BusGame.Platform.Controls.Binding.Every())
+            foreach (Match w in Regex.Matches(b.CaptionIn(language), @"\p{L}+")) words.Add(w.Value);
         decimalComma = Texts.Get("format.decimal") == ",";
     }
 

@@ -97,7 +97,7 @@ public class ScreenKeysTests
         foreach (var l in labels) listed.Add(l.text);
         var all = string.Join(" | ", listed);
         foreach (var key in new[] { "↑ / W", "↓ / S", "← / A", "→ / D", "R · Pad B", "Space", "H · Middle click · Pad A", "B", "C · Pad Y", "M", "E", "Q", "K", "T",
-            "Esc · Start", "P", "F12", "F1", "Enter / Num Enter", "right mouse", "RT", "LT", "Left stick ←", "Back on the road (when it shows)" })
+            "Esc · Start", "P", "F12", "F1", "Enter / Num Enter", "right mouse", "RT", "LT", "L stick ←", "Back on the road (when it shows)" })
             Assert.Contains(key, all);
     }
 

@@ -52,7 +52,9 @@ public class CalibrationScreenshotTests
         // the steering's raw bar: blue right of its middle; the steering's value: green right of its middle
         var raw = w.host.Scenes.Find("AxisRow1").FindChild("AxisFill").GetComponent<Panel>().canvasRect;
         var value = w.host.Scenes.Find("RoleSteering").FindChild("RoleFill").GetComponent<Panel>().canvasRect;
-        Assert.True(raw.width > 60f && value.width > 40f, $"bars {raw} and {value}");
+        // the wheel at 0.6: the raw bar fills 0.3 of its track (half of it each way from the middle)
+        var cal = w.host.Scenes.Find("CalibrationPanel").GetComponent<BusGame.Platform.Controls.AxisCalibration>();
+        Assert.True(raw.width > cal.axisBar.width * 0.25f && value.width > 40f, $"bars {raw} and {value}");
         AssertColour(shot, (int)((raw.x + raw.width * 0.5f) * sx), (int)((raw.y + raw.height * 0.5f) * sy), UiTheme.Blue, "the raw steering bar", path);
         AssertColour(shot, (int)((value.x + value.width * 0.5f) * sx), (int)((value.y + value.height * 0.5f) * sy), UiTheme.Green, "the steering value bar", path);
     }

@@ -29,14 +29,20 @@ public static class AxisBindings
         _ => SaveKeys.axisPedals,
     };
 
-    /// <summary>What the player calls the role.</summary>
-    public static string Caption(AxisRole role) => role switch
+    /// <summary>The text key of what the player calls the role.</summary>
+    public static string CaptionKey(AxisRole role) => role switch
     {
-        AxisRole.Steering => "Steering",
-        AxisRole.Throttle => "Throttle",
-        AxisRole.Brake => "Brake",
-        _ => "Combined pedals",
+        AxisRole.Steering => "calibration.steering",
+        AxisRole.Throttle => "calibration.throttle",
+        AxisRole.Brake => "calibration.brake",
+        _ => "calibration.pedals",
     };
+
+    /// <summary>What the player calls the role, in the language in force.</summary>
+    public static string Caption(AxisRole role) => Texts.Get(CaptionKey(role));
+
+    // the log names the role in English whatever the language
+    static string LogName(AxisRole role) => Texts.GetIn(Texts.English, CaptionKey(role)).ToLowerInvariant();
 
     /// <summary>Steering and combined pedals read from the middle of their travel; a pedal from its rest.</summary>
     public static bool IsCentred(AxisRole role) => role == AxisRole.Steering || role == AxisRole.CombinedPedals;
@@ -52,7 +58,7 @@ public static class AxisBindings
         p.binding[i] = null;
         if (text.Length == 0) return null;
         if (AxisBinding.TryParse(text, out var b, out string why)) p.binding[i] = b;
-        else Log.Error($"controls: the stored {Caption(role).ToLowerInvariant()} axis '{text}' is not usable ({why}); it is not bound");
+        else Log.Error($"controls: the stored {LogName(role)} axis '{text}' is not usable ({why}); it is not bound");
         return p.binding[i];
     }
 
@@ -60,8 +66,8 @@ public static class AxisBindings
     public static void Set(AxisRole role, AxisBinding binding)
     {
         SaveStore.SetString(Key(role), binding?.Format() ?? "");
-        Log.Info(binding == null ? $"controls: {Caption(role).ToLowerInvariant()} axis cleared"
-            : $"controls: {Caption(role).ToLowerInvariant()} on axis {binding.axis + 1} of {binding.device}");
+        Log.Info(binding == null ? $"controls: {LogName(role)} axis cleared"
+            : $"controls: {LogName(role)} on axis {binding.axis + 1} of {binding.device}");
     }
 
     /// <summary>The role's value now: 0 when unbound or its device is unplugged.</summary>

@@ -33,7 +33,7 @@ public sealed class AxisCalibration : Behaviour
     public static readonly float[] deadZones = { 0f, 0.02f, 0.05f, 0.1f, 0.15f, 0.2f };
     public static readonly float[] saturations = { 1f, 0.95f, 0.9f, 0.8f, 0.7f };
     public static readonly float[] curves = { 1f, 1.6f, 2.2f, 0.7f };
-    static readonly string[] curveNames = { "Curve: Linear", "Curve: Soft", "Curve: Softer", "Curve: Sharp" };
+    static readonly string[] curveNames = { "calibration.curve.linear", "calibration.curve.soft", "calibration.curve.softer", "calibration.curve.sharp" };
 
     // steering (and combined pedals): both sides of the middle, lock to lock; a pedal most of its travel
     const float CentredTravel = 1.5f, PedalTravel = 0.6f, BackAtRest = 0.15f, FirstMove = 0.4f;
@@ -208,9 +208,9 @@ public sealed class AxisCalibration : Behaviour
         int connected = 0, position = 0;
         for (int j = 0; j < InputFrame.MaxJoysticks; j++)
             if (input.IsJoystickConnected(j)) { connected++; if (j <= device) position++; }
-        deviceLabel.text = device < 0 ? "No wheel, pedals or joystick found: plug one in and it shows here."
-            : $"{deviceName}: {shownAxes} axes" + (shownAxes > ShownAxes ? $" (the first {ShownAxes} shown)" : "")
-              + (connected > 1 ? $" · device {position} of {connected}" : "");
+        deviceLabel.text = device < 0 ? Texts.Get("calibration.nodevice")
+            : Texts.Format(shownAxes > ShownAxes ? "calibration.device.more" : "calibration.device", deviceName, shownAxes, ShownAxes)
+              + (connected > 1 ? " · " + Texts.Format("calibration.device.position", position, connected) : "");
         nextDeviceButton.interactable = connected > 1;
         prompt.text = PromptText();
         for (int a = 0; a < axisRows.Length; a++)
@@ -226,14 +226,14 @@ public sealed class AxisCalibration : Behaviour
             var role = AxisBindings.roles[r];
             var b = AxisBindings.Get(role);
             bool bound = b != null;
-            roleBindings[r].text = listening == r ? "listening…" : !bound ? "not bound"
-                : $"axis {b.axis + 1} of {b.device}" + (b.IsConnected(input) ? "" : " (not plugged in)");
-            setButtons[r].text = listening == r ? "Cancel" : "Set";
+            roleBindings[r].text = listening == r ? Texts.Get("calibration.listening") : !bound ? Texts.Get("calibration.unbound")
+                : Texts.Format(b.IsConnected(input) ? "calibration.bound" : "calibration.bound.unplugged", b.axis + 1, b.device);
+            setButtons[r].text = Texts.Get(listening == r ? "calibration.cancel" : "calibration.set");
             setButtons[r].interactable = device >= 0;
-            invertButtons[r].text = bound && b.invert ? "Invert: On" : "Invert: Off";
-            deadZoneButtons[r].text = $"Dead zone {Percent(bound ? b.deadZone : AxisBinding.DefaultDeadZone)}";
-            saturationButtons[r].text = $"Full at {Percent(bound ? b.saturation : 1f)}";
-            curveButtons[r].text = curveNames[Nearest(curves, bound ? b.curve : 1f)];
+            invertButtons[r].text = Texts.Get(bound && b.invert ? "calibration.invert.on" : "calibration.invert.off");
+            deadZoneButtons[r].text = Texts.Format("calibration.deadzone", Percent(bound ? b.deadZone : AxisBinding.DefaultDeadZone));
+            saturationButtons[r].text = Texts.Format("calibration.fullat", Percent(bound ? b.saturation : 1f));
+            curveButtons[r].text = Texts.Get(curveNames[Nearest(curves, bound ? b.curve : 1f)]);
             invertButtons[r].interactable = deadZoneButtons[r].interactable = saturationButtons[r].interactable
                 = curveButtons[r].interactable = clearButtons[r].interactable = bound;
         }
@@ -241,15 +241,15 @@ public sealed class AxisCalibration : Behaviour
 
     string PromptText()
     {
-        if (device < 0) return "Plug in a wheel, pedals or any joystick. Keys and a gamepad always drive too.";
-        if (listening < 0) return "Press Set beside a control, then move it. The bars show every axis of the device live.";
-        return AxisBindings.roles[listening] switch
+        if (device < 0) return Texts.Get("calibration.prompt.nodevice");
+        if (listening < 0) return Texts.Get("calibration.prompt");
+        return Texts.Get(AxisBindings.roles[listening] switch
         {
-            AxisRole.Steering => "Turn the wheel all the way left, then all the way right, then back to the middle. Or click the axis below.",
-            AxisRole.CombinedPedals => "Press the throttle all the way and let go, then the brake. Or click the axis below.",
-            AxisRole.Throttle => "Press the throttle pedal all the way down and let go. Or click the axis below.",
-            _ => "Press the brake pedal all the way down and let go. Or click the axis below.",
-        };
+            AxisRole.Steering => "calibration.prompt.steering",
+            AxisRole.CombinedPedals => "calibration.prompt.pedals",
+            AxisRole.Throttle => "calibration.prompt.throttle",
+            _ => "calibration.prompt.brake",
+        });
     }
 
     string TagOf(int axis)
@@ -266,7 +266,7 @@ public sealed class AxisCalibration : Behaviour
     bool SameDevice(AxisBinding b) =>
         (string.IsNullOrEmpty(b.guid) || string.Equals(b.guid, deviceGuid, StringComparison.OrdinalIgnoreCase)) && (string.IsNullOrEmpty(b.device) || b.device == deviceName);
 
-    static string Percent(float v) => Math.Round(v * 100f).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+    static string Percent(float v) => Texts.Format("format.percent", Math.Round(v * 100f));
 
     static int Nearest(float[] steps, float v)
     {

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Engine.Input;
 namespace BusGame.Platform.Controls;
 
@@ -99,20 +100,94 @@ public readonly struct Binding : IEquatable<Binding>
         return false;
     }
 
-    /// <summary>What the player reads for it on a key cap or in the help ("W", "↑", "Space", "Middle click", "Pad A", "RT").</summary>
-    public string caption => code < 0 ? "—" : device switch
-    {
-        ControlDevice.Keyboard => KeyName((Key)code),
-        ControlDevice.Mouse => code switch { 0 => "Left click", 1 => "Right click", _ => "Middle click" },
-        _ => code < GamepadFrame.ButtonCount ? ButtonName((GamepadButton)code) : PadName((PadInput)code),
-    };
+    /// <summary>What the player reads for it on a key cap or in the help, in the language in force ("W", "↑",
+    /// "Leertaste", "Clic izq.", "Pad A", "RT"); made once a language, so reading it never allocates.</summary>
+    public string caption => Names.In(Texts.language).Of(this);
 
-    static string KeyName(Key k)
+    /// <summary>Its caption in language <paramref name="code"/>, whichever is in force.</summary>
+    public string CaptionIn(string code) => Names.In(code).Of(this);
+
+    /// <summary>Every key, mouse button and pad input there is to bind.</summary>
+    public static IEnumerable<Binding> Every()
+    {
+        foreach (var k in Enum.GetValues<Key>()) if (k != Key.None) yield return Of(k);
+        for (int m = 0; m < MouseButtons; m++) yield return Mouse(m);
+        for (int p = 0; p < PadCodes; p++) yield return new Binding(ControlDevice.Pad, p);
+    }
+
+    /// <summary>Its English caption ("Space"), for the log.</summary>
+    public string name => Names.In(Texts.English).Of(this);
+
+    // Every binding's caption in one language. Keys a language names its own way ("Space", "Left click",
+    // "L stick ←") read a text of the table; letters, digits, F-keys, signs and pad labels are the same everywhere.
+    sealed class Names
+    {
+        static readonly ConcurrentDictionary<string, Names> byLanguage = new();
+        static readonly int KeyCount = MaxKey() + 1;
+        readonly string[] keys = new string[KeyCount];
+        readonly string[] mouse = new string[MouseButtons];
+        readonly string[] pad = new string[PadCodes];
+
+        public static Names In(string code) => byLanguage.GetOrAdd(code, c => new Names(c));
+
+        Names(string code)
+        {
+            foreach (var b in Every())
+            {
+                int c = b.code;
+                if (b.device == ControlDevice.Keyboard) keys[c] = KeyName(code, (Key)c);
+                else if (b.device == ControlDevice.Mouse)
+                    mouse[c] = Texts.GetIn(code, c switch { 0 => "key.mouse.left", 1 => "key.mouse.right", _ => "key.mouse.middle" });
+                else pad[c] = c < GamepadFrame.ButtonCount ? ButtonName(code, (GamepadButton)c) : PadName(code, (PadInput)c);
+            }
+        }
+
+        public string Of(Binding b)
+        {
+            if (b.code < 0) return "—";
+            var names = b.device switch { ControlDevice.Keyboard => keys, ControlDevice.Mouse => mouse, _ => pad };
+            return (uint)b.code < (uint)names.Length && names[b.code] != null ? names[b.code] : "?";
+        }
+
+        static int MaxKey()
+        {
+            int most = 0;
+            foreach (var k in Enum.GetValues<Key>()) most = Math.Max(most, (int)k);
+            return most;
+        }
+    }
+
+    static string KeyName(string language, Key k)
     {
         if (k >= Key.A && k <= Key.Z) return ((char)k).ToString();
         if (k >= Key.Zero && k <= Key.Nine) return ((char)k).ToString();
         if (k >= Key.F1 && k <= Key.F12) return "F" + (k - Key.F1 + 1);
         if (k >= Key.Kp0 && k <= Key.Kp9) return "Num " + (k - Key.Kp0);
+        var key = k switch
+        {
+            Key.Space => "key.space",
+            Key.Enter => "key.enter",
+            Key.KpEnter => "key.kpenter",
+            Key.Backspace => "key.backspace",
+            Key.Insert => "key.insert",
+            Key.Delete => "key.delete",
+            Key.PageUp => "key.pageup",
+            Key.PageDown => "key.pagedown",
+            Key.Home => "key.home",
+            Key.End => "key.end",
+            Key.CapsLock => "key.capslock",
+            Key.ScrollLock => "key.scrolllock",
+            Key.NumLock => "key.numlock",
+            Key.PrintScreen => "key.printscreen",
+            Key.Pause => "key.pause",
+            Key.LeftShift => "key.leftshift",
+            Key.RightShift => "key.rightshift",
+            Key.LeftControl => "key.leftctrl",
+            Key.RightControl => "key.rightctrl",
+            Key.KbMenu => "key.menu",
+            _ => null,
+        };
+        if (key != null) return Texts.GetIn(language, key);
         return k switch
         {
             Key.Up => "↑",
@@ -120,26 +195,10 @@ public readonly struct Binding : IEquatable<Binding>
             Key.Left => "←",
             Key.Right => "→",
             Key.Escape => "Esc",
-            Key.Space => "Space",
-            Key.Enter => "Enter",
-            Key.KpEnter => "Num Enter",
             Key.Tab => "Tab",
-            Key.Backspace => "Backspace",
-            Key.Insert => "Insert",
-            Key.Delete => "Delete",
-            Key.PageUp => "Page up",
-            Key.PageDown => "Page down",
-            Key.Home => "Home",
-            Key.End => "End",
-            Key.CapsLock => "Caps lock",
-            Key.LeftShift => "Left Shift",
-            Key.RightShift => "Right Shift",
-            Key.LeftControl => "Left Ctrl",
-            Key.RightControl => "Right Ctrl",
             Key.LeftAlt => "Alt",
             Key.RightAlt => "Alt Gr",
             Key.LeftSuper or Key.RightSuper => "Super",
-            Key.KbMenu => "Menu",
             Key.Apostrophe => "'",
             Key.Comma => ",",
             Key.Minus => "-",
@@ -161,7 +220,8 @@ public readonly struct Binding : IEquatable<Binding>
         };
     }
 
-    static string ButtonName(GamepadButton b) => b switch
+    // the pad's face buttons by their letters, the shoulders and sticks by the labels printed on most pads
+    static string ButtonName(string language, GamepadButton b) => b switch
     {
         GamepadButton.A => "Pad A",
         GamepadButton.B => "Pad B",
@@ -174,24 +234,24 @@ public readonly struct Binding : IEquatable<Binding>
         GamepadButton.Guide => "Guide",
         GamepadButton.LeftStick => "L3",
         GamepadButton.RightStick => "R3",
-        GamepadButton.DpadUp => "D-pad ↑",
-        GamepadButton.DpadDown => "D-pad ↓",
-        GamepadButton.DpadLeft => "D-pad ←",
-        _ => "D-pad →",
+        GamepadButton.DpadUp => Texts.GetIn(language, "key.dpad.up"),
+        GamepadButton.DpadDown => Texts.GetIn(language, "key.dpad.down"),
+        GamepadButton.DpadLeft => Texts.GetIn(language, "key.dpad.left"),
+        _ => Texts.GetIn(language, "key.dpad.right"),
     };
 
-    static string PadName(PadInput p) => p switch
+    static string PadName(string language, PadInput p) => p switch
     {
         PadInput.LeftTrigger => "LT",
         PadInput.RightTrigger => "RT",
-        PadInput.LeftStickLeft => "Left stick ←",
-        PadInput.LeftStickRight => "Left stick →",
-        PadInput.LeftStickUp => "Left stick ↑",
-        PadInput.LeftStickDown => "Left stick ↓",
-        PadInput.RightStickLeft => "Right stick ←",
-        PadInput.RightStickRight => "Right stick →",
-        PadInput.RightStickUp => "Right stick ↑",
-        _ => "Right stick ↓",
+        PadInput.LeftStickLeft => Texts.GetIn(language, "key.leftstick.left"),
+        PadInput.LeftStickRight => Texts.GetIn(language, "key.leftstick.right"),
+        PadInput.LeftStickUp => Texts.GetIn(language, "key.leftstick.up"),
+        PadInput.LeftStickDown => Texts.GetIn(language, "key.leftstick.down"),
+        PadInput.RightStickLeft => Texts.GetIn(language, "key.rightstick.left"),
+        PadInput.RightStickRight => Texts.GetIn(language, "key.rightstick.right"),
+        PadInput.RightStickUp => Texts.GetIn(language, "key.rightstick.up"),
+        _ => Texts.GetIn(language, "key.rightstick.down"),
     };
 
     public bool Equals(Binding other) => device == other.device && code == other.code;
@@ -199,5 +259,5 @@ public readonly struct Binding : IEquatable<Binding>
     public override int GetHashCode() => (int)device * 1024 + code;
     public static bool operator ==(Binding a, Binding b) => a.Equals(b);
     public static bool operator !=(Binding a, Binding b) => !a.Equals(b);
-    public override string ToString() => device + " " + caption;
+    public override string ToString() => device + " " + name;
 }

@@ -11,21 +11,24 @@ public sealed class ControlAction
     public readonly int index;
     /// <summary>The name in the store's keys ("throttle").</summary>
     public readonly string name;
-    /// <summary>Its name on the Controls page ("Throttle").</summary>
-    public readonly string caption;
-    /// <summary>What the controls help says it does.</summary>
-    public readonly string help;
+    /// <summary>The text keys of its name on the Controls page ("action.throttle": "Throttle") and of what the
+    /// controls help says it does ("action.throttle.help").</summary>
+    public readonly string captionKey, helpKey;
+    /// <summary>Its name on the Controls page, in the language in force.</summary>
+    public string caption => Texts.Get(captionKey);
+    /// <summary>What the controls help says it does, in the language in force.</summary>
+    public string help => Texts.Get(helpKey);
     public readonly ActionContext context;
     readonly Binding[] defaults;
 
     public const int Slots = 2;
 
-    internal ControlAction(int index, string name, string caption, string help, ActionContext context, Binding[] keys, Binding[] mouse, Binding[] pad)
+    internal ControlAction(int index, string name, ActionContext context, Binding[] keys, Binding[] mouse, Binding[] pad)
     {
         this.index = index;
         this.name = name;
-        this.caption = caption;
-        this.help = help;
+        captionKey = "action." + name;
+        helpKey = captionKey + ".help";
         this.context = context;
         defaults = new Binding[3 * Slots];
         Fill(ControlDevice.Keyboard, keys);

@@ -157,11 +157,11 @@ public sealed class ControlBindings : IFrameSystem
         {
             bindings[Index(swappedWith, device, swappedSlot)] = old;
             Store(swappedWith, device, swappedSlot);
-            Log.Info($"{binding.caption} moves from {swappedWith.caption} to {a.caption}; {swappedWith.caption} takes {old.caption}");
+            Log.Info($"{binding.name} moves from {swappedWith.name} to {a.name}; {swappedWith.name} takes {old.name}");
         }
         bindings[at] = binding;
         Store(a, device, slot);
-        Log.Info($"{a.caption} {device} {slot + 1}: {binding.caption}");
+        Log.Info($"{a.name} {device} {slot + 1}: {binding.name}");
         version++;
     }
 
@@ -206,7 +206,7 @@ public sealed class ControlBindings : IFrameSystem
                     if (code == int.MinValue) stored = fallback;
                     else if (code < -1 || !stored.isValid)
                     {
-                        Log.Error($"stored binding {key} = {code} is no {DeviceName(device)} {(device == ControlDevice.Keyboard ? "key" : device == ControlDevice.Mouse ? "button" : "input")}; {a.caption} keeps its default {fallback.caption}");
+                        Log.Error($"stored binding {key} = {code} is no {DeviceName(device)} {(device == ControlDevice.Keyboard ? "key" : device == ControlDevice.Mouse ? "button" : "input")}; {a.name} keeps its default {fallback.name}");
                         stored = fallback;
                     }
                     bindings[Index(a, device, s)] = stored;

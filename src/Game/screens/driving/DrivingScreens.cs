@@ -281,10 +281,11 @@ public static class DrivingScreens
     // Every action with the player's keys and buttons on it, over everything but the loading overlay.
     static ControlsHelp BuildHelp(GameObject canvas, out Button close)
     {
-        var shade = Dialog(canvas, "ControlsHelpPanel", "Controls", out _, out var card);
+        var shade = Dialog(canvas, "ControlsHelpPanel", Texts.Get("panel.controlshelp"), out _, out var card);
         card.layout.Place(Anchor.Center, 0, 0, 960, 680);
         card.color = UiTheme.Paper;
-        // one line an action, its keys filled from the player's bindings as the help opens; then the mouse look
+        // one line an action, its keys filled from the player's bindings as the help opens; then the mouse look.
+        // The keys take what the longest list needs ("H · Clic central · Pad A"), the rest is for what they do.
         var actions = new ControlAction[ControlActions.all.Count];
         var keys = new Label[actions.Length];
         for (int i = 0; i <= actions.Length; i++)
@@ -292,15 +293,15 @@ public static class DrivingScreens
             bool action = i < actions.Length;
             if (action) actions[i] = ControlActions.all[i];
             float y = 84 + i * 24;
-            var k = UiFactory.Label(card.gameObject, "HelpKeys" + i, action ? "" : "right mouse drag", Anchor.TopLeft, 30, y, 300, 26, 18, HorizontalAlign.Right);
+            var k = UiFactory.Label(card.gameObject, "HelpKeys" + i, action ? "" : Texts.Get("help.mousedrag"), Anchor.TopLeft, 30, y, 300, 26, 18, HorizontalAlign.Right);
             k.bold = true;
             k.color = UiTheme.Blue;
             k.wrap = false;
             if (action) keys[i] = k;
-            var w = UiFactory.Label(card.gameObject, "HelpWhat" + i, action ? actions[i].help : "look around the bus", Anchor.TopLeft, 350, y, 590, 26, 18);
+            var w = UiFactory.Label(card.gameObject, "HelpWhat" + i, action ? actions[i].help : Texts.Get("help.mousedrag.help"), Anchor.TopLeft, 350, y, 590, 26, 18);
             w.wrap = false;
         }
-        close = UiFactory.Button(card.gameObject, "ControlsHelpClose", "Close", Anchor.Bottom, 0, -22, 180, 56);
+        close = UiFactory.Button(card.gameObject, "ControlsHelpClose", Texts.Get("help.close"), Anchor.Bottom, 0, -22, 180, 56);
         close.color = UiTheme.Green;
         close.fontSize = 26;
         ScreenKeys.Cap(close.gameObject, ControlActions.back);

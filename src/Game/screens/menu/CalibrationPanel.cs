@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Ui;
 
+using BusGame.Platform;
 using BusGame.Platform.Controls;
 namespace BusGame.Screens.Menu;
 
@@ -8,14 +9,18 @@ namespace BusGame.Screens.Menu;
 /// The wheel and pedals panel over the settings card ("CalibrationPanel", its behaviour
 /// <see cref="AxisCalibration"/>), opened by "CalibrateButton" in the card's top strip: on the left the chosen
 /// joystick ("NextDeviceButton" steps through them) with a live bar per axis ("AxisRow1".."AxisRow8"); on the
-/// right a block per driving control with its binding, its live value and "Set", "Invert", "Dead zone",
-/// "Full at", "Curve" and "Clear" ("SetSteering", "InvertThrottle", …). "CalibrationDone" closes it.
+/// right a block per driving control: its name, "Set", its live value and "Clear" on top, its binding under the
+/// name, then "Invert", "Dead zone", "Full at" and "Curve" ("SetSteering", "InvertThrottle", …). "CalibrationDone"
+/// closes it. Every text is the table's, so the panel is built in the language in force.
 /// </summary>
 public static class CalibrationPanel
 {
     const float CardWidth = 1240, CardHeight = 690;
-    const float LeftX = 30, AxisTop = 176, AxisStep = 52, AxisRowWidth = 500, AxisRowHeight = 44;
-    const float RightX = 556, RoleTop = 124, RoleStep = 118, RoleWidth = 660;
+    const float LeftX = 30, AxisTop = 176, AxisStep = 52, AxisRowWidth = 430, AxisRowHeight = 44;
+    const float RightX = 476, RoleTop = 124, RoleStep = 118, RoleWidth = 740;
+    // a control's top line: its name, Set, its bar and Clear; under it the four buttons of how it answers, wide
+    // enough for their longest caption in every language ("Zona muerta 20 %") on one line
+    const float ClearWidth = 124, SetWidth = 140, RoleBarWidth = 146, NameWidth = RoleWidth - ClearWidth - RoleBarWidth - SetWidth - 46;
     static readonly UiColor RowFill = new(238, 242, 248);
 
     public static GameObject Build(GameObject canvas, GameObject settingsCard, out Selectable first, out Button done)
@@ -30,11 +35,11 @@ public static class CalibrationPanel
         cardPanel.color = UiColor.White;
         var card = cardPanel.gameObject;
         var cal = veil.gameObject.AddComponent<AxisCalibration>();
-        MenuKit.Text(card, "CalibrationTitle", "Wheel and pedals", Anchor.Top, 0, 10, 900, 48, 38, UiTheme.Ink, HorizontalAlign.Center, bold: true);
+        MenuKit.Caption(card, "CalibrationTitle", "calibration.title", Anchor.Top, 0, 10, 900, 48, 38, UiTheme.Ink, HorizontalAlign.Center, bold: true);
         cal.prompt = MenuKit.Text(card, "CalibrationPrompt", "", Anchor.Top, 0, 62, CardWidth - 60, 50, 22, UiTheme.Orange, HorizontalAlign.Center, bold: true);
 
-        cal.deviceLabel = MenuKit.Text(card, "DeviceLabel", "", Anchor.TopLeft, LeftX, 122, 340, 48, 20, UiTheme.Ink);
-        cal.nextDeviceButton = MenuKit.Button(card, "NextDeviceButton", "Next device", UiTheme.Blue, Anchor.TopLeft, LeftX + 350, 122, 150, 44, 18);
+        cal.deviceLabel = MenuKit.Text(card, "DeviceLabel", "", Anchor.TopLeft, LeftX, 122, AxisRowWidth - 160, 48, 20, UiTheme.Ink);
+        cal.nextDeviceButton = MenuKit.LocalButton(card, "NextDeviceButton", "calibration.nextdevice", UiTheme.Blue, Anchor.TopLeft, LeftX + AxisRowWidth - 150, 122, 150, 44, 18);
         cal.nextDeviceButton.OnClick(cal.NextDevice);
 
         // the axis rows: "Axis N", a centred bar of its raw value, the control it drives
@@ -42,7 +47,7 @@ public static class CalibrationPanel
         cal.axisRows = new Button[n];
         cal.axisFills = new Panel[n];
         cal.axisTags = new Label[n];
-        cal.axisBar = new BarTrack(80, 14, 260, 16);
+        cal.axisBar = new BarTrack(96, 14, 184, 16);
         for (int a = 0; a < n; a++)
         {
             var row = MenuKit.Button(card, $"AxisRow{a + 1}", "", RowFill, Anchor.TopLeft, LeftX, AxisTop + a * AxisStep, AxisRowWidth, AxisRowHeight, 18);
@@ -51,10 +56,12 @@ public static class CalibrationPanel
             row.OnClick(cal.PickAxis, a);
             cal.axisRows[a] = row;
             var o = row.gameObject;
-            MenuKit.Text(o, "AxisName", $"Axis {a + 1}", Anchor.TopLeft, 10, 10, 68, 26, 18, UiTheme.Ink, bold: true);
+            LocalText.On(MenuKit.Text(o, "AxisName", "", Anchor.TopLeft, 10, 10, 82, 26, 18, UiTheme.Ink, bold: true), "calibration.axis", a + 1);
             Track(o, "AxisTrack", cal.axisBar, centreMark: true);
             cal.axisFills[a] = Fill(o, "AxisFill", UiTheme.Blue);
-            cal.axisTags[a] = MenuKit.Text(o, "AxisTag", "", Anchor.TopLeft, cal.axisBar.x + cal.axisBar.width + 12, 10, 150, 26, 18, UiTheme.Orange, bold: true);
+            // two lines for a long name ("Kombinierte Pedale") or two controls on one axis
+            cal.axisTags[a] = MenuKit.Text(o, "AxisTag", "", Anchor.TopLeft, cal.axisBar.x + cal.axisBar.width + 12, 1, AxisRowWidth - cal.axisBar.x - cal.axisBar.width - 20, 42, 18, UiTheme.Orange, bold: true);
+            cal.axisTags[a].wrap = true;
         }
 
         // the controls
@@ -67,35 +74,35 @@ public static class CalibrationPanel
         cal.saturationButtons = new Button[roles];
         cal.curveButtons = new Button[roles];
         cal.clearButtons = new Button[roles];
-        cal.roleBar = new BarTrack(410, 9, 160, 16);
+        cal.roleBar = new BarTrack(RoleWidth - ClearWidth - 14 - RoleBarWidth, 9, RoleBarWidth, 16);
         for (int r = 0; r < roles; r++)
         {
             var role = AxisBindings.roles[r];
             string id = role.ToString();
-            var block = UiFactory.Group(card, "Role" + id, Anchor.TopLeft, RightX, RoleTop + r * RoleStep, RoleWidth, 110);
-            MenuKit.Text(block, "RoleName", AxisBindings.Caption(role), Anchor.TopLeft, 0, 0, 200, 32, 22, UiTheme.Ink, bold: true);
-            cal.roleBindings[r] = MenuKit.Text(block, "RoleBinding", "", Anchor.TopLeft, 0, 28, 400, 24, 18, UiTheme.MutedInk);
+            var block = UiFactory.Group(card, "Role" + id, Anchor.TopLeft, RightX, RoleTop + r * RoleStep, RoleWidth, 104);
+            MenuKit.Caption(block, "RoleName", AxisBindings.CaptionKey(role), Anchor.TopLeft, 0, 0, NameWidth, 32, 22, UiTheme.Ink, bold: true);
+            cal.roleBindings[r] = MenuKit.Text(block, "RoleBinding", "", Anchor.TopLeft, 0, 32, RoleWidth - ClearWidth - 14, 24, 18, UiTheme.MutedInk);
             Track(block, "RoleTrack", cal.roleBar, centreMark: AxisBindings.IsCentred(role));
             cal.roleFills[r] = Fill(block, "RoleFill", UiTheme.Green);
-            cal.clearButtons[r] = MenuKit.Button(block, "Clear" + id, "Clear", UiTheme.Red, Anchor.TopLeft, RoleWidth - 78, 0, 78, 34, 18);
+            cal.clearButtons[r] = MenuKit.LocalButton(block, "Clear" + id, "calibration.clear", UiTheme.Red, Anchor.TopLeft, RoleWidth - ClearWidth, 0, ClearWidth, 34, 18);
             cal.clearButtons[r].OnClick(cal.Clear, r);
+            cal.setButtons[r] = MenuKit.Button(block, "Set" + id, "", UiTheme.Orange, Anchor.TopLeft, cal.roleBar.x - 12 - SetWidth, 0, SetWidth, 34, 18);
+            cal.setButtons[r].OnClick(cal.Listen, r);
             float x = 0;
-            // "Set" is wide enough for "Cancel" while it listens
-            cal.setButtons[r] = RoleButton(block, "Set" + id, UiTheme.Orange, ref x, 96, cal.Listen, r);
-            cal.invertButtons[r] = RoleButton(block, "Invert" + id, UiTheme.Blue, ref x, 116, cal.Invert, r);
-            cal.deadZoneButtons[r] = RoleButton(block, "DeadZone" + id, UiTheme.Blue, ref x, 140, cal.NextDeadZone, r);
-            cal.saturationButtons[r] = RoleButton(block, "Saturation" + id, UiTheme.Blue, ref x, 132, cal.NextSaturation, r);
-            cal.curveButtons[r] = RoleButton(block, "Curve" + id, UiTheme.Blue, ref x, 140, cal.NextCurve, r);
+            cal.invertButtons[r] = RoleButton(block, "Invert" + id, UiTheme.Blue, ref x, 166, cal.Invert, r);
+            cal.deadZoneButtons[r] = RoleButton(block, "DeadZone" + id, UiTheme.Blue, ref x, 198, cal.NextDeadZone, r);
+            cal.saturationButtons[r] = RoleButton(block, "Saturation" + id, UiTheme.Blue, ref x, 160, cal.NextSaturation, r);
+            cal.curveButtons[r] = RoleButton(block, "Curve" + id, UiTheme.Blue, ref x, 189, cal.NextCurve, r);
         }
 
-        MenuKit.Text(card, "CalibrationNote", "Any joystick works: a wheel, pedals, a flight stick, a pad. Bindings are kept for the next start.",
+        MenuKit.Caption(card, "CalibrationNote", "calibration.note",
             Anchor.BottomLeft, LeftX, -26, 820, 40, 19, UiTheme.MutedInk);
-        done = MenuKit.Button(card, "CalibrationDone", "Done", UiTheme.Orange, Anchor.BottomRight, -30, -16, 220, 60, 28);
+        done = MenuKit.LocalButton(card, "CalibrationDone", "settings.done", UiTheme.Orange, Anchor.BottomRight, -30, -16, 220, 60, 28);
         done.OnClick(cal.Close);
 
         // on the Controls page's options, beside the rows of how the bus answers
         var options = SettingsPanel.ControlOptions(settingsCard);
-        var open = MenuKit.Button(options, "CalibrateButton", "Wheel and pedals", UiTheme.Blue, Anchor.TopLeft,
+        var open = MenuKit.LocalButton(options, "CalibrateButton", "calibration.title", UiTheme.Blue, Anchor.TopLeft,
             SettingsPanel.OptionsSideX, SettingsPanel.OptionsTop, SettingsPanel.OptionsSideWidth, 58, 24);
         open.OnClick(cal.Open);
 
@@ -130,7 +137,9 @@ public static class CalibrationPanel
     // the row of buttons under the control's name, tall enough for a caption on two lines
     static Button RoleButton(GameObject block, string name, UiColor color, ref float x, float w, Action<int> handler, int role)
     {
-        var b = MenuKit.Button(block, name, "", color, Anchor.TopLeft, x, 56, w, 54, 18);
+        var b = MenuKit.Button(block, name, "", color, Anchor.TopLeft, x, 56, w, 46, 18);
+        // the values in the regular weight, so the longest ("Zona muerta 20 %") stays on one line
+        b.bold = false;
         b.OnClick(handler, role);
         x += w + 9;
         return b;

@@ -20,13 +20,13 @@ public static class SettingsPanel
     /// <summary>Both sliders start here when no volume is stored; the mix starts at the same value.</summary>
     public const float DefaultVolume = 1f;
 
-    /// <summary>The pages in tab order: the tab's object name, its caption and the column whose rows it lays out.</summary>
-    public static readonly (string tab, string caption, SettingColumn column)[] Pages =
+    /// <summary>The pages in tab order: the tab's object name, the text key of its caption and the column whose rows it lays out.</summary>
+    public static readonly (string tab, string captionKey, SettingColumn column)[] Pages =
     {
-        ("SoundDrivingTab", "Sound & driving", SettingColumn.Driving),
-        ("DisplayTab", "Display", SettingColumn.Display),
-        ("ControlsTab", "Controls", SettingColumn.Controls),
-        ("AccessibilityTab", "Accessibility", SettingColumn.Accessibility),
+        ("SoundDrivingTab", "settings.tab.sounddriving", SettingColumn.Driving),
+        ("DisplayTab", "settings.tab.display", SettingColumn.Display),
+        ("ControlsTab", "settings.tab.controls", SettingColumn.Controls),
+        ("AccessibilityTab", "settings.tab.accessibility", SettingColumn.Accessibility),
     };
 
     /// <summary>
@@ -51,7 +51,7 @@ public static class SettingsPanel
         veil.shadowOffset = 0;
         veil.blocksPointer = true;
         var card = MenuKit.Card(veil.gameObject, "SettingsCard", Anchor.Center, 0, 0, CardWidth, CardHeight).gameObject;
-        MenuKit.Text(card, "SettingsTitle", "Settings", Anchor.Top, 0, 14, 900, 56, 44, UiTheme.Ink, HorizontalAlign.Center, bold: true);
+        MenuKit.Caption(card, "SettingsTitle", "settings.title", Anchor.Top, 0, 14, 900, 56, 44, UiTheme.Ink, HorizontalAlign.Center, bold: true);
 
         var pages = card.AddComponent<SettingsPages>();
         pages.tabs = new Button[Pages.Length];
@@ -59,7 +59,7 @@ public static class SettingsPanel
         float tabWidth = (CardWidth - 2 * Left - (Pages.Length - 1) * TabGap) / Pages.Length;
         for (int i = 0; i < Pages.Length; i++)
         {
-            var tab = MenuKit.Button(card, Pages[i].tab, Pages[i].caption, UiTheme.Orange, Anchor.TopLeft, Left + i * (tabWidth + TabGap), TabY, tabWidth, 52, 24);
+            var tab = MenuKit.LocalButton(card, Pages[i].tab, Pages[i].captionKey, UiTheme.Orange, Anchor.TopLeft, Left + i * (tabWidth + TabGap), TabY, tabWidth, 52, 24);
             tab.OnClick(pages.Show, i);
             pages.tabs[i] = tab;
             pages.pages[i] = UiFactory.Group(card, Pages[i].tab.Replace("Tab", "Page"), Anchor.Stretch, 0, 0, 0, 0);
@@ -68,9 +68,9 @@ public static class SettingsPanel
         var sound = pages.pages[0];
         var clips = SoundSystem.Of(scene.host).clips;
         var audio = card.AddComponent<AudioSystem>();
-        Heading(sound, "SoundHeading", "Sound", Left, Top);
-        audio.Music = VolumeRow(sound, "Music", "Music", Left, Top + 38);
-        audio.Sound = VolumeRow(sound, "Sound", "Sound effects", Left, Top + 118);
+        Heading(sound, "SoundHeading", "settings.sound", Left, Top);
+        audio.Music = VolumeRow(sound, "Music", "settings.music", Left, Top + 38);
+        audio.Sound = VolumeRow(sound, "Sound", "settings.soundeffects", Left, Top + 118);
         audio.Music.OnValueChanged(_ => audio.Button(1));
         audio.MusicClip = music;
         // the sound player plays a short sample whenever the sound slider moves, so the level can be heard
@@ -84,24 +84,24 @@ public static class SettingsPanel
         });
         audio.soundbtnz = new[] { audio.Music.gameObject, audio.Sound.gameObject };
 
-        Heading(sound, "ControlsHeading", "On-screen controls", Left, Top + 210);
+        Heading(sound, "ControlsHeading", "settings.onscreen", Left, Top + 210);
         float half = (ColumnWidth - 20) / 2;
-        var wheel = MenuKit.Button(sound, "SteeringWheelButton", "Steering wheel", UiTheme.Orange, Anchor.TopLeft, Left, Top + 250, half, RowHeight, 24);
+        var wheel = MenuKit.LocalButton(sound, "SteeringWheelButton", "settings.steeringwheel", UiTheme.Orange, Anchor.TopLeft, Left, Top + 250, half, RowHeight, 24);
         wheel.OnClick(menu.steering);
-        var arrows = MenuKit.Button(sound, "ArrowButtonsButton", "Arrow buttons", UiTheme.Orange, Anchor.TopLeft, Left + half + 20, Top + 250, half, RowHeight, 24);
+        var arrows = MenuKit.LocalButton(sound, "ArrowButtonsButton", "settings.arrowbuttons", UiTheme.Orange, Anchor.TopLeft, Left + half + 20, Top + 250, half, RowHeight, 24);
         arrows.OnClick(menu.leftrightbutton);
         var options = sound.AddComponent<DisplayOptions>();
         options.steeringButton = wheel;
         options.arrowsButton = arrows;
-        Heading(sound, "DrivingHeading", "Driving", Right, Top);
+        Heading(sound, "DrivingHeading", "settings.driving", Right, Top);
         // the driving rows fill the right column, then the room left under the control scheme
         LayRows(sound, SettingColumn.Driving, Top + 44, Top + 250 + RowStep);
 
         // the other pages are their rows (the tab names them), the display page with two notes under them
         var display = pages.pages[1];
         float displayEnd = LayRows(display, SettingColumn.Display, Top, Top);
-        Note(display, "DisplayNote", "Alt+Enter or F11 also switch full screen.", displayEnd + 6);
-        var mapNote = Note(display, "MapNote", "", displayEnd + 38);
+        Note(display, "DisplayNote", "settings.displaynote", displayEnd + 6);
+        var mapNote = Note(display, "MapNote", null, displayEnd + 38);
         mapNote.gameObject.AddComponent(new BusGame.Presentation.ActionHintText
         {
             label = mapNote,
@@ -120,7 +120,7 @@ public static class SettingsPanel
             if (!HasRows(Pages[i].column)) pages.tabs[i].gameObject.SetActive(false);
         }
 
-        done = MenuKit.Button(card, "SaveSettingButton", "Done", UiTheme.Orange, Anchor.BottomRight, -Left, -18, 400, 76, 32);
+        done = MenuKit.LocalButton(card, "SaveSettingButton", "settings.done", UiTheme.Orange, Anchor.BottomRight, -Left, -18, 400, 76, 32);
         done.OnClick(menu.saveSetting);
         ControlsPanel.BuildPrompt(card, controls);
         first = audio.Music;
@@ -182,15 +182,18 @@ public static class SettingsPanel
         return end;
     }
 
-    static Label Note(GameObject page, string name, string text, float y) =>
-        MenuKit.Text(page, name, text, Anchor.TopLeft, Left, y, CardWidth - 2 * Left, 30, 20, UiTheme.MutedInk);
+    // a note on its text key, or (null) one whose text another behaviour writes
+    // a note spans both columns, under their rows
+    static Label Note(GameObject page, string name, string key, float y) => key == null
+        ? MenuKit.Text(page, name, "", Anchor.TopLeft, Left, y, CardWidth - 2 * Left, 30, 20, UiTheme.MutedInk)
+        : MenuKit.Caption(page, name, key, Anchor.TopLeft, Left, y, CardWidth - 2 * Left, 30, 20, UiTheme.MutedInk);
 
-    static void Heading(GameObject page, string name, string text, float x, float y) =>
-        MenuKit.Text(page, name, text, Anchor.TopLeft, x, y, ColumnWidth, 36, 28, UiTheme.Orange, bold: true);
+    static void Heading(GameObject page, string name, string key, float x, float y) =>
+        MenuKit.Caption(page, name, key, Anchor.TopLeft, x, y, ColumnWidth, 36, 28, UiTheme.Orange, bold: true);
 
-    static Slider VolumeRow(GameObject page, string name, string caption, float x, float y)
+    static Slider VolumeRow(GameObject page, string name, string captionKey, float x, float y)
     {
-        MenuKit.Text(page, name + "Caption", caption, Anchor.TopLeft, x, y, 200, 34, 24, UiTheme.Ink);
+        MenuKit.Caption(page, name + "Caption", captionKey, Anchor.TopLeft, x, y, 200, 34, 24, UiTheme.Ink);
         var slider = UiFactory.Slider(page, name + "Slider", Anchor.TopLeft, x, y + 32, 340, 44, 0f, 1f, DefaultVolume);
         var value = MenuKit.Text(page, name + "Value", "", Anchor.TopLeft, x + 356, y + 34, 84, 40, 24, UiTheme.Ink, bold: true);
         var label = slider.gameObject.AddComponent<VolumeLabel>();

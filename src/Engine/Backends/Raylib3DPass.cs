@@ -57,6 +57,8 @@ public sealed unsafe class Raylib3DPass : IDrawPass
     int lastWidth, lastHeight;
     RenderSettings lastSettings;
 
+    /// <summary>How many times the scenery's shadow was drawn again since the pass was made.</summary>
+    public int shadowBakes { get; private set; }
     /// <summary>Instanced draw calls in the last frame (shadow pass included).</summary>
     public int drawCalls { get; private set; }
     /// <summary>What the last frame drew (batches, counts, culling).</summary>
@@ -273,6 +275,7 @@ public sealed unsafe class Raylib3DPass : IDrawPass
         bool bake = renderer.staticShadowsChanged || !staticShadowBaked;
         if (bake)
         {
+            shadowBakes++;
             Raylib.BeginTextureMode(staticShadowMap);
             Raylib.ClearBackground(RlColor.White);
             BeginDepthDraw();

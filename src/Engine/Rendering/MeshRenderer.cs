@@ -88,10 +88,15 @@ public sealed class MeshRenderer : Component, IRenderItem, ITransformListener
     internal Matrix4x4 world;
     internal Vector3 boundsMin, boundsMax;
     internal int stillFrames;
+    /// <summary>Read by a drawn frame once (<see cref="seen"/>), and moved since (<see cref="mobile"/>): a mover's shadow is never baked.</summary>
+    internal bool seen, mobile;
+    /// <summary>Place in the registry's list of scenery that moved before, −1 when not listed.</summary>
+    internal int movedIndex = -1;
 
     protected internal override void OnAttached()
     {
         index = -1; dynamicIndex = -1; group = null; groupIndex = -1; stillFrames = 0;
+        seen = mobile = false; movedIndex = -1;
         registry = RenderRegistry.For(host);
         registry.Count(this, 1);
         gameObject.AddTransformListener(this);

@@ -7,7 +7,10 @@ namespace Engine.Rendering;
 /// the object tree. A mesh renderer is listed only while it can be seen (enabled, with a mesh and a material,
 /// on an active object). Those that have stood still for <see cref="SettleFrames"/> drawn frames join the
 /// <see cref="StaticGroup"/> of their mesh and material; a move (heard from the transform) or a change of
-/// tint, shadow casting, mesh or material takes them out again. A host service (<see cref="For"/>).
+/// tint, shadow casting, mesh or material takes them out again. Scenery that has moved since it was first
+/// drawn (a car waiting at a light) stays out of the baked shadow: it is listed in <see cref="movedScenery"/>
+/// and cast with the moving renderers, so its coming and going never redraws the scenery's shadow.
+/// A host service (<see cref="For"/>).
 /// </summary>
 public sealed class RenderRegistry
 {
@@ -17,6 +20,8 @@ public sealed class RenderRegistry
     internal readonly List<MeshRenderer> renderers = new();
     internal readonly List<MeshRenderer> dynamicRenderers = new();
     internal readonly List<StaticGroup> groups = new();
+    /// <summary>Renderers standing in a group that moved after they were first drawn: not in the baked shadow.</summary>
+    internal readonly List<MeshRenderer> movedScenery = new();
     readonly Dictionary<long, StaticGroup> groupsByKey = new();
     internal readonly List<ParticleEmitter> emitters = new();
     internal readonly List<TrailEmitter> trails = new();
@@ -58,8 +63,11 @@ public sealed class RenderRegistry
     public IReadOnlyList<Light> allLights => lights;
     public IReadOnlyList<ParticleEmitter> particleEmitters => emitters;
     public IReadOnlyList<TrailEmitter> trailEmitters => trails;
-    /// <summary>Changes whenever scenery (the static groups) changes, so a cached shadow of it is redrawn.</summary>
-    public int staticVersion { get; private set; }
+    /// <summary>
+    /// Changes when the baked shadow of the scenery no longer matches it: scenery that never moved joined,
+    /// left or changed its look (scenery that moved before comes and goes without it).
+    /// </summary>
+    public int bakedVersion { get; private set; }
     /// <summary>Changes when a mesh and material pair is attached for the first time, so a renderer can make its batch (and a window its GPU copies) ahead of need.</summary>
     public int keysVersion { get; private set; }
     /// <summary>
@@ -155,12 +163,14 @@ public sealed class RenderRegistry
             return;
         }
         r.group.dirty = true;
-        staticVersion++;
+        if (r.movedIndex < 0) bakedVersion++;
     }
 
     /// <summary>The renderer's object moved: scenery that moves is drawn as moving from now on.</summary>
     internal void Moved(MeshRenderer r)
     {
+        // moves while the scene is being put together are not what makes a renderer a mover
+        if (r.seen) r.mobile = true;
         r.stillFrames = 0;
         if (r.group != null && IsListed(r)) BecomeDynamic(r);
     }
@@ -204,7 +214,33 @@ public sealed class RenderRegistry
     {
         if (r.group == null) return;
         r.group.Remove(r);
-        staticVersion++;
+        if (r.movedIndex >= 0) RemoveMoved(r);
+        else bakedVersion++;
+    }
+
+    void JoinGroup(MeshRenderer r)
+    {
+        GroupFor(r.key, r.mesh, r.material).Add(r);
+        if (!r.mobile)
+        {
+            bakedVersion++;
+            return;
+        }
+        r.movedIndex = movedScenery.Count;
+        movedScenery.Add(r);
+    }
+
+    void RemoveMoved(MeshRenderer r)
+    {
+        int i = r.movedIndex, last = movedScenery.Count - 1;
+        r.movedIndex = -1;
+        if (i < 0 || i > last || movedScenery[i] != r) return;
+        if (i != last)
+        {
+            movedScenery[i] = movedScenery[last];
+            movedScenery[i].movedIndex = i;
+        }
+        movedScenery.RemoveAt(last);
     }
 
     /// <summary>
@@ -226,10 +262,10 @@ public sealed class RenderRegistry
             {
                 if (++r.stillFrames < SettleFrames) continue;
                 RemoveDynamic(r);
-                GroupFor(r.key, r.mesh, r.material).Add(r);
-                staticVersion++;
+                JoinGroup(r);
                 continue;
             }
+            r.seen = true;
             r.world = w;
             RenderMath.TransformBounds(w, r.mesh.boundsMin, r.mesh.boundsMax, out r.boundsMin, out r.boundsMax);
             r.stillFrames = 1;

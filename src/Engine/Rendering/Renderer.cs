@@ -8,9 +8,9 @@ namespace Engine.Rendering;
 /// frustum, the visible renderers, particles and trails grouped into instanced batches by mesh and material,
 /// solid batches nearest first, and the shadow casters seen from the sun. Scenery (the registry's static
 /// groups) is drawn as runs of instances a backend keeps on the GPU; its shadow is worked out only when the
-/// shadow's snapped centre or the scenery changes (<see cref="staticShadowsChanged"/>), while the moving
-/// casters (<see cref="shadowCasters"/>) and the places their shadows fall (<see cref="shadowRects"/>) are
-/// gathered every frame. The window backend draws the result.
+/// shadow's snapped centre or the scenery that never moved changes (<see cref="staticShadowsChanged"/>), while
+/// the moving casters (<see cref="shadowCasters"/>: moving renderers and scenery that moved before) and the
+/// places their shadows fall (<see cref="shadowRects"/>) are gathered every frame. The window backend draws the result.
 /// </summary>
 public sealed class Renderer
 {
@@ -137,10 +137,16 @@ public sealed class Renderer
                 drawnRenderers++;
             }
             else culledRenderers++;
-            if (shadowsOn && r.castShadows && !r.material.transparent && lightFrustum.Intersects(r.boundsMin, r.boundsMax))
+            if (shadowsOn && r.castShadows && !r.material.transparent && lightFrustum.Intersects(r.boundsMin, r.boundsMax)) AddCaster(r, registry);
+        }
+        if (shadowsOn)
+        {
+            // scenery that moved before is not in the baked shadow: it casts with the moving renderers
+            var moved = registry.movedScenery;
+            for (int i = 0; i < moved.Count; i++)
             {
-                Batch(shadowBatches, r.mesh, r.material, registry).Add(r.world, r.tint, 0f);
-                AddShadowRect(r.boundsMin, r.boundsMax);
+                var r = moved[i];
+                if (r.castShadows && !r.material.transparent && lightFrustum.Intersects(r.boundsMin, r.boundsMax)) AddCaster(r, registry);
             }
         }
         if (staticShadowsChanged) CollectStaticCasters(registry, lightFrustum);
@@ -231,15 +237,21 @@ public sealed class Renderer
         lightViewProjection = lightView * lightProjection;
         shadowTexel = texel;
         shadowMapSize = size;
-        if (c != shadowKeyCentre || dir != shadowKeyDirection || radius != shadowKeyRadius || size != shadowKeySize || registry.staticVersion != shadowKeyVersion)
+        if (c != shadowKeyCentre || dir != shadowKeyDirection || radius != shadowKeyRadius || size != shadowKeySize || registry.bakedVersion != shadowKeyVersion)
         {
             shadowKeyCentre = c;
             shadowKeyDirection = dir;
             shadowKeyRadius = radius;
             shadowKeySize = size;
-            shadowKeyVersion = registry.staticVersion;
+            shadowKeyVersion = registry.bakedVersion;
             staticShadowsChanged = true;
         }
+    }
+
+    void AddCaster(MeshRenderer r, RenderRegistry registry)
+    {
+        Batch(shadowBatches, r.mesh, r.material, registry).Add(r.world, r.tint, 0f);
+        AddShadowRect(r.boundsMin, r.boundsMax);
     }
 
     void CollectStaticCasters(RenderRegistry registry, in Frustum lightFrustum)

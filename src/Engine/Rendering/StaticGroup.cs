@@ -99,7 +99,8 @@ public sealed class StaticGroup
             tints[i] = r.tint;
             boundsMin[i] = r.boundsMin;
             boundsMax[i] = r.boundsMax;
-            casts[i] = r.castShadows;
+            // into the baked shadow only what never moved; the rest is cast every frame
+            casts[i] = r.castShadows && !r.mobile;
             sorted[i] = null;
         }
         count = n;

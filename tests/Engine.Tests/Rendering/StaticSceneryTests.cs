@@ -154,6 +154,56 @@ public class StaticSceneryTests : IDisposable
         Assert.InRange(py, r.y, r.y + r.h);
     }
 
+    // Traffic stops at a light, stands long enough to count as scenery, and drives on: none of that may redraw
+    // the scenery's shadow (it would, every few seconds, in a busy street), and its shadow must still be drawn
+    // where it stands.
+    [Fact]
+    public void Scenery_that_moved_before_comes_and_goes_without_redrawing_the_scenery_shadow()
+    {
+        settings.shadowQuality = ShadowQuality.Hard;
+        var car = Box(0f, -20f);
+        Box(3f, -25f);
+        Settle();
+        Frame();
+        car.transform.position = new Vector3(1f, 0f, -20f);
+        Frame();
+        // it stood still since it was first drawn, so it was in the baked shadow: that one is drawn again once
+        Assert.True(renderer.staticShadowsChanged);
+        Assert.Equal(1, renderer.staticShadowCasters.Sum(b => b.count));
+
+        for (int stop = 0; stop < 2; stop++)
+        {
+            for (int i = 0; i < RenderRegistry.SettleFrames + 5; i++)
+            {
+                Frame();
+                Assert.False(renderer.staticShadowsChanged, $"stop {stop}, frame {i}: the scenery shadow was drawn again");
+                Assert.Equal(1, renderer.shadowCasters.Sum(b => b.count));
+                var at = renderer.shadowCasters.Single().GetTransform(0).Translation;
+                Assert.Equal(car.transform.position, at);
+                Assert.Single(renderer.shadowRects);
+            }
+            Assert.True(car.isStatic);
+            car.transform.position += new Vector3(0.5f, 0f, 0f);
+            Assert.False(car.isStatic);
+            Frame();
+            Assert.False(renderer.staticShadowsChanged, $"stop {stop}: driving off redrew the scenery shadow");
+        }
+
+        // scenery that never moved still redraws it when it appears
+        var late = Box(-3f, -25f);
+        Frame();
+        Assert.False(late.isStatic);
+        bool redrawn = false;
+        for (int i = 0; i < RenderRegistry.SettleFrames + 1; i++)
+        {
+            Frame();
+            redrawn |= renderer.staticShadowsChanged;
+        }
+        Assert.True(late.isStatic);
+        Assert.True(redrawn);
+        Assert.Equal(2, renderer.staticShadowCasters.Sum(b => b.count));
+    }
+
     [Fact]
     public void A_batch_is_made_big_enough_for_every_renderer_of_its_mesh_and_material_shown_or_not()
     {

@@ -141,6 +141,7 @@ public sealed class RenderRegistry
     /// <summary>A renderer's visibility or look changed: list it, unlist it, or rebuild the group it stands in.</summary>
     internal void Refresh(MeshRenderer r, bool rekey)
     {
+        MakeMobile(r);
         bool listed = IsListed(r);
         if (!r.isVisible)
         {
@@ -169,8 +170,7 @@ public sealed class RenderRegistry
     /// <summary>The renderer's object moved: scenery that moves is drawn as moving from now on.</summary>
     internal void Moved(MeshRenderer r)
     {
-        // moves while the scene is being put together are not what makes a renderer a mover
-        if (r.seen) r.mobile = true;
+        MakeMobile(r);
         r.stillFrames = 0;
         if (r.group != null && IsListed(r)) BecomeDynamic(r);
     }
@@ -218,6 +218,24 @@ public sealed class RenderRegistry
         else bakedVersion++;
     }
 
+    // A renderer that moves or changes after it was first drawn (traffic, a signal's lamps) is left out of the
+    // baked shadow from then on; changes while the scene is being put together do not count.
+    void MakeMobile(MeshRenderer r)
+    {
+        if (!r.seen || r.mobile) return;
+        r.mobile = true;
+        if (r.group == null) return;
+        // it was in the baked shadow: that is drawn once more without it, and it casts with the moving ones
+        bakedVersion++;
+        AddMoved(r);
+    }
+
+    void AddMoved(MeshRenderer r)
+    {
+        r.movedIndex = movedScenery.Count;
+        movedScenery.Add(r);
+    }
+
     void JoinGroup(MeshRenderer r)
     {
         GroupFor(r.key, r.mesh, r.material).Add(r);
@@ -226,8 +244,7 @@ public sealed class RenderRegistry
             bakedVersion++;
             return;
         }
-        r.movedIndex = movedScenery.Count;
-        movedScenery.Add(r);
+        AddMoved(r);
     }
 
     void RemoveMoved(MeshRenderer r)

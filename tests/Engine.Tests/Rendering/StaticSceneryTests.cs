@@ -154,22 +154,47 @@ public class StaticSceneryTests : IDisposable
         Assert.InRange(py, r.y, r.y + r.h);
     }
 
-    // Traffic stops at a light, stands long enough to count as scenery, and drives on: none of that may redraw
-    // the scenery's shadow (it would, every few seconds, in a busy street), and its shadow must still be drawn
-    // where it stands.
-    [Fact]
-    public void Scenery_that_moved_before_comes_and_goes_without_redrawing_the_scenery_shadow()
+    // Traffic stops at a light, stands long enough to count as scenery, and drives on; a signal's lamp changes
+    // colour. None of that may redraw the scenery's shadow after the first time (it would, every few seconds, in
+    // a busy street), and the shadow must still be drawn where the thing stands.
+    [Theory]
+    [InlineData("move")]
+    [InlineData("tint")]
+    [InlineData("material")]
+    [InlineData("hide and show")]
+    public void Scenery_that_changed_before_comes_and_goes_without_redrawing_the_scenery_shadow(string change)
     {
         settings.shadowQuality = ShadowQuality.Hard;
         var car = Box(0f, -20f);
         Box(3f, -25f);
+        var other = new Material(Color.white);
         Settle();
         Frame();
-        car.transform.position = new Vector3(1f, 0f, -20f);
+        int changes = 0;
+        bool redrawnWhileHidden = false;
+        void Change()
+        {
+            changes++;
+            switch (change)
+            {
+                case "move": car.transform.position += new Vector3(0.5f, 0f, 0f); break;
+                case "tint": car.tint = changes % 2 == 1 ? Color.red : Color.white; break;
+                case "material": car.material = changes % 2 == 1 ? other : grey; break;
+                default:
+                    car.gameObject.SetActive(false);
+                    Frame();
+                    redrawnWhileHidden |= renderer.staticShadowsChanged;
+                    Assert.Empty(renderer.shadowCasters);
+                    car.gameObject.SetActive(true);
+                    break;
+            }
+        }
+        Change();
         Frame();
         // it stood still since it was first drawn, so it was in the baked shadow: that one is drawn again once
-        Assert.True(renderer.staticShadowsChanged);
+        Assert.True(renderer.staticShadowsChanged || redrawnWhileHidden);
         Assert.Equal(1, renderer.staticShadowCasters.Sum(b => b.count));
+        redrawnWhileHidden = false;
 
         for (int stop = 0; stop < 2; stop++)
         {
@@ -177,19 +202,18 @@ public class StaticSceneryTests : IDisposable
             {
                 Frame();
                 Assert.False(renderer.staticShadowsChanged, $"stop {stop}, frame {i}: the scenery shadow was drawn again");
-                Assert.Equal(1, renderer.shadowCasters.Sum(b => b.count));
-                var at = renderer.shadowCasters.Single().GetTransform(0).Translation;
-                Assert.Equal(car.transform.position, at);
+                var caster = Assert.Single(renderer.shadowCasters);
+                Assert.Equal(1, caster.count);
+                Assert.Equal(car.transform.position, caster.GetTransform(0).Translation);
                 Assert.Single(renderer.shadowRects);
             }
             Assert.True(car.isStatic);
-            car.transform.position += new Vector3(0.5f, 0f, 0f);
-            Assert.False(car.isStatic);
+            Change();
             Frame();
-            Assert.False(renderer.staticShadowsChanged, $"stop {stop}: driving off redrew the scenery shadow");
+            Assert.False(renderer.staticShadowsChanged || redrawnWhileHidden, $"stop {stop}: the change redrew the scenery shadow");
         }
 
-        // scenery that never moved still redraws it when it appears
+        // scenery that never changed still redraws it when it appears
         var late = Box(-3f, -25f);
         Frame();
         Assert.False(late.isStatic);

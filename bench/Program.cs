@@ -4,7 +4,7 @@ using Engine.Core;
 
 namespace Bench;
 
-/// <summary>Benchmarks printed as plain figures. Run with: dotnet run -c Release --project bench -- [autopilot|newcomer|handling|engine|physics|render|city|game|frame|headless|startup|load|soak [windowed] [rounds]|resize|traffic [LEVEL]]</summary>
+/// <summary>Benchmarks printed as plain figures. Run with: dotnet run -c Release --project bench -- [autopilot|newcomer|handling|engine|physics|render|city|game|frame|shots|headless|startup|load|soak [windowed] [rounds]|resize|traffic [LEVEL]]</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -19,6 +19,7 @@ public static class Program
             case "game": GameFrameBench.Run(); return 0;
             case "jungle": JungleBench.Run(); return 0;
             case "frame": return FrameBench.Run(args);
+            case "shots": return ShotBench.Run(args);
             case "headless": HeadlessBench.Run(args); return 0;
             case "startup": StartupBench.Run(args); return 0;
             case "load": LoadBench.Run(); return 0;
@@ -29,7 +30,7 @@ public static class Program
             case "handling": return HandlingBench.Run(args);
             case "traffic": TrafficBench.Run(args.Length > 1 ? args[1] : "city:9"); return 0;
             default:
-                Console.Error.WriteLine($"unknown benchmark '{which}'; known: autopilot, newcomer, handling, engine, physics, render, city, game, frame, headless, startup, load, soak, resize, traffic, jungle");
+                Console.Error.WriteLine($"unknown benchmark '{which}'; known: autopilot, newcomer, handling, engine, physics, render, city, game, frame, shots, headless, startup, load, soak, resize, traffic, jungle");
                 return 2;
         }
     }

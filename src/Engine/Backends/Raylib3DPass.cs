@@ -276,33 +276,23 @@ public sealed unsafe class Raylib3DPass : IDrawPass
         if (bake)
         {
             shadowBakes++;
-            Raylib.BeginTextureMode(staticShadowMap);
-            Raylib.ClearBackground(RlColor.White);
-            BeginDepthDraw();
-            var casters = renderer.staticShadowCasters;
-            for (int i = 0; i < casters.Count; i++) DrawCaster(casters[i]);
-            EndDrawing3D();
-            Raylib.EndTextureMode();
+            DrawStatic(staticShadowMap);
             staticShadowBaked = true;
         }
-
-        Raylib.BeginTextureMode(shadowMap);
-        Rlgl.DisableColorBlend();
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableShader(restoreProgram.id);
-        restoreProgram.Set(restoreSampler, ShadowSlot);
-        Rlgl.ActiveTextureSlot(ShadowSlot);
-        Rlgl.EnableTexture(staticShadowMap.Depth.Id);
-        Rlgl.EnableVertexArray(emptyVertexArray);
-        if (bake) Restore(0, 0, shadowMapSize, shadowMapSize, scissor: false);
-        else
+        if (GlCalls.canBlit)
         {
-            for (int i = 0; i < lastShadowRects.Count; i++) Restore(lastShadowRects[i], scissor: true);
-            for (int i = 0; i < renderer.shadowRects.Count; i++) Restore(renderer.shadowRects[i], scissor: true);
+            // Copied as memory (a software rasteriser's drawn copy shaded every texel of it); after a redraw the
+            // scenery is drawn into this map too rather than copied, which would wait for the first drawing.
+            if (bake) DrawStatic(shadowMap);
+            else
+            {
+                Rlgl.DrawRenderBatchActive();
+                for (int i = 0; i < lastShadowRects.Count; i++) CopyStatic(lastShadowRects[i]);
+                for (int i = 0; i < renderer.shadowRects.Count; i++) CopyStatic(renderer.shadowRects[i]);
+            }
+            Raylib.BeginTextureMode(shadowMap);
         }
-        Rlgl.DisableScissorTest();
-        Rlgl.DisableTexture();
-        Rlgl.ActiveTextureSlot(0);
+        else RestoreStatic(bake);
         lastShadowRects.Clear();
         for (int i = 0; i < renderer.shadowRects.Count; i++) lastShadowRects.Add(renderer.shadowRects[i]);
 
@@ -311,6 +301,42 @@ public sealed unsafe class Raylib3DPass : IDrawPass
         for (int i = 0; i < moving.Count; i++) DrawCaster(moving[i]);
         EndDrawing3D();
         Raylib.EndTextureMode();
+    }
+
+    void DrawStatic(RenderTexture2D map)
+    {
+        Raylib.BeginTextureMode(map);
+        Raylib.ClearBackground(RlColor.White);
+        BeginDepthDraw();
+        var casters = renderer.staticShadowCasters;
+        for (int i = 0; i < casters.Count; i++) DrawCaster(casters[i]);
+        EndDrawing3D();
+        Raylib.EndTextureMode();
+    }
+
+    void CopyStatic((int x, int y, int w, int h) r) => GlCalls.CopyDepth(staticShadowMap.Id, shadowMap.Id, r.x, r.y, r.w, r.h);
+
+    // Where the GL offers no framebuffer copy: the scenery's depth drawn back by a program that writes it.
+    // Leaves the view's map bound.
+    void RestoreStatic(bool everywhere)
+    {
+        Raylib.BeginTextureMode(shadowMap);
+        Rlgl.DisableColorBlend();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableShader(restoreProgram.id);
+        restoreProgram.Set(restoreSampler, ShadowSlot);
+        Rlgl.ActiveTextureSlot(ShadowSlot);
+        Rlgl.EnableTexture(staticShadowMap.Depth.Id);
+        Rlgl.EnableVertexArray(emptyVertexArray);
+        if (everywhere) Restore(0, 0, shadowMapSize, shadowMapSize, scissor: false);
+        else
+        {
+            for (int i = 0; i < lastShadowRects.Count; i++) Restore(lastShadowRects[i], scissor: true);
+            for (int i = 0; i < renderer.shadowRects.Count; i++) Restore(renderer.shadowRects[i], scissor: true);
+        }
+        Rlgl.DisableScissorTest();
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
     }
 
     void Restore((int x, int y, int w, int h) r, bool scissor) => Restore(r.x, r.y, r.w, r.h, scissor);

@@ -30,9 +30,11 @@ public sealed class MeshRenderer : Component, IRenderItem, ITransformListener
         set
         {
             if (meshValue == value) return;
+            Declare(-1);
             registry?.Count(this, -1);
             meshValue = value;
-            registry?.Count(this, 1);
+            registry?.Count(this, 1, switching: true);
+            Declare(1);
             Changed(rekey: true);
         }
     }
@@ -45,7 +47,7 @@ public sealed class MeshRenderer : Component, IRenderItem, ITransformListener
             if (materialValue == value) return;
             registry?.Count(this, -1);
             materialValue = value;
-            registry?.Count(this, 1);
+            registry?.Count(this, 1, switching: true);
             Changed(rekey: true);
         }
     }
@@ -67,6 +69,25 @@ public sealed class MeshRenderer : Component, IRenderItem, ITransformListener
     {
         get => tintValue;
         set { if (tintValue == value) return; tintValue = value; Changed(rekey: false); }
+    }
+
+    List<Material> alternatives;
+
+    /// <summary>
+    /// Tells the renderer it may be switched to <paramref name="m"/> later (a lamp lit and off), so what drawing
+    /// it with that material needs is made with the scene rather than at the first switch.
+    /// </summary>
+    public void MayAlsoShow(Material m)
+    {
+        if (m == null || m == materialValue || (alternatives != null && alternatives.Contains(m))) return;
+        (alternatives ??= new List<Material>(2)).Add(m);
+        registry?.Declare(this, m, 1);
+    }
+
+    void Declare(int delta)
+    {
+        if (registry == null || alternatives == null) return;
+        for (int i = 0; i < alternatives.Count; i++) registry.Declare(this, alternatives[i], delta);
     }
 
     public bool isVisible => enabledValue && meshValue != null && materialValue != null && gameObject != null && gameObject.activeInHierarchy;
@@ -99,6 +120,7 @@ public sealed class MeshRenderer : Component, IRenderItem, ITransformListener
         seen = mobile = false; movedIndex = -1;
         registry = RenderRegistry.For(host);
         registry.Count(this, 1);
+        Declare(1);
         gameObject.AddTransformListener(this);
         registry.Refresh(this, rekey: true);
     }
@@ -107,6 +129,7 @@ public sealed class MeshRenderer : Component, IRenderItem, ITransformListener
     {
         gameObject.RemoveTransformListener(this);
         if (registry == null) return;
+        Declare(-1);
         registry.Count(this, -1);
         registry.Unregister(this);
     }

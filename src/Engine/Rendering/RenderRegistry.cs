@@ -31,6 +31,9 @@ public sealed class RenderRegistry
     long settledFrame = -1;
     // every mesh renderer attached, seen or not, by mesh and material: what a batch may one day have to hold
     readonly Dictionary<long, int> attachedByKey = new();
+    readonly Dictionary<long, int> roomByKey = new();
+    readonly Dictionary<long, int> declaredByKey = new();
+    int attachedTotal;
     readonly HashSet<long> knownKeys = new();
     internal readonly List<(Mesh mesh, Material material)> knownPairs = new();
 
@@ -82,14 +85,68 @@ public sealed class RenderRegistry
     public int CountUsing(Mesh mesh, Material material) =>
         mesh != null && material != null && attachedByKey.TryGetValue(Key(mesh, material), out int n) ? n : 0;
 
+    /// <summary>
+    /// How many renderers a batch or group of <paramref name="mesh"/> and <paramref name="material"/> makes room
+    /// for: the most that ever used the pair, counting those that may be switched to it (a signal's lamps, each
+    /// off or lit), so lamps going red one after another never grow it mid-drive.
+    /// </summary>
+    public int RoomFor(Mesh mesh, Material material) =>
+        mesh != null && material != null && roomByKey.TryGetValue(Key(mesh, material), out int n) ? n : 0;
+
+    int Room(long key, int want)
+    {
+        roomByKey.TryGetValue(key, out int room);
+        if (want > room) roomByKey[key] = room = want;
+        return room;
+    }
+
+    /// <summary>
+    /// Counts a renderer under a material it may be switched to (<see cref="MeshRenderer.MayAlsoShow"/>), so the
+    /// pair's batches, programs and room are made with the scene, not at the first switch mid-drive.
+    /// </summary>
+    internal void Declare(MeshRenderer r, Material m, int delta)
+    {
+        if (r.mesh == null || m == null) return;
+        long k = Key(r.mesh, m);
+        declaredByKey.TryGetValue(k, out int d);
+        d = Math.Max(0, d + delta);
+        declaredByKey[k] = d;
+        if (delta <= 0) return;
+        attachedByKey.TryGetValue(k, out int n);
+        GroupFor(k, r.mesh, m).Reserve(Room(k, n + d));
+        attachedVersion++;
+        if (knownKeys.Add(k))
+        {
+            knownPairs.Add((r.mesh, m));
+            keysVersion++;
+        }
+        if (m.texture != null) textureShown?.Invoke(m.texture);
+    }
+
+    bool InUse(Mesh mesh, Material material) =>
+        CountUsing(mesh, material) > 0 || declaredByKey.TryGetValue(Key(mesh, material), out int d) && d > 0;
+
     /// <summary>Changes when more renderers were attached with some mesh and material than before.</summary>
     public int attachedVersion { get; private set; }
 
     static long Key(Mesh mesh, Material material) => ((long)mesh.id << 32) | (uint)material.id;
 
-    /// <summary>Counts a renderer under its mesh and material (or stops counting it, with <paramref name="delta"/> −1).</summary>
-    internal void Count(MeshRenderer r, int delta)
+    /// <summary>
+    /// Counts a renderer under its mesh and material (or stops counting it, with <paramref name="delta"/> −1);
+    /// <paramref name="switching"/> when its material or mesh was changed (the room made for the pairs it was
+    /// declared to switch between already holds it).
+    /// </summary>
+    internal void Count(MeshRenderer r, int delta, bool switching = false)
     {
+        attachedTotal = Math.Max(0, attachedTotal + delta);
+        // the lists a renderer may stand in get their room as renderers are made, not when they first show or settle
+        if (delta > 0 && movedScenery.Capacity < attachedTotal)
+        {
+            int lists = Math.Max(attachedTotal, movedScenery.Capacity * 2);
+            renderers.Capacity = Math.Max(renderers.Capacity, lists);
+            dynamicRenderers.Capacity = Math.Max(dynamicRenderers.Capacity, lists);
+            movedScenery.Capacity = lists;
+        }
         if (r.mesh == null || r.material == null) return;
         long k = Key(r.mesh, r.material);
         attachedByKey.TryGetValue(k, out int n);
@@ -97,6 +154,8 @@ public sealed class RenderRegistry
         if (n <= 0) attachedByKey.Remove(k);
         else attachedByKey[k] = n;
         if (delta <= 0) return;
+        declaredByKey.TryGetValue(k, out int declared);
+        int room = Room(k, switching ? n : n + declared);
         attachedVersion++;
         if (knownKeys.Add(k))
         {
@@ -104,7 +163,7 @@ public sealed class RenderRegistry
             keysVersion++;
         }
         // the group it may settle into is made (and sized) now, with the renderer, not mid-drive when it settles
-        GroupFor(k, r.mesh, r.material).Reserve(n);
+        GroupFor(k, r.mesh, r.material).Reserve(room);
         if (r.material.texture != null) textureShown?.Invoke(r.material.texture);
     }
 
@@ -308,13 +367,15 @@ public sealed class RenderRegistry
         for (int i = knownPairs.Count - 1; i >= 0; i--)
         {
             var (mesh, material) = knownPairs[i];
-            if (CountUsing(mesh, material) > 0) continue;
+            if (InUse(mesh, material)) continue;
             knownKeys.Remove(Key(mesh, material));
+            roomByKey.Remove(Key(mesh, material));
+            declaredByKey.Remove(Key(mesh, material));
             knownPairs.RemoveAt(i);
         }
         for (int i = groups.Count - 1; i >= 0; i--)
         {
-            if (groups[i].members.Count > 0 || CountUsing(groups[i].mesh, groups[i].material) > 0) continue;
+            if (groups[i].members.Count > 0 || InUse(groups[i].mesh, groups[i].material)) continue;
             groupsByKey.Remove(groups[i].key);
             groups.RemoveAt(i);
         }

@@ -412,7 +412,7 @@ public sealed class Renderer
         long key = ~(((long)mesh.id << 32) | (uint)material.id);
         if (!mainBatches.TryGetValue(key, out var b))
         {
-            b = new DrawBatch(mesh.lowDetail, material, registry.CountUsing(mesh, material), mesh);
+            b = new DrawBatch(mesh.lowDetail, material, registry.RoomFor(mesh, material), mesh);
             mainBatches[key] = b;
         }
         if (b.lastUsedFrame != frame) b.Begin(frame);
@@ -426,7 +426,7 @@ public sealed class Renderer
         long key = ((long)mesh.id << 32) | (uint)material.id;
         if (!map.TryGetValue(key, out var b))
         {
-            if (registry != null) capacity = registry.CountUsing(mesh, material);
+            if (registry != null) capacity = registry.RoomFor(mesh, material);
             b = new DrawBatch(mesh, material, capacity);
             map[key] = b;
         }
@@ -469,7 +469,7 @@ public sealed class Renderer
 
     int aheadEmitters = -1, aheadTrails = -1;
 
-    // Likewise every emitter's batch as the emitter appears, not when it first gives off particles or marks mid-drive.
+    // Likewise every emitter's batch and particle store as the emitter appears, not when it first gives off particles or marks mid-drive.
     void MakeEmitterBatchesAhead(RenderRegistry registry)
     {
         aheadEmitters = registry.emitters.Count;
@@ -477,6 +477,7 @@ public sealed class Renderer
         for (int i = 0; i < registry.emitters.Count; i++)
         {
             var em = registry.emitters[i];
+            em.Prepare();
             if (em.mesh != null && em.material != null) Batch(mainBatches, em.mesh, em.material, registry: null, Capacity(em));
         }
         for (int i = 0; i < registry.trails.Count; i++)
@@ -503,7 +504,7 @@ public sealed class Renderer
 
     static void Grow(Dictionary<long, DrawBatch> map, RenderRegistry registry)
     {
-        foreach (var b in map.Values) b.Reserve(registry.CountUsing(b.rendererMesh, b.material));
+        foreach (var b in map.Values) b.Reserve(registry.RoomFor(b.rendererMesh, b.material));
     }
 
     // Batches live as long as the scene they were made for; a new scene lets them all go.

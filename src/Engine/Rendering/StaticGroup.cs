@@ -75,6 +75,7 @@ public sealed class StaticGroup
         sorted = new MeshRenderer[cap];
         chunkMin = new Vector3[cap / Chunk + 1];
         chunkMax = new Vector3[chunkMin.Length];
+        members.Capacity = Math.Max(members.Capacity, cap);
     }
 
     /// <summary>Lays the members out again (after a change); allocates only to grow.</summary>

@@ -64,6 +64,17 @@ public sealed class UiSystem : IFrameSystem
     public bool focusVisible => focusShown && focusedWidget != null;
     /// <summary>An input field is being edited: game keys should stay quiet.</summary>
     public bool keyboardCaptured => focusedWidget is InputField f && f.isEditing;
+
+    int attachedWidgets;
+
+    // The draw list gets room for every widget as widgets are made (while a scene is built), not when a big
+    // panel first shows mid-drive.
+    internal void Reserve(int delta)
+    {
+        attachedWidgets = Math.Max(0, attachedWidgets + delta);
+        if (widgets.Capacity < attachedWidgets) widgets.Capacity = Math.Max(attachedWidgets, widgets.Capacity * 2);
+    }
+
     /// <summary>The widgets of the last layout pass, in draw order.</summary>
     public IReadOnlyList<Widget> drawOrder => widgets;
 

@@ -228,6 +228,48 @@ public class StaticSceneryTests : IDisposable
         Assert.Equal(2, renderer.staticShadowCasters.Sum(b => b.count));
     }
 
+    // A signal's lamps are switched between an off and a lit material while the game runs: what draws them
+    // must have room for every lamp in either look from the start, or the first light cycle grows it mid-drive.
+    [Fact]
+    public void Renderers_switched_between_declared_materials_never_grow_what_draws_them()
+    {
+        settings.shadowQuality = ShadowQuality.Hard;
+        var off = grey;
+        var lit = new Material(Color.red, null, "lit") { unlit = true };
+        var lamps = new List<MeshRenderer>();
+        for (int i = 0; i < 20; i++)
+        {
+            var r = Box(i - 10f, -20f);
+            r.MayAlsoShow(lit);
+            r.MayAlsoShow(off);
+            lamps.Add(r);
+        }
+        Settle();
+        var made = renderer.allBatches.Concat(renderer.allShadowBatches).ToList();
+        var rooms = made.ToDictionary(b => b, b => b.capacity);
+        var groups = registry.staticGroups.ToDictionary(g => g, g => g.transforms.Length);
+        Assert.Contains(made, b => b.material == lit);
+        Assert.Contains(registry.staticGroups, g => g.material == lit && g.transforms.Length >= lamps.Count);
+
+        // all go lit one after another, stand, and go off again
+        foreach (var target in new[] { lit, off })
+        {
+            foreach (var r in lamps)
+            {
+                r.material = target;
+                Frame();
+            }
+            Settle();
+            Assert.All(lamps, r => Assert.True(r.isStatic));
+        }
+        foreach (var b in renderer.allBatches.Concat(renderer.allShadowBatches))
+        {
+            Assert.True(rooms.ContainsKey(b), $"a batch for {b.mesh.kind} with {b.material} was made mid-drive");
+            Assert.Equal(rooms[b], b.capacity);
+        }
+        foreach (var g in registry.staticGroups) Assert.Equal(groups[g], g.transforms.Length);
+    }
+
     [Fact]
     public void A_batch_is_made_big_enough_for_every_renderer_of_its_mesh_and_material_shown_or_not()
     {

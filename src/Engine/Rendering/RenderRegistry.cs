@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine.Core;
 
 namespace Engine.Rendering;
@@ -29,12 +30,9 @@ public sealed class RenderRegistry
     internal readonly List<Camera> cameras = new();
     internal readonly List<Light> lights = new();
     long settledFrame = -1;
-    // every mesh renderer attached, seen or not, by mesh and material: what a batch may one day have to hold
-    readonly Dictionary<long, int> attachedByKey = new();
-    readonly Dictionary<long, int> roomByKey = new();
-    readonly Dictionary<long, int> declaredByKey = new();
+    // every mesh and material pair of a renderer attached, seen or not: what a batch may one day have to hold
+    readonly Dictionary<long, PairCount> pairs = new();
     int attachedTotal;
-    readonly HashSet<long> knownKeys = new();
     internal readonly List<(Mesh mesh, Material material)> knownPairs = new();
 
     /// <summary>The host this registry belongs to.</summary>
@@ -83,7 +81,7 @@ public sealed class RenderRegistry
 
     /// <summary>How many renderers attached now draw <paramref name="mesh"/> with <paramref name="material"/>, shown or not.</summary>
     public int CountUsing(Mesh mesh, Material material) =>
-        mesh != null && material != null && attachedByKey.TryGetValue(Key(mesh, material), out int n) ? n : 0;
+        mesh != null && material != null && pairs.TryGetValue(Key(mesh, material), out var c) ? c.attached : 0;
 
     /// <summary>
     /// How many renderers a batch or group of <paramref name="mesh"/> and <paramref name="material"/> makes room
@@ -91,13 +89,16 @@ public sealed class RenderRegistry
     /// off or lit), so lamps going red one after another never grow it mid-drive.
     /// </summary>
     public int RoomFor(Mesh mesh, Material material) =>
-        mesh != null && material != null && roomByKey.TryGetValue(Key(mesh, material), out int n) ? n : 0;
+        mesh != null && material != null && pairs.TryGetValue(Key(mesh, material), out var c) ? c.room : 0;
 
-    int Room(long key, int want)
+    /// <summary>
+    /// A mesh and material pair: the renderers attached with it, those declared to switch to it, the room made
+    /// for them, and whether it is listed in <see cref="knownPairs"/>.
+    /// </summary>
+    struct PairCount
     {
-        roomByKey.TryGetValue(key, out int room);
-        if (want > room) roomByKey[key] = room = want;
-        return room;
+        public int attached, declared, room;
+        public bool known;
     }
 
     /// <summary>
@@ -108,14 +109,16 @@ public sealed class RenderRegistry
     {
         if (r.mesh == null || m == null) return;
         long k = Key(r.mesh, m);
-        declaredByKey.TryGetValue(k, out int d);
-        d = Math.Max(0, d + delta);
-        declaredByKey[k] = d;
+        ref var c = ref CollectionsMarshal.GetValueRefOrAddDefault(pairs, k, out _);
+        c.declared = Math.Max(0, c.declared + delta);
         if (delta <= 0) return;
-        attachedByKey.TryGetValue(k, out int n);
-        GroupFor(k, r.mesh, m).Reserve(Room(k, n + d));
+        c.room = Math.Max(c.room, c.attached + c.declared);
+        int room = c.room;
+        bool fresh = !c.known;
+        c.known = true;
+        GroupFor(k, r.mesh, m).Reserve(room);
         attachedVersion++;
-        if (knownKeys.Add(k))
+        if (fresh)
         {
             knownPairs.Add((r.mesh, m));
             keysVersion++;
@@ -124,7 +127,7 @@ public sealed class RenderRegistry
     }
 
     bool InUse(Mesh mesh, Material material) =>
-        CountUsing(mesh, material) > 0 || declaredByKey.TryGetValue(Key(mesh, material), out int d) && d > 0;
+        pairs.TryGetValue(Key(mesh, material), out var c) && (c.attached > 0 || c.declared > 0);
 
     /// <summary>Changes when more renderers were attached with some mesh and material than before.</summary>
     public int attachedVersion { get; private set; }
@@ -149,15 +152,15 @@ public sealed class RenderRegistry
         }
         if (r.mesh == null || r.material == null) return;
         long k = Key(r.mesh, r.material);
-        attachedByKey.TryGetValue(k, out int n);
-        n += delta;
-        if (n <= 0) attachedByKey.Remove(k);
-        else attachedByKey[k] = n;
+        ref var c = ref CollectionsMarshal.GetValueRefOrAddDefault(pairs, k, out _);
+        c.attached = Math.Max(0, c.attached + delta);
         if (delta <= 0) return;
-        declaredByKey.TryGetValue(k, out int declared);
-        int room = Room(k, switching ? n : n + declared);
+        c.room = Math.Max(c.room, switching ? c.attached : c.attached + c.declared);
+        int room = c.room;
+        bool fresh = !c.known;
+        c.known = true;
         attachedVersion++;
-        if (knownKeys.Add(k))
+        if (fresh)
         {
             knownPairs.Add((r.mesh, r.material));
             keysVersion++;
@@ -368,9 +371,7 @@ public sealed class RenderRegistry
         {
             var (mesh, material) = knownPairs[i];
             if (InUse(mesh, material)) continue;
-            knownKeys.Remove(Key(mesh, material));
-            roomByKey.Remove(Key(mesh, material));
-            declaredByKey.Remove(Key(mesh, material));
+            pairs.Remove(Key(mesh, material));
             knownPairs.RemoveAt(i);
         }
         for (int i = groups.Count - 1; i >= 0; i--)

@@ -40,7 +40,22 @@ public sealed class UiSystem : IFrameSystem
     int stickDirection = -1;
     const float StickPush = 0.5f;
 
-    UiSystem(EngineHost host) => this.host = host;
+    UiSystem(EngineHost host)
+    {
+        this.host = host;
+        host.Scenes.sceneActivated += LearnPointerHooks;
+    }
+
+    // Which behaviours take pointer events is found by reflection once per type: done for the whole scene as it
+    // is activated, not when the pointer first rests on a panel mid-drive.
+    static void LearnPointerHooks(Scene scene) => scene.ForEachObject(learnHooks);
+
+    static readonly Action<GameObject> learnHooks = o =>
+    {
+        var comps = o.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour b) PointerHooks.Handles(b);
+    };
 
     public FramePhase phase => FramePhase.Interface;
 

@@ -245,6 +245,8 @@ public static unsafe class FrameBench
         long allocated = 0, worstAlloc = 0;
         long drawCalls = 0, instances = 0, vertices = 0;
         int gcs = GC.CollectionCount(0);
+        int bakes = pass.shadowBakes;
+        var registry = RenderRegistry.For(host);
         double cpu = 0, main = 0, moved = 0;
         float lastProgress = pilot?.progress ?? 0f;
         for (int i = 0; i < frames; i++)
@@ -276,6 +278,7 @@ public static unsafe class FrameBench
             }
         }
         gcs = GC.CollectionCount(0) - gcs;
+        bakes = pass.shadowBakes - bakes;
         engineCpu = cpu / frames;
         double engineMain = main / frames;
         string where = pilot != null ? $"autopilot {pilot.phase}, moved {moved:F0} m, at {pilot.progress:F0} of {pilot.routeLength:F0} m" : "no driver";
@@ -295,6 +298,7 @@ public static unsafe class FrameBench
         Console.WriteLine($"  engine ÷ unit cubes   wall {engine.median / reference.median:F2}   CPU all threads {engineCpu / bareCpu:F2}");
         Console.WriteLine($"  allocated         {allocated / (double)frames:F1} B a frame (worst frame {worstAlloc} B), gen0 collections {gcs}");
         Console.WriteLine($"  drawn             {drawCalls / (double)frames:F1} draw calls (the fair replay {fair.calls / (double)fair.frameCount:F1}: the same batches, runs and sky, without the shadow map's restore and re-bake passes), {instances / (double)frames:F0} instances, {vertices / (double)frames:F0} index-vertices a frame (unit cubes: {instances * 36 / (double)frames:F0})");
+        Console.WriteLine($"  shadow            scenery's shadow drawn again {bakes} times; {registry.movedScenery.Count} pieces of scenery that moved before cast every frame (at the end)");
         Console.Write("  phases (mean ms) ");
         for (int p = 0; p < phases.Length; p++) Console.Write($" {(FrameStage)p} {phases[p] / frames:F2}");
         Console.WriteLine();

@@ -33,7 +33,8 @@ public sealed unsafe class Raylib3DPass : IDrawPass
     readonly Dictionary<DrawBatch, InstanceBuffer> buffers = new();
     readonly Dictionary<DrawBatch, InstanceBuffer> shadowBuffers = new();
     readonly Dictionary<StaticGroup, GroupBuffer> groupBuffers = new();
-    readonly List<(int x, int y, int w, int h)> lastShadowRects = new();
+    // per view map: where moving casters fell when it was last drawn
+    readonly List<(int x, int y, int w, int h)>[] drawnShadowRects = { new(), new() };
     readonly InstanceBuffer skyBuffer = new();
     // 16 × 8 sides: the sky's picture is soft enough that the finer dome looked no different, at a quarter of the triangles
     internal static readonly Mesh SkyDome = Mesh.Sphere(0.5f, 16, 8);
@@ -44,11 +45,17 @@ public sealed unsafe class Raylib3DPass : IDrawPass
     int restoreSampler;
     uint emptyVertexArray;
     RenderTexture2D scaledView, captureView;
-    // the scenery's shadow (redrawn only when it changes) and the map the view reads: the scenery's copied in,
-    // moving casters drawn over it
-    RenderTexture2D staticShadowMap, shadowMap;
-    int shadowMapSize;
+    // the scenery's shadow (redrawn only when it changes) and the maps the view reads, one a frame in turn: the
+    // scenery's copied in, moving casters drawn over it. Two, so a frame's copy never waits on the map the last
+    // frame's view may still be reading.
+    RenderTexture2D staticShadowMap;
+    readonly RenderTexture2D[] shadowMaps = new RenderTexture2D[2];
+    int shadowMapSize, currentMap;
     bool staticShadowBaked;
+    // how many scenery shadows were drawn, and which of them each view map holds
+    int bakeCount;
+    readonly int[] mapBake = { -1, -1 };
+    RenderTexture2D shadowMap => shadowMaps[currentMap];
     ShaderFeature compared;
     int batchGeneration;
     long frameNumber;
@@ -57,6 +64,8 @@ public sealed unsafe class Raylib3DPass : IDrawPass
     int lastWidth, lastHeight;
     RenderSettings lastSettings;
 
+    /// <summary>How many times the scenery's shadow was drawn again since the pass was made.</summary>
+    public int shadowBakes { get; private set; }
     /// <summary>Instanced draw calls in the last frame (shadow pass included).</summary>
     public int drawCalls { get; private set; }
     /// <summary>What the last frame drew (batches, counts, culling).</summary>
@@ -220,23 +229,29 @@ public sealed unsafe class Raylib3DPass : IDrawPass
 
     bool EnsureShadowMaps(int size)
     {
-        if (shadowMap.Id != 0 && shadowMapSize == size) return true;
+        if (shadowMaps[0].Id != 0 && shadowMapSize == size) return true;
         // a size that failed once is not tried again every frame
         if (shadowMapSize == -size) return false;
-        UnloadDepth(ref shadowMap);
-        UnloadDepth(ref staticShadowMap);
+        UnloadShadowMaps();
         staticShadowBaked = false;
-        if (!LoadDepth(size, out shadowMap) || !LoadDepth(size, out staticShadowMap))
+        mapBake[0] = mapBake[1] = -1;
+        if (!LoadDepth(size, out shadowMaps[0]) || !LoadDepth(size, out shadowMaps[1]) || !LoadDepth(size, out staticShadowMap))
         {
             Log.Error($"the {size} px shadow maps could not be made; drawing without shadows");
-            UnloadDepth(ref shadowMap);
-            UnloadDepth(ref staticShadowMap);
+            UnloadShadowMaps();
             shadowMapSize = -size;
             return false;
         }
         shadowMapSize = size;
-        compared = CompareInSampler(shadowMap) ? ShaderFeature.Compared : 0;
+        compared = CompareInSampler(shadowMaps[0]) && CompareInSampler(shadowMaps[1]) ? ShaderFeature.Compared : 0;
         return true;
+    }
+
+    void UnloadShadowMaps()
+    {
+        UnloadDepth(ref shadowMaps[0]);
+        UnloadDepth(ref shadowMaps[1]);
+        UnloadDepth(ref staticShadowMap);
     }
 
     /// <summary>The map compares and filters in the sampler (a <c>sampler2DShadow</c> read), where the GL lets us set that up.</summary>
@@ -289,19 +304,59 @@ public sealed unsafe class Raylib3DPass : IDrawPass
     // casters fell last frame or fall now (or everywhere after a redraw), and the moving casters go on top.
     void DrawShadowMaps()
     {
-        bool bake = renderer.staticShadowsChanged || !staticShadowBaked;
-        if (bake)
+        if (renderer.staticShadowsChanged || !staticShadowBaked)
         {
-            Raylib.BeginTextureMode(staticShadowMap);
-            Raylib.ClearBackground(RlColor.White);
-            BeginDepthDraw();
-            var casters = renderer.staticShadowCasters;
-            for (int i = 0; i < casters.Count; i++) DrawCaster(casters[i]);
-            EndDrawing3D();
-            Raylib.EndTextureMode();
+            shadowBakes++;
+            bakeCount++;
+            DrawStatic(staticShadowMap);
             staticShadowBaked = true;
         }
+        currentMap ^= 1;
+        // a map that does not hold the latest scenery shadow gets it whole
+        bool whole = mapBake[currentMap] != bakeCount;
+        mapBake[currentMap] = bakeCount;
+        var drawn = drawnShadowRects[currentMap];
+        if (GlCalls.canBlit)
+        {
+            // Copied as memory (a software rasteriser's drawn copy shaded every texel of it); a whole map gets the
+            // scenery drawn into it instead, as a copy would wait for the scenery's map to be drawn.
+            if (whole) DrawStatic(shadowMap);
+            else
+            {
+                Rlgl.DrawRenderBatchActive();
+                for (int i = 0; i < drawn.Count; i++) CopyStatic(drawn[i]);
+                for (int i = 0; i < renderer.shadowRects.Count; i++) CopyStatic(renderer.shadowRects[i]);
+            }
+            Raylib.BeginTextureMode(shadowMap);
+        }
+        else RestoreStatic(whole, drawn);
+        drawn.Clear();
+        for (int i = 0; i < renderer.shadowRects.Count; i++) drawn.Add(renderer.shadowRects[i]);
 
+        BeginDepthDraw();
+        var moving = renderer.shadowCasters;
+        for (int i = 0; i < moving.Count; i++) DrawCaster(moving[i]);
+        EndDrawing3D();
+        Raylib.EndTextureMode();
+    }
+
+    void DrawStatic(RenderTexture2D map)
+    {
+        Raylib.BeginTextureMode(map);
+        Raylib.ClearBackground(RlColor.White);
+        BeginDepthDraw();
+        var casters = renderer.staticShadowCasters;
+        for (int i = 0; i < casters.Count; i++) DrawCaster(casters[i]);
+        EndDrawing3D();
+        Raylib.EndTextureMode();
+    }
+
+    void CopyStatic((int x, int y, int w, int h) r) => GlCalls.CopyDepth(staticShadowMap.Id, shadowMap.Id, r.x, r.y, r.w, r.h);
+
+    // Where the GL offers no framebuffer copy: the scenery's depth drawn back by a program that writes it.
+    // Leaves the view's map bound.
+    void RestoreStatic(bool everywhere, List<(int x, int y, int w, int h)> drawn)
+    {
         Raylib.BeginTextureMode(shadowMap);
         Rlgl.DisableColorBlend();
         Rlgl.EnableDepthTest();
@@ -310,23 +365,15 @@ public sealed unsafe class Raylib3DPass : IDrawPass
         Rlgl.ActiveTextureSlot(ShadowSlot);
         Rlgl.EnableTexture(staticShadowMap.Depth.Id);
         Rlgl.EnableVertexArray(emptyVertexArray);
-        if (bake) Restore(0, 0, shadowMapSize, shadowMapSize, scissor: false);
+        if (everywhere) Restore(0, 0, shadowMapSize, shadowMapSize, scissor: false);
         else
         {
-            for (int i = 0; i < lastShadowRects.Count; i++) Restore(lastShadowRects[i], scissor: true);
+            for (int i = 0; i < drawn.Count; i++) Restore(drawn[i], scissor: true);
             for (int i = 0; i < renderer.shadowRects.Count; i++) Restore(renderer.shadowRects[i], scissor: true);
         }
         Rlgl.DisableScissorTest();
         Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(0);
-        lastShadowRects.Clear();
-        for (int i = 0; i < renderer.shadowRects.Count; i++) lastShadowRects.Add(renderer.shadowRects[i]);
-
-        BeginDepthDraw();
-        var moving = renderer.shadowCasters;
-        for (int i = 0; i < moving.Count; i++) DrawCaster(moving[i]);
-        EndDrawing3D();
-        Raylib.EndTextureMode();
     }
 
     void Restore((int x, int y, int w, int h) r, bool scissor) => Restore(r.x, r.y, r.w, r.h, scissor);

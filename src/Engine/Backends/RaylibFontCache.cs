@@ -26,8 +26,13 @@ public sealed unsafe class RaylibFontCache : IDisposable
     public const int MissingGlyph = 0x25A1;
 
     static readonly int[] codepoints = BuildCodepoints();
+    // place in codepoints of each code point below AdvanceTable (−1: not loaded), then the others sorted
+    static readonly short[] lowSlots = LowSlots();
+    static readonly (int[] points, short[] slots) highSlots = HighSlots();
     readonly string[] paths = new string[2];
-    readonly Dictionary<int, RaylibFontEntry>[] loaded = { new(), new() };
+    // room for more sizes than are ever held, so a size loaded mid-game does not grow the map
+    readonly Dictionary<int, RaylibFontEntry>[] loaded = { new(MaxSizes * 2), new(MaxSizes * 2) };
+    readonly int[][] glyphTables = new int[2][];
     RaylibFontEntry fallback;
     long uses;
     long frame;
@@ -37,8 +42,11 @@ public sealed unsafe class RaylibFontCache : IDisposable
     /// <summary>Sizes held now, regular and bold.</summary>
     public int heldCount => loaded[0].Count + loaded[1].Count;
 
-    /// <summary>Sizes not drawn for this many frames are unloaded, so a resize storm leaves only the sizes in use.</summary>
-    public const int IdleFrames = 300;
+    /// <summary>
+    /// Sizes not drawn for this many frames (a minute at 60 Hz) are unloaded, so a resize storm leaves only the
+    /// sizes in use; long enough that a panel hidden through a stop or a cut-scene is not loaded again when it shows.
+    /// </summary>
+    public const int IdleFrames = 3600;
 
     /// <summary>A new frame of drawing begins: fonts of earlier frames may be unloaded again.</summary>
     public void BeginFrame()
@@ -70,7 +78,7 @@ public sealed unsafe class RaylibFontCache : IDisposable
         return dropped;
     }
 
-    readonly List<int> idle = new();
+    readonly List<int> idle = new(MaxSizes * 2);
 
     static void Unload(RaylibFontEntry e)
     {
@@ -106,6 +114,47 @@ public sealed unsafe class RaylibFontCache : IDisposable
         return list.ToArray();
     }
 
+    static short[] LowSlots()
+    {
+        var t = new short[AdvanceTable];
+        Array.Fill(t, (short)-1);
+        for (int i = 0; i < codepoints.Length; i++)
+            if (codepoints[i] < AdvanceTable) t[codepoints[i]] = (short)i;
+        return t;
+    }
+
+    static (int[], short[]) HighSlots()
+    {
+        var points = new List<int>();
+        var slots = new List<short>();
+        for (int i = 0; i < codepoints.Length; i++)
+            if (codepoints[i] >= AdvanceTable) { points.Add(codepoints[i]); slots.Add((short)i); }
+        var p = points.ToArray();
+        var s = slots.ToArray();
+        Array.Sort(p, s);
+        return (p, s);
+    }
+
+    /// <summary>The place of <paramref name="cp"/> in the cache's characters, −1 for one it does not load.</summary>
+    static int Slot(int cp)
+    {
+        if ((uint)cp < AdvanceTable) return lowSlots[cp];
+        int i = Array.BinarySearch(highSlots.points, cp);
+        return i >= 0 ? highSlots.slots[i] : -1;
+    }
+
+    /// <summary>Where each of the cache's characters sits in <paramref name="f"/> (−1 where it lacks one).</summary>
+    static int[] GlyphTable(Font f)
+    {
+        var t = new int[codepoints.Length];
+        for (int i = 0; i < t.Length; i++)
+        {
+            int g = Raylib.GetGlyphIndex(f, codepoints[i]);
+            t[i] = g >= 0 && g < f.GlyphCount && f.Glyphs[g].Value == codepoints[i] ? g : -1;
+        }
+        return t;
+    }
+
     /// <summary>The font for text drawn <paramref name="pixelSize"/> pixels tall.</summary>
     public RaylibFontEntry Get(int pixelSize, bool bold, float dpiScale)
     {
@@ -117,6 +166,8 @@ public sealed unsafe class RaylibFontCache : IDisposable
         {
             e = Load(paths[style], load);
             if (e == null) { paths[0] = paths[1] = null; return Fallback(); }
+            // every size of a file holds the same characters in the same places
+            e.glyphs = glyphTables[style] ??= GlyphTable(e.font);
             loadCount++;
             e.lastUse = ++uses;
             e.lastFrame = frame;
@@ -141,8 +192,8 @@ public sealed unsafe class RaylibFontCache : IDisposable
     RaylibFontEntry Fallback()
     {
         if (fallback != null) return fallback;
-        fallback = new RaylibFontEntry { font = Raylib.GetFontDefault(), owned = false, spacing = 1f };
-        FillAdvances(fallback);
+        var f = Raylib.GetFontDefault();
+        fallback = new RaylibFontEntry { font = f, owned = false, spacing = 1f, glyphs = GlyphTable(f) };
         return fallback;
     }
 
@@ -163,9 +214,7 @@ public sealed unsafe class RaylibFontCache : IDisposable
                 Raylib.UnloadImage(f.Glyphs[i].Image);
                 f.Glyphs[i].Image.Data = null;
             }
-            var e = new RaylibFontEntry { font = f, owned = true, spacing = 0f };
-            FillAdvances(e);
-            return e;
+            return new RaylibFontEntry { font = f, owned = true, spacing = 0f };
         }
         catch (Exception ex)
         {
@@ -174,23 +223,12 @@ public sealed unsafe class RaylibFontCache : IDisposable
         }
     }
 
-    static void FillAdvances(RaylibFontEntry e)
-    {
-        for (int c = 0; c < AdvanceTable; c++) e.advances[c] = -1f;
-    }
-
     /// <summary>Pixels the pen moves for <paramref name="cp"/> at the font's own size.</summary>
     public static float Advance(RaylibFontEntry e, int cp)
     {
-        if ((uint)cp < AdvanceTable)
-        {
-            float a = e.advances[cp];
-            if (a >= 0f) return a;
-            a = Measure(e.font, cp);
-            e.advances[cp] = a;
-            return a;
-        }
-        return Measure(e.font, cp);
+        int slot = Slot(cp);
+        int g = slot >= 0 ? e.glyphs[slot] : -1;
+        return g >= 0 ? Advance(e.font, g) : Measure(e.font, cp);
     }
 
     /// <summary>The code point drawn for <paramref name="cp"/>: itself when the font has it, else <see cref="MissingGlyph"/> (or '?').</summary>
@@ -202,19 +240,21 @@ public sealed unsafe class RaylibFontCache : IDisposable
 
     static bool Has(RaylibFontEntry e, int cp)
     {
-        if (e.has.TryGetValue(cp, out bool known)) return known;
-        int i = Raylib.GetGlyphIndex(e.font, cp);
-        bool has = i >= 0 && i < e.font.GlyphCount && e.font.Glyphs[i].Value == cp;
-        e.has[cp] = has;
-        return has;
+        int slot = Slot(cp);
+        return slot >= 0 && e.glyphs[slot] >= 0;
     }
 
     static float Measure(Font f, int cp)
     {
         int i = Raylib.GetGlyphIndex(f, cp);
         if (i < 0 || i >= f.GlyphCount) return f.BaseSize * 0.5f;
-        var g = f.Glyphs[i];
-        return g.AdvanceX != 0 ? g.AdvanceX : f.Recs[i].Width;
+        return Advance(f, i);
+    }
+
+    static float Advance(Font f, int glyph)
+    {
+        var g = f.Glyphs[glyph];
+        return g.AdvanceX != 0 ? g.AdvanceX : f.Recs[glyph].Width;
     }
 
     void Evict(Dictionary<int, RaylibFontEntry> map)

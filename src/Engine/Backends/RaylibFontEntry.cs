@@ -2,7 +2,7 @@ using Raylib_cs;
 
 namespace Engine.Backends;
 
-/// <summary>One loaded font size: the raylib font and its glyph advances, filled as they are first asked for.</summary>
+/// <summary>One loaded font size: the raylib font and where each character the cache loads sits in it.</summary>
 public sealed class RaylibFontEntry
 {
     public Font font;
@@ -14,7 +14,10 @@ public sealed class RaylibFontEntry
     public long lastFrame;
     /// <summary>Unloaded by the cache: must not be drawn with any more.</summary>
     public bool unloaded;
-    public readonly float[] advances = new float[RaylibFontCache.AdvanceTable];
-    /// <summary>Code points the font has, by glyph lookup, remembered as they are first drawn.</summary>
-    public readonly Dictionary<int, bool> has = new();
+    /// <summary>
+    /// The glyph of each of the cache's characters (by its place in the cache's list), −1 where the font lacks
+    /// it; one table for every size of a font file, worked out at its first load, so a new size made mid-game
+    /// costs no more than this small record.
+    /// </summary>
+    public int[] glyphs;
 }

@@ -134,14 +134,12 @@ in vec3 vDiffuseBack;
 in vec3 vShadow;
 #ifdef COMPARED
 uniform sampler2DShadow shadowMap;
-uniform float shadowSize;
-// Share of light at p: four lookups half a texel around p, each comparing and blending the four nearest depth
-// texels (percentage-closer filtering over a 3 x 3 tent), so shadow edges are soft rather than stair-stepped.
+// Share of light at p: one lookup that compares the four nearest depth texels and blends them by where p falls
+// between them (bilinear percentage-closer filtering in the sampler), so shadow edges are smooth rather than
+// stair-stepped.
 float Light(vec3 p)
 {
-    float h = 0.5 / shadowSize, z = p.z - 0.0004;
-    float lit = 0.25 * (texture(shadowMap, vec3(p.x - h, p.y - h, z)) + texture(shadowMap, vec3(p.x + h, p.y - h, z))
-        + texture(shadowMap, vec3(p.x - h, p.y + h, z)) + texture(shadowMap, vec3(p.x + h, p.y + h, z)));
+    float lit = texture(shadowMap, vec3(p.xy, p.z - 0.0004));
 #else
 uniform sampler2D shadowMap;
 uniform float shadowSize;

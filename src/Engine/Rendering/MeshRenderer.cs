@@ -30,9 +30,11 @@ public sealed class MeshRenderer : Component, IRenderItem, ITransformListener
         set
         {
             if (meshValue == value) return;
+            Declare(-1);
             registry?.Count(this, -1);
             meshValue = value;
-            registry?.Count(this, 1);
+            registry?.Count(this, 1, switching: true);
+            Declare(1);
             Changed(rekey: true);
         }
     }
@@ -45,7 +47,7 @@ public sealed class MeshRenderer : Component, IRenderItem, ITransformListener
             if (materialValue == value) return;
             registry?.Count(this, -1);
             materialValue = value;
-            registry?.Count(this, 1);
+            registry?.Count(this, 1, switching: true);
             Changed(rekey: true);
         }
     }
@@ -69,6 +71,25 @@ public sealed class MeshRenderer : Component, IRenderItem, ITransformListener
         set { if (tintValue == value) return; tintValue = value; Changed(rekey: false); }
     }
 
+    List<Material> alternatives;
+
+    /// <summary>
+    /// Tells the renderer it may be switched to <paramref name="m"/> later (a lamp lit and off), so what drawing
+    /// it with that material needs is made with the scene rather than at the first switch.
+    /// </summary>
+    public void MayAlsoShow(Material m)
+    {
+        if (m == null || m == materialValue || (alternatives != null && alternatives.Contains(m))) return;
+        (alternatives ??= new List<Material>(2)).Add(m);
+        registry?.Declare(this, m, 1);
+    }
+
+    void Declare(int delta)
+    {
+        if (registry == null || alternatives == null) return;
+        for (int i = 0; i < alternatives.Count; i++) registry.Declare(this, alternatives[i], delta);
+    }
+
     public bool isVisible => enabledValue && meshValue != null && materialValue != null && gameObject != null && gameObject.activeInHierarchy;
 
     /// <summary>True while it stands in its static group (scenery kept on the GPU), false while it may move.</summary>
@@ -88,12 +109,18 @@ public sealed class MeshRenderer : Component, IRenderItem, ITransformListener
     internal Matrix4x4 world;
     internal Vector3 boundsMin, boundsMax;
     internal int stillFrames;
+    /// <summary>Read by a drawn frame once (<see cref="seen"/>), and moved since (<see cref="mobile"/>): a mover's shadow is never baked.</summary>
+    internal bool seen, mobile;
+    /// <summary>Place in the registry's list of scenery that moved before, −1 when not listed.</summary>
+    internal int movedIndex = -1;
 
     protected internal override void OnAttached()
     {
         index = -1; dynamicIndex = -1; group = null; groupIndex = -1; stillFrames = 0;
+        seen = mobile = false; movedIndex = -1;
         registry = RenderRegistry.For(host);
         registry.Count(this, 1);
+        Declare(1);
         gameObject.AddTransformListener(this);
         registry.Refresh(this, rekey: true);
     }
@@ -102,6 +129,7 @@ public sealed class MeshRenderer : Component, IRenderItem, ITransformListener
     {
         gameObject.RemoveTransformListener(this);
         if (registry == null) return;
+        Declare(-1);
         registry.Count(this, -1);
         registry.Unregister(this);
     }

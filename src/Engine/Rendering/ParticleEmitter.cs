@@ -166,6 +166,13 @@ public sealed class ParticleEmitter : Behaviour, IRenderItem
 
     float Next() => (random ??= new Random(seed)).NextSingle();
 
+    /// <summary>Makes the particle store and the random source now (as the scene's first frame is drawn), not at the first burst mid-game.</summary>
+    internal void Prepare()
+    {
+        EnsureBuffers();
+        random ??= new Random(seed);
+    }
+
     float SafeLifetime()
     {
         if (lifetime > 0f && float.IsFinite(lifetime)) return lifetime;

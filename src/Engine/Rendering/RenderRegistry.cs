@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine.Core;
 
 namespace Engine.Rendering;
@@ -7,7 +8,10 @@ namespace Engine.Rendering;
 /// the object tree. A mesh renderer is listed only while it can be seen (enabled, with a mesh and a material,
 /// on an active object). Those that have stood still for <see cref="SettleFrames"/> drawn frames join the
 /// <see cref="StaticGroup"/> of their mesh and material; a move (heard from the transform) or a change of
-/// tint, shadow casting, mesh or material takes them out again. A host service (<see cref="For"/>).
+/// tint, shadow casting, mesh or material takes them out again. Scenery that has moved since it was first
+/// drawn (a car waiting at a light) stays out of the baked shadow: it is listed in <see cref="movedScenery"/>
+/// and cast with the moving renderers, so its coming and going never redraws the scenery's shadow.
+/// A host service (<see cref="For"/>).
 /// </summary>
 public sealed class RenderRegistry
 {
@@ -17,6 +21,8 @@ public sealed class RenderRegistry
     internal readonly List<MeshRenderer> renderers = new();
     internal readonly List<MeshRenderer> dynamicRenderers = new();
     internal readonly List<StaticGroup> groups = new();
+    /// <summary>Renderers standing in a group that moved after they were first drawn: not in the baked shadow.</summary>
+    internal readonly List<MeshRenderer> movedScenery = new();
     readonly Dictionary<long, StaticGroup> groupsByKey = new();
     internal readonly List<ParticleEmitter> emitters = new();
     internal readonly List<TrailEmitter> trails = new();
@@ -24,9 +30,9 @@ public sealed class RenderRegistry
     internal readonly List<Camera> cameras = new();
     internal readonly List<Light> lights = new();
     long settledFrame = -1;
-    // every mesh renderer attached, seen or not, by mesh and material: what a batch may one day have to hold
-    readonly Dictionary<long, int> attachedByKey = new();
-    readonly HashSet<long> knownKeys = new();
+    // every mesh and material pair of a renderer attached, seen or not: what a batch may one day have to hold
+    readonly Dictionary<long, PairCount> pairs = new();
+    int attachedTotal;
     internal readonly List<(Mesh mesh, Material material)> knownPairs = new();
 
     /// <summary>The host this registry belongs to.</summary>
@@ -58,8 +64,11 @@ public sealed class RenderRegistry
     public IReadOnlyList<Light> allLights => lights;
     public IReadOnlyList<ParticleEmitter> particleEmitters => emitters;
     public IReadOnlyList<TrailEmitter> trailEmitters => trails;
-    /// <summary>Changes whenever scenery (the static groups) changes, so a cached shadow of it is redrawn.</summary>
-    public int staticVersion { get; private set; }
+    /// <summary>
+    /// Changes when the baked shadow of the scenery no longer matches it: scenery that never moved joined,
+    /// left or changed its look (scenery that moved before comes and goes without it).
+    /// </summary>
+    public int bakedVersion { get; private set; }
     /// <summary>Changes when a mesh and material pair is attached for the first time, so a renderer can make its batch (and a window its GPU copies) ahead of need.</summary>
     public int keysVersion { get; private set; }
     /// <summary>
@@ -72,31 +81,92 @@ public sealed class RenderRegistry
 
     /// <summary>How many renderers attached now draw <paramref name="mesh"/> with <paramref name="material"/>, shown or not.</summary>
     public int CountUsing(Mesh mesh, Material material) =>
-        mesh != null && material != null && attachedByKey.TryGetValue(Key(mesh, material), out int n) ? n : 0;
+        mesh != null && material != null && pairs.TryGetValue(Key(mesh, material), out var c) ? c.attached : 0;
+
+    /// <summary>
+    /// How many renderers a batch or group of <paramref name="mesh"/> and <paramref name="material"/> makes room
+    /// for: the most that ever used the pair, counting those that may be switched to it (a signal's lamps, each
+    /// off or lit), so lamps going red one after another never grow it mid-drive.
+    /// </summary>
+    public int RoomFor(Mesh mesh, Material material) =>
+        mesh != null && material != null && pairs.TryGetValue(Key(mesh, material), out var c) ? c.room : 0;
+
+    /// <summary>
+    /// A mesh and material pair: the renderers attached with it, those declared to switch to it, the room made
+    /// for them, and whether it is listed in <see cref="knownPairs"/>.
+    /// </summary>
+    struct PairCount
+    {
+        public int attached, declared, room;
+        public bool known;
+    }
+
+    /// <summary>
+    /// Counts a renderer under a material it may be switched to (<see cref="MeshRenderer.MayAlsoShow"/>), so the
+    /// pair's batches, programs and room are made with the scene, not at the first switch mid-drive.
+    /// </summary>
+    internal void Declare(MeshRenderer r, Material m, int delta)
+    {
+        if (r.mesh == null || m == null) return;
+        long k = Key(r.mesh, m);
+        ref var c = ref CollectionsMarshal.GetValueRefOrAddDefault(pairs, k, out _);
+        c.declared = Math.Max(0, c.declared + delta);
+        if (delta <= 0) return;
+        c.room = Math.Max(c.room, c.attached + c.declared);
+        int room = c.room;
+        bool fresh = !c.known;
+        c.known = true;
+        GroupFor(k, r.mesh, m).Reserve(room);
+        attachedVersion++;
+        if (fresh)
+        {
+            knownPairs.Add((r.mesh, m));
+            keysVersion++;
+        }
+        if (m.texture != null) textureShown?.Invoke(m.texture);
+    }
+
+    bool InUse(Mesh mesh, Material material) =>
+        pairs.TryGetValue(Key(mesh, material), out var c) && (c.attached > 0 || c.declared > 0);
 
     /// <summary>Changes when more renderers were attached with some mesh and material than before.</summary>
     public int attachedVersion { get; private set; }
 
     static long Key(Mesh mesh, Material material) => ((long)mesh.id << 32) | (uint)material.id;
 
-    /// <summary>Counts a renderer under its mesh and material (or stops counting it, with <paramref name="delta"/> −1).</summary>
-    internal void Count(MeshRenderer r, int delta)
+    /// <summary>
+    /// Counts a renderer under its mesh and material (or stops counting it, with <paramref name="delta"/> −1);
+    /// <paramref name="switching"/> when its material or mesh was changed (the room made for the pairs it was
+    /// declared to switch between already holds it).
+    /// </summary>
+    internal void Count(MeshRenderer r, int delta, bool switching = false)
     {
+        attachedTotal = Math.Max(0, attachedTotal + delta);
+        // the lists a renderer may stand in get their room as renderers are made, not when they first show or settle
+        if (delta > 0 && movedScenery.Capacity < attachedTotal)
+        {
+            int lists = Math.Max(attachedTotal, movedScenery.Capacity * 2);
+            renderers.Capacity = Math.Max(renderers.Capacity, lists);
+            dynamicRenderers.Capacity = Math.Max(dynamicRenderers.Capacity, lists);
+            movedScenery.Capacity = lists;
+        }
         if (r.mesh == null || r.material == null) return;
         long k = Key(r.mesh, r.material);
-        attachedByKey.TryGetValue(k, out int n);
-        n += delta;
-        if (n <= 0) attachedByKey.Remove(k);
-        else attachedByKey[k] = n;
+        ref var c = ref CollectionsMarshal.GetValueRefOrAddDefault(pairs, k, out _);
+        c.attached = Math.Max(0, c.attached + delta);
         if (delta <= 0) return;
+        c.room = Math.Max(c.room, switching ? c.attached : c.attached + c.declared);
+        int room = c.room;
+        bool fresh = !c.known;
+        c.known = true;
         attachedVersion++;
-        if (knownKeys.Add(k))
+        if (fresh)
         {
             knownPairs.Add((r.mesh, r.material));
             keysVersion++;
         }
         // the group it may settle into is made (and sized) now, with the renderer, not mid-drive when it settles
-        GroupFor(k, r.mesh, r.material).Reserve(n);
+        GroupFor(k, r.mesh, r.material).Reserve(room);
         if (r.material.texture != null) textureShown?.Invoke(r.material.texture);
     }
 
@@ -133,6 +203,7 @@ public sealed class RenderRegistry
     /// <summary>A renderer's visibility or look changed: list it, unlist it, or rebuild the group it stands in.</summary>
     internal void Refresh(MeshRenderer r, bool rekey)
     {
+        MakeMobile(r);
         bool listed = IsListed(r);
         if (!r.isVisible)
         {
@@ -155,12 +226,13 @@ public sealed class RenderRegistry
             return;
         }
         r.group.dirty = true;
-        staticVersion++;
+        if (r.movedIndex < 0) bakedVersion++;
     }
 
     /// <summary>The renderer's object moved: scenery that moves is drawn as moving from now on.</summary>
     internal void Moved(MeshRenderer r)
     {
+        MakeMobile(r);
         r.stillFrames = 0;
         if (r.group != null && IsListed(r)) BecomeDynamic(r);
     }
@@ -204,7 +276,50 @@ public sealed class RenderRegistry
     {
         if (r.group == null) return;
         r.group.Remove(r);
-        staticVersion++;
+        if (r.movedIndex >= 0) RemoveMoved(r);
+        else bakedVersion++;
+    }
+
+    // A renderer that moves or changes after it was first drawn (traffic, a signal's lamps) is left out of the
+    // baked shadow from then on; changes while the scene is being put together do not count.
+    void MakeMobile(MeshRenderer r)
+    {
+        if (!r.seen || r.mobile) return;
+        r.mobile = true;
+        if (r.group == null) return;
+        // it was in the baked shadow: that is drawn once more without it, and it casts with the moving ones
+        bakedVersion++;
+        AddMoved(r);
+    }
+
+    void AddMoved(MeshRenderer r)
+    {
+        r.movedIndex = movedScenery.Count;
+        movedScenery.Add(r);
+    }
+
+    void JoinGroup(MeshRenderer r)
+    {
+        GroupFor(r.key, r.mesh, r.material).Add(r);
+        if (!r.mobile)
+        {
+            bakedVersion++;
+            return;
+        }
+        AddMoved(r);
+    }
+
+    void RemoveMoved(MeshRenderer r)
+    {
+        int i = r.movedIndex, last = movedScenery.Count - 1;
+        r.movedIndex = -1;
+        if (i < 0 || i > last || movedScenery[i] != r) return;
+        if (i != last)
+        {
+            movedScenery[i] = movedScenery[last];
+            movedScenery[i].movedIndex = i;
+        }
+        movedScenery.RemoveAt(last);
     }
 
     /// <summary>
@@ -226,10 +341,10 @@ public sealed class RenderRegistry
             {
                 if (++r.stillFrames < SettleFrames) continue;
                 RemoveDynamic(r);
-                GroupFor(r.key, r.mesh, r.material).Add(r);
-                staticVersion++;
+                JoinGroup(r);
                 continue;
             }
+            r.seen = true;
             r.world = w;
             RenderMath.TransformBounds(w, r.mesh.boundsMin, r.mesh.boundsMax, out r.boundsMin, out r.boundsMax);
             r.stillFrames = 1;
@@ -255,13 +370,13 @@ public sealed class RenderRegistry
         for (int i = knownPairs.Count - 1; i >= 0; i--)
         {
             var (mesh, material) = knownPairs[i];
-            if (CountUsing(mesh, material) > 0) continue;
-            knownKeys.Remove(Key(mesh, material));
+            if (InUse(mesh, material)) continue;
+            pairs.Remove(Key(mesh, material));
             knownPairs.RemoveAt(i);
         }
         for (int i = groups.Count - 1; i >= 0; i--)
         {
-            if (groups[i].members.Count > 0 || CountUsing(groups[i].mesh, groups[i].material) > 0) continue;
+            if (groups[i].members.Count > 0 || InUse(groups[i].mesh, groups[i].material)) continue;
             groupsByKey.Remove(groups[i].key);
             groups.RemoveAt(i);
         }

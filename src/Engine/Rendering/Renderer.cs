@@ -8,9 +8,9 @@ namespace Engine.Rendering;
 /// frustum, the visible renderers, particles and trails grouped into instanced batches by mesh and material,
 /// solid batches nearest first, and the shadow casters seen from the sun. Scenery (the registry's static
 /// groups) is drawn as runs of instances a backend keeps on the GPU; its shadow is worked out only when the
-/// shadow's snapped centre or the scenery changes (<see cref="staticShadowsChanged"/>), while the moving
-/// casters (<see cref="shadowCasters"/>) and the places their shadows fall (<see cref="shadowRects"/>) are
-/// gathered every frame. The window backend draws the result.
+/// shadow's snapped centre or the scenery that never moved changes (<see cref="staticShadowsChanged"/>), while
+/// the moving casters (<see cref="shadowCasters"/>: moving renderers and scenery that moved before) and the
+/// places their shadows fall (<see cref="shadowRects"/>) are gathered every frame. The window backend draws the result.
 /// </summary>
 public sealed class Renderer
 {
@@ -138,10 +138,16 @@ public sealed class Renderer
                 drawnRenderers++;
             }
             else culledRenderers++;
-            if (shadowsOn && r.castShadows && !r.material.transparent && lightFrustum.Intersects(r.boundsMin, r.boundsMax))
+            if (shadowsOn && r.castShadows && !r.material.transparent && lightFrustum.Intersects(r.boundsMin, r.boundsMax)) AddCaster(r, registry);
+        }
+        if (shadowsOn)
+        {
+            // scenery that moved before is not in the baked shadow: it casts with the moving renderers
+            var moved = registry.movedScenery;
+            for (int i = 0; i < moved.Count; i++)
             {
-                Batch(shadowBatches, r.mesh, r.material, registry).Add(r.world, r.tint, 0f);
-                AddShadowRect(r.boundsMin, r.boundsMax);
+                var r = moved[i];
+                if (r.castShadows && !r.material.transparent && lightFrustum.Intersects(r.boundsMin, r.boundsMax)) AddCaster(r, registry);
             }
         }
         if (staticShadowsChanged) CollectStaticCasters(registry, lightFrustum);
@@ -234,15 +240,21 @@ public sealed class Renderer
         lightViewProjection = lightView * lightProjection;
         shadowTexel = texel;
         shadowMapSize = size;
-        if (c != shadowKeyCentre || dir != shadowKeyDirection || radius != shadowKeyRadius || size != shadowKeySize || registry.staticVersion != shadowKeyVersion)
+        if (c != shadowKeyCentre || dir != shadowKeyDirection || radius != shadowKeyRadius || size != shadowKeySize || registry.bakedVersion != shadowKeyVersion)
         {
             shadowKeyCentre = c;
             shadowKeyDirection = dir;
             shadowKeyRadius = radius;
             shadowKeySize = size;
-            shadowKeyVersion = registry.staticVersion;
+            shadowKeyVersion = registry.bakedVersion;
             staticShadowsChanged = true;
         }
+    }
+
+    void AddCaster(MeshRenderer r, RenderRegistry registry)
+    {
+        Batch(shadowBatches, r.mesh, r.material, registry).Add(r.world, r.tint, 0f);
+        AddShadowRect(r.boundsMin, r.boundsMax);
     }
 
     void CollectStaticCasters(RenderRegistry registry, in Frustum lightFrustum)
@@ -412,7 +424,7 @@ public sealed class Renderer
         long key = ~(((long)mesh.id << 32) | (uint)material.id);
         if (!mainBatches.TryGetValue(key, out var b))
         {
-            b = new DrawBatch(mesh.lowDetail, material, registry.CountUsing(mesh, material), mesh);
+            b = new DrawBatch(mesh.lowDetail, material, registry.RoomFor(mesh, material), mesh);
             mainBatches[key] = b;
         }
         if (b.lastUsedFrame != frame) b.Begin(frame);
@@ -426,7 +438,7 @@ public sealed class Renderer
         long key = ((long)mesh.id << 32) | (uint)material.id;
         if (!map.TryGetValue(key, out var b))
         {
-            if (registry != null) capacity = registry.CountUsing(mesh, material);
+            if (registry != null) capacity = registry.RoomFor(mesh, material);
             b = new DrawBatch(mesh, material, capacity);
             map[key] = b;
         }
@@ -469,7 +481,7 @@ public sealed class Renderer
 
     int aheadEmitters = -1, aheadTrails = -1;
 
-    // Likewise every emitter's batch as the emitter appears, not when it first gives off particles or marks mid-drive.
+    // Likewise every emitter's batch and particle store as the emitter appears, not when it first gives off particles or marks mid-drive.
     void MakeEmitterBatchesAhead(RenderRegistry registry)
     {
         aheadEmitters = registry.emitters.Count;
@@ -477,6 +489,7 @@ public sealed class Renderer
         for (int i = 0; i < registry.emitters.Count; i++)
         {
             var em = registry.emitters[i];
+            em.Prepare();
             if (em.mesh != null && em.material != null) Batch(mainBatches, em.mesh, em.material, registry: null, Capacity(em));
         }
         for (int i = 0; i < registry.trails.Count; i++)
@@ -503,7 +516,7 @@ public sealed class Renderer
 
     static void Grow(Dictionary<long, DrawBatch> map, RenderRegistry registry)
     {
-        foreach (var b in map.Values) b.Reserve(registry.CountUsing(b.rendererMesh, b.material));
+        foreach (var b in map.Values) b.Reserve(registry.RoomFor(b.rendererMesh, b.material));
     }
 
     // Batches live as long as the scene they were made for; a new scene lets them all go.

@@ -75,6 +75,7 @@ public sealed class StaticGroup
         sorted = new MeshRenderer[cap];
         chunkMin = new Vector3[cap / Chunk + 1];
         chunkMax = new Vector3[chunkMin.Length];
+        members.Capacity = Math.Max(members.Capacity, cap);
     }
 
     /// <summary>Lays the members out again (after a change); allocates only to grow.</summary>
@@ -99,7 +100,8 @@ public sealed class StaticGroup
             tints[i] = r.tint;
             boundsMin[i] = r.boundsMin;
             boundsMax[i] = r.boundsMax;
-            casts[i] = r.castShadows;
+            // into the baked shadow only what never moved; the rest is cast every frame
+            casts[i] = r.castShadows && !r.mobile;
             sorted[i] = null;
         }
         count = n;

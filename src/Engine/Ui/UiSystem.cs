@@ -49,7 +49,22 @@ public sealed class UiSystem : IFrameSystem
     float fitScale = 1f;
     Vector2 fitOffset;
 
-    UiSystem(EngineHost host) => this.host = host;
+    UiSystem(EngineHost host)
+    {
+        this.host = host;
+        host.Scenes.sceneActivated += LearnPointerHooks;
+    }
+
+    // Which behaviours take pointer events is found by reflection once per type: done for the whole scene as it
+    // is activated, not when the pointer first rests on a panel mid-drive.
+    static void LearnPointerHooks(Scene scene) => scene.ForEachObject(learnHooks);
+
+    static readonly Action<GameObject> learnHooks = o =>
+    {
+        var comps = o.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour b) PointerHooks.Handles(b);
+    };
 
     /// <summary>
     /// What presses the focused widget this frame; null: Enter, keypad Enter or pad A went down. An application
@@ -79,6 +94,17 @@ public sealed class UiSystem : IFrameSystem
     public bool focusVisible => focusShown && focusedWidget != null;
     /// <summary>An input field is being edited: game keys should stay quiet.</summary>
     public bool keyboardCaptured => focusedWidget is InputField f && f.isEditing;
+
+    int attachedWidgets;
+
+    // The draw list gets room for every widget as widgets are made (while a scene is built), not when a big
+    // panel first shows mid-drive.
+    internal void Reserve(int delta)
+    {
+        attachedWidgets = Math.Max(0, attachedWidgets + delta);
+        if (widgets.Capacity < attachedWidgets) widgets.Capacity = Math.Max(attachedWidgets, widgets.Capacity * 2);
+    }
+
     /// <summary>The widgets of the last layout pass, in draw order.</summary>
     public IReadOnlyList<Widget> drawOrder => widgets;
 

@@ -42,6 +42,10 @@ public abstract class Widget : Behaviour
         return this;
     }
 
+    protected internal override void OnAttached() => host.GetService<UiSystem>()?.Reserve(1);
+
+    protected internal override void OnRemoved() => host.GetService<UiSystem>()?.Reserve(-1);
+
     /// <summary>Draws the widget in canvas coordinates inside <see cref="canvasRect"/>.</summary>
     protected internal abstract void Draw(IPainter p);
 

@@ -122,4 +122,29 @@ public class ParticleEmitterTests : IDisposable
         Assert.Equal(emitter.particleCount, renderer.drawnParticles);
         for (int i = 0; i < batch.count; i++) Assert.InRange(batch.tints[i].a, 0f, 1f);
     }
+
+    // A burst hidden until the bus gets somewhere (coins collected) first shows mid-drive: its store is made
+    // as the scene's first frame is drawn, so that first burst allocates nothing.
+    [Fact]
+    public void The_first_burst_of_an_emitter_shown_mid_drive_allocates_nothing()
+    {
+        var camera = world.Make("Camera");
+        camera.AddComponent<Camera>();
+        camera.transform.position = new Vector3(0f, 5f, 10f);
+        var burst = world.Make("Collected");
+        var e = burst.AddComponent<ParticleEmitter>();
+        e.maxParticles = 40;
+        e.emitting = false;
+        burst.SetActive(false);
+        var renderer = new Renderer();
+        world.Step();
+        Assert.True(renderer.Prepare(RenderRegistry.For(world.host), RenderSettings.For(world.host), 16f / 9f));
+        burst.SetActive(true);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        e.Emit(30);
+        e.Simulate(1f / 60f);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(30, e.particleCount);
+        Assert.Equal(0, bytes);
+    }
 }

@@ -154,6 +154,122 @@ public class StaticSceneryTests : IDisposable
         Assert.InRange(py, r.y, r.y + r.h);
     }
 
+    // Traffic stops at a light, stands long enough to count as scenery, and drives on; a signal's lamp changes
+    // colour. None of that may redraw the scenery's shadow after the first time (it would, every few seconds, in
+    // a busy street), and the shadow must still be drawn where the thing stands.
+    [Theory]
+    [InlineData("move")]
+    [InlineData("tint")]
+    [InlineData("material")]
+    [InlineData("hide and show")]
+    public void Scenery_that_changed_before_comes_and_goes_without_redrawing_the_scenery_shadow(string change)
+    {
+        settings.shadowQuality = ShadowQuality.Hard;
+        var car = Box(0f, -20f);
+        Box(3f, -25f);
+        var other = new Material(Color.white);
+        Settle();
+        Frame();
+        int changes = 0;
+        bool redrawnWhileHidden = false;
+        void Change()
+        {
+            changes++;
+            switch (change)
+            {
+                case "move": car.transform.position += new Vector3(0.5f, 0f, 0f); break;
+                case "tint": car.tint = changes % 2 == 1 ? Color.red : Color.white; break;
+                case "material": car.material = changes % 2 == 1 ? other : grey; break;
+                default:
+                    car.gameObject.SetActive(false);
+                    Frame();
+                    redrawnWhileHidden |= renderer.staticShadowsChanged;
+                    Assert.Empty(renderer.shadowCasters);
+                    car.gameObject.SetActive(true);
+                    break;
+            }
+        }
+        Change();
+        Frame();
+        // it stood still since it was first drawn, so it was in the baked shadow: that one is drawn again once
+        Assert.True(renderer.staticShadowsChanged || redrawnWhileHidden);
+        Assert.Equal(1, renderer.staticShadowCasters.Sum(b => b.count));
+        redrawnWhileHidden = false;
+
+        for (int stop = 0; stop < 2; stop++)
+        {
+            for (int i = 0; i < RenderRegistry.SettleFrames + 5; i++)
+            {
+                Frame();
+                Assert.False(renderer.staticShadowsChanged, $"stop {stop}, frame {i}: the scenery shadow was drawn again");
+                var caster = Assert.Single(renderer.shadowCasters);
+                Assert.Equal(1, caster.count);
+                Assert.Equal(car.transform.position, caster.GetTransform(0).Translation);
+                Assert.Single(renderer.shadowRects);
+            }
+            Assert.True(car.isStatic);
+            Change();
+            Frame();
+            Assert.False(renderer.staticShadowsChanged || redrawnWhileHidden, $"stop {stop}: the change redrew the scenery shadow");
+        }
+
+        // scenery that never changed still redraws it when it appears
+        var late = Box(-3f, -25f);
+        Frame();
+        Assert.False(late.isStatic);
+        bool redrawn = false;
+        for (int i = 0; i < RenderRegistry.SettleFrames + 1; i++)
+        {
+            Frame();
+            redrawn |= renderer.staticShadowsChanged;
+        }
+        Assert.True(late.isStatic);
+        Assert.True(redrawn);
+        Assert.Equal(2, renderer.staticShadowCasters.Sum(b => b.count));
+    }
+
+    // A signal's lamps are switched between an off and a lit material while the game runs: what draws them
+    // must have room for every lamp in either look from the start, or the first light cycle grows it mid-drive.
+    [Fact]
+    public void Renderers_switched_between_declared_materials_never_grow_what_draws_them()
+    {
+        settings.shadowQuality = ShadowQuality.Hard;
+        var off = grey;
+        var lit = new Material(Color.red, null, "lit") { unlit = true };
+        var lamps = new List<MeshRenderer>();
+        for (int i = 0; i < 20; i++)
+        {
+            var r = Box(i - 10f, -20f);
+            r.MayAlsoShow(lit);
+            r.MayAlsoShow(off);
+            lamps.Add(r);
+        }
+        Settle();
+        var made = renderer.allBatches.Concat(renderer.allShadowBatches).ToList();
+        var rooms = made.ToDictionary(b => b, b => b.capacity);
+        var groups = registry.staticGroups.ToDictionary(g => g, g => g.transforms.Length);
+        Assert.Contains(made, b => b.material == lit);
+        Assert.Contains(registry.staticGroups, g => g.material == lit && g.transforms.Length >= lamps.Count);
+
+        // all go lit one after another, stand, and go off again
+        foreach (var target in new[] { lit, off })
+        {
+            foreach (var r in lamps)
+            {
+                r.material = target;
+                Frame();
+            }
+            Settle();
+            Assert.All(lamps, r => Assert.True(r.isStatic));
+        }
+        foreach (var b in renderer.allBatches.Concat(renderer.allShadowBatches))
+        {
+            Assert.True(rooms.ContainsKey(b), $"a batch for {b.mesh.kind} with {b.material} was made mid-drive");
+            Assert.Equal(rooms[b], b.capacity);
+        }
+        foreach (var g in registry.staticGroups) Assert.Equal(groups[g], g.transforms.Length);
+    }
+
     [Fact]
     public void A_batch_is_made_big_enough_for_every_renderer_of_its_mesh_and_material_shown_or_not()
     {

@@ -252,4 +252,36 @@ public class ClickRoutingTests
         Assert.Equal(12, clicks);
         Assert.Equal(1, template.clickHandlerCount);
     }
+
+    sealed class CaptionTap : Behaviour
+    {
+        protected override void OnPointerDown(Engine.Input.PointerEventData e) { }
+    }
+
+    // A panel first shown mid-drive under a resting pointer: finding what takes the pointer there must not look
+    // the panel's behaviours up by reflection then (10 KB in one frame), but with the scene.
+    [Fact]
+    public void The_pointer_first_resting_on_a_panel_shown_mid_drive_allocates_nothing()
+    {
+        GameObject panel = null;
+        using var w = new Engine.Tests.Core.TestWorld(("empty", _ => { }), ("level", s =>
+        {
+            var canvas = UiFactory.Canvas(s, "Canvas");
+            var p = UiFactory.Panel(canvas.gameObject, "Caption", Anchor.TopLeft, 100, 100, 300, 120);
+            p.raycastTarget = true;
+            p.gameObject.AddComponent<CaptionTap>();
+            p.gameObject.SetActive(false);
+            panel = p.gameObject;
+        }));
+        w.host.Scenes.LoadScene("level");
+        w.Step(3);
+        panel.SetActive(true);
+        var ui = UiSystem.Install(w.host);
+        ui.Layout();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var hit = ui.TargetAt(new Vector2(200, 160));
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Same(panel, hit);
+        Assert.Equal(0, bytes);
+    }
 }

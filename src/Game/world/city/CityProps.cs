@@ -96,12 +96,20 @@ public static class CityProps
         s.transform.localPosition = new Vector3(x, CityPlan.KerbHeight, z);
         WorldKit.Cylinder(s, "Pole", m.darkMetal, new Vector3(0f, 1.9f, 0f), 0.09f, 3.8f);
         WorldKit.Box(s, "Head", m.darkMetal, new Vector3(0f, 4.25f, 0f), new Vector3(0.42f, 1.2f, 0.32f));
-        WorldKit.Ball(s, "Red", green ? m.lampOff : m.redOn, new Vector3(0f, 4.62f, -0.17f), 0.12f);
-        WorldKit.Ball(s, "Amber", m.lampOff, new Vector3(0f, 4.25f, -0.17f), 0.12f);
-        WorldKit.Ball(s, "Green", green ? m.greenOn : m.lampOff, new Vector3(0f, 3.88f, -0.17f), 0.12f);
+        Lamp(WorldKit.Ball(s, "Red", green ? m.lampOff : m.redOn, new Vector3(0f, 4.62f, -0.17f), 0.12f), m.redOn, m.lampOff);
+        Lamp(WorldKit.Ball(s, "Amber", m.lampOff, new Vector3(0f, 4.25f, -0.17f), 0.12f), m.amberOn, m.lampOff);
+        Lamp(WorldKit.Ball(s, "Green", green ? m.greenOn : m.lampOff, new Vector3(0f, 3.88f, -0.17f), 0.12f), m.greenOn, m.lampOff);
         WorldKit.Solid(s, new Vector3(0.35f, 4.9f, 0.35f), new Vector3(0f, 2.45f, 0f));
         s.AddComponent<KnockOver>();
         return s;
+    }
+
+    // a lamp is switched between lit and off as the signal changes: both looks are made ready with the city
+    static void Lamp(GameObject lamp, Material lit, Material off)
+    {
+        var r = lamp.GetComponent<MeshRenderer>();
+        r.MayAlsoShow(lit);
+        r.MayAlsoShow(off);
     }
 
     /// <summary>A flat arrow hovering over the road, pointing along its forward (−z).</summary>

@@ -48,7 +48,13 @@ public sealed class Transform
                 }
                 local.M41 = localPos.X; local.M42 = localPos.Y; local.M43 = localPos.Z;
                 var p = parent;
-                world = p == null ? local : local * p.localToWorldMatrix;
+                if (p == null) world = local;
+                else
+                {
+                    // Most moving objects hang under a root that never moved: nothing to multiply by.
+                    var pm = p.localToWorldMatrix;
+                    world = pm.IsIdentity ? local : local * pm;
+                }
                 dirty = false;
             }
             return world;

@@ -96,7 +96,7 @@ public sealed class TrafficLane
             lo = Vector2.Min(lo, q);
             hi = Vector2.Max(hi, q);
         }
-        var e = PointAt(to);
+        SampleOn(last, to, out var e, out _);
         lo = Vector2.Min(lo, new Vector2(e.X, e.Z));
         hi = Vector2.Max(hi, new Vector2(e.X, e.Z));
     }

@@ -397,7 +397,7 @@ public sealed partial class TrafficSystem
 
     bool LaneClosed(TrafficLane lane)
     {
-        if ((uint)lane.index >= (uint)closureSpans.Length) return false;
+        if (activeClosures == 0 || (uint)lane.index >= (uint)closureSpans.Length) return false;
         var spans = closureSpans[lane.index];
         for (int i = 0; i < spans.Length; i++) if (spans[i].closure.active) return true;
         return false;

@@ -291,6 +291,7 @@ public sealed partial class TrafficSystem : Behaviour
 
     void RefreshClosures()
     {
+        activeClosures = 0;
         for (int i = 0; i < level.closures.Count; i++)
         {
             var c = level.closures[i];
@@ -299,8 +300,12 @@ public sealed partial class TrafficSystem : Behaviour
                 for (int k = liveList.Count - 1; k >= 0; k--)
                     if (c.Covers(liveList[k].centre, liveList[k].model.length)) Despawn(liveList[k]);
             c.active = now;
+            if (now) activeClosures++;
         }
     }
+
+    // Closures in force now: with none, no lane needs its spans looked through.
+    int activeClosures;
 
     // Where the walkers of the run are this frame, and which crossings they are on.
     Vector2[] walkerSpots = new Vector2[32];

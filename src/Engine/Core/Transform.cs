@@ -81,7 +81,9 @@ public sealed class Transform
         get
         {
             var r = localRot;
-            for (var p = parent; p != null; p = p.parent) r = p.localRot * r;
+            // Roots that never turned (most parents) leave it as it is.
+            for (var p = parent; p != null; p = p.parent)
+                if (!p.localRot.IsIdentity) r = p.localRot * r;
             return r;
         }
         set

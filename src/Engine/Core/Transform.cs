@@ -116,7 +116,8 @@ public sealed class Transform
         }
         else
         {
-            localRot = Quaternion.Normalize(Quaternion.Inverse(p.rotation) * rot);
+            var pr = p.rotation;
+            localRot = Quaternion.Normalize(pr.IsIdentity ? rot : Quaternion.Inverse(pr) * rot);
             var m = p.localToWorldMatrix;
             // Most moving objects hang under a root that never moved: nothing to undo.
             if (m.IsIdentity) localPos = pos;

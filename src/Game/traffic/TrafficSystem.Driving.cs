@@ -25,6 +25,8 @@ public sealed partial class TrafficSystem
 
     // What the frame found for the vehicle being driven.
     float v0, accel, hardGap, queueAt;
+    // The model's parts that stay the same over the vehicle's frame: its free-road term and 2 sqrt(a b).
+    float freeRoad, brakeMix;
     TrafficWait why;
     // The side offset that would clear the watched vehicle the corridor met this frame (NaN: it met none), and whether it faces this one.
     float passNeed;
@@ -58,6 +60,8 @@ public sealed partial class TrafficSystem
         passNeed = float.NaN;
         watchedFacing = false;
         if (v.side != 0f || v.sideTarget != 0f) v0 = MathF.Min(v0, PassSpeed);
+        freeRoad = 1f - Pow4(vel / v0);
+        brakeMix = 2f * MathF.Sqrt(model.acceleration * model.comfortableBraking);
         float horizon = MathF.Max(45f, vel * vel / (2f * model.comfortableBraking) + 30f);
 
         // A closure put up since the way was planned: plan again, unless already through or holding a place.
@@ -144,11 +148,10 @@ public sealed partial class TrafficSystem
     {
         var model = v.model;
         float vel = v.speed;
-        float a = model.acceleration, b = model.comfortableBraking;
-        float sStar = s0 + MathF.Max(0f, vel * model.headway + vel * (vel - otherSpeed) / (2f * MathF.Sqrt(a * b)));
+        float sStar = s0 + MathF.Max(0f, vel * model.headway + vel * (vel - otherSpeed) / brakeMix);
         float g = MathF.Max(gap, 0.05f);
         float ratio = sStar / g;
-        float term = a * (1f - Pow4(vel / v0) - ratio * ratio);
+        float term = model.acceleration * (freeRoad - ratio * ratio);
         if (term < accel)
         {
             accel = term;

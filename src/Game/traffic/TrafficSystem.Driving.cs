@@ -412,9 +412,10 @@ public sealed partial class TrafficSystem
         float pad = v.halfWidth + 0.5f;
         // The way ahead is no longer than reach, so it stays within reach of the front: with nobody in that
         // square there is nobody in the path's box either, and its lanes need not be walked.
-        if (!AnyoneNear(v, reach + pad)) return;
+        var front = v.lane.PointAt(v.s);
+        if (!AnyoneNear(v, front, reach + pad)) return;
         // The box round the way ahead: most vehicles have nobody near it and need no closer look.
-        PathBounds(v, reach, out var lo, out var hi);
+        PathBounds(v, front, reach, out var lo, out var hi);
         lo -= new Vector2(pad);
         hi += new Vector2(pad);
         bool watchedNear = watchedLive && watchedMax.X >= lo.X && watchedMin.X <= hi.X && watchedMax.Y >= lo.Y && watchedMin.Y <= hi.Y;
@@ -504,10 +505,9 @@ public sealed partial class TrafficSystem
 
     // Whether the watched vehicle, a walker or another holder of the same junction is within the square of
     // half-side r round the front: a cheap first look before the path's own box.
-    bool AnyoneNear(TrafficVehicle v, float r)
+    bool AnyoneNear(TrafficVehicle v, Vector3 f, float r)
     {
         if (v.reserved != null && v.reserved.holders.Count > 1) return true;
-        var f = v.lane.PointAt(v.s);
         var lo = new Vector2(f.X - r, f.Z - r);
         var hi = new Vector2(f.X + r, f.Z + r);
         if (watchedLive && watchedMax.X >= lo.X && watchedMin.X <= hi.X && watchedMax.Y >= lo.Y && watchedMin.Y <= hi.Y) return true;
@@ -520,11 +520,10 @@ public sealed partial class TrafficSystem
     }
 
     // Bounds on the ground of the way ahead, from the front over reach metres: the lane points it passes.
-    static void PathBounds(TrafficVehicle v, float reach, out Vector2 lo, out Vector2 hi)
+    static void PathBounds(TrafficVehicle v, Vector3 front, float reach, out Vector2 lo, out Vector2 hi)
     {
         var lane = v.lane;
-        var p = lane.PointAt(v.s);
-        lo = hi = new Vector2(p.X, p.Z);
+        lo = hi = new Vector2(front.X, front.Z);
         float left = reach;
         float s = v.s;
         for (int k = -1; lane != null; k++)

@@ -8,9 +8,10 @@ namespace Engine.Backends;
 /// <summary>
 /// Draws interface calls into the window: canvas coordinates are scaled and offset into window pixels,
 /// text is drawn glyph by glyph from a font loaded at the real pixel size, clips become scissor rectangles.
+/// Pictures drawn from shapes are kept as textures at their drawn size (<see cref="PictureCache"/>).
 /// Nothing here allocates per call.
 /// </summary>
-public sealed class RaylibUiPainter : IPainter
+public sealed class RaylibUiPainter : IPainter, IDisposable
 {
     const int MaxClips = 16;
 
@@ -21,7 +22,12 @@ public sealed class RaylibUiPainter : IPainter
     Vector2 o;
     bool warnedClips;
 
+    readonly PictureCache pictures = new();
+
     public RaylibUiPainter(RaylibFontCache fonts) => this.fonts = fonts;
+
+    /// <summary>How many pictures were drawn from their shapes into a kept texture so far (a redraw counts).</summary>
+    public int picturesRendered => pictures.rendered;
 
     public float scale => s;
 
@@ -39,6 +45,38 @@ public sealed class RaylibUiPainter : IPainter
     {
         if (clipDepth > 0) Raylib.EndScissorMode();
         clipDepth = droppedClips = 0;
+        pictures.EndFrame();
+    }
+
+    public void Dispose() => pictures.Dispose();
+
+    public void Picture(object owner, IPicture picture, Rect r, int variant, UiColor tint, float angleDeg)
+    {
+        if (!pictures.Show(this, owner, picture, r, W(r), s, variant, tint, angleDeg)) picture.Draw(this, r, variant, tint, angleDeg);
+    }
+
+    // Draws the picture into the target whose top-left is the window pixel origin, the clip set aside meanwhile.
+    internal void DrawInto(IPicture picture, Rect r, int variant, UiColor tint, float angleDeg, Vector2 origin)
+    {
+        var keptOffset = o;
+        int keptDepth = clipDepth, keptDropped = droppedClips;
+        if (clipDepth > 0) Raylib.EndScissorMode();
+        o -= origin;
+        clipDepth = droppedClips = 0;
+        try { picture.Draw(this, r, variant, tint, angleDeg); }
+        finally
+        {
+            if (clipDepth > 0) Raylib.EndScissorMode();
+            o = keptOffset;
+            clipDepth = keptDepth;
+            droppedClips = keptDropped;
+        }
+    }
+
+    // the clip in force again after drawing into a texture
+    internal void RestoreClip()
+    {
+        if (clipDepth > 0) Scissor(clips[clipDepth - 1]);
     }
 
     Vector2 W(Vector2 v) => v * s + o;

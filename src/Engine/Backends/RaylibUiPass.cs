@@ -32,6 +32,7 @@ public sealed class RaylibUiPass : IDrawPass, IDisposable
         if (host.Backend is not RaylibBackend window) return UiSystem.Install(host);
         var pass = new RaylibUiPass(host);
         window.AddPass(pass);
+        host.SetService(pass);
         return pass.ui;
     }
 
@@ -67,5 +68,12 @@ public sealed class RaylibUiPass : IDrawPass, IDisposable
         finally { painter.End(); }
     }
 
-    public void Dispose() => fonts.Dispose();
+    public void Dispose()
+    {
+        painter.Dispose();
+        fonts.Dispose();
+    }
+
+    /// <summary>How many pictures were drawn into their kept textures so far.</summary>
+    public int picturesRendered => painter.picturesRendered;
 }

@@ -10,8 +10,8 @@ namespace Engine.Backends;
 /// quad. A picture is drawn again when anything it is drawn from changes (the picture, variant, tint, angle,
 /// its size in window pixels or where it falls within a pixel); one that keeps changing (a turning wheel, a fade)
 /// is drawn straight, as before, until it has held still for <see cref="StillFrames"/> frames.
-/// The texture holds premultiplied colour (<see cref="RaylibUiPainter.BlendIntoTexture"/>), so showing it over
-/// the frame gives the same pixels as drawing the shapes there.
+/// The texture holds premultiplied colour (drawn with a separate alpha blend), so showing it over the frame
+/// gives the same pixels as drawing the shapes there.
 /// </summary>
 sealed class PictureCache : IDisposable
 {
@@ -20,6 +20,9 @@ sealed class PictureCache : IDisposable
     const int KeepFrames = 120;
     // larger pictures are drawn straight: a texture that size would cost more memory than it saves
     const int MaxPixels = 1024 * 1024;
+
+    // GL blend factors and equation
+    const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
     sealed class Entry
     {
@@ -76,7 +79,7 @@ sealed class PictureCache : IDisposable
         }
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Raylib.DrawTexturePro(e.target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(x0, y0, w, h), Vector2.Zero, 0f, Color.White);
-        painter.RestoreBlend();
+        Raylib.EndBlendMode();
         return true;
     }
 
@@ -91,7 +94,8 @@ sealed class PictureCache : IDisposable
         }
         Raylib.BeginTextureMode(e.target);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
-        RaylibUiPainter.BlendIntoTexture();
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         try
         {
             painter.DrawInto(e.picture, canvasRect, e.variant, e.tint, e.angle, origin);
@@ -102,7 +106,7 @@ sealed class PictureCache : IDisposable
         {
             Raylib.EndBlendMode();
             Raylib.EndTextureMode();
-            painter.RestoreTarget();
+            painter.RestoreClip();
         }
     }
 

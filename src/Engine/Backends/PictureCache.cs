@@ -10,8 +10,8 @@ namespace Engine.Backends;
 /// quad. A picture is drawn again when anything it is drawn from changes (the picture, variant, tint, angle,
 /// its size in window pixels or where it falls within a pixel); one that keeps changing (a turning wheel, a fade)
 /// is drawn straight, as before, until it has held still for <see cref="StillFrames"/> frames.
-/// The texture holds premultiplied colour (drawn with a separate alpha blend), so showing it over the frame
-/// gives the same pixels as drawing the shapes there.
+/// The texture holds premultiplied colour (<see cref="RaylibUiPainter.BlendIntoTexture"/>), so showing it over
+/// the frame gives the same pixels as drawing the shapes there.
 /// </summary>
 sealed class PictureCache : IDisposable
 {
@@ -20,9 +20,6 @@ sealed class PictureCache : IDisposable
     const int KeepFrames = 120;
     // larger pictures are drawn straight: a texture that size would cost more memory than it saves
     const int MaxPixels = 1024 * 1024;
-
-    // GL blend factors and equation
-    const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
     sealed class Entry
     {
@@ -54,9 +51,11 @@ sealed class PictureCache : IDisposable
     /// </summary>
     public bool Show(RaylibUiPainter painter, object owner, IPicture picture, Rect canvasRect, Rectangle wr, float scale, int variant, UiColor tint, float angle)
     {
+        // drawn into the kept interface, which is itself the copy shown (a texture switch inside it loses draws)
+        if (painter.layered) return false;
         if (owner == null || picture == null || !(wr.Width >= 1f) || !(wr.Height >= 1f)) return false;
-        // room around the rectangle for outlines and points that reach past it
-        int margin = 2 + (int)MathF.Ceiling(0.08f * MathF.Max(wr.Width, wr.Height));
+        // room around the rectangle for what reaches past it (outlines, points, a face's shoulders)
+        int margin = 2 + (int)MathF.Ceiling(0.25f * MathF.Max(wr.Width, wr.Height));
         float fx = MathF.Floor(wr.X), fy = MathF.Floor(wr.Y);
         int x0 = (int)fx - margin, y0 = (int)fy - margin;
         int w = (int)MathF.Ceiling(wr.X + wr.Width) + margin - x0, h = (int)MathF.Ceiling(wr.Y + wr.Height) + margin - y0;
@@ -79,7 +78,7 @@ sealed class PictureCache : IDisposable
         }
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Raylib.DrawTexturePro(e.target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(x0, y0, w, h), Vector2.Zero, 0f, Color.White);
-        Raylib.EndBlendMode();
+        painter.RestoreBlend();
         return true;
     }
 
@@ -94,8 +93,7 @@ sealed class PictureCache : IDisposable
         }
         Raylib.BeginTextureMode(e.target);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        RaylibUiPainter.BlendIntoTexture();
         try
         {
             painter.DrawInto(e.picture, canvasRect, e.variant, e.tint, e.angle, origin);
@@ -106,7 +104,7 @@ sealed class PictureCache : IDisposable
         {
             Raylib.EndBlendMode();
             Raylib.EndTextureMode();
-            painter.RestoreClip();
+            painter.RestoreTarget();
         }
     }
 

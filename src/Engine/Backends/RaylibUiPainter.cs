@@ -73,9 +73,53 @@ public sealed class RaylibUiPainter : IPainter, IDisposable
         }
     }
 
-    // the clip in force again after drawing into a texture
-    internal void RestoreClip()
+    // GL blend factors and equation
+    const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+
+    /// <summary>
+    /// Blending into a clear texture that is shown later: colour as usual, alpha summed as layers cover each
+    /// other, so the texture holds premultiplied colour and shows over the frame as the shapes would.
+    /// </summary>
+    internal static void BlendIntoTexture()
     {
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+    }
+
+    // drawing into the kept interface (RaylibUiPass) instead of the window
+    internal bool layered;
+    RenderTexture2D layer;
+
+    /// <summary>Draws into <paramref name="target"/> (cleared) instead of the window until <see cref="EndLayer"/>.</summary>
+    internal void BeginLayer(RenderTexture2D target)
+    {
+        layered = true;
+        layer = target;
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        BlendIntoTexture();
+    }
+
+    internal void EndLayer()
+    {
+        if (!layered) return;
+        layered = false;
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>The blending for what is drawn now: into the layer, or over the window.</summary>
+    internal void RestoreBlend()
+    {
+        if (layered) BlendIntoTexture();
+        else Raylib.EndBlendMode();
+    }
+
+    // the target, blending and clip in force again after drawing into a texture of a picture's own
+    internal void RestoreTarget()
+    {
+        if (layered) Raylib.BeginTextureMode(layer);
+        RestoreBlend();
         if (clipDepth > 0) Scissor(clips[clipDepth - 1]);
     }
 

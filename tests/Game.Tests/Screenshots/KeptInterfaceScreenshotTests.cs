@@ -6,16 +6,16 @@ using BusGame.Presentation.Pictures;
 namespace Game.Tests.Screenshots;
 
 /// <summary>
-/// Pictures drawn from shapes are kept as textures in the window: kept while nothing changes, drawn again when
-/// their colour, their size or the window's size changes, and shown with the same pixels as when drawn straight.
-/// The menu's frames, pictures kept, allocate nothing.
+/// A still interface, pictures drawn from shapes and all, is kept as a texture in the window: kept while nothing
+/// changes, drawn again when a picture's colour, its size or the window's size changes, and shown with the same
+/// pixels as when drawn straight. The menu's frames allocate nothing.
 /// </summary>
 [Collection(WindowCollection.Name)]
-public class PictureCacheScreenshotTests
+public class KeptInterfaceScreenshotTests
 {
     readonly ITestOutputHelper output;
 
-    public PictureCacheScreenshotTests(ITestOutputHelper output) => this.output = output;
+    public KeptInterfaceScreenshotTests(ITestOutputHelper output) => this.output = output;
 
     static readonly UiColor Red = new(230, 30, 30), Blue = new(30, 60, 230);
 
@@ -34,7 +34,7 @@ public class PictureCacheScreenshotTests
     }
 
     [SkippableFact]
-    public void A_kept_picture_is_drawn_again_when_its_colour_its_size_or_the_window_size_changes()
+    public void A_kept_interface_is_drawn_again_when_its_colour_its_size_or_the_window_size_changes()
     {
         SandboxWindow.SkipWithoutDisplay(output);
         var (w, star, pass) = Open(Red);
@@ -44,17 +44,17 @@ public class PictureCacheScreenshotTests
         var shot = w.ShootWindow();
         // the star's tip points up: the middle of the window is inside it, 100 px above the middle outside
         Assert.True(Near(shot.GetRgb(640, 366), Red), $"red star at the middle: {shot.GetRgb(640, 366):X6}" + SandboxWindow.Keep("picture-red", shot));
-        int rendered = pass.picturesRendered;
-        Assert.True(rendered > 0, "no picture was kept as a texture");
+        int rendered = pass.interfacesKept;
+        Assert.True(rendered > 0, "the still interface was not kept as a texture");
         w.Frames(20);
-        Assert.Equal(rendered, pass.picturesRendered);
+        Assert.Equal(rendered, pass.interfacesKept);
 
         star.color = Blue;
         w.Frames(3);
         shot = w.ShootWindow();
         Assert.True(Near(shot.GetRgb(640, 366), Blue), $"the star turned blue: {shot.GetRgb(640, 366):X6}" + SandboxWindow.Keep("picture-blue", shot));
         Assert.False(Near(shot.GetRgb(640, 250), Blue), "the 200 px star reaches 110 px above the middle");
-        Assert.True(pass.picturesRendered > rendered, "the colour changed but the kept picture was not drawn again");
+        Assert.True(pass.interfacesKept > rendered, "the colour changed but the kept interface was not drawn again");
 
         star.layout.Place(Anchor.Center, 0, 0, 300, 300);
         w.Frames(3);
@@ -76,17 +76,17 @@ public class PictureCacheScreenshotTests
     [SkippableTheory]
     [InlineData(255)]
     [InlineData(128)]
-    public void A_kept_picture_shows_the_pixels_of_the_picture_drawn_straight(int alpha)
+    public void A_kept_interface_shows_the_pixels_of_the_picture_drawn_straight(int alpha)
     {
         SandboxWindow.SkipWithoutDisplay(output);
         var (w, _, pass) = Open(Red.WithAlpha((byte)alpha));
         using var __ = w;
-        int before = pass.picturesRendered;
+        int before = pass.interfacesKept;
         // its first frame draws it straight; once it has held still it is shown from its texture
         var straight = w.ShootWindow();
-        Assert.Equal(before, pass.picturesRendered);
+        Assert.Equal(before, pass.interfacesKept);
         var kept = w.ShootWindow();
-        Assert.True(pass.picturesRendered > before, "the still picture was not kept");
+        Assert.True(pass.interfacesKept > before, "the still interface was not kept");
         int differ = 0, total = 0;
         for (int y = 250; y < 470; y++)
             for (int x = 530; x < 750; x++)
@@ -117,6 +117,7 @@ public class PictureCacheScreenshotTests
             if (panel == "main panel") w.Click("ProfileContinue");
             // past the first seconds, when lists still grow to what the depot shows
             w.Frames(600);
+            for (double until = w.host.Time.unscaledTime + 10; w.host.Time.unscaledTime < until;) w.Frames(1);
             var stages = new long[Engine.Core.FrameTimings.StageCount];
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 300; i++)

@@ -82,7 +82,7 @@ public sealed class RaylibUiPass : IDrawPass, IDisposable
             Raylib.EndBlendMode();
             return;
         }
-        try { ui.Draw(painter); }
+        try { ui.DrawLaidOut(painter); }
         finally { painter.End(); }
     }
 
@@ -108,7 +108,7 @@ public sealed class RaylibUiPass : IDrawPass, IDisposable
             layerH = height;
         }
         painter.BeginLayer(layer);
-        try { ui.Draw(painter); }
+        try { ui.DrawLaidOut(painter); }
         finally
         {
             painter.EndLayer();

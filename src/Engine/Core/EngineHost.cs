@@ -45,7 +45,8 @@ public sealed class EngineHost : IDisposable
     readonly UpdateList lateUpdaters = new(late: true);
     readonly List<Behaviour> startQueue = new();
     readonly List<Behaviour> startBatch = new();
-    readonly List<GameObject> destroyQueue = new();
+    // room up front: the first zone a drive removes should not grow it mid-play
+    readonly List<GameObject> destroyQueue = new(16);
     readonly List<(GameObject obj, double due)> timedRemovals = new();
     readonly Action<InputFrame> readInput;
     long behaviourCounter;

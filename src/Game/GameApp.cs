@@ -51,6 +51,8 @@ public static class GameApp
         RaylibUiPass.Install(host);
         RaylibAudioDevice.Install(host, options.noAudio);
         RumbleDevices.Install(host);
+        // at the start, not by the first stop's moves in the middle of a drive
+        Engine.Animation.TweenRunner.Of(host);
         // the community's pad mappings, beside the save, for pads the built-in list does not know
         if (dataDir != null) GamepadMappingFile.Load(backend, Path.Combine(dataDir, GamepadMappingFile.FileName));
         SceneBuilders.RegisterAll(host.Scenes);

@@ -14,8 +14,9 @@ public sealed class ClipPlayer : Behaviour
     /// <summary>Called once when a one-time clip reaches its end.</summary>
     public Action onFinished;
 
-    // The parts the clip's tracks name, by track, found when playback starts.
-    List<Transform> boundParts = new();
+    // The parts the clip's tracks name, by track, found when playback starts; room for a few made with the
+    // player, so a hidden one shown mid-drive does not grow it.
+    List<Transform> boundParts = new(4);
     KeyframeClip boundClip;
 
     public float time { get; private set; }

@@ -27,6 +27,8 @@ public sealed class Tween
     bool begun;
     Action completed;
     EngineHost host;
+    // nobody holds it: once done, its runner uses it for a later tween
+    internal bool released;
 
     internal Tween(EngineHost host) => this.host = host;
 
@@ -44,6 +46,24 @@ public sealed class Tween
         if (isDone && !wasCancelled) { Run(call); return this; }
         completed += call;
         return this;
+    }
+
+    /// <summary>
+    /// Says nothing keeps this tween: once it is done, its runner uses the object again for a later one, so a
+    /// scene that starts moves every stop allocates nothing. Touch it no more after this call.
+    /// </summary>
+    public void Release() => released = true;
+
+    // back to a fresh tween before the runner fills it in again
+    internal void Reuse()
+    {
+        delay = 0f;
+        elapsed = 0f;
+        begun = false;
+        completed = null;
+        released = false;
+        isDone = false;
+        wasCancelled = false;
     }
 
     public Tween SetEase(Ease curve) { ease = curve; return this; }

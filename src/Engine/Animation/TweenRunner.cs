@@ -12,9 +12,19 @@ namespace Engine.Animation;
 public sealed class TweenRunner : IFrameSystem
 {
     readonly EngineHost host;
-    readonly List<Tween> tweens = new();
+    // room for a busy scene's moves up front, so starting one does not grow the list mid-play
+    readonly List<Tween> tweens = new(32);
+    // released tweens that are done, ready to be used again
+    readonly Stack<Tween> spare = new(16);
 
-    TweenRunner(EngineHost host) => this.host = host;
+    // A few tweens made up front, for the first scene that moves something to find ready.
+    const int SpareAtStart = 8;
+
+    TweenRunner(EngineHost host)
+    {
+        this.host = host;
+        for (int i = 0; i < SpareAtStart; i++) spare.Push(new Tween(host));
+    }
 
     /// <summary>The host's tween runner, installed on first use.</summary>
     public static TweenRunner Of(EngineHost host)
@@ -69,11 +79,21 @@ public sealed class TweenRunner : IFrameSystem
 
     Tween Add(Transform t, TweenKind kind, TweenSpace space, int axes, Vector3 v, Quaternion q, float duration, Ease ease)
     {
-        var tw = new Tween(host)
+        Tween tw;
+        if (spare.Count > 0)
         {
-            target = t, kind = kind, space = space, axes = axes, toVector = v, toRotation = Quaternion.Normalize(q),
-            duration = float.IsFinite(duration) && duration > 0f ? duration : 0f, ease = ease,
-        };
+            tw = spare.Pop();
+            tw.Reuse();
+        }
+        else tw = new Tween(host);
+        tw.target = t;
+        tw.kind = kind;
+        tw.space = space;
+        tw.axes = axes;
+        tw.toVector = v;
+        tw.toRotation = Quaternion.Normalize(q);
+        tw.duration = float.IsFinite(duration) && duration > 0f ? duration : 0f;
+        tw.ease = ease;
         if (t == null || t.gameObject.isDestroyed)
         {
             Log.Error("tween: no object to move; tween ignored");
@@ -103,6 +123,7 @@ public sealed class TweenRunner : IFrameSystem
         {
             var t = tweens[i];
             if (!t.isDone) tweens[w++] = t;
+            else if (t.released) spare.Push(t);
         }
         if (w < tweens.Count) tweens.RemoveRange(w, tweens.Count - w);
     }

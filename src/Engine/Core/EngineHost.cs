@@ -45,8 +45,9 @@ public sealed class EngineHost : IDisposable
     readonly UpdateList lateUpdaters = new(late: true);
     readonly List<Behaviour> startQueue = new();
     readonly List<Behaviour> startBatch = new();
-    readonly List<GameObject> destroyQueue = new();
-    readonly List<(GameObject obj, double due)> timedRemovals = new();
+    // room up front: the first zones a drive removes, at once or later, should not grow them mid-play
+    readonly List<GameObject> destroyQueue = new(16);
+    readonly List<(GameObject obj, double due)> timedRemovals = new(16);
     readonly Action<InputFrame> readInput;
     long behaviourCounter;
     bool startsRunning;

@@ -111,16 +111,25 @@ public sealed class GameObject
     /// <summary>Finds a descendant by name or by a '/'-separated path of names.</summary>
     public GameObject FindChild(string path)
     {
+        // walked a segment at a time in place: a split would cost every look-up (a clip binding its parts as
+        // it starts, say) an array and a string per segment
         var cur = this;
-        foreach (var part in path.Split('/'))
+        int start = 0;
+        while (true)
         {
+            int slash = path.IndexOf('/', start);
+            var part = slash < 0 ? path.AsSpan(start) : path.AsSpan(start, slash - start);
             GameObject next = null;
             for (int i = 0; i < cur.childList.Count; i++)
-                if (cur.childList[i].name == part) { next = cur.childList[i]; break; }
+            {
+                var n = cur.childList[i].name;
+                if (n != null && part.SequenceEqual(n)) { next = cur.childList[i]; break; }
+            }
             if (next == null) return path.Contains('/') ? null : FindDescendant(path);
             cur = next;
+            if (slash < 0) return cur;
+            start = slash + 1;
         }
-        return cur;
     }
 
     GameObject FindDescendant(string n)

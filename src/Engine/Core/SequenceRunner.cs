@@ -7,7 +7,8 @@ public sealed class SequenceRunner
     const double Epsilon = 1e-6;
 
     readonly EngineHost host;
-    readonly List<TimedSequence> running = new();
+    // room for a scene's sequences up front, so starting one mid-play does not grow it
+    readonly List<TimedSequence> running = new(32);
     long counter;
 
     internal SequenceRunner(EngineHost host) => this.host = host;

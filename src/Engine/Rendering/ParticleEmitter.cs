@@ -166,8 +166,11 @@ public sealed class ParticleEmitter : Behaviour, IRenderItem
 
     float Next() => (random ??= new Random(seed)).NextSingle();
 
-    /// <summary>Makes the particle store and the random source now (as the scene's first frame is drawn), not at the first burst mid-game.</summary>
-    internal void Prepare()
+    /// <summary>
+    /// Makes the particle store and the random source now, not at the first burst mid-game: the renderer does it
+    /// as an emitter appears; a builder whose emitter waits hidden calls it once it has set the emitter up.
+    /// </summary>
+    public void Prepare()
     {
         EnsureBuffers();
         random ??= new Random(seed);

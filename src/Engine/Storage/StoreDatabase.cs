@@ -15,11 +15,12 @@ internal sealed class StoreDatabase : IDisposable
     // Kept in PRAGMA user_version, so a foreign or newer file is recognised as not ours.
     const long SchemaVersion = 1;
 
-    static readonly object[] boxedKinds = { (long)ValueKind.Int, (long)ValueKind.Float, (long)ValueKind.String };
-
     readonly SqliteConnection connection;
-    readonly SqliteCommand begin, commit, rollback, upsert;
-    readonly SqliteParameter keyParam, kindParam, valueParam;
+    readonly SqliteCommand rollback;
+    // stepped straight on the connection: a command's reader and boxed parameters would cost every commit its allocations
+    readonly RawStatement begin, commit, upsert;
+    // each key's UTF-8 form, made the first time the key is saved
+    readonly Dictionary<string, byte[]> keyBytes = new(StringComparer.Ordinal);
     // Keys whose stored row was skipped as damaged and has not been copied aside yet.
     readonly HashSet<string> damagedKeys;
 
@@ -27,17 +28,12 @@ internal sealed class StoreDatabase : IDisposable
     {
         this.connection = connection;
         this.damagedKeys = damagedKeys;
-        begin = Prepare("BEGIN IMMEDIATE");
-        commit = Prepare("COMMIT");
+        begin = new RawStatement(connection, "BEGIN IMMEDIATE");
+        commit = new RawStatement(connection, "COMMIT");
         rollback = Prepare("ROLLBACK");
-        upsert = connection.CreateCommand();
-        upsert.CommandText =
+        upsert = new RawStatement(connection,
             "INSERT INTO entries(key, kind, value) VALUES ($key, $kind, $value) " +
-            "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
-        keyParam = upsert.Parameters.Add("$key", SqliteType.Text);
-        kindParam = upsert.Parameters.Add("$kind", SqliteType.Integer);
-        valueParam = upsert.Parameters.AddWithValue("$value", 0);
-        upsert.Prepare();
+            "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value");
     }
 
     /// <summary>
@@ -132,19 +128,21 @@ internal sealed class StoreDatabase : IDisposable
     /// <summary>Writes the current value of every key in <paramref name="keys"/>, all or nothing.</summary>
     public void Commit(HashSet<string> keys, Dictionary<string, StoreEntry> entries)
     {
-        begin.ExecuteNonQuery();
+        begin.Run();
         try
         {
             if (damagedKeys.Count > 0) KeepDamagedRows(keys);
             foreach (var key in keys)
             {
                 var e = entries[key];
-                keyParam.Value = key;
-                kindParam.Value = boxedKinds[(int)e.Kind];
-                valueParam.Value = e.Kind == ValueKind.String ? e.Text : (object)e.Bits;
-                upsert.ExecuteNonQuery();
+                if (!keyBytes.TryGetValue(key, out var utf8)) keyBytes[key] = utf8 = System.Text.Encoding.UTF8.GetBytes(key);
+                upsert.BindText(1, utf8);
+                upsert.BindInt(2, (long)e.Kind);
+                if (e.Kind == ValueKind.String) upsert.BindText(3, e.Text);
+                else upsert.BindInt(3, e.Bits);
+                upsert.Run();
             }
-            commit.ExecuteNonQuery();
+            commit.Run();
             if (damagedKeys.Count > 0) damagedKeys.ExceptWith(keys);
         }
         catch
@@ -178,6 +176,40 @@ internal sealed class StoreDatabase : IDisposable
         rollback.Dispose();
         upsert.Dispose();
         connection.Dispose();
+    }
+
+    /// <summary>A statement without rows, prepared once and stepped (its numbers and byte texts bound) without allocating.</summary>
+    sealed class RawStatement : IDisposable
+    {
+        readonly SqliteConnection connection;
+        readonly SQLitePCL.sqlite3_stmt statement;
+
+        public RawStatement(SqliteConnection connection, string sql)
+        {
+            this.connection = connection;
+            int rc = SQLitePCL.raw.sqlite3_prepare_v2(connection.Handle, sql, out statement);
+            SqliteException.ThrowExceptionForRC(rc, connection.Handle);
+        }
+
+        public void BindInt(int index, long value) => Check(SQLitePCL.raw.sqlite3_bind_int64(statement, index, value));
+
+        public void BindText(int index, byte[] utf8) => Check(SQLitePCL.raw.sqlite3_bind_text(statement, index, (ReadOnlySpan<byte>)utf8));
+
+        public void BindText(int index, string text) => Check(SQLitePCL.raw.sqlite3_bind_text(statement, index, text ?? ""));
+
+        void Check(int rc)
+        {
+            if (rc != SQLitePCL.raw.SQLITE_OK) SqliteException.ThrowExceptionForRC(rc, connection.Handle);
+        }
+
+        public void Run()
+        {
+            int rc = SQLitePCL.raw.sqlite3_step(statement);
+            SQLitePCL.raw.sqlite3_reset(statement);
+            if (rc != SQLitePCL.raw.SQLITE_DONE) SqliteException.ThrowExceptionForRC(rc, connection.Handle);
+        }
+
+        public void Dispose() => statement.Dispose();
     }
 
     SqliteCommand Prepare(string sql)

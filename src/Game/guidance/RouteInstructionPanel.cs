@@ -30,6 +30,8 @@ public sealed class RouteInstructionPanel : Behaviour
         turnRight = (p, r) => GuideIcons.Turn(p, r, true, UiColor.White);
         straight = (p, r) => GuideIcons.Straight(p, r, UiColor.White);
         pullIn = (p, r) => GuideIcons.BusStop(p, r.center, r.width * 0.45f, accent);
+        // the language's distance texts made now, as the level opens, not when the first turn shows mid-drive
+        NumberText.Distance(0f);
     }
 
     protected override void LateUpdate()

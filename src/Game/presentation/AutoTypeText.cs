@@ -39,10 +39,11 @@ public class AutoTypeText : Behaviour
 
     IEnumerator<Wait> TypeText()
     {
-        var letters = word.ToCharArray();
-        for (int i = 0; i < letters.Length; i++)
+        // the message read in place: a copy of its letters would cost every caption its own array
+        string message = word;
+        for (int i = 0; i < message.Length; i++)
         {
-            Text.text = Text.text + letters[i];
+            Text.text = Text.text + message[i];
             yield return Wait.Seconds(letterPause);
         }
     }

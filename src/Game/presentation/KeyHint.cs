@@ -8,14 +8,29 @@ public class KeyHint : Behaviour
     public GameObject hint;
     Action<bool> onChange;
 
+    // Subscribed once for the hint's life: adding and removing a handler builds a new delegate each time, and
+    // the controls' hints are hidden and shown with every stop and scripted scene.
     protected override void OnEnable()
     {
-        onChange ??= Show;
-        DesktopSettings.keyHelpChanged += onChange;
+        if (onChange == null)
+        {
+            onChange = Follow;
+            DesktopSettings.keyHelpChanged += onChange;
+        }
         Show(DesktopSettings.keyHelp);
     }
 
-    protected override void OnDisable() => DesktopSettings.keyHelpChanged -= onChange;
+    protected override void OnDestroy()
+    {
+        if (onChange != null) DesktopSettings.keyHelpChanged -= onChange;
+        onChange = null;
+    }
+
+    // A hidden hint catches up when it is shown again.
+    void Follow(bool on)
+    {
+        if (isActiveAndEnabled) Show(on);
+    }
 
     void Show(bool on)
     {

@@ -125,4 +125,34 @@ public class ClipPlayerTests
         Assert.Equal(45f, Roll(copyArm), 1);
         Assert.Equal(45f, Roll(arm), 1);
     }
+
+    // a flock kept hidden until the bus comes by starts its clips mid-drive: binding the parts by path costs nothing
+    [Fact]
+    public void Showing_a_hidden_figure_starts_its_clip_without_allocating()
+    {
+        var w = new TestWorld();
+        using var _ = w;
+        var clip = new KeyframeClip("wave", true);
+        clip.Track("body/arm").Rotation(0f, Vector3.Zero).Rotation(1f, new Vector3(0, 0, 90));
+        clip.Track("").Position(0f, Vector3.Zero).Position(1f, new Vector3(0, 1, 0));
+        (GameObject figure, ClipPlayer p, Transform arm) Hidden(string name)
+        {
+            var figure = w.Make(name);
+            var arm = w.Make("arm", w.Make("body", figure)).transform;
+            figure.SetActive(false);
+            var p = figure.AddComponent<ClipPlayer>();
+            p.clip = clip;
+            return (figure, p, arm);
+        }
+        var (figure, p, arm) = Hidden("figure");
+        // another shown first, so the host's own lists have grown to what a running scene has
+        Hidden("other").figure.SetActive(true);
+        w.Step(1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        figure.SetActive(true);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(p.isPlaying);
+        w.Step(30);
+        Assert.Equal(45f, Roll(arm), 1);
+    }
 }

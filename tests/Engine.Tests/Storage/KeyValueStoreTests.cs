@@ -324,4 +324,29 @@ public class KeyValueStoreTests
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    // a checkpoint's payment is written at the end of the frame it happens in, in the middle of a drive
+    [Fact]
+    public void CommittingChangedNumbersDoesNotAllocate()
+    {
+        using var dir = new TempFolder();
+        string path = dir.File("save.db");
+        using (var store = KeyValueStore.Open(path))
+        {
+            store.SetInt("coins", 0);
+            store.SetFloat("f", 0f);
+            store.CommitIfDirty();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int frame = 1; frame <= 200; frame++)
+            {
+                store.SetInt("coins", frame * 150);
+                store.SetFloat("f", frame * 0.5f);
+                store.CommitIfDirty();
+            }
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        using var reopened = KeyValueStore.Open(path);
+        Assert.Equal(200 * 150, reopened.GetInt("coins"));
+        Assert.Equal(100f, reopened.GetFloat("f"));
+    }
 }

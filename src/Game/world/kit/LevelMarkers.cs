@@ -30,6 +30,8 @@ public static class LevelMarkers
         sparkle.billboard = true;
         sparkle.mesh = Mesh.Quad();
         sparkle.maxParticles = 80;
+        // shown in the middle of a drive, so its store is made with the level
+        sparkle.Prepare();
         collected.transform.localPosition = new Vector3(0f, 0.5f, 0f);
         collected.SetActive(false);
         return collected;

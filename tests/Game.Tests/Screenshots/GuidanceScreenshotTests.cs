@@ -179,14 +179,17 @@ public class GuidanceScreenshotTests
         var turn = route.turnList[k];
         // level 1's opening tour runs on under the driving screen: let it end
         var skip = ((IRunController)gm).skipButton;
-        for (int i = 0; i < 3000 && skip.activeSelf; i++) w.Frames(1);
+        // by game time, not a frame count: an uncapped window runs the frames as fast as it can draw them
+        double openingBy = w.host.Time.time + 90;
+        while (skip.activeSelf && w.host.Time.time < openingBy) w.Frames(1);
         Assert.False(skip.activeSelf, "the opening never ended");
         // then the engine start, and the level's title given time to go
         var startPanel = gm.startkillbtn;
-        for (int i = 0; i < 600 && !startPanel.activeSelf && !gm.ui.activeSelf; i++) w.Frames(1);
+        double startBy = w.host.Time.time + 10;
+        while (!startPanel.activeSelf && !gm.ui.activeSelf && w.host.Time.time < startBy) w.Frames(1);
         if (startPanel.activeSelf) gm.killbutton();
         double settled = w.host.Time.time + 6;
-        for (int i = 0; i < 3000 && (startPanel.activeSelf || !gm.ui.activeSelf || w.host.Time.time < settled); i++) w.Frames(1);
+        while ((startPanel.activeSelf || !gm.ui.activeSelf || w.host.Time.time < settled) && w.host.Time.time < settled + 30) w.Frames(1);
         Assert.False(startPanel.activeSelf, "the engine start stayed up");
         Put(gm, route, turn.start - 45f);
         w.Frames(2);

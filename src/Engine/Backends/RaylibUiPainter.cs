@@ -8,10 +8,9 @@ namespace Engine.Backends;
 /// <summary>
 /// Draws interface calls into the window: canvas coordinates are scaled and offset into window pixels,
 /// text is drawn glyph by glyph from a font loaded at the real pixel size, clips become scissor rectangles.
-/// Pictures drawn from shapes are kept as textures at their drawn size (<see cref="PictureCache"/>).
 /// Nothing here allocates per call.
 /// </summary>
-public sealed class RaylibUiPainter : IPainter, IDisposable
+public sealed class RaylibUiPainter : IPainter
 {
     const int MaxClips = 16;
 
@@ -22,12 +21,7 @@ public sealed class RaylibUiPainter : IPainter, IDisposable
     Vector2 o;
     bool warnedClips;
 
-    readonly PictureCache pictures = new();
-
     public RaylibUiPainter(RaylibFontCache fonts) => this.fonts = fonts;
-
-    /// <summary>How many pictures were drawn from their shapes into a kept texture so far (a redraw counts).</summary>
-    public int picturesRendered => pictures.rendered;
 
     public float scale => s;
 
@@ -45,82 +39,6 @@ public sealed class RaylibUiPainter : IPainter, IDisposable
     {
         if (clipDepth > 0) Raylib.EndScissorMode();
         clipDepth = droppedClips = 0;
-        pictures.EndFrame();
-    }
-
-    public void Dispose() => pictures.Dispose();
-
-    public void Picture(object owner, IPicture picture, Rect r, int variant, UiColor tint, float angleDeg)
-    {
-        if (!pictures.Show(this, owner, picture, r, W(r), s, variant, tint, angleDeg)) picture.Draw(this, r, variant, tint, angleDeg);
-    }
-
-    // Draws the picture into the target whose top-left is the window pixel origin, the clip set aside meanwhile.
-    internal void DrawInto(IPicture picture, Rect r, int variant, UiColor tint, float angleDeg, Vector2 origin)
-    {
-        var keptOffset = o;
-        int keptDepth = clipDepth, keptDropped = droppedClips;
-        if (clipDepth > 0) Raylib.EndScissorMode();
-        o -= origin;
-        clipDepth = droppedClips = 0;
-        try { picture.Draw(this, r, variant, tint, angleDeg); }
-        finally
-        {
-            if (clipDepth > 0) Raylib.EndScissorMode();
-            o = keptOffset;
-            clipDepth = keptDepth;
-            droppedClips = keptDropped;
-        }
-    }
-
-    // GL blend factors and equation
-    const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
-
-    /// <summary>
-    /// Blending into a clear texture that is shown later: colour as usual, alpha summed as layers cover each
-    /// other, so the texture holds premultiplied colour and shows over the frame as the shapes would.
-    /// </summary>
-    internal static void BlendIntoTexture()
-    {
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-    }
-
-    // drawing into the kept interface (RaylibUiPass) instead of the window
-    internal bool layered;
-    RenderTexture2D layer;
-
-    /// <summary>Draws into <paramref name="target"/> (cleared) instead of the window until <see cref="EndLayer"/>.</summary>
-    internal void BeginLayer(RenderTexture2D target)
-    {
-        layered = true;
-        layer = target;
-        Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(new Color(0, 0, 0, 0));
-        BlendIntoTexture();
-    }
-
-    internal void EndLayer()
-    {
-        if (!layered) return;
-        layered = false;
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
-    }
-
-    /// <summary>The blending for what is drawn now: into the layer, or over the window.</summary>
-    internal void RestoreBlend()
-    {
-        if (layered) BlendIntoTexture();
-        else Raylib.EndBlendMode();
-    }
-
-    // the target, blending and clip in force again after drawing into a texture of a picture's own
-    internal void RestoreTarget()
-    {
-        if (layered) Raylib.BeginTextureMode(layer);
-        RestoreBlend();
-        if (clipDepth > 0) Scissor(clips[clipDepth - 1]);
     }
 
     Vector2 W(Vector2 v) => v * s + o;

@@ -32,7 +32,6 @@ public sealed class RaylibUiPass : IDrawPass, IDisposable
         if (host.Backend is not RaylibBackend window) return UiSystem.Install(host);
         var pass = new RaylibUiPass(host);
         window.AddPass(pass);
-        host.SetService(pass);
         return pass.ui;
     }
 
@@ -64,71 +63,9 @@ public sealed class RaylibUiPass : IDrawPass, IDisposable
         fonts.BeginFrame();
         var dpi = Raylib.GetWindowScaleDPI();
         painter.Begin(scale, offset, dpi.X);
-        fingerprint.Begin(painter);
-        ui.Draw(fingerprint);
-        ulong print = fingerprint.value ^ (ulong)windowWidth << 32 ^ (ulong)windowHeight;
-        if (print != lastPrint)
-        {
-            lastPrint = print;
-            still = 0;
-            kept = false;
-        }
-        if (still < StillFrames) still++;
-        if (!kept && still >= StillFrames) Keep(windowWidth, windowHeight);
-        if (kept)
-        {
-            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-            Raylib.DrawTexturePro(layer.Texture, new Rectangle(0, 0, layerW, -layerH), new Rectangle(0, 0, layerW, layerH), System.Numerics.Vector2.Zero, 0f, Color.White);
-            Raylib.EndBlendMode();
-            return;
-        }
-        try { ui.DrawLaidOut(painter); }
+        try { ui.Draw(painter); }
         finally { painter.End(); }
     }
 
-    // An interface that held still for a few frames is drawn once into a texture the window's size and shown
-    // from there until anything drawn changes: behind the menus that is most frames, and one textured quad
-    // costs the software rasteriser a fraction of the card's shapes and glyphs. One that changes every frame
-    // (the driving screens) is drawn straight.
-    const int StillFrames = 2;
-    readonly UiFingerprint fingerprint = new();
-    ulong lastPrint;
-    int still;
-    bool kept;
-    RenderTexture2D layer;
-    int layerW, layerH;
-
-    void Keep(int width, int height)
-    {
-        if (layerW != width || layerH != height)
-        {
-            if (layerW > 0) Raylib.UnloadRenderTexture(layer);
-            layer = Raylib.LoadRenderTexture(width, height);
-            layerW = width;
-            layerH = height;
-        }
-        painter.BeginLayer(layer);
-        try { ui.DrawLaidOut(painter); }
-        finally
-        {
-            painter.EndLayer();
-            painter.End();
-        }
-        kept = true;
-        interfacesKept++;
-    }
-
-    public void Dispose()
-    {
-        if (layerW > 0) Raylib.UnloadRenderTexture(layer);
-        layerW = 0;
-        painter.Dispose();
-        fonts.Dispose();
-    }
-
-    /// <summary>How many pictures were drawn into their kept textures so far.</summary>
-    public int picturesRendered => painter.picturesRendered;
-
-    /// <summary>How many times the still interface was drawn into its kept texture so far.</summary>
-    public int interfacesKept { get; private set; }
+    public void Dispose() => fonts.Dispose();
 }

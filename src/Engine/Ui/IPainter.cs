@@ -34,12 +34,4 @@ public interface IPainter
     /// <summary>Limits drawing to <paramref name="r"/> (intersected with any enclosing clip) until <see cref="PopClip"/>.</summary>
     void PushClip(Rect r);
     void PopClip();
-
-    /// <summary>
-    /// Draws <paramref name="picture"/> for <paramref name="owner"/> (the widget showing it). A painter may keep
-    /// the drawing at its drawn size and show the kept copy while the picture, its rectangle's size, variant, tint,
-    /// angle and the scale stay the same.
-    /// </summary>
-    void Picture(object owner, IPicture picture, Rect r, int variant, UiColor tint, float angleDeg) =>
-        picture.Draw(this, r, variant, tint, angleDeg);
 }

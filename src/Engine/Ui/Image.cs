@@ -52,7 +52,7 @@ public sealed class Image : Widget
             return;
         }
         if (pictureFailed) return;
-        try { p.Picture(this, picture, r, variant, color, angle); }
+        try { picture.Draw(p, r, variant, color, angle); }
         catch (Exception e)
         {
             pictureFailed = true;

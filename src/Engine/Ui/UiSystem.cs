@@ -641,12 +641,6 @@ public sealed class UiSystem : IFrameSystem
     public void Draw(IPainter p)
     {
         Layout();
-        DrawLaidOut(p);
-    }
-
-    /// <summary>Draws the canvases as the last <see cref="Layout"/> placed them (a second painter in the same frame).</summary>
-    public void DrawLaidOut(IPainter p)
-    {
         for (int i = 0; i < widgets.Count; i++)
         {
             var w = widgets[i];

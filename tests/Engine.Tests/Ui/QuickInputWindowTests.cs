@@ -88,7 +88,10 @@ public partial class QuickInputWindowTests
         }
         XSync(x, 0);
         Thread.Sleep(50);
-        for (int i = 0; i < 40; i++) host.RunFrame();
+        // until all five have come (by the clock: a loaded X server hands them over late), then a few frames more
+        // in which a sixth would show
+        RunUntil(host, () => counter.clicks >= 5);
+        for (int i = 0; i < 20; i++) host.RunFrame();
         Assert.Equal(5, counter.clicks);
 
         BringToFront(host, x);
